@@ -50,7 +50,7 @@ public sealed class WindowRunTests : IDisposable
     public void A_bad_script_line_stops_the_run_with_its_line_number()
     {
         var script = Path.Combine(velmora.DataHome, "bad.txt");
-        File.WriteAllText(script, "wait 0.1\nkey Space\nclick here there\nquit\n");
+        File.WriteAllText(script, "wait 0.1\nkey Space\nwait later\nquit\n");
 
         var result = velmora.Run("--script", script);
 
