@@ -160,6 +160,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             DataSource = Path,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
+            // A second game on the same profile may hold the write lock; wait briefly, never the default 30 s.
+            DefaultTimeout = 1,
         }.ToString());
         try
         {
