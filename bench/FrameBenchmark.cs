@@ -10,6 +10,7 @@ namespace Velmora.Bench;
 
 /// <summary>One headless frame of a 2,000-object screen with 100 tweens running (goal: under 0.5 ms).</summary>
 [MemoryDiagnoser]
+[Config(typeof(PercentileConfig))]
 public class FrameBenchmark
 {
     private const int Rows = 40;

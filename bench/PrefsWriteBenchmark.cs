@@ -1,6 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Columns;
-using BenchmarkDotNet.Configs;
 using Velmora.Toolkit.Logging;
 using Velmora.Toolkit.Prefs;
 
@@ -33,12 +31,4 @@ public class PrefsWriteBenchmark
 
     [Benchmark]
     public void SetString() => store.SetString("SaveData", "coins=10000;credit=5;lines=20;" + value++);
-
-    private sealed class PercentileConfig : ManualConfig
-    {
-        public PercentileConfig()
-        {
-            AddColumn(StatisticColumn.P50, StatisticColumn.P95, StatisticColumn.P100);
-        }
-    }
 }

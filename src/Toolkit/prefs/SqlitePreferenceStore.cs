@@ -114,7 +114,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
         catch (SqliteException ex)
         {
-            // The value stays readable for this run; the player is told nothing worse than a log line.
+            // Logged, not thrown: the value still reads back for the rest of this run.
             log.Error($"Could not save preference '{key}' to {Path}: {ex.Message}");
         }
     }
