@@ -1,0 +1,81 @@
+using System.Numerics;
+
+namespace Velmora.Toolkit.Input;
+
+/// <summary>Hosts push pointer and key events as they come; the frame loop delivers them at its input step.</summary>
+public sealed class InputState
+{
+    private readonly List<RawPointerEvent> pendingPointer = new();
+    private readonly List<(Key Key, bool Down)> pendingKeys = new();
+    private readonly HashSet<Key> pressedThisFrame = new();
+    private readonly HashSet<Key> held = new();
+
+    /// <summary>Last known pointer position in window pixels.</summary>
+    public Vector2 PointerPixels { get; private set; }
+
+    public bool IsPointerDown { get; private set; }
+
+    /// <summary>Escape is the back key.</summary>
+    public bool BackPressed => WasPressed(Key.Escape);
+
+    public void PointerDown(Vector2 screenPx) => Push(PointerPhase.Down, screenPx);
+
+    public void PointerMove(Vector2 screenPx) => Push(PointerPhase.Move, screenPx);
+
+    public void PointerUp(Vector2 screenPx) => Push(PointerPhase.Up, screenPx);
+
+    public void KeyDown(Key key) => pendingKeys.Add((key, true));
+
+    public void KeyUp(Key key) => pendingKeys.Add((key, false));
+
+    /// <summary>True during the one frame in which the key went down.</summary>
+    public bool WasPressed(Key key) => pressedThisFrame.Contains(key);
+
+    public bool IsHeld(Key key) => held.Contains(key);
+
+    internal void BeginFrame()
+    {
+        pressedThisFrame.Clear();
+        foreach (var (key, down) in pendingKeys)
+        {
+            if (down)
+            {
+                pressedThisFrame.Add(key);
+                held.Add(key);
+            }
+            else
+            {
+                held.Remove(key);
+            }
+        }
+        pendingKeys.Clear();
+    }
+
+    internal List<RawPointerEvent> TakePointerEvents()
+    {
+        var events = pendingPointer.ToList();
+        pendingPointer.Clear();
+        return events;
+    }
+
+    private void Push(PointerPhase phase, Vector2 px)
+    {
+        PointerPixels = px;
+        IsPointerDown = phase switch
+        {
+            PointerPhase.Down => true,
+            PointerPhase.Up => false,
+            _ => IsPointerDown,
+        };
+        pendingPointer.Add(new RawPointerEvent(phase, px));
+    }
+}
+
+internal enum PointerPhase
+{
+    Down,
+    Move,
+    Up,
+}
+
+internal readonly record struct RawPointerEvent(PointerPhase Phase, Vector2 Pixels);

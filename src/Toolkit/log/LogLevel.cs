@@ -1,0 +1,8 @@
+namespace Velmora.Toolkit.Logging;
+
+public enum LogLevel
+{
+    Message,
+    Warning,
+    Error,
+}

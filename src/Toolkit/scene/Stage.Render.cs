@@ -1,0 +1,114 @@
+using System.Numerics;
+using Velmora.Toolkit.UI;
+
+namespace Velmora.Toolkit.Scene;
+
+// Draw order and hit testing share one walk: roots by sorting order, then parents before children,
+// later siblings on top; masks clip their descendants.
+public sealed partial class Stage
+{
+    /// <summary>Draws every active object in draw order through the window's renderer.</summary>
+    public void Render(IRenderer renderer)
+    {
+        var context = new DrawContext(renderer);
+        foreach (var root in RootsInDrawOrder())
+        {
+            RenderObject(root, context, 1f);
+        }
+    }
+
+    /// <summary>The topmost active raycast target under a point in layout units, outside no mask.</summary>
+    public Graphic? HitTest(Vector2 point)
+    {
+        Graphic? top = null;
+        foreach (var root in RootsInDrawOrder())
+        {
+            HitObject(root, point, ref top);
+        }
+        return top;
+    }
+
+    private List<ScreenObject> RootsInDrawOrder() =>
+        roots.Select((root, index) => (root, index))
+            .OrderBy(r => r.root.SortingOrder)
+            .ThenBy(r => r.index)
+            .Select(r => r.root)
+            .ToList();
+
+    private void RenderObject(ScreenObject obj, DrawContext context, float parentAlpha)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed)
+        {
+            return;
+        }
+        var alpha = parentAlpha * obj.Alpha;
+        if (alpha <= 0)
+        {
+            return;
+        }
+        var mask = LiveMask(obj);
+        if (mask is null || mask.ShowMaskGraphic)
+        {
+            foreach (var component in obj.Components)
+            {
+                if (component is Graphic { IsActiveAndEnabled: true } graphic)
+                {
+                    context.Set(obj, this, alpha);
+                    Call(graphic, "Draw", () => graphic.DrawNow(context));
+                }
+            }
+        }
+        if (mask is not null)
+        {
+            context.Set(obj, this, alpha);
+            context.Renderer.PushClip(PixelBounds(obj));
+        }
+        foreach (var child in obj.Children.ToArray())
+        {
+            RenderObject(child, context, alpha);
+        }
+        if (mask is not null)
+        {
+            context.Renderer.PopClip();
+        }
+    }
+
+    private void HitObject(ScreenObject obj, Vector2 point, ref Graphic? top)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed)
+        {
+            return;
+        }
+        var inside = obj.ContainsWorldPoint(point);
+        if (inside)
+        {
+            foreach (var component in obj.Components)
+            {
+                if (component is Graphic { RaycastTarget: true, IsActiveAndEnabled: true } graphic)
+                {
+                    top = graphic;
+                }
+            }
+        }
+        if (!inside && LiveMask(obj) is not null)
+        {
+            return;
+        }
+        foreach (var child in obj.Children)
+        {
+            HitObject(child, point, ref top);
+        }
+    }
+
+    private static Mask? LiveMask(ScreenObject obj) =>
+        obj.Components.OfType<Mask>().FirstOrDefault(m => m.IsActiveAndEnabled);
+
+    /// <summary>An object's bounds in window pixels (top-left origin).</summary>
+    public RectF PixelBounds(ScreenObject obj)
+    {
+        var rect = obj.WorldRect;
+        var a = ToPixels(new Vector2(rect.X, rect.Y + rect.Height));
+        var b = ToPixels(new Vector2(rect.X + rect.Width, rect.Y));
+        return new RectF(a.X, a.Y, b.X - a.X, b.Y - a.Y);
+    }
+}

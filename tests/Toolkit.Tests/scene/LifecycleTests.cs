@@ -1,0 +1,168 @@
+using Velmora.Toolkit.Headless;
+using Velmora.Toolkit.Scene;
+
+namespace Velmora.Toolkit.Tests.Scene;
+
+public class LifecycleTests
+{
+    private readonly HeadlessHost host = new();
+    private readonly List<string> journal = new();
+
+    private Probe Add(ScreenObject obj, string label) => (Probe)obj.AddComponent(new Probe { Journal = journal, Label = label });
+
+    [Fact]
+    public void Runtime_component_awakes_at_once_and_starts_before_its_first_update()
+    {
+        Add(new ScreenObject("o"), "p");
+        Assert.Equal(new[] { "p:Awake", "p:OnEnable" }, journal);
+        journal.Clear();
+
+        host.AdvanceFrames(2);
+
+        Assert.Equal(new[] { "p:Start", "p:Update", "p:LateUpdate", "p:Update", "p:LateUpdate" }, journal);
+    }
+
+    [Fact]
+    public void Screen_builder_sets_fields_before_awake_and_children_run_in_tree_order()
+    {
+        host.Stage.RegisterScreen("S", root =>
+        {
+            var a = new ScreenObject("a", root);
+            Add(a, "a");
+            Add(new ScreenObject("a1", a), "a1");
+            Add(new ScreenObject("b", root), "b");
+            Assert.Empty(journal);
+        });
+
+        host.Stage.LoadScreen("S");
+        Assert.Equal(new[] { "a:Awake", "a:OnEnable", "a1:Awake", "a1:OnEnable", "b:Awake", "b:OnEnable" }, journal);
+
+        journal.Clear();
+        host.AdvanceFrame();
+        Assert.Equal(
+            new[] { "a:Start", "a1:Start", "b:Start", "a:Update", "a1:Update", "b:Update", "a:LateUpdate", "a1:LateUpdate", "b:LateUpdate" },
+            journal);
+    }
+
+    [Fact]
+    public void Parent_deactivation_disables_the_subtree_and_reactivation_enables_it_without_a_second_awake()
+    {
+        var parent = new ScreenObject("parent");
+        var child = new ScreenObject("child", parent);
+        var hiddenChild = new ScreenObject("hidden", parent);
+        hiddenChild.SetActive(false);
+        Add(child, "c");
+        Add(hiddenChild, "h");
+        host.AdvanceFrame();
+        journal.Clear();
+
+        parent.SetActive(false);
+        Assert.False(child.ActiveInHierarchy);
+        Assert.True(child.ActiveSelf);
+        host.AdvanceFrame();
+        parent.SetActive(true);
+
+        Assert.Equal(new[] { "c:OnDisable", "c:OnEnable" }, journal);
+
+        journal.Clear();
+        hiddenChild.SetActive(true);
+        host.AdvanceFrame();
+        Assert.Equal(new[] { "h:Awake", "h:OnEnable", "h:Start", "c:Update", "h:Update", "c:LateUpdate", "h:LateUpdate" },
+            journal.Where(e => e.StartsWith("h:") || e.StartsWith("c:U") || e.StartsWith("c:L")).ToArray());
+    }
+
+    [Fact]
+    public void Disabling_a_component_stops_its_updates_but_not_its_siblings()
+    {
+        var obj = new ScreenObject("o");
+        var first = Add(obj, "1");
+        Add(obj, "2");
+        host.AdvanceFrame();
+        journal.Clear();
+
+        first.Enabled = false;
+        host.AdvanceFrame();
+
+        Assert.Equal(new[] { "1:OnDisable", "2:Update", "2:LateUpdate" }, journal);
+    }
+
+    [Fact]
+    public void Component_added_during_update_starts_next_frame()
+    {
+        var obj = new ScreenObject("o");
+        var adder = Add(obj, "adder");
+        adder.OnUpdate = p =>
+        {
+            p.OnUpdate = null;
+            Add(new ScreenObject("late", obj), "late");
+        };
+        journal.Clear();
+
+        host.AdvanceFrame();
+        Assert.Equal(new[] { "adder:Start", "adder:Update", "late:Awake", "late:OnEnable", "adder:LateUpdate" }, journal);
+
+        journal.Clear();
+        host.AdvanceFrame();
+        Assert.Equal(new[] { "late:Start", "adder:Update", "late:Update", "adder:LateUpdate", "late:LateUpdate" }, journal);
+    }
+
+    [Fact]
+    public void Destroy_during_update_skips_the_victim_at_once_and_removes_it_at_frame_end()
+    {
+        var root = new ScreenObject("root");
+        var killer = Add(new ScreenObject("killer", root), "k");
+        var victimObj = new ScreenObject("victim", root);
+        Add(victimObj, "v");
+        host.AdvanceFrame();
+        journal.Clear();
+
+        killer.OnUpdate = _ => victimObj.Destroy();
+        host.AdvanceFrame();
+
+        Assert.True(victimObj.IsDestroyed);
+        Assert.Equal(new[] { "k:Update", "k:LateUpdate", "v:OnDisable", "v:OnDestroy" }, journal);
+        Assert.DoesNotContain(victimObj, root.Children);
+        Assert.Null(host.Stage.Find("victim"));
+    }
+
+    [Fact]
+    public void Failing_update_is_logged_and_the_frame_goes_on()
+    {
+        var obj = new ScreenObject("broken");
+        Add(obj, "a").OnUpdate = _ => throw new InvalidOperationException("boom");
+        Add(obj, "b");
+
+        host.AdvanceFrame();
+
+        Assert.Contains("b:Update", journal);
+        Assert.Contains(host.LogTexts, t => t.Contains("Probe.Update on 'broken' failed") && t.Contains("boom"));
+    }
+
+    [Fact]
+    public void Application_notices_reach_live_components_only()
+    {
+        var seen = new List<string>();
+        var on = new ScreenObject("on").AddComponent<FocusProbe>();
+        var off = new ScreenObject("off");
+        off.AddComponent<FocusProbe>();
+        off.SetActive(false);
+        on.Seen = seen;
+
+        host.Stage.NotifyFocus(false);
+        host.Stage.NotifyPause(true);
+        host.Stage.NotifyQuit();
+
+        Assert.Equal(new[] { "focus False", "pause True", "quit" }, seen);
+    }
+
+    private sealed class FocusProbe : Component
+    {
+        public List<string> Seen { get; set; } = new();
+
+        protected override void OnApplicationFocus(bool hasFocus) => Seen.Add($"focus {hasFocus}");
+
+        protected override void OnApplicationPause(bool paused) => Seen.Add($"pause {paused}");
+
+        protected override void OnApplicationQuit() => Seen.Add("quit");
+    }
+}
