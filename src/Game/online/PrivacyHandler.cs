@@ -19,7 +19,7 @@ public class PrivacyHandler : Component
     /// <summary>Stores "NotAsked" when nothing is saved yet; an unknown stored name counts as not asked.</summary>
     public static UserConsentStates GetSavedUserConsentState()
     {
-        var prefs = Stage.Current.Prefs;
+        var prefs = GameStage.Prefs;
         if (prefs.GetString(PlayerPrefKeys.GDPR, "").Length == 0)
         {
             prefs.SetString(PlayerPrefKeys.GDPR, nameof(UserConsentStates.NotAsked));

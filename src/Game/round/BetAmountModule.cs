@@ -37,8 +37,8 @@ public class BetAmountModule : Component
                 slot.SetAsPassive();
             }
         }
-        Stage.Prefs.SetInt(PlayerPrefKeys.CREDIT_ID, bet.id);
-        Stage.Prefs.SetString(PlayerPrefKeys.CREDIT_VALUE, StoredNumber.ToText(bet.betAmount));
+        Stage.Store().SetInt(PlayerPrefKeys.CREDIT_ID, bet.id);
+        Stage.Store().SetString(PlayerPrefKeys.CREDIT_VALUE, StoredNumber.ToText(bet.betAmount));
         if (image is not null)
         {
             image.Sprite = bet.activeIcon;

@@ -16,7 +16,7 @@ public class CreditButtonNew : Component
     /// <summary>The window started last.</summary>
     public static CreditButtonNew? instance;
 
-    public override void Start()
+    protected override void Start()
     {
         instance = this;
         onlyStart = true;
@@ -29,8 +29,8 @@ public class CreditButtonNew : Component
 
     public void RefreshButtons()
     {
-        var active = Stage.Prefs.GetInt(PlayerPrefKeys.CREDIT_ID, 0);
-        var first = FirstShownRecord(Stage.Prefs.GetInt(PlayerPrefKeys.BET_INDEX, 0));
+        var active = Stage.Store().GetInt(PlayerPrefKeys.CREDIT_ID, 0);
+        var first = FirstShownRecord(Stage.Store().GetInt(PlayerPrefKeys.BET_INDEX, 0));
         for (var i = 0; i < SlotCount; i++)
         {
             betAmountModules[i].Init(betObjectsContainer.Bets[first + i]);
@@ -44,10 +44,10 @@ public class CreditButtonNew : Component
         {
             border?.SetActive(false);
         }
-        var border_ = HighRollerBorder(betAmountModules[0].bet.id);
-        if (border_ >= 0)
+        var lit = HighRollerBorder(betAmountModules[0].bet.id);
+        if (lit >= 0)
         {
-            highrollerBorders[border_]?.SetActive(true);
+            highrollerBorders[lit]?.SetActive(true);
         }
     }
 

@@ -9,9 +9,9 @@ public class CreditButtons : Component
 
     public CreditButton[] creditButtons = new CreditButton[8];
 
-    public override void Start()
+    protected override void Start()
     {
-        var stored = StoredNumber.Parse(Stage.Prefs.GetString(PlayerPrefKeys.CREDIT_VALUE, ""));
+        var stored = StoredNumber.Parse(Stage.Store().GetString(PlayerPrefKeys.CREDIT_VALUE, ""));
         UpdateCreditButtons(stored is null ? -1 : Array.IndexOf(Values, stored.Value));
     }
 
@@ -20,7 +20,7 @@ public class CreditButtons : Component
         UpdateCreditButtons(id);
         if (id >= 0 && id < Values.Length)
         {
-            Stage.Prefs.SetString(PlayerPrefKeys.CREDIT_VALUE, StoredNumber.ToText(Values[id]));
+            Stage.Store().SetString(PlayerPrefKeys.CREDIT_VALUE, StoredNumber.ToText(Values[id]));
         }
     }
 

@@ -31,7 +31,7 @@ public class DebugDrawOverlay : Component
         ScreenObject.SetActive(true);
         for (var i = 0; i < hand.Length; i++)
         {
-            hand[i] = Stage.Prefs.GetInt(CardKeys[i], DefaultCards[i]);
+            hand[i] = Stage.Store().GetInt(CardKeys[i], DefaultCards[i]);
         }
         for (var id = 0; id < cards.Length; id++)
         {
@@ -61,7 +61,7 @@ public class DebugDrawOverlay : Component
         for (var i = 0; i < hand.Length; i++)
         {
             ShowFace(i, hand[i]);
-            Stage.Prefs.SetInt(CardKeys[i], hand[i]);
+            Stage.Store().SetInt(CardKeys[i], hand[i]);
             slotCards[i].Interactable = i != slotSelected;
         }
         for (var id = 0; id < cards.Length; id++)

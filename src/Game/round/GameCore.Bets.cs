@@ -22,7 +22,7 @@ public partial class GameCore
         gameUIHandler.BetChanged(currentBet);
         currentMarkerHandler.UpdateBetPerLine(currentBet);
         currentMarkerHandler.UpdateLines(lineQuantity);
-        Stage.Prefs.SetInt(ModeKeys.Bet, currentBet);
+        Stage.Store().SetInt(ModeKeys.Bet, currentBet);
         UpdateCoveredRows();
         gameUIHandler.HandsChanged(lineQuantity);
         Deal(true);
@@ -41,7 +41,7 @@ public partial class GameCore
 
     /// <summary>Reloads the credit value; runs when the machine starts and whenever the credit-value overlay closes.</summary>
     public void UpdateBetAmount() =>
-        coinsPerBet = StoredNumber.Parse(Stage.Prefs.GetString(PlayerPrefKeys.CREDIT_VALUE, "")) ?? 0;
+        coinsPerBet = StoredNumber.Parse(Stage.Store().GetString(PlayerPrefKeys.CREDIT_VALUE, "")) ?? 0;
 
     private void ApplyBet(int bet)
     {
@@ -49,6 +49,6 @@ public partial class GameCore
         gamePaytable.UpdateBet(bet);
         gameUIHandler.BetChanged(bet);
         currentMarkerHandler.UpdateBetPerLine(bet);
-        Stage.Prefs.SetInt(ModeKeys.Bet, bet);
+        Stage.Store().SetInt(ModeKeys.Bet, bet);
     }
 }

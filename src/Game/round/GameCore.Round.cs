@@ -24,7 +24,7 @@ public partial class GameCore
         gameUIHandler.HideCenterPlates();
         currentMarkerHandler.DisableMarker();
 
-        if (Stage.Prefs.GetInt(PlayerPrefKeys.OPTIONS_DEBUG_DEAL_ENABLED, 0) == 1 && !isDebugDeal)
+        if (Stage.Store().GetInt(PlayerPrefKeys.OPTIONS_DEBUG_DEAL_ENABLED, 0) == 1 && !isDebugDeal)
         {
             isDebugDeal = true;
             debugDrawOverlay.Show(paytables.deckDictionary[currPaytableType]);
@@ -262,10 +262,10 @@ public partial class GameCore
         gameUIHandler.SetUIState(GameUIHandler.UIState.BeforeDeal);
 
         GlobalsAccessor.HandsPlayed += 1;
-        var handsUntilRateUs = Stage.Prefs.GetInt(PlayerPrefKeys.HANDS_UNTIL_RATE_US, 0);
+        var handsUntilRateUs = Stage.Store().GetInt(PlayerPrefKeys.HANDS_UNTIL_RATE_US, 0);
         if (handsUntilRateUs > 0)
         {
-            Stage.Prefs.SetInt(PlayerPrefKeys.HANDS_UNTIL_RATE_US, handsUntilRateUs - 1);
+            Stage.Store().SetInt(PlayerPrefKeys.HANDS_UNTIL_RATE_US, handsUntilRateUs - 1);
         }
         messageHandler.ShowGameOverText();
 
@@ -285,9 +285,9 @@ public partial class GameCore
     {
         yield return Wait.Seconds(RoundTimings.RateUsCheckDelay);
         var handsPlayed = GlobalsAccessor.HandsPlayed;
-        if (handsPlayed >= 40 && isBigWin && Stage.Prefs.GetInt(PlayerPrefKeys.HANDS_UNTIL_RATE_US, 0) <= 0)
+        if (handsPlayed >= 40 && isBigWin && Stage.Store().GetInt(PlayerPrefKeys.HANDS_UNTIL_RATE_US, 0) <= 0)
         {
-            Stage.Prefs.SetInt(PlayerPrefKeys.HANDS_UNTIL_RATE_US, 300);
+            Stage.Store().SetInt(PlayerPrefKeys.HANDS_UNTIL_RATE_US, 300);
             gameUIHandler.ShowRateUs();
         }
         else if (handsPlayed >= 250 && GlobalsAccessor.UserWithinEU

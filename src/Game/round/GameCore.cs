@@ -62,16 +62,16 @@ public partial class GameCore : Component
     /// <summary>Active lines of the current mode, read from and written to its key.</summary>
     public int lineQuantity
     {
-        get => Stage.Prefs.GetInt(ModeKeys.Lines, 1);
-        set => Stage.Prefs.SetInt(ModeKeys.Lines, value);
+        get => Stage.Store().GetInt(ModeKeys.Lines, 1);
+        set => Stage.Store().SetInt(ModeKeys.Lines, value);
     }
 
     /// <summary>The persisted game speed, 1 to 3.</summary>
-    private int SelectedSpeed => Stage.Prefs.GetInt(PlayerPrefKeys.SELECTED_GAME_SPEED, 2);
+    private int SelectedSpeed => Stage.Store().GetInt(PlayerPrefKeys.SELECTED_GAME_SPEED, 2);
 
     private double RoundCost => coinsPerBet * currentBet * lineQuantity;
 
-    public override void Awake()
+    protected override void Awake()
     {
         RepairStoredSettings();
         if (GlobalsAccessor.Coins == 0)
@@ -97,9 +97,9 @@ public partial class GameCore : Component
         debugDrawOverlay.Hide();
     }
 
-    public override void Start()
+    protected override void Start()
     {
-        currentBet = Stage.Prefs.GetInt(ModeKeys.Bet, 1);
+        currentBet = Stage.Store().GetInt(ModeKeys.Bet, 1);
         currentGameSpeed = gameSpeeds[SelectedSpeed - 1];
         currPaytable = paytables.paytablesDictionary[currPaytableType];
         handQuantity = maxHands;
@@ -114,14 +114,14 @@ public partial class GameCore : Component
         UpdateCoveredRows();
         gameUIHandler.SetUIState(GameUIHandler.UIState.BeforeDeal);
 
-        var sessionCount = Stage.Prefs.GetInt(PlayerPrefKeys.SESSION_COUNT, 0);
+        var sessionCount = Stage.Store().GetInt(PlayerPrefKeys.SESSION_COUNT, 0);
         var adReady = Lantern.ads.IsInterstitialAdReady();
         Stage.Log.Message("Sesseion Count: " + sessionCount + " HasMadePurchase: " + GlobalsAccessor.HasMadePurchase);
         Stage.Log.Message("IS AD READY: " + adReady);
         ShowInterstitialOnEntering(sessionCount, adReady);
     }
 
-    public override void OnDestroy()
+    protected override void OnDestroy()
     {
         SetBetOverlay.OnSelectionClose.RemoveListener(UpdateBetAmount);
         Lantern.ads.OnInterstitialAdClosedEvent.RemoveListener(OnInterstitialAdClosed);
@@ -130,7 +130,7 @@ public partial class GameCore : Component
     /// <summary>Zero (never set) becomes the default; a value outside its range (a damaged save) does too.</summary>
     private void RepairStoredSettings()
     {
-        var prefs = Stage.Prefs;
+        var prefs = Stage.Store();
         var speed = prefs.GetInt(PlayerPrefKeys.SELECTED_GAME_SPEED, 0);
         if (speed < 1 || speed > 3)
         {
@@ -149,10 +149,10 @@ public partial class GameCore : Component
 
     private void RepairRange(string key, int max)
     {
-        var value = Stage.Prefs.GetInt(key, 0);
+        var value = Stage.Store().GetInt(key, 0);
         if (value < 1 || value > max)
         {
-            Stage.Prefs.SetInt(key, 1);
+            Stage.Store().SetInt(key, 1);
         }
     }
 
@@ -208,7 +208,7 @@ public partial class GameCore : Component
         Lantern.ads.OnInterstitialAdClosedEvent.RemoveListener(OnInterstitialAdClosed);
     }
 
-    private bool MusicOptionOn => Stage.Prefs.GetInt(PlayerPrefKeys.OPTIONS_AMBIENT_ENABLED, 0) == 1;
+    private bool MusicOptionOn => Stage.Store().GetInt(PlayerPrefKeys.OPTIONS_AMBIENT_ENABLED, 0) == 1;
 
     /// <summary>Puts the class-wide state back to its first values.</summary>
     internal static void Reset()

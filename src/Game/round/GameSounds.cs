@@ -5,5 +5,5 @@ namespace Velmora;
 /// <summary>Plays a sound of the bank by id on the current stage; a stage without audio stays silent.</summary>
 public static class GameSounds
 {
-    public static void Play(string id) => Stage.Current.Audio?.Play(id);
+    public static void Play(string id) => GameStage.Current.Audio?.Play(id);
 }

@@ -12,7 +12,7 @@ public static class GlobalsAccessor
     /// <summary>Raised with the new balance after every write of the balance.</summary>
     public static DoubleEvent OnCoinsChanged { get; private set; } = new();
 
-    private static IPreferenceStore Prefs => Stage.Current.Prefs;
+    private static IPreferenceStore Prefs => GameStage.Prefs;
 
     public static double Coins
     {
@@ -22,7 +22,7 @@ public static class GlobalsAccessor
             var value = StoredNumber.Parse(text);
             if (value is null)
             {
-                Stage.Current.Log.Error("COINS holds no number: \"" + text + "\"; reading the balance as 0.");
+                GameStage.Current.Log.Error("COINS holds no number: \"" + text + "\"; reading the balance as 0.");
                 return 0;
             }
             return value.Value;
@@ -31,8 +31,8 @@ public static class GlobalsAccessor
         {
             Prefs.SetString(PlayerPrefKeys.COINS, StoredNumber.ToText(value));
             PlayFabDataSync.UploadPlayerPrefKeys(
-                () => Stage.Current.Log.Message("Upload successfull"),
-                _ => Stage.Current.Log.Message("Upload failed"),
+                () => GameStage.Current.Log.Message("Upload successfull"),
+                _ => GameStage.Current.Log.Message("Upload failed"),
                 false);
             OnCoinsChanged.Invoke(value);
         }

@@ -30,10 +30,10 @@ public class SetBetOverlay : Component
         ScreenObject.SetActive(true);
         if (bubblePopup is not null)
         {
-            Stage.Prefs.SetInt(PlayerPrefKeys.HAS_SEEN_BUBBLEPOPUP, 1);
+            Stage.Store().SetInt(PlayerPrefKeys.HAS_SEEN_BUBBLEPOPUP, 1);
             bubblePopup.SetActive(false);
         }
-        UpdateCreditButtons(Stage.Prefs.GetInt(PlayerPrefKeys.CREDIT_ID, 0));
+        UpdateCreditButtons(Stage.Store().GetInt(PlayerPrefKeys.CREDIT_ID, 0));
     }
 
     public virtual void Hide()
@@ -59,9 +59,9 @@ public class SetBetOverlay : Component
     {
         GameSounds.Play(AudioNames.SND_BUTTON1);
         var bet = betObjectsContainer.Bets[id];
-        Stage.Prefs.SetString(PlayerPrefKeys.CREDIT_VALUE, StoredNumber.ToText(bet.betAmount));
-        Stage.Prefs.SetInt(PlayerPrefKeys.CREDIT_ID, id);
-        Stage.Prefs.SetInt(PlayerPrefKeys.BET_INDEX, id);
+        Stage.Store().SetString(PlayerPrefKeys.CREDIT_VALUE, StoredNumber.ToText(bet.betAmount));
+        Stage.Store().SetInt(PlayerPrefKeys.CREDIT_ID, id);
+        Stage.Store().SetInt(PlayerPrefKeys.BET_INDEX, id);
         creditCoinCounter?.UpdateDisplay();
         creditButtonNew?.RefreshButtons();
         Hide();

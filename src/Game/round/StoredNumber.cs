@@ -11,12 +11,5 @@ public static class StoredNumber
     public static string ToText(double value) => value.ToString("R", CultureInfo.InvariantCulture);
 
     /// <summary>An empty text reads as 0; text that is no number reads as null.</summary>
-    public static double? Parse(string text)
-    {
-        if (text.Length == 0)
-        {
-            return 0;
-        }
-        return double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) ? value : null;
-    }
+    public static double? Parse(string text) => text.Length == 0 ? 0 : text.IsDouble() ? text.Double() : null;
 }

@@ -14,7 +14,7 @@ public static class PlayFabDataSync
 
     public static void UploadPlayerPrefKeys(Action? onSuccess, Action<PlayFabError>? onFailure, bool force)
     {
-        var stage = Stage.Current;
+        var stage = GameStage.Current;
         var now = stage.DeviceClock.LocalNow;
         if (!force && lastTimeSavedDateTime != DateTime.MaxValue
             && Math.Floor((now - lastTimeSavedDateTime).TotalSeconds) < uploadDelay)
@@ -22,7 +22,7 @@ public static class PlayFabDataSync
             return;
         }
         lastTimeSavedDateTime = now;
-        stage.Prefs.SetString(StoreKeys.LastSaved, now.ToString("MM/dd/yyyy HH:mm:ss", CultureInfo.InvariantCulture));
+        stage.Store().SetString(StoreKeys.LastSaved, now.ToString("MM/dd/yyyy HH:mm:ss", CultureInfo.InvariantCulture));
         if (!PlayFabLogin.IsClientLoggedIn())
         {
             stage.Log.Error(NotLoggedInMessage);

@@ -27,7 +27,7 @@ public class GameUIHandler : Component
     }
 
     /// <summary>The number of active lines changed; it is kept under the current mode's key.</summary>
-    public virtual void HandsChanged(int hands) => Stage.Prefs.SetInt(ModeKeys.Lines, hands);
+    public virtual void HandsChanged(int hands) => Stage.Store().SetInt(ModeKeys.Lines, hands);
 
     public virtual void CoinsReduced()
     {

@@ -69,7 +69,7 @@ public static class FirebaseEventCreator
 
     private static void LogHandsPlayed(string eventName, string betKey, string linesKey)
     {
-        var prefs = Stage.Current.Prefs;
+        var prefs = GameStage.Prefs;
         var bet = prefs.GetInt(betKey, 0);
         var lines = prefs.GetInt(linesKey, 0);
         LogEvent(eventName, new[]

@@ -9,7 +9,7 @@ public sealed class AnalyticsHandlerGameAnalytics : IAnalyticsHandler
     {
     }
 
-    public void TrackEvent(string eventID) => Stage.Current.Log.Message("TrackEvent: " + eventID);
+    public void TrackEvent(string eventID) => GameStage.Current.Log.Message("TrackEvent: " + eventID);
 
     public void TrackEvent(string eventID, float value)
     {

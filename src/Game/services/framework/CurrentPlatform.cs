@@ -63,7 +63,7 @@ public sealed class CurrentPlatform
             case RunningPlatform.Android:
                 return deviceModel.Contains("Amazon", StringComparison.Ordinal) ? FIREOS : ANDROID;
             default:
-                Stage.Current?.Log.Warning("Unsupported platform: " + deviceModel);
+                GameStage.Current.Log.Warning("Unsupported platform: " + deviceModel);
                 return EDITOR;
         }
     }

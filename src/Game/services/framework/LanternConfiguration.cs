@@ -24,7 +24,7 @@ public class LanternConfiguration : Component
     public static bool isInitialised;
     public static bool startedWithoutInternetConnection;
 
-    public override void Awake()
+    protected override void Awake()
     {
         if (isInitialised)
         {
@@ -37,7 +37,7 @@ public class LanternConfiguration : Component
         }
     }
 
-    public override void Update()
+    protected override void Update()
     {
         if (startedWithoutInternetConnection && internetReachable())
         {

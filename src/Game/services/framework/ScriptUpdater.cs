@@ -7,9 +7,9 @@ public class ScriptUpdater : Component
 {
     public static Signal OnUpdate = new();
 
-    public override void Awake() => ScreenObject.MarkPersistent();
+    protected override void Awake() => ScreenObject.MarkPersistent();
 
-    public override void Update() => OnUpdate.Invoke();
+    protected override void Update() => OnUpdate.Invoke();
 
     internal static void Reset() => OnUpdate = new Signal();
 }
