@@ -1,0 +1,34 @@
+using System.Runtime.CompilerServices;
+
+namespace Velmora;
+
+/// <summary>Five ints held inline, so an evaluation needs no heap arrays.</summary>
+[InlineArray(5)]
+internal struct FiveInts
+{
+    private int element0;
+
+    /// <summary>Insertion sort; five entries need nothing cleverer.</summary>
+    public void SortAscending()
+    {
+        for (int i = 1; i < 5; i++)
+        {
+            int value = this[i];
+            int j = i - 1;
+            while (j >= 0 && this[j] > value)
+            {
+                this[j + 1] = this[j];
+                j--;
+            }
+
+            this[j + 1] = value;
+        }
+    }
+}
+
+/// <summary>A count per rank index, Two to Ace.</summary>
+[InlineArray(13)]
+internal struct RankCounts
+{
+    private int element0;
+}
