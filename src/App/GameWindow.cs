@@ -37,9 +37,18 @@ internal sealed class GameWindow(AppSettings settings, IReadOnlyList<ScriptStep>
         host.PreloadTextures();
         GameScreens.RegisterAll(stage);
 
-        var first = FirstScreen(stage);
-        if (first is null) return 2;
-        stage.LoadScreen(first);
+        if (settings.Machine is { } machine)
+        {
+            if (!GameScreens.TryOpenMachine(stage, machine, out var error))
+            {
+                Console.Error.WriteLine("velmora: " + error);
+                return 2;
+            }
+        }
+        else
+        {
+            stage.LoadScreen(settings.Gallery || !stage.HasScreen(GameScreens.Start) ? GameScreens.Gallery : GameScreens.Start);
+        }
 
         host.FirstFrameShown += () =>
             log.Message($"First frame after {System.Diagnostics.Stopwatch.GetElapsedTime(startTimestamp).TotalSeconds:0.000} s");
@@ -57,22 +66,6 @@ internal sealed class GameWindow(AppSettings settings, IReadOnlyList<ScriptStep>
         prefs.SetInt(WidthKey, host.WindowedSize.Width);
         prefs.SetInt(HeightKey, host.WindowedSize.Height);
         return 0;
-    }
-
-    private string? FirstScreen(Toolkit.Scene.Stage stage)
-    {
-        if (settings.Machine is { } machine)
-        {
-            // Machines open through the screen registered under their name by the machine screen.
-            if (!stage.HasScreen(machine))
-            {
-                Console.Error.WriteLine($"velmora: no machine named \"{machine}\"");
-                return null;
-            }
-            return machine;
-        }
-        if (settings.Gallery || !stage.HasScreen(GameScreens.Start)) return GameScreens.Gallery;
-        return GameScreens.Start;
     }
 
     private sealed class HostScriptTarget(RaylibHost host) : IScriptTarget

@@ -178,10 +178,13 @@ public sealed class RaylibHost : IDisposable
         Stage.SetWindowSize(width, height);
     }
 
+    private bool fullscreenAsked;
+
     private void HandleFullscreenKeys()
     {
         var altEnter = RL.IsKeyPressed(KeyboardKey.Enter) && (RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt));
-        if (!altEnter && !RL.IsKeyPressed(KeyboardKey.F11)) return;
+        if (!altEnter && !RL.IsKeyPressed(KeyboardKey.F11) && !fullscreenAsked) return;
+        fullscreenAsked = false;
         if (RL.IsWindowFullscreen())
         {
             RL.ToggleFullscreen();
@@ -221,6 +224,7 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Presses a key for the game as if the player had (scripted play).</summary>
     public void PressKey(Key key)
     {
+        if (key == Key.F11) fullscreenAsked = true;
         Stage.Input.KeyDown(key);
         Stage.Input.KeyUp(key);
     }
