@@ -164,12 +164,14 @@ public sealed class RaylibHost : IDisposable
         if (nowMinimised != minimised)
         {
             minimised = nowMinimised;
+            log.Message(minimised ? "Window minimised" : "Window restored");
             Stage.NotifyPause(minimised);
         }
         var nowFocused = RL.IsWindowFocused();
         if (nowFocused != focused)
         {
             focused = nowFocused;
+            log.Message(focused ? "Window focused" : "Window lost focus");
             Stage.NotifyFocus(focused);
         }
         if (minimised) return;
