@@ -18,7 +18,7 @@ internal sealed class GameWindow(AppSettings settings, IReadOnlyList<ScriptStep>
     private const string WidthKey = "WINDOW_WIDTH";
     private const string HeightKey = "WINDOW_HEIGHT";
 
-    public int Run(long startTimestamp)
+    public int Run()
     {
         var sounds = Task.Run(SoundBank.Synthesize);
         using var prefs = SqlitePreferenceStore.Open(ProfilePaths.PreferencesFile(profileFolder), log);
@@ -50,8 +50,9 @@ internal sealed class GameWindow(AppSettings settings, IReadOnlyList<ScriptStep>
             stage.LoadScreen(settings.Gallery || !stage.HasScreen(GameScreens.Start) ? GameScreens.Gallery : GameScreens.Start);
         }
 
+        // Counted from the process's start, runtime start-up included.
         host.FirstFrameShown += () =>
-            log.Message($"First frame after {System.Diagnostics.Stopwatch.GetElapsedTime(startTimestamp).TotalSeconds:0.000} s");
+            log.Message($"First frame {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds:0.000} s after start");
 
         var runner = script is null ? null : new ScriptRunner(script, log.Warning);
         var target = new HostScriptTarget(host);

@@ -32,6 +32,7 @@ public sealed class RaylibHost : IDisposable
     public RaylibHost(HostOptions options, Log log, IDeviceClock deviceClock, IRandomSource random)
     {
         this.log = log;
+        var fontFiles = Task.Run(() => FontSet.Locate(options.FontPath));
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(options.Width, options.Height, options.Title);
@@ -41,7 +42,7 @@ public sealed class RaylibHost : IDisposable
         // The host paces frames itself, so that frames with nothing new to show cost almost nothing.
         RL.SetTargetFPS(0);
 
-        fonts = FontSet.Load(options.FontPath, log);
+        fonts = FontSet.Load(fontFiles.GetAwaiter().GetResult(), log);
         Drawings = new DrawingLibrary();
         textures = new TextureStore(Drawings, new RecipeRasterizer(fonts));
         var measurer = new RaylibTextMeasurer(fonts);
