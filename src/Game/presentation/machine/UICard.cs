@@ -1,0 +1,23 @@
+namespace Velmora;
+
+/// <summary>A card of the covered rows, of the spin strips and of the line markers.</summary>
+public class UICard : CardView
+{
+    public int hand;
+    public bool isHolded { get; protected set; }
+
+    public virtual void Hold(int cardID)
+    {
+        isHolded = true;
+        FlipInstant(cardID);
+    }
+
+    /// <summary>The face stays; the closing plate covers it.</summary>
+    public virtual void Unhold()
+    {
+        isHolded = false;
+        FlipInstant(-1);
+    }
+
+    public void Reset() => isHolded = false;
+}
