@@ -1,0 +1,20 @@
+using Velmora.Toolkit.UI;
+
+namespace Velmora;
+
+/// <summary>A credit value the player can choose: how many coins one credit is worth.</summary>
+public class Bet
+{
+    public int id;
+    public double betAmount;
+    public Sprite? passiveIcon;
+    public Sprite? activeIcon;
+
+    /// <summary>Marks a high-roller value; only the look of the chooser depends on it.</summary>
+    public bool highRoller;
+}
+
+/// <summary>A kind of <see cref="Bet"/> with nothing of its own.</summary>
+public class BetX : Bet
+{
+}

@@ -1,0 +1,220 @@
+using Velmora.Lanternkit;
+using Velmora.Toolkit.Scene;
+using Velmora.Toolkit.Time;
+using PaytableType = Velmora.Paytables.PaytableType;
+
+namespace Velmora;
+
+/// <summary>
+/// The machine: deals three hands into a 3 x 5 grid, lets the player hold columns, draws, scores every
+/// active payline and pays the win. The lobby sets the class-wide variant and hand count before it opens the machine.
+/// </summary>
+public partial class GameCore : Component
+{
+    public static PaytableType currPaytableType = PaytableType.DoubleDoubleBonusPokerPlus;
+    public static int maxHands = 3;
+    public static int maxBet = 5;
+
+    // Presentation parts, set when the machine screen is built.
+    public UIMainHand uiMainHand = null!;
+    public UIHand[] uiHands3 = [];
+    public UIHand[] uiHands = [];
+    public GamePaytable gamePaytable = null!;
+    public DebugDrawOverlay debugDrawOverlay = null!;
+    public OfferwallHandler offerwallHander = null!;
+    public MarkerHandler markerHandler9Lines = null!;
+    public MarkerHandler markerHandler20Lines = null!;
+    public SpinCardHandler spinCardHandler = null!;
+    public MessageHandler messageHandler = null!;
+    public GameUIHandler gameUIHandler = null!;
+
+    public Paytables paytables = null!;
+    public List<PaytableRow> currPaytable = [];
+    public HandDetector handDetector = null!;
+    public WinningHandCards winningHandCards = null!;
+
+    public int currentBet;
+    public double coinsPerBet;
+    public int handQuantity;
+    public float currentGameSpeed;
+    public readonly float[] gameSpeeds = [0.1f, 0.075f, 0.05f];
+    public double wonCreditsTotal;
+    public double wonCoinsTotal;
+
+    public List<int[]> hands = [];
+    public List<int[]> lines = [];
+    public List<List<int>> decks = [];
+    public int[] playerCardsHolded = new int[5];
+
+    public bool debugHand;
+    public int[] debugHandIds = new int[5];
+    public bool isDebugDeal;
+    public bool isBigWin;
+    public bool isFirstDeal = true;
+
+    public TaskHandle? dealDelay;
+    public TaskHandle? drawDelay;
+
+    public int maxLines => ModeKeys.IsTwentyLines ? Paylines.TwentyLineCount : Paylines.NineLineCount;
+
+    public MarkerHandler currentMarkerHandler => ModeKeys.IsTwentyLines ? markerHandler20Lines : markerHandler9Lines;
+
+    /// <summary>Active lines of the current mode, read from and written to its key.</summary>
+    public int lineQuantity
+    {
+        get => Stage.Store().GetInt(ModeKeys.Lines, 1);
+        set => Stage.Store().SetInt(ModeKeys.Lines, value);
+    }
+
+    /// <summary>The persisted game speed, 1 to 3.</summary>
+    private int SelectedSpeed => Stage.Store().GetInt(PlayerPrefKeys.SELECTED_GAME_SPEED, 2);
+
+    private double RoundCost => coinsPerBet * currentBet * lineQuantity;
+
+    protected override void Awake()
+    {
+        RepairStoredSettings();
+        if (GlobalsAccessor.Coins == 0)
+        {
+            GlobalsAccessor.AddCoinsWithEvent(0, ChipsEarnedType.Install);
+            PlayFabDataSync.UploadPlayerPrefKeys(null, null, true);
+        }
+
+        winningHandCards = new WinningHandCards();
+        markerHandler9Lines.ScreenObject.SetActive(false);
+        markerHandler20Lines.ScreenObject.SetActive(false);
+        currentMarkerHandler.ScreenObject.SetActive(true);
+        currentMarkerHandler.DisableMarker();
+        messageHandler.ShowBlank();
+
+        paytables = new Paytables();
+        handDetector = new HandDetector();
+        hands = [];
+        lines = [];
+        decks = [];
+        gameUIHandler = ScreenObject.GetComponent<GameUIHandler>()!;
+        paytables.Int();
+        debugDrawOverlay.Hide();
+    }
+
+    protected override void Start()
+    {
+        currentBet = Stage.Store().GetInt(ModeKeys.Bet, 1);
+        currentGameSpeed = gameSpeeds[SelectedSpeed - 1];
+        currPaytable = paytables.paytablesDictionary[currPaytableType];
+        handQuantity = maxHands;
+        currentMarkerHandler.UpdateLines(lineQuantity);
+        uiHands = uiHands3;
+
+        UpdateBetAmount();
+        SetBetOverlay.OnSelectionClose.AddListener(UpdateBetAmount);
+        gamePaytable.Init(currPaytable, currentBet);
+        currentMarkerHandler.UpdateBetPerLine(currentBet);
+        gameUIHandler.Init(paytables.namesDictionary[currPaytableType], currentBet, 0, currPaytable, maxHands * maxBet, lineQuantity);
+        UpdateCoveredRows();
+        gameUIHandler.SetUIState(GameUIHandler.UIState.BeforeDeal);
+
+        var sessionCount = Stage.Store().GetInt(PlayerPrefKeys.SESSION_COUNT, 0);
+        var adReady = Lantern.ads.IsInterstitialAdReady();
+        Stage.Log.Message("Sesseion Count: " + sessionCount + " HasMadePurchase: " + GlobalsAccessor.HasMadePurchase);
+        Stage.Log.Message("IS AD READY: " + adReady);
+        ShowInterstitialOnEntering(sessionCount, adReady);
+    }
+
+    protected override void OnDestroy()
+    {
+        SetBetOverlay.OnSelectionClose.RemoveListener(UpdateBetAmount);
+        Lantern.ads.OnInterstitialAdClosedEvent.RemoveListener(OnInterstitialAdClosed);
+    }
+
+    /// <summary>Zero (never set) becomes the default; a value outside its range (a damaged save) does too.</summary>
+    private void RepairStoredSettings()
+    {
+        var prefs = Stage.Store();
+        var speed = prefs.GetInt(PlayerPrefKeys.SELECTED_GAME_SPEED, 0);
+        if (speed < 1 || speed > 3)
+        {
+            prefs.SetInt(PlayerPrefKeys.SELECTED_GAME_SPEED, 2);
+        }
+        var creditValue = StoredNumber.Parse(prefs.GetString(PlayerPrefKeys.CREDIT_VALUE, ""));
+        if (creditValue is null or <= 0)
+        {
+            prefs.SetString(PlayerPrefKeys.CREDIT_VALUE, "5");
+        }
+        RepairRange(PlayerPrefKeys.SELECTED_BET, maxBet);
+        RepairRange(PlayerPrefKeys.SELECTED_BET_MODE_20, maxBet);
+        RepairRange(PlayerPrefKeys.SELECTED_LINES, Paylines.NineLineCount);
+        RepairRange(PlayerPrefKeys.SELECTED_LINES_MODE_20, Paylines.TwentyLineCount);
+    }
+
+    private void RepairRange(string key, int max)
+    {
+        var value = Stage.Store().GetInt(key, 0);
+        if (value < 1 || value > max)
+        {
+            Stage.Store().SetInt(key, 1);
+        }
+    }
+
+    private void UpdateCoveredRows()
+    {
+        for (var i = 0; i <= maxHands - 2; i++)
+        {
+            if (i < handQuantity - 1)
+            {
+                uiHands[i].Activate();
+            }
+            else
+            {
+                uiHands[i].Deactivate();
+            }
+        }
+    }
+
+    private void ShowInterstitialOnEntering(int sessionCount, bool adReady)
+    {
+        if (sessionCount < 8 || GlobalsAccessor.HasMadePurchase || !adReady)
+        {
+            return;
+        }
+        if (GlobalsAccessor.FirstInterstitial)
+        {
+            GlobalsAccessor.FirstInterstitial = false;
+            ShowInterstitial();
+        }
+        else if (GlobalsAccessor.InterstitialsEnabled)
+        {
+            GlobalsAccessor.InterstitialsEnabled = false;
+            ShowInterstitial();
+        }
+    }
+
+    private void ShowInterstitial()
+    {
+        if (MusicOptionOn)
+        {
+            Stage.Audio?.SetCategoryVolume("Music", 0);
+        }
+        Lantern.ads.OnInterstitialAdClosedEvent.AddListener(OnInterstitialAdClosed);
+        Lantern.ads.ShowInterstitialAd();
+    }
+
+    private void OnInterstitialAdClosed()
+    {
+        if (MusicOptionOn)
+        {
+            Stage.Audio?.SetCategoryVolume("Music", 1);
+        }
+        Lantern.ads.OnInterstitialAdClosedEvent.RemoveListener(OnInterstitialAdClosed);
+    }
+
+    private bool MusicOptionOn => Stage.Store().GetInt(PlayerPrefKeys.OPTIONS_AMBIENT_ENABLED, 0) == 1;
+
+    /// <summary>Puts the class-wide state back to its first values.</summary>
+    internal static void Reset()
+    {
+        currPaytableType = PaytableType.DoubleDoubleBonusPokerPlus;
+        maxHands = 3;
+        maxBet = 5;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Velmora;
+
+public enum GameMode
+{
+    NineLines = 0,
+    TwentyLines = 1,
+}

@@ -1,0 +1,79 @@
+using Velmora.Toolkit.Prefs;
+using Velmora.Toolkit.Scene;
+
+namespace Velmora;
+
+/// <summary>The balance and the global flags, read and written through the stage's preference store.</summary>
+public static class GlobalsAccessor
+{
+    public static readonly double FacebookLoginRewardChips = 2500;
+    public static readonly double AdReward = 250;
+
+    /// <summary>Raised with the new balance after every write of the balance.</summary>
+    public static DoubleEvent OnCoinsChanged { get; private set; } = new();
+
+    private static IPreferenceStore Prefs => GameStage.Prefs;
+
+    public static double Coins
+    {
+        get
+        {
+            var text = Prefs.GetString(PlayerPrefKeys.COINS, "0");
+            var value = StoredNumber.Parse(text);
+            if (value is null)
+            {
+                GameStage.Current.Log.Error("COINS holds no number: \"" + text + "\"; reading the balance as 0.");
+                return 0;
+            }
+            return value.Value;
+        }
+        set
+        {
+            Prefs.SetString(PlayerPrefKeys.COINS, StoredNumber.ToText(value));
+            PlayFabDataSync.UploadPlayerPrefKeys(
+                () => GameStage.Current.Log.Message("Upload successfull"),
+                _ => GameStage.Current.Log.Message("Upload failed"),
+                false);
+            OnCoinsChanged.Invoke(value);
+        }
+    }
+
+    public static void AddCoinsWithEvent(double amount, ChipsEarnedType type)
+    {
+        if (type != ChipsEarnedType.None)
+        {
+            FirebaseEventCreator.LogCashEarnedEvent(amount, type);
+        }
+        Coins = type == ChipsEarnedType.Install ? amount : Coins + amount;
+    }
+
+    public static void RemoveCoinsWithEvent(double amount, ChipsSpentType type)
+    {
+        if (type != ChipsSpentType.None)
+        {
+            FirebaseEventCreator.LogCashSpentEvent(amount, type);
+        }
+        Coins -= amount;
+    }
+
+    public static bool FacebookLogged { get => GetFlag(PlayerPrefKeysNotSync.FACEBOOK_LOGGED); set => SetFlag(PlayerPrefKeysNotSync.FACEBOOK_LOGGED, value); }
+    public static int PlayedSessions { get => Prefs.GetInt(PlayerPrefKeys.APP_STARTS, 0); set => Prefs.SetInt(PlayerPrefKeys.APP_STARTS, value); }
+    public static bool InterstitialsEnabled { get => GetFlag(PlayerPrefKeysNotSync.INTERSTITIALS_ENABLED); set => SetFlag(PlayerPrefKeysNotSync.INTERSTITIALS_ENABLED, value); }
+    public static bool FirstInterstitial { get => GetFlag(PlayerPrefKeysNotSync.FIRST_INTERSTITIAL); set => SetFlag(PlayerPrefKeysNotSync.FIRST_INTERSTITIAL, value); }
+    public static int HandsPlayed { get => Prefs.GetInt(PlayerPrefKeys.HANDS_PLAYED, 0); set => Prefs.SetInt(PlayerPrefKeys.HANDS_PLAYED, value); }
+    public static bool FirstPurchaseDone { get => GetFlag(PlayerPrefKeys.FIRST_PURCHASE_DONE); set => SetFlag(PlayerPrefKeys.FIRST_PURCHASE_DONE, value); }
+    public static bool FacebookLoginRewardClaimed { get => GetFlag(PlayerPrefKeys.FACEBOOK_LOGIN_REWARD_CLAIMED); set => SetFlag(PlayerPrefKeys.FACEBOOK_LOGIN_REWARD_CLAIMED, value); }
+    public static bool PlayerHasPressedOnMore { get => GetFlag(PlayerPrefKeys.PLAYER_HAS_PRESSED_ON_MORE); set => SetFlag(PlayerPrefKeys.PLAYER_HAS_PRESSED_ON_MORE, value); }
+    public static bool StartedIn1_4 { get => GetFlag(PlayerPrefKeys.STARTED_IN_1_4); set => SetFlag(PlayerPrefKeys.STARTED_IN_1_4, value); }
+    public static bool HasMadePurchase { get => GetFlag(PlayerPrefKeys.HAS_MADE_PURCHASE); set => SetFlag(PlayerPrefKeys.HAS_MADE_PURCHASE, value); }
+    public static string GiftCountdownStartTime { get => Prefs.GetString(PlayerPrefKeys.GIFT_COUNTDOWN_START_TIME, "none"); set => Prefs.SetString(PlayerPrefKeys.GIFT_COUNTDOWN_START_TIME, value); }
+    public static int CoinGiftFirstTimer { get => Prefs.GetInt(PlayerPrefKeys.COIN_GIFT_FIRST_TIMER, 0); set => Prefs.SetInt(PlayerPrefKeys.COIN_GIFT_FIRST_TIMER, value); }
+    public static bool UserWithinEU { get => GetFlag(PlayerPrefKeys.USER_EU); set => SetFlag(PlayerPrefKeys.USER_EU, value); }
+
+    /// <summary>Gives the balance event a fresh listener list (tests and a new run).</summary>
+    internal static void Reset() => OnCoinsChanged = new DoubleEvent();
+
+    private static bool GetFlag(string key) => Prefs.GetInt(key, 0).Bool();
+
+    private static void SetFlag(string key, bool value) => Prefs.SetInt(key, value.Int());
+}

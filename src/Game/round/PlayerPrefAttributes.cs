@@ -1,0 +1,19 @@
+namespace Velmora;
+
+/// <summary>Marks the one class whose keys the cloud save copies between devices.</summary>
+[AttributeUsage(AttributeTargets.Class, Inherited = false)]
+public sealed class SyncPlayerPrefsAttribute : Attribute
+{
+}
+
+/// <summary>The key holds text.</summary>
+[AttributeUsage(AttributeTargets.Field, Inherited = false)]
+public sealed class StringPlayerPrefAttribute : Attribute
+{
+}
+
+/// <summary>The key holds a 32-bit integer.</summary>
+[AttributeUsage(AttributeTargets.Field, Inherited = false)]
+public sealed class IntPlayerPrefAttribute : Attribute
+{
+}

@@ -1,0 +1,15 @@
+namespace Velmora;
+
+/// <summary>Keys that stay on this device; the cloud save never copies them.</summary>
+public static class PlayerPrefKeysNotSync
+{
+    public const string DEVICE_TOKEN = "DEVICE_TOKEN";
+    public const string APPLE_SIGN_IN_USER_ID = "APPLE_SIGN_IN_USER_ID";
+
+    /// <summary>A credential: its value lives in the secure credential store under this name, never in the preference store.</summary>
+    public const string APPLE_SIGN_ID_TOKEN = "APPLE_SIGN_ID_TOKEN";
+
+    public const string FACEBOOK_LOGGED = "FACEBOOK_LOGGED";
+    public const string INTERSTITIALS_ENABLED = "INTERSTITIALS_ENABLED";
+    public const string FIRST_INTERSTITIAL = "FIRST_INTERSTITIAL";
+}

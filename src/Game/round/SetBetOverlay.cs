@@ -1,0 +1,78 @@
+using Velmora.Toolkit.Scene;
+using Velmora.Toolkit.UI;
+
+namespace Velmora;
+
+/// <summary>The credit-value overlay: one button per credit value; closing it tells the machine to reload the value.</summary>
+public class SetBetOverlay : Component
+{
+    public BetObjectsContainer betObjectsContainer = null!;
+
+    /// <summary>One object with an image per credit value, by index.</summary>
+    public ScreenObject[] betButtons = [];
+
+    public UICreditCounter? creditCoinCounter;
+    public ScreenObject? bubblePopup;
+    public ScreenObject? highrollerTooltip;
+    public CreditButtonNew? creditButtonNew;
+
+    /// <summary>Raised whenever the overlay closes.</summary>
+    public static Signal OnSelectionClose = new();
+
+    public virtual void Show()
+    {
+        GameSounds.Play(AudioNames.SND_BUTTON1);
+        if (!GlobalsAccessor.PlayerHasPressedOnMore)
+        {
+            GlobalsAccessor.PlayerHasPressedOnMore = true;
+            highrollerTooltip?.SetActive(false);
+        }
+        ScreenObject.SetActive(true);
+        if (bubblePopup is not null)
+        {
+            Stage.Store().SetInt(PlayerPrefKeys.HAS_SEEN_BUBBLEPOPUP, 1);
+            bubblePopup.SetActive(false);
+        }
+        UpdateCreditButtons(Stage.Store().GetInt(PlayerPrefKeys.CREDIT_ID, 0));
+    }
+
+    public virtual void Hide()
+    {
+        OnSelectionClose.Invoke();
+        ScreenObject.SetActive(false);
+    }
+
+    public void UpdateCreditButtons(int selectedButton)
+    {
+        var bets = betObjectsContainer.Bets;
+        for (var i = 0; i < betButtons.Length && i < bets.Count; i++)
+        {
+            var image = betButtons[i].GetComponent<Image>();
+            if (image is not null)
+            {
+                image.Sprite = i == selectedButton ? bets[i].activeIcon : bets[i].passiveIcon;
+            }
+        }
+    }
+
+    public void OnBetButtonPressed(int id)
+    {
+        GameSounds.Play(AudioNames.SND_BUTTON1);
+        var bet = betObjectsContainer.Bets[id];
+        Stage.Store().SetString(PlayerPrefKeys.CREDIT_VALUE, StoredNumber.ToText(bet.betAmount));
+        Stage.Store().SetInt(PlayerPrefKeys.CREDIT_ID, id);
+        Stage.Store().SetInt(PlayerPrefKeys.BET_INDEX, id);
+        creditCoinCounter?.UpdateDisplay();
+        creditButtonNew?.RefreshButtons();
+        Hide();
+    }
+
+    /// <summary>The tap outside the overlay.</summary>
+    public void OnFaderPressed()
+    {
+        GameSounds.Play(AudioNames.SND_BUTTON1);
+        Hide();
+    }
+
+    internal static void Reset() => OnSelectionClose = new Signal();
+}

@@ -1,0 +1,20 @@
+namespace Velmora;
+
+/// <summary>The other keys of the preference store, each kept by one subsystem; neither synced nor device-only keys.</summary>
+public static class StoreKeys
+{
+    public const string HasMadePurchase = "hasMadePurchase";
+    public const string LastSaved = "LastSaved";
+    public const string LastUploadedDataVersionSaveKey = "LastUploadedDataVersionSaveKey";
+    public const string PlayFabId = "PlayFabIdPlayerPrefKey";
+    public const string PlayFabEntityId = "PlayFabEntityIdPlayerPrefKey";
+    public const string PlayFabDisplayName = "PlayFabDisplayNamePlayerPrefKey";
+    public const string PlayFabAvatarId = "PlayFabAvatarIdPlayerPrefKey";
+    public const string PlayFabFrameId = "PlayFabFrameIdPlayerPrefKey";
+    public const string UtcOffset = "utcOffsetKey";
+    public const string NextGiftAmountCoins = "nextGiftAmountCoins";
+    public const string TimeLastRewardAd = "timeLastRewardAd";
+    public const string ReceivedGiftsCount = "receivedGiftsCount";
+    public const string SecondsToWait = "secondsToWait";
+    public const string HasToTrackNotificationEvent = "hasToTrackNotificationEvent";
+}

@@ -1,0 +1,8 @@
+namespace Velmora.Lanternkit;
+
+/// <summary>The factory a facade registers for one handler type.</summary>
+public class HandlerCreator<T>
+    where T : new()
+{
+    public T Create() => new();
+}

@@ -1,0 +1,51 @@
+namespace Velmora.Lanternkit;
+
+/// <summary>One configured text in its per-platform forms.</summary>
+public class PlatformStringData
+{
+    public string id = "";
+    public string stringIOS = "";
+    public string stringAndroid = "";
+    public string stringFireOS = "";
+}
+
+/// <summary>The per-platform text table, set with the start screen.</summary>
+public class PlatformStringConfiguration : Toolkit.Scene.Component
+{
+    public PlatformStringData[] stringData = [];
+}
+
+/// <summary>Texts that differ per platform, such as the store page "storeURL".</summary>
+public sealed class PlatformStringManager
+{
+    private static PlatformStringManager _instance = new();
+
+    private readonly Dictionary<string, string> platformStrings = [];
+    private readonly Dictionary<string, string> stringsInConfiguration = [];
+
+    public static PlatformStringManager instance => _instance;
+
+    /// <summary>The editor reads the iOS texts. A repeated id is a configuration error.</summary>
+    public void Init(PlatformStringConfiguration configuration)
+    {
+        platformStrings.Clear();
+        stringsInConfiguration.Clear();
+        var platform = CurrentPlatform.instance.platform;
+        foreach (var entry in configuration.stringData)
+        {
+            stringsInConfiguration[CurrentPlatform.IOS] = entry.stringIOS;
+            stringsInConfiguration[CurrentPlatform.ANDROID] = entry.stringAndroid;
+            stringsInConfiguration[CurrentPlatform.FIREOS] = entry.stringFireOS;
+            stringsInConfiguration[CurrentPlatform.EDITOR] = entry.stringIOS;
+            platformStrings.Add(entry.id, stringsInConfiguration[platform]);
+            stringsInConfiguration.Clear();
+        }
+    }
+
+    public string GetString(string stringID) =>
+        platformStrings.TryGetValue(stringID, out var text)
+            ? text
+            : throw new ArgumentException("stringID " + stringID + " not found. Check PlatformStringConfiguration.", nameof(stringID));
+
+    internal static void Reset() => _instance = new PlatformStringManager();
+}
