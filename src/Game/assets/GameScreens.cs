@@ -1,0 +1,16 @@
+using Velmora.Assets.Gallery;
+using Velmora.Toolkit.Scene;
+
+namespace Velmora.Assets;
+
+/// <summary>Every screen of the game, registered by name on a stage. Each screen's builder adds its line here.</summary>
+public static class GameScreens
+{
+    public const string Gallery = "Gallery";
+    public const string Start = "Start";
+
+    public static void RegisterAll(Stage stage)
+    {
+        stage.RegisterScreen(Gallery, GalleryScreen.Build);
+    }
+}

@@ -1,0 +1,46 @@
+using Raylib_cs;
+using Velmora.Toolkit.UI.Drawing;
+using RL = Raylib_cs.Raylib;
+
+namespace Velmora.Toolkit.Raylib;
+
+/// <summary>The window's textures by id: drawn from the game's recipes at start or when first asked for.</summary>
+internal sealed class TextureStore : IDisposable
+{
+    private readonly Dictionary<string, Texture2D> textures = [];
+    private readonly DrawingLibrary library;
+    private readonly RecipeRasterizer rasterizer;
+
+    public TextureStore(DrawingLibrary library, RecipeRasterizer rasterizer)
+    {
+        this.library = library;
+        this.rasterizer = rasterizer;
+        library.Changed += Forget;
+    }
+
+    public bool TryGet(string id, out Texture2D texture)
+    {
+        if (textures.TryGetValue(id, out texture)) return true;
+        if (!library.TryGet(id, out var entry)) return false;
+        texture = rasterizer.Rasterize(entry);
+        textures[id] = texture;
+        return true;
+    }
+
+    public void Preload()
+    {
+        foreach (var id in library.Ids.ToList()) TryGet(id, out _);
+    }
+
+    private void Forget(string id)
+    {
+        if (textures.Remove(id, out var texture)) RL.UnloadTexture(texture);
+    }
+
+    public void Dispose()
+    {
+        library.Changed -= Forget;
+        foreach (var texture in textures.Values) RL.UnloadTexture(texture);
+        textures.Clear();
+    }
+}
