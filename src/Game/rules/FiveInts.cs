@@ -25,3 +25,10 @@ internal struct FiveInts
         }
     }
 }
+
+/// <summary>A count per rank index, Two to Ace.</summary>
+[InlineArray(13)]
+internal struct RankCounts
+{
+    private int element0;
+}

@@ -18,6 +18,9 @@ internal struct PreparedHand
     /// <summary>Number of wild cards, 0 to 5; the first 5 - w entries of both arrays are the natural cards.</summary>
     public int w;
 
+    /// <summary>How many natural cards of each rank the hand holds.</summary>
+    private RankCounts rankCounts;
+
     public PreparedHand(ReadOnlySpan<int> hand)
     {
         if (hand.Length != 5)
@@ -47,7 +50,16 @@ internal struct PreparedHand
         ordered.SortAscending();
         for (int i = 0; i < 5; i++)
         {
-            values[i] = ordered[i] == Wild ? Wild : ordered[i] % 13;
+            if (ordered[i] == Wild)
+            {
+                values[i] = Wild;
+            }
+            else
+            {
+                int rank = ordered[i] % 13;
+                values[i] = rank;
+                rankCounts[rank]++;
+            }
         }
 
         values.SortAscending();
@@ -55,18 +67,15 @@ internal struct PreparedHand
 
     private readonly int Naturals => 5 - w;
 
+    /// <summary>Entries of the sorted ranks equal to <paramref name="rank"/> (the marker counts the wild cards).</summary>
     public readonly int Count(int rank)
     {
-        int n = 0;
-        for (int i = 0; i < 5; i++)
+        if ((uint)rank <= Cards.RankAce)
         {
-            if (values[i] == rank)
-            {
-                n++;
-            }
+            return rankCounts[rank];
         }
 
-        return n;
+        return rank == Wild ? w : 0;
     }
 
     public readonly bool IsRoyalFlush()
@@ -95,7 +104,8 @@ internal struct PreparedHand
         return true;
     }
 
-    public readonly bool IsStraightFlush() => IsStraight() && IsFlush();
+    // The flush test is the cheaper one and rarely holds, so it goes first.
+    public readonly bool IsStraightFlush() => IsFlush() && IsStraight();
 
     public readonly bool IsStraight()
     {
