@@ -67,7 +67,6 @@ internal sealed class ColdHoldValues
     private void CountDraws(ReadOnlySpan<int> dealt, long[] counts)
     {
         DeckLayout deck = rules.Deck;
-        HandClassifier classify = rules.NewClassifier();
         int rowCount = rules.RowCount;
         var rest = new List<int>();
         for (int slot = 0; slot < deck.Size; slot++)
@@ -78,22 +77,29 @@ internal sealed class ColdHoldValues
             }
         }
         int[] remaining = [.. rest];
-        var cards = new int[5];
-        for (int mask = 0; mask < 32; mask++)
+        var dealtCards = new int[5];
+        for (int i = 0; i < 5; i++)
         {
+            dealtCards[i] = deck.CardAt(dealt[i]);
+        }
+        // The hint waits on this, so the holds are priced on all cores.
+        Parallel.For(0, 32, mask =>
+        {
+            HandClassifier classify = rules.NewClassifier();
+            var cards = new int[5];
             int held = 0;
             for (int i = 0; i < 5; i++)
             {
                 if ((mask & (1 << i)) != 0)
                 {
-                    cards[held++] = deck.CardAt(dealt[i]);
+                    cards[held++] = dealtCards[i];
                 }
             }
             if (held >= 2)
             {
                 Draw(remaining, cards, held, 0, counts.AsSpan(mask * rowCount, rowCount), classify);
             }
-        }
+        });
     }
 
     private static void Draw(int[] remaining, int[] cards, int filled, int from, Span<long> counts, HandClassifier classify)
@@ -118,37 +124,50 @@ internal sealed class ColdHoldValues
     private long[][] CountSingleCards()
     {
         SuitClasses classes = SuitClasses.For(rules.Deck);
-        HandClassifier classify = rules.NewClassifier();
         int rowCount = rules.RowCount;
-        var byKey = new long[JokerKey + 2][];
-        for (int k = 0; k < byKey.Length; k++)
+        var byKey = new long[(JokerKey + 2) * rowCount];
+        const int chunk = 4096;
+        Parallel.For(0, (classes.Count + chunk - 1) / chunk, part =>
         {
-            byKey[k] = new long[rowCount];
-        }
-        var cards = new int[5];
-        for (int c = 0; c < classes.Count; c++)
+            HandClassifier classify = rules.NewClassifier();
+            var local = new long[byKey.Length];
+            var cards = new int[5];
+            for (int c = part * chunk; c < Math.Min(classes.Count, (part + 1) * chunk); c++)
+            {
+                ReadOnlySpan<int> slots = classes.Slots.AsSpan(c * 5, 5);
+                for (int i = 0; i < 5; i++)
+                {
+                    cards[i] = rules.Deck.CardAt(slots[i]);
+                }
+                int row = classify(cards);
+                int weight = classes.Weights[c];
+                local[(JokerKey + 1) * rowCount + row] += weight;
+                foreach (int slot in slots)
+                {
+                    local[KeyOf(slot) * rowCount + row] += weight;
+                }
+            }
+            lock (byKey)
+            {
+                for (int i = 0; i < byKey.Length; i++)
+                {
+                    byKey[i] += local[i];
+                }
+            }
+        });
+        var result = new long[JokerKey + 2][];
+        for (int k = 0; k < result.Length; k++)
         {
-            ReadOnlySpan<int> slots = classes.Slots.AsSpan(c * 5, 5);
-            for (int i = 0; i < 5; i++)
+            result[k] = byKey.AsSpan(k * rowCount, rowCount).ToArray();
+            if (k < JokerKey)
             {
-                cards[i] = rules.Deck.CardAt(slots[i]);
-            }
-            int row = classify(cards);
-            int weight = classes.Weights[c];
-            byKey[JokerKey + 1][row] += weight;
-            foreach (int slot in slots)
-            {
-                byKey[KeyOf(slot)][row] += weight;
+                for (int r = 0; r < rowCount; r++)
+                {
+                    result[k][r] /= 4;
+                }
             }
         }
-        for (int k = 0; k < JokerKey; k++)
-        {
-            for (int r = 0; r < rowCount; r++)
-            {
-                byKey[k][r] /= 4;
-            }
-        }
-        return byKey;
+        return result;
     }
 
     private static int KeyOf(int slot) => slot == DeckLayout.JokerSlot ? JokerKey : slot % 13;

@@ -21,7 +21,7 @@ internal static class ReturnAnalysis
         var rowCounts = new long[rowCount];
         Span<long> sums = stackalloc long[32];
         Span<int> ranks = stackalloc int[32];
-        Span<long> rowSums = stackalloc long[32];
+        Span<long> holdRows = stackalloc long[rowCount];
         var holds = new HoldValue[32];
         for (int c = 0; c < classes.Count; c++)
         {
@@ -41,9 +41,11 @@ internal static class ReturnAnalysis
             }
             long factor = classes.Weights[c] * scale[best.HeldCount];
             DealtSubsets.Ranks(slots, ranks);
+            holdRows.Clear();
+            RowCountsOfHold(tables, ranks, best.HoldMask, holdRows);
             for (int r = 0; r < rowCount; r++)
             {
-                rowCounts[r] += factor * RowCountOfHold(tables, ranks, best.HoldMask, r);
+                rowCounts[r] += factor * holdRows[r];
             }
         }
 
@@ -57,29 +59,37 @@ internal static class ReturnAnalysis
             double probability = (double)rowCounts[r] / totalCount;
             rows[r] = new FinalHandRow(rules.RowNames[r], pays[r], rowCounts[r], probability, probability * pays[r] / bet);
         }
-        double returnPercent = (double)(paid * 1_000_000_000_000 / ((Int128)totalCount * bet)) / 10_000_000_000;
+        double returnPercent = 100.0 * (double)paid / ((double)totalCount * bet);
         return new VariantReturn(bet, returnPercent, totalCount, rows);
     }
 
-    /// <summary>Final hands of one row among the draws of a hold, by inclusion-exclusion over the discards.</summary>
-    private static long RowCountOfHold(SubsetTables tables, ReadOnlySpan<int> ranks, int hold, int row)
+    /// <summary>Final hands per row among the draws of a hold, by inclusion-exclusion over the discards.</summary>
+    private static void RowCountsOfHold(SubsetTables tables, ReadOnlySpan<int> ranks, int hold, Span<long> rows)
     {
         int discards = ~hold & 31;
-        long count = 0;
+        int rowCount = tables.RowCount;
         for (int extra = discards; ; extra = (extra - 1) & discards)
         {
             int set = hold | extra;
             int size = BitOperations.PopCount((uint)set);
-            long containing = size == 5
-                ? (tables.FullHandRows[ranks[set]] == row ? 1 : 0)
-                : tables.Counts[size][ranks[set] * tables.RowCount + row];
-            count += (BitOperations.PopCount((uint)extra) & 1) == 0 ? containing : -containing;
+            int sign = (BitOperations.PopCount((uint)extra) & 1) == 0 ? 1 : -1;
+            if (size == 5)
+            {
+                rows[tables.FullHandRows[ranks[set]]] += sign;
+            }
+            else
+            {
+                ReadOnlySpan<int> containing = tables.Counts[size].AsSpan(ranks[set] * rowCount, rowCount);
+                for (int r = 0; r < rowCount; r++)
+                {
+                    rows[r] += sign * containing[r];
+                }
+            }
             if (extra == 0)
             {
                 break;
             }
         }
-        return count;
     }
 
     /// <summary>The least number of draws that every hold's draw count divides.</summary>

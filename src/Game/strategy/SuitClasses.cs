@@ -6,23 +6,23 @@ namespace Velmora.Strategy;
 /// </summary>
 internal sealed class SuitClasses
 {
-    private static readonly SuitClasses natural = new(52);
-    private static readonly Lazy<SuitClasses> withJoker = new(() => new SuitClasses(53));
+    private static readonly int[][] masksWith = Enumerable.Range(0, 6)
+        .Select(count => Enumerable.Range(0, 1 << 13).Where(m => System.Numerics.BitOperations.PopCount((uint)m) == count).ToArray())
+        .ToArray();
 
-    private SuitClasses(int deckSize)
+    private static readonly Lazy<SuitClasses> natural = new(() => new SuitClasses(withJoker: false));
+    private static readonly Lazy<SuitClasses> withJoker = new(() => new SuitClasses(withJoker: true));
+
+    private SuitClasses(bool withJoker)
     {
         var slots = new List<int>();
         var weights = new List<int>();
-        var hand = new int[5];
-        ForEachHand(deckSize, hand, () =>
+        var masks = new int[4];
+        Arrange(masks, 0, 5, 1 << 13, slots, weights, joker: false);
+        if (withJoker)
         {
-            int weight = WeightIfCanonical(hand);
-            if (weight > 0)
-            {
-                slots.AddRange(hand);
-                weights.Add(weight);
-            }
-        });
+            Arrange(masks, 0, 4, 1 << 13, slots, weights, joker: true);
+        }
         Slots = [.. slots];
         Weights = [.. weights];
     }
@@ -34,55 +34,53 @@ internal sealed class SuitClasses
 
     public int Count => Weights.Length;
 
-    public static SuitClasses For(DeckLayout deck) => deck.HasJoker ? withJoker.Value : natural;
+    public static SuitClasses For(DeckLayout deck) => deck.HasJoker ? withJoker.Value : natural.Value;
 
-    /// <summary>Runs <paramref name="visit"/> with every ascending five-slot hand, in colex order.</summary>
-    public static void ForEachHand(int deckSize, int[] hand, Action visit)
+    /// <summary>
+    /// Chooses the suits' rank masks in descending order (spades richest), which picks one hand of each
+    /// class. The class stands for as many hands as there are distinct arrangements of the masks.
+    /// </summary>
+    private static void Arrange(int[] masks, int suit, int cardsLeft, int below, List<int> slots, List<int> weights, bool joker)
     {
-        for (int e = 4; e < deckSize; e++)
+        if (suit == 4)
         {
-            hand[4] = e;
-            for (int d = 3; d < e; d++)
+            if (cardsLeft == 0)
             {
-                hand[3] = d;
-                for (int c = 2; c < d; c++)
+                for (int s = 0; s < 4; s++)
                 {
-                    hand[2] = c;
-                    for (int b = 1; b < c; b++)
+                    for (int rank = 0; rank < 13; rank++)
                     {
-                        hand[1] = b;
-                        for (int a = 0; a < b; a++)
+                        if ((masks[s] & (1 << rank)) != 0)
                         {
-                            hand[0] = a;
-                            visit();
+                            slots.Add(s * 13 + rank);
                         }
                     }
+                }
+                if (joker)
+                {
+                    slots.Add(DeckLayout.JokerSlot);
+                }
+                weights.Add(24 / Stabiliser(masks));
+            }
+            return;
+        }
+        int fewest = suit == 3 ? cardsLeft : 0;
+        for (int count = Math.Min(cardsLeft, 5); count >= fewest; count--)
+        {
+            foreach (int mask in masksWith[count])
+            {
+                if (mask < below)
+                {
+                    masks[suit] = mask;
+                    Arrange(masks, suit + 1, cardsLeft - count, mask + 1, slots, weights, joker);
                 }
             }
         }
     }
 
-    /// <summary>
-    /// A hand is its class's representative when its suit masks descend (spades richest). The class
-    /// stands for as many hands as there are distinct arrangements of those masks over the suits.
-    /// </summary>
-    private static int WeightIfCanonical(int[] hand)
+    /// <summary>Suit permutations that leave the masks as they are.</summary>
+    private static int Stabiliser(int[] masks)
     {
-        Span<int> masks = stackalloc int[4];
-        foreach (int slot in hand)
-        {
-            if (slot != DeckLayout.JokerSlot)
-            {
-                masks[slot / 13] |= 1 << (slot % 13);
-            }
-        }
-        for (int s = 1; s < 4; s++)
-        {
-            if (masks[s] > masks[s - 1])
-            {
-                return 0;
-            }
-        }
         int stabiliser = 1;
         int run = 1;
         for (int s = 1; s < 4; s++)
@@ -90,6 +88,7 @@ internal sealed class SuitClasses
             run = masks[s] == masks[s - 1] ? run + 1 : 1;
             stabiliser *= run;
         }
-        return 24 / stabiliser;
+        return stabiliser;
     }
+
 }
