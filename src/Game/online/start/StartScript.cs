@@ -13,7 +13,7 @@ public sealed class StartScript : Component
 
     private TaskHandle? startTask;
     private TaskHandle? finalTask;
-    private bool loginHandled;
+    private Action? loginListener;
 
     protected override void Start()
     {
@@ -24,11 +24,18 @@ public sealed class StartScript : Component
             return;
         }
 
-        login.LoginComplete.AddListener(OnLoginComplete);
+        // Only the first completion runs the sequence; later ones come from retries.
+        loginListener = login.LoginComplete.AddSingleCallListener(OnLoginComplete);
         login.Login();
     }
 
-    protected override void OnDestroy() => LiveLogin()?.LoginComplete.RemoveListener(OnLoginComplete);
+    protected override void OnDestroy()
+    {
+        if (loginListener != null)
+        {
+            LiveLogin()?.LoginComplete.RemoveListener(loginListener);
+        }
+    }
 
     /// <summary>Sets the effects and music volumes from the two sound options.</summary>
     public void UpdateSoundSettings()
@@ -49,14 +56,6 @@ public sealed class StartScript : Component
 
     private void OnLoginComplete()
     {
-        // Only the first completion runs the sequence; later ones come from retries.
-        LiveLogin()?.LoginComplete.RemoveListener(OnLoginComplete);
-        if (loginHandled)
-        {
-            return;
-        }
-
-        loginHandled = true;
         StopTask(startTask);
         startTask = StartTask(AfterLogin());
     }

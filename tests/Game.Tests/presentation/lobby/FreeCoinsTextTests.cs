@@ -1,4 +1,3 @@
-using Velmora.Presentation.Lobby;
 
 namespace Velmora.Game.Tests.Presentation.Lobby;
 
