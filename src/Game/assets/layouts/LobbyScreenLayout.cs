@@ -8,9 +8,10 @@ namespace Velmora.Assets.Layouts;
 /// <summary>Builds the lobby screen "GameModeSelection".</summary>
 public static class LobbyScreenLayout
 {
-    public const string ScreenName = "GameModeSelection";
-
     private const float TopBarHeight = 170f;
+
+    /// <summary>Room on each side of the machine pages for the page arrows.</summary>
+    private const float SideMargin = 170f;
 
     public static void Build(ScreenObject root)
     {
@@ -60,6 +61,8 @@ public static class LobbyScreenLayout
         var logo9 = Label("Logo9Lines", mode.ScreenObject, new Vector2(0, 14), new Vector2(500, 80), "9 LINES", 62, Gold, bold: true);
         var logo20 = Label("Logo20Lines", mode.ScreenObject, new Vector2(0, 14), new Vector2(500, 80), "20 LINES", 62, Gold, bold: true);
         Label("Change", mode.ScreenObject, new Vector2(0, -40), new Vector2(500, 36), "CHANGE MODE", 24, Cream.WithAlpha(0.6f));
+        // A run starts in the nine-line mode.
+        logo20.ScreenObject.SetActive(false);
         lobby.logo9Lines = logo9.ScreenObject;
         lobby.logo20Lines = logo20.ScreenObject;
 
@@ -84,6 +87,8 @@ public static class LobbyScreenLayout
         for (int p = 0; p < LobbyScreenMachines.PageCount; p++)
         {
             var page = Fill("Page" + p, content);
+            float scale = LobbyScreenMachines.FitScale(width - 2 * SideMargin);
+            page.Scale = new Vector2(scale, scale);
             var buttons = new List<ModuleButton>();
             for (int slot = 0; slot < LobbyScreenMachines.MachinesPerPage; slot++)
             {

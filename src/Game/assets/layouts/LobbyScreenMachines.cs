@@ -51,8 +51,11 @@ internal static class LobbyScreenMachines
 
     public static int PageCount => (Order.Length + MachinesPerPage - 1) / MachinesPerPage;
 
-    /// <summary>The grid's centre-to-centre steps for a page of the given width.</summary>
+    /// <summary>The grid's centre-to-centre steps.</summary>
     public static Vector2 Pitch => new(ButtonSize.X + Gap, ButtonSize.Y + Gap);
+
+    /// <summary>The scale that fits a page's grid into the given width (narrow windows shrink it).</summary>
+    public static float FitScale(float width) => Math.Min(1f, width / (Columns * Pitch.X - Gap));
 
     public static ModuleButton Build(ScreenObject page, int slot, Paytables.PaytableType type, Paytables paytables)
     {
@@ -73,9 +76,9 @@ internal static class LobbyScreenMachines
         Label("MaxBet", root, new Vector2(0, ButtonSize.Y / 2 - 42), new Vector2(ButtonSize.X - 48, 60),
             "MAX BET PAYS", 22, Cream.WithAlpha(0.7f), TextAlign.MiddleRight);
 
-        Label("Name", root, new Vector2(0, 88), new Vector2(ButtonSize.X - 48, 110),
-            paytables.namesDictionary[type].ToUpperInvariant(), 46, Gold, bold: true);
-        Panel("Rule", root, new Vector2(0, 26), new Vector2(ButtonSize.X - 80, 4), Gold.WithAlpha(0.6f));
+        Label("Name", root, new Vector2(0, 88), new Vector2(ButtonSize.X - 48, 96),
+            paytables.namesDictionary[type].ToUpperInvariant(), 37, Gold, bold: true);
+        Panel("Rule", root, new Vector2(0, 30), new Vector2(ButtonSize.X - 80, 4), Gold.WithAlpha(0.6f));
 
         var rows = paytables.paytablesDictionary[type];
         var top = rows.OrderByDescending(r => r.payColumn5).Take(3).ToList();

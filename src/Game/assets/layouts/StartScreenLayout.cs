@@ -8,8 +8,6 @@ namespace Velmora.Assets.Layouts;
 /// <summary>Builds the start screen "Start": the title, a loading bar and the start-up components.</summary>
 public static class StartScreenLayout
 {
-    public const string ScreenName = "Start";
-
     public static void Build(ScreenObject root)
     {
         float width = root.Stage.ScreenWidth;
@@ -23,7 +21,7 @@ public static class StartScreenLayout
         for (int i = 0; i < 5; i++)
         {
             var card = Panel("Card" + i, root, new Vector2((i - 2) * 120, 270 - Math.Abs(i - 2) * 18), new Vector2(150, 210), Cream);
-            card.ScreenObject.Rotation = (i - 2) * -8f;
+            card.ScreenObject.Rotation = (i - 2) * 8f;
             FillPanel("Back", card.ScreenObject, Rgba.FromHex("#9B1C31"), grow: -12f);
         }
 

@@ -7,8 +7,6 @@ namespace Velmora;
 /// <summary>The start screen's sequence: wait for the login, apply the per-start values, then open the lobby.</summary>
 public sealed class StartScript : Component
 {
-    public const string LobbyScreenName = "GameModeSelection";
-
     public StartSceneLogin? StartScenePlayFabLogin;
 
     private TaskHandle? startTask;
@@ -49,7 +47,7 @@ public sealed class StartScript : Component
         Stage.Audio.SetCategoryVolume("Music", Stage.Store().GetInt(PlayerPrefKeys.OPTIONS_AMBIENT_ENABLED) == 1 ? 1f : 0f);
     }
 
-    public void LoadGame() => Stage.LoadScreen(LobbyScreenName);
+    public void LoadGame() => Stage.LoadScreen(Assets.GameScreens.Lobby);
 
     private StartSceneLogin? LiveLogin() =>
         StartScenePlayFabLogin is { ScreenObject.IsDestroyed: false } ? StartScenePlayFabLogin : StartSceneLogin.instance;
