@@ -78,6 +78,20 @@ public class RenderTests
             renderer.Calls.Select(c => c.Split(" rot")[0]));
     }
 
+    [Theory]
+    [InlineData(false, "sprite card 359,359,50,50")]
+    [InlineData(true, "sprite card 359,372,50,25")]
+    public void Sprite_fills_its_rect_or_keeps_its_aspect(bool preserveAspect, string expected)
+    {
+        var image = Box("card", null, Vector2.Zero, new(100, 100));
+        image.Sprite = new Sprite("card", new RectI(0, 0, 64, 32));
+        image.PreserveAspect = preserveAspect;
+
+        host.Stage.Render(renderer);
+
+        Assert.Equal(expected, renderer.Calls.Single());
+    }
+
     [Fact]
     public void Rotation_is_clockwise_on_screen()
     {

@@ -13,7 +13,7 @@ public class RichTextTests
     [Theory]
     [InlineData("plain", "plain[-]")]
     [InlineData("<color=#FF8000>WIN</color> 500", "WIN[FF8000]| 500[-]")]
-    [InlineData("<color=yellow>a<color=#0000FF>b</color>c</color>d", "a[FFEB04]|b[0000FF]|c[FFEB04]|d[-]")]
+    [InlineData("<color=yellow>a<color=#0000FF>b</color>c</color>d", "a[FFFF00]|b[0000FF]|c[FFFF00]|d[-]")]
     [InlineData("<b>FULL</b> HOUSE", "FULL[-,b]| HOUSE[-]")]
     [InlineData("<color=red><b>x</b></color>", "x[FF0000,b]")]
     [InlineData("pay <sprite=3> now", "pay [-]|{3}| now[-]")]
@@ -24,6 +24,8 @@ public class RichTextTests
     [InlineData("</b>x</color>", "</b>x</color>[-]")]
     [InlineData("<i>x</i>", "<i>x</i>[-]")]
     [InlineData("<b>open", "open[-,b]")]
+    [InlineData("<B>x</B> <COLOR=Red>y</COLOR>", "x[-,b]| [-]|y[FF0000]")]
+    [InlineData("<color=\"#00FF00\">go</color>", "go[00FF00]")]
     [InlineData("<color=#12345>x", "<color=#12345>x[-]")]
     [InlineData("2 <3", "2 <3[-]")]
     public void Parses_tags_into_runs_and_shows_malformed_ones_literally(string text, string expected)
