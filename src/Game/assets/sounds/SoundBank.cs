@@ -11,10 +11,13 @@ public static class SoundBank
 
     public static IReadOnlyList<(string Id, string Category, bool Loop, Func<float[]> Make)> Sounds { get; } = Build();
 
-    public static void RegisterAll(SoundPlayer player)
+    /// <summary>Makes every clip; pure computation, so a host may run it on another thread while the window opens.</summary>
+    public static IReadOnlyList<(string Id, string Category, SoundClip Clip)> Synthesize() =>
+        Sounds.Select(s => (s.Id, s.Category, new SoundClip(s.Make(), Synth.DefaultRate, s.Loop))).ToList();
+
+    public static void RegisterAll(SoundPlayer player, IReadOnlyList<(string Id, string Category, SoundClip Clip)> clips)
     {
-        foreach (var (id, category, loop, make) in Sounds)
-            player.Register(id, new SoundClip(make(), Synth.DefaultRate, loop), category);
+        foreach (var (id, category, clip) in clips) player.Register(id, clip, category);
     }
 
     private static List<(string, string, bool, Func<float[]>)> Build()
