@@ -116,6 +116,16 @@ public static class LobbyScreenLayout
         var next = FlatButton("NextPageButton", root, new Vector2(width / 2 - 80, -20), new Vector2(110, 300),
             Ink.WithAlpha(0.6f), ">", 90, Gold);
         next.OnClick.AddListener(() => StepPage(scroller, 1));
+
+        // The arrows fade at the ends so the player sees there is nothing further that way.
+        void ShowArrows(int page)
+        {
+            previous.ScreenObject.Alpha = page > 0 ? 1f : 0.25f;
+            next.ScreenObject.Alpha = page < LobbyScreenMachines.PageCount - 1 ? 1f : 0.25f;
+        }
+
+        ShowArrows(0);
+        scroller.OnPageChanged.AddListener(ShowArrows);
         return scroller;
     }
 
