@@ -6,7 +6,7 @@ namespace Velmora;
 /// <summary>
 /// Builds the smallest machine screen a round needs: the engine on the object "GameCore" with its
 /// controller, the three rows, spin, markers, messages, side paytable, offerwall and developer picker,
-/// none of them drawn. Used where rounds run without a window (simulation, benchmarks, tests); each
+/// none of them drawn (the headless parts). Used where rounds run without a window (simulation, benchmarks, tests); each
 /// part comes from a virtual factory so that a test can put a recording fake in its place.
 /// </summary>
 public class HeadlessMachineBuilder
@@ -60,23 +60,23 @@ public class HeadlessMachineBuilder
         return core;
     }
 
-    protected virtual GameUIHandler AddUIHandler(ScreenObject o) => o.AddComponent<GameUIHandler>();
+    protected virtual GameUIHandler AddUIHandler(ScreenObject o) => o.AddComponent<HeadlessUIHandler>();
 
-    protected virtual UIMainHand AddMainHand(ScreenObject o) => o.AddComponent<UIMainHand>();
+    protected virtual UIMainHand AddMainHand(ScreenObject o) => o.AddComponent<HeadlessMainHand>();
 
-    protected virtual UIMainCard AddMainCard(ScreenObject o) => o.AddComponent<UIMainCard>();
+    protected virtual UIMainCard AddMainCard(ScreenObject o) => o.AddComponent<HeadlessMainCard>();
 
-    protected virtual UIHand AddHand(ScreenObject o) => o.AddComponent<UIHand>();
+    protected virtual UIHand AddHand(ScreenObject o) => o.AddComponent<HeadlessHand>();
 
-    protected virtual UICard AddCard(ScreenObject o) => o.AddComponent<UICard>();
+    protected virtual UICard AddCard(ScreenObject o) => o.AddComponent<HeadlessCard>();
 
-    protected virtual SpinCardHandler AddSpin(ScreenObject o) => o.AddComponent<SpinCardHandler>();
+    protected virtual SpinCardHandler AddSpin(ScreenObject o) => o.AddComponent<HeadlessSpin>();
 
-    protected virtual MarkerHandler AddMarkers(ScreenObject o) => o.AddComponent<MarkerHandler>();
+    protected virtual MarkerHandler AddMarkers(ScreenObject o) => o.AddComponent<HeadlessMarkers>();
 
-    protected virtual MessageHandler AddMessages(ScreenObject o) => o.AddComponent<MessageHandler>();
+    protected virtual MessageHandler AddMessages(ScreenObject o) => o.AddComponent<HeadlessMessages>();
 
-    protected virtual GamePaytable AddPaytable(ScreenObject o) => o.AddComponent<GamePaytable>();
+    protected virtual GamePaytable AddPaytable(ScreenObject o) => o.AddComponent<HeadlessPaytable>();
 
     protected virtual OfferwallHandler AddOfferwall(ScreenObject o) => o.AddComponent<OfferwallHandler>();
 
@@ -95,7 +95,7 @@ public class HeadlessMachineBuilder
         {
             overlay.cards[id] = new ScreenObject("Card" + id, o).AddComponent<Button>();
         }
-        overlay.buttonDeal = new ScreenObject("ButtonDeal", o).AddComponent<UIMachineButton>();
+        overlay.buttonDeal = new ScreenObject("ButtonDeal", o).AddComponent<HeadlessMachineButton>();
         return overlay;
     }
 }
