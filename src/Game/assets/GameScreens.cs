@@ -1,4 +1,5 @@
 using Velmora.Assets.Gallery;
+using Velmora.Assets.Layouts;
 using Velmora.Toolkit.Scene;
 
 namespace Velmora.Assets;
@@ -8,9 +9,11 @@ public static class GameScreens
 {
     public const string Gallery = "Gallery";
     public const string Start = "Start";
+    public const string Game = GameScreenLayout.ScreenName;
 
     public static void RegisterAll(Stage stage)
     {
         stage.RegisterScreen(Gallery, GalleryScreen.Build);
+        stage.RegisterScreen(Game, GameScreenLayout.Build);
     }
 }
