@@ -20,6 +20,7 @@ internal sealed class GameWindow(AppSettings settings, IReadOnlyList<ScriptStep>
 
     public int Run(long startTimestamp)
     {
+        var sounds = Task.Run(SoundBank.Synthesize);
         using var prefs = SqlitePreferenceStore.Open(ProfilePaths.PreferencesFile(profileFolder), log);
         var (width, height) = settings.WindowSize ?? (prefs.GetInt(WidthKey, 1280), prefs.GetInt(HeightKey, 720));
         if (width < 320 || height < 200) (width, height) = (1280, 720);
@@ -32,7 +33,7 @@ internal sealed class GameWindow(AppSettings settings, IReadOnlyList<ScriptStep>
 
         CardFaces.Publish(host.Drawings, settings.Deck);
         SuitSprites.Publish(host.Drawings, settings.Deck);
-        SoundBank.RegisterAll(host.Sounds);
+        SoundBank.RegisterAll(host.Sounds, sounds.GetAwaiter().GetResult());
         host.PreloadTextures();
         GameScreens.RegisterAll(stage);
 

@@ -6,36 +6,97 @@ using RL = Raylib_cs.Raylib;
 namespace Velmora.Toolkit.Raylib;
 
 /// <summary>
-/// Draws a recipe into a texture: at twice the wanted size, then scaled down on the CPU, which smooths
-/// every edge, then mipmapped so the texture also stays smooth when shown smaller.
+/// Draws recipes into textures: each at twice the wanted size on the GPU, then averaged down 2 x 2 on
+/// the CPU, which smooths every edge, and given a full mipmap chain so it stays smooth when shown small.
+/// The averaging runs on worker threads while the GPU draws the next recipe.
 /// </summary>
 internal sealed class RecipeRasterizer(FontSet fonts)
 {
     private const int Supersample = 2;
 
-    public Texture2D Rasterize(DrawingLibrary.Entry entry)
-    {
-        var (recipe, width, height) = (entry.Recipe, entry.PixelWidth, entry.PixelHeight);
-        var scale = entry.PixelsPerUnit * Supersample;
+    // Large images waiting to be averaged at once: bounds the memory a batch takes.
+    private const int InFlight = 4;
 
-        var target = RL.LoadRenderTexture(width * Supersample, height * Supersample);
+    // The large buffers are reused from batch to batch rather than left to the collector.
+    private readonly System.Buffers.ArrayPool<byte> buffers = System.Buffers.ArrayPool<byte>.Create(16 << 20, InFlight + 2);
+
+    public IReadOnlyList<Texture2D> Rasterize(IReadOnlyList<DrawingLibrary.Entry> entries)
+    {
+        var textures = new Texture2D[entries.Count];
+        var pending = new Queue<(int Index, Task<MipChain> Chain)>();
+        var targets = new Dictionary<(int, int), RenderTexture2D>();
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var (width, height) = (entries[i].PixelWidth, entries[i].PixelHeight);
+            // Recipes of one size (all the cards) share one render target.
+            if (!targets.TryGetValue((width, height), out var target))
+            {
+                target = RL.LoadRenderTexture(width * Supersample, height * Supersample);
+                targets[(width, height)] = target;
+            }
+            var pixels = DrawLarge(entries[i], target);
+            pending.Enqueue((i, Task.Run(() =>
+            {
+                try
+                {
+                    return MipChain.From(pixels, width, height, buffers);
+                }
+                finally
+                {
+                    buffers.Return(pixels);
+                }
+            })));
+            while (pending.Count >= InFlight) UploadNext(pending, textures);
+        }
+        while (pending.Count > 0) UploadNext(pending, textures);
+        foreach (var target in targets.Values) RL.UnloadRenderTexture(target);
+        return textures;
+    }
+
+    private void UploadNext(Queue<(int Index, Task<MipChain> Chain)> pending, Texture2D[] textures)
+    {
+        var (index, task) = pending.Dequeue();
+        var chain = task.GetAwaiter().GetResult();
+        textures[index] = Upload(chain);
+        buffers.Return(chain.Data);
+    }
+
+    /// <summary>The recipe drawn at twice its size, read back as RGBA rows, bottom row first.</summary>
+    private unsafe byte[] DrawLarge(DrawingLibrary.Entry entry, RenderTexture2D target)
+    {
+        var scale = entry.PixelsPerUnit * Supersample;
         RL.BeginTextureMode(target);
         RL.ClearBackground(new Color(0, 0, 0, 0));
         Rlgl.DisableBackfaceCulling();
-        foreach (var command in recipe.Commands) Draw(command, scale);
+        foreach (var command in entry.Recipe.Commands) Draw(command, scale);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         RL.EndTextureMode();
 
         var image = RL.LoadImageFromTexture(target.Texture);
-        RL.UnloadRenderTexture(target);
-        RL.ImageFlipVertical(ref image);
-        RL.ImageResize(ref image, width, height);
-        var texture = RL.LoadTextureFromImage(image);
+        var length = image.Width * image.Height * 4;
+        var pixels = buffers.Rent(length);
+        new ReadOnlySpan<byte>(image.Data, length).CopyTo(pixels);
         RL.UnloadImage(image);
-        RL.GenTextureMipmaps(ref texture);
-        RL.SetTextureFilter(texture, TextureFilter.Trilinear);
-        return texture;
+        return pixels;
+    }
+
+    private static unsafe Texture2D Upload(MipChain chain)
+    {
+        fixed (byte* data = chain.Data)
+        {
+            var image = new Image
+            {
+                Data = data,
+                Width = chain.Width,
+                Height = chain.Height,
+                Mipmaps = chain.Levels,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            var texture = RL.LoadTextureFromImage(image);
+            RL.SetTextureFilter(texture, TextureFilter.Trilinear);
+            return texture;
+        }
     }
 
     private void Draw(DrawCommand command, float s)

@@ -22,14 +22,19 @@ internal sealed class TextureStore : IDisposable
     {
         if (textures.TryGetValue(id, out texture)) return true;
         if (!library.TryGet(id, out var entry)) return false;
-        texture = rasterizer.Rasterize(entry);
+        texture = rasterizer.Rasterize([entry])[0];
         textures[id] = texture;
         return true;
     }
 
+    /// <summary>Draws every texture not drawn yet, all in one go.</summary>
     public void Preload()
     {
-        foreach (var id in library.Ids.ToList()) TryGet(id, out _);
+        var missing = library.Ids.Where(id => !textures.ContainsKey(id)).ToList();
+        var entries = missing.Select(id => library.TryGet(id, out var entry) ? entry : default).ToList();
+        var drawn = rasterizer.Rasterize(entries);
+        for (var i = 0; i < missing.Count; i++) textures[missing[i]] = drawn[i];
+        NativeMemory.ReturnFreedPages();
     }
 
     private void Forget(string id)

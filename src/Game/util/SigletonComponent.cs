@@ -4,7 +4,7 @@ namespace Velmora;
 
 /// <summary>
 /// A component of which one instance lives across screens: the first created is kept, later ones destroy
-/// their objects. (The name is spelled so in the game.)
+/// their objects. (The name is spelled so in the game.) A subclass that overrides Awake calls base.Awake() first.
 /// </summary>
 public abstract class SigletonComponent<T> : Component where T : Component
 {

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Velmora.Toolkit.Audio;
 using Velmora.Toolkit.Input;
 using Velmora.Toolkit.Logging;

@@ -45,7 +45,19 @@ public sealed class TweenEngine : ITweenRunner
     public void RotateBy(ScreenObject target, TweenArgs args) => Add(target, args, TweenKind.Rotate, TweenMode.By);
 
     /// <summary>Ends every tween of <paramref name="target"/> where it is, without their completion calls.</summary>
-    public void Stop(ScreenObject target) => tweens.RemoveAll(t => t.Target == target);
+    public void Stop(ScreenObject target)
+    {
+        // Marked as well as removed: a callback may stop a tween that this frame's advance has yet to reach.
+        foreach (var tween in tweens)
+        {
+            if (tween.Target == target)
+            {
+                tween.IsFinished = true;
+            }
+        }
+
+        tweens.RemoveAll(t => t.Target == target);
+    }
 
     public bool IsTweening(ScreenObject target) => tweens.Exists(t => t.Target == target);
 

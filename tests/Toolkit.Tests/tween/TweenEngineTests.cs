@@ -135,6 +135,18 @@ public sealed class TweenEngineTests
     }
 
     [Fact]
+    public void A_tween_stopped_by_another_tweens_callback_does_not_move_in_that_frame()
+    {
+        var other = new ScreenObject("other");
+        engine.MoveTo(box, new TweenArgs { X = 0, Time = 1, OnUpdate = () => engine.Stop(other) });
+        engine.MoveTo(other, new TweenArgs { X = 500, Time = 1 });
+
+        Run(Frame);
+
+        Assert.Equal(0, other.LocalPosition.X);
+    }
+
+    [Fact]
     public void A_destroyed_target_ends_its_tweens_quietly()
     {
         var calls = 0;
