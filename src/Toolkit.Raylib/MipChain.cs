@@ -19,12 +19,15 @@ internal sealed class MipChain
     public int Height { get; }
     public int Levels { get; }
 
-    /// <summary>From pixels of twice the size, stored bottom row first (as read back from a render texture).</summary>
-    public static MipChain From(byte[] doubleSizeBottomUp, int width, int height)
+    /// <summary>
+    /// From pixels of twice the size, stored bottom row first (as read back from a render texture).
+    /// <see cref="Data"/> is rented from <paramref name="pool"/>, and may be longer than the levels need.
+    /// </summary>
+    public static MipChain From(byte[] doubleSizeBottomUp, int width, int height, System.Buffers.ArrayPool<byte> pool)
     {
         var sizes = new List<(int W, int H)> { (width, height) };
         while (sizes[^1] is not (1, 1)) sizes.Add((Math.Max(1, sizes[^1].W / 2), Math.Max(1, sizes[^1].H / 2)));
-        var data = new byte[sizes.Sum(s => s.W * s.H * 4)];
+        var data = pool.Rent(sizes.Sum(s => s.W * s.H * 4));
 
         Halve(doubleSizeBottomUp, width * 2, height * 2, data.AsSpan(0, width * height * 4), width, height, flip: true);
         var offset = 0;

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Velmora.Toolkit.Audio;
@@ -26,18 +27,19 @@ public sealed class RaylibHost : IDisposable
     private bool quitRequested;
     private bool focused = true;
     private bool minimised;
-    private int appliedFrameRate;
     private (int Width, int Height) windowedSize;
 
     public RaylibHost(HostOptions options, Log log, IDeviceClock deviceClock, IRandomSource random)
     {
         this.log = log;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(options.Width, options.Height, options.Title);
         // Escape is the game's back key, not a way out of the window.
         RL.SetExitKey(KeyboardKey.Null);
         windowedSize = (options.Width, options.Height);
+        // The host paces frames itself, so that frames with nothing new to show cost almost nothing.
+        RL.SetTargetFPS(0);
 
         fonts = FontSet.Load(options.FontPath, log);
         Drawings = new DrawingLibrary();
@@ -82,12 +84,16 @@ public sealed class RaylibHost : IDisposable
     public void Run(Action<float>? beforeFrame = null)
     {
         var first = true;
+        var frameStart = Stopwatch.GetTimestamp();
+        var sinceDrawn = 0.0;
         while (!quitRequested && !RL.WindowShouldClose())
         {
-            ApplyFrameRate();
             // The first frame's time is the start-up; later stalls (a dragged window) count at most a quarter second.
-            var dt = first ? 0f : Math.Min(RL.GetFrameTime(), 0.25f);
+            var now = Stopwatch.GetTimestamp();
+            var dt = first ? 0f : (float)Math.Min(Stopwatch.GetElapsedTime(frameStart, now).TotalSeconds, 0.25);
+            frameStart = now;
             clock.Advance(dt);
+            sinceDrawn += dt;
 
             TrackWindowState();
             HandleFullscreenKeys();
@@ -98,31 +104,58 @@ public sealed class RaylibHost : IDisposable
             Sounds.Update();
             audioDevice?.Update();
 
-            RL.BeginDrawing();
-            RL.ClearBackground(Color.Black);
-            Stage.Render(renderer);
-            Rlgl.DrawRenderBatchActive();
-            if (screenshotPath is { } path)
+            (frame, lastFrame) = (lastFrame, frame);
+            frame.Clear();
+            Stage.Render(frame);
+            var size = (RL.GetScreenWidth(), RL.GetScreenHeight());
+            // A still screen is shown again only now and then (in case the desktop lost the pixels).
+            if (first || screenshotPath is not null || size != drawnSize || !frame.SameAs(lastFrame) || sinceDrawn >= RedrawInterval)
             {
-                screenshotPath = null;
-                SaveScreenshot(path);
+                Draw(frame);
+                drawnSize = size;
+                sinceDrawn = 0;
             }
-            RL.EndDrawing();
+            else
+            {
+                RL.PollInputEvents();
+            }
 
             if (first)
             {
                 first = false;
                 FirstFrameShown?.Invoke();
             }
+            WaitForNextFrame(frameStart);
         }
         Stage.NotifyQuit();
+        log.Message($"Ran {clock.FrameCount} frames in {clock.Time:0.00} s");
     }
 
-    private void ApplyFrameRate()
+    private const double RedrawInterval = 0.5;
+    private DrawList frame = new();
+    private DrawList lastFrame = new();
+    private (int, int) drawnSize;
+
+    private void Draw(DrawList list)
     {
-        if (FrameRate.FramesPerSecond == appliedFrameRate) return;
-        appliedFrameRate = Math.Clamp(FrameRate.FramesPerSecond, 1, 1000);
-        RL.SetTargetFPS(appliedFrameRate);
+        RL.BeginDrawing();
+        RL.ClearBackground(Color.Black);
+        list.Replay(renderer);
+        Rlgl.DrawRenderBatchActive();
+        if (screenshotPath is { } path)
+        {
+            screenshotPath = null;
+            SaveScreenshot(path);
+        }
+        RL.EndDrawing();
+    }
+
+    /// <summary>Sleeps out the rest of the frame the game's frame-rate target allows.</summary>
+    private void WaitForNextFrame(long frameStart)
+    {
+        var target = 1.0 / Math.Clamp(FrameRate.FramesPerSecond, 1, 1000);
+        var left = target - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
+        if (left > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(left));
     }
 
     private void TrackWindowState()

@@ -14,9 +14,16 @@ internal sealed class RecipeRasterizer(FontSet fonts)
 {
     private const int Supersample = 2;
 
+    // Large images waiting to be averaged at once: bounds the memory a batch takes.
+    private const int InFlight = 4;
+
+    // The large buffers are reused from batch to batch rather than left to the collector.
+    private readonly System.Buffers.ArrayPool<byte> buffers = System.Buffers.ArrayPool<byte>.Create(16 << 20, InFlight + 2);
+
     public IReadOnlyList<Texture2D> Rasterize(IReadOnlyList<DrawingLibrary.Entry> entries)
     {
-        var levels = new Task<MipChain>[entries.Count];
+        var textures = new Texture2D[entries.Count];
+        var pending = new Queue<(int Index, Task<MipChain> Chain)>();
         var targets = new Dictionary<(int, int), RenderTexture2D>();
         for (var i = 0; i < entries.Count; i++)
         {
@@ -28,12 +35,30 @@ internal sealed class RecipeRasterizer(FontSet fonts)
                 targets[(width, height)] = target;
             }
             var pixels = DrawLarge(entries[i], target);
-            levels[i] = Task.Run(() => MipChain.From(pixels, width, height));
+            pending.Enqueue((i, Task.Run(() =>
+            {
+                try
+                {
+                    return MipChain.From(pixels, width, height, buffers);
+                }
+                finally
+                {
+                    buffers.Return(pixels);
+                }
+            })));
+            while (pending.Count >= InFlight) UploadNext(pending, textures);
         }
+        while (pending.Count > 0) UploadNext(pending, textures);
         foreach (var target in targets.Values) RL.UnloadRenderTexture(target);
-        var textures = new Texture2D[entries.Count];
-        for (var i = 0; i < entries.Count; i++) textures[i] = Upload(levels[i].GetAwaiter().GetResult());
         return textures;
+    }
+
+    private void UploadNext(Queue<(int Index, Task<MipChain> Chain)> pending, Texture2D[] textures)
+    {
+        var (index, task) = pending.Dequeue();
+        var chain = task.GetAwaiter().GetResult();
+        textures[index] = Upload(chain);
+        buffers.Return(chain.Data);
     }
 
     /// <summary>The recipe drawn at twice its size, read back as RGBA rows, bottom row first.</summary>
@@ -49,7 +74,9 @@ internal sealed class RecipeRasterizer(FontSet fonts)
         RL.EndTextureMode();
 
         var image = RL.LoadImageFromTexture(target.Texture);
-        var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+        var length = image.Width * image.Height * 4;
+        var pixels = buffers.Rent(length);
+        new ReadOnlySpan<byte>(image.Data, length).CopyTo(pixels);
         RL.UnloadImage(image);
         return pixels;
     }

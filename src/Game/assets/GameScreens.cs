@@ -10,11 +10,13 @@ public static class GameScreens
     public const string Gallery = "Gallery";
     public const string Start = "Start";
     public const string Lobby = "GameModeSelection";
+    public const string Game = GameScreenLayout.ScreenName;
 
     public static void RegisterAll(Stage stage)
     {
         stage.RegisterScreen(Gallery, GalleryScreen.Build);
         stage.RegisterScreen(Start, StartScreenLayout.Build);
         stage.RegisterScreen(Lobby, LobbyScreenLayout.Build);
+        stage.RegisterScreen(Game, GameScreenLayout.Build);
     }
 }

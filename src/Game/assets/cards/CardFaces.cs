@@ -11,8 +11,9 @@ public static class CardFaces
     public const int FaceCount = 57;
     public const string BackTextureId = "card/back";
 
-    // Texture pixels per recipe unit: 350 x 490 px textures, about twice a card's size on a fullscreen machine.
-    public const float PixelsPerUnit = 1.4f;
+    // Texture pixels per recipe unit: 250 x 350 px textures, about twice a card on a fullscreen machine,
+    // and small enough that all 58 fit the memory a software-rendered desktop can spare.
+    public const float PixelsPerUnit = 1.0f;
 
     public static List<Sprite> sprites = [];
     public static Sprite? back;
