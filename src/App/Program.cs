@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Velmora.App.Script;
 using Velmora.App.Settings;
@@ -13,7 +12,6 @@ internal static class Program
 
     private static int Main(string[] args)
     {
-        var started = Stopwatch.GetTimestamp();
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
@@ -47,6 +45,6 @@ internal static class Program
         using var logFile = new FileLogSink(ProfilePaths.LogFile(profileFolder));
         var log = new Log(new ConsoleLogSink(), logFile);
         log.Message($"Velmora starting, profile \"{settings.Profile}\"");
-        return new GameWindow(settings, script, profileFolder, log).Run(started);
+        return new GameWindow(settings, script, profileFolder, log).Run();
     }
 }

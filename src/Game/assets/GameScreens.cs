@@ -19,4 +19,17 @@ public static class GameScreens
         stage.RegisterScreen(Lobby, LobbyScreenLayout.Build);
         stage.RegisterScreen(Game, GameScreenLayout.Build);
     }
+
+    /// <summary>Opens a machine by name for <c>velmora --machine NAME</c>; false, with the reason, when there is none.</summary>
+    public static bool TryOpenMachine(Stage stage, string name, out string error)
+    {
+        if (!stage.HasScreen(name))
+        {
+            error = $"no machine named \"{name}\"";
+            return false;
+        }
+        stage.LoadScreen(name);
+        error = "";
+        return true;
+    }
 }
