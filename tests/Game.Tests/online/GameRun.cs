@@ -3,6 +3,7 @@ using Velmora.Lanternkit;
 using Velmora.Toolkit.Audio;
 using Velmora.Toolkit.Headless;
 using Velmora.Toolkit.Input;
+using Velmora.Toolkit.Logging;
 using Velmora.Toolkit.Prefs;
 using Velmora.Toolkit.Scene;
 using Velmora.Toolkit.UI;
@@ -35,11 +36,6 @@ internal sealed class GameRun
         Sound = new SoundPlayer(new SilentAudioDevice(), Host.Clock, Host.Log);
         Stage.Audio = Sound;
         GameScreens.RegisterAll(Stage);
-        if (!Stage.HasScreen("Game"))
-        {
-            // Stand-in machine until the machine screen is registered: its "more games" returns to the lobby.
-            Stage.RegisterScreen("Game", _ => { });
-        }
     }
 
     public HeadlessHost Host { get; }
@@ -68,4 +64,8 @@ internal sealed class GameRun
     public string TextOf(string name) => Object(name).GetComponent<Text>()!.Content;
 
     public List<ModuleButton> Machines() => Stage.FindAll<ModuleButton>();
+
+    /// <summary>The stage logs every exception a component throws; a run must have none.</summary>
+    public void AssertNoComponentFailed() =>
+        Assert.DoesNotContain(Host.LogLines, line => line.Level == LogLevel.Error && line.Text.Contains(" failed: ", StringComparison.Ordinal));
 }

@@ -40,14 +40,27 @@ public class StartSequenceTests
         Assert.False(first.Shown("GameModeSelectionPopup"));
         Assert.Equal(GameScreens.Lobby, first.Screen);
 
-        first.Host.Click("Machine_JacksOrBetter");
-        Assert.Equal("Game", first.Screen);
+        // The focus starts on the first machine; the Enter that opens it must not also deal.
+        first.Press(Key.Enter);
+        Assert.Equal(GameScreens.Game, first.Screen);
         Assert.Equal(Paytables.PaytableType.JacksOrBetter, GameCore.currPaytableType);
         Assert.Equal(3, GameCore.maxHands);
+        first.Host.AdvanceSeconds(0.5);
+        Assert.Equal(10000, GlobalsAccessor.Coins);
 
-        // Leaving the machine the way its "more games" button does.
-        store.SetInt(PlayerPrefKeys.FROM_GAME_SCREEN, 1);
-        first.Open(GameScreens.Lobby);
+        // One round at the defaults, one line of one credit worth 5 coins: Space deals, Space draws.
+        first.Press(Key.Space);
+        Assert.Equal(9995, GlobalsAccessor.Coins);
+        first.Host.AdvanceSeconds(4);
+        first.Press(Key.Space);
+        first.Host.AdvanceSeconds(8);
+        Assert.Equal(1, GlobalsAccessor.HandsPlayed);
+        Assert.True(GlobalsAccessor.Coins >= 9995);
+
+        // Escape is the machine's way back to the lobby.
+        first.Press(Key.Escape);
+        first.Host.AdvanceFrame();
+        Assert.Equal(GameScreens.Lobby, first.Screen);
         Assert.Equal(1, store.GetInt(PlayerPrefKeys.FROM_GAME_SCREEN));
         Assert.False(first.Shown("GameModeSelectionPopup"));
         double balance = GlobalsAccessor.Coins;
@@ -70,6 +83,8 @@ public class StartSequenceTests
         Assert.Equal(0, store.GetInt(PlayerPrefKeys.OPTIONS_SOUND_ENABLED));
         Assert.Equal(0f, second.Sound.GetCategoryVolume(SoundPlayer.Sfx));
         Assert.True(second.Shown("GameModeSelectionPopup"));
+        first.AssertNoComponentFailed();
+        second.AssertNoComponentFailed();
     }
 
     [Fact]

@@ -88,7 +88,7 @@ public sealed class ModuleSelection : Component
         GameCore.maxHands = mb.hands;
         GameSounds.Play(AudioNames.SND_BUTTON1);
         HapticFeedbackController.instance?.Trigger(HapticFeedbackController.FeedbackType.SelectionChange);
-        Stage.LoadScreen("Game");
+        Stage.LoadScreen(Assets.GameScreens.Game);
     }
 
     public void SelectGameModeButtonPressed()

@@ -70,9 +70,12 @@ public class LobbyTests
     }
 
     [Fact]
-    public void Every_machine_but_super_aces_is_offered_once_and_opens_its_variant_with_three_hands()
+    public void Every_machine_but_super_aces_is_offered_once_and_plays_a_round_of_its_variant_with_three_hands()
     {
         var run = Lobby();
+        GlobalsAccessor.Coins = 10000;
+        run.Prefs.SetString(PlayerPrefKeys.CREDIT_VALUE, "5");
+        run.Prefs.SetInt(PlayerPrefKeys.SELECTED_GAME_SPEED, 3);
         var offered = run.Machines().Select(m => m.paytable).ToList();
         var expected = Enum.GetValues<Paytables.PaytableType>().Where(t => t != Paytables.PaytableType.SuperAcesBonusPoker);
         Assert.Equal(expected.Order(), offered.Order());
@@ -88,10 +91,19 @@ public class LobbyTests
 
             run.Host.Click("Machine_" + type);
 
-            Assert.Equal("Game", run.Screen);
+            Assert.Equal(GameScreens.Game, run.Screen);
             Assert.Equal(type, GameCore.currPaytableType);
             Assert.Equal(3, GameCore.maxHands);
+
+            int handsBefore = GlobalsAccessor.HandsPlayed;
+            run.Press(Key.Space);
+            run.Host.AdvanceSeconds(3);
+            run.Press(Key.Space);
+            run.Host.AdvanceSeconds(6);
+            Assert.Equal(handsBefore + 1, GlobalsAccessor.HandsPlayed);
         }
+
+        run.AssertNoComponentFailed();
     }
 
     [Fact]
@@ -135,7 +147,7 @@ public class LobbyTests
 
         var focused = keyboard.Focused!;
         run.Press(Key.Enter);
-        Assert.Equal("Game", run.Screen);
+        Assert.Equal(GameScreens.Game, run.Screen);
         Assert.Equal(focused.paytable, GameCore.currPaytableType);
     }
 
