@@ -31,7 +31,7 @@ public sealed partial class HandDetector
         return Dispatch(in prepared, paytableType);
     }
 
-    private static Type Dispatch(in PreparedHand hand, PaytableType paytableType) => paytableType switch
+    internal static Type Dispatch(in PreparedHand hand, PaytableType paytableType) => paytableType switch
     {
         PaytableType.JacksOrBetter or PaytableType.BonusPokerDeluxe => PTJacksOrBetter(in hand),
         PaytableType.TensOrBetter => PTTensOrBetter(in hand),
