@@ -9,6 +9,7 @@ namespace Velmora.Bench.Strategy;
 /// the best hold of a dealt hand before and after the variant's tables exist.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class StrategyBenchmarks
 {
     private static readonly int[] dealt = [12, 11, 10, 9, 20]; // AS KS QS JS 9H
