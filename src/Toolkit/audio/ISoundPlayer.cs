@@ -1,6 +1,6 @@
 namespace Velmora.Toolkit.Audio;
 
-/// <summary>The sound bank the game plays by id, in the volume categories "SFX" and "Music".</summary>
+/// <summary>The sound bank by id, with the volume categories "SFX" and "Music".</summary>
 public interface ISoundPlayer
 {
     void Play(string id);

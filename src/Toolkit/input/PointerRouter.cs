@@ -84,9 +84,9 @@ internal sealed class PointerRouter(Stage stage)
                 pressTarget = null;
             }
         }
-        if (dragging && dragCandidate is IDragHandler dragging1 && IsAlive(dragCandidate))
+        if (dragging && dragCandidate is IDragHandler dragged && IsAlive(dragCandidate))
         {
-            stage.Call(dragCandidate, nameof(dragging1.OnDrag), () => dragging1.OnDrag(Event(position, delta)));
+            stage.Call(dragCandidate, nameof(dragged.OnDrag), () => dragged.OnDrag(Event(position, delta)));
         }
     }
 

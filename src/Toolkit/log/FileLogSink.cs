@@ -7,6 +7,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly StreamWriter writer;
     private readonly IDeviceClock? clock;
+    private readonly object gate = new();
 
     public FileLogSink(string path, IDeviceClock? clock = null)
     {
@@ -25,8 +26,18 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public void Write(LogLine line)
     {
         var stamp = clock is null ? "" : clock.LocalNow.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture) + " ";
-        writer.WriteLine(stamp + line);
+        // The analytics worker thread logs too.
+        lock (gate)
+        {
+            writer.WriteLine(stamp + line);
+        }
     }
 
-    public void Dispose() => writer.Dispose();
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            writer.Dispose();
+        }
+    }
 }

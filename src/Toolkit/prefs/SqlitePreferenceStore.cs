@@ -114,7 +114,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
         catch (SqliteException ex)
         {
-            // The value stays readable for this run; the player is told nothing worse than a log line.
+            // Logged, not thrown: the value still reads back for the rest of this run.
             log.Error($"Could not save preference '{key}' to {Path}: {ex.Message}");
         }
     }
@@ -160,6 +160,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             DataSource = Path,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
+            // A second game on the same profile may hold the write lock; wait briefly, never the default 30 s.
+            DefaultTimeout = 1,
         }.ToString());
         try
         {

@@ -31,7 +31,8 @@ public sealed class Signal
 }
 
 /// <summary>An event with one argument; same rules as <see cref="Signal"/>.</summary>
-public sealed class Signal<T>
+// Not sealed: the game's typed events (DoubleEvent, BoolEvent, TimeEvent) are Signals of their argument.
+public class Signal<T>
 {
     private readonly List<Action<T>> listeners = new();
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Velmora.Toolkit.Audio;
 using Velmora.Toolkit.Input;
 using Velmora.Toolkit.Logging;
@@ -36,8 +35,21 @@ public sealed partial class Stage
         Current = this;
     }
 
+    // Each test's flow sees the stage it made, even when tests run in parallel; threads outside any
+    // flow (a worker started by a library) see the one set last.
+    private static readonly AsyncLocal<Stage?> FlowCurrent = new();
+    private static Stage? lastCurrent;
+
     /// <summary>The stage the game code reads; each new stage takes the place.</summary>
-    public static Stage? Current { get; set; }
+    public static Stage? Current
+    {
+        get => FlowCurrent.Value ?? lastCurrent;
+        set
+        {
+            FlowCurrent.Value = value;
+            lastCurrent = value;
+        }
+    }
 
     public IFrameClock Clock { get; }
 

@@ -37,10 +37,19 @@ public sealed class TaskRunner
 
     public void Stop(TaskHandle? handle)
     {
-        if (handle is { IsRunning: true })
+        if (handle is not { IsRunning: true })
         {
-            handle.Finish();
-            tasks.Remove(handle);
+            return;
+        }
+        handle.Finish();
+        tasks.Remove(handle);
+        // Tasks waiting on this one go on in the same frame.
+        foreach (var waiter in tasks.ToArray())
+        {
+            if (waiter.IsRunning && ReferenceEquals(waiter.Waiting, handle))
+            {
+                Step(waiter);
+            }
         }
     }
 

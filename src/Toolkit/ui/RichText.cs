@@ -54,8 +54,10 @@ public static class RichText
         Flush();
         return runs;
 
-        bool Apply(string tag)
+        bool Apply(string written)
         {
+            // Tag names are case-insensitive; colour names and hex digits are too.
+            var tag = written.ToLowerInvariant();
             switch (tag)
             {
                 case "b":

@@ -1,0 +1,10 @@
+namespace Velmora;
+
+public enum LerpEasing
+{
+    EaseIn = 0,
+    EaseOut = 1,
+    EaseInAndOut = 2,
+    EaseOvershoot = 3,
+    Linear = 4,
+}

@@ -1,0 +1,37 @@
+namespace Velmora;
+
+/// <summary>
+/// The options of one tween. Coordinates left at <see cref="OroTween.NULL"/> (or set to the highest float)
+/// are not passed on, so only the axes given move.
+/// </summary>
+public sealed class OroTweenObject
+{
+    public float x = OroTween.NULL;
+    public float y = OroTween.NULL;
+    public float z = OroTween.NULL;
+    public float alpha = OroTween.NULL;
+    public float time;
+    public float delay;
+    public string easeType = OroTween.EaseType_easeOutExpo;
+    public bool islocal = true;
+
+    // Delegates carry their own target and arguments, so no separate target or parameter fields are needed.
+    public Action? onstart;
+    public Action? onupdate;
+    public Action? oncomplete;
+
+    public OroTweenObject()
+    {
+    }
+
+    public OroTweenObject(float x, float y, float z, float time, float delay, string easeType, bool islocal)
+    {
+        this.x = x;
+        this.y = y;
+        this.z = z;
+        this.time = time;
+        this.delay = delay;
+        this.easeType = easeType;
+        this.islocal = islocal;
+    }
+}

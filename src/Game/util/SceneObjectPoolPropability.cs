@@ -1,0 +1,16 @@
+using Velmora.Toolkit.Scene;
+
+namespace Velmora;
+
+/// <summary>One template of a multi-pool and its relative weight (0 = never chosen).</summary>
+public sealed class SceneObjectPoolPropability
+{
+    public SceneObjectPoolPropability(ScreenObject sceneObject, int propabilityRatio)
+    {
+        this.sceneObject = sceneObject;
+        this.propabilityRatio = propabilityRatio;
+    }
+
+    public ScreenObject sceneObject;
+    public int propabilityRatio;
+}

@@ -1,0 +1,42 @@
+using Velmora.Toolkit.Scene;
+
+namespace Velmora;
+
+/// <summary>
+/// A component of which one instance lives across screens: the first created is kept, later ones destroy
+/// their objects. (The name is spelled so in the game.) A subclass that overrides Awake calls base.Awake() first.
+/// </summary>
+public abstract class SigletonComponent<T> : Component where T : Component
+{
+    private static T? current;
+
+    /// <summary>The live instance; when none is held, the first <typeparamref name="T"/> on the open screens.</summary>
+    public static T? instance
+    {
+        get
+        {
+            if (!PersistentInstance.IsLive(current))
+            {
+                current = Stage.Current?.FindFirst<T>();
+            }
+
+            return current;
+        }
+    }
+
+    internal static void ResetForTests() => current = null;
+
+    protected override void Awake()
+    {
+        if (!PersistentInstance.IsLive(current))
+        {
+            current = this as T;
+        }
+        else if (current != this)
+        {
+            ScreenObject.Destroy();
+        }
+
+        ScreenObject.MarkPersistent();
+    }
+}

@@ -1,0 +1,42 @@
+using System.Collections;
+using Velmora.Toolkit.Scene;
+using Velmora.Toolkit.Time;
+
+namespace Velmora;
+
+/// <summary>Runs timed tasks for code without a screen object of its own; they outlive every screen change.</summary>
+public sealed class TimedTaskHelper : Component
+{
+    public static TimedTaskHelper? instance;
+
+    public static TaskHandle StartGlobalTask(IEnumerator task)
+    {
+        ArgumentNullException.ThrowIfNull(task);
+        if (!PersistentInstance.IsLive(instance))
+        {
+            instance = PersistentInstance.Create<TimedTaskHelper>();
+        }
+
+        return instance!.StartTask(task);
+    }
+
+    public static void StopGlobalTask(TaskHandle? handle)
+    {
+        if (PersistentInstance.IsLive(instance))
+        {
+            instance!.StopTask(handle);
+        }
+    }
+
+    internal static void ResetForTests() => instance = null;
+
+    protected override void Awake()
+    {
+        // A helper a screen places itself serves only when there is none yet.
+        if (!PersistentInstance.IsLive(instance))
+        {
+            instance = this;
+            ScreenObject.MarkPersistent();
+        }
+    }
+}

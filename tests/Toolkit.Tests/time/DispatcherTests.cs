@@ -1,0 +1,43 @@
+using Velmora.Toolkit.Headless;
+using Velmora.Toolkit.Scene;
+
+namespace Velmora.Toolkit.Tests.Time;
+
+public class DispatcherTests
+{
+    [Fact]
+    public void Work_posted_from_another_thread_runs_at_the_start_of_the_next_frame_before_updates()
+    {
+        var host = new HeadlessHost();
+        var order = new List<string>();
+        new ScreenObject("o").AddComponent(new Recorder(order));
+
+        var worker = new Thread(() => host.Stage.Dispatcher.Post(() => order.Add("posted")));
+        worker.Start();
+        worker.Join();
+        Assert.Empty(order);
+
+        host.AdvanceFrame();
+
+        Assert.Equal(new[] { "posted", "update" }, order);
+    }
+
+    [Fact]
+    public void Failing_posted_work_is_logged_and_the_rest_still_runs()
+    {
+        var host = new HeadlessHost();
+        var ran = false;
+        host.Stage.Dispatcher.Post(() => throw new InvalidOperationException("reply broken"));
+        host.Stage.Dispatcher.Post(() => ran = true);
+
+        host.AdvanceFrame();
+
+        Assert.True(ran);
+        Assert.Contains(host.LogTexts, t => t.Contains("reply broken"));
+    }
+
+    private sealed class Recorder(List<string> order) : Component
+    {
+        protected override void Update() => order.Add("update");
+    }
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Velmora.Toolkit.Headless;
+using Velmora.Toolkit.Scene;
+using Velmora.Toolkit.UI;
+
+namespace Velmora.Toolkit.Tests.UI;
+
+public class RenderTests
+{
+    // 768 x 768 px: half a pixel per layout unit, origin at (384, 384).
+    private readonly HeadlessHost host = new(768, 768);
+    private readonly RecordingRenderer renderer = new();
+
+    private sealed class RecordingRenderer : IRenderer
+    {
+        public List<string> Calls { get; } = new();
+
+        public void DrawRect(RectF r, float rotation, Rgba c) => Calls.Add($"rect {r.X:0},{r.Y:0},{r.Width:0},{r.Height:0} rot {rotation:0} a {c.A:0.##}");
+
+        public void DrawSprite(RectF r, float rotation, Sprite s, Rgba c) => Calls.Add($"sprite {s.TextureId} {r.X:0},{r.Y:0},{r.Width:0},{r.Height:0}");
+
+        public void DrawTextRun(Vector2 p, float rotation, string text, float size, bool bold, Rgba c) => Calls.Add($"text '{text}' {p.X:0},{p.Y:0} size {size:0}{(bold ? " b" : "")} r {c.R:0.#}");
+
+        public void PushClip(RectF r) => Calls.Add($"clip {r.X:0},{r.Y:0},{r.Width:0},{r.Height:0}");
+
+        public void PopClip() => Calls.Add("unclip");
+    }
+
+    private static Image Box(string name, ScreenObject? parent, Vector2 position, Vector2 size)
+    {
+        var image = new ScreenObject(name, parent) { LocalPosition = position, Size = size }.AddComponent<Image>();
+        return image;
+    }
+
+    [Fact]
+    public void Draws_in_tree_order_in_pixels_with_y_flipped_and_skips_hidden_objects()
+    {
+        var back = Box("back", null, new(0, 0), new(400, 200));
+        Box("front", back.ScreenObject, new(100, 100), new(100, 100));
+        Box("hidden", back.ScreenObject, Vector2.Zero, new(10, 10)).ScreenObject.SetActive(false);
+        Box("popup", null, Vector2.Zero, new(20, 20)).ScreenObject.SortingOrder = -1;
+
+        host.Stage.Render(renderer);
+
+        Assert.Equal(new[]
+        {
+            "rect 379,379,10,10 rot 0 a 1",
+            "rect 284,334,200,100 rot 0 a 1",
+            "rect 409,309,50,50 rot 0 a 1",
+        }, renderer.Calls);
+    }
+
+    [Fact]
+    public void Group_alpha_multiplies_down_the_tree_and_zero_alpha_draws_nothing()
+    {
+        var panel = Box("panel", null, Vector2.Zero, new(100, 100));
+        panel.Color = Rgba.White.WithAlpha(0.5f);
+        panel.ScreenObject.Alpha = 0.5f;
+        Box("child", panel.ScreenObject, Vector2.Zero, new(10, 10)).ScreenObject.Alpha = 0.5f;
+        Box("gone", null, Vector2.Zero, new(10, 10)).ScreenObject.Alpha = 0;
+
+        host.Stage.Render(renderer);
+
+        Assert.Equal(new[] { "a 0.25", "a 0.25" }, renderer.Calls.Select(c => c[^6..]));
+    }
+
+    [Fact]
+    public void Mask_clips_its_descendants_between_push_and_pop()
+    {
+        var viewport = Box("viewport", null, Vector2.Zero, new(200, 100));
+        viewport.ScreenObject.AddComponent<Mask>();
+        Box("page", viewport.ScreenObject, new(300, 0), new(200, 100));
+        Box("after", null, Vector2.Zero, new(2, 2));
+
+        host.Stage.Render(renderer);
+
+        Assert.Equal(new[] { "rect 334,359,100,50", "clip 334,359,100,50", "rect 484,359,100,50", "unclip", "rect 384,384,1,1" },
+            renderer.Calls.Select(c => c.Split(" rot")[0]));
+    }
+
+    [Theory]
+    [InlineData(false, "sprite card 359,359,50,50")]
+    [InlineData(true, "sprite card 359,372,50,25")]
+    public void Sprite_fills_its_rect_or_keeps_its_aspect(bool preserveAspect, string expected)
+    {
+        var image = Box("card", null, Vector2.Zero, new(100, 100));
+        image.Sprite = new Sprite("card", new RectI(0, 0, 64, 32));
+        image.PreserveAspect = preserveAspect;
+
+        host.Stage.Render(renderer);
+
+        Assert.Equal(expected, renderer.Calls.Single());
+    }
+
+    [Fact]
+    public void Rotation_is_clockwise_on_screen()
+    {
+        Box("tilted", null, Vector2.Zero, new(100, 50)).ScreenObject.Rotation = 90;
+
+        host.Stage.Render(renderer);
+
+        Assert.Equal("rect 359,372,50,25 rot -90 a 1", renderer.Calls.Single());
+    }
+
+    [Fact]
+    public void Text_draws_its_runs_at_their_layout_positions_with_colours_and_inline_sprites()
+    {
+        var text = new ScreenObject("label") { Size = new(400, 24) }.AddComponent<Text>();
+        text.FontSize = 20;
+        text.Alignment = TextAlign.MiddleLeft;
+        text.Content = "<b>WIN</b> <color=#00FF00>5</color><sprite=0>";
+        text.SpriteSheet = [new Sprite("coins", new RectI(0, 0, 32, 32))];
+
+        host.Stage.Render(renderer);
+
+        Assert.Equal(new[]
+        {
+            "text 'WIN' 284,378 size 10 b r 1",
+            "text ' ' 301,378 size 10 r 1",
+            "text '5' 306,378 size 10 r 0",
+            "sprite coins 311,379,10,10",
+        }, renderer.Calls);
+    }
+
+    [Theory]
+    [InlineData(2048, 1536, 1f, 2048f, 1536f)]
+    [InlineData(1536, 1536, 1f, 1536f, 1536f)]
+    [InlineData(1536, 1536, 0f, 2048f, 2048f)]
+    [InlineData(4096, 1536, 0.5f, 2896.31f, 1086.12f)]
+    public void Screen_scaler_matches_width_or_height(int widthPx, int heightPx, float match, float unitsWide, float unitsHigh)
+    {
+        var sized = new HeadlessHost(widthPx, heightPx);
+        sized.Stage.RegisterScreen("S", root => root.AddComponent<ScreenScaler>().MatchWidthOrHeight = match);
+        sized.Stage.LoadScreen("S");
+
+        Assert.Equal(unitsWide, sized.Stage.ScreenWidth, 1);
+        Assert.Equal(unitsHigh, sized.Stage.ScreenHeight, 1);
+    }
+}
