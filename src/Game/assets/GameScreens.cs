@@ -14,6 +14,6 @@ public static class GameScreens
     public static void RegisterAll(Stage stage)
     {
         stage.RegisterScreen(Gallery, GalleryScreen.Build);
-        stage.RegisterScreen(Game, GameScreenLayout.Build);
+        GameScreenLayout.Register(stage);
     }
 }
