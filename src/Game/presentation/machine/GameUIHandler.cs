@@ -1,9 +1,16 @@
+using System.Collections;
+using Velmora.Toolkit.Input;
 using Velmora.Toolkit.Scene;
+using Velmora.Toolkit.Time;
+using Velmora.Toolkit.UI;
 
 namespace Velmora;
 
-/// <summary>Controller of the machine screen: the round engine drives it through these operations.</summary>
-public class GameUIHandler : Component
+/// <summary>
+/// Controller of the machine screen: keeps the five UI states and the buttons they allow, forwards the
+/// buttons to the round engine, shows bet, lines, speed and both counters, and applies the colour theme.
+/// </summary>
+public partial class GameUIHandler : Component
 {
     public enum UIState
     {
@@ -14,38 +21,300 @@ public class GameUIHandler : Component
         AfterDraw = 4,
     }
 
+    public const string LobbyScreen = "GameModeSelection";
+    public const string NotEnoughCreditsText = "NOT ENOUGH CREDITS";
+
+    private const float FirstMessageDelay = 2f;
+    private const float AfterRoundMessageDelay = 3f;
+
+    public UIMachineButton? buttonSeePays;
+    public UIMachineButton? buttonMoreGames;
+    public UIMachineButton? buttonSpeed;
+    public UIMachineButton? buttonSelectHands;
+    public UIMachineButton? buttonBetPerHand;
+    public UIMachineButton? buttonBetMax;
+    public UIMachineButton? buttonDeal;
+    public UIMachineButton? buttonDraw;
+    public UIMachineButton? buttonStopSpin;
+    public Button? buttonAddCoins;
+    public Button? buttonOptions;
+
+    public Text? betPerHandText;
+    public Text? handsText;
+    public Text? betText;
+    public Text? gameModeNameText;
+    public Text? speedButtonText;
+
+    public UICreditCounter? creditCoinCounter;
+    public UICoinCounter? winCoinCounter;
+    public ScreenObject? gameSpeedIndicator1;
+    public ScreenObject? gameSpeedIndicator2;
+    public ScreenObject? gameSpeedIndicator3;
+    public BetObjectsContainer? betObjectsContainer;
+
+    /// <summary>Shows the chosen credit value's icon; its button opens <see cref="setBetOverlay"/>.</summary>
+    public Image? creditIndicator;
+    public SetBetOverlay? setBetOverlay;
+    public UIMessage? uiMessage;
+    public PaytableOverlay? paytableOverlay;
+    public DebugDrawOverlay? debugDrawOverlay;
+
+    // The popups of the shop, free coins, options, deals and rate-us belong to later parts of the game;
+    // until they exist these stay empty and the machine goes on without them.
+    public ScreenObject? shopPopup;
+    public ScreenObject? notEnoughCreditsPopup;
+    public ScreenObject? collectFreeCoinsPopup;
+    public ScreenObject? optionsPopup;
+    public ScreenObject? rateUsPopup;
+    public ScreenObject? starterDealPopup;
+    public ScreenObject? expertDealPopup;
+
+    public ScreenObject? bubblePopup;
+    public ScreenObject? logo9Lines;
+    public ScreenObject? logo20Lines;
+
+    public bool androidBackButtonReleased = true;
+    public GameCore? gameCore;
+    public int currentBet;
+    public int currentHands;
+    public TaskHandle? showMessage;
+    public bool bonusPopupShown;
+
     public UIState currentUIState { get; protected set; }
+
+    /// <summary>The seven buttons the states switch together, in their fixed order.</summary>
+    private IEnumerable<UIMachineButton?> SettingsButtons =>
+        [buttonSeePays, buttonMoreGames, buttonSpeed, buttonSelectHands, buttonBetPerHand, buttonBetMax, buttonDeal];
+
+    protected override void Awake()
+    {
+        gameCore = ScreenObject.GetComponent<GameCore>();
+        paytableOverlay?.ScreenObject.SetActive(true);
+        androidBackButtonReleased = true;
+        UpdateBackgroundColor();
+        var twenty = ModeKeys.IsTwentyLines;
+        logo20Lines?.SetActive(twenty);
+        logo9Lines?.SetActive(!twenty);
+    }
+
+    protected override void Start() => bubblePopup?.SetActive(Stage.Store().GetInt(PlayerPrefKeys.HAS_SEEN_BUBBLEPOPUP, 0) == 0);
+
+    protected override void OnDestroy() => SetBetOverlay.OnSelectionClose.RemoveListener(UpdateBetButtonIcon);
 
     public virtual void Init(string gameModeName, int bet, int hands, List<PaytableRow> paytable, int betMaxCredits, int lines)
     {
+        currentBet = bet;
+        currentHands = lines;
+        SetText(gameModeNameText, gameModeName);
+        SetText(handsText, Decimal(lines));
+        SetText(betPerHandText, Decimal(bet));
+        SetText(betText, Decimal(lines * bet));
+
+        var balance = GlobalsAccessor.Coins;
+        Stage.Log.Message("COINS: " + StoredNumber.ToText(balance));
+        creditCoinCounter?.Init(balance);
+        winCoinCounter?.Init(0, formatTextWithSeparators: true, formatTextAsCurrency: false, zeroIsEmptyLabel: true);
+
+        UpdateBetButtonIcon();
+        SetBetOverlay.OnSelectionClose.RemoveListener(UpdateBetButtonIcon);
+        SetBetOverlay.OnSelectionClose.AddListener(UpdateBetButtonIcon);
+
+        uiMessage?.Init(gameModeName, betMaxCredits);
+        uiMessage?.Hide();
+        StartAttractMessage(FirstMessageDelay);
+
+        paytableOverlay?.Init(paytable, gameModeName);
+        paytableOverlay?.Hide();
+        SetGameSpeedIndicators();
     }
 
-    public virtual void SetUIState(UIState state) => currentUIState = state;
+    public virtual void SetUIState(UIState state)
+    {
+        currentUIState = state;
+        switch (state)
+        {
+            case UIState.BeforeDeal:
+                SetButtons(settings: true, draw: false, stop: false);
+                ShowOnly(buttonDeal);
+                SetCreditSelector(true);
+                break;
+            case UIState.DuringDeal:
+            case UIState.DuringDraw:
+                SetButtons(settings: false, draw: false, stop: true);
+                ShowOnly(buttonStopSpin);
+                SetCreditSelector(false);
+                winCoinCounter?.SetCoins(0);
+                StopTask(showMessage);
+                showMessage = null;
+                uiMessage?.Hide();
+                break;
+            case UIState.AfterDeal:
+                SetButtons(settings: false, draw: true, stop: false);
+                ShowOnly(buttonDraw);
+                SetCreditSelector(false);
+                break;
+            case UIState.AfterDraw:
+                SetButtons(settings: false, draw: true, stop: false);
+                ShowOnly(buttonDeal);
+                SetCreditSelector(true);
+                StartAttractMessage(AfterRoundMessageDelay);
+                break;
+        }
+    }
 
     public virtual void BetChanged(int bet)
     {
+        currentBet = bet;
+        SetText(betPerHandText, Decimal(bet));
+        SetText(betText, Decimal(currentHands * currentBet));
     }
 
     /// <summary>The number of active lines changed; it is kept under the current mode's key.</summary>
-    public virtual void HandsChanged(int hands) => Stage.Store().SetInt(ModeKeys.Lines, hands);
-
-    public virtual void CoinsReduced()
+    public virtual void HandsChanged(int hands)
     {
+        currentHands = hands;
+        SetText(handsText, Decimal(hands));
+        SetText(betText, Decimal(currentHands * currentBet));
+        Stage.Store().SetInt(ModeKeys.Lines, hands);
     }
+
+    public virtual void CoinsReduced() => creditCoinCounter?.SetCoins(GlobalsAccessor.Coins);
+
+    public void CashReceived() => creditCoinCounter?.SetCoins(GlobalsAccessor.Coins);
 
     public virtual void Win(double credits, double coins, bool winIsHigherBet)
     {
+        var betPerLine = Stage.Store().GetInt(ModeKeys.Bet, 1);
+        if (winCoinCounter != null)
+        {
+            winCoinCounter.updateStep = betPerLine;
+            winCoinCounter.AddCoins(credits, playSound: true, winIsHigherBet);
+        }
+
+        if (creditCoinCounter != null)
+        {
+            var creditValue = StoredNumber.Parse(Stage.Store().GetString(PlayerPrefKeys.CREDIT_VALUE, "")) ?? 0;
+            creditCoinCounter.updateStep = creditValue * betPerLine;
+            creditCoinCounter.AddCoins(coins, playSound: false, winIsHigherBet: false);
+        }
     }
 
     public virtual void HideCenterPlates()
     {
+        foreach (var plate in platesCenter)
+        {
+            plate.SetActive(false);
+        }
     }
 
+    /// <summary>Until the not-enough-credits popup exists, the attract line says it.</summary>
     public virtual void ShowNotEnoughCredits()
     {
+        GameSounds.Play(AudioNames.SND_NO_COINS);
+        uiMessage?.Show(NotEnoughCreditsText);
     }
 
+    /// <summary>The rate-us popup and the store's review flow come with the options; nothing to ask yet.</summary>
     public virtual void ShowRateUs()
     {
     }
+
+    /// <summary>The shop comes with the economy; until then its buttons only click.</summary>
+    public void ShowShop()
+    {
+    }
+
+    public IEnumerator ShowMessageWithDelay(float delay)
+    {
+        yield return Wait.Seconds(delay);
+        uiMessage?.Show();
+    }
+
+    public void SetGameSpeedIndicators()
+    {
+        gameSpeedIndicator1?.SetActive(false);
+        gameSpeedIndicator2?.SetActive(false);
+        gameSpeedIndicator3?.SetActive(false);
+        switch (Stage.Store().GetInt(PlayerPrefKeys.SELECTED_GAME_SPEED, 2))
+        {
+            case 1:
+                SetText(speedButtonText, "SPEED");
+                gameSpeedIndicator1?.SetActive(true);
+                break;
+            case 2:
+                SetText(speedButtonText, "SPEED");
+                gameSpeedIndicator2?.SetActive(true);
+                break;
+            case 3:
+                SetText(speedButtonText, "TURBO");
+                gameSpeedIndicator3?.SetActive(true);
+                break;
+        }
+    }
+
+    public void UpdateBetButtonIcon()
+    {
+        var bets = betObjectsContainer?.Bets;
+        var index = Stage.Store().GetInt(PlayerPrefKeys.CREDIT_ID, 0);
+        if (creditIndicator != null && bets != null && index >= 0 && index < bets.Count)
+        {
+            creditIndicator.Sprite = bets[index].activeIcon;
+        }
+    }
+
+    private void StartAttractMessage(float delay)
+    {
+        StopTask(showMessage);
+        showMessage = StartTask(ShowMessageWithDelay(delay));
+    }
+
+    private void SetButtons(bool settings, bool draw, bool stop)
+    {
+        foreach (var button in SettingsButtons)
+        {
+            Switch(button, settings);
+        }
+
+        Switch(buttonDraw, draw);
+        Switch(buttonStopSpin, stop);
+    }
+
+    private void ShowOnly(UIMachineButton? visible)
+    {
+        foreach (var button in new[] { buttonDeal, buttonDraw, buttonStopSpin })
+        {
+            button?.ScreenObject.SetActive(button == visible);
+        }
+    }
+
+    private void SetCreditSelector(bool interactable)
+    {
+        var button = creditIndicator?.ScreenObject.GetComponent<Button>();
+        if (button != null)
+        {
+            button.Interactable = interactable;
+        }
+    }
+
+    private static void Switch(UIMachineButton? button, bool on)
+    {
+        if (on)
+        {
+            button?.Activate();
+        }
+        else
+        {
+            button?.Deactivate();
+        }
+    }
+
+    private static void SetText(Text? text, string content)
+    {
+        if (text != null)
+        {
+            text.Content = content;
+        }
+    }
+
+    private static string Decimal(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -1,8 +1,19 @@
+using System.Collections;
 using Velmora.Toolkit.Scene;
+using Velmora.Toolkit.Time;
 
 namespace Velmora;
 
-/// <summary>Haptic feedback; the desktop has no haptic output.</summary>
+/// <summary>Where haptic pulses go. Desktops have none, so the controller's output stays empty there.</summary>
+public interface IHapticOutput
+{
+    void Play(HapticFeedbackController.FeedbackType type);
+}
+
+/// <summary>
+/// The one haptics front of the game. It lives across screens; a second controller built by a later screen
+/// removes itself. "HAPTIC_DEACTIVE" = 1 silences every trigger, also delayed and repeated ones.
+/// </summary>
 public class HapticFeedbackController : Component
 {
     public enum FeedbackType
@@ -17,11 +28,72 @@ public class HapticFeedbackController : Component
         None = 7,
     }
 
-    public static HapticFeedbackController? instance;
+    private static HapticFeedbackController? registered;
+
+    /// <summary>The device's output; none on the desktop.</summary>
+    public IHapticOutput? output;
+
+    /// <summary>The live controller, or the first one on the open screens when none registered yet.</summary>
+    public static HapticFeedbackController? instance
+    {
+        get
+        {
+            if (registered is { ScreenObject.IsDestroyed: false })
+            {
+                return registered;
+            }
+
+            return Stage.Current?.FindFirst<HapticFeedbackController>();
+        }
+    }
+
+    internal static void Reset() => registered = null;
+
+    protected override void Awake()
+    {
+        if (registered is { ScreenObject.IsDestroyed: false } && registered != this)
+        {
+            ScreenObject.Destroy();
+            return;
+        }
+
+        registered = this;
+        ScreenObject.MarkPersistent();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (registered == this)
+        {
+            registered = null;
+        }
+    }
+
+    public bool IsSupported() => output != null;
 
     public virtual void Trigger(FeedbackType feedbackType)
     {
+        if (Stage.Store().GetInt(PlayerPrefKeys.HAPTIC_DEACTIVE, 0) == 1 || feedbackType == FeedbackType.None)
+        {
+            return;
+        }
+
+        output?.Play(feedbackType);
     }
 
-    internal static void Reset() => instance = null;
+    public void TriggerFeedbackMultipleTimes(FeedbackType type, int loopTimes, float delayBetweenTriggers)
+    {
+        for (var i = 0; i < loopTimes; i++)
+        {
+            TriggerFeedbackWithDelay(type, i * delayBetweenTriggers);
+        }
+    }
+
+    public void TriggerFeedbackWithDelay(FeedbackType type, float delay) => StartTask(TriggerAfter(type, delay));
+
+    private IEnumerator TriggerAfter(FeedbackType type, float delay)
+    {
+        yield return Wait.Seconds(delay);
+        Trigger(type);
+    }
 }

@@ -1,13 +1,23 @@
-using Velmora.Toolkit.Scene;
-
 namespace Velmora;
 
-/// <summary>A card of a covered row.</summary>
-public class UICard : Component
+/// <summary>A card of the covered rows, of the spin strips and of the line markers.</summary>
+public class UICard : CardView
 {
+    public int hand;
     public bool isHolded { get; protected set; }
 
-    public virtual void Hold(int cardID) => isHolded = true;
+    public virtual void Hold(int cardID)
+    {
+        isHolded = true;
+        FlipInstant(cardID);
+    }
 
-    public virtual void Unhold() => isHolded = false;
+    /// <summary>The face stays; the closing plate covers it.</summary>
+    public virtual void Unhold()
+    {
+        isHolded = false;
+        FlipInstant(-1);
+    }
+
+    public void Reset() => isHolded = false;
 }

@@ -1,15 +1,46 @@
 using Velmora.Toolkit.Scene;
+using Velmora.Toolkit.Time;
+using Velmora.Toolkit.UI;
 
 namespace Velmora;
 
-/// <summary>The look of a machine button when enabled or disabled.</summary>
+/// <summary>The look of a machine button: interactable or not, its caption's shadow, a dimmed face.</summary>
 public class UIMachineButton : Component
 {
-    public virtual void Activate()
-    {
-    }
+    public Button? button;
+    public Text? text;
 
-    public virtual void Deactivate()
+    /// <summary>The caption's shadow, a second text drawn behind it.</summary>
+    public Text? textShadow;
+    public Rgba textShadowEffectColorEnabled = Rgba.Black;
+    public Rgba textShadowEffectColorDisabled = Rgba.Black;
+    public ScreenObject? backgroundInactive;
+    public ScreenObject[] fadeObjects = [];
+
+    protected override void Awake() => button ??= ScreenObject.GetComponent<Button>();
+
+    public virtual void Activate() => Apply(true, textShadowEffectColorEnabled, 1f);
+
+    public virtual void Deactivate() => Apply(false, textShadowEffectColorDisabled, 0.5f);
+
+    public bool IsActive() => button is { Interactable: true };
+
+    private void Apply(bool interactable, Rgba shadow, float alpha)
     {
+        if (button != null)
+        {
+            button.Interactable = interactable;
+        }
+
+        if (text != null && textShadow != null)
+        {
+            textShadow.Color = shadow;
+        }
+
+        backgroundInactive?.SetActive(!interactable);
+        foreach (var fade in fadeObjects)
+        {
+            ColorTool.SetAlpha(fade, alpha);
+        }
     }
 }

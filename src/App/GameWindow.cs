@@ -1,0 +1,96 @@
+using System.Numerics;
+using Velmora.App.Script;
+using Velmora.App.Settings;
+using Velmora.Assets;
+using Velmora.Assets.Cards;
+using Velmora.Assets.Sounds;
+using Velmora.Toolkit.Input;
+using Velmora.Toolkit.Logging;
+using Velmora.Toolkit.Prefs;
+using Velmora.Toolkit.Raylib;
+using Velmora.Toolkit.Time;
+
+namespace Velmora.App;
+
+/// <summary>One run of the game in its window: assets made, screens registered, the first screen opened, frames run.</summary>
+internal sealed class GameWindow(AppSettings settings, IReadOnlyList<ScriptStep>? script, string profileFolder, Log log)
+{
+    private const string WidthKey = "WINDOW_WIDTH";
+    private const string HeightKey = "WINDOW_HEIGHT";
+
+    public int Run(long startTimestamp)
+    {
+        var sounds = Task.Run(SoundBank.Synthesize);
+        using var prefs = SqlitePreferenceStore.Open(ProfilePaths.PreferencesFile(profileFolder), log);
+        var (width, height) = settings.WindowSize ?? (prefs.GetInt(WidthKey, 1280), prefs.GetInt(HeightKey, 720));
+        if (width < 320 || height < 200) (width, height) = (1280, 720);
+
+        using var host = new RaylibHost(
+            new HostOptions { Width = width, Height = height, TargetFrameRate = settings.Fps, FontPath = settings.FontPath },
+            log, new SystemDeviceClock(), new SystemRandomSource());
+        var stage = host.Stage;
+        stage.Prefs = prefs;
+
+        CardFaces.Publish(host.Drawings, settings.Deck);
+        SuitSprites.Publish(host.Drawings, settings.Deck);
+        SoundBank.RegisterAll(host.Sounds, sounds.GetAwaiter().GetResult());
+        host.PreloadTextures();
+        GameScreens.RegisterAll(stage);
+
+        var first = FirstScreen(stage);
+        if (first is null) return 2;
+        stage.LoadScreen(first);
+
+        host.FirstFrameShown += () =>
+            log.Message($"First frame after {System.Diagnostics.Stopwatch.GetElapsedTime(startTimestamp).TotalSeconds:0.000} s");
+
+        var runner = script is null ? null : new ScriptRunner(script, log.Warning);
+        var target = new HostScriptTarget(host);
+        host.Run(dt =>
+        {
+            if (runner is null) return;
+            runner.Step(dt, target);
+            // A script without quit hands the game to the player when it ends.
+            if (runner.Finished) runner = null;
+        });
+
+        prefs.SetInt(WidthKey, host.WindowedSize.Width);
+        prefs.SetInt(HeightKey, host.WindowedSize.Height);
+        return 0;
+    }
+
+    private string? FirstScreen(Toolkit.Scene.Stage stage)
+    {
+        if (settings.Machine is { } machine)
+        {
+            // Machines open through the screen registered under their name by the machine screen.
+            if (!stage.HasScreen(machine))
+            {
+                Console.Error.WriteLine($"velmora: no machine named \"{machine}\"");
+                return null;
+            }
+            return machine;
+        }
+        if (settings.Gallery || !stage.HasScreen(GameScreens.Start)) return GameScreens.Gallery;
+        return GameScreens.Start;
+    }
+
+    private sealed class HostScriptTarget(RaylibHost host) : IScriptTarget
+    {
+        public void PressKey(string key) => host.PressKey(Enum.Parse<Key>(key));
+
+        public void ClickAt(int x, int y) => host.ClickAt(new Vector2(x, y));
+
+        public bool ClickObject(string name)
+        {
+            var target = host.Stage.Find(name);
+            if (target is null || !target.ActiveInHierarchy) return false;
+            host.ClickAt(host.Stage.ToPixels(target.WorldPosition));
+            return true;
+        }
+
+        public void Screenshot(string path) => host.RequestScreenshot(path);
+
+        public void Quit() => host.RequestQuit();
+    }
+}

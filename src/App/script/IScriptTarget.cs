@@ -1,0 +1,16 @@
+namespace Velmora.App.Script;
+
+/// <summary>What a play script acts on: the running game window.</summary>
+public interface IScriptTarget
+{
+    void PressKey(string key);
+    void ClickAt(int x, int y);
+
+    /// <summary>Clicks the centre of the named object; false when no such object is on screen.</summary>
+    bool ClickObject(string name);
+
+    /// <summary>Takes a screenshot of the next drawn frame.</summary>
+    void Screenshot(string path);
+
+    void Quit();
+}

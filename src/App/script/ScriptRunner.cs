@@ -1,0 +1,54 @@
+namespace Velmora.App.Script;
+
+/// <summary>
+/// Plays a script at the game's own pace: each frame it is given the frame's real duration, runs steps
+/// until one must wait, and stops after quit or the last step.
+/// </summary>
+public sealed class ScriptRunner(IReadOnlyList<ScriptStep> steps, Action<string> logWarning)
+{
+    private int next;
+    private double waited;
+
+    public bool Finished => next >= steps.Count;
+
+    public void Step(double frameSeconds, IScriptTarget target)
+    {
+        waited += frameSeconds;
+        while (next < steps.Count)
+        {
+            var step = steps[next];
+            if (step is ScriptStep.WaitStep wait)
+            {
+                if (waited < wait.Seconds) return;
+                waited -= wait.Seconds;
+                next++;
+                continue;
+            }
+
+            next++;
+            switch (step)
+            {
+                case ScriptStep.KeyStep key:
+                    target.PressKey(key.Key);
+                    break;
+                case ScriptStep.ClickAtStep at:
+                    target.ClickAt(at.X, at.Y);
+                    break;
+                case ScriptStep.ClickObjectStep obj:
+                    if (!target.ClickObject(obj.ObjectName))
+                        logWarning($"script line {obj.Line}: no object named \"{obj.ObjectName}\" to click");
+                    break;
+                case ScriptStep.ScreenshotStep shot:
+                    target.Screenshot(shot.Path);
+                    // The screenshot is of a drawn frame: let one pass before the next step.
+                    waited = 0;
+                    return;
+                case ScriptStep.QuitStep:
+                    target.Quit();
+                    next = steps.Count;
+                    return;
+            }
+        }
+        waited = 0;
+    }
+}

@@ -1,0 +1,23 @@
+namespace Velmora.App.Settings;
+
+/// <summary>Where a profile keeps its files: $XDG_DATA_HOME/velmora/PROFILE, or ~/.local/share/velmora/PROFILE.</summary>
+public static class ProfilePaths
+{
+    public static string DataRoot(Func<string, string?> environment)
+    {
+        var xdg = environment("XDG_DATA_HOME");
+        var baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(environment("HOME") ?? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(baseDir, "velmora");
+    }
+
+    public static string ProfileFolder(string profile, Func<string, string?> environment) =>
+        Path.Combine(DataRoot(environment), profile);
+
+    public static string SettingsFile(string profileFolder) => Path.Combine(profileFolder, "settings.ini");
+
+    public static string PreferencesFile(string profileFolder) => Path.Combine(profileFolder, "prefs.db");
+
+    public static string LogFile(string profileFolder) => Path.Combine(profileFolder, "velmora.log");
+}

@@ -1,0 +1,71 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Velmora.Assets.Cards;
+
+namespace Velmora.App.Settings;
+
+/// <summary>Checks one setting's text and applies it; every refusal names the setting, its source and what is allowed.</summary>
+internal static partial class SettingValues
+{
+    private static readonly string[] Platforms = ["Android", "FireOS", "iOS", "Editor"];
+
+    [GeneratedRegex("^[A-Za-z0-9_-]{1,64}$")]
+    private static partial Regex ProfileName();
+
+    [GeneratedRegex("^([0-9]{1,5})[xX]([0-9]{1,5})$")]
+    private static partial Regex WindowSize();
+
+    public static AppSettings Apply(AppSettings settings, string name, string value, string source)
+    {
+        string Refuse(string allowed) =>
+            throw new SettingsException($"{source}: bad value \"{value}\" for {name}: {allowed}");
+
+        switch (name)
+        {
+            case SettingNames.Profile:
+                // The profile names a folder, so it may not climb out of the data folder.
+                if (!ProfileName().IsMatch(value)) Refuse("use 1 to 64 letters, digits, '-' or '_'");
+                return settings with { Profile = value };
+            case SettingNames.Font:
+                if (value.Length == 0) Refuse("give the path of a TrueType or OpenType font");
+                return settings with { FontPath = value };
+            case SettingNames.Deck:
+                return value.ToLowerInvariant() switch
+                {
+                    "classic" => settings with { Deck = CardDeckStyle.Classic },
+                    "four-colour" or "four-color" => settings with { Deck = CardDeckStyle.FourColour },
+                    _ => throw new SettingsException($"{source}: bad value \"{value}\" for deck: use classic or four-colour"),
+                };
+            case SettingNames.Platform:
+                var platform = Platforms.FirstOrDefault(p => string.Equals(p, value, StringComparison.OrdinalIgnoreCase));
+                if (platform is null) Refuse("use Android, FireOS, iOS or Editor");
+                return settings with { Platform = platform! };
+            case SettingNames.Backend:
+                if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || (uri.Scheme != "http" && uri.Scheme != "https"))
+                    Refuse("give an http:// or https:// address");
+                return settings with { Backend = value };
+            case SettingNames.Fps:
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var fps) || fps < 10 || fps > 500)
+                    Refuse("use a whole number of frames per second from 10 to 500");
+                return settings with { Fps = fps };
+            case SettingNames.Window:
+                var match = WindowSize().Match(value);
+                if (!match.Success) Refuse("use WIDTHxHEIGHT, for example 1280x720");
+                var width = int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
+                var height = int.Parse(match.Groups[2].Value, CultureInfo.InvariantCulture);
+                if (width < 320 || height < 200 || width > 16384 || height > 16384)
+                    Refuse("the window must be at least 320x200 and at most 16384x16384");
+                return settings with { WindowSize = (width, height) };
+            default:
+                throw new SettingsException($"{source}: unknown setting \"{name}\" (known: {string.Join(", ", SettingNames.All)})");
+        }
+    }
+
+    public static double ParseSeconds(string value, string source, string name)
+    {
+        if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds)
+            || !double.IsFinite(seconds) || seconds < 0 || seconds > 86400)
+            throw new SettingsException($"{source}: bad value \"{value}\" for {name}: give seconds from 0 to 86400");
+        return seconds;
+    }
+}

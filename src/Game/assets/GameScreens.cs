@@ -1,0 +1,19 @@
+using Velmora.Assets.Gallery;
+using Velmora.Assets.Layouts;
+using Velmora.Toolkit.Scene;
+
+namespace Velmora.Assets;
+
+/// <summary>Every screen of the game, registered by name on a stage. Each screen's builder adds its line here.</summary>
+public static class GameScreens
+{
+    public const string Gallery = "Gallery";
+    public const string Start = "Start";
+    public const string Game = GameScreenLayout.ScreenName;
+
+    public static void RegisterAll(Stage stage)
+    {
+        stage.RegisterScreen(Gallery, GalleryScreen.Build);
+        GameScreenLayout.Register(stage);
+    }
+}

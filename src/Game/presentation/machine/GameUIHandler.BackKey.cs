@@ -1,0 +1,44 @@
+using Velmora.Toolkit.Input;
+
+namespace Velmora;
+
+// The back key (Escape): one press acts at most once, and an open overlay takes it before the machine does.
+public partial class GameUIHandler
+{
+    protected override void LateUpdate()
+    {
+        if (!Stage.Input.IsHeld(Key.Escape))
+        {
+            androidBackButtonReleased = true;
+            return;
+        }
+
+        var fresh = androidBackButtonReleased;
+        androidBackButtonReleased = false;
+        if (!fresh)
+        {
+            return;
+        }
+
+        if (paytableOverlay is { ScreenObject.ActiveSelf: true } && paytableOverlay.IsShown)
+        {
+            paytableOverlay.RetunToGameButtonPressed();
+        }
+        else if (setBetOverlay is { ScreenObject.ActiveInHierarchy: true })
+        {
+            setBetOverlay.OnFaderPressed();
+        }
+        else if (!AnyPopupOpen() && buttonMoreGames is { } moreGames && moreGames.IsActive())
+        {
+            MoreGamesButtonPressed();
+        }
+    }
+
+    /// <summary>Whether a popup or the developer picker covers the machine.</summary>
+    public bool AnyPopupOpen()
+    {
+        var popups = new[] { shopPopup, notEnoughCreditsPopup, collectFreeCoinsPopup, optionsPopup, starterDealPopup, expertDealPopup, rateUsPopup };
+        return popups.Any(p => p is { ActiveInHierarchy: true })
+            || debugDrawOverlay is { ScreenObject.ActiveInHierarchy: true };
+    }
+}

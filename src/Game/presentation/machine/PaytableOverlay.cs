@@ -1,0 +1,114 @@
+using Velmora.Toolkit.Scene;
+using Velmora.Toolkit.UI;
+
+namespace Velmora;
+
+/// <summary>The full paytable over the machine: every row at every bet, the current bet lit, bet buttons.</summary>
+public class PaytableOverlay : Component
+{
+    public UIPaytable? paytable;
+    public UIMachineButton? buttonBetDown;
+    public UIMachineButton? buttonBetUp;
+    public UIMachineButton? buttonReturnToGame;
+    public GameCore? gameCore;
+    public Text? textGameMode;
+    public Text? textBet;
+    public Image? background;
+    public ScreenObject? logo9Lines;
+    public ScreenObject? logo20Lines;
+    public List<PaytableRow> paytableList = [];
+
+    /// <summary>What is shown and hidden; the overlay's own object stays active.</summary>
+    public ScreenObject? content;
+
+    public bool IsShown => content is { ActiveSelf: true };
+
+    public void Init(List<PaytableRow> paytableList, string gameModeName)
+    {
+        this.paytableList = paytableList;
+        if (textGameMode != null)
+        {
+            textGameMode.Content = gameModeName.ToUpperInvariant();
+        }
+    }
+
+    public void Show(int bet)
+    {
+        content?.SetActive(true);
+        paytable?.Setup(paytableList);
+        paytable?.SetBet(bet);
+        buttonReturnToGame?.Activate();
+        UpdateButtons();
+        UpdateBet();
+        var twenty = ModeKeys.IsTwentyLines;
+        logo20Lines?.SetActive(twenty);
+        logo9Lines?.SetActive(!twenty);
+    }
+
+    public void Hide() => content?.SetActive(false);
+
+    public void UpdateButtons()
+    {
+        var bet = CurrentBet;
+        if (bet >= GameCore.maxBet)
+        {
+            buttonBetUp?.Deactivate();
+            buttonBetDown?.Activate();
+        }
+        else
+        {
+            buttonBetUp?.Activate();
+            if (bet <= 1)
+            {
+                buttonBetDown?.Deactivate();
+            }
+            else
+            {
+                buttonBetDown?.Activate();
+            }
+        }
+
+        UpdateBet();
+    }
+
+    public void UpdateBet()
+    {
+        paytable?.SetBet(CurrentBet);
+        if (textBet != null)
+        {
+            textBet.Content = "BET " + CurrentBet;
+        }
+    }
+
+    public void UpdateBackgroundColor(Rgba backgroundColor)
+    {
+        if (background != null)
+        {
+            background.Color = backgroundColor;
+        }
+    }
+
+    public void BetDownButtonPressed()
+    {
+        GameSounds.Play(AudioNames.SND_BUTTON1);
+        gameCore?.BetDecreased();
+        UpdateButtons();
+        UpdateBet();
+    }
+
+    public void BetUpButtonPressed()
+    {
+        GameSounds.Play(AudioNames.SND_BUTTON1);
+        gameCore?.BetIncreased();
+        UpdateButtons();
+        UpdateBet();
+    }
+
+    public void RetunToGameButtonPressed()
+    {
+        GameSounds.Play(AudioNames.SND_BUTTON1);
+        Hide();
+    }
+
+    private int CurrentBet => gameCore?.currentBet ?? 1;
+}

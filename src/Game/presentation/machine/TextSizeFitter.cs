@@ -1,0 +1,28 @@
+using System.Numerics;
+using Velmora.Toolkit.Scene;
+using Velmora.Toolkit.UI;
+
+namespace Velmora;
+
+/// <summary>Keeps a text's box as high as its wrapped content.</summary>
+public sealed class TextSizeFitter : Component
+{
+    public ScreenObject? rt;
+    public Text? txt;
+    public float currentHeight;
+
+    protected override void Start() => Fit();
+
+    protected override void Update() => Fit();
+
+    private void Fit()
+    {
+        if (rt == null || txt == null)
+        {
+            return;
+        }
+
+        currentHeight = txt.PreferredHeight;
+        rt.Size = new Vector2(rt.Size.X, currentHeight);
+    }
+}

@@ -1,0 +1,214 @@
+using System.Text;
+using Velmora.Toolkit.Scene;
+using Velmora.Toolkit.UI;
+
+namespace Velmora;
+
+/// <summary>
+/// The table of the paytable overlay: a name column with dot leaders and five pay columns, the column of the
+/// current bet lit, each column a button that sets that bet.
+/// </summary>
+public class UIPaytable : Component
+{
+    public Button? tableButton1;
+    public Button? tableButton2;
+    public Button? tableButton3;
+    public Button? tableButton4;
+    public Button? tableButton5;
+    public ScreenObject[] redTableBgs = [];
+    public PaytableOverlay? paytableOverlay;
+    public Text? collumn1_9Text;
+    public Text? collumn1_10Text;
+    public Text? collumn1_11Text;
+    public Text? collumn1_12Text;
+    public Text? collumn1_13Text;
+    public Text? collumn1_14Text;
+    public Text? collumn1_15Text;
+    public Text? collumn1Text;
+    public Text? collumn2Text;
+    public Text? collumn3Text;
+    public Text? collumn4Text;
+    public Text? collumn5Text;
+    public Text? collumn6Text;
+    public int collumn1CharCounter;
+    public GameCore? gameCore;
+    public List<PaytableRow> paytable = [];
+
+    private Text?[] NameTexts => [collumn1_9Text, collumn1_10Text, collumn1_11Text, collumn1_12Text, collumn1_13Text, collumn1_14Text, collumn1_15Text];
+
+    private Text?[] PayTexts => [collumn2Text, collumn3Text, collumn4Text, collumn5Text, collumn6Text];
+
+    public void Setup(List<PaytableRow> paytable)
+    {
+        this.paytable = paytable;
+        gameCore = ScreenObject.Find("GameCore")?.GetComponent<GameCore>();
+        if (paytable.Count is >= 9 and <= 15)
+        {
+            collumn1Text = NameTexts[paytable.Count - 9];
+        }
+
+        foreach (var text in NameTexts)
+        {
+            text?.ScreenObject.SetActive(false);
+        }
+
+        collumn1Text?.ScreenObject.SetActive(true);
+        foreach (var text in PayTexts)
+        {
+            if (text != null)
+            {
+                text.Content = "";
+                // The pay columns follow the name column's size, so their rows line up.
+                text.FontSize = collumn1Text?.FontSize ?? text.FontSize;
+            }
+        }
+
+        if (collumn1Text == null)
+        {
+            return;
+        }
+
+        collumn1Text.Content = "";
+        SpreadRows();
+        GetCharacterSpace();
+        var names = new StringBuilder();
+        var pays = PayTexts.Select(_ => new StringBuilder()).ToArray();
+        for (var r = 0; r < paytable.Count; r++)
+        {
+            var row = paytable[r];
+            names.Append(DotLeader(row.name));
+            int[] columns = [row.payColumn1, row.payColumn2, row.payColumn3, row.payColumn4, row.payColumn5];
+            for (var c = 0; c < pays.Length; c++)
+            {
+                pays[c].Append(columns[c].ToString(System.Globalization.CultureInfo.InvariantCulture));
+            }
+
+            if (r < paytable.Count - 1)
+            {
+                names.Append('\n');
+                foreach (var pay in pays)
+                {
+                    pay.Append('\n');
+                }
+            }
+        }
+
+        collumn1Text.Content = names.ToString();
+        for (var c = 0; c < pays.Length; c++)
+        {
+            if (PayTexts[c] is { } text)
+            {
+                text.Content = pays[c].ToString();
+            }
+        }
+    }
+
+    /// <summary>
+    /// The row's name, a space and its dots: at most the column's dot capacity less the name's length, and no
+    /// more than still fit the column in the font's real widths (capital letters are wider than dots).
+    /// </summary>
+    private string DotLeader(string name)
+    {
+        var line = name + " ";
+        var dots = Math.Max(0, collumn1CharCounter - 2 - name.Length);
+        if (collumn1Text == null)
+        {
+            return line + new string('.', dots);
+        }
+
+        var width = collumn1Text.ScreenObject.RectSize.X;
+        var measurer = Stage.TextMeasurer;
+        while (dots > 0 && measurer.MeasureWidth(line + new string('.', dots), collumn1Text.FontSize, collumn1Text.Bold) > width)
+        {
+            dots--;
+        }
+
+        return line + new string('.', dots);
+    }
+
+    /// <summary>Spreads the rows over the column's height, the same in the name and the pay columns.</summary>
+    private void SpreadRows()
+    {
+        if (collumn1Text == null || paytable.Count == 0)
+        {
+            return;
+        }
+
+        var lineHeight = Stage.TextMeasurer.LineHeight(collumn1Text.FontSize);
+        var spacing = Math.Clamp(collumn1Text.ScreenObject.RectSize.Y / (paytable.Count * lineHeight), 1f, 1.6f);
+        foreach (var text in PayTexts.Append(collumn1Text))
+        {
+            if (text != null)
+            {
+                text.LineSpacing = spacing;
+            }
+        }
+    }
+
+    /// <summary>The first dot count per line that no longer fits the name column's width.</summary>
+    public void GetCharacterSpace()
+    {
+        if (collumn1Text == null)
+        {
+            return;
+        }
+
+        var width = collumn1Text.ScreenObject.RectSize.X;
+        var rows = Math.Max(1, paytable.Count);
+        var k = 0;
+        while (k < 500)
+        {
+            collumn1Text.Content = string.Join('\n', Enumerable.Repeat(new string('.', k), rows));
+            if (collumn1Text.PreferredWidth > width)
+            {
+                break;
+            }
+
+            k++;
+        }
+
+        collumn1CharCounter = k;
+        collumn1Text.Content = "";
+    }
+
+    public void SetBet(int bet)
+    {
+        for (var i = 0; i < redTableBgs.Length; i++)
+        {
+            redTableBgs[i].SetActive(bet == i + 1);
+        }
+    }
+
+    public void ActivateButtons() => SetButtons(true);
+
+    public void DeactivateButtons() => SetButtons(false);
+
+    public void PaytableColumn1Pressed() => ColumnPressed(1);
+
+    public void PaytableColumn2Pressed() => ColumnPressed(2);
+
+    public void PaytableColumn3Pressed() => ColumnPressed(3);
+
+    public void PaytableColumn4Pressed() => ColumnPressed(4);
+
+    public void PaytableColumn5Pressed() => ColumnPressed(5);
+
+    private void ColumnPressed(int bet)
+    {
+        GameSounds.Play(AudioNames.SND_BUTTON1);
+        gameCore?.SetBet(bet);
+        SetBet(bet);
+        paytableOverlay?.UpdateButtons();
+    }
+
+    private void SetButtons(bool interactable)
+    {
+        foreach (var button in new[] { tableButton1, tableButton2, tableButton3, tableButton4, tableButton5 })
+        {
+            if (button != null)
+            {
+                button.Interactable = interactable;
+            }
+        }
+    }
+}

@@ -1,0 +1,11 @@
+namespace Velmora.Toolkit.Raylib;
+
+/// <summary>How the window opens.</summary>
+public sealed record HostOptions
+{
+    public string Title { get; init; } = "Velmora";
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public int TargetFrameRate { get; init; } = 60;
+    public string? FontPath { get; init; }
+}

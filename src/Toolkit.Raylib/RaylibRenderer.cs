@@ -1,0 +1,138 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using Velmora.Toolkit.Logging;
+using Velmora.Toolkit.Scene;
+using Velmora.Toolkit.UI;
+using Velmora.Toolkit.UI.Drawing;
+using RL = Raylib_cs.Raylib;
+
+namespace Velmora.Toolkit.Raylib;
+
+/// <summary>Draws the stage's rects, sprites and text runs with raylib; masks become nested scissor rects.</summary>
+internal sealed class RaylibRenderer(FontSet fonts, TextureStore textures, DrawingLibrary library) : IRenderer
+{
+    private readonly Stack<Rectangle> clips = new();
+    private readonly HashSet<string> reportedMissing = [];
+    private readonly StringBuilder pending = new();
+
+    public Log? Log { get; init; }
+
+    public void DrawRect(RectF pixelRect, float rotation, Rgba color)
+    {
+        if (color.A <= 0) return;
+        var size = pixelRect.Size;
+        RL.DrawRectanglePro(new Rectangle(pixelRect.Center, size), size / 2, rotation, color.ToRaylib());
+    }
+
+    public void DrawSprite(RectF pixelRect, float rotation, Sprite sprite, Rgba tint)
+    {
+        if (tint.A <= 0) return;
+        if (!TryGetTexture(sprite.TextureId, out var texture))
+        {
+            if (reportedMissing.Add(sprite.TextureId)) Log?.Warning($"No texture \"{sprite.TextureId}\" to draw");
+            return;
+        }
+        var region = sprite.Region;
+        var source = new Rectangle(region.X, region.Y, region.Width, region.Height);
+        var size = pixelRect.Size;
+        RL.DrawTexturePro(texture, source, new Rectangle(pixelRect.Center, size), size / 2, rotation, tint.ToRaylib());
+    }
+
+    // A texture drawn for the first time under a clip would be clipped by the screen's scissor rect while it
+    // is drawn into its own target; the clip is lifted for that moment.
+    private bool TryGetTexture(string id, out Texture2D texture)
+    {
+        if (clips.Count == 0 || textures.IsDrawn(id)) return textures.TryGet(id, out texture);
+        RL.EndScissorMode();
+        var found = textures.TryGet(id, out texture);
+        Scissor(clips.Peek());
+        return found;
+    }
+
+    public void DrawTextRun(Vector2 pixelPosition, float rotation, string text, float pixelFontSize, bool bold, Rgba color)
+    {
+        if (color.A <= 0 || text.Length == 0) return;
+        var font = bold ? fonts.Bold : fonts.Regular;
+        var tint = color.ToRaylib();
+        // Lines are laid out 1.2 font sizes high; raylib draws a glyph box one font size high from its top.
+        var along = Direction(rotation);
+        var down = new Vector2(-along.Y, along.X);
+        var pen = pixelPosition + down * (pixelFontSize * (RaylibTextMeasurer.LineSpacing - 1) / 2);
+
+        if (fonts.HasSuitGlyphs)
+        {
+            RL.DrawTextPro(font, text, pen, Vector2.Zero, rotation, pixelFontSize, 0, tint);
+            return;
+        }
+
+        // The built-in font has no suits: draw them as their shapes, in line with the text around them.
+        pending.Clear();
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (!FontSet.IsSuit(rune.Value) || !library.GlyphStandIns.TryGetValue(rune.Value, out var standIn))
+            {
+                pending.Append(rune.ToString());
+                continue;
+            }
+            pen = Flush(font, pen, along, rotation, pixelFontSize, tint);
+            var box = pixelFontSize * RaylibTextMeasurer.StandInWidth;
+            if (textures.TryGet(standIn, out var texture))
+            {
+                var centre = pen + along * (box / 2) + down * (pixelFontSize / 2);
+                RL.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height),
+                    new Rectangle(centre, box * 0.8f, box * 0.8f), new Vector2(box * 0.4f), rotation, Color.White);
+            }
+            pen += along * box;
+        }
+        Flush(font, pen, along, rotation, pixelFontSize, tint);
+    }
+
+    private Vector2 Flush(Font font, Vector2 pen, Vector2 along, float rotation, float size, Color tint)
+    {
+        if (pending.Length == 0) return pen;
+        var part = pending.ToString();
+        pending.Clear();
+        RL.DrawTextPro(font, part, pen, Vector2.Zero, rotation, size, 0, tint);
+        return pen + along * RL.MeasureTextEx(font, part, size, 0).X;
+    }
+
+    public void PushClip(RectF pixelRect)
+    {
+        var rect = new Rectangle(pixelRect.X, pixelRect.Y, pixelRect.Width, pixelRect.Height);
+        if (clips.TryPeek(out var outer)) rect = Intersect(rect, outer);
+        clips.Push(rect);
+        Scissor(rect);
+    }
+
+    public void PopClip()
+    {
+        if (clips.Count == 0) return;
+        clips.Pop();
+        if (clips.TryPeek(out var outer)) Scissor(outer);
+        else RL.EndScissorMode();
+    }
+
+    private static void Scissor(Rectangle rect)
+    {
+        // Scissoring flushes what was drawn before under the previous clip.
+        RL.EndScissorMode();
+        RL.BeginScissorMode((int)MathF.Floor(rect.X), (int)MathF.Floor(rect.Y),
+            (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
+    }
+
+    private static Rectangle Intersect(Rectangle a, Rectangle b)
+    {
+        var x = Math.Max(a.X, b.X);
+        var y = Math.Max(a.Y, b.Y);
+        var right = Math.Min(a.X + a.Width, b.X + b.Width);
+        var bottom = Math.Min(a.Y + a.Height, b.Y + b.Height);
+        return new Rectangle(x, y, Math.Max(0, right - x), Math.Max(0, bottom - y));
+    }
+
+    private static Vector2 Direction(float degrees)
+    {
+        var radians = degrees * MathF.PI / 180f;
+        return new Vector2(MathF.Cos(radians), MathF.Sin(radians));
+    }
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Raylib_cs;
+using Velmora.Toolkit.UI.Drawing;
+using RL = Raylib_cs.Raylib;
+
+namespace Velmora.Toolkit.Raylib;
+
+/// <summary>
+/// Draws recipes into textures: each at twice the wanted size on the GPU, then averaged down 2 x 2 on
+/// the CPU, which smooths every edge, and given a full mipmap chain so it stays smooth when shown small.
+/// The averaging runs on worker threads while the GPU draws the next recipe.
+/// </summary>
+internal sealed class RecipeRasterizer(FontSet fonts)
+{
+    private const int Supersample = 2;
+
+    // Large images waiting to be averaged at once: bounds the memory a batch takes.
+    private const int InFlight = 4;
+
+    // The large buffers are reused from batch to batch rather than left to the collector.
+    private readonly System.Buffers.ArrayPool<byte> buffers = System.Buffers.ArrayPool<byte>.Create(16 << 20, InFlight + 2);
+
+    public IReadOnlyList<Texture2D> Rasterize(IReadOnlyList<DrawingLibrary.Entry> entries)
+    {
+        var textures = new Texture2D[entries.Count];
+        var pending = new Queue<(int Index, Task<MipChain> Chain)>();
+        var targets = new Dictionary<(int, int), RenderTexture2D>();
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var (width, height) = (entries[i].PixelWidth, entries[i].PixelHeight);
+            // Recipes of one size (all the cards) share one render target.
+            if (!targets.TryGetValue((width, height), out var target))
+            {
+                target = RL.LoadRenderTexture(width * Supersample, height * Supersample);
+                targets[(width, height)] = target;
+            }
+            var pixels = DrawLarge(entries[i], target);
+            pending.Enqueue((i, Task.Run(() =>
+            {
+                try
+                {
+                    return MipChain.From(pixels, width, height, buffers);
+                }
+                finally
+                {
+                    buffers.Return(pixels);
+                }
+            })));
+            while (pending.Count >= InFlight) UploadNext(pending, textures);
+        }
+        while (pending.Count > 0) UploadNext(pending, textures);
+        foreach (var target in targets.Values) RL.UnloadRenderTexture(target);
+        return textures;
+    }
+
+    private void UploadNext(Queue<(int Index, Task<MipChain> Chain)> pending, Texture2D[] textures)
+    {
+        var (index, task) = pending.Dequeue();
+        var chain = task.GetAwaiter().GetResult();
+        textures[index] = Upload(chain);
+        buffers.Return(chain.Data);
+    }
+
+    /// <summary>The recipe drawn at twice its size, read back as RGBA rows, bottom row first.</summary>
+    private unsafe byte[] DrawLarge(DrawingLibrary.Entry entry, RenderTexture2D target)
+    {
+        var scale = entry.PixelsPerUnit * Supersample;
+        RL.BeginTextureMode(target);
+        RL.ClearBackground(new Color(0, 0, 0, 0));
+        Rlgl.DisableBackfaceCulling();
+        foreach (var command in entry.Recipe.Commands) Draw(command, scale);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        RL.EndTextureMode();
+
+        var image = RL.LoadImageFromTexture(target.Texture);
+        var length = image.Width * image.Height * 4;
+        var pixels = buffers.Rent(length);
+        new ReadOnlySpan<byte>(image.Data, length).CopyTo(pixels);
+        RL.UnloadImage(image);
+        return pixels;
+    }
+
+    private static unsafe Texture2D Upload(MipChain chain)
+    {
+        fixed (byte* data = chain.Data)
+        {
+            var image = new Image
+            {
+                Data = data,
+                Width = chain.Width,
+                Height = chain.Height,
+                Mipmaps = chain.Levels,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            var texture = RL.LoadTextureFromImage(image);
+            RL.SetTextureFilter(texture, TextureFilter.Trilinear);
+            return texture;
+        }
+    }
+
+    private void Draw(DrawCommand command, float s)
+    {
+        switch (command)
+        {
+            case DrawCommand.RoundedRect r:
+                RL.DrawRectangleRounded(new Rectangle(r.X * s, r.Y * s, r.Width * s, r.Height * s),
+                    Roundness(r.Radius, r.Width, r.Height), 16, r.Color.ToRaylib());
+                break;
+            case DrawCommand.RoundedRectOutline o:
+                RL.DrawRectangleRoundedLinesEx(new Rectangle(o.X * s, o.Y * s, o.Width * s, o.Height * s),
+                    Roundness(o.Radius, o.Width, o.Height), 16, o.Thickness * s, o.Color.ToRaylib());
+                break;
+            case DrawCommand.Circle c:
+                RL.DrawCircleSector(c.Centre * s, c.Radius * s, 0, 360, 64, c.Color.ToRaylib());
+                break;
+            case DrawCommand.Polygon p:
+                var color = p.Color.ToRaylib();
+                var centre = p.Centre * s;
+                for (var i = 0; i < p.Points.Count; i++)
+                    RL.DrawTriangle(centre, p.Points[i] * s, p.Points[(i + 1) % p.Points.Count] * s, color);
+                break;
+            case DrawCommand.Line l:
+                RL.DrawLineEx(l.From * s, l.To * s, l.Thickness * s, l.Color.ToRaylib());
+                break;
+            case DrawCommand.Label t:
+                var size = t.Size * s;
+                var measured = RL.MeasureTextEx(fonts.Bold, t.Text, size, 0);
+                RL.DrawTextPro(fonts.Bold, t.Text, t.Centre * s, measured / 2, t.Rotation, size, 0, t.Color.ToRaylib());
+                break;
+        }
+    }
+
+    private static float Roundness(float radius, float width, float height) =>
+        Math.Clamp(radius * 2 / Math.Max(1e-3f, Math.Min(width, height)), 0, 1);
+}

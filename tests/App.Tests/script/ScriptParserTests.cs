@@ -1,0 +1,55 @@
+using Velmora.App.Script;
+using static Velmora.App.Script.ScriptStep;
+
+namespace Velmora.App.Tests.Script;
+
+public sealed class ScriptParserTests
+{
+    private static readonly IReadOnlySet<string> Keys = new HashSet<string> { "Space", "Escape", "F11" };
+
+    [Fact]
+    public void Every_command_parses_with_comments_and_blank_lines_skipped()
+    {
+        const string text = """
+            # a demo
+            wait 2.5
+
+            key space   # case does not matter
+            click 640 360
+            click Deal Button
+            screenshot out/shot one.png
+            quit
+            """;
+
+        var steps = ScriptParser.Parse(text, "demo.txt", Keys);
+
+        Assert.Equal<ScriptStep>(
+            [
+                new WaitStep(2, 2.5), new KeyStep(4, "Space"), new ClickAtStep(5, 640, 360),
+                new ClickObjectStep(6, "Deal Button"), new ScreenshotStep(7, "out/shot one.png"), new QuitStep(8),
+            ],
+            steps);
+    }
+
+    [Theory]
+    [InlineData("dance", "unknown command")]
+    [InlineData("wait", "wait needs")]
+    [InlineData("wait soon", "wait needs")]
+    [InlineData("wait -1", "wait needs")]
+    [InlineData("wait NaN", "wait needs")]
+    [InlineData("key Hyper", "unknown key")]
+    [InlineData("key", "key needs")]
+    [InlineData("click", "click needs")]
+    [InlineData("click 10 -5", "pixel")]
+    [InlineData("screenshot shot.bmp", ".png")]
+    [InlineData("quit now", "quit takes")]
+    public void A_bad_line_is_reported_with_its_file_and_line_number(string badLine, string explanation)
+    {
+        var text = "wait 1\n# fine so far\n" + badLine + "\nquit\n";
+
+        var error = Assert.Throws<ScriptException>(() => ScriptParser.Parse(text, "play.txt", Keys));
+
+        Assert.StartsWith("play.txt:3: ", error.Message);
+        Assert.Contains(explanation, error.Message);
+    }
+}

@@ -1,0 +1,64 @@
+using Velmora.App.Script;
+using static Velmora.App.Script.ScriptStep;
+
+namespace Velmora.App.Tests.Script;
+
+public sealed class ScriptRunnerTests
+{
+    private sealed class RecordingTarget : IScriptTarget
+    {
+        public List<string> Actions { get; } = [];
+        public int Frame { get; set; }
+
+        public void PressKey(string key) => Actions.Add($"{Frame}: key {key}");
+        public void ClickAt(int x, int y) => Actions.Add($"{Frame}: click {x},{y}");
+        public bool ClickObject(string name)
+        {
+            Actions.Add($"{Frame}: click {name}");
+            return name != "Missing";
+        }
+        public void Screenshot(string path) => Actions.Add($"{Frame}: screenshot {path}");
+        public void Quit() => Actions.Add($"{Frame}: quit");
+    }
+
+    private static (List<string> Actions, List<string> Warnings) Play(IReadOnlyList<ScriptStep> steps, int frames, double frameSeconds = 0.25)
+    {
+        var target = new RecordingTarget();
+        var warnings = new List<string>();
+        var runner = new ScriptRunner(steps, warnings.Add);
+        for (var frame = 0; frame < frames && !runner.Finished; frame++)
+        {
+            target.Frame = frame;
+            runner.Step(frameSeconds, target);
+        }
+        return (target.Actions, warnings);
+    }
+
+    [Fact]
+    public void Steps_run_in_order_on_the_frame_their_wait_has_passed()
+    {
+        var (actions, _) = Play(
+            [new KeyStep(1, "Space"), new WaitStep(2, 1.0), new ClickAtStep(3, 5, 6), new WaitStep(4, 0.5), new ClickObjectStep(5, "Deal")],
+            frames: 20);
+
+        // Frames are 0.25 s: the first wait is over on the fourth frame, the second two frames later.
+        Assert.Equal(["0: key Space", "3: click 5,6", "5: click Deal"], actions);
+    }
+
+    [Fact]
+    public void A_screenshot_lets_a_frame_be_drawn_before_the_next_step()
+    {
+        var (actions, _) = Play([new ScreenshotStep(1, "a.png"), new ScreenshotStep(2, "b.png"), new QuitStep(3)], frames: 10);
+
+        Assert.Equal(["0: screenshot a.png", "1: screenshot b.png", "2: quit"], actions);
+    }
+
+    [Fact]
+    public void Quit_ends_the_script_and_a_missing_object_is_only_a_warning()
+    {
+        var (actions, warnings) = Play([new ClickObjectStep(7, "Missing"), new QuitStep(8), new KeyStep(9, "Space")], frames: 10);
+
+        Assert.Equal(["0: click Missing", "0: quit"], actions);
+        Assert.Equal(["script line 7: no object named \"Missing\" to click"], warnings);
+    }
+}

@@ -1,0 +1,94 @@
+namespace Velmora.App.Tests.Window;
+
+public sealed class WindowRunTests : IDisposable
+{
+    private readonly VelmoraProcess velmora = new();
+
+    public void Dispose() => velmora.Dispose();
+
+    [Fact]
+    public void A_script_plays_in_the_window_and_its_screenshot_shows_the_cards()
+    {
+        var script = Path.Combine(velmora.DataHome, "play.txt");
+        File.WriteAllText(script, """
+            # look at the gallery, poke it, and leave
+            wait 0.5
+            click CardBack
+            key Space
+            click 10 10
+            screenshot shots/gallery.png
+            quit
+            """);
+
+        var result = velmora.Run("--gallery", "--script", script, "--window", "1280x720");
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
+        var shot = PngImage.Read(Path.Combine(velmora.DataHome, "shots", "gallery.png"));
+        Assert.Equal((1280, 720), (shot.Width, shot.Height));
+        AssertShowsCards(shot);
+
+        // No sound card here: said once in the log, and the run went on.
+        var log = File.ReadAllText(Path.Combine(velmora.ProfileFolder, "velmora.log"));
+        Assert.Equal(1, CountOf(log, "No audio device"));
+    }
+
+    [Fact]
+    public void The_short_form_takes_a_screenshot_and_the_window_size_is_remembered()
+    {
+        var first = velmora.Run("--gallery", "--window", "1000x600", "--exit-after", "0.3");
+        Assert.True(first.ExitCode == 0, first.Errors);
+
+        var second = velmora.Run("--gallery", "--screenshot", "short.png", "--exit-after", "0.5");
+
+        Assert.True(second.ExitCode == 0, second.Errors);
+        var shot = PngImage.Read(Path.Combine(velmora.DataHome, "short.png"));
+        Assert.Equal((1000, 600), (shot.Width, shot.Height));
+        AssertShowsCards(shot);
+    }
+
+    [Fact]
+    public void A_bad_script_line_stops_the_run_with_its_line_number()
+    {
+        var script = Path.Combine(velmora.DataHome, "bad.txt");
+        File.WriteAllText(script, "wait 0.1\nkey Space\nwait later\nquit\n");
+
+        var result = velmora.Run("--script", script);
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("bad.txt:3:", result.Errors);
+        Assert.False(File.Exists(Path.Combine(velmora.ProfileFolder, "velmora.log")), "nothing should have started");
+    }
+
+    [Fact]
+    public void A_bad_command_line_value_exits_2_with_a_clear_message()
+    {
+        var result = velmora.Run("--deck", "tarot");
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("\"tarot\" for deck", result.Errors);
+    }
+
+    /// <summary>Cards on green felt: paper-white pixels, the felt, and red and black ink.</summary>
+    private static void AssertShowsCards(PngImage shot)
+    {
+        int paper = 0, felt = 0, red = 0, dark = 0, total = 0;
+        for (var y = 0; y < shot.Height; y += 3)
+        {
+            for (var x = 0; x < shot.Width; x += 3)
+            {
+                var (r, g, b) = shot[x, y];
+                total++;
+                if (r > 235 && g > 235 && b > 225) paper++;
+                else if (g > r + 20 && g > b && r < 40) felt++;
+                else if (r > 150 && g < 60 && b < 80) red++;
+                else if (r < 50 && g < 50 && b < 50) dark++;
+            }
+        }
+        Assert.True(paper > total / 5, $"too little card paper: {paper} of {total}");
+        Assert.True(felt > total / 10, $"too little felt: {felt} of {total}");
+        Assert.True(red > total / 200 && dark > total / 200, $"suit ink missing: red {red}, dark {dark} of {total}");
+    }
+
+    private static int CountOf(string text, string part) =>
+        (text.Length - text.Replace(part, "", StringComparison.Ordinal).Length) / part.Length;
+}

@@ -1,0 +1,37 @@
+using Velmora.Assets;
+using Velmora.Assets.Cards;
+using Velmora.Toolkit.Headless;
+using Velmora.Toolkit.UI;
+using Velmora.Toolkit.UI.Drawing;
+
+namespace Velmora.Tests.Assets;
+
+[Collection(CardFacesCollection.Name)]
+public sealed class GalleryScreenTests : IDisposable
+{
+    public void Dispose()
+    {
+        CardFaces.ResetForTests();
+        SuitSprites.ResetForTests();
+    }
+
+    [Fact]
+    public void The_gallery_shows_every_face_the_back_and_a_rich_text_sample_with_sprites()
+    {
+        var host = new HeadlessHost();
+        var library = new DrawingLibrary();
+        CardFaces.Publish(library, CardDeckStyle.Classic);
+        SuitSprites.Publish(library, CardDeckStyle.Classic);
+        GameScreens.RegisterAll(host.Stage);
+
+        host.Stage.LoadScreen(GameScreens.Gallery);
+        host.AdvanceFrame();
+
+        var shown = host.Stage.FindAll<Image>().Where(i => i.ScreenObject.ActiveInHierarchy).Select(i => i.Sprite).ToHashSet();
+        Assert.Superset(CardFaces.sprites.Append(CardFaces.back).ToHashSet(), shown);
+        var runs = RichText.Parse(host.Stage.Find("Sample")!.GetComponent<Text>()!.Content);
+        Assert.Equal(4, runs.Count(r => r.IsSprite));
+        Assert.Contains(runs, r => r.Color is not null);
+        Assert.DoesNotContain(host.LogLines, l => l.Level != Velmora.Toolkit.Logging.LogLevel.Message);
+    }
+}
