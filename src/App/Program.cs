@@ -1,52 +1,11 @@
-using System.Diagnostics;
-using System.Globalization;
-using Velmora.App.Script;
-using Velmora.App.Settings;
-using Velmora.Toolkit.Input;
-using Velmora.Toolkit.Logging;
-
 namespace Velmora.App;
 
 internal static class Program
 {
-    private const int BadUsage = 2;
-
     private static int Main(string[] args)
     {
-        var started = Stopwatch.GetTimestamp();
-        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
-        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-
-        if (args.Length > 0 && !args[0].StartsWith('-'))
-        {
-            // The command verbs (analyze, simulate, ...) are dispatched here.
-            Console.Error.WriteLine($"velmora: unknown command \"{args[0]}\"\n\n{SettingsLoader.Usage}");
-            return BadUsage;
-        }
-        if (args.Contains("--help") || args.Contains("-h"))
-        {
-            Console.WriteLine(SettingsLoader.Usage);
-            return 0;
-        }
-
-        AppSettings settings;
-        IReadOnlyList<ScriptStep>? script;
-        try
-        {
-            settings = SettingsLoader.Load(args, Environment.GetEnvironmentVariable);
-            script = PlayScript.For(settings, Enum.GetNames<Key>().ToHashSet());
-        }
-        catch (Exception e) when (e is SettingsException or ScriptException)
-        {
-            Console.Error.WriteLine("velmora: " + e.Message);
-            return BadUsage;
-        }
-
-        var profileFolder = ProfilePaths.ProfileFolder(settings.Profile, Environment.GetEnvironmentVariable);
-        Directory.CreateDirectory(profileFolder);
-        using var logFile = new FileLogSink(ProfilePaths.LogFile(profileFolder));
-        var log = new Log(new ConsoleLogSink(), logFile);
-        log.Message($"Velmora starting, profile \"{settings.Profile}\"");
-        return new GameWindow(settings, script, profileFolder, log).Run(started);
+        if (args.Length > 0 && args[0] == "simulate") return Velmora.App.Commands.SimulateCommand.Run(args[1..]);
+        Console.Error.WriteLine("velmora: the game host is not built yet");
+        return 1;
     }
 }
