@@ -41,8 +41,18 @@ internal static class Program
         }
 
         var profileFolder = ProfilePaths.ProfileFolder(settings.Profile, Environment.GetEnvironmentVariable);
-        Directory.CreateDirectory(profileFolder);
-        using var logFile = new FileLogSink(ProfilePaths.LogFile(profileFolder));
+        FileLogSink logFile;
+        try
+        {
+            Directory.CreateDirectory(profileFolder);
+            logFile = new FileLogSink(ProfilePaths.LogFile(profileFolder), new Velmora.Toolkit.Time.SystemDeviceClock());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"velmora: cannot use the profile folder {profileFolder}: {e.Message}");
+            return 1;
+        }
+        using var logSink = logFile;
         var log = new Log(new ConsoleLogSink(), logFile);
         log.Message($"Velmora starting, profile \"{settings.Profile}\"");
         return new GameWindow(settings, script, profileFolder, log).Run();

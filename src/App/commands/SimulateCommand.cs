@@ -26,6 +26,7 @@ public static class SimulateCommand
         var session = new HeadlessRoundSession(options.Variant, options.Mode, options.Seed ?? Random.Shared.Next());
         session.Configure(options.Lines, options.Bet, options.Credit);
         var strategy = options.Hold == SimulateOptions.HoldRule.Best ? GameStrategies.For(options.Variant) : null;
+        strategy?.EnsureWarm();
 
         var result = new SimulationResult(options.Variant.ToString());
         for (long round = 0; round < options.Rounds; round++)

@@ -17,7 +17,7 @@ public static class GameScreens
         stage.RegisterScreen(Gallery, GalleryScreen.Build);
         stage.RegisterScreen(Start, StartScreenLayout.Build);
         stage.RegisterScreen(Lobby, LobbyScreenLayout.Build);
-        stage.RegisterScreen(Game, GameScreenLayout.Build);
+        GameScreenLayout.Register(stage);
     }
 
     /// <summary>Opens a machine by name for <c>velmora --machine NAME</c>; false, with the reason, when there is none.</summary>

@@ -1,6 +1,6 @@
 namespace Velmora.Strategy;
 
-/// <summary>Binomial coefficients and the colex rank of a sorted card-slot set, the key of every subset table.</summary>
+/// <summary>Binomial coefficients: the colex rank of an ascending slot set, the key of every subset table, sums C(slot_i, i + 1).</summary>
 internal static class Binomial
 {
     public const int MaxN = 54;
@@ -8,17 +8,6 @@ internal static class Binomial
     private static readonly long[,] table = Build();
 
     public static long Of(int n, int k) => n < 0 || k < 0 || k > n ? 0 : table[n, k];
-
-    /// <summary>Colex rank of ascending slots: the sum of C(slot_i, i + 1).</summary>
-    public static int Rank(ReadOnlySpan<int> ascendingSlots)
-    {
-        long rank = 0;
-        for (int i = 0; i < ascendingSlots.Length; i++)
-        {
-            rank += table[ascendingSlots[i], i + 1];
-        }
-        return (int)rank;
-    }
 
     private static long[,] Build()
     {

@@ -36,6 +36,9 @@ internal sealed class SuitClasses
 
     public static SuitClasses For(DeckLayout deck) => deck.HasJoker ? withJoker.Value : natural.Value;
 
+    /// <summary>A fresh list, for measuring what the first hint of a process pays.</summary>
+    internal static SuitClasses Build(bool withJoker) => new(withJoker);
+
     /// <summary>
     /// Chooses the suits' rank masks in descending order (spades richest), which picks one hand of each
     /// class. The class stands for as many hands as there are distinct arrangements of the masks.

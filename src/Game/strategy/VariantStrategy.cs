@@ -9,20 +9,27 @@ public sealed class VariantStrategy
 {
     private readonly Lazy<WarmHoldValues> warm;
     private readonly ColdHoldValues cold;
+    private readonly Lazy<VariantReturn>[] returns;
 
     public VariantStrategy(PayRules rules)
     {
         Rules = rules;
         warm = new Lazy<WarmHoldValues>(() => new WarmHoldValues(rules, SubsetTables.Build(rules)));
         cold = new ColdHoldValues(rules);
+        returns = Enumerable.Range(PayRules.MinBet, PayRules.MaxBet)
+            .Select(bet => new Lazy<VariantReturn>(() => ReturnAnalysis.Run(rules, warm.Value, bet)))
+            .ToArray();
     }
 
     public PayRules Rules { get; }
 
     public bool IsWarm => warm.IsValueCreated;
 
-    /// <summary>Builds the subset tables on a worker thread (about a second of one core).</summary>
-    public Task WarmUpAsync() => IsWarm ? Task.CompletedTask : Task.Run(() => _ = warm.Value);
+    /// <summary>Builds the subset tables on a worker thread (under half a second of one core).</summary>
+    public Task WarmUpAsync() => IsWarm ? Task.CompletedTask : Task.Run(EnsureWarm);
+
+    /// <summary>Builds the subset tables on this thread, for tools that then ask about many hands.</summary>
+    public void EnsureWarm() => _ = warm.Value;
 
     /// <summary>All 32 holds of a dealt hand (five card ids, column order), best first.</summary>
     public HoldValue[] AllHolds(ReadOnlySpan<int> hand, int bet)
@@ -61,8 +68,35 @@ public sealed class VariantStrategy
         return holds[holdMask];
     }
 
-    /// <summary>The return with best play at a bet per line; builds the tables if needed.</summary>
-    public VariantReturn Return(int bet) => ReturnAnalysis.Run(Rules, warm.Value, PayRules.CheckBet(bet));
+    /// <summary>
+    /// Expected credits per line that a hold gives up against the best hold (0 when it is a best hold).
+    /// Every line pays like one hand, so a machine's loss is this times its active lines.
+    /// </summary>
+    public double CreditsGivenUp(ReadOnlySpan<int> hand, int holdMask, int bet)
+    {
+        if (holdMask is < 0 or > 31)
+        {
+            throw new ArgumentOutOfRangeException(nameof(holdMask), holdMask, "a hold mask has five bits");
+        }
+        Span<HoldValue> holds = stackalloc HoldValue[32];
+        Fill(hand, bet, holds);
+        double best = holds[0].ExpectedCredits;
+        for (int mask = 1; mask < 32; mask++)
+        {
+            best = Math.Max(best, holds[mask].ExpectedCredits);
+        }
+        return best - holds[holdMask].ExpectedCredits;
+    }
+
+    /// <summary>The return with best play at a bet per line; builds the tables if needed, then kept.</summary>
+    public VariantReturn Return(int bet) => returns[PayRules.CheckBet(bet) - 1].Value;
+
+    /// <summary>The return on a worker thread, for screens that must not wait for it.</summary>
+    public Task<VariantReturn> ReturnAsync(int bet)
+    {
+        Lazy<VariantReturn> result = returns[PayRules.CheckBet(bet) - 1];
+        return result.IsValueCreated ? Task.FromResult(result.Value) : Task.Run(() => result.Value);
+    }
 
     /// <summary>Writes holds[mask] for every column mask.</summary>
     private void Fill(ReadOnlySpan<int> hand, int bet, Span<HoldValue> holds)

@@ -48,6 +48,8 @@ public class HoldValuesTests
         }
         Assert.Equal(holds[0], warmStandard.Value.BestHold(dealt, 5));
         Assert.Equal(holds[5], warmStandard.Value.Hold(dealt, holds[5].HoldMask, 5));
+        Assert.Equal(0, warmStandard.Value.CreditsGivenUp(dealt, holds[0].HoldMask, 5));
+        Assert.Equal(holds[0].ExpectedCredits - holds[31].ExpectedCredits, warmStandard.Value.CreditsGivenUp(dealt, holds[31].HoldMask, 5), 12);
     }
 
     [Theory]

@@ -22,11 +22,11 @@ public static partial class GameScreenLayout
         var yellow = Rgba.FromHex("#FFE066");
         messages.leftText = Label("LeftText", bar, new Vector2(-340, 0), new Vector2(680, height), "", 34, Rgba.White, TextAlign.MiddleLeft, bold: true);
         messages.gamePaysText = Label("GamePaysText", bar, new Vector2(185, 0), new Vector2(330, height), "", 34, Rgba.White, bold: true);
-        messages.rightText_white = Label("RightTextWhite", bar, new Vector2(525, 0), new Vector2(330, height), GameScreenTexts.GameOver, 34, Rgba.White,
+        messages.rightText_white = Label("RightTextWhite", bar, new Vector2(505, 0), new Vector2(330, height), GameScreenTexts.GameOver, 34, Rgba.White,
             TextAlign.MiddleRight, bold: true);
-        messages.rightText_yellow1 = Label("RightTextYellow1", bar, new Vector2(525, 0), new Vector2(330, height), GameScreenTexts.PlaceYourBet, 34, yellow,
+        messages.rightText_yellow1 = Label("RightTextYellow1", bar, new Vector2(505, 0), new Vector2(330, height), GameScreenTexts.PlaceYourBet, 34, yellow,
             TextAlign.MiddleRight, bold: true);
-        messages.rightText_yellow2 = Label("RightTextYellow2", bar, new Vector2(525, 0), new Vector2(330, height), GameScreenTexts.PressDeal, 34, yellow,
+        messages.rightText_yellow2 = Label("RightTextYellow2", bar, new Vector2(505, 0), new Vector2(330, height), GameScreenTexts.PressDeal, 34, yellow,
             TextAlign.MiddleRight, bold: true);
         messages.centerText = Label("CenterText", bar, Vector2.Zero, new Vector2(BarWidth - 60, height), GameScreenTexts.DrawPrompt, 36, yellow, bold: true);
         messages.leftText_colors_9Lines = GameScreenLineColors.NineLines.Select(MachineArt.Hex).ToList();

@@ -17,7 +17,39 @@ public static partial class GameScreenLayout
     public const string ScreenName = "Game";
     public const string GameCoreObjectName = "GameCore";
 
-    public static void Register(Stage stage) => stage.RegisterScreen(ScreenName, Build);
+    /// <summary>
+    /// Registers "Game", and one screen per machine variant by its name ("JacksOrBetter"), which chooses the
+    /// variant and opens "Game" at the next frame: the way to a machine while no lobby picks it.
+    /// </summary>
+    public static void Register(Stage stage)
+    {
+        stage.RegisterScreen(ScreenName, Build);
+        foreach (var variant in Enum.GetValues<Paytables.PaytableType>())
+        {
+            stage.RegisterScreen(variant.ToString(), root =>
+            {
+                GameCore.currPaytableType = variant;
+                GrantFirstRunCoins(root.Stage);
+                root.Stage.Dispatcher.Post(() => root.Stage.LoadScreen(ScreenName));
+            });
+        }
+    }
+
+    /// <summary>A profile that never ran the start screen gets its first coins, so the machine can be played.</summary>
+    private static void GrantFirstRunCoins(Stage stage)
+    {
+        var prefs = stage.Store();
+        if (prefs.HasKey(PlayerPrefKeys.COINS))
+        {
+            return;
+        }
+
+        GlobalsAccessor.AddCoinsWithEvent(FirstRunCoins, ChipsEarnedType.Install);
+        prefs.SetString(PlayerPrefKeys.CREDIT_VALUE, "5");
+    }
+
+    /// <summary>The first balance of a new player.</summary>
+    public const double FirstRunCoins = 10000;
 
     public static void Build(ScreenObject root)
     {
