@@ -2,24 +2,26 @@ namespace Velmora;
 
 /// <summary>
 /// One hand made ready for the feature tests: wild cards replaced by the marker, ids and ranks sorted
-/// ascending with the markers last. Each test answers for every count of wild cards; a count it does not
-/// speak of answers no.
+/// ascending with the markers last (c1 the lowest rank). Each test answers for every count of wild cards;
+/// a count it does not speak of answers no. Plain fields rather than arrays: the strategy sweeps evaluate
+/// tens of millions of hands.
 /// </summary>
 internal struct PreparedHand
 {
     private const int Wild = Cards.WildMarker;
+    private const int BitsPerRank = 4;
 
-    /// <summary>Ids, wild cards as the marker, ascending; the natural ids come first.</summary>
-    public FiveInts ordered;
+    /// <summary>Sorted ranks, one marker per wild card at the end.</summary>
+    public int c1, c2, c3, c4, c5;
 
-    /// <summary>Rank indices of <see cref="ordered"/>, wild markers kept, ascending.</summary>
-    public FiveInts values;
-
-    /// <summary>Number of wild cards, 0 to 5; the first 5 - w entries of both arrays are the natural cards.</summary>
+    /// <summary>Number of wild cards, 0 to 5; the first 5 - w sorted entries are the natural cards.</summary>
     public int w;
 
-    /// <summary>How many natural cards of each rank the hand holds.</summary>
-    private RankCounts rankCounts;
+    /// <summary>Natural cards of each rank, four bits per rank index.</summary>
+    private ulong rankCounts;
+
+    /// <summary>Every natural card is of one suit, and every natural card is a Ten to Ace.</summary>
+    private bool oneSuit, tenToAce;
 
     public PreparedHand(ReadOnlySpan<int> hand)
     {
@@ -28,6 +30,10 @@ internal struct PreparedHand
             throw new ArgumentException($"A hand has exactly five cards, not {hand.Length}.", nameof(hand));
         }
 
+        int suit = -1;
+        oneSuit = true;
+        tenToAce = true;
+        int r1 = Wild, r2 = Wild, r3 = Wild, r4 = Wild, r5 = Wild;
         for (int i = 0; i < 5; i++)
         {
             int id = hand[i];
@@ -36,73 +42,74 @@ internal struct PreparedHand
                 throw new ArgumentOutOfRangeException(nameof(hand), id, "Card ids are never negative.");
             }
 
+            int rank = Wild;
             if (Cards.IsWild(id))
             {
-                ordered[i] = Wild;
                 w++;
             }
             else
             {
-                ordered[i] = id;
+                rank = id % 13;
+                rankCounts += 1UL << (rank * BitsPerRank);
+                tenToAce &= rank >= Cards.RankTen;
+                if (suit < 0)
+                {
+                    suit = id / 13;
+                }
+                else
+                {
+                    oneSuit &= id / 13 == suit;
+                }
+            }
+
+            switch (i)
+            {
+                case 0: r1 = rank; break;
+                case 1: r2 = rank; break;
+                case 2: r3 = rank; break;
+                case 3: r4 = rank; break;
+                default: r5 = rank; break;
             }
         }
 
-        ordered.SortAscending();
-        for (int i = 0; i < 5; i++)
-        {
-            if (ordered[i] == Wild)
-            {
-                values[i] = Wild;
-            }
-            else
-            {
-                int rank = ordered[i] % 13;
-                values[i] = rank;
-                rankCounts[rank]++;
-            }
-        }
-
-        values.SortAscending();
+        // Optimal five-entry sorting network.
+        Order(ref r1, ref r2); Order(ref r4, ref r5); Order(ref r3, ref r5); Order(ref r3, ref r4);
+        Order(ref r1, ref r4); Order(ref r1, ref r3); Order(ref r2, ref r5); Order(ref r2, ref r4); Order(ref r2, ref r3);
+        c1 = r1; c2 = r2; c3 = r3; c4 = r4; c5 = r5;
     }
 
-    private readonly int Naturals => 5 - w;
+    private static void Order(ref int low, ref int high)
+    {
+        if (low > high)
+        {
+            (low, high) = (high, low);
+        }
+    }
+
+    /// <summary>The highest natural rank: the last entry before the wild markers.</summary>
+    private readonly int HighestNatural => w switch { 0 => c5, 1 => c4, 2 => c3, 3 => c2, _ => c1 };
 
     /// <summary>Entries of the sorted ranks equal to <paramref name="rank"/> (the marker counts the wild cards).</summary>
     public readonly int Count(int rank)
     {
         if ((uint)rank <= Cards.RankAce)
         {
-            return rankCounts[rank];
+            return (int)((rankCounts >> (rank * BitsPerRank)) & 0xF);
         }
 
         return rank == Wild ? w : 0;
     }
 
-    public readonly bool IsRoyalFlush()
+    /// <summary>
+    /// w = 0: exactly the Ten to Ace of one suit; 1 to 4 wild cards: every natural card a Ten to Ace of one suit;
+    /// five wild cards: yes.
+    /// </summary>
+    public readonly bool IsRoyalFlush() => w switch
     {
-        if (w == 0)
-        {
-            int first = ordered[0];
-            return first % 13 == Cards.RankTen
-                && ordered[1] == first + 1 && ordered[2] == first + 2 && ordered[3] == first + 3 && ordered[4] == first + 4;
-        }
-
-        if (w == 5)
-        {
-            return true;
-        }
-
-        int suit = ordered[0] / 13;
-        for (int i = 0; i < Naturals; i++)
-        {
-            if (ordered[i] % 13 < Cards.RankTen || ordered[i] / 13 != suit)
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
+        0 => oneSuit && c1 == Cards.RankTen && c2 == Cards.RankJack && c3 == Cards.RankQueen && c4 == Cards.RankKing && c5 == Cards.RankAce,
+        5 => true,
+        _ => oneSuit && tenToAce,
+    };
 
     // The flush test is the cheaper one and rarely holds, so it goes first.
     public readonly bool IsStraightFlush() => IsFlush() && IsStraight();
@@ -116,9 +123,8 @@ internal struct PreparedHand
 
         if (w == 0)
         {
-            int c1 = values[0];
-            bool lowRun = values[1] == c1 + 1 && values[2] == c1 + 2 && values[3] == c1 + 3;
-            return lowRun && (values[4] == c1 + 4 || (values[4] == Cards.RankAce && c1 == Cards.RankTwo));
+            bool lowRun = c2 == c1 + 1 && c3 == c1 + 2 && c4 == c1 + 3;
+            return lowRun && (c5 == c1 + 4 || (c5 == Cards.RankAce && c1 == Cards.RankTwo));
         }
 
         if (w >= 4)
@@ -126,56 +132,38 @@ internal struct PreparedHand
             return true;
         }
 
-        // Wild entries become -1 so they sort first and the natural ranks follow.
-        FiveInts a = default;
-        for (int i = 0; i < 5; i++)
-        {
-            a[i] = i < w ? -1 : values[i - w];
-        }
-
-        if (GapFill(a, w))
+        if (GapFill(HighestNatural))
         {
             return true;
         }
 
-        // An Ace over Twos to Fives gets one more walk with the Ace set to 4.
-        if (a[4] == Cards.RankAce && a[0] <= 3 && a[1] <= 3 && a[2] <= 3 && a[3] <= 3)
+        // An Ace over Twos to Fives gets one more walk with the Ace counted as 4.
+        if (HighestNatural == Cards.RankAce && SecondHighestNatural() <= 3)
         {
-            a[4] = 4;
-            return GapFill(a, w);
+            return GapFill(4);
         }
 
         return false;
     }
 
     /// <summary>
-    /// Walks up from the lowest natural rank, letting a wild card stand in for each missing rank; a repeated
-    /// rank never matches the rising expectation, so a natural pair fails.
+    /// The walk up from the lowest natural rank, a wild card standing in for each missing rank. It gets
+    /// through exactly when the natural ranks rise strictly (a repeated rank never meets the rising
+    /// expectation) and the missing ranks between lowest and <paramref name="highest"/> are at most w,
+    /// that is when highest - lowest is at most 4.
     /// </summary>
-    private static bool GapFill(FiveInts a, int w)
+    private readonly bool GapFill(int highest)
     {
-        int p = w;
-        int expected = a[p];
-        int gaps = 0;
-        while (p < 4)
+        bool rising = w switch
         {
-            expected++;
-            if (a[p + 1] == expected)
-            {
-                p++;
-            }
-            else if (gaps < w)
-            {
-                gaps++;
-            }
-            else
-            {
-                return false;
-            }
-        }
-
-        return true;
+            1 => c1 < c2 && c2 < c3 && c3 < highest,
+            2 => c1 < c2 && c2 < highest,
+            _ => c1 < highest,
+        };
+        return rising && highest - c1 <= 4;
     }
+
+    private readonly int SecondHighestNatural() => w switch { 1 => c3, 2 => c2, _ => c1 };
 
     public readonly bool IsLowAceStraight()
     {
@@ -187,94 +175,49 @@ internal struct PreparedHand
         return once + w == 5;
     }
 
-    public readonly bool IsFlush()
+    /// <summary>All natural cards of one suit, with at most three wild cards.</summary>
+    public readonly bool IsFlush() => w <= 3 && oneSuit;
+
+    public readonly bool IsFullHouse() => w switch
     {
-        if (w > 3)
-        {
-            return false;
-        }
+        0 => (c1 == c2 && c2 == c3 && c4 == c5) || (c1 == c2 && c3 == c4 && c4 == c5),
+        1 => (c1 == c2 && c3 == c4) || (c2 == c3 && c4 == c5) || (c1 == c2 && c4 == c5),
+        5 => true,
+        _ => false,
+    };
 
-        // Naturals only: w = 0 means all five ids, which are then all below 52.
-        int suit = ordered[0] / 13;
-        for (int i = 1; i < Naturals; i++)
-        {
-            if (ordered[i] / 13 != suit)
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
-
-    public readonly bool IsFullHouse()
+    public readonly bool IsThreeOfAKind() => w switch
     {
-        int c1 = values[0], c2 = values[1], c3 = values[2], c4 = values[3], c5 = values[4];
-        return w switch
-        {
-            0 => (c1 == c2 && c2 == c3 && c4 == c5) || (c1 == c2 && c3 == c4 && c4 == c5),
-            1 => (c1 == c2 && c3 == c4) || (c2 == c3 && c4 == c5) || (c1 == c2 && c4 == c5),
-            5 => true,
-            _ => false,
-        };
-    }
+        0 => (c1 == c2 && c2 == c3) || (c2 == c3 && c3 == c4) || (c3 == c4 && c4 == c5),
+        1 => (c1 == c2 && c1 < Wild) || (c2 == c3 && c2 < Wild) || (c3 == c4 && c3 < Wild) || (c4 == c5 && c4 < Wild),
+        2 => true,
+        _ => false,
+    };
 
-    public readonly bool IsThreeOfAKind()
+    public readonly bool Is4OfAKind() => w switch
     {
-        int c1 = values[0], c2 = values[1], c3 = values[2], c4 = values[3], c5 = values[4];
-        return w switch
-        {
-            0 => (c1 == c2 && c2 == c3) || (c2 == c3 && c3 == c4) || (c3 == c4 && c4 == c5),
-            1 => (c1 == c2 && c1 < Wild) || (c2 == c3 && c2 < Wild) || (c3 == c4 && c3 < Wild) || (c4 == c5 && c4 < Wild),
-            2 => true,
-            _ => false,
-        };
-    }
-
-    public readonly bool Is4OfAKind()
-    {
-        int c1 = values[0], c2 = values[1], c3 = values[2], c4 = values[3], c5 = values[4];
-        return w switch
-        {
-            0 => (c1 == c2 && c2 == c3 && c3 == c4) || (c2 == c3 && c3 == c4 && c4 == c5),
-            1 => (c1 == c2 && c2 == c3) || (c2 == c3 && c3 == c4) || (c3 == c4 && c4 == c5),
-            2 => (c1 == c2 && c3 == c4) || (c2 == c3 && c4 == c5) || (c1 == c2 && c4 == c5),
-            3 => true,
-            _ => false,
-        };
-    }
+        0 => (c1 == c2 && c2 == c3 && c3 == c4) || (c2 == c3 && c3 == c4 && c4 == c5),
+        1 => (c1 == c2 && c2 == c3) || (c2 == c3 && c3 == c4) || (c3 == c4 && c4 == c5),
+        2 => (c1 == c2 && c3 == c4) || (c2 == c3 && c4 == c5) || (c1 == c2 && c4 == c5),
+        3 => true,
+        _ => false,
+    };
 
     /// <summary>Read off the sorted ranks as they stand, whatever the number of wild cards.</summary>
-    public readonly bool IsTwoPair()
-    {
-        int c1 = values[0], c2 = values[1], c3 = values[2], c4 = values[3], c5 = values[4];
-        return (c1 == c2 && c3 == c4) || (c2 == c3 && c4 == c5) || (c1 == c2 && c4 == c5);
-    }
+    public readonly bool IsTwoPair() => (c1 == c2 && c3 == c4) || (c2 == c3 && c4 == c5) || (c1 == c2 && c4 == c5);
 
     public readonly bool IsJacksOrBetter() => HasAdjacentPairFrom(Cards.RankJack);
 
     public readonly bool IsTensOrBetter() => HasAdjacentPairFrom(Cards.RankTen);
 
-    private readonly bool HasAdjacentPairFrom(int lowestRank)
-    {
-        for (int i = 0; i < 4; i++)
-        {
-            if (values[i] == values[i + 1] && values[i] >= lowestRank)
-            {
-                return true;
-            }
-        }
+    private readonly bool HasAdjacentPairFrom(int lowestRank) =>
+        (c1 == c2 && c1 >= lowestRank) || (c2 == c3 && c2 >= lowestRank) || (c3 == c4 && c3 >= lowestRank) || (c4 == c5 && c4 >= lowestRank);
 
-        return false;
-    }
+    public readonly bool Is4Aces() => FirstFourAre(Cards.RankAce) || LastFourAre(Cards.RankAce);
 
-    public readonly bool Is4Aces() => FourEqualOf(Cards.RankAce, Cards.RankAce);
+    public readonly bool Is4AcesWithAny234() => LastFourAre(Cards.RankAce) && c1 >= Cards.RankTwo && c1 <= 2;
 
-    public readonly bool Is4AcesWithAny234() =>
-        LastFourAre(Cards.RankAce) && values[0] >= Cards.RankTwo && values[0] <= 2;
-
-    public readonly bool Is4AcesWithAnyJQK() =>
-        LastFourAre(Cards.RankAce) && values[0] >= Cards.RankJack && values[0] <= Cards.RankKing;
+    public readonly bool Is4AcesWithAnyJQK() => LastFourAre(Cards.RankAce) && c1 >= Cards.RankJack && c1 <= Cards.RankKing;
 
     public readonly bool Is42s3s4s() => FourEqualOf(Cards.RankTwo, 2);
 
@@ -294,7 +237,6 @@ internal struct PreparedHand
     /// <summary>Four Jacks, Queens or Kings with a Jack, Queen, King or Ace of another rank.</summary>
     public readonly bool Is4JsQsKsWithAceKQJ()
     {
-        int c1 = values[0], c5 = values[4];
         if (LastFourAre(Cards.RankJack) || LastFourAre(Cards.RankQueen) || LastFourAre(Cards.RankKing))
         {
             return c1 >= Cards.RankJack && c1 < c5;
@@ -312,23 +254,18 @@ internal struct PreparedHand
 
     public readonly bool Is4DeucesThru10s() => Is42sThru10s();
 
-    public readonly bool Is5OfAKind()
+    public readonly bool Is5OfAKind() => w switch
     {
-        int c1 = values[0], c2 = values[1], c3 = values[2], c4 = values[3];
-        return w switch
-        {
-            1 => c1 == c2 && c2 == c3 && c3 == c4,
-            2 => c1 == c2 && c2 == c3,
-            3 => c1 == c2,
-            4 or 5 => true,
-            _ => false,
-        };
-    }
+        1 => c1 == c2 && c2 == c3 && c3 == c4,
+        2 => c1 == c2 && c2 == c3,
+        3 => c1 == c2,
+        4 or 5 => true,
+        _ => false,
+    };
 
-    public readonly bool Is4DeucesWithAce() => w == 5 || (w == 4 && values[0] == Cards.RankAce);
+    public readonly bool Is4DeucesWithAce() => w == 5 || (w == 4 && c1 == Cards.RankAce);
 
-    public readonly bool Is5OfAKindWith1Deuce() =>
-        w == 1 && values[0] == values[1] && values[1] == values[2] && values[2] == values[3];
+    public readonly bool Is5OfAKindWith1Deuce() => w == 1 && c1 == c2 && c2 == c3 && c3 == c4;
 
     public readonly bool IsFiveAces() => Count(Cards.RankAce) + w == 5;
 
@@ -338,18 +275,13 @@ internal struct PreparedHand
 
     public readonly bool IsKingsOrBetter()
     {
-        if (HasAdjacentPairFrom(Cards.RankKing))
-        {
-            return true;
-        }
-
-        if (w >= 2)
+        if (HasAdjacentPairFrom(Cards.RankKing) || w >= 2)
         {
             return true;
         }
 
         // A King or an Ace pairs with the one wild card.
-        return w == 1 && (values[0] >= Cards.RankKing || values[1] >= Cards.RankKing || values[2] >= Cards.RankKing || values[3] >= Cards.RankKing);
+        return w == 1 && (c1 >= Cards.RankKing || c2 >= Cards.RankKing || c3 >= Cards.RankKing || c4 >= Cards.RankKing);
     }
 
     /// <summary>count(r) + wild = total for some rank r from low to high.</summary>
@@ -367,22 +299,10 @@ internal struct PreparedHand
     }
 
     /// <summary>c1 to c4 or c2 to c5 all equal one rank between low and high.</summary>
-    private readonly bool FourEqualOf(int low, int high)
-    {
-        for (int r = low; r <= high; r++)
-        {
-            if (FirstFourAre(r) || LastFourAre(r))
-            {
-                return true;
-            }
-        }
+    private readonly bool FourEqualOf(int low, int high) =>
+        c2 == c3 && c3 == c4 && c2 >= low && c2 <= high && (c1 == c2 || c4 == c5);
 
-        return false;
-    }
+    private readonly bool FirstFourAre(int rank) => c1 == rank && c2 == rank && c3 == rank && c4 == rank;
 
-    private readonly bool FirstFourAre(int rank) =>
-        values[0] == rank && values[1] == rank && values[2] == rank && values[3] == rank;
-
-    private readonly bool LastFourAre(int rank) =>
-        values[1] == rank && values[2] == rank && values[3] == rank && values[4] == rank;
+    private readonly bool LastFourAre(int rank) => c2 == rank && c3 == rank && c4 == rank && c5 == rank;
 }
