@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Velmora.App.Script;
 using Velmora.App.Settings;
@@ -13,7 +12,6 @@ internal static class Program
 
     private static int Main(string[] args)
     {
-        var started = Stopwatch.GetTimestamp();
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
@@ -43,10 +41,20 @@ internal static class Program
         }
 
         var profileFolder = ProfilePaths.ProfileFolder(settings.Profile, Environment.GetEnvironmentVariable);
-        Directory.CreateDirectory(profileFolder);
-        using var logFile = new FileLogSink(ProfilePaths.LogFile(profileFolder));
+        FileLogSink logFile;
+        try
+        {
+            Directory.CreateDirectory(profileFolder);
+            logFile = new FileLogSink(ProfilePaths.LogFile(profileFolder), new Velmora.Toolkit.Time.SystemDeviceClock());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"velmora: cannot use the profile folder {profileFolder}: {e.Message}");
+            return 1;
+        }
+        using var logSink = logFile;
         var log = new Log(new ConsoleLogSink(), logFile);
         log.Message($"Velmora starting, profile \"{settings.Profile}\"");
-        return new GameWindow(settings, script, profileFolder, log).Run(started);
+        return new GameWindow(settings, script, profileFolder, log).Run();
     }
 }
