@@ -18,7 +18,7 @@ internal sealed class GameWindow(AppSettings settings, IReadOnlyList<ScriptStep>
     private const string WidthKey = "WINDOW_WIDTH";
     private const string HeightKey = "WINDOW_HEIGHT";
 
-    public int Run(long startTimestamp)
+    public int Run()
     {
         var sounds = Task.Run(SoundBank.Synthesize);
         using var prefs = SqlitePreferenceStore.Open(ProfilePaths.PreferencesFile(profileFolder), log);
@@ -37,12 +37,22 @@ internal sealed class GameWindow(AppSettings settings, IReadOnlyList<ScriptStep>
         host.PreloadTextures();
         GameScreens.RegisterAll(stage);
 
-        var first = FirstScreen(stage);
-        if (first is null) return 2;
-        stage.LoadScreen(first);
+        if (settings.Machine is { } machine)
+        {
+            if (!GameScreens.TryOpenMachine(stage, machine, out var error))
+            {
+                Console.Error.WriteLine("velmora: " + error);
+                return 2;
+            }
+        }
+        else
+        {
+            stage.LoadScreen(settings.Gallery || !stage.HasScreen(GameScreens.Start) ? GameScreens.Gallery : GameScreens.Start);
+        }
 
+        // Counted from the process's start, runtime start-up included.
         host.FirstFrameShown += () =>
-            log.Message($"First frame after {System.Diagnostics.Stopwatch.GetElapsedTime(startTimestamp).TotalSeconds:0.000} s");
+            log.Message($"First frame {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds:0.000} s after start");
 
         var runner = script is null ? null : new ScriptRunner(script, log.Warning);
         var target = new HostScriptTarget(host);
@@ -57,22 +67,6 @@ internal sealed class GameWindow(AppSettings settings, IReadOnlyList<ScriptStep>
         prefs.SetInt(WidthKey, host.WindowedSize.Width);
         prefs.SetInt(HeightKey, host.WindowedSize.Height);
         return 0;
-    }
-
-    private string? FirstScreen(Toolkit.Scene.Stage stage)
-    {
-        if (settings.Machine is { } machine)
-        {
-            // Machines open through the screen registered under their name by the machine screen.
-            if (!stage.HasScreen(machine))
-            {
-                Console.Error.WriteLine($"velmora: no machine named \"{machine}\"");
-                return null;
-            }
-            return machine;
-        }
-        if (settings.Gallery || !stage.HasScreen(GameScreens.Start)) return GameScreens.Gallery;
-        return GameScreens.Start;
     }
 
     private sealed class HostScriptTarget(RaylibHost host) : IScriptTarget

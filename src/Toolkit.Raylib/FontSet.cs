@@ -34,10 +34,21 @@ public sealed class FontSet : IDisposable
 
     public static bool IsSuit(int codepoint) => Array.IndexOf(SuitCodepoints, codepoint) >= 0;
 
-    public static FontSet Load(string? configuredPath, Log log)
+    /// <summary>The font files to load: found with fontconfig, which takes a while, so it may run before the window opens.</summary>
+    public sealed record Files(string? Configured, string? Regular, string? Bold, bool CoversSuits);
+
+    public static Files Locate(string? configuredPath)
     {
         var path = configuredPath ?? FontConfig("sans");
-        if (path is null || !File.Exists(path))
+        if (path is null || !File.Exists(path)) return new Files(configuredPath, null, null, false);
+        var bold = configuredPath is null ? FontConfig("sans:bold") : null;
+        return new Files(configuredPath, path, bold is not null && File.Exists(bold) ? bold : null, CoversSuits(path));
+    }
+
+    public static FontSet Load(Files files, Log log)
+    {
+        var (configuredPath, path) = (files.Configured, files.Regular);
+        if (path is null)
         {
             log.Warning(configuredPath is null
                 ? "No system font found (fontconfig has no sans face); using the built-in font, suits drawn as shapes"
@@ -46,11 +57,10 @@ public sealed class FontSet : IDisposable
             return new FontSet(builtIn, builtIn, owned: false, hasSuitGlyphs: false);
         }
 
-        var boldPath = configuredPath is null ? FontConfig("sans:bold") : null;
         var codepoints = Codepoints();
         var regular = LoadFile(path, codepoints);
-        var bold = boldPath is not null && File.Exists(boldPath) ? LoadFile(boldPath, codepoints) : regular;
-        return new FontSet(regular, bold, owned: true, hasSuitGlyphs: CoversSuits(path));
+        var bold = files.Bold is { } boldPath ? LoadFile(boldPath, codepoints) : regular;
+        return new FontSet(regular, bold, owned: true, hasSuitGlyphs: files.CoversSuits);
     }
 
     private static Font LoadFile(string path, int[] codepoints)

@@ -22,11 +22,14 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     public static RaylibAudioDevice? TryOpen(Log log)
     {
         var ready = false;
+        // The game says it in one line of its own: raylib's and the sound libraries' complaints are muted.
+        RL.SetTraceLogLevel(TraceLogLevel.None);
         QuietStandardError.Run(() =>
         {
             RL.InitAudioDevice();
             ready = RL.IsAudioDeviceReady();
         });
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
         if (ready) return new RaylibAudioDevice();
         log.Warning("No audio device found: the game runs silent");
         return null;

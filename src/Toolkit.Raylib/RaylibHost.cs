@@ -32,6 +32,7 @@ public sealed class RaylibHost : IDisposable
     public RaylibHost(HostOptions options, Log log, IDeviceClock deviceClock, IRandomSource random)
     {
         this.log = log;
+        var fontFiles = Task.Run(() => FontSet.Locate(options.FontPath));
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(options.Width, options.Height, options.Title);
@@ -41,7 +42,7 @@ public sealed class RaylibHost : IDisposable
         // The host paces frames itself, so that frames with nothing new to show cost almost nothing.
         RL.SetTargetFPS(0);
 
-        fonts = FontSet.Load(options.FontPath, log);
+        fonts = FontSet.Load(fontFiles.GetAwaiter().GetResult(), log);
         Drawings = new DrawingLibrary();
         textures = new TextureStore(Drawings, new RecipeRasterizer(fonts));
         var measurer = new RaylibTextMeasurer(fonts);
@@ -57,6 +58,8 @@ public sealed class RaylibHost : IDisposable
         Stage.Audio = Sounds;
 
         renderer = new RaylibRenderer(fonts, textures, Drawings) { Log = log };
+        // A redrawn texture changes the picture though the frame's drawing list stays the same.
+        Drawings.Changed += _ => redrawAsked = true;
     }
 
     public Stage Stage { get; }
@@ -109,8 +112,9 @@ public sealed class RaylibHost : IDisposable
             Stage.Render(frame);
             var size = (RL.GetScreenWidth(), RL.GetScreenHeight());
             // A still screen is shown again only now and then (in case the desktop lost the pixels).
-            if (first || screenshotPath is not null || size != drawnSize || !frame.SameAs(lastFrame) || sinceDrawn >= RedrawInterval)
+            if (first || redrawAsked || screenshotPath is not null || size != drawnSize || !frame.SameAs(lastFrame) || sinceDrawn >= RedrawInterval)
             {
+                redrawAsked = false;
                 Draw(frame);
                 drawnSize = size;
                 sinceDrawn = 0;
@@ -135,6 +139,7 @@ public sealed class RaylibHost : IDisposable
     private DrawList frame = new();
     private DrawList lastFrame = new();
     private (int, int) drawnSize;
+    private bool redrawAsked;
 
     private void Draw(DrawList list)
     {
@@ -164,12 +169,14 @@ public sealed class RaylibHost : IDisposable
         if (nowMinimised != minimised)
         {
             minimised = nowMinimised;
+            log.Message(minimised ? "Window minimised" : "Window restored");
             Stage.NotifyPause(minimised);
         }
         var nowFocused = RL.IsWindowFocused();
         if (nowFocused != focused)
         {
             focused = nowFocused;
+            log.Message(focused ? "Window focused" : "Window lost focus");
             Stage.NotifyFocus(focused);
         }
         if (minimised) return;
@@ -178,10 +185,13 @@ public sealed class RaylibHost : IDisposable
         Stage.SetWindowSize(width, height);
     }
 
+    private bool fullscreenAsked;
+
     private void HandleFullscreenKeys()
     {
         var altEnter = RL.IsKeyPressed(KeyboardKey.Enter) && (RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt));
-        if (!altEnter && !RL.IsKeyPressed(KeyboardKey.F11)) return;
+        if (!altEnter && !RL.IsKeyPressed(KeyboardKey.F11) && !fullscreenAsked) return;
+        fullscreenAsked = false;
         if (RL.IsWindowFullscreen())
         {
             RL.ToggleFullscreen();
@@ -221,6 +231,7 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Presses a key for the game as if the player had (scripted play).</summary>
     public void PressKey(Key key)
     {
+        if (key == Key.F11) fullscreenAsked = true;
         Stage.Input.KeyDown(key);
         Stage.Input.KeyUp(key);
     }

@@ -27,7 +27,7 @@ internal static partial class SettingValues
                 if (!ProfileName().IsMatch(value)) Refuse("use 1 to 64 letters, digits, '-' or '_'");
                 return settings with { Profile = value };
             case SettingNames.Font:
-                if (value.Length == 0) Refuse("give the path of a TrueType or OpenType font");
+                if (value.Length == 0 || !File.Exists(value)) Refuse("give the path of an existing TrueType or OpenType font file");
                 return settings with { FontPath = value };
             case SettingNames.Deck:
                 return value.ToLowerInvariant() switch

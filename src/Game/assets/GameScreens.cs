@@ -16,4 +16,17 @@ public static class GameScreens
         stage.RegisterScreen(Gallery, GalleryScreen.Build);
         GameScreenLayout.Register(stage);
     }
+
+    /// <summary>Opens a machine by name for <c>velmora --machine NAME</c>; false, with the reason, when there is none.</summary>
+    public static bool TryOpenMachine(Stage stage, string name, out string error)
+    {
+        if (!stage.HasScreen(name))
+        {
+            error = $"no machine named \"{name}\"";
+            return false;
+        }
+        stage.LoadScreen(name);
+        error = "";
+        return true;
+    }
 }

@@ -25,6 +25,7 @@ public sealed class SettingsLoaderTests : IDisposable
     [InlineData("--backend ftp://x", "backend")]
     [InlineData("--exit-after -1", "--exit-after")]
     [InlineData("--fps", "--fps needs a value")]
+    [InlineData("--font /no/such/font.ttf", "font")]
     [InlineData("--bogus 1", "--bogus")]
     [InlineData("stray", "stray")]
     [InlineData("--script a.txt --exit-after 2", "--script")]

@@ -47,6 +47,22 @@ public sealed class WindowRunTests : IDisposable
     }
 
     [Fact]
+    public void F11_toggles_fullscreen_and_back_to_the_window_size()
+    {
+        var script = Path.Combine(velmora.DataHome, "fullscreen.txt");
+        File.WriteAllText(script, "wait 0.2\nkey F11\nwait 0.6\nscreenshot full.png\nkey F11\nwait 0.6\nscreenshot windowed.png\nquit\n");
+
+        var result = velmora.Run("--gallery", "--window", "1024x640", "--script", script);
+
+        Assert.True(result.ExitCode == 0, result.Errors);
+        var full = PngImage.Read(Path.Combine(velmora.DataHome, "full.png"));
+        Assert.True(full.Width > 1024 && full.Height > 640, $"fullscreen was {full.Width}x{full.Height}");
+        AssertShowsCards(full);
+        var windowed = PngImage.Read(Path.Combine(velmora.DataHome, "windowed.png"));
+        Assert.Equal((1024, 640), (windowed.Width, windowed.Height));
+    }
+
+    [Fact]
     public void A_bad_script_line_stops_the_run_with_its_line_number()
     {
         var script = Path.Combine(velmora.DataHome, "bad.txt");

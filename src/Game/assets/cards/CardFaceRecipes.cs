@@ -62,20 +62,21 @@ public static class CardFaceRecipes
 
     private static DrawingRecipe Blank(Rgba edge, float edgeThickness = 2)
     {
+        // Paper first, then the edge as an outline: one full layer less to fill than a card on a coloured card.
         return new DrawingRecipe(Width, Height)
-            .RoundedRect(0, 0, Width, Height, Corner, edge)
-            .RoundedRect(edgeThickness, edgeThickness, Width - 2 * edgeThickness, Height - 2 * edgeThickness,
-                Corner - edgeThickness, CardPalette.Paper);
+            .RoundedRect(0, 0, Width, Height, Corner, CardPalette.Paper)
+            .RoundedRectOutline(0, 0, Width, Height, Corner, edgeThickness, edge);
     }
 
     private static void Index(DrawingRecipe recipe, string rank, int suit, Rgba color)
     {
-        var rankSize = rank.Length > 1 ? 40 : 48;
+        // "10" is set smaller so that it keeps clear of the card's edge and the pips.
+        var rankSize = rank.Length > 1 ? 40 : 52;
         foreach (var upsideDown in new[] { false, true })
         {
             Vector2 At(float x, float y) => upsideDown ? new Vector2(Width - x, Height - y) : new Vector2(x, y);
-            recipe.Label(rank, At(27, 36), rankSize, color, upsideDown ? 180 : 0);
-            SuitShapes.Draw(recipe, suit, At(27, 76), 28, color, upsideDown);
+            recipe.Label(rank, At(29, 37), rankSize, color, upsideDown ? 180 : 0);
+            SuitShapes.Draw(recipe, suit, At(29, 79), 30, color, upsideDown);
         }
     }
 

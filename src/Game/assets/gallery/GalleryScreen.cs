@@ -44,6 +44,16 @@ public static class GalleryScreen
             AddCard(root, "Card" + (52 + i), CardFaces.sprites[52 + i], new Vector2((i - 2.5f) * ColumnStep, lastRow));
         AddCard(root, "CardBack", CardFaces.back!, new Vector2(2.5f * ColumnStep + 40, lastRow));
 
+        // A strip of card backs behind a mask: only the part inside the frame shows.
+        var frame = new ScreenObject("MaskedStrip", root) { LocalPosition = new Vector2(1040, lastRow), Size = new Vector2(420, 150) };
+        frame.AddComponent<Image>().Color = Rgba.FromHex("#072A1F");
+        frame.AddComponent<Mask>();
+        for (var i = 0; i < 4; i++)
+        {
+            var back = new ScreenObject("MaskedBack" + i, frame) { LocalPosition = new Vector2(-150 + i * 110, 40), Size = CardSize };
+            back.AddComponent<Image>().Sprite = CardFaces.back;
+        }
+
         var sample = new ScreenObject("Sample", root) { LocalPosition = new Vector2(0, -700), Size = new Vector2(2400, 80) };
         var sampleText = sample.AddComponent<Text>();
         sampleText.Content = SampleText;
