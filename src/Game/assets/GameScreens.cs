@@ -9,11 +9,14 @@ public static class GameScreens
 {
     public const string Gallery = "Gallery";
     public const string Start = "Start";
+    public const string Lobby = "GameModeSelection";
     public const string Game = GameScreenLayout.ScreenName;
 
     public static void RegisterAll(Stage stage)
     {
         stage.RegisterScreen(Gallery, GalleryScreen.Build);
+        stage.RegisterScreen(Start, StartScreenLayout.Build);
+        stage.RegisterScreen(Lobby, LobbyScreenLayout.Build);
         GameScreenLayout.Register(stage);
     }
 
