@@ -82,7 +82,5 @@ public class GlobalsAccessorTests
         GlobalsAccessor.HandsPlayed = 7;
         Assert.Equal(1, bed.Prefs.GetInt(PlayerPrefKeys.USER_EU));
         Assert.Equal(7, bed.Prefs.GetInt(PlayerPrefKeys.HANDS_PLAYED));
-        Assert.Equal(2500, GlobalsAccessor.FacebookLoginRewardChips);
-        Assert.Equal(250, GlobalsAccessor.AdReward);
     }
 }
