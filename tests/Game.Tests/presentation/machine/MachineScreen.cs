@@ -1,7 +1,6 @@
 using System.Numerics;
 using Velmora.Assets.Cards;
 using Velmora.Assets.Layouts;
-using Velmora.Lanternkit;
 using Velmora.Toolkit.Audio;
 using Velmora.Toolkit.Headless;
 using Velmora.Toolkit.Input;
@@ -37,10 +36,11 @@ internal sealed class SoundLog : ISoundPlayer
 internal sealed class MachineScreen
 {
     public MachineScreen(Paytables.PaytableType variant = Paytables.PaytableType.JacksOrBetter, int speed = 1, double coins = 10000,
-        Action<IPreferenceStore>? prefs = null, int randomSeed = 12345, int widthPx = 1280, int heightPx = 720)
+        Action<IPreferenceStore>? prefs = null, int randomSeed = 12345, int widthPx = 1280, int heightPx = 720, GameMode mode = GameMode.NineLines)
     {
         ResetClassWideState();
         GameCore.currPaytableType = variant;
+        GameModeSelection.currGameMode = mode;
         Store = new MemoryPreferenceStore();
         Store.SetString(PlayerPrefKeys.COINS, StoredNumber.ToText(coins));
         Store.SetString(PlayerPrefKeys.CREDIT_VALUE, "5");
@@ -98,13 +98,7 @@ internal sealed class MachineScreen
 
     private static void ResetClassWideState()
     {
-        GameCore.Reset();
-        GameModeSelection.Reset();
-        SetBetOverlay.Reset();
-        CreditButtonNew.Reset();
-        HapticFeedbackController.Reset();
-        GlobalsAccessor.Reset();
-        Lantern.Reset();
+        GameStatics.ResetAll();
         CardFaces.ResetForTests();
     }
 }
