@@ -58,6 +58,8 @@ public sealed class RaylibHost : IDisposable
         Stage.Audio = Sounds;
 
         renderer = new RaylibRenderer(fonts, textures, Drawings) { Log = log };
+        // A redrawn texture changes the picture though the frame's drawing list stays the same.
+        Drawings.Changed += _ => redrawAsked = true;
     }
 
     public Stage Stage { get; }
@@ -110,8 +112,9 @@ public sealed class RaylibHost : IDisposable
             Stage.Render(frame);
             var size = (RL.GetScreenWidth(), RL.GetScreenHeight());
             // A still screen is shown again only now and then (in case the desktop lost the pixels).
-            if (first || screenshotPath is not null || size != drawnSize || !frame.SameAs(lastFrame) || sinceDrawn >= RedrawInterval)
+            if (first || redrawAsked || screenshotPath is not null || size != drawnSize || !frame.SameAs(lastFrame) || sinceDrawn >= RedrawInterval)
             {
+                redrawAsked = false;
                 Draw(frame);
                 drawnSize = size;
                 sinceDrawn = 0;
@@ -136,6 +139,7 @@ public sealed class RaylibHost : IDisposable
     private DrawList frame = new();
     private DrawList lastFrame = new();
     private (int, int) drawnSize;
+    private bool redrawAsked;
 
     private void Draw(DrawList list)
     {

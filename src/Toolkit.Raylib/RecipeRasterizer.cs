@@ -108,8 +108,11 @@ internal sealed class RecipeRasterizer(FontSet fonts)
                     Roundness(r.Radius, r.Width, r.Height), 16, r.Color.ToRaylib());
                 break;
             case DrawCommand.RoundedRectOutline o:
-                RL.DrawRectangleRoundedLinesEx(new Rectangle(o.X * s, o.Y * s, o.Width * s, o.Height * s),
-                    Roundness(o.Radius, o.Width, o.Height), 16, o.Thickness * s, o.Color.ToRaylib());
+                // raylib strokes outside its rect: shrink it by the line so the line ends at the recipe's edge.
+                var line = o.Thickness;
+                RL.DrawRectangleRoundedLinesEx(
+                    new Rectangle((o.X + line) * s, (o.Y + line) * s, (o.Width - 2 * line) * s, (o.Height - 2 * line) * s),
+                    Roundness(o.Radius - line, o.Width - 2 * line, o.Height - 2 * line), 16, line * s, o.Color.ToRaylib());
                 break;
             case DrawCommand.Circle c:
                 RL.DrawCircleSector(c.Centre * s, c.Radius * s, 0, 360, 64, c.Color.ToRaylib());

@@ -36,7 +36,7 @@ internal sealed class TextureStore : IDisposable
         var entries = missing.Select(id => library.TryGet(id, out var entry) ? entry : default).ToList();
         var drawn = rasterizer.Rasterize(entries);
         for (var i = 0; i < missing.Count; i++) textures[missing[i]] = drawn[i];
-        NativeMemory.ReturnFreedPages();
+        NativeHeap.ReturnFreedPages();
     }
 
     private void Forget(string id)

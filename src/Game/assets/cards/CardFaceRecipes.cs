@@ -62,10 +62,10 @@ public static class CardFaceRecipes
 
     private static DrawingRecipe Blank(Rgba edge, float edgeThickness = 2)
     {
+        // Paper first, then the edge as an outline: one full layer less to fill than a card on a coloured card.
         return new DrawingRecipe(Width, Height)
-            .RoundedRect(0, 0, Width, Height, Corner, edge)
-            .RoundedRect(edgeThickness, edgeThickness, Width - 2 * edgeThickness, Height - 2 * edgeThickness,
-                Corner - edgeThickness, CardPalette.Paper);
+            .RoundedRect(0, 0, Width, Height, Corner, CardPalette.Paper)
+            .RoundedRectOutline(0, 0, Width, Height, Corner, edgeThickness, edge);
     }
 
     private static void Index(DrawingRecipe recipe, string rank, int suit, Rgba color)

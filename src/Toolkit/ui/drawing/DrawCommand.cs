@@ -7,6 +7,7 @@ public abstract record DrawCommand(Rgba Color)
 {
     public sealed record RoundedRect(float X, float Y, float Width, float Height, float Radius, Rgba Color) : DrawCommand(Color);
 
+    /// <summary>A rounded frame whose line lies inside the rect.</summary>
     public sealed record RoundedRectOutline(float X, float Y, float Width, float Height, float Radius, float Thickness, Rgba Color)
         : DrawCommand(Color);
 

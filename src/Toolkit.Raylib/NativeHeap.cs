@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Velmora.Toolkit.Raylib;
 
 /// <summary>Hands memory the graphics driver freed (render targets, read-backs) back to the system.</summary>
-internal static partial class NativeMemory
+internal static partial class NativeHeap
 {
     public static void ReturnFreedPages()
     {
