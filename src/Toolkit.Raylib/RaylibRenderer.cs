@@ -28,7 +28,7 @@ internal sealed class RaylibRenderer(FontSet fonts, TextureStore textures, Drawi
     public void DrawSprite(RectF pixelRect, float rotation, Sprite sprite, Rgba tint)
     {
         if (tint.A <= 0) return;
-        if (!textures.TryGet(sprite.TextureId, out var texture))
+        if (!TryGetTexture(sprite.TextureId, out var texture))
         {
             if (reportedMissing.Add(sprite.TextureId)) Log?.Warning($"No texture \"{sprite.TextureId}\" to draw");
             return;
@@ -37,6 +37,17 @@ internal sealed class RaylibRenderer(FontSet fonts, TextureStore textures, Drawi
         var source = new Rectangle(region.X, region.Y, region.Width, region.Height);
         var size = pixelRect.Size;
         RL.DrawTexturePro(texture, source, new Rectangle(pixelRect.Center, size), size / 2, rotation, tint.ToRaylib());
+    }
+
+    // A texture drawn for the first time under a clip would be clipped by the screen's scissor rect while it
+    // is drawn into its own target; the clip is lifted for that moment.
+    private bool TryGetTexture(string id, out Texture2D texture)
+    {
+        if (clips.Count == 0 || textures.IsDrawn(id)) return textures.TryGet(id, out texture);
+        RL.EndScissorMode();
+        var found = textures.TryGet(id, out texture);
+        Scissor(clips.Peek());
+        return found;
     }
 
     public void DrawTextRun(Vector2 pixelPosition, float rotation, string text, float pixelFontSize, bool bold, Rgba color)

@@ -27,6 +27,8 @@ internal sealed class TextureStore : IDisposable
         return true;
     }
 
+    public bool IsDrawn(string id) => textures.ContainsKey(id);
+
     /// <summary>Draws every texture not drawn yet, all in one go.</summary>
     public void Preload()
     {

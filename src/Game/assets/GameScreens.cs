@@ -1,4 +1,5 @@
 using Velmora.Assets.Gallery;
+using Velmora.Assets.Layouts;
 using Velmora.Toolkit.Scene;
 
 namespace Velmora.Assets;
@@ -8,10 +9,15 @@ public static class GameScreens
 {
     public const string Gallery = "Gallery";
     public const string Start = "Start";
+    public const string Lobby = "GameModeSelection";
+    public const string Game = GameScreenLayout.ScreenName;
 
     public static void RegisterAll(Stage stage)
     {
         stage.RegisterScreen(Gallery, GalleryScreen.Build);
+        stage.RegisterScreen(Start, StartScreenLayout.Build);
+        stage.RegisterScreen(Lobby, LobbyScreenLayout.Build);
+        GameScreenLayout.Register(stage);
     }
 
     /// <summary>Opens a machine by name for <c>velmora --machine NAME</c>; false, with the reason, when there is none.</summary>

@@ -13,9 +13,9 @@ internal static class GameScreenMetrics
     public const float NarrowWidth = 2048f;
 
     public const float RowPitch = 253f;
-    public const float ColumnPitch = 204f;
-    public const float CardWidth = 178f;
-    public const float CardHeight = 244f;
+    public const float ColumnPitch = 196f;
+    public const float CardWidth = 172f;
+    public const float CardHeight = 241f;
     public const float GridCentreY = 58f;
     public const float GridWindowWidth = ColumnPitch * 5f;
     public const float GridWindowHeight = RowPitch * 3f;
@@ -39,21 +39,21 @@ internal static class GameScreenMetrics
     public const float InfoRowHeight = 96f;
     public const float ButtonRowY = -640f;
     public const float ButtonHeight = 168f;
-    public const float ButtonWidth = 236f;
-    public const float DealButtonWidth = 330f;
-    public const float ButtonGap = 22f;
+    public const float ButtonWidth = 228f;
+    public const float DealButtonWidth = 320f;
+    public const float ButtonGap = 18f;
 
     /// <summary>The numbered line labels: a column on each side of the grid.</summary>
-    public const float LineLabelWidth = 112f;
-    public const float LineLabelGap = 18f;
-    public const float LineLabelSpan = 800f;
+    public const float LineLabelWidth = 100f;
+    public const float LineLabelGap = 12f;
+    public const float LineLabelSpan = 820f;
 
     /// <summary>Side paytable: label template size and the stacks' distance from the screen edges.</summary>
-    public const float PaytableLabelWidth = 452f;
+    public const float PaytableLabelWidth = 430f;
     public const float PaytableLabelHeightOneLine = 120f;
     public const float PaytableLabelHeightTwoLines = 157f;
-    public const float PaytableEdgeMargin = 48f;
-    public const float PaytableTopY = 420f;
+    public const float PaytableEdgeMargin = 16f;
+    public const float PaytableTopY = 560f;
 
     public const float LineThickness = 9f;
     public const float LineOutline = 4f;

@@ -6,10 +6,10 @@ internal static class GameScreenTexts
     public const string DrawPrompt = "CLICK CARDS OR PRESS 1-5 TO HOLD, THEN DRAW";
     public const string GameOver = "GAME OVER";
     public const string PlaceYourBet = "PLACE YOUR BET";
-    public const string PressDeal = "PRESS DEAL TO PLAY";
+    public const string PressDeal = "PRESS DEAL";
     public const string NotEnoughCredits = "NOT ENOUGH CREDITS";
     public const string Held = "HELD";
-    public const string BubbleHint = "CHOOSE A CREDIT VALUE HERE, THEN PRESS DEAL";
+    public const string BubbleHint = "PICK YOUR BET AND CREDIT VALUE BELOW, THEN PRESS DEAL";
 
     public const string SeePays = "SEE PAYS";
     public const string MoreGames = "MORE GAMES";

@@ -56,6 +56,14 @@ internal static class MachineArt
         return Register(library, id, recipe);
     }
 
+    /// <summary>The dark veil over a button that cannot be pressed now.</summary>
+    public static Sprite ButtonVeil(DrawingLibrary library, Vector2 size)
+    {
+        var id = $"machine/veil/{size.X:0}x{size.Y:0}";
+        var recipe = new DrawingRecipe(size.X, size.Y).RoundedRect(0, 0, size.X, size.Y, 26, Rgba.Black.WithAlpha(0.5f));
+        return Register(library, id, recipe);
+    }
+
     /// <summary>A cover of one card cell: brushed metal in the theme's plate colour, a trim and an emblem.</summary>
     public static Sprite Plate(DrawingLibrary library, MachineTheme theme, int themeIndex, bool top, Vector2 size)
     {
@@ -157,6 +165,18 @@ internal static class MachineArt
         var recipe = new DrawingRecipe(size.X, size.Y)
             .RoundedRectOutline(2, 2, size.X - 4, size.Y - 4, 16, 9, Hex("#FFE45C"))
             .RoundedRectOutline(10, 10, size.X - 20, size.Y - 20, 10, 3, Rgba.White.WithAlpha(0.9f));
+        return Register(library, id, recipe);
+    }
+
+    /// <summary>A white pill with a dark rim, tinted to a line's colour for the line labels.</summary>
+    public static Sprite Pill(DrawingLibrary library, Vector2 size)
+    {
+        var id = $"machine/pill/{size.X:0}x{size.Y:0}";
+        var radius = Math.Min(size.X, size.Y) / 2;
+        var recipe = new DrawingRecipe(size.X, size.Y)
+            .RoundedRect(0, 0, size.X, size.Y, radius, Rgba.Black.WithAlpha(0.85f))
+            .RoundedRect(3, 3, size.X - 6, size.Y - 6, radius - 3, Rgba.White)
+            .RoundedRect(6, 5, size.X - 12, (size.Y - 10) * 0.45f, radius - 5, Rgba.White.WithAlpha(0.55f));
         return Register(library, id, recipe);
     }
 

@@ -38,9 +38,9 @@ public class HapticFeedbackController : Component
     {
         get
         {
-            if (registered is { ScreenObject.IsDestroyed: false })
+            if (registered is { ScreenObject.IsDestroyed: false } live && live.Stage == Stage.Current)
             {
-                return registered;
+                return live;
             }
 
             return Stage.Current?.FindFirst<HapticFeedbackController>();
@@ -51,7 +51,7 @@ public class HapticFeedbackController : Component
 
     protected override void Awake()
     {
-        if (registered is { ScreenObject.IsDestroyed: false } && registered != this)
+        if (registered is { ScreenObject.IsDestroyed: false } live && live != this && live.Stage == Stage)
         {
             ScreenObject.Destroy();
             return;

@@ -6,7 +6,7 @@ namespace Velmora;
 /// <summary>A covered row (hand 1 above the player's row, hand 2 below it).</summary>
 public class UIHand : Component
 {
-    public UICard[] cards = [];
+    public UICard[] cards = new UICard[5];
     public UIPaytableModule? paytableModule;
     public string currentHandName = "";
     public double currentCoins;

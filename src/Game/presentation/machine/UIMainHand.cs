@@ -9,7 +9,7 @@ public class UIMainHand : Component
 {
     private static readonly float[] LabelSteps = [0.34f, 0.226f, 0.1f];
 
-    public UIMainCard[] cards = [];
+    public UIMainCard[] cards = new UIMainCard[5];
     public UIPaytableModule? paytableModule;
     public string currentHandName = "";
     public double currentCoins;

@@ -69,13 +69,14 @@ public class UIPaytable : Component
         }
 
         collumn1Text.Content = "";
+        SpreadRows();
         GetCharacterSpace();
         var names = new StringBuilder();
         var pays = PayTexts.Select(_ => new StringBuilder()).ToArray();
         for (var r = 0; r < paytable.Count; r++)
         {
             var row = paytable[r];
-            names.Append(row.name).Append(' ').Append('.', Math.Max(0, collumn1CharCounter - 2 - row.name.Length));
+            names.Append(DotLeader(row.name));
             int[] columns = [row.payColumn1, row.payColumn2, row.payColumn3, row.payColumn4, row.payColumn5];
             for (var c = 0; c < pays.Length; c++)
             {
@@ -98,6 +99,48 @@ public class UIPaytable : Component
             if (PayTexts[c] is { } text)
             {
                 text.Content = pays[c].ToString();
+            }
+        }
+    }
+
+    /// <summary>
+    /// The row's name, a space and its dots: at most the column's dot capacity less the name's length, and no
+    /// more than still fit the column in the font's real widths (capital letters are wider than dots).
+    /// </summary>
+    private string DotLeader(string name)
+    {
+        var line = name + " ";
+        var dots = Math.Max(0, collumn1CharCounter - 2 - name.Length);
+        if (collumn1Text == null)
+        {
+            return line + new string('.', dots);
+        }
+
+        var width = collumn1Text.ScreenObject.RectSize.X;
+        var measurer = Stage.TextMeasurer;
+        while (dots > 0 && measurer.MeasureWidth(line + new string('.', dots), collumn1Text.FontSize, collumn1Text.Bold) > width)
+        {
+            dots--;
+        }
+
+        return line + new string('.', dots);
+    }
+
+    /// <summary>Spreads the rows over the column's height, the same in the name and the pay columns.</summary>
+    private void SpreadRows()
+    {
+        if (collumn1Text == null || paytable.Count == 0)
+        {
+            return;
+        }
+
+        var lineHeight = Stage.TextMeasurer.LineHeight(collumn1Text.FontSize);
+        var spacing = Math.Clamp(collumn1Text.ScreenObject.RectSize.Y / (paytable.Count * lineHeight), 1f, 1.6f);
+        foreach (var text in PayTexts.Append(collumn1Text))
+        {
+            if (text != null)
+            {
+                text.LineSpacing = spacing;
             }
         }
     }

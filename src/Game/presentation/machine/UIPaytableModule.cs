@@ -5,7 +5,7 @@ using Velmora.Toolkit.UI;
 namespace Velmora;
 
 /// <summary>A label naming a combination and its pay; its frame grows when the name wraps to two lines.</summary>
-public sealed class UIPaytableModule : Component
+public class UIPaytableModule : Component
 {
     private const float OneLineLimit = 50f;
 
@@ -37,8 +37,12 @@ public sealed class UIPaytableModule : Component
         var height = 0f;
         if (nameText != null)
         {
+            // The box grows downward: its top edge stays where the layout put it.
+            var box = nameText.ScreenObject;
+            var top = box.LocalPosition.Y + box.Size.Y / 2;
             height = nameText.PreferredHeight;
-            nameText.ScreenObject.Size = new System.Numerics.Vector2(nameText.ScreenObject.Size.X, height);
+            box.Size = new System.Numerics.Vector2(box.Size.X, height);
+            box.LocalPosition = new System.Numerics.Vector2(box.LocalPosition.X, top - height / 2);
         }
 
         hasTwoLines = height > OneLineLimit;

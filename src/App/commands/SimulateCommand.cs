@@ -1,0 +1,44 @@
+using Velmora.Strategy;
+
+namespace Velmora.App.Commands;
+
+/// <summary>
+/// <c>velmora simulate</c>: plays real rounds of the round engine in the headless host at speed 3 and
+/// prints one JSON line with the coins wagered and won, the return and its standard error.
+/// </summary>
+public static class SimulateCommand
+{
+    public static int Run(string[] args)
+    {
+        var (options, error) = SimulateOptions.Parse(args);
+        if (options is null)
+        {
+            Console.Error.WriteLine("velmora simulate: " + error);
+            Console.Error.WriteLine(SimulateOptions.Usage);
+            return 2;
+        }
+        Console.WriteLine(Simulate(options).ToJson());
+        return 0;
+    }
+
+    internal static SimulationResult Simulate(SimulateOptions options)
+    {
+        var session = new HeadlessRoundSession(options.Variant, options.Mode, options.Seed ?? Random.Shared.Next());
+        session.Configure(options.Lines, options.Bet, options.Credit);
+        var strategy = options.Hold == SimulateOptions.HoldRule.Best ? GameStrategies.For(options.Variant) : null;
+        strategy?.EnsureWarm();
+
+        var result = new SimulationResult(options.Variant.ToString());
+        for (long round = 0; round < options.Rounds; round++)
+        {
+            var (wagered, won) = session.PlayRound(hand => options.Hold switch
+            {
+                SimulateOptions.HoldRule.All => 0b11111,
+                SimulateOptions.HoldRule.Best => strategy!.BestHold(hand, options.Bet).HoldMask,
+                _ => 0,
+            });
+            result.Add(wagered, won);
+        }
+        return result;
+    }
+}

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Velmora.Toolkit.Scene;
+using Velmora.Toolkit.UI;
+using static Velmora.Assets.Layouts.GameScreenMetrics;
+using static Velmora.Assets.Layouts.LayoutKit;
+
+namespace Velmora.Assets.Layouts;
+
+// The counter row: the round's win, the total bet, the balance (click: coins or credits) and the credit
+// value's chip (click: choose another).
+public static partial class GameScreenLayout
+{
+    private static void BuildCounters(Screen screen)
+    {
+        var ui = screen.Ui;
+        var row = Node("CounterRow", screen.Root, new Vector2(0, InfoRowY));
+        var win = CounterPanel(screen, row, "WinPanel", GameScreenTexts.Win, -500, 380);
+        ui.winCoinCounter = win.Node.AddComponent<UICoinCounter>();
+        ui.winCoinCounter.label = win.Value;
+
+        var total = CounterPanel(screen, row, "TotalBetPanel", GameScreenTexts.TotalBet, -95, 300);
+        ui.betText = total.Value;
+
+        var balance = CounterPanel(screen, row, "BalancePanel", GameScreenTexts.Balance, 320, 430);
+        ui.creditCoinCounter = balance.Node.AddComponent<UICreditCounter>();
+        ui.creditCoinCounter.label = balance.Value;
+        balance.Node.AddComponent<Image>().Color = Rgba.Clear;
+        balance.Node.AddComponent<Button>().OnClick.AddListener(ui.CreditDisplayButtonPressed);
+
+        var chipPanel = CounterPanel(screen, row, "CreditValuePanel", GameScreenTexts.CreditValue, 650, 170, valueText: false);
+        var chip = Node("CreditIndicator", chipPanel.Node, new Vector2(0, -12), new Vector2(74, 74));
+        ui.creditIndicator = chip.AddComponent<Image>();
+        ui.creditIndicator.PreserveAspect = true;
+        chip.AddComponent<Button>().OnClick.AddListener(ui.CreditIndicatorPressed);
+    }
+
+    private static (ScreenObject Node, Text Value) CounterPanel(Screen screen, ScreenObject row, string name, string caption, float x, float width,
+        bool valueText = true)
+    {
+        var size = new Vector2(width, InfoRowHeight);
+        var node = Node(name, row, new Vector2(x, 0), size);
+        Picture("Frame", node, Vector2.Zero, size, Rgba.White,
+            MachineArt.Panel(screen.Library, "counter", Rgba.FromHex("#05060C").WithAlpha(0.8f), Rgba.FromHex("#E9C46A").WithAlpha(0.7f), size, 20));
+        Label("Caption", node, new Vector2(0, InfoRowHeight / 2 - 19), new Vector2(width - 20, 26), caption, 22, Rgba.FromHex("#E9C46A"), bold: true);
+        var value = Label("Value", node, new Vector2(0, -12), new Vector2(width - 24, 56), valueText ? "" : " ", 46, Rgba.FromHex("#FFE066"), bold: true);
+        if (!valueText)
+        {
+            value.ScreenObject.SetActive(false);
+        }
+
+        return (node, value);
+    }
+}

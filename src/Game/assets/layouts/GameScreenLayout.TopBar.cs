@@ -1,0 +1,58 @@
+using System.Numerics;
+using Velmora.Toolkit.Scene;
+using Velmora.Toolkit.UI;
+using static Velmora.Assets.Layouts.GameScreenMetrics;
+using static Velmora.Assets.Layouts.LayoutKit;
+
+namespace Velmora.Assets.Layouts;
+
+// The top bar: add coins at the left edge, the machine's name between two card fans with the mode badge,
+// options at the right edge; below it the attract line in its text holder.
+public static partial class GameScreenLayout
+{
+    private static void BuildTopBar(Screen screen)
+    {
+        var ui = screen.Ui;
+        var bar = Node("TopBar", screen.Root, new Vector2(0, TopBarY));
+        ui.logoCardsLeft = Picture("LogoCardsLeft", bar, new Vector2(-400, 0), new Vector2(190, 120), Rgba.White).ScreenObject;
+        ui.logoCardsRight = Picture("LogoCardsRight", bar, new Vector2(400, 0), new Vector2(190, 120), Rgba.White).ScreenObject;
+        ui.gameModeNameText = Label("GameName", bar, Vector2.Zero, new Vector2(620, 90), "", 56, Gold, bold: true);
+
+        ui.logo9Lines = ModeBadge(screen, bar, "Logo9Lines", "9 LINES");
+        ui.logo20Lines = ModeBadge(screen, bar, "Logo20Lines", "20 LINES");
+
+        var edges = Stretch(new ScreenObject("TopEdges", screen.Root));
+        var add = EdgeButton(screen, edges, "ButtonAddCoins", GameScreenTexts.AddCoins, 0f, 130, MachineArt.ButtonStyle.Blue);
+        add.OnClick.AddListener(ui.AddCoinsButtonPressed);
+        ui.buttonAddCoins = add;
+        var options = EdgeButton(screen, edges, "ButtonOptions", GameScreenTexts.Options, 1f, -130, MachineArt.ButtonStyle.Dark);
+        options.OnClick.AddListener(ui.OptionsButtonPressed);
+        ui.buttonOptions = options;
+
+        var marquee = Node("AttractLine", screen.Root, new Vector2(0, MarqueeY), new Vector2(TextHolderSize.X * 0.8f, MarqueeHeight));
+        ui.textHolder1Background = Picture("TextHolder1", marquee, Vector2.Zero, new Vector2(TextHolderSize.X * 0.8f, MarqueeHeight), Rgba.White).ScreenObject;
+        var message = Node("UIMessage", marquee, Vector2.Zero, new Vector2(TextHolderSize.X * 0.8f - 40, MarqueeHeight));
+        var attract = message.AddComponent<UIMessage>();
+        attract.messageText = Label("MessageText", message, Vector2.Zero, message.Size, "", 42, Rgba.FromHex("#FFE066"), bold: true);
+        ui.uiMessage = attract;
+    }
+
+    private static ScreenObject ModeBadge(Screen screen, ScreenObject bar, string name, string caption)
+    {
+        var size = new Vector2(170, 64);
+        var badge = Node(name, bar, new Vector2(610, 0), size);
+        Picture("Badge", badge, Vector2.Zero, size, Rgba.White, MachineArt.Button(screen.Library, MachineArt.ButtonStyle.Stop, size));
+        Label("Caption", badge, new Vector2(0, 1), size, caption, 32, Rgba.White, bold: true);
+        return badge;
+    }
+
+    private static Button EdgeButton(Screen screen, ScreenObject edges, string name, string caption, float anchorX, float x, MachineArt.ButtonStyle style)
+    {
+        var size = new Vector2(200, 82);
+        var node = Anchor(Node(name, edges, new Vector2(x, TopBarY), size), anchorX, 0.5f);
+        Picture("Face", node, Vector2.Zero, size, Rgba.White, MachineArt.Button(screen.Library, style, size));
+        Label("Caption", node, new Vector2(0, 1), size, caption, 32, Rgba.White, bold: true);
+        node.AddComponent<Image>().Color = Rgba.Clear;
+        return node.AddComponent<Button>();
+    }
+}

@@ -1,0 +1,189 @@
+using System.Numerics;
+using Velmora.Toolkit.Scene;
+using Velmora.Toolkit.UI;
+using static Velmora.Assets.Layouts.LobbyScreenParts;
+
+namespace Velmora.Assets.Layouts;
+
+/// <summary>Builds the lobby screen "GameModeSelection".</summary>
+public static class LobbyScreenLayout
+{
+    private const float TopBarHeight = 170f;
+
+    /// <summary>Room on each side of the machine pages for the page arrows.</summary>
+    private const float SideMargin = 170f;
+
+    public static void Build(ScreenObject root)
+    {
+        float width = root.Stage.ScreenWidth;
+        float height = root.Stage.ScreenHeight;
+
+        FillPanel("Background", root, Night);
+        AcrossWidth(Panel("Carpet", root, new Vector2(0, -30), new Vector2(0, 1060), Velvet));
+        AcrossWidth(Panel("CarpetEdgeTop", root, new Vector2(0, 500), new Vector2(0, 6), Gold.WithAlpha(0.35f)));
+        AcrossWidth(Panel("CarpetEdgeBottom", root, new Vector2(0, -560), new Vector2(0, 6), Gold.WithAlpha(0.35f)));
+
+        var controller = new ScreenObject("ModuleSelection", root);
+        var lobby = controller.AddComponent<ModuleSelection>();
+        var keyboard = controller.AddComponent<LobbyKeyboard>();
+        keyboard.moduleSelection = lobby;
+        keyboard.columns = LobbyScreenMachines.Columns;
+
+        BuildTopBar(root, lobby, height);
+        AcrossWidth(Label("Title", root, new Vector2(0, 548), new Vector2(0, 70), "CHOOSE YOUR MACHINE", 44, Gold.WithAlpha(0.9f), bold: true));
+        var scroller = BuildMachinePages(root, lobby, keyboard, width);
+        BuildPageTabs(root, scroller);
+        BuildLaterButtons(root, height);
+
+        AcrossWidth(Label("KeyHint", root, new Vector2(0, -height / 2 + 60), new Vector2(0, 50),
+            "ARROWS choose    ENTER play    PAGE UP / PAGE DOWN turn pages", 28, Cream.WithAlpha(0.45f)));
+
+        keyboard.modeChooser = LobbyScreenModeChooser.Build(root, lobby);
+    }
+
+    private static void BuildTopBar(ScreenObject root, ModuleSelection lobby, float height)
+    {
+        float y = height / 2 - TopBarHeight / 2;
+        AcrossWidth(Panel("TopBar", root, new Vector2(0, y), new Vector2(0, TopBarHeight), Ink.WithAlpha(0.85f)));
+        AcrossWidth(Panel("TopBarEdge", root, new Vector2(0, y - TopBarHeight / 2), new Vector2(0, 4), Gold.WithAlpha(0.8f)));
+
+        var balance = PinnedTo(Node("Balance", root, new Vector2(340, y), new Vector2(560, 120)), 0f);
+        FillPanel("Face", balance, Rgba.FromHex("#141B3D"));
+        Panel("Coin", balance, new Vector2(-220, 0), new Vector2(74, 74), Gold);
+        Label("CoinMark", balance, new Vector2(-220, 0), new Vector2(74, 74), "$", 52, Ink, bold: true);
+        Label("Caption", balance, new Vector2(50, 30), new Vector2(420, 40), "BALANCE", 26, Cream.WithAlpha(0.6f), TextAlign.MiddleLeft);
+        lobby.coinsText = Label("CoinsText", balance, new Vector2(50, -16), new Vector2(420, 70), "", 56, Cream,
+            TextAlign.MiddleLeft, bold: true);
+
+        var mode = FlatButton("SelectGameModeButton", root, new Vector2(0, y), new Vector2(520, 128), Rgba.FromHex("#2B2170"),
+            "", 30, Cream);
+        mode.OnClick.AddListener(lobby.SelectGameModeButtonPressed);
+        var logo9 = Label("Logo9Lines", mode.ScreenObject, new Vector2(0, 14), new Vector2(500, 80), "9 LINES", 62, Gold, bold: true);
+        var logo20 = Label("Logo20Lines", mode.ScreenObject, new Vector2(0, 14), new Vector2(500, 80), "20 LINES", 62, Gold, bold: true);
+        Label("Change", mode.ScreenObject, new Vector2(0, -40), new Vector2(500, 36), "CHANGE MODE", 24, Cream.WithAlpha(0.6f));
+        // A run starts in the nine-line mode.
+        logo20.ScreenObject.SetActive(false);
+        lobby.logo9Lines = logo9.ScreenObject;
+        lobby.logo20Lines = logo20.ScreenObject;
+
+        // Shows the bonus state; pressing it opens the shop once the shop exists.
+        var freeCoins = PinnedTo(Node("FreeCoinsButton", root, new Vector2(-340, y), new Vector2(560, 120)), 1f);
+        FillPanel("Face", freeCoins, Rgba.FromHex("#1F8A5B"));
+        FillPanel("Inner", freeCoins, Rgba.FromHex("#0D2E22"), grow: -6f);
+        lobby.freeCoinsButtonText = Label("FreeCoinsButtonText", freeCoins, Vector2.Zero, new Vector2(520, 110), "", 34, Cream, bold: true);
+    }
+
+    private static PageScroller BuildMachinePages(ScreenObject root, ModuleSelection lobby, LobbyKeyboard keyboard, float width)
+    {
+        var viewport = Node("MachinePages", root, new Vector2(0, -20), new Vector2(0, 960));
+        viewport.AnchorMin = new Vector2(0f, 0.5f);
+        viewport.AnchorMax = new Vector2(1f, 0.5f);
+        viewport.AddComponent<Mask>();
+        var scroller = viewport.AddComponent<PageScroller>();
+        var content = Fill("Content", viewport);
+        scroller.Content = content;
+
+        var paytables = new Paytables();
+        paytables.Int();
+        var order = LobbyScreenMachines.Order;
+        for (int p = 0; p < LobbyScreenMachines.PageCount; p++)
+        {
+            var page = Fill("Page" + p, content);
+            float scale = LobbyScreenMachines.FitScale(width - 2 * SideMargin);
+            page.Scale = new Vector2(scale, scale);
+            var buttons = new List<ModuleButton>();
+            for (int slot = 0; slot < LobbyScreenMachines.MachinesPerPage; slot++)
+            {
+                int index = p * LobbyScreenMachines.MachinesPerPage + slot;
+                if (index >= order.Length)
+                {
+                    break;
+                }
+
+                var machine = LobbyScreenMachines.Build(page, slot, order[index], paytables);
+                var button = machine.ScreenObject.AddComponent<Button>();
+                button.OnClick.AddListener(() => lobby.ModuleButtonPressed(machine));
+                button.OnPointerEnter.AddListener(() => keyboard.Focus(machine));
+                buttons.Add(machine);
+            }
+
+            keyboard.pages.Add(buttons);
+        }
+
+        keyboard.pageScroller = scroller;
+
+        var previous = FlatButton("PreviousPageButton", root, new Vector2(80, -20), new Vector2(110, 300),
+            Ink.WithAlpha(0.6f), "<", 90, Gold);
+        PinnedTo(previous.ScreenObject, 0f);
+        previous.OnClick.AddListener(() => StepPage(scroller, -1));
+        var next = FlatButton("NextPageButton", root, new Vector2(-80, -20), new Vector2(110, 300),
+            Ink.WithAlpha(0.6f), ">", 90, Gold);
+        PinnedTo(next.ScreenObject, 1f);
+        next.OnClick.AddListener(() => StepPage(scroller, 1));
+
+        // The arrows fade at the ends so the player sees there is nothing further that way.
+        void ShowArrows(int page)
+        {
+            previous.ScreenObject.Alpha = page > 0 ? 1f : 0.25f;
+            next.ScreenObject.Alpha = page < LobbyScreenMachines.PageCount - 1 ? 1f : 0.25f;
+        }
+
+        ShowArrows(0);
+        scroller.OnPageChanged.AddListener(ShowArrows);
+        return scroller;
+    }
+
+    private static void StepPage(PageScroller scroller, int step)
+    {
+        int page = scroller.CurrentPage + step;
+        if (page >= 0 && page < scroller.PageCount)
+        {
+            GameSounds.Play(AudioNames.SND_BUTTON1);
+            scroller.ScrollToPage(page);
+        }
+    }
+
+    private static void BuildPageTabs(ScreenObject root, PageScroller scroller)
+    {
+        int count = LobbyScreenMachines.PageCount;
+        var tabs = new List<SimpleToggle>();
+        for (int p = 0; p < count; p++)
+        {
+            var tab = Node("PageTab" + p, root, new Vector2((p - (count - 1) / 2f) * 120, -520), new Vector2(96, 56));
+            var off = FillPanel("Off", tab, Cream.WithAlpha(0.25f), raycast: true);
+            var on = FillPanel("On", tab, Gold, raycast: true);
+            Label("Number", tab, Vector2.Zero, new Vector2(96, 56), (p + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                30, Ink, bold: true);
+
+            var toggle = tab.AddComponent<SimpleToggle>();
+            toggle.pageID = p;
+            toggle.pageScroller = scroller;
+            toggle.onObject = on.ScreenObject;
+            toggle.offObject = off.ScreenObject;
+            toggle.isOn = p == 0;
+            tab.AddComponent<Button>().OnClick.AddListener(toggle.TogglePressed);
+            tabs.Add(toggle);
+        }
+
+        scroller.OnPageChanged.AddListener(page =>
+        {
+            foreach (var tab in tabs)
+            {
+                tab.toggle(tab.pageID == page);
+            }
+        });
+    }
+
+    /// <summary>The shop, video, Facebook, invite, options and more-games buttons wait, hidden, for their features.</summary>
+    private static void BuildLaterButtons(ScreenObject root, float height)
+    {
+        string[] names = ["ShopButton", "VideoButton", "FacebookLoginButton", "InviteButton", "OptionsButton", "MoreGamesButton"];
+        string[] captions = ["SHOP", "FREE VIDEO", "LOG IN", "INVITE", "OPTIONS", "MORE GAMES"];
+        for (int i = 0; i < names.Length; i++)
+        {
+            var button = FlatButton(names[i], root, new Vector2((i - 2.5f) * 300, -height / 2 + 130), new Vector2(260, 90),
+                Rgba.FromHex("#2B2170"), captions[i], 30, Cream);
+            button.ScreenObject.SetActive(false);
+        }
+    }
+}

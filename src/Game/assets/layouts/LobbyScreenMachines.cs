@@ -1,0 +1,125 @@
+using System.Globalization;
+using System.Numerics;
+using Velmora.Toolkit.Scene;
+using Velmora.Toolkit.UI;
+using static Velmora.Assets.Layouts.LobbyScreenParts;
+
+namespace Velmora.Assets.Layouts;
+
+/// <summary>The lobby's machines: which variants it offers, on which page, and how each button looks.</summary>
+internal static class LobbyScreenMachines
+{
+    public const int Columns = 4;
+    public const int Rows = 2;
+    public const int MachinesPerPage = Columns * Rows;
+    public const int HandsPerMachine = 3;
+
+    public static readonly Vector2 ButtonSize = new(540f, 420f);
+    private const float Gap = 44f;
+
+    /// <summary>
+    /// Every variant with an evaluation order, the classics first, then the aces-and-faces and draw games,
+    /// then the wild-card games. Super Aces Bonus Poker is left out: it would never pay.
+    /// </summary>
+    public static readonly Paytables.PaytableType[] Order =
+    [
+        Paytables.PaytableType.JacksOrBetter,
+        Paytables.PaytableType.BonusPoker,
+        Paytables.PaytableType.BonusPokerDeluxe,
+        Paytables.PaytableType.DoubleBonusPoker,
+        Paytables.PaytableType.DoubleDoubleBonusPoker,
+        Paytables.PaytableType.DoubleDoubleBonusPokerPlus,
+        Paytables.PaytableType.TripleDoubleBonusPoker,
+        Paytables.PaytableType.SuperDoubleDoubleBonusPoker,
+
+        Paytables.PaytableType.TensOrBetter,
+        Paytables.PaytableType.AcesAndFaces,
+        Paytables.PaytableType.DoubleDoubleAcesAndFaces,
+        Paytables.PaytableType.WhiteHotAces,
+        Paytables.PaytableType.DoubleJackpotPoker,
+        Paytables.PaytableType.DoubleDoubleDrawPoker,
+        Paytables.PaytableType.TripleDoubleDrawPoker,
+        Paytables.PaytableType.JokerPoker,
+
+        Paytables.PaytableType.DeucesWild,
+        Paytables.PaytableType.BonusDeucesWild,
+        Paytables.PaytableType.DoubleBonusDeucesWild,
+        Paytables.PaytableType.SuperBonusDeucesWild,
+        Paytables.PaytableType.TripleDeucesWild,
+        Paytables.PaytableType.DeucesAndJokerPoker,
+    ];
+
+    public static int PageCount => (Order.Length + MachinesPerPage - 1) / MachinesPerPage;
+
+    /// <summary>The grid's centre-to-centre steps.</summary>
+    public static Vector2 Pitch => new(ButtonSize.X + Gap, ButtonSize.Y + Gap);
+
+    /// <summary>The scale that fits a page's grid into the given width (narrow windows shrink it).</summary>
+    public static float FitScale(float width) => Math.Min(1f, width / (Columns * Pitch.X - Gap));
+
+    public static ModuleButton Build(ScreenObject page, int slot, Paytables.PaytableType type, Paytables paytables)
+    {
+        int column = slot % Columns;
+        int row = slot / Columns;
+        var position = new Vector2((column - (Columns - 1) / 2f) * Pitch.X, ((Rows - 1) / 2f - row) * Pitch.Y);
+        var deck = DeckLook.Of(paytables, type);
+
+        var root = Node("Machine_" + type, page, position, ButtonSize);
+        var focus = FillPanel("Focus", root, Gold, grow: 12f);
+        focus.ScreenObject.SetActive(false);
+        FillPanel("Face", root, deck.Face, raycast: true);
+        FillPanel("Inner", root, deck.Inner, grow: -8f);
+
+        Panel("Band", root, new Vector2(0, ButtonSize.Y / 2 - 42), new Vector2(ButtonSize.X - 16, 68), deck.Face);
+        Label("Deck", root, new Vector2(0, ButtonSize.Y / 2 - 42), new Vector2(ButtonSize.X - 48, 60),
+            deck.Label, 26, Cream, TextAlign.MiddleLeft, bold: true);
+        Label("MaxBet", root, new Vector2(0, ButtonSize.Y / 2 - 42), new Vector2(ButtonSize.X - 48, 60),
+            "MAX BET PAYS", 22, Cream.WithAlpha(0.7f), TextAlign.MiddleRight);
+
+        Label("Name", root, new Vector2(0, 88), new Vector2(ButtonSize.X - 48, 96),
+            paytables.namesDictionary[type].ToUpperInvariant(), 37, Gold, bold: true);
+        Panel("Rule", root, new Vector2(0, 30), new Vector2(ButtonSize.X - 80, 4), Gold.WithAlpha(0.6f));
+
+        var rows = paytables.paytablesDictionary[type];
+        var top = rows.OrderByDescending(r => r.payColumn5).Take(3).ToList();
+        for (int i = 0; i < top.Count; i++)
+        {
+            float y = -14 - i * 44;
+            Label("PayName" + i, root, new Vector2(0, y), new Vector2(ButtonSize.X - 64, 44),
+                top[i].name, 25, Cream, TextAlign.MiddleLeft);
+            Label("PayValue" + i, root, new Vector2(0, y), new Vector2(ButtonSize.X - 64, 44),
+                top[i].payColumn5.ToString("N0", CultureInfo.InvariantCulture), 28, Gold, TextAlign.MiddleRight, bold: true);
+        }
+
+        Label("WinsFrom", root, new Vector2(0, -ButtonSize.Y / 2 + 40), new Vector2(ButtonSize.X - 64, 44),
+            "WINS FROM " + rows[^1].name, 24, Cream.WithAlpha(0.75f));
+
+        var machine = root.AddComponent<ModuleButton>();
+        machine.paytable = type;
+        machine.hands = HandsPerMachine;
+        machine.focusFrame = focus.ScreenObject;
+        return machine;
+    }
+
+    /// <summary>The colours and label that tell the four decks apart at a glance.</summary>
+    private readonly record struct DeckLook(Rgba Face, Rgba Inner, string Label)
+    {
+        public static DeckLook Of(Paytables paytables, Paytables.PaytableType type)
+        {
+            var deck = paytables.deckDictionary[type];
+            if (deck == paytables.deckDeucesAndJoker)
+            {
+                return new DeckLook(Rgba.FromHex("#B4532A"), Rgba.FromHex("#3A1A10"), "DEUCES + JOKER WILD");
+            }
+
+            if (deck == paytables.deckDeucesWild)
+            {
+                return new DeckLook(Rgba.FromHex("#1F8A5B"), Rgba.FromHex("#0D2E22"), "DEUCES WILD");
+            }
+
+            return deck == paytables.deckJoker
+                ? new DeckLook(Rgba.FromHex("#8B3FC6"), Rgba.FromHex("#251038"), "JOKER WILD")
+                : new DeckLook(Rgba.FromHex("#2F5FD0"), Rgba.FromHex("#0F1A3D"), "52-CARD DECK");
+        }
+    }
+}

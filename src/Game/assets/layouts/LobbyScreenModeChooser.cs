@@ -1,0 +1,57 @@
+using System.Numerics;
+using Velmora.Toolkit.Scene;
+using Velmora.Toolkit.UI;
+using static Velmora.Assets.Layouts.LobbyScreenParts;
+
+namespace Velmora.Assets.Layouts;
+
+/// <summary>The mode chooser popup of the lobby: nine or twenty lines.</summary>
+internal static class LobbyScreenModeChooser
+{
+    public static ModeChooserPopup Build(ScreenObject root, ModuleSelection lobby)
+    {
+        var popupObject = Fill("GameModeSelectionPopup", root);
+        var modes = popupObject.AddComponent<GameModeSelection>();
+        var popup = popupObject.AddComponent<ModeChooserPopup>();
+        popup.gameModeSelection = modes;
+
+        // The fader takes every pointer hit so nothing behind the popup can be pressed.
+        FillPanel("Fader", popupObject, Ink.WithAlpha(0.82f), raycast: true);
+
+        var window = Node("Window", popupObject, new Vector2(0, 10), new Vector2(1500, 920));
+        FillPanel("Border", window, Gold, grow: 6f);
+        FillPanel("Body", window, Velvet);
+        Label("Title", window, new Vector2(0, 370), new Vector2(1400, 110), "CHOOSE YOUR GAME", 84, Gold, bold: true);
+        Label("Subtitle", window, new Vector2(0, 290), new Vector2(1400, 60),
+            "Three hands on every machine. How many paylines do you want to play?", 36, Cream);
+
+        popup.nineLinesFocus = Choice(window, popup, "NineLines", -330f, "9", "NINE LINES",
+            "Up to 9 lines, lower cost per deal", modes.NineLinesButtonPressed, GameMode.NineLines);
+        popup.twentyLinesFocus = Choice(window, popup, "TwentyLines", 330f, "20", "TWENTY LINES",
+            "Up to 20 lines, more ways to win", modes.TwentyLinesButtonPressed, GameMode.TwentyLines);
+
+        Label("Hint", window, new Vector2(0, -400), new Vector2(1400, 50),
+            "LEFT / RIGHT to choose    ENTER to play    ESC to close", 30, Cream.WithAlpha(0.6f));
+
+        lobby.gameModeSelection = modes;
+        return popup;
+    }
+
+    private static ScreenObject Choice(ScreenObject window, ModeChooserPopup popup, string name, float x,
+        string number, string title, string description, Action press, Velmora.GameMode mode)
+    {
+        var size = new Vector2(560, 470);
+        var root = Node(name + "Choice", window, new Vector2(x, -40), size);
+        var focus = FillPanel("Focus", root, Gold, grow: 12f);
+        FillPanel("Face", root, Rgba.FromHex("#2B2170"), raycast: true);
+        FillPanel("Inner", root, Rgba.FromHex("#120D33"), grow: -8f);
+        Label("Number", root, new Vector2(0, 70), new Vector2(size.X, 260), number, 240, Gold, bold: true);
+        Label("Title", root, new Vector2(0, -110), new Vector2(size.X, 70), title, 52, Cream, bold: true);
+        Label("Description", root, new Vector2(0, -180), new Vector2(size.X - 40, 50), description, 28, Cream.WithAlpha(0.7f));
+
+        var button = root.AddComponent<Button>();
+        button.OnClick.AddListener(press);
+        button.OnPointerEnter.AddListener(() => popup.Focus(mode));
+        return focus.ScreenObject;
+    }
+}

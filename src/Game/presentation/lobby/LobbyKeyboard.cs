@@ -1,0 +1,169 @@
+using Velmora.Toolkit.Input;
+using Velmora.Toolkit.Scene;
+using Velmora.Toolkit.UI;
+
+namespace Velmora;
+
+/// <summary>
+/// Keyboard play of the lobby. Arrows move the focus over the machine grid and across pages at its edges,
+/// Page Up/Down turn pages, Enter opens the focused machine, Escape closes the mode chooser.
+/// </summary>
+public sealed class LobbyKeyboard : Component
+{
+    public ModuleSelection? moduleSelection;
+    public ModeChooserPopup? modeChooser;
+    public PageScroller? pageScroller;
+
+    /// <summary>The machine buttons page by page, in reading order.</summary>
+    public List<List<ModuleButton>> pages = new();
+    public int columns = 4;
+
+    private int focusPage;
+    private int focusSlot;
+
+    internal ModuleButton? Focused => pages.Count == 0 ? null : pages[focusPage][focusSlot];
+
+    protected override void Start()
+    {
+        pageScroller?.OnPageChanged.AddListener(OnPageChanged);
+
+        // Back from a machine, the player finds the focus on that machine, on its page.
+        if (Stage.Store().GetInt(PlayerPrefKeys.FROM_GAME_SCREEN) == 1 && Locate(GameCore.currPaytableType) is var (page, slot))
+        {
+            SetFocus(page, slot);
+            pageScroller?.ScrollToPage(page, animate: false);
+        }
+        else
+        {
+            SetFocus(pageScroller?.CurrentPage ?? 0, 0);
+        }
+    }
+
+    protected override void OnDestroy() => pageScroller?.OnPageChanged.RemoveListener(OnPageChanged);
+
+    protected override void Update()
+    {
+        InputState input = Stage.Input;
+        if (modeChooser is { IsOpen: true })
+        {
+            if (input.WasPressed(Key.Escape))
+            {
+                modeChooser.gameModeSelection?.Hide();
+                moduleSelection?.UpdateModuleHolder();
+            }
+            else if (input.WasPressed(Key.Left) || input.WasPressed(Key.Right))
+            {
+                modeChooser.FocusOther();
+            }
+            else if (input.WasPressed(Key.Enter))
+            {
+                modeChooser.PressFocused();
+            }
+
+            return;
+        }
+
+        if (pages.Count == 0)
+        {
+            return;
+        }
+
+        int row = focusSlot / columns;
+        int column = focusSlot % columns;
+        if (input.WasPressed(Key.Enter))
+        {
+            moduleSelection?.ModuleButtonPressed(pages[focusPage][focusSlot]);
+        }
+        else if (input.WasPressed(Key.Left))
+        {
+            MoveTo(column > 0 ? focusPage : focusPage - 1, row, column > 0 ? column - 1 : columns - 1);
+        }
+        else if (input.WasPressed(Key.Right))
+        {
+            bool lastInRow = column == columns - 1 || focusSlot + 1 >= pages[focusPage].Count;
+            MoveTo(lastInRow ? focusPage + 1 : focusPage, row, lastInRow ? 0 : column + 1);
+        }
+        else if (input.WasPressed(Key.Up))
+        {
+            MoveTo(focusPage, row - 1, column);
+        }
+        else if (input.WasPressed(Key.Down))
+        {
+            MoveTo(focusPage, row + 1, column);
+        }
+        else if (input.WasPressed(Key.PageUp))
+        {
+            MoveTo(focusPage - 1, row, column);
+        }
+        else if (input.WasPressed(Key.PageDown))
+        {
+            MoveTo(focusPage + 1, row, column);
+        }
+    }
+
+    /// <summary>Gives the focus to a machine (the pointer's hover does this too).</summary>
+    public void Focus(ModuleButton button)
+    {
+        for (int p = 0; p < pages.Count; p++)
+        {
+            int slot = pages[p].IndexOf(button);
+            if (slot >= 0)
+            {
+                SetFocus(p, slot);
+                return;
+            }
+        }
+    }
+
+    private (int Page, int Slot)? Locate(Paytables.PaytableType type)
+    {
+        for (int p = 0; p < pages.Count; p++)
+        {
+            int slot = pages[p].FindIndex(b => b.paytable == type);
+            if (slot >= 0)
+            {
+                return (p, slot);
+            }
+        }
+
+        return null;
+    }
+
+    private void MoveTo(int page, int row, int column)
+    {
+        if (page < 0 || page >= pages.Count)
+        {
+            return;
+        }
+
+        int rows = (pages[page].Count + columns - 1) / columns;
+        if (row < 0 || row >= rows)
+        {
+            return;
+        }
+
+        int slot = Math.Min(row * columns + column, pages[page].Count - 1);
+        SetFocus(page, slot);
+        if (pageScroller != null && pageScroller.CurrentPage != page)
+        {
+            pageScroller.ScrollToPage(page);
+        }
+    }
+
+    private void OnPageChanged(int page)
+    {
+        // A swipe or a tab moved the pages: the focus follows, keeping its place on the page.
+        if (page != focusPage && page >= 0 && page < pages.Count)
+        {
+            SetFocus(page, Math.Min(focusSlot, pages[page].Count - 1));
+        }
+    }
+
+    private void SetFocus(int page, int slot)
+    {
+        Focused?.SetFocused(false);
+        focusPage = page;
+        focusSlot = slot;
+        Focused?.SetFocused(true);
+    }
+}

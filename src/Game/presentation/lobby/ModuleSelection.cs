@@ -1,0 +1,157 @@
+using System.Globalization;
+using Velmora.Lanternkit;
+using Velmora.Toolkit.Audio;
+using Velmora.Toolkit.Prefs;
+using Velmora.Toolkit.Scene;
+using Velmora.Toolkit.UI;
+
+namespace Velmora;
+
+/// <summary>The lobby's controller: balance and bonus texts, the mode chooser, the lobby interstitial and the machine choice.</summary>
+public sealed class ModuleSelection : Component
+{
+    /// <summary>The bonus reads as ready until the coin-gift timer exists.</summary>
+    internal const int CoinsPerGift = 2500;
+
+    public static bool firstVisit = true;
+    public static bool interstitialRunning;
+
+    public Text? coinsText;
+    public Text? freeCoinsButtonText;
+    public ScreenObject? logo9Lines;
+    public ScreenObject? logo20Lines;
+    public GameModeSelection? gameModeSelection;
+
+    internal static void Reset()
+    {
+        firstVisit = true;
+        interstitialRunning = false;
+    }
+
+    protected override void Start()
+    {
+        GameModeSelection.OnGameModeSelected.AddListener(UpdateModuleHolder);
+        if (firstVisit)
+        {
+            gameModeSelection?.Show();
+        }
+        else
+        {
+            gameModeSelection?.Hide();
+            UpdateModuleHolder();
+        }
+
+        firstVisit = false;
+
+        Stage.Audio?.PlayMusic(AudioNames.SND_GAME_LOOP, 1f, 0f, 0f);
+        UpdateFreeCoinsButton();
+        Lantern.notifications.RequestNotificationPermission();
+        Lantern.ads.CheckIfInterstitialNeedsReload();
+
+        int sessions = Prefs.GetInt(PlayerPrefKeys.SESSION_COUNT);
+        bool adReady = Lantern.ads.IsInterstitialAdReady();
+        Stage.Log.Message("Sesseion Count: " + sessions + " HasMadePurchase: " + GlobalsAccessor.HasMadePurchase);
+        Stage.Log.Message("IS AD READY: " + adReady);
+
+        // Only a return from a machine, and only for players who have played a while and never bought.
+        if (sessions > 7 && !GlobalsAccessor.HasMadePurchase && adReady && GlobalsAccessor.InterstitialsEnabled
+            && Prefs.GetInt(PlayerPrefKeys.FROM_GAME_SCREEN) == 1)
+        {
+            interstitialRunning = true;
+            ShowInterstitial();
+        }
+
+        // The developer deal starts from the same five cards at every lobby visit.
+        for (int i = 0; i < 5; i++)
+        {
+            Prefs.SetInt("DEBUG_DEAL_CARD_" + (i + 1), 8 + i);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        GameModeSelection.OnGameModeSelected.RemoveListener(UpdateModuleHolder);
+        Lantern.ads.OnInterstitialAdClosedEvent.RemoveListener(OnInterstitialAdClosed);
+    }
+
+    protected override void Update()
+    {
+        UpdateFreeCoinsButton();
+        if (coinsText != null)
+        {
+            coinsText.Content = "$" + (GlobalsAccessor.Coins / 100).ToString("N2", CultureInfo.InvariantCulture);
+        }
+    }
+
+    public void ModuleButtonPressed(ModuleButton mb)
+    {
+        GameCore.currPaytableType = mb.paytable;
+        GameCore.maxHands = mb.hands;
+        GameSounds.Play(AudioNames.SND_BUTTON1);
+        HapticFeedbackController.instance?.Trigger(HapticFeedbackController.FeedbackType.SelectionChange);
+        Stage.LoadScreen(Assets.GameScreens.Game);
+    }
+
+    public void SelectGameModeButtonPressed()
+    {
+        HapticFeedbackController.instance?.Trigger(HapticFeedbackController.FeedbackType.SelectionChange);
+        GameSounds.Play(AudioNames.SND_BUTTON1);
+        gameModeSelection?.Show();
+    }
+
+    /// <summary>Shows the logo of the current game mode.</summary>
+    public void UpdateModuleHolder()
+    {
+        bool twenty = GameModeSelection.currGameMode == GameMode.TwentyLines;
+        logo9Lines?.SetActive(!twenty);
+        logo20Lines?.SetActive(twenty);
+    }
+
+    public void OnInterstitialAdClosed()
+    {
+        if (MusicOptionOn)
+        {
+            Stage.Audio?.SetCategoryVolume(SoundPlayer.Music, 1f);
+        }
+
+        interstitialRunning = false;
+        Lantern.ads.OnInterstitialAdClosedEvent.RemoveListener(OnInterstitialAdClosed);
+    }
+
+    /// <summary>The free-coin button's text for the given network, pause and bonus state.</summary>
+    internal static string FreeCoinsText(bool internetReachable, bool wasPausing, int remainingSeconds, int coinsPerGift)
+    {
+        if (!internetReachable || wasPausing)
+        {
+            return internetReachable && wasPausing ? "Connecting..." : "You are offline";
+        }
+
+        return remainingSeconds != 0
+            ? "NEXT BONUS:\n" + OroTime.FormatTimeForTimer(remainingSeconds)
+            : "COLLECT " + coinsPerGift.ToString("n0", CultureInfo.InvariantCulture) + " FREE COINS";
+    }
+
+    private void ShowInterstitial()
+    {
+        if (MusicOptionOn)
+        {
+            Stage.Audio?.SetCategoryVolume(SoundPlayer.Music, 0f);
+        }
+
+        Lantern.ads.OnInterstitialAdClosedEvent.AddListener(OnInterstitialAdClosed);
+        Lantern.ads.ShowInterstitialAd();
+    }
+
+    private void UpdateFreeCoinsButton()
+    {
+        if (freeCoinsButtonText != null)
+        {
+            // Until reachability and the coin-gift timer exist, the network counts as up and the bonus as ready.
+            freeCoinsButtonText.Content = FreeCoinsText(internetReachable: true, wasPausing: false, remainingSeconds: 0, CoinsPerGift);
+        }
+    }
+
+    private bool MusicOptionOn => Prefs.GetInt(PlayerPrefKeys.OPTIONS_AMBIENT_ENABLED) == 1;
+
+    private IPreferenceStore Prefs => Stage.Store();
+}

@@ -1,0 +1,38 @@
+namespace Velmora.Strategy;
+
+/// <summary>Credits summed over the final hands containing each held set, at one bet.</summary>
+internal sealed class BetTotals
+{
+    public BetTotals(SubsetTables tables, ReadOnlySpan<int> pays)
+    {
+        Pays = pays.ToArray();
+        int rowCount = tables.RowCount;
+        Sums = new long[5][];
+        for (int k = 0; k < 5; k++)
+        {
+            int[] counts = tables.Counts[k];
+            var sums = new long[counts.Length / rowCount];
+            for (int rank = 0; rank < sums.Length; rank++)
+            {
+                long sum = 0;
+                int at = rank * rowCount;
+                for (int r = 0; r < rowCount; r++)
+                {
+                    sum += (long)counts[at + r] * Pays[r];
+                }
+                sums[rank] = sum;
+            }
+            Sums[k] = sums;
+        }
+        FullHandRows = tables.FullHandRows;
+    }
+
+    public int[] Pays { get; }
+
+    /// <summary>Sums[k][rank] for held sets of k = 0 to 4 cards.</summary>
+    public long[][] Sums { get; }
+
+    public byte[] FullHandRows { get; }
+
+    public long Sum(int size, int rank) => size == 5 ? Pays[FullHandRows[rank]] : Sums[size][rank];
+}

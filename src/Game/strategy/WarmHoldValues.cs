@@ -1,0 +1,42 @@
+namespace Velmora.Strategy;
+
+/// <summary>Hold values from the variant's subset tables: a few dozen look-ups per dealt hand.</summary>
+internal sealed class WarmHoldValues
+{
+    private readonly SubsetTables tables;
+    private readonly PayRules rules;
+    private readonly BetTotals?[] byBet = new BetTotals?[PayRules.MaxBet];
+
+    public WarmHoldValues(PayRules rules, SubsetTables tables)
+    {
+        this.rules = rules;
+        this.tables = tables;
+    }
+
+    public SubsetTables Tables => tables;
+
+    public BetTotals At(int bet)
+    {
+        int at = PayRules.CheckBet(bet) - 1;
+        BetTotals? totals = Volatile.Read(ref byBet[at]);
+        if (totals is null)
+        {
+            // Two threads may both build it; either copy is right and one wins.
+            totals = new BetTotals(tables, rules.Pays(bet));
+            totals = Interlocked.CompareExchange(ref byBet[at], totals, null) ?? totals;
+        }
+        return totals;
+    }
+
+    /// <summary>Credits summed over the draws of each hold, by mask over the ascending slots.</summary>
+    public static void PaySums(BetTotals totals, ReadOnlySpan<int> ascendingSlots, Span<long> sums)
+    {
+        Span<int> ranks = stackalloc int[32];
+        DealtSubsets.Ranks(ascendingSlots, ranks);
+        for (int mask = 0; mask < 32; mask++)
+        {
+            sums[mask] = totals.Sum(System.Numerics.BitOperations.PopCount((uint)mask), ranks[mask]);
+        }
+        DealtSubsets.ExcludeDiscards(sums);
+    }
+}
