@@ -17,7 +17,11 @@ internal static class Program
 
         if (args.Length > 0 && !args[0].StartsWith('-'))
         {
-            // The command verbs (analyze, simulate, ...) are dispatched here.
+            switch (args[0])
+            {
+                case "analyze": return Commands.AnalyzeCommand.Run(args[1..]);
+                case "simulate": return Commands.SimulateCommand.Run(args[1..]);
+            }
             Console.Error.WriteLine($"velmora: unknown command \"{args[0]}\"\n\n{SettingsLoader.Usage}");
             return BadUsage;
         }
@@ -40,6 +44,7 @@ internal static class Program
             return BadUsage;
         }
 
+        Velmora.Lanternkit.CurrentPlatform.platformSetting = settings.Platform;
         var profileFolder = ProfilePaths.ProfileFolder(settings.Profile, Environment.GetEnvironmentVariable);
         FileLogSink logFile;
         try
