@@ -45,7 +45,9 @@ public static class ScriptParser
                 return new ScriptStep.WaitStep(number, seconds);
             case "key":
                 if (words.Length != 1) throw fail("key needs one key name, for example \"key Space\"");
-                var key = keyNames.FirstOrDefault(k => string.Equals(k, words[0], StringComparison.OrdinalIgnoreCase))
+                // A bare digit names the digit key, as a player would write it ("key 1" holds column 1).
+                var keyName = words[0].Length == 1 && char.IsAsciiDigit(words[0][0]) ? "Digit" + words[0] : words[0];
+                var key = keyNames.FirstOrDefault(k => string.Equals(k, keyName, StringComparison.OrdinalIgnoreCase))
                     ?? throw fail($"unknown key \"{words[0]}\"");
                 return new ScriptStep.KeyStep(number, key);
             case "click":

@@ -5,7 +5,7 @@ namespace Velmora.App.Tests.Script;
 
 public sealed class ScriptParserTests
 {
-    private static readonly IReadOnlySet<string> Keys = new HashSet<string> { "Space", "Escape", "F11" };
+    private static readonly IReadOnlySet<string> Keys = new HashSet<string> { "Space", "Escape", "F11", "Digit1" };
 
     [Fact]
     public void Every_command_parses_with_comments_and_blank_lines_skipped()
@@ -15,6 +15,7 @@ public sealed class ScriptParserTests
             wait 2.5
 
             key space   # case does not matter
+            key 1
             click 640 360
             click Deal Button
             screenshot out/shot one.png
@@ -25,8 +26,8 @@ public sealed class ScriptParserTests
 
         Assert.Equal<ScriptStep>(
             [
-                new WaitStep(2, 2.5), new KeyStep(4, "Space"), new ClickAtStep(5, 640, 360),
-                new ClickObjectStep(6, "Deal Button"), new ScreenshotStep(7, "out/shot one.png"), new QuitStep(8),
+                new WaitStep(2, 2.5), new KeyStep(4, "Space"), new KeyStep(5, "Digit1"), new ClickAtStep(6, 640, 360),
+                new ClickObjectStep(7, "Deal Button"), new ScreenshotStep(8, "out/shot one.png"), new QuitStep(9),
             ],
             steps);
     }
