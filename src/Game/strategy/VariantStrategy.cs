@@ -91,6 +91,14 @@ public sealed class VariantStrategy
     /// <summary>The return with best play at a bet per line; builds the tables if needed, then kept.</summary>
     public VariantReturn Return(int bet) => returns[PayRules.CheckBet(bet) - 1].Value;
 
+    /// <summary>The return if it is already known; a frame-loop screen polls this after <see cref="ReturnAsync"/>.</summary>
+    public bool TryGetReturn(int bet, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out VariantReturn? result)
+    {
+        Lazy<VariantReturn> known = returns[PayRules.CheckBet(bet) - 1];
+        result = known.IsValueCreated ? known.Value : null;
+        return result is not null;
+    }
+
     /// <summary>The return on a worker thread, for screens that must not wait for it.</summary>
     public Task<VariantReturn> ReturnAsync(int bet)
     {

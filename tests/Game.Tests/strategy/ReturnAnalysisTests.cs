@@ -30,11 +30,15 @@ public class ReturnAnalysisTests
     [Theory]
     [InlineData(false, 5)]
     [InlineData(true, 1)]
-    public void ReturnOverSuitClassesEqualsReturnHandByHand(bool joker, int bet)
+    public async Task ReturnOverSuitClassesEqualsReturnHandByHand(bool joker, int bet)
     {
         var strategy = new VariantStrategy(SyntheticRules.Make(joker ? SyntheticRules.JokerDeck : SyntheticRules.StandardDeck));
 
-        VariantReturn result = strategy.Return(bet);
+        Assert.False(strategy.TryGetReturn(bet, out _));
+        VariantReturn result = await strategy.ReturnAsync(bet);
+
+        Assert.True(strategy.TryGetReturn(bet, out VariantReturn? known));
+        Assert.Same(result, known);
 
         Assert.Equal(BruteForce.ReturnHandByHand(strategy, bet), result.ReturnPercent, 8);
         Assert.Equal(result.TotalCount, result.Rows.Sum(r => r.Count));
