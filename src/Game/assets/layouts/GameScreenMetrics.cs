@@ -46,7 +46,7 @@ internal static class GameScreenMetrics
     /// <summary>The numbered line labels: a column on each side of the grid.</summary>
     public const float LineLabelWidth = 100f;
     public const float LineLabelGap = 12f;
-    public const float LineLabelSpan = 820f;
+    public const float LineLabelSpan = 780f;
 
     /// <summary>Side paytable: label template size and the stacks' distance from the screen edges.</summary>
     public const float PaytableLabelWidth = 430f;

@@ -111,4 +111,23 @@ public class MachineControlsTests
         Assert.Same(machine.Ui.betObjectsContainer!.Bets[2].activeIcon, machine.Ui.creditIndicator!.Sprite);
         Assert.False(machine.Ui.bubblePopup!.ActiveSelf);
     }
+
+    [Fact]
+    public void The_developer_picker_deals_the_five_chosen_cards()
+    {
+        var machine = new MachineScreen(prefs: p => p.SetInt(PlayerPrefKeys.OPTIONS_DEBUG_DEAL_ENABLED, 1));
+        machine.Press(Key.Space);
+        Assert.True(machine.Object("DebugDrawOverlay").ActiveSelf);
+        Assert.Equal(GameUIHandler.UIState.BeforeDeal, machine.State);
+
+        // Slot 3 takes the ace of hearts; the slot shows it and the card can no longer be picked.
+        machine.Click("Slot2");
+        machine.Click("PickCard25");
+        Assert.Same(Velmora.Assets.Cards.CardFaces.sprites[25], machine.Object("Slot2").FindChild("Face")!.GetComponent<Image>()!.Sprite);
+        Assert.False(machine.Object("PickCard25").GetComponent<Button>()!.Interactable);
+
+        machine.Click("ButtonDebugDeal");
+        Assert.False(machine.Object("DebugDrawOverlay").ActiveSelf);
+        Assert.Equal([8, 9, 25, 11, 12], machine.Core.hands[0]);
+    }
 }
