@@ -16,13 +16,15 @@ public class StrategyBenchmarks
 
     private PayRules jacksOrBetter = null!;
     private VariantStrategy warm = null!;
+    private WarmHoldValues warmTables = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         jacksOrBetter = GameStrategies.RulesOf(PaytableType.JacksOrBetter);
         warm = new VariantStrategy(jacksOrBetter);
-        warm.Return(5);
+        warm.EnsureWarm();
+        warmTables = new WarmHoldValues(jacksOrBetter, SubsetTables.Build(jacksOrBetter));
     }
 
     /// <summary>Pricing every final hand, the subset tables and best play on every dealt hand.</summary>
@@ -32,8 +34,9 @@ public class StrategyBenchmarks
     [Benchmark]
     public object SubsetTablesOnly() => SubsetTables.Build(jacksOrBetter);
 
+    /// <summary>Best play on every dealt hand once the tables exist (the part after the tables).</summary>
     [Benchmark]
-    public VariantReturn ReturnWithWarmTables() => warm.Return(5);
+    public VariantReturn ReturnWithWarmTables() => ReturnAnalysis.Run(jacksOrBetter, warmTables, 5);
 
     [Benchmark]
     public int AllVariantsAllCores()

@@ -72,11 +72,12 @@ internal sealed class SuitClasses
         {
             foreach (int mask in masksWith[count])
             {
-                if (mask < below)
+                if (mask >= below)
                 {
-                    masks[suit] = mask;
-                    Arrange(masks, suit + 1, cardsLeft - count, mask + 1, slots, weights, joker);
+                    break; // the lists ascend
                 }
+                masks[suit] = mask;
+                Arrange(masks, suit + 1, cardsLeft - count, mask + 1, slots, weights, joker);
             }
         }
     }

@@ -1,5 +1,4 @@
 using Velmora.Assets;
-using Velmora.Lanternkit;
 using Velmora.Toolkit.Audio;
 using Velmora.Toolkit.Headless;
 using Velmora.Toolkit.Input;
@@ -22,15 +21,9 @@ internal sealed class GameRun
 {
     public GameRun(IPreferenceStore store)
     {
-        GameCore.Reset();
-        GameModeSelection.Reset();
-        GlobalsAccessor.Reset();
+        GameStatics.ResetAll();
         ModuleSelection.Reset();
         StartSceneLogin.Reset();
-        HapticFeedbackController.Reset();
-        PlayFabDataSync.Reset();
-        PlayFabLogin.Reset();
-        Lantern.Reset();
 
         Host = new HeadlessHost(1920, 1080, prefs: store);
         Sound = new SoundPlayer(new SilentAudioDevice(), Host.Clock, Host.Log);

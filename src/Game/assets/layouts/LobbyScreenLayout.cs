@@ -19,9 +19,9 @@ public static class LobbyScreenLayout
         float height = root.Stage.ScreenHeight;
 
         FillPanel("Background", root, Night);
-        Panel("Carpet", root, new Vector2(0, -30), new Vector2(width, 1060), Velvet);
-        Panel("CarpetEdgeTop", root, new Vector2(0, 500), new Vector2(width, 6), Gold.WithAlpha(0.35f));
-        Panel("CarpetEdgeBottom", root, new Vector2(0, -560), new Vector2(width, 6), Gold.WithAlpha(0.35f));
+        AcrossWidth(Panel("Carpet", root, new Vector2(0, -30), new Vector2(0, 1060), Velvet));
+        AcrossWidth(Panel("CarpetEdgeTop", root, new Vector2(0, 500), new Vector2(0, 6), Gold.WithAlpha(0.35f)));
+        AcrossWidth(Panel("CarpetEdgeBottom", root, new Vector2(0, -560), new Vector2(0, 6), Gold.WithAlpha(0.35f)));
 
         var controller = new ScreenObject("ModuleSelection", root);
         var lobby = controller.AddComponent<ModuleSelection>();
@@ -29,25 +29,25 @@ public static class LobbyScreenLayout
         keyboard.moduleSelection = lobby;
         keyboard.columns = LobbyScreenMachines.Columns;
 
-        BuildTopBar(root, lobby, width, height);
-        Label("Title", root, new Vector2(0, 548), new Vector2(width, 70), "CHOOSE YOUR MACHINE", 44, Gold.WithAlpha(0.9f), bold: true);
+        BuildTopBar(root, lobby, height);
+        AcrossWidth(Label("Title", root, new Vector2(0, 548), new Vector2(0, 70), "CHOOSE YOUR MACHINE", 44, Gold.WithAlpha(0.9f), bold: true));
         var scroller = BuildMachinePages(root, lobby, keyboard, width);
         BuildPageTabs(root, scroller);
-        BuildLaterButtons(root, width, height);
+        BuildLaterButtons(root, height);
 
-        Label("KeyHint", root, new Vector2(0, -height / 2 + 60), new Vector2(width, 50),
-            "ARROWS choose    ENTER play    PAGE UP / PAGE DOWN turn pages", 28, Cream.WithAlpha(0.45f));
+        AcrossWidth(Label("KeyHint", root, new Vector2(0, -height / 2 + 60), new Vector2(0, 50),
+            "ARROWS choose    ENTER play    PAGE UP / PAGE DOWN turn pages", 28, Cream.WithAlpha(0.45f)));
 
         keyboard.modeChooser = LobbyScreenModeChooser.Build(root, lobby);
     }
 
-    private static void BuildTopBar(ScreenObject root, ModuleSelection lobby, float width, float height)
+    private static void BuildTopBar(ScreenObject root, ModuleSelection lobby, float height)
     {
         float y = height / 2 - TopBarHeight / 2;
-        Panel("TopBar", root, new Vector2(0, y), new Vector2(width, TopBarHeight), Ink.WithAlpha(0.85f));
-        Panel("TopBarEdge", root, new Vector2(0, y - TopBarHeight / 2), new Vector2(width, 4), Gold.WithAlpha(0.8f));
+        AcrossWidth(Panel("TopBar", root, new Vector2(0, y), new Vector2(0, TopBarHeight), Ink.WithAlpha(0.85f)));
+        AcrossWidth(Panel("TopBarEdge", root, new Vector2(0, y - TopBarHeight / 2), new Vector2(0, 4), Gold.WithAlpha(0.8f)));
 
-        var balance = Node("Balance", root, new Vector2(-width / 2 + 340, y), new Vector2(560, 120));
+        var balance = PinnedTo(Node("Balance", root, new Vector2(340, y), new Vector2(560, 120)), 0f);
         FillPanel("Face", balance, Rgba.FromHex("#141B3D"));
         Panel("Coin", balance, new Vector2(-220, 0), new Vector2(74, 74), Gold);
         Label("CoinMark", balance, new Vector2(-220, 0), new Vector2(74, 74), "$", 52, Ink, bold: true);
@@ -67,7 +67,7 @@ public static class LobbyScreenLayout
         lobby.logo20Lines = logo20.ScreenObject;
 
         // Shows the bonus state; pressing it opens the shop once the shop exists.
-        var freeCoins = Node("FreeCoinsButton", root, new Vector2(width / 2 - 340, y), new Vector2(560, 120));
+        var freeCoins = PinnedTo(Node("FreeCoinsButton", root, new Vector2(-340, y), new Vector2(560, 120)), 1f);
         FillPanel("Face", freeCoins, Rgba.FromHex("#1F8A5B"));
         FillPanel("Inner", freeCoins, Rgba.FromHex("#0D2E22"), grow: -6f);
         lobby.freeCoinsButtonText = Label("FreeCoinsButtonText", freeCoins, Vector2.Zero, new Vector2(520, 110), "", 34, Cream, bold: true);
@@ -75,7 +75,9 @@ public static class LobbyScreenLayout
 
     private static PageScroller BuildMachinePages(ScreenObject root, ModuleSelection lobby, LobbyKeyboard keyboard, float width)
     {
-        var viewport = Node("MachinePages", root, new Vector2(0, -20), new Vector2(width, 960));
+        var viewport = Node("MachinePages", root, new Vector2(0, -20), new Vector2(0, 960));
+        viewport.AnchorMin = new Vector2(0f, 0.5f);
+        viewport.AnchorMax = new Vector2(1f, 0.5f);
         viewport.AddComponent<Mask>();
         var scroller = viewport.AddComponent<PageScroller>();
         var content = Fill("Content", viewport);
@@ -110,11 +112,13 @@ public static class LobbyScreenLayout
 
         keyboard.pageScroller = scroller;
 
-        var previous = FlatButton("PreviousPageButton", root, new Vector2(-width / 2 + 80, -20), new Vector2(110, 300),
+        var previous = FlatButton("PreviousPageButton", root, new Vector2(80, -20), new Vector2(110, 300),
             Ink.WithAlpha(0.6f), "<", 90, Gold);
+        PinnedTo(previous.ScreenObject, 0f);
         previous.OnClick.AddListener(() => StepPage(scroller, -1));
-        var next = FlatButton("NextPageButton", root, new Vector2(width / 2 - 80, -20), new Vector2(110, 300),
+        var next = FlatButton("NextPageButton", root, new Vector2(-80, -20), new Vector2(110, 300),
             Ink.WithAlpha(0.6f), ">", 90, Gold);
+        PinnedTo(next.ScreenObject, 1f);
         next.OnClick.AddListener(() => StepPage(scroller, 1));
 
         // The arrows fade at the ends so the player sees there is nothing further that way.
@@ -171,7 +175,7 @@ public static class LobbyScreenLayout
     }
 
     /// <summary>The shop, video, Facebook, invite, options and more-games buttons wait, hidden, for their features.</summary>
-    private static void BuildLaterButtons(ScreenObject root, float width, float height)
+    private static void BuildLaterButtons(ScreenObject root, float height)
     {
         string[] names = ["ShopButton", "VideoButton", "FacebookLoginButton", "InviteButton", "OptionsButton", "MoreGamesButton"];
         string[] captions = ["SHOP", "FREE VIDEO", "LOG IN", "INVITE", "OPTIONS", "MORE GAMES"];

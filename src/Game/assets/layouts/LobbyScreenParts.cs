@@ -31,6 +31,24 @@ internal static class LobbyScreenParts
         return node;
     }
 
+    /// <summary>Spans the parent's full width (so a resized window keeps it edge to edge).</summary>
+    public static T AcrossWidth<T>(T component) where T : Component
+    {
+        var node = component.ScreenObject;
+        node.AnchorMin = new Vector2(0f, 0.5f);
+        node.AnchorMax = new Vector2(1f, 0.5f);
+        node.Size = new Vector2(0f, node.Size.Y);
+        return component;
+    }
+
+    /// <summary>Pins the object to its parent's left (0) or right (1) edge; its x counts from there.</summary>
+    public static ScreenObject PinnedTo(ScreenObject node, float edge)
+    {
+        node.AnchorMin = new Vector2(edge, 0.5f);
+        node.AnchorMax = new Vector2(edge, 0.5f);
+        return node;
+    }
+
     public static Image Panel(string name, ScreenObject parent, Vector2 position, Vector2 size, Rgba color, bool raycast = false)
     {
         var image = Node(name, parent, position, size).AddComponent<Image>();

@@ -10,12 +10,11 @@ public static class StartScreenLayout
 {
     public static void Build(ScreenObject root)
     {
-        float width = root.Stage.ScreenWidth;
 
         FillPanel("Background", root, Night);
-        Panel("Band", root, new Vector2(0, 120), new Vector2(width, 560), Velvet);
-        Panel("BandEdgeTop", root, new Vector2(0, 400), new Vector2(width, 6), Gold.WithAlpha(0.5f));
-        Panel("BandEdgeBottom", root, new Vector2(0, -160), new Vector2(width, 6), Gold.WithAlpha(0.5f));
+        AcrossWidth(Panel("Band", root, new Vector2(0, 120), new Vector2(0, 560), Velvet));
+        AcrossWidth(Panel("BandEdgeTop", root, new Vector2(0, 400), new Vector2(0, 6), Gold.WithAlpha(0.5f)));
+        AcrossWidth(Panel("BandEdgeBottom", root, new Vector2(0, -160), new Vector2(0, 6), Gold.WithAlpha(0.5f)));
 
         // A fan of five card backs above the title.
         for (int i = 0; i < 5; i++)
@@ -25,8 +24,8 @@ public static class StartScreenLayout
             FillPanel("Back", card.ScreenObject, Rgba.FromHex("#9B1C31"), grow: -12f);
         }
 
-        Label("Title", root, new Vector2(0, 40), new Vector2(width, 220), "VELMORA", 200, Gold, bold: true);
-        Label("Subtitle", root, new Vector2(0, -80), new Vector2(width, 80), "VIDEO POKER  -  3 HANDS  -  22 MACHINES", 46, Cream);
+        Label("Title", root, new Vector2(0, 40), new Vector2(1600, 220), "VELMORA", 200, Gold, bold: true);
+        Label("Subtitle", root, new Vector2(0, -80), new Vector2(1600, 80), "VIDEO POKER  -  3 HANDS  -  22 MACHINES", 46, Cream);
 
         const float barWidth = 1100f;
         var bar = Node("LoadingBar", root, new Vector2(0, -420), new Vector2(barWidth, 36));
@@ -36,7 +35,7 @@ public static class StartScreenLayout
         var loading = bar.AddComponent<LoadingBar>();
         loading.fill = fill.ScreenObject;
         loading.fullWidth = barWidth;
-        Label("Status", root, new Vector2(0, -490), new Vector2(width, 60), "Shuffling the decks...", 34, Cream.WithAlpha(0.7f));
+        Label("Status", root, new Vector2(0, -490), new Vector2(1600, 60), "Shuffling the decks...", 34, Cream.WithAlpha(0.7f));
 
         var login = new ScreenObject("StartSceneLogin", root).AddComponent<StartSceneLogin>();
         var start = new ScreenObject("StartScript", root).AddComponent<StartScript>();

@@ -29,10 +29,8 @@ public sealed class StartSceneLogin : Component
         ScreenObject.MarkPersistent();
     }
 
+    /// <summary>Starts one login attempt.</summary>
     public void Login() => TryInitialFacebookLogin();
-
-    /// <summary>The same as <see cref="Login"/>, for a button.</summary>
-    public void DoLogin() => Login();
 
     private void TryInitialFacebookLogin()
     {

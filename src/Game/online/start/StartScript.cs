@@ -1,4 +1,5 @@
 using System.Collections;
+using Velmora.Toolkit.Audio;
 using Velmora.Toolkit.Scene;
 using Velmora.Toolkit.Time;
 
@@ -43,8 +44,8 @@ public sealed class StartScript : Component
             return;
         }
 
-        Stage.Audio.SetCategoryVolume("SFX", Stage.Store().GetInt(PlayerPrefKeys.OPTIONS_SOUND_ENABLED) == 1 ? 1f : 0f);
-        Stage.Audio.SetCategoryVolume("Music", Stage.Store().GetInt(PlayerPrefKeys.OPTIONS_AMBIENT_ENABLED) == 1 ? 1f : 0f);
+        Stage.Audio.SetCategoryVolume(SoundPlayer.Sfx, Stage.Store().GetInt(PlayerPrefKeys.OPTIONS_SOUND_ENABLED) == 1 ? 1f : 0f);
+        Stage.Audio.SetCategoryVolume(SoundPlayer.Music, Stage.Store().GetInt(PlayerPrefKeys.OPTIONS_AMBIENT_ENABLED) == 1 ? 1f : 0f);
     }
 
     public void LoadGame() => Stage.LoadScreen(Assets.GameScreens.Lobby);

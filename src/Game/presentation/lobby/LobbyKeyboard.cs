@@ -26,7 +26,17 @@ public sealed class LobbyKeyboard : Component
     protected override void Start()
     {
         pageScroller?.OnPageChanged.AddListener(OnPageChanged);
-        SetFocus(pageScroller?.CurrentPage ?? 0, 0);
+
+        // Back from a machine, the player finds the focus on that machine, on its page.
+        if (Stage.Store().GetInt(PlayerPrefKeys.FROM_GAME_SCREEN) == 1 && Locate(GameCore.currPaytableType) is var (page, slot))
+        {
+            SetFocus(page, slot);
+            pageScroller?.ScrollToPage(page, animate: false);
+        }
+        else
+        {
+            SetFocus(pageScroller?.CurrentPage ?? 0, 0);
+        }
     }
 
     protected override void OnDestroy() => pageScroller?.OnPageChanged.RemoveListener(OnPageChanged);
@@ -103,6 +113,20 @@ public sealed class LobbyKeyboard : Component
                 return;
             }
         }
+    }
+
+    private (int Page, int Slot)? Locate(Paytables.PaytableType type)
+    {
+        for (int p = 0; p < pages.Count; p++)
+        {
+            int slot = pages[p].FindIndex(b => b.paytable == type);
+            if (slot >= 0)
+            {
+                return (p, slot);
+            }
+        }
+
+        return null;
     }
 
     private void MoveTo(int page, int row, int column)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Velmora.Lanternkit;
+using Velmora.Toolkit.Audio;
 using Velmora.Toolkit.Prefs;
 using Velmora.Toolkit.Scene;
 using Velmora.Toolkit.UI;
@@ -110,7 +111,7 @@ public sealed class ModuleSelection : Component
     {
         if (MusicOptionOn)
         {
-            Stage.Audio?.SetCategoryVolume("Music", 1f);
+            Stage.Audio?.SetCategoryVolume(SoundPlayer.Music, 1f);
         }
 
         interstitialRunning = false;
@@ -134,7 +135,7 @@ public sealed class ModuleSelection : Component
     {
         if (MusicOptionOn)
         {
-            Stage.Audio?.SetCategoryVolume("Music", 0f);
+            Stage.Audio?.SetCategoryVolume(SoundPlayer.Music, 0f);
         }
 
         Lantern.ads.OnInterstitialAdClosedEvent.AddListener(OnInterstitialAdClosed);

@@ -30,6 +30,7 @@ public class HeadlessMachineBuilder
         core.gameUIHandler = uiHandler;
 
         core.uiMainHand = AddMainHand(new ScreenObject("MainHand", root));
+        core.uiMainHand.cards = new UIMainCard[5];
         for (var c = 0; c < 5; c++)
         {
             var card = AddMainCard(new ScreenObject("MainCard" + (c + 1), core.uiMainHand.ScreenObject));
@@ -42,6 +43,7 @@ public class HeadlessMachineBuilder
         for (var k = 0; k < 2; k++)
         {
             var hand = AddHand(new ScreenObject("Hand" + (k + 1), root));
+            hand.cards = new UICard[5];
             for (var c = 0; c < 5; c++)
             {
                 hand.cards[c] = AddCard(new ScreenObject("Hand" + (k + 1) + "Card" + (c + 1), hand.ScreenObject));

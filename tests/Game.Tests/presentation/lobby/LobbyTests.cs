@@ -145,10 +145,16 @@ public class LobbyTests
         run.Press(Key.PageUp);
         Assert.Same(pages[1][pages[2].Count - 1], keyboard.Focused);
 
-        var focused = keyboard.Focused!;
+        var focused = keyboard.Focused!.paytable;
         run.Press(Key.Enter);
         Assert.Equal(GameScreens.Game, run.Screen);
-        Assert.Equal(focused.paytable, GameCore.currPaytableType);
+        Assert.Equal(focused, GameCore.currPaytableType);
+
+        // Back in the lobby, the focus waits on the machine just left, on its page.
+        run.Stage.FindFirst<GameUIHandler>()!.MoreGamesButtonPressed();
+        run.Host.AdvanceFrame();
+        Assert.Equal(1, run.Stage.FindFirst<PageScroller>()!.CurrentPage);
+        Assert.Equal(focused, run.Stage.FindFirst<LobbyKeyboard>()!.Focused!.paytable);
     }
 
     [Fact]

@@ -1,0 +1,34 @@
+using Velmora.Toolkit.Headless;
+using Velmora.Toolkit.Prefs;
+
+namespace Velmora.Tests.Round;
+
+/// <summary>A headless stage with an empty memory store and fresh class-wide state, for code without a machine screen.</summary>
+internal sealed class StoreTestBed
+{
+    public StoreTestBed()
+    {
+        GameStatics.ResetAll();
+        Prefs = new MemoryPreferenceStore();
+        Host = new HeadlessHost(prefs: Prefs);
+        Host.Stage.Audio = Sounds;
+    }
+
+    public HeadlessHost Host { get; }
+
+    public MemoryPreferenceStore Prefs { get; }
+
+    public RecordingSounds Sounds { get; } = new();
+
+    public List<(string Name, Parameter[] Parameters)> Events { get; } = [];
+
+    /// <summary>Makes analytics ready and records what it sends from now on.</summary>
+    public StoreTestBed WithAnalytics()
+    {
+        FirebaseInitializer.sink = (name, parameters) => Events.Add((name, parameters));
+        FirebaseInitializer.CompleteInitialization();
+        return this;
+    }
+
+    public int LogCount(string text) => Host.LogTexts.Count(t => t == text);
+}

@@ -1,0 +1,82 @@
+using Velmora.Tests.Round;
+
+namespace Velmora.Tests.Services;
+
+public class ServiceForwardTests
+{
+    [Fact]
+    public void Events_raised_before_analytics_is_ready_are_sent_in_order_with_their_values_of_then()
+    {
+        var bed = new StoreTestBed();
+        var sent = new List<string>();
+        FirebaseInitializer.sink = (name, parameters) => sent.Add(name + " " + string.Join(",", parameters.Select(p => p.Value)));
+        GlobalsAccessor.Coins = 100;
+        bed.Prefs.SetInt(PlayerPrefKeys.SELECTED_BET, 2);
+        bed.Prefs.SetInt(PlayerPrefKeys.SELECTED_LINES, 9);
+        bed.Prefs.SetString(PlayerPrefKeys.CREDIT_VALUE, "5");
+
+        GlobalsAccessor.AddCoinsWithEvent(50, ChipsEarnedType.WatchedAd);
+        FirebaseEventCreator.LogHandsPlayedSpinEvent();
+        GlobalsAccessor.AddCoinsWithEvent(1, ChipsEarnedType.WatchedAd);
+        Assert.Empty(sent);
+
+        FirebaseInitializer.CompleteInitialization();
+
+        Assert.Equal(
+            [
+                "coin_economy 100,50",
+                "hands_played 2,18,5,DoubleDoubleBonusPokerPlus,9",
+                "coin_economy 150,1",
+            ],
+            sent);
+    }
+
+    [Fact]
+    public void A_twenty_line_draw_is_reported_as_hands_played_20_from_the_twenty_line_keys()
+    {
+        var bed = new StoreTestBed().WithAnalytics();
+        bed.Prefs.SetInt(PlayerPrefKeys.SELECTED_BET_MODE_20, 3);
+        bed.Prefs.SetInt(PlayerPrefKeys.SELECTED_LINES_MODE_20, 20);
+        bed.Prefs.SetInt(PlayerPrefKeys.SELECTED_BET, 1);
+
+        FirebaseEventCreator.LogHandsPlayedSpin20LinesEvent();
+
+        var (name, parameters) = Assert.Single(bed.Events);
+        Assert.Equal("hands_played_20", name);
+        Assert.Equal(["bet_increment", "bet_per_hand", "credit_amount", "spin_game", "spin_line"], parameters.Select(p => p.Name));
+        Assert.Equal(["3", 60L, "", "DoubleDoubleBonusPokerPlus", "20"], parameters.Select(p => p.Value));
+    }
+
+    [Theory]
+    [InlineData(19, false, 1)]
+    [InlineData(20, false, 2)]
+    [InlineData(5, true, 2)]
+    public void An_unforced_upload_waits_twenty_seconds_after_the_last_one(int secondsLater, bool force, int attempts)
+    {
+        var bed = new StoreTestBed();
+        var failures = new List<int>();
+
+        PlayFabDataSync.UploadPlayerPrefKeys(null, e => failures.Add(e.Error), false);
+        bed.Host.DeviceClock.Advance(TimeSpan.FromSeconds(secondsLater));
+        PlayFabDataSync.UploadPlayerPrefKeys(null, e => failures.Add(e.Error), force);
+
+        Assert.Equal(Enumerable.Repeat(PlayFabError.UserisNotValid, attempts), failures);
+        Assert.Equal(attempts, bed.LogCount(PlayFabDataSync.NotLoggedInMessage));
+        Assert.Equal(attempts == 2 ? $"01/15/2026 12:00:{secondsLater:00}" : "01/15/2026 12:00:00", bed.Prefs.GetString(StoreKeys.LastSaved));
+    }
+
+    [Theory]
+    [InlineData("", PrivacyHandler.UserConsentStates.NotAsked)]
+    [InlineData("ConsentGivenYes", PrivacyHandler.UserConsentStates.ConsentGivenYes)]
+    [InlineData("3", PrivacyHandler.UserConsentStates.NotAsked)]
+    [InlineData("Maybe", PrivacyHandler.UserConsentStates.NotAsked)]
+    public void The_saved_consent_is_read_by_its_name(string stored, PrivacyHandler.UserConsentStates expected)
+    {
+        var bed = new StoreTestBed();
+        bed.Prefs.SetString(PlayerPrefKeys.GDPR, stored);
+
+        Assert.Equal(expected, PrivacyHandler.GetSavedUserConsentState());
+        Assert.NotEqual("", bed.Prefs.GetString(PlayerPrefKeys.GDPR));
+        PrivacyHandler.ShowGDPRPopup(false, false);
+    }
+}
