@@ -81,6 +81,7 @@ public static partial class GameScreenLayout
         BuildPaytableOverlay(screen);
         BuildCreditOverlay(screen);
         BuildDebugOverlay(screen);
+        BuildHints(screen);
         keys.mainHand = core.uiMainHand;
         ApplyThemes(screen);
 
