@@ -7,11 +7,6 @@ namespace Velmora.Assets.Layouts;
 /// </summary>
 internal static class GameScreenMetrics
 {
-    public const float ScreenHeight = 1536f;
-
-    /// <summary>Width at 4:3, the narrowest window the side areas are laid out for.</summary>
-    public const float NarrowWidth = 2048f;
-
     public const float RowPitch = 253f;
     public const float ColumnPitch = 196f;
     public const float CardWidth = 172f;
@@ -21,7 +16,6 @@ internal static class GameScreenMetrics
     public const float GridWindowHeight = RowPitch * 3f;
     public const float GridFrame = 14f;
 
-    public const float PlateOpenY = 550f;
     public const float PlateClosedY = 253f;
 
     /// <summary>Spin strips carry cards from one row below the window up to the highest target plus one.</summary>
