@@ -15,8 +15,9 @@ internal sealed class SuitClasses
 
     private SuitClasses(bool withJoker)
     {
-        var slots = new List<int>();
-        var weights = new List<int>();
+        // Room for the 53-card deck's classes, so the lists never regrow.
+        var slots = new List<int>(5 * 160_000);
+        var weights = new List<int>(160_000);
         var masks = new int[4];
         Arrange(masks, 0, 5, 1 << 13, slots, weights, joker: false);
         if (withJoker)
@@ -51,12 +52,9 @@ internal sealed class SuitClasses
             {
                 for (int s = 0; s < 4; s++)
                 {
-                    for (int rank = 0; rank < 13; rank++)
+                    for (uint rest = (uint)masks[s]; rest != 0; rest &= rest - 1)
                     {
-                        if ((masks[s] & (1 << rank)) != 0)
-                        {
-                            slots.Add(s * 13 + rank);
-                        }
+                        slots.Add(s * 13 + System.Numerics.BitOperations.TrailingZeroCount(rest));
                     }
                 }
                 if (joker)
