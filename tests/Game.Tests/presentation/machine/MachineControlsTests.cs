@@ -70,6 +70,18 @@ public class MachineControlsTests
     }
 
     [Fact]
+    public void A_back_key_tap_within_one_frame_leaves_too()
+    {
+        var machine = new MachineScreen();
+        var lobbyOpened = 0;
+        machine.Stage.RegisterScreen(GameUIHandler.LobbyScreen, _ => lobbyOpened++);
+        machine.Stage.Input.KeyDown(Key.Escape);
+        machine.Stage.Input.KeyUp(Key.Escape);
+        machine.Host.AdvanceFrame();
+        Assert.Equal(1, lobbyOpened);
+    }
+
+    [Fact]
     public void The_back_key_does_not_leave_a_round_in_play()
     {
         var machine = new MachineScreen();
