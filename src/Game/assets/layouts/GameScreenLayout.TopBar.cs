@@ -17,6 +17,9 @@ public static partial class GameScreenLayout
         ui.logoCardsLeft = Picture("LogoCardsLeft", bar, new Vector2(-400, 0), new Vector2(190, 120), Rgba.White).ScreenObject;
         ui.logoCardsRight = Picture("LogoCardsRight", bar, new Vector2(400, 0), new Vector2(190, 120), Rgba.White).ScreenObject;
         ui.gameModeNameText = Label("GameName", bar, Vector2.Zero, new Vector2(620, 90), "", 56, Gold, bold: true);
+        var fit = ui.gameModeNameText.ScreenObject.AddComponent<TextWidthFitter>();
+        fit.txt = ui.gameModeNameText;
+        fit.maxFontSize = 56;
 
         ui.logo9Lines = ModeBadge(screen, bar, "Logo9Lines", "9 LINES");
         ui.logo20Lines = ModeBadge(screen, bar, "Logo20Lines", "20 LINES");

@@ -142,4 +142,15 @@ public class MachineControlsTests
         Assert.False(machine.Object("DebugDrawOverlay").ActiveSelf);
         Assert.Equal([8, 9, 25, 11, 12], machine.Core.hands[0]);
     }
+
+    [Fact]
+    public void A_long_machine_name_shrinks_to_fit_the_top_bar()
+    {
+        var machine = new MachineScreen(Paytables.PaytableType.DoubleDoubleAcesAndFaces);
+        machine.Host.AdvanceFrame();
+        var name = machine.Ui.gameModeNameText!;
+        Assert.Equal("Double Double Aces and Faces", name.Content);
+        Assert.True(name.PreferredWidth <= name.ScreenObject.RectSize.X);
+        Assert.True(name.FontSize < 56);
+    }
 }
