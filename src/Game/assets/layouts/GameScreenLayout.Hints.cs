@@ -36,8 +36,8 @@ public static partial class GameScreenLayout
         }
 
         var row = CounterRow(screen);
-        hints.hintCaption = Switch(screen, row, "ButtonHint", -850, hints.HintButtonPressed, "HINTS [H]");
-        hints.autoHoldCaption = Switch(screen, row, "ButtonAutoHold", 850, hints.AutoHoldButtonPressed, "AUTO HOLD");
+        hints.hintCaption = Switch(screen, row, "ButtonHint", -675, hints.HintButtonPressed, "HINTS [H]");
+        hints.autoHoldCaption = Switch(screen, row, "ButtonAutoHold", 675, hints.AutoHoldButtonPressed, "AUTO HOLD");
         core.ScreenObject.GetComponent<MachineKeys>()!.hintButton = row.FindChild("ButtonHint")!.GetComponent<Button>();
 
         var overlay = screen.Ui.paytableOverlay!;
@@ -53,7 +53,7 @@ public static partial class GameScreenLayout
     /// <summary>A switch beside the counters: its title on top, ON or OFF below.</summary>
     private static Text Switch(Screen screen, ScreenObject row, string name, float x, Action onClick, string title)
     {
-        var size = new Vector2(200, InfoRowHeight);
+        var size = new Vector2(170, InfoRowHeight);
         var node = Node(name, row, new Vector2(x, 0), size);
         node.AddComponent<Image>().Sprite = MachineArt.Button(screen.Library, MachineArt.ButtonStyle.Dark, size);
         node.AddComponent<Button>().OnClick.AddListener(onClick);

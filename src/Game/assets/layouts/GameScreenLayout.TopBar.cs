@@ -16,7 +16,7 @@ public static partial class GameScreenLayout
         var bar = Node("TopBar", screen.Root, new Vector2(0, TopBarY));
         ui.logoCardsLeft = Picture("LogoCardsLeft", bar, new Vector2(-400, 0), new Vector2(190, 120), Rgba.White).ScreenObject;
         ui.logoCardsRight = Picture("LogoCardsRight", bar, new Vector2(400, 0), new Vector2(190, 120), Rgba.White).ScreenObject;
-        ui.gameModeNameText = Label("GameName", bar, Vector2.Zero, new Vector2(620, 90), "", 56, Gold, bold: true);
+        ui.gameModeNameText = Label("GameName", bar, Vector2.Zero, new Vector2(590, 90), "", 56, Gold, bold: true);
         var fit = ui.gameModeNameText.ScreenObject.AddComponent<TextWidthFitter>();
         fit.txt = ui.gameModeNameText;
         fit.maxFontSize = 56;
