@@ -42,14 +42,14 @@ public sealed class MachineWindowTests : IDisposable
         var drawn = Shot("drawn.png");
 
         // Before the first deal plates cover every cell; the deal uncovers the player's row only.
-        Assert.All(Cells(), cell => Assert.True(Paper(idle, cell) < 0.2, $"cell {cell} uncovered before the deal"));
-        Assert.All(Cells(), cell => Assert.Equal(cell.Row == 0, Paper(dealt, cell) > 0.4));
+        Assert.All(Cells(), cell => Assert.True(Covered(idle, cell), $"cell {cell} uncovered before the deal"));
+        Assert.All(Cells(), cell => Assert.Equal(cell.Row != 0, Covered(dealt, cell)));
 
         // Holding columns 1 and 3 opens them: their covered rows show the held card.
-        Assert.All(Cells(), cell => Assert.Equal(cell.Row == 0 || cell.Column is 0 or 2, Paper(held, cell) > 0.4));
+        Assert.All(Cells(), cell => Assert.Equal(cell.Row != 0 && cell.Column is not (0 or 2), Covered(held, cell)));
 
         // After the draw every row is uncovered.
-        Assert.All(Cells(), cell => Assert.True(Paper(drawn, cell) > 0.4, $"cell {cell} covered after the draw"));
+        Assert.All(Cells(), cell => Assert.False(Covered(drawn, cell), $"cell {cell} covered after the draw"));
     }
 
     private PngImage Shot(string name)
@@ -62,23 +62,26 @@ public sealed class MachineWindowTests : IDisposable
     private static IEnumerable<(int Column, int Row)> Cells() =>
         from column in Enumerable.Range(0, 5) from row in new[] { -1, 0, 1 } select (column, row);
 
-    /// <summary>The share of card-paper pixels in a cell (row -1 bottom, 0 the player's, 1 top).</summary>
-    private static double Paper(PngImage shot, (int Column, int Row) cell)
+    /// <summary>
+    /// Whether a plate covers a cell (row -1 bottom, 0 the player's, 1 top): most of it in the blue of the
+    /// classic theme's plates, which no card face has much of.
+    /// </summary>
+    private static bool Covered(PngImage shot, (int Column, int Row) cell)
     {
         var scale = Height / 1536f;
         var centreX = Width / 2f + (cell.Column - 2) * ColumnPitch * scale;
         var centreY = Height / 2f - (GridY + cell.Row * RowPitch) * scale;
-        int paper = 0, total = 0;
+        int plate = 0, total = 0;
         for (var y = centreY - CardHeight * scale * 0.4f; y < centreY + CardHeight * scale * 0.4f; y += 2)
         {
             for (var x = centreX - CardWidth * scale * 0.4f; x < centreX + CardWidth * scale * 0.4f; x += 2)
             {
                 var (r, g, b) = shot[(int)x, (int)y];
                 total++;
-                if (r > 225 && g > 225 && b > 215) paper++;
+                if (b > r + 40 && b > g + 20 && r < 110) plate++;
             }
         }
 
-        return paper / (double)total;
+        return plate > total / 2;
     }
 }

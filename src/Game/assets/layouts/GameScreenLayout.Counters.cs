@@ -14,20 +14,20 @@ public static partial class GameScreenLayout
     {
         var ui = screen.Ui;
         var row = Node("CounterRow", screen.Root, new Vector2(0, InfoRowY));
-        var win = CounterPanel(screen, row, "WinPanel", GameScreenTexts.Win, -500, 380);
+        var win = CounterPanel(screen, row, "WinPanel", GameScreenTexts.Win, -413, 330);
         ui.winCoinCounter = win.Node.AddComponent<UICoinCounter>();
         ui.winCoinCounter.label = win.Value;
 
-        var total = CounterPanel(screen, row, "TotalBetPanel", GameScreenTexts.TotalBet, -95, 300);
+        var total = CounterPanel(screen, row, "TotalBetPanel", GameScreenTexts.TotalBet, -111, 250);
         ui.betText = total.Value;
 
-        var balance = CounterPanel(screen, row, "BalancePanel", GameScreenTexts.Balance, 320, 430);
+        var balance = CounterPanel(screen, row, "BalancePanel", GameScreenTexts.Balance, 221, 390);
         ui.creditCoinCounter = balance.Node.AddComponent<UICreditCounter>();
         ui.creditCoinCounter.label = balance.Value;
         balance.Node.AddComponent<Image>().Color = Rgba.Clear;
         balance.Node.AddComponent<Button>().OnClick.AddListener(ui.CreditDisplayButtonPressed);
 
-        var chipPanel = CounterPanel(screen, row, "CreditValuePanel", GameScreenTexts.CreditValue, 650, 170, valueText: false);
+        var chipPanel = CounterPanel(screen, row, "CreditValuePanel", GameScreenTexts.CreditValue, 503, 150, valueText: false);
         var chip = Node("CreditIndicator", chipPanel.Node, new Vector2(0, -12), new Vector2(74, 74));
         ui.creditIndicator = chip.AddComponent<Image>();
         ui.creditIndicator.PreserveAspect = true;

@@ -13,7 +13,7 @@ public static partial class GameScreenLayout
     private const float NameColumnWidth = 700;
     private const float PayColumnLeft = -120;
     private const float PayColumnWidth = 196;
-    private const float TableHeight = 800;
+    private const float TableHeight = 770;
     private static readonly float[] NameFontByRows = [60, 56, 52, 50, 48, 46, 44];
 
     private static void BuildPaytableOverlay(Screen screen)

@@ -16,7 +16,10 @@ public static partial class GameScreenLayout
         var bar = Node("TopBar", screen.Root, new Vector2(0, TopBarY));
         ui.logoCardsLeft = Picture("LogoCardsLeft", bar, new Vector2(-400, 0), new Vector2(190, 120), Rgba.White).ScreenObject;
         ui.logoCardsRight = Picture("LogoCardsRight", bar, new Vector2(400, 0), new Vector2(190, 120), Rgba.White).ScreenObject;
-        ui.gameModeNameText = Label("GameName", bar, Vector2.Zero, new Vector2(620, 90), "", 56, Gold, bold: true);
+        ui.gameModeNameText = Label("GameName", bar, Vector2.Zero, new Vector2(590, 90), "", 56, Gold, bold: true);
+        var fit = ui.gameModeNameText.ScreenObject.AddComponent<TextWidthFitter>();
+        fit.txt = ui.gameModeNameText;
+        fit.maxFontSize = 56;
 
         ui.logo9Lines = ModeBadge(screen, bar, "Logo9Lines", "9 LINES");
         ui.logo20Lines = ModeBadge(screen, bar, "Logo20Lines", "20 LINES");
@@ -29,9 +32,9 @@ public static partial class GameScreenLayout
         options.OnClick.AddListener(ui.OptionsButtonPressed);
         ui.buttonOptions = options;
 
-        var marquee = Node("AttractLine", screen.Root, new Vector2(0, MarqueeY), new Vector2(TextHolderSize.X * 0.8f, MarqueeHeight));
-        ui.textHolder1Background = Picture("TextHolder1", marquee, Vector2.Zero, new Vector2(TextHolderSize.X * 0.8f, MarqueeHeight), Rgba.White).ScreenObject;
-        var message = Node("UIMessage", marquee, Vector2.Zero, new Vector2(TextHolderSize.X * 0.8f - 40, MarqueeHeight));
+        // The holder belongs to the attract line, so it goes with it while a round is played.
+        var message = Node("UIMessage", screen.Root, new Vector2(0, MarqueeY), new Vector2(TextHolderSize.X * 0.8f, MarqueeHeight));
+        ui.textHolder1Background = Picture("TextHolder1", message, Vector2.Zero, message.Size, Rgba.White).ScreenObject;
         var attract = message.AddComponent<UIMessage>();
         attract.messageText = Label("MessageText", message, Vector2.Zero, message.Size, "", 42, Rgba.FromHex("#FFE066"), bold: true);
         ui.uiMessage = attract;

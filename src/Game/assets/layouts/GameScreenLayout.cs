@@ -81,6 +81,7 @@ public static partial class GameScreenLayout
         BuildPaytableOverlay(screen);
         BuildCreditOverlay(screen);
         BuildDebugOverlay(screen);
+        BuildHints(screen);
         keys.mainHand = core.uiMainHand;
         ApplyThemes(screen);
 
@@ -95,7 +96,8 @@ public static partial class GameScreenLayout
         top.AnchorMin = new Vector2(0, 1);
         top.AnchorMax = new Vector2(1, 1);
         top.AddComponent<Image>().Color = Rgba.Black.WithAlpha(0.38f);
-        var bottom = Node("BottomShade", decor, new Vector2(0, 300), new Vector2(0, 600));
+        // The lower shade's edge hides behind the message bar.
+        var bottom = Node("BottomShade", decor, new Vector2(0, 219), new Vector2(0, 438));
         bottom.AnchorMin = new Vector2(0, 0);
         bottom.AnchorMax = new Vector2(1, 0);
         bottom.AddComponent<Image>().Color = Rgba.Black.WithAlpha(0.22f);

@@ -7,11 +7,6 @@ namespace Velmora.Assets.Layouts;
 /// </summary>
 internal static class GameScreenMetrics
 {
-    public const float ScreenHeight = 1536f;
-
-    /// <summary>Width at 4:3, the narrowest window the side areas are laid out for.</summary>
-    public const float NarrowWidth = 2048f;
-
     public const float RowPitch = 253f;
     public const float ColumnPitch = 196f;
     public const float CardWidth = 172f;
@@ -21,7 +16,6 @@ internal static class GameScreenMetrics
     public const float GridWindowHeight = RowPitch * 3f;
     public const float GridFrame = 14f;
 
-    public const float PlateOpenY = 550f;
     public const float PlateClosedY = 253f;
 
     /// <summary>Spin strips carry cards from one row below the window up to the highest target plus one.</summary>
@@ -46,7 +40,7 @@ internal static class GameScreenMetrics
     /// <summary>The numbered line labels: a column on each side of the grid.</summary>
     public const float LineLabelWidth = 100f;
     public const float LineLabelGap = 12f;
-    public const float LineLabelSpan = 820f;
+    public const float LineLabelSpan = 780f;
 
     /// <summary>Side paytable: label template size and the stacks' distance from the screen edges.</summary>
     public const float PaytableLabelWidth = 430f;

@@ -180,6 +180,16 @@ internal static class MachineArt
         return Register(library, id, recipe);
     }
 
+    /// <summary>The mark of a hint: a frame in its own colour.</summary>
+    public static Sprite HintFrame(DrawingLibrary library, Vector2 size)
+    {
+        var id = $"machine/hintframe/{size.X:0}x{size.Y:0}";
+        var recipe = new DrawingRecipe(size.X, size.Y)
+            .RoundedRectOutline(2, 2, size.X - 4, size.Y - 4, 16, 8, Hex("#35E0FF"))
+            .RoundedRectOutline(9, 9, size.X - 18, size.Y - 18, 10, 2, Rgba.White.WithAlpha(0.8f));
+        return Register(library, id, recipe);
+    }
+
     /// <summary>A round-ended rod: one segment of a payline, drawn in its colour by tinting.</summary>
     public static Sprite Rod(DrawingLibrary library)
     {

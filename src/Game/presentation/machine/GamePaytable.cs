@@ -20,6 +20,7 @@ public class GamePaytable : Component
     public ScreenObject? MainCanvas;
     public List<UIPaytableModule> paytableModules = [];
     public List<PaytableRow> paytable = [];
+    private float laidOutWidth;
 
     public virtual void Init(List<PaytableRow> paytable, int bet)
     {
@@ -44,9 +45,19 @@ public class GamePaytable : Component
         UpdateBet(bet);
     }
 
+    /// <summary>A window resized to another aspect lays the stacks out again for its width.</summary>
+    protected override void Update()
+    {
+        if (paytableModules.Count > 0 && Math.Abs(Stage.ScreenWidth - laidOutWidth) > 0.5f)
+        {
+            ShowPaytableModules();
+        }
+    }
+
     public virtual void ShowPaytableModules()
     {
-        var scale = StackScale(Stage.ScreenWidth);
+        laidOutWidth = Stage.ScreenWidth;
+        var scale = StackScale(laidOutWidth);
         foreach (var container in new[] { leftContainer, rightContainer })
         {
             if (container != null)

@@ -7,7 +7,8 @@ public partial class GameUIHandler
 {
     protected override void LateUpdate()
     {
-        if (!Stage.Input.IsHeld(Key.Escape))
+        // A tap shorter than a frame counts as held for that frame.
+        if (!Stage.Input.IsHeld(Key.Escape) && !Stage.Input.WasPressed(Key.Escape))
         {
             androidBackButtonReleased = true;
             return;

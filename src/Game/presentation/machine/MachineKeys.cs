@@ -14,6 +14,7 @@ public sealed class MachineKeys : Component
 
     public GameUIHandler? ui;
     public UIMainHand? mainHand;
+    public Button? hintButton;
 
     protected override void Update()
     {
@@ -43,6 +44,10 @@ public sealed class MachineKeys : Component
         PressOn(input, Key.M, ui.buttonBetMax);
         PressOn(input, Key.S, ui.buttonSpeed);
         PressOn(input, Key.P, ui.buttonSeePays);
+        if (input.WasPressed(Key.H))
+        {
+            hintButton?.Click();
+        }
     }
 
     private static void PressOn(InputState input, Key key, UIMachineButton? button)

@@ -70,6 +70,18 @@ public class MachineControlsTests
     }
 
     [Fact]
+    public void A_back_key_tap_within_one_frame_leaves_too()
+    {
+        var machine = new MachineScreen();
+        var lobbyOpened = 0;
+        machine.Stage.RegisterScreen(GameUIHandler.LobbyScreen, _ => lobbyOpened++);
+        machine.Stage.Input.KeyDown(Key.Escape);
+        machine.Stage.Input.KeyUp(Key.Escape);
+        machine.Host.AdvanceFrame();
+        Assert.Equal(1, lobbyOpened);
+    }
+
+    [Fact]
     public void The_back_key_does_not_leave_a_round_in_play()
     {
         var machine = new MachineScreen();
@@ -110,5 +122,35 @@ public class MachineControlsTests
         Assert.Equal(25, machine.Core.coinsPerBet);
         Assert.Same(machine.Ui.betObjectsContainer!.Bets[2].activeIcon, machine.Ui.creditIndicator!.Sprite);
         Assert.False(machine.Ui.bubblePopup!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_developer_picker_deals_the_five_chosen_cards()
+    {
+        var machine = new MachineScreen(prefs: p => p.SetInt(PlayerPrefKeys.OPTIONS_DEBUG_DEAL_ENABLED, 1));
+        machine.Press(Key.Space);
+        Assert.True(machine.Object("DebugDrawOverlay").ActiveSelf);
+        Assert.Equal(GameUIHandler.UIState.BeforeDeal, machine.State);
+
+        // Slot 3 takes the ace of hearts; the slot shows it and the card can no longer be picked.
+        machine.Click("Slot2");
+        machine.Click("PickCard25");
+        Assert.Same(Velmora.Assets.Cards.CardFaces.sprites[25], machine.Object("Slot2").FindChild("Face")!.GetComponent<Image>()!.Sprite);
+        Assert.False(machine.Object("PickCard25").GetComponent<Button>()!.Interactable);
+
+        machine.Click("ButtonDebugDeal");
+        Assert.False(machine.Object("DebugDrawOverlay").ActiveSelf);
+        Assert.Equal([8, 9, 25, 11, 12], machine.Core.hands[0]);
+    }
+
+    [Fact]
+    public void A_long_machine_name_shrinks_to_fit_the_top_bar()
+    {
+        var machine = new MachineScreen(Paytables.PaytableType.DoubleDoubleAcesAndFaces);
+        machine.Host.AdvanceFrame();
+        var name = machine.Ui.gameModeNameText!;
+        Assert.Equal("Double Double Aces and Faces", name.Content);
+        Assert.True(name.PreferredWidth <= name.ScreenObject.RectSize.X);
+        Assert.True(name.FontSize < 56);
     }
 }

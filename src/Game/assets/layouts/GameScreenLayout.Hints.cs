@@ -1,0 +1,63 @@
+using System.Numerics;
+using Velmora.Strategy;
+using Velmora.Toolkit.Scene;
+using Velmora.Toolkit.UI;
+using static Velmora.Assets.Layouts.GameScreenMetrics;
+using static Velmora.Assets.Layouts.LayoutKit;
+
+namespace Velmora.Assets.Layouts;
+
+// The trainer: hint and auto-hold switches beside the counters, the best hold's marks on the player's cards,
+// and the machine's return with what it assumes on the paytable overlay.
+public static partial class GameScreenLayout
+{
+    private static readonly Rgba HintCyan = Rgba.FromHex("#35E0FF");
+
+    private static void BuildHints(Screen screen)
+    {
+        var core = screen.Core;
+        var hints = core.ScreenObject.AddComponent<MachineHints>();
+        hints.core = core;
+        hints.ui = screen.Ui;
+
+        var frameSize = CardSize + new Vector2(18, 18);
+        var frame = MachineArt.HintFrame(screen.Library, frameSize);
+        var tag = MachineArt.Button(screen.Library, MachineArt.ButtonStyle.Blue, new Vector2(120, 42));
+        hints.hintMarks = new ScreenObject[5];
+        for (var c = 0; c < 5; c++)
+        {
+            var card = core.uiMainHand.cards[c].ScreenObject;
+            var mark = Node("HintMark" + (c + 1), card, Vector2.Zero);
+            Picture("Frame", mark, Vector2.Zero, frameSize, Rgba.White, frame);
+            Picture("Tag", mark, new Vector2(0, CardHeight / 2 - 6), new Vector2(120, 42), Rgba.White, tag);
+            Label("Text", mark, new Vector2(0, CardHeight / 2 - 5), new Vector2(120, 42), "BEST", 28, Rgba.White, bold: true);
+            mark.SetActive(false);
+            hints.hintMarks[c] = mark;
+        }
+
+        var row = CounterRow(screen);
+        hints.hintCaption = Switch(screen, row, "ButtonHint", -675, hints.HintButtonPressed, "HINTS [H]");
+        hints.autoHoldCaption = Switch(screen, row, "ButtonAutoHold", 675, hints.AutoHoldButtonPressed, "AUTO HOLD");
+        core.ScreenObject.GetComponent<MachineKeys>()!.hintButton = row.FindChild("ButtonHint")!.GetComponent<Button>();
+
+        var overlay = screen.Ui.paytableOverlay!;
+        var content = overlay.content!;
+        var shown = content.AddComponent<PaytableReturn>();
+        shown.overlay = overlay;
+        shown.returnText = Label("ReturnText", content, new Vector2(-560, 580), new Vector2(520, 60), "", 40, HintCyan, TextAlign.MiddleLeft, bold: true);
+        Label("Assumptions", content, new Vector2(0, -444), new Vector2(1880, 120), StrategyTexts.Assumptions, 24, Cream.WithAlpha(0.85f), wrap: true);
+    }
+
+    private static ScreenObject CounterRow(Screen screen) => screen.Root.FindChild("CounterRow")!;
+
+    /// <summary>A switch beside the counters: its title on top, ON or OFF below.</summary>
+    private static Text Switch(Screen screen, ScreenObject row, string name, float x, Action onClick, string title)
+    {
+        var size = new Vector2(170, InfoRowHeight);
+        var node = Node(name, row, new Vector2(x, 0), size);
+        node.AddComponent<Image>().Sprite = MachineArt.Button(screen.Library, MachineArt.ButtonStyle.Dark, size);
+        node.AddComponent<Button>().OnClick.AddListener(onClick);
+        Label("Title", node, new Vector2(0, InfoRowHeight / 2 - 22), new Vector2(size.X - 16, 28), title, 22, Rgba.FromHex("#F4E3A6"), bold: true);
+        return Label("State", node, new Vector2(0, -12), new Vector2(size.X - 16, 44), "", 36, HintCyan, bold: true);
+    }
+}

@@ -1,0 +1,172 @@
+using Velmora.Strategy;
+using Velmora.Toolkit.Scene;
+using Velmora.Toolkit.UI;
+using UIState = Velmora.GameUIHandler.UIState;
+
+namespace Velmora;
+
+/// <summary>
+/// The trainer of the machine. In hint mode, when a deal ends, the columns of the best hold are marked;
+/// auto-hold holds them; after a draw held otherwise, the attract line tells how many expected credits that
+/// hold gave up. Every line pays like one hand from the same deck, so one hold is best for all lines.
+/// </summary>
+public sealed class MachineHints : Component
+{
+    public const string HintModeKey = "HINT_MODE";
+    public const string AutoHoldKey = "AUTO_HOLD";
+
+    public GameCore? core;
+    public GameUIHandler? ui;
+
+    /// <summary>Per column, the mark shown over a card of the best hold.</summary>
+    public ScreenObject[] hintMarks = [];
+    public Text? hintCaption;
+    public Text? autoHoldCaption;
+
+    private UIState lastState = UIState.BeforeDeal;
+    private int[]? dealt;
+    private string? pendingNotice;
+
+    public bool HintMode => Stage.Store().GetInt(HintModeKey, 0) == 1;
+
+    public bool AutoHold => Stage.Store().GetInt(AutoHoldKey, 0) == 1;
+
+    /// <summary>The columns (bit i = column i) of the best hold of the last dealt hand; -1 before any.</summary>
+    public int BestHoldMask { get; private set; } = -1;
+
+    protected override void Start()
+    {
+        ShowMarks(false);
+        UpdateCaptions();
+    }
+
+    public void HintButtonPressed()
+    {
+        GameSounds.Play(AudioNames.SND_BUTTON1);
+        Stage.Store().SetInt(HintModeKey, HintMode ? 0 : 1);
+        UpdateCaptions();
+        var dealing = ui?.currentUIState == UIState.AfterDeal;
+        if (HintMode && dealing)
+        {
+            FindBestHold();
+        }
+
+        ShowMarks(HintMode && dealing);
+    }
+
+    public void AutoHoldButtonPressed()
+    {
+        GameSounds.Play(AudioNames.SND_BUTTON1);
+        Stage.Store().SetInt(AutoHoldKey, AutoHold ? 0 : 1);
+        UpdateCaptions();
+    }
+
+    protected override void Update()
+    {
+        if (ui == null || core == null)
+        {
+            return;
+        }
+
+        var state = ui.currentUIState;
+        if (state == lastState)
+        {
+            return;
+        }
+
+        var from = lastState;
+        lastState = state;
+        switch (state)
+        {
+            case UIState.AfterDeal:
+                DealEnded();
+                break;
+            case UIState.DuringDraw when from == UIState.AfterDeal:
+                DrawStarted();
+                break;
+            case UIState.BeforeDeal when pendingNotice != null:
+                ui.uiMessage?.Show(pendingNotice);
+                pendingNotice = null;
+                break;
+            case UIState.DuringDeal:
+                ShowMarks(false);
+                pendingNotice = null;
+                break;
+        }
+    }
+
+    private VariantStrategy Strategy => GameStrategies.For(GameCore.currPaytableType);
+
+    private void DealEnded()
+    {
+        if (!HintMode && !AutoHold)
+        {
+            return;
+        }
+
+        FindBestHold();
+        if (AutoHold)
+        {
+            for (var column = 0; column < core!.uiMainHand.cards.Length; column++)
+            {
+                var card = core.uiMainHand.cards[column];
+                if ((BestHoldMask & (1 << column)) != 0 && !card.isHolded)
+                {
+                    card.SelectCard();
+                }
+            }
+        }
+
+        ShowMarks(HintMode);
+    }
+
+    private void FindBestHold()
+    {
+        dealt = [.. core!.hands[0]];
+        BestHoldMask = Strategy.BestHold(dealt, core.currentBet).HoldMask;
+    }
+
+    private void DrawStarted()
+    {
+        ShowMarks(false);
+        if (!HintMode || dealt == null)
+        {
+            return;
+        }
+
+        var held = 0;
+        for (var column = 0; column < core!.uiMainHand.cards.Length; column++)
+        {
+            if (core.uiMainHand.cards[column].isHolded)
+            {
+                held |= 1 << column;
+            }
+        }
+
+        // The notice counts the whole machine: every active line gives up the same.
+        var perLine = Strategy.CreditsGivenUp(dealt, held, core.currentBet);
+        pendingNotice = perLine > 1e-9 ? StrategyTexts.GaveUpNotice(perLine * core.lineQuantity).ToUpperInvariant() : null;
+        dealt = null;
+    }
+
+    private void ShowMarks(bool show)
+    {
+        for (var column = 0; column < hintMarks.Length; column++)
+        {
+            hintMarks[column].SetActive(show && BestHoldMask >= 0 && (BestHoldMask & (1 << column)) != 0);
+        }
+    }
+
+    private void UpdateCaptions()
+    {
+        if (hintCaption != null)
+        {
+            hintCaption.Content = HintMode ? "ON" : "OFF";
+        }
+
+        if (autoHoldCaption != null)
+        {
+            autoHoldCaption.Content = AutoHold ? "ON" : "OFF";
+        }
+    }
+}
