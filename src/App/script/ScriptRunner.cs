@@ -2,7 +2,7 @@ namespace Velmora.App.Script;
 
 /// <summary>
 /// Plays a script at the game's own pace: each frame it is given the frame's real duration, runs steps
-/// until one must wait, and stops after quit or the last step.
+/// until one must wait or has given its input (one key or click a frame), and stops after quit or the last step.
 /// </summary>
 public sealed class ScriptRunner(IReadOnlyList<ScriptStep> steps, Action<string> logWarning)
 {
@@ -30,14 +30,15 @@ public sealed class ScriptRunner(IReadOnlyList<ScriptStep> steps, Action<string>
             {
                 case ScriptStep.KeyStep key:
                     target.PressKey(key.Key);
-                    break;
+                    // One input a frame, as a player gives them: the game sees each key on its own.
+                    return;
                 case ScriptStep.ClickAtStep at:
                     target.ClickAt(at.X, at.Y);
-                    break;
+                    return;
                 case ScriptStep.ClickObjectStep obj:
                     if (!target.ClickObject(obj.ObjectName))
                         logWarning($"script line {obj.Line}: no object named \"{obj.ObjectName}\" to click");
-                    break;
+                    return;
                 case ScriptStep.ScreenshotStep shot:
                     target.Screenshot(shot.Path);
                     // The screenshot is of a drawn frame: let one pass before the next step.

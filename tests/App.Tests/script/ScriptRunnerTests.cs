@@ -46,6 +46,14 @@ public sealed class ScriptRunnerTests
     }
 
     [Fact]
+    public void Inputs_without_a_wait_between_them_come_one_a_frame()
+    {
+        var (actions, _) = Play([new KeyStep(1, "Right"), new KeyStep(2, "Enter"), new ClickAtStep(3, 1, 2)], frames: 10);
+
+        Assert.Equal(["0: key Right", "1: key Enter", "2: click 1,2"], actions);
+    }
+
+    [Fact]
     public void A_screenshot_lets_a_frame_be_drawn_before_the_next_step()
     {
         var (actions, _) = Play([new ScreenshotStep(1, "a.png"), new ScreenshotStep(2, "b.png"), new QuitStep(3)], frames: 10);
@@ -58,7 +66,7 @@ public sealed class ScriptRunnerTests
     {
         var (actions, warnings) = Play([new ClickObjectStep(7, "Missing"), new QuitStep(8), new KeyStep(9, "Space")], frames: 10);
 
-        Assert.Equal(["0: click Missing", "0: quit"], actions);
+        Assert.Equal(["0: click Missing", "1: quit"], actions);
         Assert.Equal(["script line 7: no object named \"Missing\" to click"], warnings);
     }
 }
