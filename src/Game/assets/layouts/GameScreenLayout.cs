@@ -56,7 +56,7 @@ public static partial class GameScreenLayout
         var stage = root.Stage;
         var library = stage.GetService<DrawingLibrary>() ?? new DrawingLibrary();
         root.AddComponent<ScreenScaler>();
-        root.AddComponent<MachineAspectFit>();
+        root.AddComponent<MachineWidthFit>();
 
         var background = Stretch(new ScreenObject("Background", root)).AddComponent<Image>();
         background.RaycastTarget = false;

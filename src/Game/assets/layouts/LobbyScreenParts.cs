@@ -13,11 +13,8 @@ internal static class LobbyScreenParts
     public static readonly Rgba Cream = Rgba.FromHex("#FFF4D6");
     public static readonly Rgba Ink = Rgba.FromHex("#05070F");
 
-    public static ScreenObject Node(string name, ScreenObject parent, Vector2 position, Vector2 size)
-    {
-        var node = new ScreenObject(name, parent) { LocalPosition = position, Size = size };
-        return node;
-    }
+    public static ScreenObject Node(string name, ScreenObject parent, Vector2 position, Vector2 size) =>
+        LayoutKit.Node(name, parent, position, size);
 
     /// <summary>An object that covers its parent, plus <paramref name="grow"/> units on every side.</summary>
     public static ScreenObject Fill(string name, ScreenObject parent, float grow = 0f)
@@ -42,20 +39,10 @@ internal static class LobbyScreenParts
     }
 
     /// <summary>Pins the object to its parent's left (0) or right (1) edge; its x counts from there.</summary>
-    public static ScreenObject PinnedTo(ScreenObject node, float edge)
-    {
-        node.AnchorMin = new Vector2(edge, 0.5f);
-        node.AnchorMax = new Vector2(edge, 0.5f);
-        return node;
-    }
+    public static ScreenObject PinnedTo(ScreenObject node, float edge) => LayoutKit.Anchor(node, edge, 0.5f);
 
-    public static Image Panel(string name, ScreenObject parent, Vector2 position, Vector2 size, Rgba color, bool raycast = false)
-    {
-        var image = Node(name, parent, position, size).AddComponent<Image>();
-        image.Color = color;
-        image.RaycastTarget = raycast;
-        return image;
-    }
+    public static Image Panel(string name, ScreenObject parent, Vector2 position, Vector2 size, Rgba color, bool raycast = false) =>
+        LayoutKit.Picture(name, parent, position, size, color, raycast: raycast);
 
     public static Image FillPanel(string name, ScreenObject parent, Rgba color, float grow = 0f, bool raycast = false)
     {
@@ -66,18 +53,8 @@ internal static class LobbyScreenParts
     }
 
     public static Text Label(string name, ScreenObject parent, Vector2 position, Vector2 size, string content,
-        float fontSize, Rgba color, TextAlign alignment = TextAlign.MiddleCenter, bool bold = false)
-    {
-        var text = Node(name, parent, position, size).AddComponent<Text>();
-        text.Content = content;
-        text.FontSize = fontSize;
-        text.Color = color;
-        text.Alignment = alignment;
-        text.Bold = bold;
-        text.Wrap = true;
-        text.RaycastTarget = false;
-        return text;
-    }
+        float fontSize, Rgba color, TextAlign alignment = TextAlign.MiddleCenter, bool bold = false) =>
+        LayoutKit.Label(name, parent, position, size, content, fontSize, color, alignment, bold, wrap: true);
 
     /// <summary>A flat button: a face that takes the pointer, a caption over it.</summary>
     public static Button FlatButton(string name, ScreenObject parent, Vector2 position, Vector2 size, Rgba face,
