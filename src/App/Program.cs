@@ -1,4 +1,3 @@
-using System.Globalization;
 using Velmora.App.Script;
 using Velmora.App.Settings;
 using Velmora.Toolkit.Input;
@@ -12,8 +11,7 @@ internal static class Program
 
     private static int Main(string[] args)
     {
-        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
-        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        OroTime.OnGameStarted();
 
         if (args.Length > 0 && !args[0].StartsWith('-'))
         {
