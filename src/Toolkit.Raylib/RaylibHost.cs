@@ -39,6 +39,7 @@ public sealed class RaylibHost : IDisposable
         // Escape is the game's back key, not a way out of the window.
         RL.SetExitKey(KeyboardKey.Null);
         windowedSize = (options.Width, options.Height);
+        keptBackBuffer = GlInfo.KeepsBackBuffer(log);
         // The host paces frames itself, so that frames with nothing new to show cost almost nothing.
         RL.SetTargetFPS(0);
 
@@ -46,6 +47,8 @@ public sealed class RaylibHost : IDisposable
         Drawings = new DrawingLibrary();
         textures = new TextureStore(Drawings, new RecipeRasterizer(fonts));
         var measurer = new RaylibTextMeasurer(fonts);
+        frame = new DrawList(measurer.MeasureWidth);
+        lastFrame = new DrawList(measurer.MeasureWidth);
 
         Stage = new Stage(clock, deviceClock, random, log, measurer);
         Stage.SetWindowSize(RL.GetScreenWidth(), RL.GetScreenHeight());
@@ -98,6 +101,7 @@ public sealed class RaylibHost : IDisposable
             clock.Advance(dt);
             sinceDrawn += dt;
 
+            drawnThisFrame = false;
             TrackWindowState();
             HandleFullscreenKeys();
             FeedInput();
@@ -114,8 +118,9 @@ public sealed class RaylibHost : IDisposable
             // A still screen is shown again only now and then (in case the desktop lost the pixels).
             if (first || redrawAsked || screenshotPath is not null || size != drawnSize || !frame.SameAs(lastFrame) || sinceDrawn >= RedrawInterval)
             {
+                drawnThisFrame = true;
+                Draw(frame, whole: first || redrawAsked || size != drawnSize);
                 redrawAsked = false;
-                Draw(frame);
                 drawnSize = size;
                 sinceDrawn = 0;
             }
@@ -129,6 +134,7 @@ public sealed class RaylibHost : IDisposable
                 first = false;
                 FirstFrameShown?.Invoke();
             }
+            stats?.Frame(drawnThisFrame);
             WaitForNextFrame(frameStart);
         }
         Stage.NotifyQuit();
@@ -136,17 +142,31 @@ public sealed class RaylibHost : IDisposable
     }
 
     private const double RedrawInterval = 0.5;
-    private DrawList frame = new();
-    private DrawList lastFrame = new();
+    private readonly FrameStats? stats = FrameStats.FromEnvironment();
+    private bool drawnThisFrame;
+    private DrawList frame;
+    private DrawList lastFrame;
     private (int, int) drawnSize;
     private bool redrawAsked;
 
-    private void Draw(DrawList list)
+    private void Draw(DrawList list, bool whole)
     {
+        renderer.Prepare(list);
+        var (width, height) = (RL.GetScreenWidth(), RL.GetScreenHeight());
+        changed.Clear();
+        if (whole || !keptBackBuffer) changed.Add(new PixelBox(0, 0, width, height));
+        else list.ChangesSince(lastFrame, changed);
         RL.BeginDrawing();
-        RL.ClearBackground(Color.Black);
-        list.Replay(renderer);
-        Rlgl.DrawRenderBatchActive();
+        foreach (var box in changed)
+        {
+            var part = whole || !keptBackBuffer ? (PixelBox?)null : box;
+            renderer.Area = part;
+            RL.ClearBackground(Color.Black);
+            list.Replay(renderer, part);
+            Rlgl.DrawRenderBatchActive();
+        }
+        renderer.Area = null;
+        if (checker is not null && keptBackBuffer && !whole) checker.Check(list, renderer, changed);
         if (screenshotPath is { } path)
         {
             screenshotPath = null;
@@ -154,6 +174,13 @@ public sealed class RaylibHost : IDisposable
         }
         RL.EndDrawing();
     }
+
+    private readonly List<PixelBox> changed = [];
+    private readonly DamageChecker? checker = DamageChecker.FromEnvironment();
+
+    // Software GL keeps the back buffer's pixels from frame to frame, so a frame need redraw only what changed;
+    // a GPU's swap chain may hand back any older buffer, so there every changed frame is drawn whole.
+    private readonly bool keptBackBuffer;
 
     /// <summary>Sleeps out the rest of the frame the game's frame-rate target allows.</summary>
     private void WaitForNextFrame(long frameStart)
