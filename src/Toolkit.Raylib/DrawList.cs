@@ -134,10 +134,43 @@ internal sealed class DrawList(Func<string, float, bool, float>? measureText = n
     private const long Slack = 64 * 64;
     private const int MaxBoxes = 6;
 
-    /// <summary>Draws the commands that reach into <paramref name="area"/> (all of them when it is null); clips are always kept.</summary>
-    public void Replay(IRenderer target, PixelBox? area = null)
+    /// <summary>How many leading commands this list shares with <paramref name="other"/>.</summary>
+    public int CommonStart(DrawList other)
     {
-        for (var i = 0; i < commands.Count; i++)
+        var shorter = Math.Min(Count, other.Count);
+        var i = 0;
+        while (i < shorter && Same(i, other, i)) i++;
+        return i;
+    }
+
+    /// <summary>The last position at or before <paramref name="index"/> outside every clip (where a replay may start).</summary>
+    public int UnclippedAtOrBefore(int index)
+    {
+        var (depth, last) = (0, 0);
+        for (var i = 0; i < Math.Min(index, commands.Count); i++)
+        {
+            if (commands[i] is PushClipCommand) depth++;
+            else if (commands[i] is PopClipCommand) depth = Math.Max(0, depth - 1);
+            if (depth == 0) last = i + 1;
+        }
+        return last;
+    }
+
+    /// <summary>Makes <paramref name="into"/> hold this list's first <paramref name="count"/> commands.</summary>
+    public void CopyStart(int count, DrawList into)
+    {
+        into.Clear();
+        into.commands.AddRange(commands.Take(count));
+        into.reach.AddRange(reach.Take(count));
+    }
+
+    /// <summary>
+    /// Draws commands <paramref name="from"/> onwards that reach into <paramref name="area"/> (all of them when
+    /// it is null); clips are always kept.
+    /// </summary>
+    public void Replay(IRenderer target, PixelBox? area = null, int from = 0, int to = int.MaxValue)
+    {
+        for (var i = from; i < Math.Min(to, commands.Count); i++)
         {
             var command = commands[i];
             if (area is { } only && command is not (PushClipCommand or PopClipCommand) && !reach[i].Overlaps(only)) continue;

@@ -154,15 +154,24 @@ public sealed class RaylibHost : IDisposable
         renderer.Prepare(list);
         var (width, height) = (RL.GetScreenWidth(), RL.GetScreenHeight());
         changed.Clear();
-        if (whole || !keptBackBuffer) changed.Add(new PixelBox(0, 0, width, height));
-        else list.ChangesSince(lastFrame, changed);
+        var partly = keptBackBuffer && !whole;
+        if (partly) list.ChangesSince(lastFrame, changed);
+        else changed.Add(new PixelBox(0, 0, width, height));
+        if (!partly) underlay.Invalidate();
+        var shared = partly ? list.CommonStart(lastFrame) : 0;
         RL.BeginDrawing();
         foreach (var box in changed)
         {
-            var part = whole || !keptBackBuffer ? (PixelBox?)null : box;
-            renderer.Area = part;
-            RL.ClearBackground(Color.Black);
-            list.Replay(renderer, part);
+            if (partly)
+            {
+                renderer.Area = box;
+                underlay.Draw(list, shared, box, renderer, width, height);
+            }
+            else
+            {
+                RL.ClearBackground(Color.Black);
+                list.Replay(renderer);
+            }
             Rlgl.DrawRenderBatchActive();
         }
         renderer.Area = null;
@@ -176,6 +185,7 @@ public sealed class RaylibHost : IDisposable
     }
 
     private readonly List<PixelBox> changed = [];
+    private readonly Underlay underlay = new();
     private readonly DamageChecker? checker = DamageChecker.FromEnvironment();
 
     // Software GL keeps the back buffer's pixels from frame to frame, so a frame need redraw only what changed;
@@ -294,6 +304,7 @@ public sealed class RaylibHost : IDisposable
 
     public void Dispose()
     {
+        underlay.Dispose();
         textures.Dispose();
         fonts.Dispose();
         audioDevice?.Dispose();
