@@ -5,12 +5,18 @@ using Velmora.Toolkit.UI;
 namespace Velmora.Toolkit.Raylib;
 
 /// <summary>
-/// One frame's drawing, recorded rather than drawn. Comparing it with the last frame's tells the window
-/// whether anything on screen changed: a still screen is then not drawn again, which keeps an idle game cool.
+/// One frame's drawing, recorded rather than drawn, each command with the pixels it can touch (inside its
+/// clips). Comparing it with the last frame's tells the window which parts of the screen changed, so only
+/// those are drawn again, and a still screen not at all.
 /// </summary>
-internal sealed class DrawList : IRenderer
+internal sealed class DrawList(Func<string, float, bool, float>? measureText = null) : IRenderer
 {
     private readonly List<Command> commands = [];
+    private readonly List<PixelBox> reach = [];
+    private readonly Stack<RectF> clips = new();
+
+    // Glyph quads reach past the line box (accents, descenders, padding) by less than this many font sizes.
+    private const float TextMargin = 0.3f;
 
     private abstract record Command;
     private sealed record RectCommand(RectF Rect, float Rotation, Rgba Color) : Command;
@@ -19,26 +25,155 @@ internal sealed class DrawList : IRenderer
     private sealed record PushClipCommand(RectF Rect) : Command;
     private sealed record PopClipCommand : Command;
 
-    public void Clear() => commands.Clear();
+    public int Count => commands.Count;
 
-    public void DrawRect(RectF pixelRect, float rotation, Rgba color) => commands.Add(new RectCommand(pixelRect, rotation, color));
+    public void Clear()
+    {
+        commands.Clear();
+        reach.Clear();
+        clips.Clear();
+    }
+
+    public void DrawRect(RectF pixelRect, float rotation, Rgba color) =>
+        Add(new RectCommand(pixelRect, rotation, color), PixelBox.Around(pixelRect, rotation, pixelRect.Center, 1));
 
     public void DrawSprite(RectF pixelRect, float rotation, Sprite sprite, Rgba tint) =>
-        commands.Add(new SpriteCommand(pixelRect, rotation, sprite, tint));
+        Add(new SpriteCommand(pixelRect, rotation, sprite, tint), PixelBox.Around(pixelRect, rotation, pixelRect.Center, 1));
 
-    public void DrawTextRun(Vector2 pixelPosition, float rotation, string text, float pixelFontSize, bool bold, Rgba color) =>
-        commands.Add(new TextCommand(pixelPosition, rotation, text, pixelFontSize, bold, color));
+    public void DrawTextRun(Vector2 pixelPosition, float rotation, string text, float pixelFontSize, bool bold, Rgba color)
+    {
+        // Without a measurer the run may reach anywhere.
+        var width = measureText?.Invoke(text, pixelFontSize, bold) ?? 1e7f;
+        var box = new RectF(pixelPosition.X, pixelPosition.Y, width, pixelFontSize * RaylibTextMeasurer.LineSpacing);
+        Add(new TextCommand(pixelPosition, rotation, text, pixelFontSize, bold, color),
+            PixelBox.Around(box, rotation, pixelPosition, 1 + pixelFontSize * TextMargin));
+    }
 
-    public void PushClip(RectF pixelRect) => commands.Add(new PushClipCommand(pixelRect));
+    public void PushClip(RectF pixelRect)
+    {
+        // Nested the way the renderer nests them.
+        var rect = clips.TryPeek(out var outer) ? Intersect(pixelRect, outer) : pixelRect;
+        clips.Push(rect);
+        Add(new PushClipCommand(pixelRect), PixelBox.Empty);
+    }
 
-    public void PopClip() => commands.Add(new PopClipCommand());
+    public void PopClip()
+    {
+        clips.TryPop(out _);
+        Add(new PopClipCommand(), PixelBox.Empty);
+    }
+
+    private void Add(Command command, PixelBox box)
+    {
+        if (clips.TryPeek(out var clip)) box = box.Intersect(PixelBox.Scissor(clip));
+        commands.Add(command);
+        reach.Add(box);
+    }
 
     public bool SameAs(DrawList other) => commands.SequenceEqual(other.commands);
 
-    public void Replay(IRenderer target)
+    /// <summary>
+    /// Where this frame's pixels may differ from <paramref name="before"/>'s: the reach, in either frame, of every
+    /// command that differs or is clipped differently. Commands are matched by position after the common start
+    /// and end; when the middles differ in length, all of both middles count.
+    /// </summary>
+    public void ChangesSince(DrawList before, List<PixelBox> changed)
     {
-        foreach (var command in commands)
+        changed.Clear();
+        var (a, b) = (before, this);
+        var prefix = 0;
+        var shorter = Math.Min(a.Count, b.Count);
+        while (prefix < shorter && a.Same(prefix, b, prefix)) prefix++;
+        var suffix = 0;
+        while (suffix < shorter - prefix && a.Same(a.Count - 1 - suffix, b, b.Count - 1 - suffix)) suffix++;
+        var (endA, endB) = (a.Count - suffix, b.Count - suffix);
+        if (endA - prefix == endB - prefix)
         {
+            for (var i = prefix; i < endA; i++)
+            {
+                if (a.Same(i, b, i)) continue;
+                AddBox(changed, a.reach[i]);
+                AddBox(changed, b.reach[i]);
+            }
+            return;
+        }
+        for (var i = prefix; i < endA; i++) AddBox(changed, a.reach[i]);
+        for (var i = prefix; i < endB; i++) AddBox(changed, b.reach[i]);
+    }
+
+    private bool Same(int i, DrawList other, int j) => reach[i] == other.reach[j] && commands[i].Equals(other.commands[j]);
+
+    // Boxes that overlap or nearly touch are merged, so the screen is redrawn in few pieces.
+    private static void AddBox(List<PixelBox> boxes, PixelBox box)
+    {
+        if (box.IsEmpty) return;
+        for (var i = 0; i < boxes.Count; i++)
+        {
+            var union = boxes[i].Union(box);
+            if (union.Area > boxes[i].Area + box.Area + Slack) continue;
+            boxes.RemoveAt(i);
+            AddBox(boxes, union);
+            return;
+        }
+        boxes.Add(box);
+        if (boxes.Count <= MaxBoxes) return;
+        // Too many pieces: fold the pair that wastes least into one.
+        var (best, bi, bj) = (long.MaxValue, 0, 1);
+        for (var i = 0; i < boxes.Count; i++)
+            for (var j = i + 1; j < boxes.Count; j++)
+            {
+                var waste = boxes[i].Union(boxes[j]).Area - boxes[i].Area - boxes[j].Area;
+                if (waste < best) (best, bi, bj) = (waste, i, j);
+            }
+        var merged = boxes[bi].Union(boxes[bj]);
+        boxes.RemoveAt(bj);
+        boxes.RemoveAt(bi);
+        AddBox(boxes, merged);
+    }
+
+    private const long Slack = 64 * 64;
+    private const int MaxBoxes = 6;
+
+    /// <summary>How many leading commands this list shares with <paramref name="other"/>.</summary>
+    public int CommonStart(DrawList other)
+    {
+        var shorter = Math.Min(Count, other.Count);
+        var i = 0;
+        while (i < shorter && Same(i, other, i)) i++;
+        return i;
+    }
+
+    /// <summary>The last position at or before <paramref name="index"/> outside every clip (where a replay may start).</summary>
+    public int UnclippedAtOrBefore(int index)
+    {
+        var (depth, last) = (0, 0);
+        for (var i = 0; i < Math.Min(index, commands.Count); i++)
+        {
+            if (commands[i] is PushClipCommand) depth++;
+            else if (commands[i] is PopClipCommand) depth = Math.Max(0, depth - 1);
+            if (depth == 0) last = i + 1;
+        }
+        return last;
+    }
+
+    /// <summary>Makes <paramref name="into"/> hold this list's first <paramref name="count"/> commands.</summary>
+    public void CopyStart(int count, DrawList into)
+    {
+        into.Clear();
+        into.commands.AddRange(commands.Take(count));
+        into.reach.AddRange(reach.Take(count));
+    }
+
+    /// <summary>
+    /// Draws commands <paramref name="from"/> onwards that reach into <paramref name="area"/> (all of them when
+    /// it is null); clips are always kept.
+    /// </summary>
+    public void Replay(IRenderer target, PixelBox? area = null, int from = 0, int to = int.MaxValue)
+    {
+        for (var i = from; i < Math.Min(to, commands.Count); i++)
+        {
+            var command = commands[i];
+            if (area is { } only && command is not (PushClipCommand or PopClipCommand) && !reach[i].Overlaps(only)) continue;
             switch (command)
             {
                 case RectCommand r: target.DrawRect(r.Rect, r.Rotation, r.Color); break;
@@ -48,5 +183,21 @@ internal sealed class DrawList : IRenderer
                 case PopClipCommand: target.PopClip(); break;
             }
         }
+    }
+
+    /// <summary>The textures the frame draws, so they can be made before drawing starts.</summary>
+    public IEnumerable<string> TextureIds()
+    {
+        foreach (var command in commands)
+            if (command is SpriteCommand s) yield return s.Sprite.TextureId;
+    }
+
+    private static RectF Intersect(RectF a, RectF b)
+    {
+        var x = Math.Max(a.X, b.X);
+        var y = Math.Max(a.Y, b.Y);
+        var right = Math.Min(a.X + a.Width, b.X + b.Width);
+        var bottom = Math.Min(a.Y + a.Height, b.Y + b.Height);
+        return new RectF(x, y, Math.Max(0, right - x), Math.Max(0, bottom - y));
     }
 }

@@ -33,12 +33,14 @@ public sealed class RaylibHost : IDisposable
     {
         this.log = log;
         var fontFiles = Task.Run(() => FontSet.Locate(options.FontPath));
+        GlInfo.PreferSoftwareThreads();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(options.Width, options.Height, options.Title);
         // Escape is the game's back key, not a way out of the window.
         RL.SetExitKey(KeyboardKey.Null);
         windowedSize = (options.Width, options.Height);
+        keptBackBuffer = GlInfo.KeepsBackBuffer(log);
         // The host paces frames itself, so that frames with nothing new to show cost almost nothing.
         RL.SetTargetFPS(0);
 
@@ -46,6 +48,8 @@ public sealed class RaylibHost : IDisposable
         Drawings = new DrawingLibrary();
         textures = new TextureStore(Drawings, new RecipeRasterizer(fonts));
         var measurer = new RaylibTextMeasurer(fonts);
+        frame = new DrawList(measurer.MeasureWidth);
+        lastFrame = new DrawList(measurer.MeasureWidth);
 
         Stage = new Stage(clock, deviceClock, random, log, measurer);
         Stage.SetWindowSize(RL.GetScreenWidth(), RL.GetScreenHeight());
@@ -98,6 +102,7 @@ public sealed class RaylibHost : IDisposable
             clock.Advance(dt);
             sinceDrawn += dt;
 
+            drawnThisFrame = false;
             TrackWindowState();
             HandleFullscreenKeys();
             FeedInput();
@@ -114,8 +119,9 @@ public sealed class RaylibHost : IDisposable
             // A still screen is shown again only now and then (in case the desktop lost the pixels).
             if (first || redrawAsked || screenshotPath is not null || size != drawnSize || !frame.SameAs(lastFrame) || sinceDrawn >= RedrawInterval)
             {
+                drawnThisFrame = true;
+                Draw(frame, whole: first || redrawAsked || size != drawnSize);
                 redrawAsked = false;
-                Draw(frame);
                 drawnSize = size;
                 sinceDrawn = 0;
             }
@@ -129,6 +135,7 @@ public sealed class RaylibHost : IDisposable
                 first = false;
                 FirstFrameShown?.Invoke();
             }
+            stats?.Frame(drawnThisFrame);
             WaitForNextFrame(frameStart);
         }
         Stage.NotifyQuit();
@@ -136,17 +143,40 @@ public sealed class RaylibHost : IDisposable
     }
 
     private const double RedrawInterval = 0.5;
-    private DrawList frame = new();
-    private DrawList lastFrame = new();
+    private readonly FrameStats? stats = FrameStats.FromEnvironment();
+    private bool drawnThisFrame;
+    private DrawList frame;
+    private DrawList lastFrame;
     private (int, int) drawnSize;
     private bool redrawAsked;
 
-    private void Draw(DrawList list)
+    private void Draw(DrawList list, bool whole)
     {
+        renderer.Prepare(list);
+        var (width, height) = (RL.GetScreenWidth(), RL.GetScreenHeight());
+        changed.Clear();
+        var partly = keptBackBuffer && !whole;
+        if (partly) list.ChangesSince(lastFrame, changed);
+        else changed.Add(new PixelBox(0, 0, width, height));
+        if (!partly) underlay.Invalidate();
+        var shared = partly ? list.CommonStart(lastFrame) : 0;
         RL.BeginDrawing();
-        RL.ClearBackground(Color.Black);
-        list.Replay(renderer);
-        Rlgl.DrawRenderBatchActive();
+        foreach (var box in changed)
+        {
+            if (partly)
+            {
+                renderer.Area = box;
+                underlay.Draw(list, shared, box, renderer, width, height);
+            }
+            else
+            {
+                RL.ClearBackground(Color.Black);
+                list.Replay(renderer);
+            }
+            Rlgl.DrawRenderBatchActive();
+        }
+        renderer.Area = null;
+        if (checker is not null && keptBackBuffer && !whole) checker.Check(list, renderer, changed);
         if (screenshotPath is { } path)
         {
             screenshotPath = null;
@@ -154,6 +184,14 @@ public sealed class RaylibHost : IDisposable
         }
         RL.EndDrawing();
     }
+
+    private readonly List<PixelBox> changed = [];
+    private readonly Underlay underlay = new();
+    private readonly DamageChecker? checker = DamageChecker.FromEnvironment();
+
+    // Software GL keeps the back buffer's pixels from frame to frame, so a frame need redraw only what changed;
+    // a GPU's swap chain may hand back any older buffer, so there every changed frame is drawn whole.
+    private readonly bool keptBackBuffer;
 
     /// <summary>Sleeps out the rest of the frame the game's frame-rate target allows.</summary>
     private void WaitForNextFrame(long frameStart)
@@ -267,6 +305,7 @@ public sealed class RaylibHost : IDisposable
 
     public void Dispose()
     {
+        underlay.Dispose();
         textures.Dispose();
         fonts.Dispose();
         audioDevice?.Dispose();

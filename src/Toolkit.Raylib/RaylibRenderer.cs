@@ -18,6 +18,28 @@ internal sealed class RaylibRenderer(FontSet fonts, TextureStore textures, Drawi
 
     public Log? Log { get; init; }
 
+    /// <summary>The part of the screen being drawn: everything is scissored to it (none: the whole screen).</summary>
+    public PixelBox? Area
+    {
+        get => area;
+        set
+        {
+            area = value;
+            if (value is { } box) RL.BeginScissorMode(box.Left, box.Top, box.Width, box.Height);
+            else RL.EndScissorMode();
+        }
+    }
+
+    private PixelBox? area;
+
+    /// <summary>Makes every texture the frame will draw, so none is made (in its own target) while drawing.</summary>
+    public void Prepare(DrawList list)
+    {
+        foreach (var id in list.TextureIds()) textures.TryGet(id, out _);
+        if (fonts.HasSuitGlyphs) return;
+        foreach (var standIn in library.GlyphStandIns.Values) textures.TryGet(standIn, out _);
+    }
+
     public void DrawRect(RectF pixelRect, float rotation, Rgba color)
     {
         if (color.A <= 0) return;
@@ -46,7 +68,7 @@ internal sealed class RaylibRenderer(FontSet fonts, TextureStore textures, Drawi
         if (clips.Count == 0 || textures.IsDrawn(id)) return textures.TryGet(id, out texture);
         RL.EndScissorMode();
         var found = textures.TryGet(id, out texture);
-        Scissor(clips.Peek());
+        Scissor(clips.Peek(), area);
         return found;
     }
 
@@ -102,23 +124,26 @@ internal sealed class RaylibRenderer(FontSet fonts, TextureStore textures, Drawi
         var rect = new Rectangle(pixelRect.X, pixelRect.Y, pixelRect.Width, pixelRect.Height);
         if (clips.TryPeek(out var outer)) rect = Intersect(rect, outer);
         clips.Push(rect);
-        Scissor(rect);
+        Scissor(rect, area);
     }
 
     public void PopClip()
     {
         if (clips.Count == 0) return;
         clips.Pop();
-        if (clips.TryPeek(out var outer)) Scissor(outer);
-        else RL.EndScissorMode();
+        if (clips.TryPeek(out var outer)) Scissor(outer, area);
+        else Area = area;
     }
 
-    private static void Scissor(Rectangle rect)
+    private static void Scissor(Rectangle rect, PixelBox? area)
     {
         // Scissoring flushes what was drawn before under the previous clip.
         RL.EndScissorMode();
-        RL.BeginScissorMode((int)MathF.Floor(rect.X), (int)MathF.Floor(rect.Y),
-            (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
+        var x = (int)MathF.Floor(rect.X);
+        var y = (int)MathF.Floor(rect.Y);
+        var box = new PixelBox(x, y, x + (int)MathF.Ceiling(rect.Width), y + (int)MathF.Ceiling(rect.Height));
+        if (area is { } outer) box = box.Intersect(outer);
+        RL.BeginScissorMode(box.Left, box.Top, box.Width, box.Height);
     }
 
     private static Rectangle Intersect(Rectangle a, Rectangle b)
