@@ -33,7 +33,6 @@ public sealed class RaylibHost : IDisposable
     {
         this.log = log;
         var fontFiles = Task.Run(() => FontSet.Locate(options.FontPath));
-        GlInfo.PreferSoftwareThreads();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(options.Width, options.Height, options.Title);
