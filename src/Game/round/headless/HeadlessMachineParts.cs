@@ -2,16 +2,13 @@ namespace Velmora;
 
 // The machine's presentation parts as a round needs them when nothing is drawn: each keeps only the state the
 // engine reads back (UI state, holds, holdable cards, the dealt hand's combination) and stores the line count as
-// the controller does. They replace every lifecycle step of the drawn parts, which expect a built screen.
+// the controller does. Where a drawn part has a lifecycle step that expects a built screen, its stand-in silences it.
 
 /// <summary>The controller without a screen: it keeps the UI state and stores the line count.</summary>
 public class HeadlessUIHandler : GameUIHandler
 {
     protected override void Awake() { }
     protected override void Start() { }
-    protected override void OnEnable() { }
-    protected override void OnDisable() { }
-    protected override void Update() { }
     protected override void LateUpdate() { }
     protected override void OnDestroy() { }
     public override void Init(string gameModeName, int bet, int hands, List<PaytableRow> paytable, int betMaxCredits, int lines) { }
@@ -28,14 +25,6 @@ public class HeadlessUIHandler : GameUIHandler
 /// <summary>The player's row: every deal releases the holds; the deal's end makes the cards holdable.</summary>
 public class HeadlessMainHand : UIMainHand
 {
-    protected override void Awake() { }
-    protected override void Start() { }
-    protected override void OnEnable() { }
-    protected override void OnDisable() { }
-    protected override void Update() { }
-    protected override void LateUpdate() { }
-    protected override void OnDestroy() { }
-
     public override void ShowDeal(int[] cardIds, float speed, bool turbo, bool stopPressed)
     {
         foreach (var card in cards)
@@ -72,12 +61,6 @@ public class HeadlessMainHand : UIMainHand
 public class HeadlessMainCard : UIMainCard
 {
     protected override void Awake() { }
-    protected override void Start() { }
-    protected override void OnEnable() { }
-    protected override void OnDisable() { }
-    protected override void Update() { }
-    protected override void LateUpdate() { }
-    protected override void OnDestroy() { }
 
     public override void SelectCard()
     {
@@ -109,14 +92,6 @@ public class HeadlessMainCard : UIMainCard
 /// <summary>A covered row: every deal releases its holds.</summary>
 public class HeadlessHand : UIHand
 {
-    protected override void Awake() { }
-    protected override void Start() { }
-    protected override void OnEnable() { }
-    protected override void OnDisable() { }
-    protected override void Update() { }
-    protected override void LateUpdate() { }
-    protected override void OnDestroy() { }
-
     public override void ShowDeal()
     {
         foreach (var card in cards)
@@ -134,12 +109,6 @@ public class HeadlessHand : UIHand
 public class HeadlessCard : UICard
 {
     protected override void Awake() { }
-    protected override void Start() { }
-    protected override void OnEnable() { }
-    protected override void OnDisable() { }
-    protected override void Update() { }
-    protected override void LateUpdate() { }
-    protected override void OnDestroy() { }
     public override void Hold(int cardID) => isHolded = true;
     public override void Unhold() => isHolded = false;
 }
@@ -147,13 +116,6 @@ public class HeadlessCard : UICard
 /// <summary>No spin is drawn.</summary>
 public class HeadlessSpin : SpinCardHandler
 {
-    protected override void Awake() { }
-    protected override void Start() { }
-    protected override void OnEnable() { }
-    protected override void OnDisable() { }
-    protected override void Update() { }
-    protected override void LateUpdate() { }
-    protected override void OnDestroy() { }
     public override void Spin(bool[] spins, int[] cardIds, bool isDeal, bool betMax) { }
     public override void StopSpin() { }
     public override void FillCardsWithRandomValues(List<int> deck) { }
@@ -162,13 +124,6 @@ public class HeadlessSpin : SpinCardHandler
 /// <summary>No payline marker is drawn.</summary>
 public class HeadlessMarkers : MarkerHandler
 {
-    protected override void Awake() { }
-    protected override void Start() { }
-    protected override void OnEnable() { }
-    protected override void OnDisable() { }
-    protected override void Update() { }
-    protected override void LateUpdate() { }
-    protected override void OnDestroy() { }
     public override void UpdateLines(int lines) { }
     public override void UpdateBetPerLine(int bet) { }
     public override void DisableMarker() { }
@@ -180,13 +135,6 @@ public class HeadlessMarkers : MarkerHandler
 /// <summary>No message is shown.</summary>
 public class HeadlessMessages : MessageHandler
 {
-    protected override void Awake() { }
-    protected override void Start() { }
-    protected override void OnEnable() { }
-    protected override void OnDisable() { }
-    protected override void Update() { }
-    protected override void LateUpdate() { }
-    protected override void OnDestroy() { }
     public override void ShowBlank() { }
     public override void ShowDrawText() { }
     public override void ShowGamePaysText(double credits) { }
@@ -196,13 +144,7 @@ public class HeadlessMessages : MessageHandler
 /// <summary>No paytable is shown.</summary>
 public class HeadlessPaytable : GamePaytable
 {
-    protected override void Awake() { }
-    protected override void Start() { }
-    protected override void OnEnable() { }
-    protected override void OnDisable() { }
     protected override void Update() { }
-    protected override void LateUpdate() { }
-    protected override void OnDestroy() { }
     public override void Init(List<PaytableRow> paytable, int bet) { }
     public override void UpdateBet(int bet) { }
 }
@@ -211,12 +153,6 @@ public class HeadlessPaytable : GamePaytable
 public class HeadlessMachineButton : UIMachineButton
 {
     protected override void Awake() { }
-    protected override void Start() { }
-    protected override void OnEnable() { }
-    protected override void OnDisable() { }
-    protected override void Update() { }
-    protected override void LateUpdate() { }
-    protected override void OnDestroy() { }
     public override void Activate() { }
     public override void Deactivate() { }
 }
