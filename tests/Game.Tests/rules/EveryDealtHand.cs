@@ -40,31 +40,15 @@ public sealed class EveryDealtHand
         var total = NewCounts();
         Parallel.For(0, n - 4, NewCounts, (a, _, local) =>
         {
-            Span<int> hand = stackalloc int[5];
-            hand[0] = cards[a];
-            for (int b = a + 1; b < n - 3; b++)
+            FiveCardHands.StartingAt(cards, a, hand =>
             {
-                hand[1] = cards[b];
-                for (int c = b + 1; c < n - 2; c++)
+                var prepared = new PreparedHand(hand);
+                for (int v = 0; v < VariantSlots; v++)
                 {
-                    hand[2] = cards[c];
-                    for (int d = c + 1; d < n - 1; d++)
-                    {
-                        hand[3] = cards[d];
-                        for (int e = d + 1; e < n; e++)
-                        {
-                            hand[4] = cards[e];
-                            var prepared = new PreparedHand(hand);
-                            for (int v = 0; v < VariantSlots; v++)
-                            {
-                                int type = (int)HandDetector.Dispatch(in prepared, (PaytableType)v);
-                                local[v][type is >= 0 && type < 45 ? type : TypeCount]++;
-                            }
-                        }
-                    }
+                    int type = (int)HandDetector.Dispatch(in prepared, (PaytableType)v);
+                    local[v][type is >= 0 && type < 45 ? type : TypeCount]++;
                 }
-            }
-
+            });
             return local;
         }, local =>
         {

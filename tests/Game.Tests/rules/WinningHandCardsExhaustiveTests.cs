@@ -41,29 +41,14 @@ public class WinningHandCardsExhaustiveTests
         Parallel.For(0, n - 4, a =>
         {
             var winning = new WinningHandCards();
-            var hand = new int[5];
-            hand[0] = cards[a];
-            for (int b = a + 1; b < n - 3; b++)
+            FiveCardHands.StartingAt(cards, a, hand =>
             {
-                hand[1] = cards[b];
-                for (int c = b + 1; c < n - 2; c++)
+                var type = HandDetector.Evaluate(hand, variant);
+                if (type != Type.None && winning.GetWinningCards(hand, type).Count(lit => lit) != CardsOfCombination(type))
                 {
-                    hand[2] = cards[c];
-                    for (int d = c + 1; d < n - 1; d++)
-                    {
-                        hand[3] = cards[d];
-                        for (int e = d + 1; e < n; e++)
-                        {
-                            hand[4] = cards[e];
-                            var type = HandDetector.Evaluate(hand, variant);
-                            if (type != Type.None && winning.GetWinningCards(hand, type).Count(lit => lit) != CardsOfCombination(type))
-                            {
-                                wrong.Add($"{string.Join(",", hand)} {type}");
-                            }
-                        }
-                    }
+                    wrong.Add($"{string.Join(",", hand)} {type}");
                 }
-            }
+            });
         });
         Assert.Empty(wrong.Take(5));
     }
