@@ -36,13 +36,24 @@ public sealed partial class ScreenObject
     {
         get
         {
+            var pass = Stage.LayoutPass;
+            if (pass != 0 && rectSizePass == pass) return rectSize;
             var parentSize = ParentRectSize;
             var span = AnchorMax - AnchorMin;
-            return new Vector2(
+            var size = new Vector2(
                 span.X == 0 ? Size.X : parentSize.X * span.X + Size.X,
                 span.Y == 0 ? Size.Y : parentSize.Y * span.Y + Size.Y);
+            (rectSize, rectSizePass) = (size, pass);
+            return size;
         }
     }
+
+    // While the stage draws, layout cannot change, so each object's size and matrix are worked out once per
+    // pass instead of once per descendant asking for them.
+    private Vector2 rectSize;
+    private int rectSizePass;
+    private Matrix3x2 worldMatrix;
+    private int worldMatrixPass;
 
     public Vector2 WorldPosition => Vector2.Transform(Vector2.Zero, WorldMatrix);
 
@@ -69,10 +80,14 @@ public sealed partial class ScreenObject
     {
         get
         {
+            var pass = Stage.LayoutPass;
+            if (pass != 0 && worldMatrixPass == pass) return worldMatrix;
             var local = Matrix3x2.CreateScale(Scale)
                 * Matrix3x2.CreateRotation(Rotation * MathF.PI / 180f)
                 * Matrix3x2.CreateTranslation(AnchorOffset + LocalPosition);
-            return Parent is null ? local : local * Parent.WorldMatrix;
+            var world = Parent is null ? local : local * Parent.WorldMatrix;
+            (worldMatrix, worldMatrixPass) = (world, pass);
+            return world;
         }
     }
 

@@ -209,6 +209,20 @@ public sealed partial class ScreenObject
     }
 
     /// <summary>Pre-order walk; inactive subtrees are skipped unless asked for, destroyed ones always.</summary>
+    /// <summary>The components of the active, undestroyed subtree, in tree order (the frame's walk, without an iterator).</summary>
+    internal void AddActiveComponents(List<Component> into)
+    {
+        if (IsDestroyed || !ActiveSelf)
+        {
+            return;
+        }
+        into.AddRange(components);
+        foreach (var child in children)
+        {
+            child.AddActiveComponents(into);
+        }
+    }
+
     internal IEnumerable<ScreenObject> SelfAndDescendants(bool includeInactive)
     {
         if (IsDestroyed || (!includeInactive && !ActiveSelf))

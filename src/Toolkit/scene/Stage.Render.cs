@@ -11,11 +11,27 @@ public sealed partial class Stage
     public void Render(IRenderer renderer)
     {
         var context = new DrawContext(renderer);
-        foreach (var root in RootsInDrawOrder())
+        pixelsPerUnitThisPass = PixelsPerUnit;
+        layoutPasses = layoutPasses == int.MaxValue ? 1 : layoutPasses + 1;
+        LayoutPass = layoutPasses;
+        try
         {
-            RenderObject(root, context, 1f);
+            foreach (var root in RootsInDrawOrder())
+            {
+                RenderObject(root, context, 1f);
+            }
+        }
+        finally
+        {
+            LayoutPass = 0;
         }
     }
+
+    /// <summary>Non-zero while the tree is being drawn: layout is fixed then and may be remembered by objects.</summary>
+    internal int LayoutPass { get; private set; }
+
+    private int layoutPasses;
+    private float pixelsPerUnitThisPass;
 
     /// <summary>The topmost active raycast target under a point in layout units, outside no mask.</summary>
     public Graphic? HitTest(Vector2 point)
@@ -54,7 +70,7 @@ public sealed partial class Stage
                 if (component is Graphic { IsActiveAndEnabled: true } graphic)
                 {
                     context.Set(obj, this, alpha);
-                    Call(graphic, "Draw", () => graphic.DrawNow(context));
+                    DrawGraphic(graphic, context);
                 }
             }
         }
@@ -63,13 +79,28 @@ public sealed partial class Stage
             context.Set(obj, this, alpha);
             context.Renderer.PushClip(PixelBounds(obj));
         }
-        foreach (var child in obj.Children.ToArray())
+        // By index: drawing does not change the tree, and a copy of every child list each frame adds up.
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            RenderObject(child, context, alpha);
+            RenderObject(children[i], context, alpha);
         }
         if (mask is not null)
         {
             context.Renderer.PopClip();
+        }
+    }
+
+    // Not through Call: a closure per graphic per frame is garbage the frame need not make.
+    private void DrawGraphic(Graphic graphic, DrawContext context)
+    {
+        try
+        {
+            graphic.DrawNow(context);
+        }
+        catch (Exception e)
+        {
+            ReportFailure(graphic, "Draw", e);
         }
     }
 
@@ -100,8 +131,17 @@ public sealed partial class Stage
         }
     }
 
-    private static Mask? LiveMask(ScreenObject obj) =>
-        obj.Components.OfType<Mask>().FirstOrDefault(m => m.IsActiveAndEnabled);
+    private static Mask? LiveMask(ScreenObject obj)
+    {
+        foreach (var component in obj.Components)
+        {
+            if (component is Mask { IsActiveAndEnabled: true } mask)
+            {
+                return mask;
+            }
+        }
+        return null;
+    }
 
     /// <summary>An object's bounds in window pixels (top-left origin).</summary>
     public RectF PixelBounds(ScreenObject obj)

@@ -25,6 +25,7 @@ public sealed partial class Stage
     {
         get
         {
+            if (LayoutPass != 0) return pixelsPerUnitThisPass;
             var scaler = ScreenRoot is { IsDestroyed: false } root ? root.GetComponent<ScreenScaler>() : null;
             return scaler is { Enabled: true }
                 ? scaler.PixelsPerUnit(WindowWidth, WindowHeight)

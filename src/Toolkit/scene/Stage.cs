@@ -240,9 +240,12 @@ public sealed partial class Stage
         }
         catch (Exception e)
         {
-            Log.Error($"{component.GetType().Name}.{what} on '{component.ScreenObject.Name}' failed: {e.GetType().Name}: {e.Message}");
+            ReportFailure(component, what, e);
         }
     }
+
+    private void ReportFailure(Component component, string what, Exception e) =>
+        Log.Error($"{component.GetType().Name}.{what} on '{component.ScreenObject.Name}' failed: {e.GetType().Name}: {e.Message}");
 
     // Destroyed objects stay live until the end of the frame but no longer run.
     private static bool IsRunnable(Component component) => component.IsLive && !component.ScreenObject.IsDestroyed;
@@ -252,10 +255,7 @@ public sealed partial class Stage
         var live = new List<Component>();
         foreach (var root in roots.ToArray())
         {
-            foreach (var obj in root.SelfAndDescendants(includeInactive: false))
-            {
-                live.AddRange(obj.Components);
-            }
+            root.AddActiveComponents(live);
         }
         return live;
     }

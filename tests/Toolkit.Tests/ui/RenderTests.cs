@@ -51,6 +51,23 @@ public class RenderTests
     }
 
     [Fact]
+    public void Layout_remembered_while_drawing_follows_every_change_between_frames()
+    {
+        var parent = Box("parent", null, Vector2.Zero, new(200, 200));
+        var child = Box("child", parent.ScreenObject, new(10, 0), new(20, 20));
+        host.Stage.Render(renderer);
+
+        parent.ScreenObject.LocalPosition = new(100, 0);
+        parent.ScreenObject.Size = new(400, 200);
+        // Outside a frame's drawing, layout reads what was just set.
+        Assert.Equal(new Vector2(110, 0), child.ScreenObject.WorldPosition);
+        renderer.Calls.Clear();
+        host.Stage.Render(renderer);
+
+        Assert.Equal(new[] { "rect 334,334,200,100 rot 0 a 1", "rect 434,379,10,10 rot 0 a 1" }, renderer.Calls);
+    }
+
+    [Fact]
     public void Group_alpha_multiplies_down_the_tree_and_zero_alpha_draws_nothing()
     {
         var panel = Box("panel", null, Vector2.Zero, new(100, 100));
