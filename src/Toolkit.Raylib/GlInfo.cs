@@ -34,6 +34,33 @@ internal static partial class GlInfo
         return software;
     }
 
+    /// <summary>
+    /// Mesa's llvmpipe splits each frame over one thread per core; for the small parts a frame redraws, the
+    /// hand-over costs more CPU than it saves, so unless the player chose a count, two threads are asked for.
+    /// Only llvmpipe reads the variable; it must be set natively before the window opens.
+    /// </summary>
+    public static void PreferSoftwareThreads()
+    {
+        if (Environment.GetEnvironmentVariable(ThreadsVariable) is not null) return;
+        try
+        {
+            SetEnv(ThreadsVariable, SoftwareThreads.ToString(System.Globalization.CultureInfo.InvariantCulture), 0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+        }
+    }
+
+    private const string ThreadsVariable = "LP_NUM_THREADS";
+    private const int SoftwareThreads = 2;
+
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetEnv(string name, string value, int overwrite);
+
+    /// <summary>A GL or GLX function of the current driver by name (glvnd may hand out a stub for unknown names).</summary>
+    [LibraryImport("libGL.so.1", EntryPoint = "glXGetProcAddressARB", StringMarshalling = StringMarshalling.Utf8)]
+    public static partial nint ProcAddress(string name);
+
     [LibraryImport("libGL.so.1", EntryPoint = "glGetString")]
     private static partial nint GetString(int name);
 }

@@ -33,6 +33,7 @@ public sealed class RaylibHost : IDisposable
     {
         this.log = log;
         var fontFiles = Task.Run(() => FontSet.Locate(options.FontPath));
+        GlInfo.PreferSoftwareThreads();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(options.Width, options.Height, options.Title);
@@ -40,6 +41,7 @@ public sealed class RaylibHost : IDisposable
         RL.SetExitKey(KeyboardKey.Null);
         windowedSize = (options.Width, options.Height);
         keptBackBuffer = GlInfo.KeepsBackBuffer(log);
+        partialPresent = keptBackBuffer ? PartialPresent.ForCurrentWindow() : null;
         // The host paces frames itself, so that frames with nothing new to show cost almost nothing.
         RL.SetTargetFPS(0);
 
@@ -60,7 +62,7 @@ public sealed class RaylibHost : IDisposable
         Sounds = new SoundPlayer(audioDevice is null ? new SilentAudioDevice() : (IAudioDevice)audioDevice, clock, log);
         Stage.Audio = Sounds;
 
-        renderer = new RaylibRenderer(fonts, textures, Drawings) { Log = log };
+        renderer = new RaylibRenderer(fonts, textures, Drawings) { Log = log, Sampler = MipLevelSampler.Create() };
         // A redrawn texture changes the picture though the frame's drawing list stays the same.
         Drawings.Changed += _ => redrawAsked = true;
     }
@@ -181,8 +183,22 @@ public sealed class RaylibHost : IDisposable
             screenshotPath = null;
             SaveScreenshot(path);
         }
-        RL.EndDrawing();
+        renderer.EndFrame();
+        if (partly && partialPresent is not null && ShowsLittle(changed, width, height))
+        {
+            Rlgl.DrawRenderBatchActive();
+            partialPresent.Show(changed, width, height);
+            RL.PollInputEvents();
+        }
+        else
+        {
+            RL.EndDrawing();
+        }
     }
+
+    // A frame with nothing changed is a refresh of the whole window; one changing most of it swaps as cheaply.
+    private static bool ShowsLittle(List<PixelBox> boxes, int width, int height) =>
+        boxes.Count > 0 && boxes.Sum(b => b.Area) * 2 < (long)width * height;
 
     private readonly List<PixelBox> changed = [];
     private readonly Underlay underlay = new();
@@ -191,6 +207,7 @@ public sealed class RaylibHost : IDisposable
     // Software GL keeps the back buffer's pixels from frame to frame, so a frame need redraw only what changed;
     // a GPU's swap chain may hand back any older buffer, so there every changed frame is drawn whole.
     private readonly bool keptBackBuffer;
+    private readonly PartialPresent? partialPresent;
 
     /// <summary>Sleeps out the rest of the frame the game's frame-rate target allows.</summary>
     private void WaitForNextFrame(long frameStart)

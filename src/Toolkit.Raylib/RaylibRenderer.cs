@@ -18,6 +18,12 @@ internal sealed class RaylibRenderer(FontSet fonts, TextureStore textures, Drawi
 
     public Log? Log { get; init; }
 
+    /// <summary>One-level sampling for sprites; none: every texture filters itself.</summary>
+    public MipLevelSampler? Sampler { get; init; }
+
+    /// <summary>Leaves texture unit 0 filtering as the textures say, for whatever draws outside a frame.</summary>
+    public void EndFrame() => Sampler?.UseTextureFiltering();
+
     /// <summary>The part of the screen being drawn: everything is scissored to it (none: the whole screen).</summary>
     public PixelBox? Area
     {
@@ -43,6 +49,8 @@ internal sealed class RaylibRenderer(FontSet fonts, TextureStore textures, Drawi
     public void DrawRect(RectF pixelRect, float rotation, Rgba color)
     {
         if (color.A <= 0) return;
+        // The blank texture rects are filled from has one level.
+        Sampler?.UseFullSize();
         var size = pixelRect.Size;
         RL.DrawRectanglePro(new Rectangle(pixelRect.Center, size), size / 2, rotation, color.ToRaylib());
     }
@@ -58,6 +66,7 @@ internal sealed class RaylibRenderer(FontSet fonts, TextureStore textures, Drawi
         var region = sprite.Region;
         var source = new Rectangle(region.X, region.Y, region.Width, region.Height);
         var size = pixelRect.Size;
+        Sampler?.UseLevelFor(size, new Vector2(region.Width, region.Height), texture.Mipmaps);
         RL.DrawTexturePro(texture, source, new Rectangle(pixelRect.Center, size), size / 2, rotation, tint.ToRaylib());
     }
 
@@ -65,7 +74,10 @@ internal sealed class RaylibRenderer(FontSet fonts, TextureStore textures, Drawi
     // is drawn into its own target; the clip is lifted for that moment.
     private bool TryGetTexture(string id, out Texture2D texture)
     {
-        if (clips.Count == 0 || textures.IsDrawn(id)) return textures.TryGet(id, out texture);
+        if (textures.IsDrawn(id)) return textures.TryGet(id, out texture);
+        // A recipe's text is drawn with the font's own filtering.
+        Sampler?.UseTextureFiltering();
+        if (clips.Count == 0) return textures.TryGet(id, out texture);
         RL.EndScissorMode();
         var found = textures.TryGet(id, out texture);
         Scissor(clips.Peek(), area);
@@ -75,6 +87,7 @@ internal sealed class RaylibRenderer(FontSet fonts, TextureStore textures, Drawi
     public void DrawTextRun(Vector2 pixelPosition, float rotation, string text, float pixelFontSize, bool bold, Rgba color)
     {
         if (color.A <= 0 || text.Length == 0) return;
+        Sampler?.UseTextureFiltering();
         var font = bold ? fonts.Bold : fonts.Regular;
         var tint = color.ToRaylib();
         // Lines are laid out 1.2 font sizes high; raylib draws a glyph box one font size high from its top.
