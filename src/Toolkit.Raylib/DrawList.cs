@@ -9,10 +9,14 @@ namespace Velmora.Toolkit.Raylib;
 /// clips). Comparing it with the last frame's tells the window which parts of the screen changed, so only
 /// those are drawn again, and a still screen not at all.
 /// </summary>
-internal sealed class DrawList(Func<string, float, bool, float>? measureText = null) : IRenderer
+internal sealed class DrawList(Func<string, float, bool, float>? measureText = null, Func<string, OpaqueBox>? opaqueBoxOf = null)
+    : IRenderer
 {
     private readonly List<Command> commands = [];
     private readonly List<PixelBox> reach = [];
+    // The pixels each command surely paints over opaquely (often none).
+    private readonly List<PixelBox> covers = [];
+    private readonly List<int> occluders = [];
     private readonly Stack<RectF> clips = new();
 
     // Glyph quads reach past the line box (accents, descenders, padding) by less than this many font sizes.
@@ -31,14 +35,46 @@ internal sealed class DrawList(Func<string, float, bool, float>? measureText = n
     {
         commands.Clear();
         reach.Clear();
+        covers.Clear();
         clips.Clear();
     }
 
     public void DrawRect(RectF pixelRect, float rotation, Rgba color) =>
-        Add(new RectCommand(pixelRect, rotation, color), PixelBox.Around(pixelRect, rotation, pixelRect.Center, 1));
+        Add(new RectCommand(pixelRect, rotation, color), PixelBox.Around(pixelRect, rotation, pixelRect.Center, 1),
+            IsOpaqueUpright(rotation, color) ? Inside(pixelRect, 0, 0) : PixelBox.Empty);
 
     public void DrawSprite(RectF pixelRect, float rotation, Sprite sprite, Rgba tint) =>
-        Add(new SpriteCommand(pixelRect, rotation, sprite, tint), PixelBox.Around(pixelRect, rotation, pixelRect.Center, 1));
+        Add(new SpriteCommand(pixelRect, rotation, sprite, tint), PixelBox.Around(pixelRect, rotation, pixelRect.Center, 1),
+            IsOpaqueUpright(rotation, tint) ? SpriteCover(pixelRect, sprite) : PixelBox.Empty);
+
+    private static bool IsOpaqueUpright(float rotation, Rgba color) => rotation % 360 == 0 && color.A >= 1;
+
+    // Filtering blends a sprite's edge rows a few pixels into its opaque band.
+    private const float SpriteCoverMargin = 4;
+
+    private PixelBox SpriteCover(RectF rect, Sprite sprite)
+    {
+        var opaque = opaqueBoxOf?.Invoke(sprite.TextureId) ?? default;
+        var region = sprite.Region;
+        var (left, right) = (Math.Max(opaque.Left, region.X), Math.Min(opaque.Right, region.X + region.Width));
+        var (top, bottom) = (Math.Max(opaque.Top, region.Y), Math.Min(opaque.Bottom, region.Y + region.Height));
+        if (right <= left || bottom <= top || rect.Width <= 0 || rect.Height <= 0) return PixelBox.Empty;
+        var (scaleX, scaleY) = (rect.Width / region.Width, rect.Height / region.Height);
+        var box = new RectF(rect.X + (left - region.X) * scaleX, rect.Y + (top - region.Y) * scaleY,
+            (right - left) * scaleX, (bottom - top) * scaleY);
+        // A side of the box on the texture's edge is drawn opaque to the sprite's edge.
+        var marginX = left == region.X && right == region.X + region.Width ? 1 : SpriteCoverMargin;
+        return Inside(box, marginX, SpriteCoverMargin);
+    }
+
+    // The whole pixels inside a rect shrunk by the margins.
+    private static PixelBox Inside(RectF rect, float marginX, float marginY)
+    {
+        var box = new PixelBox(
+            (int)MathF.Ceiling(rect.X + marginX), (int)MathF.Ceiling(rect.Y + marginY),
+            (int)MathF.Floor(rect.X + rect.Width - marginX), (int)MathF.Floor(rect.Y + rect.Height - marginY));
+        return box.IsEmpty ? PixelBox.Empty : box;
+    }
 
     public void DrawTextRun(Vector2 pixelPosition, float rotation, string text, float pixelFontSize, bool bold, Rgba color)
     {
@@ -46,7 +82,7 @@ internal sealed class DrawList(Func<string, float, bool, float>? measureText = n
         var width = measureText?.Invoke(text, pixelFontSize, bold) ?? 1e7f;
         var box = new RectF(pixelPosition.X, pixelPosition.Y, width, pixelFontSize * RaylibTextMeasurer.LineSpacing);
         Add(new TextCommand(pixelPosition, rotation, text, pixelFontSize, bold, color),
-            PixelBox.Around(box, rotation, pixelPosition, 1 + pixelFontSize * TextMargin));
+            PixelBox.Around(box, rotation, pixelPosition, 1 + pixelFontSize * TextMargin), PixelBox.Empty);
     }
 
     public void PushClip(RectF pixelRect)
@@ -54,28 +90,35 @@ internal sealed class DrawList(Func<string, float, bool, float>? measureText = n
         // Nested the way the renderer nests them.
         var rect = clips.TryPeek(out var outer) ? Intersect(pixelRect, outer) : pixelRect;
         clips.Push(rect);
-        Add(new PushClipCommand(pixelRect), PixelBox.Empty);
+        Add(new PushClipCommand(pixelRect), PixelBox.Empty, PixelBox.Empty);
     }
 
     public void PopClip()
     {
         clips.TryPop(out _);
-        Add(new PopClipCommand(), PixelBox.Empty);
+        Add(new PopClipCommand(), PixelBox.Empty, PixelBox.Empty);
     }
 
-    private void Add(Command command, PixelBox box)
+    private void Add(Command command, PixelBox box, PixelBox cover)
     {
-        if (clips.TryPeek(out var clip)) box = box.Intersect(PixelBox.Scissor(clip));
+        if (clips.TryPeek(out var clip))
+        {
+            var scissor = PixelBox.Scissor(clip);
+            box = box.Intersect(scissor);
+            cover = cover.Intersect(scissor);
+        }
         commands.Add(command);
         reach.Add(box);
+        covers.Add(cover);
     }
 
     public bool SameAs(DrawList other) => commands.SequenceEqual(other.commands);
 
     /// <summary>
     /// Where this frame's pixels may differ from <paramref name="before"/>'s: the reach, in either frame, of every
-    /// command that differs or is clipped differently. Commands are matched by position after the common start
-    /// and end; when the middles differ in length, all of both middles count.
+    /// command that differs or is clipped differently, less what unchanged opaque commands drawn after it hide
+    /// (a pixel under one is that command's in both frames). Commands are matched by position after the common
+    /// start and end; when the middles differ in length, all of both middles count.
     /// </summary>
     public void ChangesSince(DrawList before, List<PixelBox> changed)
     {
@@ -89,16 +132,32 @@ internal sealed class DrawList(Func<string, float, bool, float>? measureText = n
         var (endA, endB) = (a.Count - suffix, b.Count - suffix);
         if (endA - prefix == endB - prefix)
         {
+            occluders.Clear();
+            for (var j = prefix; j < Count; j++)
+                if (!covers[j].IsEmpty && (j >= endB || a.Same(j, b, j))) occluders.Add(j);
             for (var i = prefix; i < endA; i++)
             {
                 if (a.Same(i, b, i)) continue;
-                AddBox(changed, a.reach[i]);
-                AddBox(changed, b.reach[i]);
+                AddBox(changed, Unhidden(a.reach[i], i));
+                AddBox(changed, Unhidden(b.reach[i], i));
             }
             return;
         }
         for (var i = prefix; i < endA; i++) AddBox(changed, a.reach[i]);
         for (var i = prefix; i < endB; i++) AddBox(changed, b.reach[i]);
+    }
+
+    // What of a box drawn by command i stays visible past the occluders after it (kept a box: only covers that
+    // span it on one axis cut it).
+    private PixelBox Unhidden(PixelBox box, int i)
+    {
+        foreach (var j in occluders)
+        {
+            if (j <= i) continue;
+            box = box.Without(covers[j]);
+            if (box.IsEmpty) break;
+        }
+        return box;
     }
 
     private bool Same(int i, DrawList other, int j) => reach[i] == other.reach[j] && commands[i].Equals(other.commands[j]);
@@ -134,6 +193,18 @@ internal sealed class DrawList(Func<string, float, bool, float>? measureText = n
     private const long Slack = 64 * 64;
     private const int MaxBoxes = 6;
 
+    /// <summary>
+    /// The parts of <paramref name="area"/> that no opaque command from <paramref name="from"/> on paints over:
+    /// elsewhere, what lies under those commands does not show.
+    /// </summary>
+    public void Uncovered(PixelBox area, int from, List<PixelBox> parts)
+    {
+        parts.Clear();
+        parts.Add(area);
+        for (var i = from; i < Count && parts.Count > 0; i++)
+            if (covers[i].Overlaps(area)) PixelBox.Subtract(parts, covers[i]);
+    }
+
     /// <summary>How many leading commands this list shares with <paramref name="other"/>.</summary>
     public int CommonStart(DrawList other)
     {
@@ -162,6 +233,7 @@ internal sealed class DrawList(Func<string, float, bool, float>? measureText = n
         into.Clear();
         into.commands.AddRange(commands.Take(count));
         into.reach.AddRange(reach.Take(count));
+        into.covers.AddRange(covers.Take(count));
     }
 
     /// <summary>

@@ -44,6 +44,46 @@ internal readonly record struct PixelBox(int Left, int Top, int Right, int Botto
         return box.IsEmpty ? Empty : box;
     }
 
+    /// <summary>
+    /// This box less <paramref name="cover"/> where what is left is still a box: all of it when the cover holds it,
+    /// an edge band when the cover spans it across; otherwise the whole box.
+    /// </summary>
+    public PixelBox Without(PixelBox cover)
+    {
+        if (IsEmpty || cover.IsEmpty || Intersect(cover).IsEmpty) return this;
+        var acrossX = cover.Left <= Left && cover.Right >= Right;
+        var acrossY = cover.Top <= Top && cover.Bottom >= Bottom;
+        if (acrossX && acrossY) return Empty;
+        var cut = this;
+        if (acrossX && cover.Top <= Top) cut = this with { Top = cover.Bottom };
+        else if (acrossX && cover.Bottom >= Bottom) cut = this with { Bottom = cover.Top };
+        else if (acrossY && cover.Left <= Left) cut = this with { Left = cover.Right };
+        else if (acrossY && cover.Right >= Right) cut = this with { Right = cover.Left };
+        return cut.IsEmpty ? Empty : cut;
+    }
+
+    /// <summary>Takes <paramref name="cover"/> out of every box of <paramref name="boxes"/>, splitting those it cuts into up to four.</summary>
+    public static void Subtract(List<PixelBox> boxes, PixelBox cover)
+    {
+        if (cover.IsEmpty) return;
+        for (var i = boxes.Count - 1; i >= 0; i--)
+        {
+            var box = boxes[i];
+            var inside = box.Intersect(cover);
+            if (inside.IsEmpty) continue;
+            boxes.RemoveAt(i);
+            AddIfAny(boxes, box with { Bottom = inside.Top });
+            AddIfAny(boxes, box with { Top = inside.Bottom });
+            AddIfAny(boxes, new PixelBox(box.Left, inside.Top, inside.Left, inside.Bottom));
+            AddIfAny(boxes, new PixelBox(inside.Right, inside.Top, box.Right, inside.Bottom));
+        }
+    }
+
+    private static void AddIfAny(List<PixelBox> boxes, PixelBox box)
+    {
+        if (!box.IsEmpty) boxes.Add(box);
+    }
+
     public PixelBox Union(PixelBox other) =>
         IsEmpty ? other : other.IsEmpty ? this
             : new(Math.Min(Left, other.Left), Math.Min(Top, other.Top), Math.Max(Right, other.Right), Math.Max(Bottom, other.Bottom));

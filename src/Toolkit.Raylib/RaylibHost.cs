@@ -49,8 +49,8 @@ public sealed class RaylibHost : IDisposable
         Drawings = new DrawingLibrary();
         textures = new TextureStore(Drawings, new RecipeRasterizer(fonts));
         var measurer = new RaylibTextMeasurer(fonts);
-        frame = new DrawList(measurer.MeasureWidth);
-        lastFrame = new DrawList(measurer.MeasureWidth);
+        frame = new DrawList(measurer.MeasureWidth, textures.OpaqueBoxOf);
+        lastFrame = new DrawList(measurer.MeasureWidth, textures.OpaqueBoxOf);
 
         Stage = new Stage(clock, deviceClock, random, log, measurer);
         Stage.SetWindowSize(RL.GetScreenWidth(), RL.GetScreenHeight());

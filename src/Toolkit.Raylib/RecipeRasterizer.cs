@@ -20,10 +20,11 @@ internal sealed class RecipeRasterizer(FontSet fonts)
     // The large buffers are reused from batch to batch rather than left to the collector.
     private readonly System.Buffers.ArrayPool<byte> buffers = System.Buffers.ArrayPool<byte>.Create(16 << 20, InFlight + 2);
 
-    public IReadOnlyList<Texture2D> Rasterize(IReadOnlyList<DrawingLibrary.Entry> entries)
+    /// <summary>The textures of <paramref name="entries"/>, each with its fully opaque rows.</summary>
+    public IReadOnlyList<(Texture2D Texture, OpaqueBox Opaque)> Rasterize(IReadOnlyList<DrawingLibrary.Entry> entries)
     {
-        var textures = new Texture2D[entries.Count];
-        var pending = new Queue<(int Index, Task<MipChain> Chain)>();
+        var textures = new (Texture2D, OpaqueBox)[entries.Count];
+        var pending = new Queue<(int Index, Task<(MipChain, OpaqueBox)> Chain)>();
         var targets = new Dictionary<(int, int), RenderTexture2D>();
         for (var i = 0; i < entries.Count; i++)
         {
@@ -39,7 +40,8 @@ internal sealed class RecipeRasterizer(FontSet fonts)
             {
                 try
                 {
-                    return MipChain.From(pixels, width, height, buffers);
+                    var chain = MipChain.From(pixels, width, height, buffers);
+                    return (chain, OpaqueBox.Find(chain.Data.AsSpan(0, width * height * 4), width, height));
                 }
                 finally
                 {
@@ -53,11 +55,11 @@ internal sealed class RecipeRasterizer(FontSet fonts)
         return textures;
     }
 
-    private void UploadNext(Queue<(int Index, Task<MipChain> Chain)> pending, Texture2D[] textures)
+    private void UploadNext(Queue<(int Index, Task<(MipChain, OpaqueBox)> Chain)> pending, (Texture2D, OpaqueBox)[] textures)
     {
         var (index, task) = pending.Dequeue();
-        var chain = task.GetAwaiter().GetResult();
-        textures[index] = Upload(chain);
+        var (chain, opaque) = task.GetAwaiter().GetResult();
+        textures[index] = (Upload(chain), opaque);
         buffers.Return(chain.Data);
     }
 
@@ -68,8 +70,12 @@ internal sealed class RecipeRasterizer(FontSet fonts)
         RL.BeginTextureMode(target);
         RL.ClearBackground(new Color(0, 0, 0, 0));
         Rlgl.DisableBackfaceCulling();
+        // Coverage adds up in alpha (a translucent line over an opaque fill stays opaque); colour blends as usual.
+        Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, Add, Add);
+        RL.BeginBlendMode(BlendMode.CustomSeparate);
         foreach (var command in entry.Recipe.Commands) Draw(command, scale);
         Rlgl.DrawRenderBatchActive();
+        RL.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
         RL.EndTextureMode();
 
@@ -80,6 +86,8 @@ internal sealed class RecipeRasterizer(FontSet fonts)
         RL.UnloadImage(image);
         return pixels;
     }
+
+    private const int One = 1, SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, Add = 0x8006;
 
     private static unsafe Texture2D Upload(MipChain chain)
     {

@@ -8,6 +8,7 @@ namespace Velmora.Toolkit.Raylib;
 internal sealed class TextureStore : IDisposable
 {
     private readonly Dictionary<string, Texture2D> textures = [];
+    private readonly Dictionary<string, OpaqueBox> opaqueBoxes = [];
     private readonly DrawingLibrary library;
     private readonly RecipeRasterizer rasterizer;
 
@@ -22,9 +23,18 @@ internal sealed class TextureStore : IDisposable
     {
         if (textures.TryGetValue(id, out texture)) return true;
         if (!library.TryGet(id, out var entry)) return false;
-        texture = rasterizer.Rasterize([entry])[0];
-        textures[id] = texture;
+        (texture, var opaque) = rasterizer.Rasterize([entry])[0];
+        Keep(id, texture, opaque);
         return true;
+    }
+
+    /// <summary>The pixels a drawn texture surely covers; empty for one not drawn yet.</summary>
+    public OpaqueBox OpaqueBoxOf(string id) => opaqueBoxes.GetValueOrDefault(id);
+
+    private void Keep(string id, Texture2D texture, OpaqueBox opaque)
+    {
+        textures[id] = texture;
+        opaqueBoxes[id] = opaque;
     }
 
     public bool IsDrawn(string id) => textures.ContainsKey(id);
@@ -35,12 +45,13 @@ internal sealed class TextureStore : IDisposable
         var missing = library.Ids.Where(id => !textures.ContainsKey(id)).ToList();
         var entries = missing.Select(id => library.TryGet(id, out var entry) ? entry : default).ToList();
         var drawn = rasterizer.Rasterize(entries);
-        for (var i = 0; i < missing.Count; i++) textures[missing[i]] = drawn[i];
+        for (var i = 0; i < missing.Count; i++) Keep(missing[i], drawn[i].Texture, drawn[i].Opaque);
         NativeHeap.ReturnFreedPages();
     }
 
     private void Forget(string id)
     {
+        opaqueBoxes.Remove(id);
         if (textures.Remove(id, out var texture)) RL.UnloadTexture(texture);
     }
 

@@ -19,6 +19,10 @@ internal sealed partial class Underlay : IDisposable
     // Fewer shared commands than this are not worth a copy of the screen area.
     private const int MinimumStart = 2;
 
+    // A box left in more pieces than this is copied whole: each copy has a cost of its own.
+    private const int MaximumParts = 48;
+    private readonly List<PixelBox> uncovered = [];
+
     /// <summary>Forgets what is kept (a texture changed, or the window was redrawn whole).</summary>
     public void Invalidate()
     {
@@ -31,13 +35,20 @@ internal sealed partial class Underlay : IDisposable
     /// from the kept background when it still holds; <paramref name="shared"/> is how many leading commands the
     /// list has in common with the last frame.
     /// </summary>
-    public void Draw(DrawList list, int shared, PixelBox box, IRenderer renderer, int width, int height)
+    public void Draw(DrawList list, int shared, PixelBox box, RaylibRenderer renderer, int width, int height)
     {
         EnsureTarget(width, height);
         var kept = start.Count;
         if (kept >= MinimumStart && list.CommonStart(start) >= kept && valid.Any(v => v.Intersect(box) == box))
         {
-            Copy(target.Id, 0, box, height);
+            // Only where nothing opaque will be drawn over it: copying costs as much as drawing.
+            list.Uncovered(box, kept, uncovered);
+            if (uncovered.Count > MaximumParts)
+            {
+                uncovered.Clear();
+                uncovered.Add(box);
+            }
+            Restore(uncovered, renderer);
             list.Replay(renderer, box, kept);
             return;
         }
@@ -61,11 +72,29 @@ internal sealed partial class Underlay : IDisposable
         list.Replay(renderer, box, from);
     }
 
+    // The kept pixels drawn back as they are, many parts in one batch (a framebuffer copy each would cost more).
+    private void Restore(List<PixelBox> parts, RaylibRenderer renderer)
+    {
+        renderer.Sampler?.UseTextureFiltering();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        var texture = target.Texture;
+        foreach (var part in parts)
+        {
+            // Render textures are stored bottom row first.
+            var source = new Rectangle(part.Left, texture.Height - part.Bottom, part.Width, -part.Height);
+            RL.DrawTexturePro(texture, source, new Rectangle(part.Left, part.Top, part.Width, part.Height), System.Numerics.Vector2.Zero, 0, Color.White);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
     private void EnsureTarget(int width, int height)
     {
         if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height) return;
         if (target.Id != 0) RL.UnloadRenderTexture(target);
         target = RL.LoadRenderTexture(width, height);
+        RL.SetTextureFilter(target.Texture, TextureFilter.Point);
         Invalidate();
     }
 
