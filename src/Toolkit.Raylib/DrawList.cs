@@ -257,6 +257,13 @@ internal sealed class DrawList(Func<string, float, bool, float>? measureText = n
         }
     }
 
+    /// <summary>The sprites the frame draws, so that what they need can be made before drawing starts.</summary>
+    public IEnumerable<(RectF Rect, float Rotation, Sprite Sprite)> Sprites()
+    {
+        foreach (var command in commands)
+            if (command is SpriteCommand s) yield return (s.Rect, s.Rotation, s.Sprite);
+    }
+
     /// <summary>The textures the frame draws, so they can be made before drawing starts.</summary>
     public IEnumerable<string> TextureIds()
     {

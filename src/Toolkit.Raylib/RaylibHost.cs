@@ -20,6 +20,7 @@ public sealed class RaylibHost : IDisposable
     private readonly RealFrameClock clock = new();
     private readonly FontSet fonts;
     private readonly TextureStore textures;
+    private readonly SizedCopies copies = new();
     private readonly RaylibRenderer renderer;
     private readonly RaylibAudioDevice? audioDevice;
     private readonly Log log;
@@ -62,7 +63,8 @@ public sealed class RaylibHost : IDisposable
         Sounds = new SoundPlayer(audioDevice is null ? new SilentAudioDevice() : (IAudioDevice)audioDevice, clock, log);
         Stage.Audio = Sounds;
 
-        renderer = new RaylibRenderer(fonts, textures, Drawings) { Log = log, Sampler = MipLevelSampler.Create() };
+        renderer = new RaylibRenderer(fonts, textures, copies, Drawings) { Log = log, Sampler = MipLevelSampler.Create() };
+        Drawings.Changed += copies.Forget;
         // A redrawn texture changes the picture though the frame's drawing list stays the same.
         Drawings.Changed += _ => redrawAsked = true;
     }
@@ -322,6 +324,7 @@ public sealed class RaylibHost : IDisposable
     public void Dispose()
     {
         underlay.Dispose();
+        copies.Dispose();
         textures.Dispose();
         fonts.Dispose();
         audioDevice?.Dispose();

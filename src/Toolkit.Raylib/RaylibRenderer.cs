@@ -10,7 +10,7 @@ using RL = Raylib_cs.Raylib;
 namespace Velmora.Toolkit.Raylib;
 
 /// <summary>Draws the stage's rects, sprites and text runs with raylib; masks become nested scissor rects.</summary>
-internal sealed class RaylibRenderer(FontSet fonts, TextureStore textures, DrawingLibrary library) : IRenderer
+internal sealed class RaylibRenderer(FontSet fonts, TextureStore textures, SizedCopies copies, DrawingLibrary library) : IRenderer
 {
     private readonly Stack<Rectangle> clips = new();
     private readonly HashSet<string> reportedMissing = [];
@@ -42,6 +42,9 @@ internal sealed class RaylibRenderer(FontSet fonts, TextureStore textures, Drawi
     public void Prepare(DrawList list)
     {
         foreach (var id in list.TextureIds()) textures.TryGet(id, out _);
+        foreach (var (rect, rotation, sprite) in list.Sprites())
+            if (SizedCopies.Qualifies(rect, rotation, sprite.Region, out var width, out var height) && textures.TryGet(sprite.TextureId, out var texture))
+                copies.Make(sprite, texture, width, height, Sampler);
         if (fonts.HasSuitGlyphs) return;
         foreach (var standIn in library.GlyphStandIns.Values) textures.TryGet(standIn, out _);
     }
@@ -61,6 +64,13 @@ internal sealed class RaylibRenderer(FontSet fonts, TextureStore textures, Drawi
         if (!TryGetTexture(sprite.TextureId, out var texture))
         {
             if (reportedMissing.Add(sprite.TextureId)) Log?.Warning($"No texture \"{sprite.TextureId}\" to draw");
+            return;
+        }
+        if (SizedCopies.Qualifies(pixelRect, rotation, sprite.Region, out var width, out var height) && copies.TryGet(sprite, width, height, out var copy))
+        {
+            Sampler?.UseTextureFiltering();
+            // Copies are render targets, stored bottom row first.
+            RL.DrawTexturePro(copy, new Rectangle(0, 0, width, -height), SizedCopies.Placed(pixelRect, width, height), Vector2.Zero, 0, tint.ToRaylib());
             return;
         }
         var region = sprite.Region;

@@ -20,7 +20,7 @@ internal sealed partial class Underlay : IDisposable
     private const int MinimumStart = 2;
 
     // A box left in more pieces than this is copied whole: each copy has a cost of its own.
-    private const int MaximumParts = 48;
+    private const int MaximumParts = 256;
     private readonly List<PixelBox> uncovered = [];
 
     /// <summary>Forgets what is kept (a texture changed, or the window was redrawn whole).</summary>
