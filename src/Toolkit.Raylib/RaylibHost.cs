@@ -155,7 +155,8 @@ public sealed class RaylibHost : IDisposable
 
     private void Draw(DrawList list, bool whole)
     {
-        renderer.Prepare(list);
+        // None in the first frame, which is waited for; later ones a few a frame, so none stalls.
+        if (renderer.Prepare(list, framesDrawn++ == 0 ? 0 : CopiesPerFrame) > 0) whole = true;
         var (width, height) = (RL.GetScreenWidth(), RL.GetScreenHeight());
         changed.Clear();
         var partly = keptBackBuffer && !whole;
@@ -202,6 +203,8 @@ public sealed class RaylibHost : IDisposable
     private static bool ShowsLittle(List<PixelBox> boxes, int width, int height) =>
         boxes.Count > 0 && boxes.Sum(b => b.Area) * 2 < (long)width * height;
 
+    private const int CopiesPerFrame = 16;
+    private int framesDrawn;
     private readonly List<PixelBox> changed = [];
     private readonly Underlay underlay = new();
     private readonly DamageChecker? checker = DamageChecker.FromEnvironment();

@@ -38,15 +38,26 @@ internal sealed class RaylibRenderer(FontSet fonts, TextureStore textures, Sized
 
     private PixelBox? area;
 
-    /// <summary>Makes every texture the frame will draw, so none is made (in its own target) while drawing.</summary>
-    public void Prepare(DrawList list)
+    /// <summary>
+    /// Makes every texture the frame will draw, so none is made (in its own target) while drawing, and up to
+    /// <paramref name="copyBudget"/> sized copies; returns how many copies it made (sprites look a shade different
+    /// drawn from one, so a frame that made any is best drawn whole).
+    /// </summary>
+    public int Prepare(DrawList list, int copyBudget)
     {
         foreach (var id in list.TextureIds()) textures.TryGet(id, out _);
+        var made = 0;
         foreach (var (rect, rotation, sprite) in list.Sprites())
-            if (SizedCopies.Qualifies(rect, rotation, sprite.Region, out var width, out var height) && textures.TryGet(sprite.TextureId, out var texture))
-                copies.Make(sprite, texture, width, height, Sampler);
-        if (fonts.HasSuitGlyphs) return;
-        foreach (var standIn in library.GlyphStandIns.Values) textures.TryGet(standIn, out _);
+        {
+            if (made >= copyBudget) break;
+            if (!SizedCopies.Qualifies(rect, rotation, sprite.Region, out var width, out var height)) continue;
+            if (copies.TryGet(sprite, width, height, out _) || !textures.TryGet(sprite.TextureId, out var texture)) continue;
+            copies.Make(sprite, texture, width, height, Sampler);
+            made++;
+        }
+        if (!fonts.HasSuitGlyphs)
+            foreach (var standIn in library.GlyphStandIns.Values) textures.TryGet(standIn, out _);
+        return made;
     }
 
     public void DrawRect(RectF pixelRect, float rotation, Rgba color)
