@@ -264,13 +264,6 @@ internal sealed class DrawList(Func<string, float, bool, float>? measureText = n
             if (command is SpriteCommand s) yield return (s.Rect, s.Rotation, s.Sprite);
     }
 
-    /// <summary>The textures the frame draws, so they can be made before drawing starts.</summary>
-    public IEnumerable<string> TextureIds()
-    {
-        foreach (var command in commands)
-            if (command is SpriteCommand s) yield return s.Sprite.TextureId;
-    }
-
     private static RectF Intersect(RectF a, RectF b)
     {
         var x = Math.Max(a.X, b.X);

@@ -45,13 +45,12 @@ internal sealed class RaylibRenderer(FontSet fonts, TextureStore textures, Sized
     /// </summary>
     public int Prepare(DrawList list, int copyBudget)
     {
-        foreach (var id in list.TextureIds()) textures.TryGet(id, out _);
         var made = 0;
         foreach (var (rect, rotation, sprite) in list.Sprites())
         {
-            if (made >= copyBudget) break;
+            if (!textures.TryGet(sprite.TextureId, out var texture) || made >= copyBudget) continue;
             if (!SizedCopies.Qualifies(rect, rotation, sprite.Region, out var width, out var height)) continue;
-            if (copies.TryGet(sprite, width, height, out _) || !textures.TryGet(sprite.TextureId, out var texture)) continue;
+            if (copies.TryGet(sprite, width, height, out _)) continue;
             copies.Make(sprite, texture, width, height, Sampler);
             made++;
         }
