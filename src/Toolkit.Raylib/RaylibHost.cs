@@ -21,6 +21,7 @@ public sealed class RaylibHost : IDisposable
     private readonly FontSet fonts;
     private readonly TextureStore textures;
     private readonly SizedCopies copies = new();
+    private readonly SpriteShaders shaders;
     private readonly RaylibRenderer renderer;
     private readonly RaylibAudioDevice? audioDevice;
     private readonly Log log;
@@ -46,6 +47,7 @@ public sealed class RaylibHost : IDisposable
         // The host paces frames itself, so that frames with nothing new to show cost almost nothing.
         RL.SetTargetFPS(0);
 
+        shaders = new SpriteShaders();
         fonts = FontSet.Load(fontFiles.GetAwaiter().GetResult(), log);
         Drawings = new DrawingLibrary();
         textures = new TextureStore(Drawings, new RecipeRasterizer(fonts));
@@ -63,7 +65,13 @@ public sealed class RaylibHost : IDisposable
         Sounds = new SoundPlayer(audioDevice is null ? new SilentAudioDevice() : (IAudioDevice)audioDevice, clock, log);
         Stage.Audio = Sounds;
 
-        renderer = new RaylibRenderer(fonts, textures, copies, Drawings) { Log = log, Sampler = MipLevelSampler.Create() };
+        renderer = new RaylibRenderer(fonts, textures, copies, Drawings, shaders)
+        {
+            Log = log,
+            Sampler = MipLevelSampler.Create(),
+            // A texture first drawn mid-frame draws into a target of its own, which leaves the canvas.
+            AfterOwnTarget = keptBackBuffer ? () => canvas.Resume() : null,
+        };
         Drawings.Changed += copies.Forget;
         // A redrawn texture changes the picture though the frame's drawing list stays the same.
         Drawings.Changed += _ => redrawAsked = true;
@@ -165,12 +173,13 @@ public sealed class RaylibHost : IDisposable
         if (!partly) underlay.Invalidate();
         var shared = partly ? list.CommonStart(lastFrame) : 0;
         RL.BeginDrawing();
+        if (keptBackBuffer) canvas.Begin(width, height);
         foreach (var box in changed)
         {
             if (partly)
             {
                 renderer.Area = box;
-                underlay.Draw(list, shared, box, renderer, width, height);
+                underlay.Draw(list, shared, box, renderer, canvas.Framebuffer, width, height);
             }
             else
             {
@@ -180,7 +189,8 @@ public sealed class RaylibHost : IDisposable
             Rlgl.DrawRenderBatchActive();
         }
         renderer.Area = null;
-        if (checker is not null && keptBackBuffer && !whole) checker.Check(list, renderer, changed);
+        if (checker is not null && partly) checker.Check(list, renderer, changed);
+        if (keptBackBuffer) canvas.End(changed);
         if (screenshotPath is { } path)
         {
             screenshotPath = null;
@@ -209,9 +219,11 @@ public sealed class RaylibHost : IDisposable
     private readonly Underlay underlay = new();
     private readonly DamageChecker? checker = DamageChecker.FromEnvironment();
 
-    // Software GL keeps the back buffer's pixels from frame to frame, so a frame need redraw only what changed;
-    // a GPU's swap chain may hand back any older buffer, so there every changed frame is drawn whole.
+    // Software GL keeps the back buffer's pixels from frame to frame, so a frame need redraw only what changed
+    // (into the canvas, then copied into the back buffer); a GPU's swap chain may hand back any older buffer, so
+    // there every changed frame is drawn whole, straight into it.
     private readonly bool keptBackBuffer;
+    private readonly Canvas canvas = new();
     private readonly PartialPresent? partialPresent;
 
     /// <summary>Sleeps out the rest of the frame the game's frame-rate target allows.</summary>
@@ -327,6 +339,8 @@ public sealed class RaylibHost : IDisposable
     public void Dispose()
     {
         underlay.Dispose();
+        canvas.Dispose();
+        shaders.Dispose();
         copies.Dispose();
         textures.Dispose();
         fonts.Dispose();

@@ -10,7 +10,7 @@ using RL = Raylib_cs.Raylib;
 namespace Velmora.Toolkit.Raylib;
 
 /// <summary>Draws the stage's rects, sprites and text runs with raylib; masks become nested scissor rects.</summary>
-internal sealed class RaylibRenderer(FontSet fonts, TextureStore textures, SizedCopies copies, DrawingLibrary library) : IRenderer
+internal sealed class RaylibRenderer(FontSet fonts, TextureStore textures, SizedCopies copies, DrawingLibrary library, SpriteShaders shaders) : IRenderer
 {
     private readonly Stack<Rectangle> clips = new();
     private readonly HashSet<string> reportedMissing = [];
@@ -18,11 +18,17 @@ internal sealed class RaylibRenderer(FontSet fonts, TextureStore textures, Sized
 
     public Log? Log { get; init; }
 
+    public SpriteShaders Shaders => shaders;
+
     /// <summary>One-level sampling for sprites; none: every texture filters itself.</summary>
     public MipLevelSampler? Sampler { get; init; }
 
-    /// <summary>Leaves texture unit 0 filtering as the textures say, for whatever draws outside a frame.</summary>
-    public void EndFrame() => Sampler?.UseTextureFiltering();
+    /// <summary>Leaves texture unit 0 filtering as the textures say, and raylib's shader, for whatever draws outside a frame.</summary>
+    public void EndFrame()
+    {
+        Sampler?.UseTextureFiltering();
+        SpriteShaders.UseDefault();
+    }
 
     /// <summary>The part of the screen being drawn: everything is scissored to it (none: the whole screen).</summary>
     public PixelBox? Area
@@ -51,7 +57,7 @@ internal sealed class RaylibRenderer(FontSet fonts, TextureStore textures, Sized
             if (!textures.TryGet(sprite.TextureId, out var texture) || made >= copyBudget) continue;
             if (!SizedCopies.Qualifies(rect, rotation, sprite.Region, out var width, out var height)) continue;
             if (copies.TryGet(sprite, width, height, out _)) continue;
-            copies.Make(sprite, texture, width, height, Sampler);
+            copies.Make(sprite, texture, width, height, Sampler, shaders);
             made++;
         }
         if (!fonts.HasSuitGlyphs)
@@ -64,6 +70,7 @@ internal sealed class RaylibRenderer(FontSet fonts, TextureStore textures, Sized
         if (color.A <= 0) return;
         // The blank texture rects are filled from has one level.
         Sampler?.UseFullSize();
+        SpriteShaders.UseDefault();
         var size = pixelRect.Size;
         RL.DrawRectanglePro(new Rectangle(pixelRect.Center, size), size / 2, rotation, color.ToRaylib());
     }
@@ -76,31 +83,38 @@ internal sealed class RaylibRenderer(FontSet fonts, TextureStore textures, Sized
             if (reportedMissing.Add(sprite.TextureId)) Log?.Warning($"No texture \"{sprite.TextureId}\" to draw");
             return;
         }
+        var color = tint.ToRaylib();
+        shaders.UseFor(color);
         if (SizedCopies.Qualifies(pixelRect, rotation, sprite.Region, out var width, out var height) && copies.TryGet(sprite, width, height, out var copy))
         {
             Sampler?.UseTextureFiltering();
             // Copies are render targets, stored bottom row first.
-            RL.DrawTexturePro(copy, new Rectangle(0, 0, width, -height), SizedCopies.Placed(pixelRect, width, height), Vector2.Zero, 0, tint.ToRaylib());
+            RL.DrawTexturePro(copy, new Rectangle(0, 0, width, -height), SizedCopies.Placed(pixelRect, width, height), Vector2.Zero, 0, color);
             return;
         }
         var region = sprite.Region;
         var source = new Rectangle(region.X, region.Y, region.Width, region.Height);
         var size = pixelRect.Size;
         Sampler?.UseLevelFor(size, new Vector2(region.Width, region.Height), texture.Mipmaps);
-        RL.DrawTexturePro(texture, source, new Rectangle(pixelRect.Center, size), size / 2, rotation, tint.ToRaylib());
+        RL.DrawTexturePro(texture, source, new Rectangle(pixelRect.Center, size), size / 2, rotation, color);
     }
 
-    // A texture drawn for the first time under a clip would be clipped by the screen's scissor rect while it
-    // is drawn into its own target; the clip is lifted for that moment.
+    /// <summary>Called after a texture was drawn into its own target mid-frame, to draw where the frame goes again.</summary>
+    public Action? AfterOwnTarget { get; init; }
+
+    // A texture drawn for the first time is drawn into its own target, with the screen's scissor rect lifted.
     private bool TryGetTexture(string id, out Texture2D texture)
     {
         if (textures.IsDrawn(id)) return textures.TryGet(id, out texture);
-        // A recipe's text is drawn with the font's own filtering.
+        // A recipe's text is drawn with the font's own filtering, its shapes with raylib's shader.
         Sampler?.UseTextureFiltering();
-        if (clips.Count == 0) return textures.TryGet(id, out texture);
+        SpriteShaders.UseDefault();
+        Rlgl.DrawRenderBatchActive();
         RL.EndScissorMode();
         var found = textures.TryGet(id, out texture);
-        Scissor(clips.Peek(), area);
+        AfterOwnTarget?.Invoke();
+        if (clips.TryPeek(out var clip)) Scissor(clip, area);
+        else Area = area;
         return found;
     }
 
@@ -115,6 +129,7 @@ internal sealed class RaylibRenderer(FontSet fonts, TextureStore textures, Sized
         var down = new Vector2(-along.Y, along.X);
         var pen = pixelPosition + down * (pixelFontSize * (RaylibTextMeasurer.LineSpacing - 1) / 2);
 
+        SpriteShaders.UseDefault();
         if (fonts.HasSuitGlyphs)
         {
             RL.DrawTextPro(font, text, pen, Vector2.Zero, rotation, pixelFontSize, 0, tint);
@@ -134,6 +149,7 @@ internal sealed class RaylibRenderer(FontSet fonts, TextureStore textures, Sized
             var box = pixelFontSize * RaylibTextMeasurer.StandInWidth;
             if (textures.TryGet(standIn, out var texture))
             {
+                shaders.UseFor(Color.White);
                 var centre = pen + along * (box / 2) + down * (pixelFontSize / 2);
                 RL.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height),
                     new Rectangle(centre, box * 0.8f, box * 0.8f), new Vector2(box * 0.4f), rotation, Color.White);
@@ -148,6 +164,7 @@ internal sealed class RaylibRenderer(FontSet fonts, TextureStore textures, Sized
         if (pending.Length == 0) return pen;
         var part = pending.ToString();
         pending.Clear();
+        SpriteShaders.UseDefault();
         RL.DrawTextPro(font, part, pen, Vector2.Zero, rotation, size, 0, tint);
         return pen + along * RL.MeasureTextEx(font, part, size, 0).X;
     }

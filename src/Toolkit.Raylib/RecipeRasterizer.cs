@@ -93,15 +93,7 @@ internal sealed class RecipeRasterizer(FontSet fonts)
     {
         fixed (byte* data = chain.Data)
         {
-            var image = new Image
-            {
-                Data = data,
-                Width = chain.Width,
-                Height = chain.Height,
-                Mipmaps = chain.Levels,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            var texture = RL.LoadTextureFromImage(image);
+            var texture = BgraTextures.Create(chain.Width, chain.Height, data, chain.Levels);
             RL.SetTextureFilter(texture, TextureFilter.Trilinear);
             return texture;
         }

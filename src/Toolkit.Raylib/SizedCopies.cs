@@ -34,38 +34,33 @@ internal sealed class SizedCopies : IDisposable
         copies.TryGetValue((sprite.TextureId, sprite.Region, width, height), out copy);
 
     /// <summary>Makes the copy (outside drawing a frame: it renders into a target of its own).</summary>
-    public unsafe void Make(Sprite sprite, Texture2D source, int width, int height, MipLevelSampler? sampler)
+    public void Make(Sprite sprite, Texture2D source, int width, int height, MipLevelSampler? sampler, SpriteShaders shaders)
     {
         var key = (sprite.TextureId, sprite.Region, width, height);
         if (copies.ContainsKey(key)) return;
         if (copies.Count >= MaximumCopies) Clear();
 
         // A colour texture with a framebuffer only while it is drawn: no depth buffer, nothing read back.
-        var copy = new Texture2D
-        {
-            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
-            Width = width,
-            Height = height,
-            Mipmaps = 1,
-            Format = PixelFormat.UncompressedR8G8B8A8,
-        };
-        var framebuffer = Rlgl.LoadFramebuffer();
-        Rlgl.FramebufferAttach(framebuffer, copy.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        RL.BeginTextureMode(new RenderTexture2D { Id = framebuffer, Texture = copy });
+        var target = BgraTextures.CreateTarget(width, height);
+        RL.BeginTextureMode(target);
         RL.ClearBackground(new Color(0, 0, 0, 0));
         var region = sprite.Region;
         sampler?.UseLevelFor(new Vector2(width, height), new Vector2(region.Width, region.Height), source.Mipmaps);
         // Colour and alpha as filtered, not blended over the cleared target.
         Rlgl.DisableColorBlend();
+        shaders.UseFor(Color.White);
         RL.DrawTexturePro(source, new Rectangle(region.X, region.Y, region.Width, region.Height),
             new Rectangle(0, 0, width, height), Vector2.Zero, 0, Color.White);
         Rlgl.DrawRenderBatchActive();
+        SpriteShaders.UseDefault();
         Rlgl.EnableColorBlend();
         sampler?.UseTextureFiltering();
         RL.EndTextureMode();
-        Rlgl.UnloadFramebuffer(framebuffer);
-        RL.SetTextureFilter(copy, TextureFilter.Point);
-        copies[key] = copy;
+        Rlgl.UnloadFramebuffer(target.Id);
+        RL.SetTextureFilter(target.Texture, TextureFilter.Point);
+        // Nearest texels clamped at the edge is what the fast path copies from.
+        RL.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+        copies[key] = target.Texture;
     }
 
     /// <summary>Drops the copies of a texture that was drawn again.</summary>

@@ -10,7 +10,7 @@ namespace Velmora.Toolkit.Raylib;
 /// (the spinning card columns over their frame), each frame copies the background back and draws only what is
 /// on top of it. Copies are exact, so the pixels are those of a full redraw.
 /// </summary>
-internal sealed partial class Underlay : IDisposable
+internal sealed class Underlay : IDisposable
 {
     private readonly DrawList start = new();
     private readonly List<PixelBox> valid = [];
@@ -31,11 +31,11 @@ internal sealed partial class Underlay : IDisposable
     }
 
     /// <summary>
-    /// Draws <paramref name="box"/> of <paramref name="list"/> into the back buffer under the renderer's area,
-    /// from the kept background when it still holds; <paramref name="shared"/> is how many leading commands the
+    /// Draws <paramref name="box"/> of <paramref name="list"/> into <paramref name="framebuffer"/> under the renderer's
+    /// area, from the kept background when it still holds; <paramref name="shared"/> is how many leading commands the
     /// list has in common with the last frame.
     /// </summary>
-    public void Draw(DrawList list, int shared, PixelBox box, RaylibRenderer renderer, int width, int height)
+    public void Draw(DrawList list, int shared, PixelBox box, RaylibRenderer renderer, uint framebuffer, int width, int height)
     {
         EnsureTarget(width, height);
         var kept = start.Count;
@@ -67,7 +67,7 @@ internal sealed partial class Underlay : IDisposable
             list.CopyStart(from, start);
             valid.Clear();
         }
-        Copy(0, target.Id, box, height);
+        BgraTextures.Copy(framebuffer, target.Id, box, height, thenBind: framebuffer);
         valid.Add(box);
         list.Replay(renderer, box, from);
     }
@@ -78,6 +78,7 @@ internal sealed partial class Underlay : IDisposable
         renderer.Sampler?.UseTextureFiltering();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
+        renderer.Shaders.UseFor(Color.White);
         var texture = target.Texture;
         foreach (var part in parts)
         {
@@ -93,27 +94,11 @@ internal sealed partial class Underlay : IDisposable
     {
         if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height) return;
         if (target.Id != 0) RL.UnloadRenderTexture(target);
-        target = RL.LoadRenderTexture(width, height);
+        target = BgraTextures.CreateTarget(width, height);
         RL.SetTextureFilter(target.Texture, TextureFilter.Point);
+        RL.SetTextureWrap(target.Texture, TextureWrap.Clamp);
         Invalidate();
     }
-
-    // A framebuffer-to-framebuffer copy of one box (GL counts rows from the bottom).
-    private static void Copy(uint from, uint to, PixelBox box, int height)
-    {
-        Rlgl.BindFramebuffer(ReadFramebuffer, from);
-        Rlgl.BindFramebuffer(DrawFramebuffer, to);
-        var (y0, y1) = (height - box.Bottom, height - box.Top);
-        BlitFramebuffer(box.Left, y0, box.Right, y1, box.Left, y0, box.Right, y1, ColorBufferBit);
-        Rlgl.BindFramebuffer(Framebuffer, 0);
-    }
-
-    private const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
-    private const int ColorBufferBit = 0x4000;
-
-    // Raylib-cs binds this one without its arguments; raylib passes the corners on to glBlitFramebuffer.
-    [System.Runtime.InteropServices.LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
-    private static partial void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask);
 
     public void Dispose()
     {
