@@ -35,9 +35,10 @@ internal static partial class GlInfo
     }
 
     /// <summary>
-    /// Mesa's llvmpipe splits each frame over one thread per core; for the small parts a frame redraws, the
-    /// hand-over costs more CPU than it saves, so unless the player chose a count, two threads are asked for.
-    /// Only llvmpipe reads the variable; it must be set natively before the window opens.
+    /// Mesa's llvmpipe splits each frame over one thread per core; for the small parts a frame redraws, mostly on
+    /// its fast path, handing them over costs more CPU than drawing them, so unless the player chose a count, it
+    /// draws on the thread that asks (no extra threads, and no later start). Only llvmpipe reads the variable; it
+    /// must be set natively before the window opens.
     /// </summary>
     public static void PreferSoftwareThreads()
     {
@@ -52,7 +53,7 @@ internal static partial class GlInfo
     }
 
     private const string ThreadsVariable = "LP_NUM_THREADS";
-    private const int SoftwareThreads = 2;
+    private const int SoftwareThreads = 0;
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnv(string name, string value, int overwrite);
