@@ -13,6 +13,9 @@ internal sealed class VelmoraProcess : IDisposable
 
     public sealed record Result(int ExitCode, string Output, string Errors);
 
+    /// <summary>Variables set for the runs that follow, over the test process's own.</summary>
+    public Dictionary<string, string> ExtraEnvironment { get; } = [];
+
     public Result Run(params string[] args)
     {
         var display = Environment.GetEnvironmentVariable("DISPLAY");
@@ -30,6 +33,7 @@ internal sealed class VelmoraProcess : IDisposable
         start.Environment["XDG_DATA_HOME"] = DataHome;
         foreach (var name in new[] { "VELMORA_PROFILE", "VELMORA_DECK", "VELMORA_FPS", "VELMORA_WINDOW", "VELMORA_FONT", "VELMORA_SETTINGS" })
             start.Environment.Remove(name);
+        foreach (var (name, value) in ExtraEnvironment) start.Environment[name] = value;
 
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();

@@ -63,6 +63,30 @@ public sealed class WindowRunTests : IDisposable
     }
 
     [Fact]
+    public void Software_GL_draws_the_same_picture_on_its_fast_path_as_without_it()
+    {
+        // The fast path takes the upright sprites of textures in the window's byte order (and mishandles some
+        // shaders); turned off, llvmpipe draws everything the ordinary way. Elsewhere both runs are the same.
+        var fast = GalleryShot("fast.png");
+        velmora.ExtraEnvironment["LP_PERF"] = "no_rast_linear";
+        var ordinary = GalleryShot("ordinary.png");
+
+        var differing = 0;
+        for (var y = 0; y < fast.Height; y++)
+            for (var x = 0; x < fast.Width; x++)
+                if (fast[x, y] != ordinary[x, y]) differing++;
+        Assert.Equal(0, differing);
+        AssertShowsCards(fast);
+    }
+
+    private PngImage GalleryShot(string name)
+    {
+        var result = velmora.Run("--gallery", "--window", "1280x720", "--screenshot", name, "--exit-after", "0.8");
+        Assert.True(result.ExitCode == 0, result.Errors);
+        return PngImage.Read(Path.Combine(velmora.DataHome, name));
+    }
+
+    [Fact]
     public void A_bad_script_line_stops_the_run_with_its_line_number()
     {
         var script = Path.Combine(velmora.DataHome, "bad.txt");
