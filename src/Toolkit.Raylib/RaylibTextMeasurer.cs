@@ -11,9 +11,21 @@ internal sealed class RaylibTextMeasurer(FontSet fonts) : ITextMeasurer
     /// <summary>Width of a suit drawn as a shape in place of a missing glyph, in font sizes.</summary>
     public const float StandInWidth = 0.9f;
 
+    // Every text on screen is measured every frame (for the parts it may touch); most never change.
+    private readonly Dictionary<(string, float, bool), float> widths = [];
+    private const int MaximumWidths = 4096;
+
     public float MeasureWidth(string text, float fontSize, bool bold)
     {
         if (text.Length == 0 || fontSize <= 0) return 0;
+        if (widths.TryGetValue((text, fontSize, bold), out var known)) return known;
+        // Counters make new strings without end: start over now and then.
+        if (widths.Count >= MaximumWidths) widths.Clear();
+        return widths[(text, fontSize, bold)] = Measure(text, fontSize, bold);
+    }
+
+    private float Measure(string text, float fontSize, bool bold)
+    {
         var font = bold ? fonts.Bold : fonts.Regular;
         if (fonts.HasSuitGlyphs) return RL.MeasureTextEx(font, text, fontSize, 0).X;
 
