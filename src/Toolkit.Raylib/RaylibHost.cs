@@ -163,6 +163,12 @@ public sealed class RaylibHost : IDisposable
 
     private void Draw(DrawList list, bool whole)
     {
+        // A window with no pixels (minimised, on some desktops) has nothing to draw into; its next size redraws whole.
+        if (RL.GetScreenWidth() <= 0 || RL.GetScreenHeight() <= 0)
+        {
+            RL.PollInputEvents();
+            return;
+        }
         // None in the first frame, which is waited for; later ones a few a frame, so none stalls.
         if (renderer.Prepare(list, framesDrawn++ == 0 ? 0 : CopiesPerFrame) > 0) whole = true;
         var (width, height) = (RL.GetScreenWidth(), RL.GetScreenHeight());
