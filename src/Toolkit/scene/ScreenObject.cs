@@ -208,7 +208,6 @@ public sealed partial class ScreenObject
         Detach();
     }
 
-    /// <summary>Pre-order walk; inactive subtrees are skipped unless asked for, destroyed ones always.</summary>
     /// <summary>The components of the active, undestroyed subtree, in tree order (the frame's walk, without an iterator).</summary>
     internal void AddActiveComponents(List<Component> into)
     {
@@ -223,6 +222,7 @@ public sealed partial class ScreenObject
         }
     }
 
+    /// <summary>Pre-order walk; inactive subtrees are skipped unless asked for, destroyed ones always.</summary>
     internal IEnumerable<ScreenObject> SelfAndDescendants(bool includeInactive)
     {
         if (IsDestroyed || (!includeInactive && !ActiveSelf))
