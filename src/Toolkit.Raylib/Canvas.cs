@@ -28,17 +28,11 @@ internal sealed class Canvas : IDisposable
     /// <summary>Draws into the canvas again after something drew into a target of its own.</summary>
     public void Resume() => RL.BeginTextureMode(target);
 
-    /// <summary>Ends drawing into the canvas and copies <paramref name="boxes"/> of it to the window's back buffer.</summary>
+    /// <summary>Ends drawing into the canvas and copies <paramref name="boxes"/> of it (inside it) to the window's back buffer.</summary>
     public void End(IReadOnlyList<PixelBox> boxes)
     {
         RL.EndTextureMode();
-        var (width, height) = (target.Texture.Width, target.Texture.Height);
-        var window = new PixelBox(0, 0, width, height);
-        foreach (var changed in boxes)
-        {
-            var box = changed.Intersect(window);
-            if (!box.IsEmpty) BgraTextures.Copy(target.Id, 0, box, height, thenBind: 0);
-        }
+        foreach (var box in boxes) BgraTextures.Copy(target.Id, 0, box, target.Texture.Height, thenBind: 0);
     }
 
     public void Dispose()

@@ -9,8 +9,8 @@ internal readonly record struct OpaqueBox(int Left, int Top, int Right, int Bott
 {
     public bool IsEmpty => Right <= Left || Bottom <= Top;
 
-    /// <summary>From RGBA rows, top row first.</summary>
-    public static OpaqueBox Find(ReadOnlySpan<byte> rgba, int width, int height)
+    /// <summary>From rows of four-byte pixels with alpha last (RGBA or BGRA), top row first.</summary>
+    public static OpaqueBox Find(ReadOnlySpan<byte> pixels, int width, int height)
     {
         if (width <= 0 || height <= 0) return default;
         // Each row's opaque run through the middle column (empty where the middle is not opaque).
@@ -19,7 +19,7 @@ internal readonly record struct OpaqueBox(int Left, int Top, int Right, int Bott
         var middle = width / 2;
         for (var y = 0; y < height; y++)
         {
-            var row = rgba.Slice(y * width * 4, width * 4);
+            var row = pixels.Slice(y * width * 4, width * 4);
             var (l, r) = (middle, middle);
             if (row[middle * 4 + 3] == 255)
             {

@@ -40,16 +40,10 @@ internal sealed unsafe partial class PartialPresent
         }
     }
 
-    /// <summary>Flushes what was drawn and shows these boxes of the back buffer (window pixels, top-left origin).</summary>
-    public void Show(IReadOnlyList<PixelBox> boxes, int windowWidth, int windowHeight)
+    /// <summary>Shows these boxes of the back buffer (window pixels, top-left origin, all inside the window).</summary>
+    public void Show(IReadOnlyList<PixelBox> boxes, int windowHeight)
     {
-        var window = new PixelBox(0, 0, windowWidth, windowHeight);
-        foreach (var changed in boxes)
-        {
-            // X refuses (and Xlib then ends the process) a copy reaching outside the window.
-            var box = changed.Intersect(window);
-            if (!box.IsEmpty) copySubBuffer(display, drawable, box.Left, windowHeight - box.Bottom, box.Width, box.Height);
-        }
+        foreach (var box in boxes) copySubBuffer(display, drawable, box.Left, windowHeight - box.Bottom, box.Width, box.Height);
     }
 
     [LibraryImport("libGL.so.1", EntryPoint = "glXGetCurrentDisplay")]

@@ -163,18 +163,22 @@ public sealed class RaylibHost : IDisposable
 
     private void Draw(DrawList list, bool whole)
     {
+        var (width, height) = (RL.GetScreenWidth(), RL.GetScreenHeight());
         // A window with no pixels (minimised, on some desktops) has nothing to draw into; its next size redraws whole.
-        if (RL.GetScreenWidth() <= 0 || RL.GetScreenHeight() <= 0)
+        if (width <= 0 || height <= 0)
         {
             RL.PollInputEvents();
             return;
         }
         // None in the first frame, which is waited for; later ones a few a frame, so none stalls.
         if (renderer.Prepare(list, framesDrawn++ == 0 ? 0 : CopiesPerFrame) > 0) whole = true;
-        var (width, height) = (RL.GetScreenWidth(), RL.GetScreenHeight());
         changed.Clear();
         var partly = keptBackBuffer && !whole;
-        if (partly) list.ChangesSince(lastFrame, changed);
+        if (partly)
+        {
+            list.ChangesSince(lastFrame, changed);
+            InsideWindow(width, height);
+        }
         else changed.Add(new PixelBox(0, 0, width, height));
         if (!partly) underlay.Invalidate();
         var shared = partly ? list.CommonStart(lastFrame) : 0;
@@ -206,12 +210,25 @@ public sealed class RaylibHost : IDisposable
         if (partly && partialPresent is not null && ShowsLittle(changed, width, height))
         {
             Rlgl.DrawRenderBatchActive();
-            partialPresent.Show(changed, width, height);
+            partialPresent.Show(changed, height);
             RL.PollInputEvents();
         }
         else
         {
             RL.EndDrawing();
+        }
+    }
+
+    // Drawing may reach past the window's edges; the copies and the showing of boxes must not (X ends the
+    // process on a sub-buffer copy reaching outside the window).
+    private void InsideWindow(int width, int height)
+    {
+        var window = new PixelBox(0, 0, width, height);
+        for (var i = changed.Count - 1; i >= 0; i--)
+        {
+            var box = changed[i].Intersect(window);
+            if (box.IsEmpty) changed.RemoveAt(i);
+            else changed[i] = box;
         }
     }
 

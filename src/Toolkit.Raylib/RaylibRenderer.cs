@@ -109,7 +109,7 @@ internal sealed class RaylibRenderer(FontSet fonts, TextureStore textures, Sized
         // A recipe's text is drawn with the font's own filtering, its shapes with raylib's shader.
         Sampler?.UseTextureFiltering();
         SpriteShaders.UseDefault();
-        Rlgl.DrawRenderBatchActive();
+        // Ending the scissor draws what was batched.
         RL.EndScissorMode();
         var found = textures.TryGet(id, out texture);
         AfterOwnTarget?.Invoke();
