@@ -17,3 +17,15 @@ public sealed class StringPlayerPrefAttribute : Attribute
 public sealed class IntPlayerPrefAttribute : Attribute
 {
 }
+
+/// <summary>The key holds a 32-bit float.</summary>
+[AttributeUsage(AttributeTargets.Field, Inherited = false)]
+public sealed class FloatPlayerPrefAttribute : Attribute
+{
+}
+
+/// <summary>The key keeps its local value when a conflict is resolved in favour of the cloud save.</summary>
+[AttributeUsage(AttributeTargets.Field, Inherited = false)]
+public sealed class ConflictResolutionUseLocalAttribute : Attribute
+{
+}

@@ -1,10 +1,9 @@
-using System.Globalization;
 using Velmora.Toolkit.Scene;
 
 namespace Velmora;
 
 /// <summary>Uploads the synced keys to the player's backend data, at most one unforced upload per 20 seconds.</summary>
-public static class PlayFabDataSync
+public static partial class PlayFabDataSync
 {
     public const int uploadDelay = 20;
     public const string NotLoggedInMessage = "Tried to upload player prefs, but user is not logged in.";
@@ -16,13 +15,13 @@ public static class PlayFabDataSync
     {
         var stage = GameStage.Current;
         var now = stage.DeviceClock.LocalNow;
-        if (!force && lastTimeSavedDateTime != DateTime.MaxValue
-            && Math.Floor((now - lastTimeSavedDateTime).TotalSeconds) < uploadDelay)
+        if (!force && IsThrottled(now))
         {
             return;
         }
+
         lastTimeSavedDateTime = now;
-        stage.Store().SetString(StoreKeys.LastSaved, now.ToString("MM/dd/yyyy HH:mm:ss", CultureInfo.InvariantCulture));
+        stage.Store().SetString(StoreKeys.LastSaved, SaveTime.Format(now));
         if (!PlayFabLogin.IsClientLoggedIn())
         {
             stage.Log.Error(NotLoggedInMessage);
@@ -30,5 +29,21 @@ public static class PlayFabDataSync
         }
     }
 
-    internal static void Reset() => lastTimeSavedDateTime = DateTime.MaxValue;
+    internal static void Reset()
+    {
+        lastTimeSavedDateTime = DateTime.MaxValue;
+        OnLoadedDataFromCloud = new Signal();
+    }
+
+    private static bool IsThrottled(DateTime now)
+    {
+        if (lastTimeSavedDateTime == DateTime.MaxValue)
+        {
+            return false;
+        }
+
+        // A device clock set back would otherwise hold every unforced upload until it caught up again.
+        double elapsed = (now - lastTimeSavedDateTime).TotalSeconds;
+        return elapsed >= 0 && Math.Floor(elapsed) < uploadDelay;
+    }
 }

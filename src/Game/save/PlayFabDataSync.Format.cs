@@ -1,0 +1,92 @@
+using Velmora.Toolkit.Scene;
+
+namespace Velmora;
+
+// The cloud record's entries, and reading a downloaded save back into the store.
+public static partial class PlayFabDataSync
+{
+    public const string LastUploadedDataVersionSaveKey = StoreKeys.LastUploadedDataVersionSaveKey;
+    public const string LastSavedDictEntryName = StoreKeys.LastSaved;
+    public const string uploadDictEntryName = "SaveData";
+    public const string backendVersionName = "backend_version";
+    public const string backendVersion = "1";
+
+    public const string EmptyRestoreMessage = "Tried to override local save with empty data. Aborting.";
+
+    /// <summary>Raised after every completed restore of a downloaded save.</summary>
+    public static Signal OnLoadedDataFromCloud { get; private set; } = new();
+
+    /// <summary>The save of a downloaded record; the caller makes sure it has one. Null when its text is damaged.</summary>
+    public static OrderedDictionary<string, string>? DeserializeActualSaveData(CloudSaveRecord cloudResult) =>
+        PlayfabDictionarySerializer.DeserializeJson(cloudResult.Data[uploadDictEntryName]);
+
+    /// <summary>
+    /// Writes the synced keys a downloaded save holds over the local ones; keys it lacks keep their local values. When
+    /// resolving a conflict, keys tagged to keep their local value are left alone. False when nothing was written.
+    /// </summary>
+    public static bool WriteDownloadedData(CloudSaveRecord cloudResult, bool isResolvingConflict)
+    {
+        var log = GameStage.Current.Log;
+        if (!cloudResult.Has(uploadDictEntryName))
+        {
+            log.Error(EmptyRestoreMessage);
+            return false;
+        }
+
+        var save = DeserializeActualSaveData(cloudResult);
+        if (save == null)
+        {
+            log.Error("The downloaded save could not be read; the local save is kept as it is.");
+            return false;
+        }
+
+        var keys = LocalSaveSerializer.Keys;
+        var keepLocal = isResolvingConflict ? keys.UseLocal : [];
+        var store = GameStage.Prefs;
+        foreach (string key in keys.Strings)
+        {
+            if (save.TryGetValue(key, out var text) && !keepLocal.Contains(key))
+            {
+                store.SetString(key, text);
+            }
+        }
+
+        foreach (string key in keys.Ints)
+        {
+            if (save.TryGetValue(key, out var text) && !keepLocal.Contains(key))
+            {
+                if (text.IsInt())
+                {
+                    store.SetInt(key, text.Int());
+                }
+                else
+                {
+                    log.Warning($"The downloaded save's {key} is no whole number; the local value is kept.");
+                }
+            }
+        }
+
+        foreach (string key in keys.Floats)
+        {
+            if (save.TryGetValue(key, out var text) && !keepLocal.Contains(key))
+            {
+                if (text.IsFloat())
+                {
+                    store.SetFloat(key, text.Float());
+                }
+                else
+                {
+                    log.Warning($"The downloaded save's {key} is no number; the local value is kept.");
+                }
+            }
+        }
+
+        OnLoadedDataFromCloud.Invoke();
+        return true;
+    }
+
+    /// <summary>Same keys with the same values, character for character; the order does not count.</summary>
+    public static bool AreSavesIdentical(IReadOnlyDictionary<string, string> one, IReadOnlyDictionary<string, string> two) =>
+        one.Count == two.Count
+        && one.All(entry => two.TryGetValue(entry.Key, out var other) && string.Equals(entry.Value, other, StringComparison.Ordinal));
+}
