@@ -1,0 +1,59 @@
+namespace Velmora;
+
+// What a downloaded record does to the local save, and the two ways out of a conflict.
+public static partial class PlayFabDataSync
+{
+    /// <summary>
+    /// Applies the conflict rule to a downloaded record: a conflict (or a forced merge) goes to <paramref name="onConflict"/>
+    /// unless both saves are the same; a newer cloud save is restored; no readable cloud save goes to
+    /// <paramref name="onNoDataToDownload"/>.
+    /// </summary>
+    internal static void ApplyDownloadedRecord(CloudSaveRecord cloud, bool forceMerge, Action? onSuccess, Action? onNoDataToDownload,
+        Action<CloudSaveRecord>? onConflict)
+    {
+        var rule = PlayFabConflictDetection.CheckForConflict(cloud);
+        if (rule == ConflictResult.Conflict || forceMerge)
+        {
+            if (cloud.Has(LastSavedDictEntryName) && IsSameAsLocal(cloud))
+            {
+                onSuccess?.Invoke();
+            }
+            else
+            {
+                onConflict?.Invoke(cloud);
+            }
+        }
+        else if (rule == ConflictResult.Ignore)
+        {
+            onSuccess?.Invoke();
+        }
+        // A save that cannot be read counts as none, so the local save goes up in its place.
+        else if (rule == ConflictResult.UseCloud && cloud.Data.Count > 0 && cloud.Has(uploadDictEntryName)
+            && WriteDownloadedData(cloud, isResolvingConflict: false))
+        {
+            onSuccess?.Invoke();
+        }
+        else
+        {
+            onNoDataToDownload?.Invoke();
+        }
+    }
+
+    /// <summary>Takes the cloud copy, then uploads it so the record gets a version this device remembers.</summary>
+    public static void SolveConflictWithCloudSave(CloudSaveRecord cloudResult)
+    {
+        if (WriteDownloadedData(cloudResult, isResolvingConflict: true))
+        {
+            UploadPlayerPrefKeys(null, null, true);
+        }
+    }
+
+    /// <summary>Keeps the local game as the new save: an unforced upload; <paramref name="onDone"/> on its success.</summary>
+    public static void InitializeNewSaveGame(Action? onDone) => UploadPlayerPrefKeys(onDone, null, false);
+
+    private static bool IsSameAsLocal(CloudSaveRecord cloud)
+    {
+        var cloudSave = cloud.Has(uploadDictEntryName) ? DeserializeActualSaveData(cloud) : null;
+        return cloudSave != null && AreSavesIdentical(LocalSaveSerializer.SerializeLocalSave(), cloudSave);
+    }
+}
