@@ -28,8 +28,6 @@ public class MachineFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        GameStatics.ResetAll();
-        GameCore.currPaytableType = Paytables.PaytableType.JacksOrBetter;
         clock = new ManualClock();
         var prefs = new MemoryPreferenceStore();
         prefs.SetString(PlayerPrefKeys.COINS, "1000000000");
@@ -40,6 +38,7 @@ public class MachineFrameBenchmark
             Prefs = prefs,
         };
         stage.SetWindowSize(1280, 720);
+        GameCore.currPaytableType = Paytables.PaytableType.JacksOrBetter;
         var library = new DrawingLibrary();
         stage.SetService(library);
         CardFaces.Publish(library, CardDeckStyle.Classic);

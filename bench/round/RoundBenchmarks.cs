@@ -14,7 +14,6 @@ public class RoundBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        GameStatics.ResetAll();
         session = new HeadlessRoundSession(PaytableType.JacksOrBetter, GameMode.TwentyLines, seed: 1);
         session.Configure(lines: 20, bet: 5, credit: 5);
     }

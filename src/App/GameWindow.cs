@@ -30,6 +30,7 @@ internal sealed class GameWindow(AppSettings settings, IReadOnlyList<ScriptStep>
             log, new SystemDeviceClock(), new SystemRandomSource());
         var stage = host.Stage;
         stage.Prefs = prefs;
+        Lanternkit.CurrentPlatform.platformSetting = settings.Platform;
 
         CardFaces.Publish(host.Drawings, settings.Deck);
         SuitSprites.Publish(host.Drawings, settings.Deck);

@@ -42,7 +42,6 @@ internal static class Program
             return BadUsage;
         }
 
-        Velmora.Lanternkit.CurrentPlatform.platformSetting = settings.Platform;
         var profileFolder = ProfilePaths.ProfileFolder(settings.Profile, Environment.GetEnvironmentVariable);
         FileLogSink logFile;
         try

@@ -51,7 +51,7 @@ internal sealed record SimulateOptions(
         var mode = Optional(values, "mode", v => v switch { "9" => GameMode.NineLines, "20" => GameMode.TwentyLines, _ => (GameMode?)null }, GameMode.NineLines, ref error, "9 or 20");
         var maxLines = mode == GameMode.TwentyLines ? Paylines.TwentyLineCount : Paylines.NineLineCount;
         var lines = Optional(values, "lines", v => WholeNumberIn(v, 1, maxLines), maxLines, ref error, $"a whole number from 1 to {maxLines} in the {maxLines}-line mode");
-        var bet = Optional(values, "bet", v => WholeNumberIn(v, 1, GameCore.maxBet), GameCore.maxBet, ref error, $"a whole number from 1 to {GameCore.maxBet}");
+        var bet = Optional(values, "bet", v => WholeNumberIn(v, 1, PaytableRow.BetColumns), PaytableRow.BetColumns, ref error, $"a whole number from 1 to {PaytableRow.BetColumns}");
         var credit = Optional(values, "credit", v => double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var c) && c > 0 && double.IsFinite(c) ? c : (double?)null, 5.0, ref error, "a number of coins above 0");
         var hold = Optional(values, "hold", v => v switch { "none" => HoldRule.None, "all" => HoldRule.All, "best" => HoldRule.Best, _ => (HoldRule?)null }, HoldRule.None, ref error, "none, all or best");
         var seed = values.TryGetValue("seed", out var seedText)

@@ -11,13 +11,9 @@ public class PurchaseConfiguration : Component
 /// <summary>The purchase facade. Until a store is connected behind it, nothing can be bought.</summary>
 public sealed class PurchaseManager
 {
-    private static PurchaseManager _instance = new();
-
-    public static PurchaseManager instance => _instance;
+        public static PurchaseManager instance => GameContext.Current.purchase;
 
     public PurchaseConfiguration? configuration { get; private set; }
 
     public void Init(PurchaseConfiguration purchaseConfiguration) => configuration = purchaseConfiguration;
-
-    internal static void Reset() => _instance = new PurchaseManager();
 }

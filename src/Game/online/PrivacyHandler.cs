@@ -14,7 +14,7 @@ public class PrivacyHandler : Component
         UnknownCountry = 4,
     }
 
-    public static PrivacyHandler? instance;
+    public static PrivacyHandler? instance { get => GameContext.Current.privacyHandler; set => GameContext.Current.privacyHandler = value; }
 
     /// <summary>Stores "NotAsked" when nothing is saved yet; an unknown stored name counts as not asked.</summary>
     public static UserConsentStates GetSavedUserConsentState()
@@ -39,6 +39,4 @@ public class PrivacyHandler : Component
     protected virtual void ShowPopup(bool fromOptions, bool withDelay)
     {
     }
-
-    internal static void Reset() => instance = null;
 }

@@ -14,7 +14,7 @@ public class CreditButtonNew : Component
     public bool onlyStart;
 
     /// <summary>The window started last.</summary>
-    public static CreditButtonNew? instance;
+    public static CreditButtonNew? instance { get => GameContext.Current.creditButton; set => GameContext.Current.creditButton = value; }
 
     protected override void Start()
     {
@@ -59,6 +59,4 @@ public class CreditButtonNew : Component
     /// slot's record, 2 gives border 0 up to 6 or more giving border 4; below 2 there is none.
     /// </summary>
     public static int HighRollerBorder(int firstSlotId) => firstSlotId < 2 ? -1 : Math.Min(firstSlotId - 2, SlotCount - 1);
-
-    internal static void Reset() => instance = null;
 }

@@ -11,9 +11,9 @@ namespace Velmora;
 /// </summary>
 public partial class GameCore : Component
 {
-    public static PaytableType currPaytableType = PaytableType.DoubleDoubleBonusPokerPlus;
-    public static int maxHands = 3;
-    public static int maxBet = 5;
+    public static PaytableType currPaytableType { get => GameContext.Current.currPaytableType; set => GameContext.Current.currPaytableType = value; }
+    public static int maxHands { get => GameContext.Current.maxHands; set => GameContext.Current.maxHands = value; }
+    public static int maxBet { get => GameContext.Current.maxBet; set => GameContext.Current.maxBet = value; }
 
     // Presentation parts, set when the machine screen is built.
     public UIMainHand uiMainHand = null!;
@@ -209,12 +209,4 @@ public partial class GameCore : Component
     }
 
     private bool MusicOptionOn => Stage.Store().GetInt(PlayerPrefKeys.OPTIONS_AMBIENT_ENABLED, 0) == 1;
-
-    /// <summary>Puts the class-wide state back to its first values.</summary>
-    internal static void Reset()
-    {
-        currPaytableType = PaytableType.DoubleDoubleBonusPokerPlus;
-        maxHands = 3;
-        maxBet = 5;
-    }
 }

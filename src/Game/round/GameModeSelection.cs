@@ -5,11 +5,11 @@ namespace Velmora;
 /// <summary>The lobby's chooser between the nine-line and the twenty-line mode. The mode lasts for the app run only.</summary>
 public class GameModeSelection : Component
 {
-    public static GameMode currGameMode = GameMode.NineLines;
-    public static bool IsClosed;
+    public static GameMode currGameMode { get => GameContext.Current.currGameMode; set => GameContext.Current.currGameMode = value; }
+    public static bool IsClosed { get => GameContext.Current.gameModeClosed; set => GameContext.Current.gameModeClosed = value; }
 
     /// <summary>Raised after every choice; the lobby updates its mode logo from it.</summary>
-    public static Signal OnGameModeSelected = new();
+    public static Signal OnGameModeSelected { get => GameContext.Current.onGameModeSelected; set => GameContext.Current.onGameModeSelected = value; }
 
     public virtual void Show()
     {
@@ -34,12 +34,5 @@ public class GameModeSelection : Component
         currGameMode = mode;
         OnGameModeSelected.Invoke();
         Hide();
-    }
-
-    internal static void Reset()
-    {
-        currGameMode = GameMode.NineLines;
-        IsClosed = false;
-        OnGameModeSelected = new Signal();
     }
 }

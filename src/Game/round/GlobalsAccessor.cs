@@ -10,7 +10,7 @@ public static class GlobalsAccessor
     public static readonly double AdReward = 250;
 
     /// <summary>Raised with the new balance after every write of the balance.</summary>
-    public static DoubleEvent OnCoinsChanged { get; private set; } = new();
+    public static DoubleEvent OnCoinsChanged => GameContext.Current.onCoinsChanged;
 
     private static IPreferenceStore Prefs => GameStage.Prefs;
 
@@ -69,9 +69,6 @@ public static class GlobalsAccessor
     public static string GiftCountdownStartTime { get => Prefs.GetString(PlayerPrefKeys.GIFT_COUNTDOWN_START_TIME, "none"); set => Prefs.SetString(PlayerPrefKeys.GIFT_COUNTDOWN_START_TIME, value); }
     public static int CoinGiftFirstTimer { get => Prefs.GetInt(PlayerPrefKeys.COIN_GIFT_FIRST_TIMER, 0); set => Prefs.SetInt(PlayerPrefKeys.COIN_GIFT_FIRST_TIMER, value); }
     public static bool UserWithinEU { get => GetFlag(PlayerPrefKeys.USER_EU); set => SetFlag(PlayerPrefKeys.USER_EU, value); }
-
-    /// <summary>Gives the balance event a fresh listener list (tests and a new run).</summary>
-    internal static void Reset() => OnCoinsChanged = new DoubleEvent();
 
     private static bool GetFlag(string key) => Prefs.GetInt(key, 0).Bool();
 

@@ -17,7 +17,7 @@ public class SetBetOverlay : Component
     public CreditButtonNew? creditButtonNew;
 
     /// <summary>Raised whenever the overlay closes.</summary>
-    public static Signal OnSelectionClose = new();
+    public static Signal OnSelectionClose { get => GameContext.Current.onSelectionClose; set => GameContext.Current.onSelectionClose = value; }
 
     public virtual void Show()
     {
@@ -73,6 +73,4 @@ public class SetBetOverlay : Component
         GameSounds.Play(AudioNames.SND_BUTTON1);
         Hide();
     }
-
-    internal static void Reset() => OnSelectionClose = new Signal();
 }

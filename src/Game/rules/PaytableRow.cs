@@ -3,6 +3,9 @@ namespace Velmora;
 /// <summary>What one hand type pays per line at bets of 1 to 5 credits.</summary>
 public sealed class PaytableRow
 {
+    /// <summary>The most credits per line a row prices.</summary>
+    public const int BetColumns = 5;
+
     public readonly HandCombinations.Type type;
     public readonly string name;
     public readonly int payColumn1;

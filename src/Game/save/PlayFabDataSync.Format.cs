@@ -14,7 +14,7 @@ public static partial class PlayFabDataSync
     public const string EmptyRestoreMessage = "Tried to override local save with empty data. Aborting.";
 
     /// <summary>Raised after every completed restore of a downloaded save.</summary>
-    public static Signal OnLoadedDataFromCloud { get; private set; } = new();
+    public static Signal OnLoadedDataFromCloud => GameContext.Current.onLoadedDataFromCloud;
 
     /// <summary>The save of a downloaded record; the caller makes sure it has one. Null when its text is damaged.</summary>
     public static OrderedDictionary<string, string>? DeserializeActualSaveData(CloudSaveRecord cloudResult) =>

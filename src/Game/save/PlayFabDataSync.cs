@@ -1,4 +1,3 @@
-using Velmora.Toolkit.Scene;
 
 namespace Velmora;
 
@@ -9,7 +8,7 @@ public static partial class PlayFabDataSync
     public const string NotLoggedInMessage = "Tried to upload player prefs, but user is not logged in.";
 
     /// <summary>Local time of the last upload that passed the throttle; the largest value means none yet.</summary>
-    public static DateTime lastTimeSavedDateTime = DateTime.MaxValue;
+    public static DateTime lastTimeSavedDateTime { get => GameContext.Current.lastTimeSavedDateTime; set => GameContext.Current.lastTimeSavedDateTime = value; }
 
     public static void UploadPlayerPrefKeys(Action? onSuccess, Action<PlayFabError>? onFailure, bool force)
     {
@@ -27,12 +26,6 @@ public static partial class PlayFabDataSync
             stage.Log.Error(NotLoggedInMessage);
             onFailure?.Invoke(new PlayFabError(PlayFabError.UserisNotValid, NotLoggedInMessage, NotLoggedInMessage));
         }
-    }
-
-    internal static void Reset()
-    {
-        lastTimeSavedDateTime = DateTime.MaxValue;
-        OnLoadedDataFromCloud = new Signal();
     }
 
     private static bool IsThrottled(DateTime now)

@@ -16,7 +16,7 @@ public static class GameStrategies
         return paytables;
     });
 
-    private static ConcurrentDictionary<PaytableType, VariantStrategy> strategies = new();
+    private static readonly ConcurrentDictionary<PaytableType, VariantStrategy> strategies = new();
 
     public static VariantStrategy For(PaytableType variant) => strategies.GetOrAdd(variant, v => new VariantStrategy(RulesOf(v)));
 
@@ -48,7 +48,4 @@ public static class GameStrategies
         return new PayRules(new DeckLayout(paytables.deckDictionary[variant]), names, pays,
             () => cards => rowOfType[(int)HandDetector.Evaluate(cards, variant)]);
     }
-
-    /// <summary>Forgets every built strategy, so that a test starts from a cold process.</summary>
-    internal static void Reset() => strategies = new ConcurrentDictionary<PaytableType, VariantStrategy>();
 }

@@ -5,7 +5,7 @@ namespace Velmora;
 /// <summary>The application's focus, pause and quit notices as events anyone may listen to.</summary>
 public sealed class AppLifecycleEvents : Component
 {
-    public static AppLifecycleEvents? instance;
+    public static AppLifecycleEvents? instance { get => GameContext.Current.lifecycle; set => GameContext.Current.lifecycle = value; }
 
     /// <summary>True when the app gains focus.</summary>
     public BoolEvent ApplicationFocusEvent { get; } = new();
@@ -20,8 +20,6 @@ public sealed class AppLifecycleEvents : Component
     public static void AddPauseListener(Action<bool> listener) => Instance().ApplicationPauseEvent.AddListener(listener);
 
     public static void AddQuitListener(Action listener) => Instance().ApplicationQuitEvent.AddListener(listener);
-
-    internal static void ResetForTests() => instance = null;
 
     protected override void Awake()
     {

@@ -8,7 +8,21 @@ namespace Velmora;
 /// </summary>
 public abstract class SigletonComponent<T> : Component where T : Component
 {
-    private static T? current;
+    private static T? current
+    {
+        get => GameContext.Current.singletons.TryGetValue(typeof(T), out var held) ? (T)held : null;
+        set
+        {
+            if (value is null)
+            {
+                GameContext.Current.singletons.Remove(typeof(T));
+            }
+            else
+            {
+                GameContext.Current.singletons[typeof(T)] = value;
+            }
+        }
+    }
 
     /// <summary>The live instance; when none is held, the first <typeparamref name="T"/> on the open screens.</summary>
     public static T? instance
@@ -17,14 +31,12 @@ public abstract class SigletonComponent<T> : Component where T : Component
         {
             if (!PersistentInstance.IsLive(current))
             {
-                current = Stage.Current?.FindFirst<T>();
+                current = GameStage.Current.FindFirst<T>();
             }
 
             return current;
         }
     }
-
-    internal static void ResetForTests() => current = null;
 
     protected override void Awake()
     {

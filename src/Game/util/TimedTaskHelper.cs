@@ -7,7 +7,7 @@ namespace Velmora;
 /// <summary>Runs timed tasks for code without a screen object of its own; they outlive every screen change.</summary>
 public sealed class TimedTaskHelper : Component
 {
-    public static TimedTaskHelper? instance;
+    public static TimedTaskHelper? instance { get => GameContext.Current.timedTasks; set => GameContext.Current.timedTasks = value; }
 
     public static TaskHandle StartGlobalTask(IEnumerator task)
     {
@@ -27,8 +27,6 @@ public sealed class TimedTaskHelper : Component
             instance!.StopTask(handle);
         }
     }
-
-    internal static void ResetForTests() => instance = null;
 
     protected override void Awake()
     {

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Velmora.Toolkit.Audio;
 using Velmora.Toolkit.Input;
 using Velmora.Toolkit.Logging;
@@ -16,6 +17,7 @@ public sealed partial class Stage
     private readonly List<ScreenObject> roots = new();
     private readonly Dictionary<string, Action<ScreenObject>> screens = new();
     private readonly Dictionary<Type, object> services = new();
+    private readonly ConcurrentDictionary<Type, object> runState = new();
     private readonly List<Component> pendingAwake = new();
     private readonly List<ScreenObject> pendingDestroy = new();
     private readonly PointerRouter pointer;
@@ -35,21 +37,20 @@ public sealed partial class Stage
         Current = this;
     }
 
-    // Each test's flow sees the stage it made, even when tests run in parallel; threads outside any
-    // flow (a worker started by a library) see the one set last.
+    // Per flow of execution: each test sees the stage it made, even when tests run in parallel, and work
+    // the flow starts (tasks, threads) inherits it. There is no process-wide fallback, so code that runs
+    // outside every run fails clearly instead of reaching into another run's stage.
     private static readonly AsyncLocal<Stage?> FlowCurrent = new();
-    private static Stage? lastCurrent;
 
-    /// <summary>The stage the game code reads; each new stage takes the place.</summary>
+    /// <summary>The stage the game code of this flow reads; each new stage takes the place.</summary>
     public static Stage? Current
     {
-        get => FlowCurrent.Value ?? lastCurrent;
-        set
-        {
-            FlowCurrent.Value = value;
-            lastCurrent = value;
-        }
+        get => FlowCurrent.Value;
+        set => FlowCurrent.Value = value;
     }
+
+    /// <summary>State that lives as long as this stage, made at first use: a new stage is a fresh run.</summary>
+    public T RunState<T>() where T : class, new() => (T)runState.GetOrAdd(typeof(T), static _ => new T());
 
     public IFrameClock Clock { get; }
 

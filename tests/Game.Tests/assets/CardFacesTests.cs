@@ -1,15 +1,15 @@
 using System.Numerics;
+using Velmora.Toolkit.Headless;
 using Velmora.Assets.Cards;
 using Velmora.Toolkit.UI;
 using Velmora.Toolkit.UI.Drawing;
 
 namespace Velmora.Tests.Assets;
 
-// The faces are class-wide: tests that publish them do not run side by side.
-[Collection(CardFacesCollection.Name)]
-public sealed class CardFacesTests : IDisposable
+public sealed class CardFacesTests
 {
-    public void Dispose() => CardFaces.ResetForTests();
+    // The faces are published for the run of the current stage.
+    private readonly HeadlessHost host = new();
 
     [Fact]
     public void Every_card_id_gets_its_own_face_at_its_index_and_a_back()

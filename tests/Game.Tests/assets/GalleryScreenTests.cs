@@ -6,15 +6,8 @@ using Velmora.Toolkit.UI.Drawing;
 
 namespace Velmora.Tests.Assets;
 
-[Collection(CardFacesCollection.Name)]
-public sealed class GalleryScreenTests : IDisposable
+public sealed class GalleryScreenTests
 {
-    public void Dispose()
-    {
-        CardFaces.ResetForTests();
-        SuitSprites.ResetForTests();
-    }
-
     [Fact]
     public void The_gallery_shows_every_face_the_back_and_a_rich_text_sample_with_sprites()
     {

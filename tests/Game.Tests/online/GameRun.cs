@@ -9,22 +9,11 @@ using Velmora.Toolkit.UI;
 
 namespace Velmora.Game.Tests.Online;
 
-/// <summary>Tests that run the game's screens share its class-wide state, so they never run in parallel.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class GameRunCollection
-{
-    public const string Name = "Game runs";
-}
-
-/// <summary>One run of the game in the headless host, on a given preference store, from fresh class-wide state.</summary>
+/// <summary>One run of the game in the headless host, on a given preference store; its stage starts a fresh game.</summary>
 internal sealed class GameRun
 {
     public GameRun(IPreferenceStore store)
     {
-        GameStatics.ResetAll();
-        ModuleSelection.Reset();
-        StartSceneLogin.Reset();
-
         Host = new HeadlessHost(1920, 1080, prefs: store);
         Sound = new SoundPlayer(new SilentAudioDevice(), Host.Clock, Host.Log);
         Stage.Audio = Sound;

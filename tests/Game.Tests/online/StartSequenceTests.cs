@@ -5,7 +5,6 @@ using Velmora.Toolkit.Prefs;
 
 namespace Velmora.Game.Tests.Online;
 
-[Collection(GameRunCollection.Name)]
 public class StartSequenceTests
 {
     [Fact]

@@ -5,17 +5,16 @@ using PaytableType = Velmora.Paytables.PaytableType;
 
 namespace Velmora.Tests.Round;
 
-/// <summary>A seeded headless host with fresh class-wide state and the machine screen built of recording fakes.</summary>
+/// <summary>A seeded headless host (a fresh game) and the machine screen built of recording fakes.</summary>
 internal sealed class MachineTestBed
 {
     public MachineTestBed(int seed = 1, PaytableType variant = PaytableType.JacksOrBetter, GameMode mode = GameMode.NineLines,
         Action<IPreferenceStore>? prefs = null)
     {
-        GameStatics.ResetAll();
-        GameCore.currPaytableType = variant;
-        GameModeSelection.currGameMode = mode;
         Prefs = new MemoryPreferenceStore();
         Host = new HeadlessHost(randomSeed: seed, prefs: Prefs);
+        GameCore.currPaytableType = variant;
+        GameModeSelection.currGameMode = mode;
         Sounds = new RecordingSounds();
         Host.Stage.Audio = Sounds;
         Prefs.SetString(PlayerPrefKeys.COINS, "100000");

@@ -3,12 +3,11 @@ using Velmora.Toolkit.Prefs;
 
 namespace Velmora.Tests.Round;
 
-/// <summary>A headless stage with an empty memory store and fresh class-wide state, for code without a machine screen.</summary>
+/// <summary>A headless stage (a fresh game) with an empty memory store, for code without a machine screen.</summary>
 internal sealed class StoreTestBed
 {
     public StoreTestBed()
     {
-        GameStatics.ResetAll();
         Prefs = new MemoryPreferenceStore();
         Host = new HeadlessHost(prefs: Prefs);
         Host.Stage.Audio = Sounds;

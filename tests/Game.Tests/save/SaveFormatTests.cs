@@ -4,7 +4,6 @@ using Velmora.Toolkit.Logging;
 
 namespace Velmora.Tests.Save;
 
-[Collection(GameRunCollection.Name)]
 public class SaveFormatTests
 {
     private readonly StoreTestBed bed = new();

@@ -4,7 +4,6 @@ using Velmora.Toolkit.Logging;
 
 namespace Velmora.Tests.Save;
 
-[Collection(GameRunCollection.Name)]
 public class SaveRestoreTests
 {
     private readonly StoreTestBed bed = new();

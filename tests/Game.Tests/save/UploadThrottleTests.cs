@@ -3,7 +3,6 @@ using Velmora.Tests.Round;
 
 namespace Velmora.Tests.Save;
 
-[Collection(GameRunCollection.Name)]
 public class UploadThrottleTests
 {
     private readonly StoreTestBed bed = new();

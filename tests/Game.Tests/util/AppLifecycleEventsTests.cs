@@ -6,8 +6,6 @@ public sealed class AppLifecycleEventsTests
 {
     private readonly HeadlessHost host = new();
 
-    public AppLifecycleEventsTests() => AppLifecycleEvents.ResetForTests();
-
     [Fact]
     public void Listeners_added_before_any_screen_hear_focus_pause_and_quit_after_screen_changes()
     {

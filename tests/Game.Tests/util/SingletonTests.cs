@@ -7,8 +7,6 @@ public sealed class SingletonTests
 {
     private readonly HeadlessHost host = new();
 
-    public SingletonTests() => Music.ResetForTests();
-
     private sealed class Music : SigletonComponent<Music>
     {
     }
@@ -57,12 +55,17 @@ public sealed class SingletonTests
     [Fact]
     public void Reading_an_empty_instance_finds_the_component_on_the_open_screens()
     {
-        host.Stage.RegisterScreen("Start", root => new ScreenObject("Music", root).AddComponent<Music>());
+        Music? placed = null;
+        // A hidden object is not awoken, so nothing holds its component yet.
+        host.Stage.RegisterScreen("Start", root =>
+        {
+            var hidden = new ScreenObject("Music", root);
+            hidden.SetActive(false);
+            placed = hidden.AddComponent<Music>();
+        });
         host.Stage.LoadScreen("Start");
-        var placed = Music.instance;
 
-        Music.ResetForTests();
-
+        Assert.NotNull(placed);
         Assert.Same(placed, Music.instance);
     }
 

@@ -12,7 +12,6 @@ public sealed class TimedTaskHelperTests
 
     public TimedTaskHelperTests()
     {
-        TimedTaskHelper.ResetForTests();
         host.Stage.RegisterScreen("A", _ => { });
         host.Stage.RegisterScreen("B", _ => { });
         host.Stage.LoadScreen("A");

@@ -15,8 +15,10 @@ public static class CardFaces
     // and small enough that all 58 fit the memory a software-rendered desktop can spare.
     public const float PixelsPerUnit = 1.0f;
 
-    public static List<Sprite> sprites = [];
-    public static Sprite? back;
+    /// <summary>The faces published for this run's drawing library.</summary>
+    public static List<Sprite> sprites { get => GameContext.Current.cardSprites; set => GameContext.Current.cardSprites = value; }
+
+    public static Sprite? back { get => GameContext.Current.cardBack; set => GameContext.Current.cardBack = value; }
 
     public static string TextureId(int cardId) => "card/" + cardId;
 
@@ -28,11 +30,5 @@ public static class CardFaces
             faces.Add(new Sprite(TextureId(id), library.Register(TextureId(id), CardFaceRecipes.Face(id, style), PixelsPerUnit)));
         sprites = faces;
         back = new Sprite(BackTextureId, library.Register(BackTextureId, CardFaceRecipes.Back(), PixelsPerUnit));
-    }
-
-    internal static void ResetForTests()
-    {
-        sprites = [];
-        back = null;
     }
 }

@@ -13,7 +13,7 @@ public static class SuitSprites
     private const float Size = 64;
     private static readonly int[] Codepoints = [0x2660, 0x2665, 0x2666, 0x2663];
 
-    public static List<Sprite> sprites = [];
+    public static List<Sprite> sprites { get => GameContext.Current.suitSprites; set => GameContext.Current.suitSprites = value; }
 
     public static string TextureId(int suit) => "suit/" + suit;
 
@@ -29,6 +29,4 @@ public static class SuitSprites
         }
         sprites = list;
     }
-
-    internal static void ResetForTests() => sprites = [];
 }

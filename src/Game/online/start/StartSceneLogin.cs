@@ -8,14 +8,12 @@ namespace Velmora;
 /// </summary>
 public sealed class StartSceneLogin : Component
 {
-    public static StartSceneLogin? instance;
+    public static StartSceneLogin? instance { get => GameContext.Current.startSceneLogin; set => GameContext.Current.startSceneLogin = value; }
 
     /// <summary>Raised when the start-up login and sync are over.</summary>
     public Signal LoginComplete { get; } = new();
 
     public bool IsLoggedIn { get; private set; }
-
-    internal static void Reset() => instance = null;
 
     protected override void Awake()
     {

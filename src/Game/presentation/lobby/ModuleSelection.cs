@@ -13,20 +13,14 @@ public sealed class ModuleSelection : Component
     /// <summary>The bonus reads as ready until the coin-gift timer exists.</summary>
     internal const int CoinsPerGift = 2500;
 
-    public static bool firstVisit = true;
-    public static bool interstitialRunning;
+    public static bool firstVisit { get => GameContext.Current.firstLobbyVisit; set => GameContext.Current.firstLobbyVisit = value; }
+    public static bool interstitialRunning { get => GameContext.Current.lobbyInterstitialRunning; set => GameContext.Current.lobbyInterstitialRunning = value; }
 
     public Text? coinsText;
     public Text? freeCoinsButtonText;
     public ScreenObject? logo9Lines;
     public ScreenObject? logo20Lines;
     public GameModeSelection? gameModeSelection;
-
-    internal static void Reset()
-    {
-        firstVisit = true;
-        interstitialRunning = false;
-    }
 
     protected override void Start()
     {

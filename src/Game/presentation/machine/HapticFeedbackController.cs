@@ -28,8 +28,6 @@ public class HapticFeedbackController : Component
         None = 7,
     }
 
-    private static HapticFeedbackController? registered;
-
     /// <summary>The device's output; none on the desktop.</summary>
     public IHapticOutput? output;
 
@@ -38,34 +36,34 @@ public class HapticFeedbackController : Component
     {
         get
         {
-            if (registered is { ScreenObject.IsDestroyed: false } live && live.Stage == Stage.Current)
+            if (GameContext.Current.haptics is { ScreenObject.IsDestroyed: false } live)
             {
                 return live;
             }
 
-            return Stage.Current?.FindFirst<HapticFeedbackController>();
+            return GameStage.Current.FindFirst<HapticFeedbackController>();
         }
     }
 
-    internal static void Reset() => registered = null;
-
     protected override void Awake()
     {
-        if (registered is { ScreenObject.IsDestroyed: false } live && live != this && live.Stage == Stage)
+        var context = GameContext.Of(Stage);
+        if (context.haptics is { ScreenObject.IsDestroyed: false } live && live != this)
         {
             ScreenObject.Destroy();
             return;
         }
 
-        registered = this;
+        context.haptics = this;
         ScreenObject.MarkPersistent();
     }
 
     protected override void OnDestroy()
     {
-        if (registered == this)
+        var context = GameContext.Of(Stage);
+        if (context.haptics == this)
         {
-            registered = null;
+            context.haptics = null;
         }
     }
 

@@ -20,10 +20,10 @@ public sealed class HeadlessRoundSession
 
     public HeadlessRoundSession(PaytableType variant, GameMode mode, int seed)
     {
+        host = new HeadlessHost(randomSeed: seed, prefs: new MemoryPreferenceStore());
         GameCore.currPaytableType = variant;
         GameCore.maxHands = 3;
         GameModeSelection.currGameMode = mode;
-        host = new HeadlessHost(randomSeed: seed, prefs: new MemoryPreferenceStore());
         FirebaseInitializer.CompleteInitialization();
         var prefs = host.Stage.Store();
         prefs.SetInt(PlayerPrefKeys.SELECTED_GAME_SPEED, 3);

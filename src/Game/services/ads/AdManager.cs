@@ -28,14 +28,12 @@ public class AdConfiguration : Component
 /// </summary>
 public sealed class AdManager
 {
-    private static AdManager _instance = new();
-
-    public Signal OnInterstitialAdClosedEvent { get; } = new();
+        public Signal OnInterstitialAdClosedEvent { get; } = new();
     public Signal OnUnskippableVideoAdFinishedEvent { get; } = new();
     public Signal OnUnskippableVideoAdAbortedEvent { get; } = new();
     public Signal OnUnskippableVideoAdOpenedEvent { get; } = new();
 
-    public static AdManager instance => _instance;
+    public static AdManager instance => GameContext.Current.ads;
 
     public AdConfiguration? configuration { get; private set; }
 
@@ -60,6 +58,4 @@ public sealed class AdManager
     public void ShowUnskippableVideoAd()
     {
     }
-
-    internal static void Reset() => _instance = new AdManager();
 }

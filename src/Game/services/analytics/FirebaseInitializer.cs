@@ -8,21 +8,14 @@ namespace Velmora;
 /// </summary>
 public class FirebaseInitializer : Component
 {
-    public static bool isInitialized;
-    public static Signal OnInitialized = new();
-    public static Action<string, Parameter[]>? sink;
+    public static bool isInitialized { get => GameContext.Current.analyticsInitialized; set => GameContext.Current.analyticsInitialized = value; }
+    public static Signal OnInitialized { get => GameContext.Current.onAnalyticsInitialized; set => GameContext.Current.onAnalyticsInitialized = value; }
+    public static Action<string, Parameter[]>? sink { get => GameContext.Current.analyticsSink; set => GameContext.Current.analyticsSink = value; }
 
     /// <summary>The service became ready: queued events go out now, in the order they were raised.</summary>
     public static void CompleteInitialization()
     {
         isInitialized = true;
         OnInitialized.Invoke();
-    }
-
-    internal static void Reset()
-    {
-        isInitialized = false;
-        OnInitialized = new Signal();
-        sink = null;
     }
 }

@@ -34,9 +34,7 @@ public interface IAnalyticsHandler
 /// <summary>The framework's analytics facade. The game's own events go through <see cref="FirebaseEventCreator"/>.</summary>
 public sealed class AnalyticsManager
 {
-    private static AnalyticsManager _instance = new();
-
-    private readonly Dictionary<AnalyticsProvider.ServiceProvider, Func<IAnalyticsHandler>> handler = new()
+        private readonly Dictionary<AnalyticsProvider.ServiceProvider, Func<IAnalyticsHandler>> handler = new()
     {
         [AnalyticsProvider.ServiceProvider.BuiltInAnalytics] = new HandlerCreator<AnalyticsHandlerBuiltInAnalytics>().Create,
         [AnalyticsProvider.ServiceProvider.GameAnalytics] = new HandlerCreator<AnalyticsHandlerGameAnalytics>().Create,
@@ -44,7 +42,7 @@ public sealed class AnalyticsManager
 
     private IAnalyticsHandler? analyticsHandler;
 
-    public static AnalyticsManager instance => _instance;
+    public static AnalyticsManager instance => GameContext.Current.analytics;
 
     /// <summary>A provider without a handler (Adjust, Debug) fails here with a missing-key error.</summary>
     public void Init(AnalyticsConfiguration configuration)
@@ -78,6 +76,4 @@ public sealed class AnalyticsManager
             throw new ArgumentException("eventID must not be an empty string", nameof(eventID));
         }
     }
-
-    internal static void Reset() => _instance = new AnalyticsManager();
 }

@@ -23,10 +23,8 @@ public sealed class CurrentPlatform
         Other,
     }
 
-    private static CurrentPlatform? _instance;
-
     /// <summary>The <c>platform</c> setting ("Android", "FireOS", "iOS" or "Editor"); read when the instance is first made.</summary>
-    public static string? platformSetting;
+    public static string? platformSetting { get => GameContext.Current.platformSetting; set => GameContext.Current.platformSetting = value; }
 
     private string _platform;
 
@@ -35,7 +33,14 @@ public sealed class CurrentPlatform
         _platform = Detect(runningPlatform, deviceModel);
     }
 
-    public static CurrentPlatform instance => _instance ??= FromSetting(platformSetting, Environment.OSVersion.ToString());
+    public static CurrentPlatform instance
+    {
+        get
+        {
+            var context = GameContext.Current;
+            return context.platform ??= FromSetting(context.platformSetting, Environment.OSVersion.ToString());
+        }
+    }
 
     public string platform => _platform;
 
@@ -66,11 +71,5 @@ public sealed class CurrentPlatform
                 GameStage.Current.Log.Warning("Unsupported platform: " + deviceModel);
                 return EDITOR;
         }
-    }
-
-    internal static void Reset()
-    {
-        _instance = null;
-        platformSetting = null;
     }
 }

@@ -21,8 +21,8 @@ public class LanternConfiguration : Component
     /// <summary>Whether the device has an internet connection now; set with the start screen.</summary>
     public Func<bool> internetReachable = () => true;
 
-    public static bool isInitialised;
-    public static bool startedWithoutInternetConnection;
+    public static bool isInitialised { get => GameContext.Current.lanternInitialised; set => GameContext.Current.lanternInitialised = value; }
+    public static bool startedWithoutInternetConnection { get => GameContext.Current.startedWithoutInternetConnection; set => GameContext.Current.startedWithoutInternetConnection = value; }
 
     protected override void Awake()
     {
@@ -92,10 +92,4 @@ public class LanternConfiguration : Component
         where T : Component =>
         ScreenObject.GetComponent<T>()
             ?? throw new MissingValueInConfigurationException(typeof(T).Name + " missing beside LanternConfiguration");
-
-    internal static void Reset()
-    {
-        isInitialised = false;
-        startedWithoutInternetConnection = false;
-    }
 }

@@ -14,9 +14,7 @@ public interface INotificationHandler
 /// <summary>The local-notification facade; its handler is chosen by platform at initialisation.</summary>
 public sealed class NotificationManager
 {
-    private static NotificationManager _instance = new();
-
-    private readonly Dictionary<string, Func<INotificationHandler>> handler = new()
+        private readonly Dictionary<string, Func<INotificationHandler>> handler = new()
     {
         [CurrentPlatform.IOS] = new HandlerCreator<NotificationHandlerIOS>().Create,
         [CurrentPlatform.ANDROID] = new HandlerCreator<NotificationHandlerAndroid>().Create,
@@ -26,7 +24,7 @@ public sealed class NotificationManager
 
     private INotificationHandler? notificationHandler;
 
-    public static NotificationManager instance => _instance;
+    public static NotificationManager instance => GameContext.Current.notifications;
 
     /// <summary>The handler in use; none before <see cref="Init"/>.</summary>
     public INotificationHandler? Handler => notificationHandler;
@@ -41,6 +39,4 @@ public sealed class NotificationManager
     public void RequestNotificationPermission() => notificationHandler?.RequestNotificationPermission();
 
     public void RevokeNotificationPermission() => notificationHandler?.RevokePermission();
-
-    internal static void Reset() => _instance = new NotificationManager();
 }

@@ -18,12 +18,10 @@ public class PlatformStringConfiguration : Toolkit.Scene.Component
 /// <summary>Texts that differ per platform, such as the store page "storeURL".</summary>
 public sealed class PlatformStringManager
 {
-    private static PlatformStringManager _instance = new();
-
-    private readonly Dictionary<string, string> platformStrings = [];
+        private readonly Dictionary<string, string> platformStrings = [];
     private readonly Dictionary<string, string> stringsInConfiguration = [];
 
-    public static PlatformStringManager instance => _instance;
+    public static PlatformStringManager instance => GameContext.Current.platformStrings;
 
     /// <summary>The editor reads the iOS texts. A repeated id is a configuration error.</summary>
     public void Init(PlatformStringConfiguration configuration)
@@ -46,6 +44,4 @@ public sealed class PlatformStringManager
         platformStrings.TryGetValue(stringID, out var text)
             ? text
             : throw new ArgumentException("stringID " + stringID + " not found. Check PlatformStringConfiguration.", nameof(stringID));
-
-    internal static void Reset() => _instance = new PlatformStringManager();
 }

@@ -5,11 +5,9 @@ namespace Velmora.Lanternkit;
 /// <summary>Relays the frame loop to code that has no screen object: <see cref="OnUpdate"/> is raised once per frame.</summary>
 public class ScriptUpdater : Component
 {
-    public static Signal OnUpdate = new();
+    public static Signal OnUpdate { get => GameContext.Current.onUpdate; set => GameContext.Current.onUpdate = value; }
 
     protected override void Awake() => ScreenObject.MarkPersistent();
 
     protected override void Update() => OnUpdate.Invoke();
-
-    internal static void Reset() => OnUpdate = new Signal();
 }

@@ -6,7 +6,6 @@ using Velmora.Toolkit.UI;
 
 namespace Velmora.Game.Tests.Presentation.Lobby;
 
-[Collection(GameRunCollection.Name)]
 public class LobbyTests
 {
     private static GameRun Lobby()

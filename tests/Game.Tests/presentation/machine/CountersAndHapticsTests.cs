@@ -21,7 +21,6 @@ public class CountersAndHapticsTests
 
     public CountersAndHapticsTests()
     {
-        GameStatics.ResetAll();
         host = new HeadlessHost(prefs: new MemoryPreferenceStore());
         host.Stage.Audio = sounds;
         new ScreenObject("Haptics").AddComponent<HapticFeedbackController>().output = pulses;
@@ -129,7 +128,6 @@ public class CountersAndHapticsTests
     [Fact]
     public void The_desktop_controller_has_no_output_and_triggers_harmlessly()
     {
-        GameStatics.ResetAll();
         var bare = new HeadlessHost(prefs: new MemoryPreferenceStore());
         var haptics = new ScreenObject("Haptics").AddComponent<HapticFeedbackController>();
         Assert.False(haptics.IsSupported());

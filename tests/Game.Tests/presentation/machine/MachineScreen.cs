@@ -32,15 +32,12 @@ internal sealed class SoundLog : ISoundPlayer
     }
 }
 
-/// <summary>The real "Game" screen in the headless host, with a fresh store and fresh class-wide state.</summary>
+/// <summary>The real "Game" screen in the headless host, with a fresh store, on a stage of its own (a fresh game).</summary>
 internal sealed class MachineScreen
 {
     public MachineScreen(Paytables.PaytableType variant = Paytables.PaytableType.JacksOrBetter, int speed = 1, double coins = 10000,
         Action<IPreferenceStore>? prefs = null, int randomSeed = 12345, int widthPx = 1280, int heightPx = 720, GameMode mode = GameMode.NineLines)
     {
-        ResetClassWideState();
-        GameCore.currPaytableType = variant;
-        GameModeSelection.currGameMode = mode;
         Store = new MemoryPreferenceStore();
         Store.SetString(PlayerPrefKeys.COINS, StoredNumber.ToText(coins));
         Store.SetString(PlayerPrefKeys.CREDIT_VALUE, "5");
@@ -49,6 +46,8 @@ internal sealed class MachineScreen
         Store.SetInt(PlayerPrefKeys.SELECTED_BET, 1);
         prefs?.Invoke(Store);
         Host = new HeadlessHost(widthPx, heightPx, randomSeed, Store);
+        GameCore.currPaytableType = variant;
+        GameModeSelection.currGameMode = mode;
         Host.Stage.Audio = Sounds;
         CardFaces.Publish(new DrawingLibrary(), CardDeckStyle.Classic);
         GameScreenLayout.Register(Host.Stage);
@@ -95,10 +94,4 @@ internal sealed class MachineScreen
     public void ClickCard(int column) => Host.ClickAt(Stage.ToPixels(Object("TapArea" + column).WorldPosition));
 
     public Vector2 LocalY(string name) => Object(name).LocalPosition;
-
-    private static void ResetClassWideState()
-    {
-        GameStatics.ResetAll();
-        CardFaces.ResetForTests();
-    }
 }

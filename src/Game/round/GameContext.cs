@@ -1,0 +1,67 @@
+using Velmora.Lanternkit;
+using Velmora.Toolkit.Scene;
+using Velmora.Toolkit.UI;
+using PaytableType = Velmora.Paytables.PaytableType;
+
+namespace Velmora;
+
+/// <summary>
+/// What the game's class-wide members hold, for one run. The statics keep their names and read and write
+/// through the current stage's context, so a new stage is a fresh game and parallel runs never meet.
+/// </summary>
+internal sealed class GameContext
+{
+    public static GameContext Current => Of(GameStage.Current);
+
+    public static GameContext Of(Stage stage) => stage.RunState<GameContext>();
+
+    // Round: the machine the lobby chose, the mode and the overlays' events.
+    public PaytableType currPaytableType = PaytableType.DoubleDoubleBonusPokerPlus;
+    public int maxHands = 3;
+    public int maxBet = PaytableRow.BetColumns;
+    public GameMode currGameMode = GameMode.NineLines;
+    public bool gameModeClosed;
+    public Signal onGameModeSelected = new();
+    public Signal onSelectionClose = new();
+    public CreditButtonNew? creditButton;
+    public readonly DoubleEvent onCoinsChanged = new();
+
+    // Lobby.
+    public bool firstLobbyVisit = true;
+    public bool lobbyInterstitialRunning;
+
+    // Save and online.
+    public DateTime lastTimeSavedDateTime = DateTime.MaxValue;
+    public readonly Signal onLoadedDataFromCloud = new();
+    public bool clientLoggedIn;
+    public PrivacyHandler? privacyHandler;
+    public StartSceneLogin? startSceneLogin;
+
+    // Analytics start-up.
+    public bool analyticsInitialized;
+    public Signal onAnalyticsInitialized = new();
+    public Action<string, Parameter[]>? analyticsSink;
+
+    // Service framework.
+    public readonly AdManager ads = new();
+    public readonly NotificationManager notifications = new();
+    public readonly PlatformStringManager platformStrings = new();
+    public readonly PurchaseManager purchase = new();
+    public readonly AnalyticsManager analytics = new();
+    public CurrentPlatform? platform;
+    public string? platformSetting;
+    public bool lanternInitialised;
+    public bool startedWithoutInternetConnection;
+    public Signal onUpdate = new();
+
+    // Instances that live across screens, by type.
+    public HapticFeedbackController? haptics;
+    public TimedTaskHelper? timedTasks;
+    public AppLifecycleEvents? lifecycle;
+    public readonly Dictionary<Type, Component> singletons = [];
+
+    // Card and suit images published for this run's drawing library.
+    public List<Sprite> cardSprites = [];
+    public Sprite? cardBack;
+    public List<Sprite> suitSprites = [];
+}
