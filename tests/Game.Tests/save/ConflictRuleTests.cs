@@ -3,7 +3,6 @@ using Velmora.Tests.Round;
 
 namespace Velmora.Tests.Save;
 
-[Collection(GameRunCollection.Name)]
 public class ConflictRuleTests
 {
     private const string LocalTime = "01/15/2026 12:00:00";
