@@ -2,6 +2,7 @@ using Velmora.App.Script;
 using Velmora.App.Settings;
 using Velmora.Toolkit.Input;
 using Velmora.Toolkit.Logging;
+using Velmora.Toolkit.Prefs;
 
 namespace Velmora.App;
 
@@ -43,20 +44,31 @@ internal static class Program
         }
 
         var profileFolder = ProfilePaths.ProfileFolder(settings.Profile, Environment.GetEnvironmentVariable);
-        FileLogSink logFile;
         try
         {
-            Directory.CreateDirectory(profileFolder);
-            logFile = new FileLogSink(ProfilePaths.LogFile(profileFolder), new Velmora.Toolkit.Time.SystemDeviceClock());
+            OwnerOnly.CreateFolder(profileFolder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"velmora: cannot use the profile folder {profileFolder}: {e.Message}");
             return 1;
         }
-        using var logSink = logFile;
+
+        // Taken before any window exists; held until the process ends.
+        using var profileLock = ProfileLock.TryTake(profileFolder);
+        if (profileLock is null)
+        {
+            Console.Error.WriteLine($"velmora: the profile \"{settings.Profile}\" is already open in another copy of the game; close it first or use --profile NAME");
+            return BadUsage;
+        }
+
+        using var logFile = new FileLogSink(ProfilePaths.LogFile(profileFolder), new Velmora.Toolkit.Time.SystemDeviceClock());
         var log = new Log(new ConsoleLogSink(), logFile);
         log.Message($"Velmora starting, profile \"{settings.Profile}\"");
+        if (!profileLock.IsHeld)
+        {
+            log.Warning($"The profile folder {profileFolder} cannot be written, so it is not locked against a second copy.");
+        }
         return new GameWindow(settings, script, profileFolder, log).Run();
     }
 }

@@ -5,6 +5,13 @@ public sealed class ConsoleLogSink : ILogSink
     public void Write(LogLine line)
     {
         var writer = line.Level == LogLevel.Error ? Console.Error : Console.Out;
-        writer.WriteLine(line.ToString());
+        try
+        {
+            writer.WriteLine(line.ToString());
+        }
+        catch (IOException)
+        {
+            // A closed or full standard stream is no reason to stop the game.
+        }
     }
 }

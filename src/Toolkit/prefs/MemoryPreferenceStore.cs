@@ -27,6 +27,8 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
 
     public void DeleteKey(string key) => values.Remove(key);
 
+    internal void Clear() => values.Clear();
+
     internal void Put(string key, PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);

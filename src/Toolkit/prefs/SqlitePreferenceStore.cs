@@ -14,12 +14,15 @@ namespace Velmora.Toolkit.Prefs;
 /// replays them. FULL would add an fsync per set, which only matters when the whole machine loses power,
 /// and would cost every coin change a disk flush on the frame thread.
 /// </remarks>
-public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
+public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceStoreHealth, IDisposable
 {
-    private const int SqliteCorrupt = 11;
-    private const int SqliteNotADatabase = 26;
+    private const string CreateTable = "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value);";
 
     private readonly MemoryPreferenceStore cache = new();
+
+    // Keys whose stored value could not be read: they read as the caller's default, and the file keeps
+    // the original until the game writes the key.
+    private readonly HashSet<string> unreadable = new(StringComparer.Ordinal);
     private readonly Log log;
     private SqliteConnection? connection;
     private SqliteCommand? upsert;
@@ -27,16 +30,23 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     private SqlitePreferenceStore(Log log) => this.log = log;
 
+    public event Action? SaveProblemChanged;
+
     /// <summary>The file the store writes to.</summary>
     public string Path { get; private init; } = "";
 
     /// <summary>False when no file could be opened and values live only until the process ends.</summary>
     public bool IsPersistent => connection != null;
 
+    public string? OpenProblem { get; private set; }
+
+    public string? SaveProblem { get; private set; }
+
     /// <summary>
-    /// Opens the store at <paramref name="path"/>, creating it when missing. A file that is not a readable
-    /// store is moved aside (never overwritten) and a fresh store takes its place; when even that fails the
-    /// store keeps values in memory only. Never throws for a bad file.
+    /// Opens the store at <paramref name="path"/>, creating it (owner-only) when missing. A file that is not a
+    /// readable store is moved aside (never overwritten) and a fresh store takes its place, holding whatever
+    /// values could still be read; when even that fails the store keeps values in memory only. Never throws
+    /// for a bad file.
     /// </summary>
     public static SqlitePreferenceStore Open(string path, Log log)
     {
@@ -53,7 +63,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     public string GetString(string key, string defaultValue = "") => cache.GetString(key, defaultValue);
 
-    public bool HasKey(string key) => cache.HasKey(key);
+    /// <summary>True also for a key whose stored value could not be read: the key is there, its value is not usable.</summary>
+    public bool HasKey(string key) => cache.HasKey(key) || unreadable.Contains(key);
 
     public void SetInt(string key, int value) => Write(key, PreferenceValue.Of(value));
 
@@ -65,6 +76,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     {
         ArgumentNullException.ThrowIfNull(key);
         cache.DeleteKey(key);
+        unreadable.Remove(key);
         if (delete == null)
         {
             return;
@@ -74,10 +86,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         {
             delete.Parameters["$key"].Value = key;
             delete.ExecuteNonQuery();
+            SaveWorked();
         }
         catch (SqliteException ex)
         {
-            log.Error($"Could not delete preference '{key}' from {Path}: {ex.Message}");
+            SaveFailed(key, ex);
         }
     }
 
@@ -94,6 +107,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private void Write(string key, PreferenceValue value)
     {
         cache.Put(key, value);
+        unreadable.Remove(key);
         if (upsert == null)
         {
             return;
@@ -101,22 +115,53 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
         try
         {
-            upsert.Parameters["$key"].Value = key;
-            upsert.Parameters["$kind"].Value = (int)value.Kind;
-            upsert.Parameters["$value"].Value = value.Kind switch
-            {
-                PreferenceKind.Int => value.Int,
-                // SQLite keeps NaN as NULL; the load turns a NULL float back into NaN.
-                PreferenceKind.Float => float.IsNaN(value.Float) ? DBNull.Value : (double)value.Float,
-                _ => value.Text!,
-            };
+            Bind(upsert, key, value);
             upsert.ExecuteNonQuery();
+            SaveWorked();
         }
         catch (SqliteException ex)
         {
-            // Logged, not thrown: the value still reads back for the rest of this run.
-            log.Error($"Could not save preference '{key}' to {Path}: {ex.Message}");
+            // Not thrown: the value still reads back for the rest of this run.
+            SaveFailed(key, ex);
         }
+    }
+
+    private static void Bind(SqliteCommand command, string key, PreferenceValue value)
+    {
+        command.Parameters["$key"].Value = key;
+        command.Parameters["$kind"].Value = (int)value.Kind;
+        command.Parameters["$value"].Value = value.Kind switch
+        {
+            PreferenceKind.Int => value.Int,
+            // SQLite keeps NaN as NULL; the load turns a NULL float back into NaN.
+            PreferenceKind.Float => float.IsNaN(value.Float) ? DBNull.Value : (double)value.Float,
+            _ => value.Text!,
+        };
+    }
+
+    /// <summary>Said once when writes start failing (a full disk fails every one), not once per coin change.</summary>
+    private void SaveFailed(string key, SqliteException ex)
+    {
+        if (SaveProblem != null)
+        {
+            return;
+        }
+
+        SaveProblem = ex.Message;
+        log.Error($"Could not save preference '{key}' to {Path}: {ex.Message}; progress is not being saved until writing works again.");
+        SaveProblemChanged?.Invoke();
+    }
+
+    private void SaveWorked()
+    {
+        if (SaveProblem == null)
+        {
+            return;
+        }
+
+        SaveProblem = null;
+        log.Message($"Preferences are saved to {Path} again.");
+        SaveProblemChanged?.Invoke();
     }
 
     private void OpenFile()
@@ -126,35 +171,96 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
             if (!string.IsNullOrEmpty(folder))
             {
-                Directory.CreateDirectory(folder);
+                OwnerOnly.CreateFolder(folder);
             }
 
-            if (TryConnect(out var reason))
+            // SQLite gives its -wal and -shm files the mode of the store itself.
+            OwnerOnly.PrepareFile(Path);
+            if (TryConnect(out var reason, out var salvaged))
             {
                 return;
             }
 
             var aside = MoveAside();
-            log.Error($"The preferences file {Path} could not be read as a store ({reason}); " +
-                      $"it was moved aside to {aside} and a fresh store was started.");
-            if (!TryConnect(out reason))
+            if (!TryConnect(out var freshReason, out _))
             {
-                GoMemoryOnly(reason ?? "the fresh file could not be opened");
+                log.Error($"The preferences file {Path} could not be read as a store ({reason}); it was moved aside to {aside}.");
+                GoMemoryOnly(freshReason ?? "the fresh file could not be opened");
+                return;
             }
+
+            var kept = salvaged.Count == 0 ? "" : $" with the {salvaged.Count} values that could be read";
+            log.Error($"The preferences file {Path} could not be read as a store ({reason}); " +
+                      $"it was moved aside to {aside} and a fresh store was started{kept}.");
+            Restore(salvaged);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or SqliteException)
         {
-            GoMemoryOnly(ex.Message);
+            if (!TryReadOnly(ex.Message))
+            {
+                GoMemoryOnly(ex.Message);
+            }
         }
     }
 
     /// <summary>
-    /// Connects and loads every value. Returns false with a reason when the file is not a store
-    /// (garbage, corrupt, someone else's schema); throws for faults that are not the file's content.
+    /// A file that cannot be written (a read-only disk or folder) is still read, so the player sees their own
+    /// progress; nothing is saved this session, and the game says so.
     /// </summary>
-    private bool TryConnect(out string? notAStoreReason)
+    private bool TryReadOnly(string reason)
+    {
+        if (!File.Exists(Path))
+        {
+            return false;
+        }
+
+        // Read-only first, which still sees a WAL left by a killed run; immutable when even that needs a write.
+        var sources = new[]
+        {
+            new SqliteConnectionStringBuilder { DataSource = Path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString(),
+            new SqliteConnectionStringBuilder { DataSource = new Uri(System.IO.Path.GetFullPath(Path)).AbsoluteUri + "?immutable=1", Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString(),
+        };
+        foreach (var source in sources)
+        {
+            try
+            {
+                using var db = new SqliteConnection(source);
+                db.Open();
+                if (PrefsTable.ShapeOf(db) == PrefsTable.Shape.Foreign)
+                {
+                    return false;
+                }
+
+                var rows = PrefsTable.ReadRows(db);
+                foreach (var (key, value) in rows.Values)
+                {
+                    cache.Put(key, value);
+                }
+
+                SaveProblem = reason;
+                log.Error($"The preferences file {Path} can be read but not written ({reason}); " +
+                          "progress is not being saved this session.");
+                ReportUnreadable(rows.Unreadable);
+                return true;
+            }
+            catch (SqliteException)
+            {
+                cache.Clear();
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Connects and loads every value. Returns false with a reason when the file is not a store (garbage,
+    /// corrupt, someone else's schema), with the values that could still be read from it; throws for faults
+    /// that are not the file's content (no access, no space).
+    /// </summary>
+    private bool TryConnect(out string? notAStoreReason, out List<KeyValuePair<string, PreferenceValue>> salvaged)
     {
         notAStoreReason = null;
+        salvaged = [];
         var candidate = new SqliteConnection(new SqliteConnectionStringBuilder
         {
             DataSource = Path,
@@ -175,19 +281,33 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                 return false;
             }
 
-            Execute(candidate, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value);");
-            if (!HasOurColumns(candidate))
+            Execute(candidate, CreateTable);
+            switch (PrefsTable.ShapeOf(candidate))
             {
-                notAStoreReason = "its prefs table has unknown columns";
-                candidate.Dispose();
-                return false;
+                case PrefsTable.Shape.Foreign:
+                    notAStoreReason = "its prefs table has unknown columns";
+                    candidate.Dispose();
+                    return false;
+                case PrefsTable.Shape.Unkeyed:
+                    salvaged = PrefsTable.ReadRows(candidate).Values;
+                    notAStoreReason = "its prefs table is not keyed by name";
+                    candidate.Dispose();
+                    return false;
             }
 
-            LoadAll(candidate);
+            var rows = PrefsTable.ReadRows(candidate);
+            foreach (var (key, value) in rows.Values)
+            {
+                cache.Put(key, value);
+            }
+
+            ReportUnreadable(rows.Unreadable);
         }
-        catch (SqliteException ex) when ((ex.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase)
+        catch (SqliteException ex) when (PrefsTable.IsContentFault(ex))
         {
             candidate.Dispose();
+            cache.Clear();
+            unreadable.Clear();
             notAStoreReason = ex.Message;
             return false;
         }
@@ -206,47 +326,46 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         return true;
     }
 
-    private static bool HasOurColumns(SqliteConnection db)
+    private void ReportUnreadable(List<string?> keys)
     {
-        using var cmd = db.CreateCommand();
-        cmd.CommandText = "SELECT name FROM pragma_table_info('prefs') ORDER BY cid;";
-        var names = new List<string>();
-        using (var reader = cmd.ExecuteReader())
+        if (keys.Count == 0)
         {
-            while (reader.Read())
+            return;
+        }
+
+        foreach (var key in keys)
+        {
+            if (key != null)
             {
-                names.Add(reader.GetString(0));
+                unreadable.Add(key);
             }
         }
 
-        return names is ["key", "kind", "value"];
+        var named = string.Join(", ", keys.Take(8).Select(k => k == null ? "(no key)" : $"'{k}'"));
+        var more = keys.Count > 8 ? $" and {keys.Count - 8} more" : "";
+        log.Error($"{keys.Count} stored value(s) in {Path} could not be read: {named}{more}; " +
+                  "they read as their defaults and stay in the file until the game changes them.");
     }
 
-    private void LoadAll(SqliteConnection db)
+    /// <summary>Writes what was read from a moved-aside file into the fresh store, in one transaction.</summary>
+    private void Restore(List<KeyValuePair<string, PreferenceValue>> values)
     {
-        using var cmd = db.CreateCommand();
-        cmd.CommandText = "SELECT key, kind, value FROM prefs;";
-        using var reader = cmd.ExecuteReader();
-        while (reader.Read())
+        if (values.Count == 0)
         {
-            var key = reader.GetString(0);
-            var isNull = reader.IsDBNull(2);
-            switch ((PreferenceKind)reader.GetInt32(1))
-            {
-                case PreferenceKind.Int when !isNull:
-                    cache.Put(key, PreferenceValue.Of(reader.GetInt32(2)));
-                    break;
-                case PreferenceKind.Float:
-                    cache.Put(key, PreferenceValue.Of(isNull ? float.NaN : (float)reader.GetDouble(2)));
-                    break;
-                case PreferenceKind.Text when !isNull:
-                    cache.Put(key, PreferenceValue.Of(reader.GetString(2)));
-                    break;
-                default:
-                    log.Warning($"Skipped preference '{key}' in {Path}: unknown value type.");
-                    break;
-            }
+            return;
         }
+
+        using var transaction = connection!.BeginTransaction();
+        upsert!.Transaction = transaction;
+        foreach (var (key, value) in values)
+        {
+            cache.Put(key, value);
+            Bind(upsert, key, value);
+            upsert.ExecuteNonQuery();
+        }
+
+        transaction.Commit();
+        upsert.Transaction = null;
     }
 
     /// <summary>Renames the bad file (and its WAL sidecars) to the first free "-corrupt-N" name.</summary>
@@ -269,12 +388,14 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             }
         }
 
+        OwnerOnly.PrepareFile(Path);
         return aside;
     }
 
     private void GoMemoryOnly(string reason)
     {
         Dispose();
+        OpenProblem = reason;
         log.Error($"The preferences file {Path} could not be opened ({reason}); " +
                   "settings and progress will not be saved this session.");
     }
