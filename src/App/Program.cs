@@ -1,6 +1,6 @@
+using Velmora.App.Commands;
 using Velmora.App.Script;
 using Velmora.App.Settings;
-using Velmora.Toolkit.Input;
 using Velmora.Toolkit.Logging;
 using Velmora.Toolkit.Prefs;
 
@@ -8,41 +8,14 @@ namespace Velmora.App;
 
 internal static class Program
 {
-    private const int BadUsage = 2;
-
     private static int Main(string[] args)
     {
         OroTime.OnGameStarted();
+        return VelmoraCommandLine.Run(args, CommandContext.FromProcess(), Play);
+    }
 
-        if (args.Length > 0 && !args[0].StartsWith('-'))
-        {
-            switch (args[0])
-            {
-                case "analyze": return Commands.AnalyzeCommand.Run(args[1..]);
-                case "simulate": return Commands.SimulateCommand.Run(args[1..]);
-            }
-            Console.Error.WriteLine($"velmora: unknown command \"{args[0]}\"\n\n{SettingsLoader.Usage}");
-            return BadUsage;
-        }
-        if (args.Contains("--help") || args.Contains("-h"))
-        {
-            Console.WriteLine(SettingsLoader.Usage);
-            return 0;
-        }
-
-        AppSettings settings;
-        IReadOnlyList<ScriptStep>? script;
-        try
-        {
-            settings = SettingsLoader.Load(args, Environment.GetEnvironmentVariable);
-            script = PlayScript.For(settings, Enum.GetNames<Key>().ToHashSet());
-        }
-        catch (Exception e) when (e is SettingsException or ScriptException)
-        {
-            Console.Error.WriteLine("velmora: " + e.Message);
-            return BadUsage;
-        }
-
+    private static int Play(AppSettings settings, IReadOnlyList<ScriptStep>? script)
+    {
         var profileFolder = ProfilePaths.ProfileFolder(settings.Profile, Environment.GetEnvironmentVariable);
         try
         {
@@ -59,7 +32,7 @@ internal static class Program
         if (profileLock is null)
         {
             Console.Error.WriteLine($"velmora: the profile \"{settings.Profile}\" is already open in another copy of the game; close it first or use --profile NAME");
-            return BadUsage;
+            return VelmoraCommandLine.BadUsage;
         }
 
         using var logFile = new FileLogSink(ProfilePaths.LogFile(profileFolder), new Velmora.Toolkit.Time.SystemDeviceClock());

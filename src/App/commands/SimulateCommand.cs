@@ -1,3 +1,4 @@
+using System.CommandLine;
 using Velmora.Strategy;
 
 namespace Velmora.App.Commands;
@@ -6,19 +7,18 @@ namespace Velmora.App.Commands;
 /// <c>velmora simulate</c>: plays real rounds of the round engine in the headless host at speed 3 and
 /// prints one JSON line with the coins wagered and won, the return and its standard error.
 /// </summary>
-public static class SimulateCommand
+internal static class SimulateCommand
 {
-    public static int Run(string[] args)
+    public static Command Create(CommandContext context)
     {
-        var (options, error) = SimulateOptions.Parse(args);
-        if (options is null)
+        var command = new Command("simulate", "Plays real rounds of a machine at speed and prints one JSON line of the coins wagered and won.");
+        var read = SimulateOptions.AddTo(command);
+        command.SetAction(result =>
         {
-            Console.Error.WriteLine("velmora simulate: " + error);
-            Console.Error.WriteLine(SimulateOptions.Usage);
-            return 2;
-        }
-        Console.WriteLine(Simulate(options).ToJson());
-        return 0;
+            context.Output.WriteLine(Simulate(read(result)).ToJson());
+            return 0;
+        });
+        return command;
     }
 
     internal static SimulationResult Simulate(SimulateOptions options)

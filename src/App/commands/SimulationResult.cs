@@ -56,5 +56,6 @@ internal sealed class SimulationResult(string variant)
         return json.Append('}').ToString();
     }
 
-    private static string Number(double value) => value.ToString("R", CultureInfo.InvariantCulture);
+    /// <summary>JSON has no NaN or infinity: a total that is not a number is written as null.</summary>
+    private static string Number(double value) => double.IsFinite(value) ? value.ToString("R", CultureInfo.InvariantCulture) : "null";
 }

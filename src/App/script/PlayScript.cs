@@ -7,6 +7,9 @@ public static class PlayScript
 {
     private const double ScreenshotDelay = 2.0;
 
+    /// <summary>Far more steps than any demo needs; a larger file is not a script.</summary>
+    public const int MaxFileBytes = 256 * 1024;
+
     /// <summary>Null when the player plays by hand.</summary>
     public static IReadOnlyList<ScriptStep>? For(AppSettings settings, IReadOnlySet<string> keyNames)
     {
@@ -15,9 +18,9 @@ public static class PlayScript
             string text;
             try
             {
-                text = File.ReadAllText(file);
+                text = BoundedFile.ReadAllText(file, MaxFileBytes);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
             {
                 throw new ScriptException($"{file}: cannot read the script: {e.Message}");
             }
@@ -26,7 +29,7 @@ public static class PlayScript
 
         if (settings.Screenshot is null && settings.ExitAfter is null) return null;
         if (settings.Screenshot is { } shot && !shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
-            throw new SettingsException($"command line: bad value \"{shot}\" for --screenshot: give a file name ending in .png");
+            throw SettingsException.BadValue(SettingsLoader.CommandLine, "--screenshot", shot, "give a file name ending in .png");
 
         var steps = new List<ScriptStep>();
         if (settings.Screenshot is { } path)

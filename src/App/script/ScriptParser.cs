@@ -1,4 +1,5 @@
 using System.Globalization;
+using Velmora.App.Settings;
 
 namespace Velmora.App.Script;
 
@@ -17,10 +18,20 @@ public static class ScriptParser
             var number = i + 1;
             var line = StripComment(lines[i]).Trim();
             if (line.Length == 0) continue;
+            if (line.Any(c => char.IsControl(c) && c != '\t'))
+                throw new ScriptException($"{fileName}:{number}: the line holds a control character");
             steps.Add(ParseLine(line, number, keyNames, message => throw new ScriptException($"{fileName}:{number}: {message}")));
         }
         return steps;
     }
+
+    /// <summary>The largest window side, so the largest pixel a click can mean.</summary>
+    private const int MaxPixel = 16384;
+
+    private static bool LooksNumeric(string word) => word.TrimStart('-', '+').Length > 0 && word.TrimStart('-', '+').All(char.IsAsciiDigit);
+
+    private static int? Pixel(string word) =>
+        word.Length <= 5 && int.TryParse(word, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n <= MaxPixel ? n : null;
 
     private static string StripComment(string line)
     {
@@ -39,24 +50,25 @@ public static class ScriptParser
         {
             case "wait":
                 if (words.Length != 1
-                    || !double.TryParse(words[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds)
-                    || !double.IsFinite(seconds) || seconds < 0 || seconds > 3600)
+                    || !double.TryParse(words[0], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds)
+                    || !double.IsFinite(seconds) || seconds > 3600)
                     throw fail("wait needs one number of seconds from 0 to 3600, for example \"wait 2.5\"");
                 return new ScriptStep.WaitStep(number, seconds);
             case "key":
                 if (words.Length != 1) throw fail("key needs one key name, for example \"key Space\"");
                 // A bare digit names the digit key, as a player would write it ("key 1" holds column 1).
                 var keyName = words[0].Length == 1 && char.IsAsciiDigit(words[0][0]) ? "Digit" + words[0] : words[0];
-                var key = keyNames.FirstOrDefault(k => string.Equals(k, keyName, StringComparison.OrdinalIgnoreCase))
-                    ?? throw fail($"unknown key \"{words[0]}\"");
+                var key = NameMatch.IgnoringAsciiCase(keyName, keyNames)
+                    ?? throw fail($"unknown key {ShownValue.Quote(words[0])}");
                 return new ScriptStep.KeyStep(number, key);
             case "click":
-                if (words.Length == 2 && int.TryParse(words[0], NumberStyles.None, CultureInfo.InvariantCulture, out var x)
-                    && int.TryParse(words[1], NumberStyles.None, CultureInfo.InvariantCulture, out var y))
-                    return new ScriptStep.ClickAtStep(number, x, y);
                 if (words.Length == 0) throw fail("click needs window pixels \"click X Y\" or an object name \"click NAME\"");
-                if (words.Length == 2 && (int.TryParse(words[0], out _) || int.TryParse(words[1], out _)))
-                    throw fail("click X Y needs two whole, non-negative pixel numbers");
+                // Two words that look like numbers are pixels, even when out of range: never an object's name.
+                if (words.Length == 2 && (LooksNumeric(words[0]) || LooksNumeric(words[1])))
+                {
+                    if (Pixel(words[0]) is { } x && Pixel(words[1]) is { } y) return new ScriptStep.ClickAtStep(number, x, y);
+                    throw fail($"click X Y needs two whole pixel numbers from 0 to {MaxPixel}");
+                }
                 return new ScriptStep.ClickObjectStep(number, rest);
             case "screenshot":
                 if (rest.Length == 0 || !rest.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
@@ -66,7 +78,7 @@ public static class ScriptParser
                 if (rest.Length != 0) throw fail("quit takes nothing after it");
                 return new ScriptStep.QuitStep(number);
             default:
-                throw fail($"unknown command \"{verb}\" (known: wait, key, click, screenshot, quit)");
+                throw fail($"unknown command {ShownValue.Quote(verb)} (known: wait, key, click, screenshot, quit)");
         }
     }
 }

@@ -8,17 +8,18 @@ namespace Velmora.App.Settings;
 internal static partial class SettingValues
 {
     private static readonly string[] Platforms = ["Android", "FireOS", "iOS", "Editor"];
+    private static readonly string[] Decks = ["classic", "four-colour", "four-color"];
 
-    [GeneratedRegex("^[A-Za-z0-9_-]{1,64}$")]
+    // \z, not $: a $ also matches before a final newline, which would end up in a folder name.
+    [GeneratedRegex(@"\A[A-Za-z0-9_-]{1,64}\z")]
     private static partial Regex ProfileName();
 
-    [GeneratedRegex("^([0-9]{1,5})[xX]([0-9]{1,5})$")]
+    [GeneratedRegex(@"\A([0-9]{1,5})[xX]([0-9]{1,5})\z")]
     private static partial Regex WindowSize();
 
     public static AppSettings Apply(AppSettings settings, string name, string value, string source)
     {
-        string Refuse(string allowed) =>
-            throw new SettingsException($"{source}: bad value \"{value}\" for {name}: {allowed}");
+        string Refuse(string allowed) => throw SettingsException.BadValue(source, name, value, allowed);
 
         switch (name)
         {
@@ -27,21 +28,23 @@ internal static partial class SettingValues
                 if (!ProfileName().IsMatch(value)) Refuse("use 1 to 64 letters, digits, '-' or '_'");
                 return settings with { Profile = value };
             case SettingNames.Font:
-                if (value.Length == 0 || !File.Exists(value)) Refuse("give the path of an existing TrueType or OpenType font file");
+                if (value.Length == 0 || value.Any(char.IsControl) || !File.Exists(value))
+                    Refuse("give the path of an existing TrueType or OpenType font file");
                 return settings with { FontPath = value };
             case SettingNames.Deck:
-                return value.ToLowerInvariant() switch
+                return NameMatch.IgnoringAsciiCase(value, Decks) switch
                 {
                     "classic" => settings with { Deck = CardDeckStyle.Classic },
                     "four-colour" or "four-color" => settings with { Deck = CardDeckStyle.FourColour },
-                    _ => throw new SettingsException($"{source}: bad value \"{value}\" for deck: use classic or four-colour"),
+                    _ => throw SettingsException.BadValue(source, name, value, "use classic or four-colour"),
                 };
             case SettingNames.Platform:
-                var platform = Platforms.FirstOrDefault(p => string.Equals(p, value, StringComparison.OrdinalIgnoreCase));
+                var platform = NameMatch.IgnoringAsciiCase(value, Platforms);
                 if (platform is null) Refuse("use Android, FireOS, iOS or Editor");
                 return settings with { Platform = platform! };
             case SettingNames.Backend:
-                if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || (uri.Scheme != "http" && uri.Scheme != "https"))
+                if (value.Any(char.IsControl) || !Uri.TryCreate(value, UriKind.Absolute, out var uri)
+                    || (uri.Scheme != "http" && uri.Scheme != "https"))
                     Refuse("give an http:// or https:// address");
                 return settings with { Backend = value };
             case SettingNames.Fps:
@@ -57,15 +60,16 @@ internal static partial class SettingValues
                     Refuse("the window must be at least 320x200 and at most 16384x16384");
                 return settings with { WindowSize = (width, height) };
             default:
-                throw new SettingsException($"{source}: unknown setting \"{name}\" (known: {string.Join(", ", SettingNames.All)})");
+                throw new SettingsException($"{source}: unknown setting {ShownValue.Quote(name)} (known: {string.Join(", ", SettingNames.All)})");
         }
     }
 
+    /// <summary>Plain decimal seconds: no sign, exponent, spaces or words such as Infinity.</summary>
     public static double ParseSeconds(string value, string source, string name)
     {
-        if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds)
-            || !double.IsFinite(seconds) || seconds < 0 || seconds > 86400)
-            throw new SettingsException($"{source}: bad value \"{value}\" for {name}: give seconds from 0 to 86400");
+        if (!double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds)
+            || !double.IsFinite(seconds) || seconds > 86400)
+            throw SettingsException.BadValue(source, name, value, "give seconds from 0 to 86400");
         return seconds;
     }
 }

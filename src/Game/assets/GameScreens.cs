@@ -12,6 +12,9 @@ public static class GameScreens
     public const string Lobby = "GameModeSelection";
     public const string Game = GameScreenLayout.ScreenName;
 
+    /// <summary>The machines the lobby offers, by the names <c>velmora --machine NAME</c> takes.</summary>
+    public static IReadOnlyList<string> MachineNames { get; } = Array.ConvertAll(LobbyScreenMachines.Order, v => v.ToString());
+
     public static void RegisterAll(Stage stage)
     {
         stage.RegisterScreen(Gallery, GalleryScreen.Build);
@@ -23,9 +26,9 @@ public static class GameScreens
     /// <summary>Opens a machine by name for <c>velmora --machine NAME</c>; false, with the reason, when there is none.</summary>
     public static bool TryOpenMachine(Stage stage, string name, out string error)
     {
-        if (!stage.HasScreen(name))
+        if (!MachineNames.Contains(name) || !stage.HasScreen(name))
         {
-            error = $"no machine named \"{name}\"";
+            error = $"no machine named \"{name}\"; the machines are {string.Join(", ", MachineNames)}";
             return false;
         }
         stage.LoadScreen(name);

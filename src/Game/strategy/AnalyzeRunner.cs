@@ -7,21 +7,8 @@ public static class AnalyzeRunner
 {
     public const int BadInput = 2;
 
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
-    {
-        if (args.Contains("--help") || args.Contains("-h"))
-        {
-            output.WriteLine(AnalyzeOptions.Usage);
-            return 0;
-        }
-        if (!AnalyzeOptions.TryParse(args, out AnalyzeOptions options, out string error))
-        {
-            errors.WriteLine($"velmora analyze: {error}");
-            errors.WriteLine(AnalyzeOptions.Usage);
-            return BadInput;
-        }
-        return options.Hand is null ? ReportReturns(options, output) : ReportHolds(options, options.Hand, output, errors);
-    }
+    public static int Run(AnalyzeOptions options, TextWriter output, TextWriter errors) =>
+        options.Hand is null ? ReportReturns(options, output) : ReportHolds(options, options.Hand, output, errors);
 
     private static int ReportHolds(AnalyzeOptions options, string handText, TextWriter output, TextWriter errors)
     {

@@ -42,6 +42,12 @@ public sealed class ScriptParserTests
     [InlineData("key", "key needs")]
     [InlineData("click", "click needs")]
     [InlineData("click 10 -5", "pixel")]
+    [InlineData("click 99999999999 5", "pixel")]
+    [InlineData("click 10 +5", "pixel")]
+    [InlineData("wait 1e3", "wait needs")]
+    [InlineData("wait Infinity", "wait needs")]
+    [InlineData("key ſpace", "unknown key")]
+    [InlineData("key Sp\u0000ace", "control character")]
     [InlineData("screenshot shot.bmp", ".png")]
     [InlineData("quit now", "quit takes")]
     public void A_bad_line_is_reported_with_its_file_and_line_number(string badLine, string explanation)

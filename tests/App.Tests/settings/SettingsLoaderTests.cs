@@ -1,4 +1,5 @@
 using Velmora.App.Settings;
+using Velmora.App.Tests.Commands;
 using Velmora.Assets.Cards;
 
 namespace Velmora.App.Tests.Settings;
@@ -6,33 +7,72 @@ namespace Velmora.App.Tests.Settings;
 public sealed class SettingsLoaderTests : IDisposable
 {
     private readonly string dataHome = Directory.CreateTempSubdirectory("velmora-settings-").FullName;
-    private readonly Dictionary<string, string> environment = [];
+    private readonly CommandLineHarness velmora = new();
 
-    public SettingsLoaderTests() => environment["XDG_DATA_HOME"] = dataHome;
+    public SettingsLoaderTests() => velmora.Environment["XDG_DATA_HOME"] = dataHome;
 
     public void Dispose() => Directory.Delete(dataHome, recursive: true);
 
-    private AppSettings Load(params string[] args) => SettingsLoader.Load(args, name => environment.GetValueOrDefault(name));
+    [Theory]
+    [InlineData("--deck purple", "for deck")]
+    [InlineData("--fps fast", "for fps")]
+    [InlineData("--fps 5", "for fps")]
+    [InlineData("--fps 99999999999999999999", "for fps")]
+    [InlineData("--fps -60", "for fps")]
+    [InlineData("--window 1280", "for window")]
+    [InlineData("--window 100x100", "for window")]
+    [InlineData("--window 99999x99999", "for window")]
+    [InlineData("--profile ../escape", "for profile")]
+    [InlineData("--platform Windows", "for platform")]
+    [InlineData("--backend ftp://x", "for backend")]
+    [InlineData("--exit-after -1", "for --exit-after")]
+    [InlineData("--exit-after NaN", "for --exit-after")]
+    [InlineData("--exit-after Infinity", "for --exit-after")]
+    [InlineData("--exit-after 1e9", "for --exit-after")]
+    [InlineData("--fps", "--fps needs a value")]
+    [InlineData("--fps --gallery", "--fps needs a value")]
+    [InlineData("--fps 60 --fps 70", "--fps is given more than once")]
+    [InlineData("--font /no/such/font.ttf", "for font")]
+    [InlineData("--bogus 1", "unknown option \"--bogus\"")]
+    [InlineData("stray", "unexpected argument \"stray\"")]
+    [InlineData("@args.txt", "unexpected argument \"@args.txt\"")]
+    [InlineData("--script a.txt --exit-after 2", "--script cannot be combined")]
+    [InlineData("--settings /no/such.ini", "does not exist")]
+    public void A_bad_command_line_is_refused_in_one_line_naming_the_option(string commandLine, string named)
+    {
+        var line = velmora.Refusal(commandLine.Split(' '));
+
+        Assert.StartsWith("velmora: ", line);
+        Assert.Contains(named, line);
+    }
 
     [Theory]
-    [InlineData("--deck purple", "deck")]
-    [InlineData("--fps fast", "fps")]
-    [InlineData("--fps 5", "fps")]
-    [InlineData("--window 1280", "window")]
-    [InlineData("--window 100x100", "window")]
-    [InlineData("--profile ../escape", "profile")]
-    [InlineData("--platform Windows", "platform")]
-    [InlineData("--backend ftp://x", "backend")]
-    [InlineData("--exit-after -1", "--exit-after")]
-    [InlineData("--fps", "--fps needs a value")]
-    [InlineData("--font /no/such/font.ttf", "font")]
-    [InlineData("--bogus 1", "--bogus")]
-    [InlineData("stray", "stray")]
-    [InlineData("--script a.txt --exit-after 2", "--script")]
-    public void A_bad_command_line_is_refused_naming_the_option(string commandLine, string named)
+    [InlineData("--profile", "name\n", "profile")]
+    [InlineData("--window", "1280x720\n", "window")]
+    [InlineData("--fps", " 60", "fps")]
+    [InlineData("--fps", "٦٠", "fps")]
+    [InlineData("--platform", "FıreOS", "platform")]
+    [InlineData("--deck", "CLASSİC", "deck")]
+    [InlineData("--script", "play\u0007.txt", "--script")]
+    [InlineData("--settings", "", "--settings")]
+    [InlineData("--machine", "", "--machine")]
+    public void Values_that_only_look_right_are_refused(string option, string value, string named)
     {
-        var error = Assert.Throws<SettingsException>(() => Load(commandLine.Split(' ')));
-        Assert.Contains(named, error.Message);
+        var line = velmora.Refusal(option, value);
+
+        Assert.Contains($"for {named}: ", line);
+    }
+
+    [Fact]
+    public void A_long_bad_value_is_cut_and_control_characters_are_escaped_in_the_message()
+    {
+        var value = "\u001b[31m" + new string('x', 200);
+
+        var line = velmora.Refusal("--deck", value);
+
+        Assert.Contains("\"\\u001B[31m" + new string('x', 55) + "…\"", line);
+        Assert.DoesNotContain('\u001b', line);
+        Assert.True(line.Length < 160, line);
     }
 
     [Fact]
@@ -40,10 +80,10 @@ public sealed class SettingsLoaderTests : IDisposable
     {
         var file = Path.Combine(dataHome, "custom.ini");
         File.WriteAllLines(file, ["# comment", "deck = four-colour", "fps = 30", "platform = iOS", "window = 800x600"]);
-        environment["VELMORA_FPS"] = "45";
-        environment["VELMORA_PLATFORM"] = "FireOS";
+        velmora.Environment["VELMORA_FPS"] = "45";
+        velmora.Environment["VELMORA_PLATFORM"] = "FireOS";
 
-        var settings = Load("--settings", file, "--platform", "Editor");
+        var settings = velmora.Play("--settings", file, "--platform", "Editor");
 
         Assert.Equal(CardDeckStyle.FourColour, settings.Deck);
         Assert.Equal((800, 600), settings.WindowSize);
@@ -54,24 +94,54 @@ public sealed class SettingsLoaderTests : IDisposable
     [Fact]
     public void The_profile_chooses_whose_settings_file_is_read()
     {
-        var folder = ProfilePaths.ProfileFolder("second", name => environment.GetValueOrDefault(name));
+        var folder = ProfilePaths.ProfileFolder("second", name => velmora.Environment.GetValueOrDefault(name));
         Directory.CreateDirectory(folder);
         File.WriteAllText(ProfilePaths.SettingsFile(folder), "deck = four-colour\n");
 
-        Assert.Equal(CardDeckStyle.FourColour, Load("--profile=second").Deck);
-        Assert.Equal(CardDeckStyle.Classic, Load().Deck);
+        Assert.Equal(CardDeckStyle.FourColour, velmora.Play("--profile=second").Deck);
+        Assert.Equal(CardDeckStyle.Classic, velmora.Play().Deck);
         Assert.StartsWith(Path.Combine(dataHome, "velmora"), folder);
     }
 
     [Fact]
-    public void A_bad_line_in_a_settings_file_names_the_file_and_line()
+    public void A_bad_line_in_a_settings_file_or_the_environment_names_where_it_came_from()
     {
         var file = Path.Combine(dataHome, "bad.ini");
         File.WriteAllLines(file, ["fps = 60", "", "deck = tarot"]);
 
-        var error = Assert.Throws<SettingsException>(() => Load("--settings", file));
+        Assert.Contains("bad.ini:3: bad value \"tarot\" for deck", velmora.Refusal("--settings", file));
 
-        Assert.Contains("bad.ini:3", error.Message);
-        Assert.Contains("tarot", error.Message);
+        velmora.Environment["VELMORA_WINDOW"] = "wide";
+        Assert.Contains("VELMORA_WINDOW: bad value \"wide\" for window", velmora.Refusal());
+    }
+
+    [Theory]
+    [InlineData("--settings", SettingsLoader.MaxFileBytes)]
+    [InlineData("--script", Velmora.App.Script.PlayScript.MaxFileBytes)]
+    public void A_settings_or_script_file_past_its_size_limit_is_refused_before_it_is_read_whole(string option, int limit)
+    {
+        var large = Path.Combine(dataHome, "large.txt");
+        File.WriteAllText(large, "# " + new string('x', limit));
+
+        Assert.Contains("larger than", velmora.Refusal(option, large));
+        // A device never ends: only a bounded read can refuse it.
+        if (File.Exists("/dev/zero")) Assert.Contains("larger than", velmora.Refusal(option, "/dev/zero"));
+    }
+
+    [Theory]
+    [InlineData("Gallery", "")]
+    [InlineData("Game", "")]
+    [InlineData("SuperAcesBonusPoker", "")]
+    [InlineData("jacksorbetter", "did you mean JacksOrBetter?")]
+    [InlineData("JacksOrBetter,DeucesWild", "")]
+    public void Only_the_lobby_s_machines_open_by_exact_name_and_the_refusal_lists_them(string machine, string hint)
+    {
+        var line = velmora.Refusal("--machine", machine);
+
+        Assert.Contains(hint, line);
+        Assert.Contains("JacksOrBetter, BonusPoker, BonusPokerDeluxe", line);
+        Assert.EndsWith("DeucesAndJokerPoker", line);
+        Assert.False(Directory.Exists(Path.Combine(dataHome, "velmora")), "no profile folder is made for a refused machine");
+        Assert.Equal("DeucesWild", velmora.Play("--machine", "DeucesWild").Machine);
     }
 }
