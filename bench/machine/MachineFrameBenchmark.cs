@@ -6,6 +6,7 @@ using Velmora.Toolkit.Logging;
 using Velmora.Toolkit.Prefs;
 using Velmora.Toolkit.Scene;
 using Velmora.Toolkit.Time;
+using Velmora.Toolkit.Tween;
 using Velmora.Toolkit.UI;
 using Velmora.Toolkit.UI.Drawing;
 
@@ -41,6 +42,9 @@ public class MachineFrameBenchmark
         GameCore.currPaytableType = Paytables.PaytableType.JacksOrBetter;
         var library = new DrawingLibrary();
         stage.SetService(library);
+        var tweens = new TweenEngine(stage.Log);
+        stage.Tweens = tweens;
+        stage.SetService(tweens);
         CardFaces.Publish(library, CardDeckStyle.Classic);
         GameScreenLayout.Register(stage);
         stage.LoadScreen(GameScreenLayout.ScreenName);

@@ -6,6 +6,7 @@ using Velmora.Toolkit.Input;
 using Velmora.Toolkit.Logging;
 using Velmora.Toolkit.Scene;
 using Velmora.Toolkit.Time;
+using Velmora.Toolkit.Tween;
 using Velmora.Toolkit.UI.Drawing;
 using RL = Raylib_cs.Raylib;
 
@@ -30,6 +31,7 @@ public sealed class RaylibHost : IDisposable
     private bool focused = true;
     private bool minimised;
     private (int Width, int Height) windowedSize;
+    private readonly int framesPerSecond;
 
     public RaylibHost(HostOptions options, Log log, IDeviceClock deviceClock, IRandomSource random)
     {
@@ -57,8 +59,10 @@ public sealed class RaylibHost : IDisposable
 
         Stage = new Stage(clock, deviceClock, random, log, measurer);
         Stage.SetWindowSize(RL.GetScreenWidth(), RL.GetScreenHeight());
-        FrameRate = new FrameRateTarget(options.TargetFrameRate);
-        Stage.SetService(FrameRate);
+        framesPerSecond = options.TargetFrameRate;
+        Tweens = new TweenEngine(log);
+        Stage.Tweens = Tweens;
+        Stage.SetService(Tweens);
         Stage.SetService(Drawings);
 
         audioDevice = RaylibAudioDevice.TryOpen(log);
@@ -80,7 +84,7 @@ public sealed class RaylibHost : IDisposable
     public Stage Stage { get; }
     public DrawingLibrary Drawings { get; }
     public SoundPlayer Sounds { get; }
-    public FrameRateTarget FrameRate { get; }
+    public TweenEngine Tweens { get; }
 
     /// <summary>The windowed size (not the fullscreen one): what the profile remembers.</summary>
     public (int Width, int Height) WindowedSize => windowedSize;
@@ -252,7 +256,7 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Sleeps out the rest of the frame the game's frame-rate target allows.</summary>
     private void WaitForNextFrame(long frameStart)
     {
-        var target = 1.0 / Math.Clamp(FrameRate.FramesPerSecond, 1, 1000);
+        var target = 1.0 / Math.Clamp(framesPerSecond, 1, 1000);
         var left = target - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
         if (left > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(left));
     }

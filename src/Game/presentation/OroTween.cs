@@ -78,27 +78,8 @@ public static class OroTween
 
     public static void Stop(ScreenObject target) => Engine.Stop(target);
 
-    /// <summary>The current stage's engine; a stage that has none gets one, so tweens still advance.</summary>
-    private static TweenEngine Engine
-    {
-        get
-        {
-            var stage = Stage.Current ?? throw new InvalidOperationException("No stage.");
-            if (stage.GetService<TweenEngine>() is { } registered)
-            {
-                return registered;
-            }
-
-            if (stage.Tweens is TweenEngine engine)
-            {
-                return engine;
-            }
-
-            engine = new TweenEngine(stage.Log);
-            stage.Tweens = engine;
-            return engine;
-        }
-    }
+    /// <summary>The engine the host registered on the current stage.</summary>
+    private static TweenEngine Engine => GameStage.Current.RequireService<TweenEngine>();
 
     private static TweenArgs Options(OroTweenObject o) => new()
     {

@@ -87,13 +87,12 @@ public partial class GameCore : Component
         currentMarkerHandler.DisableMarker();
         messageHandler.ShowBlank();
 
-        paytables = new Paytables();
+        paytables = PaytableQueries.Catalogue;
         handDetector = new HandDetector();
         hands = [];
         lines = [];
         decks = [];
         gameUIHandler = ScreenObject.GetComponent<GameUIHandler>()!;
-        paytables.Int();
         debugDrawOverlay.Hide();
     }
 

@@ -16,7 +16,7 @@ public static class PaytableQueries
         return paytables;
     });
 
-    /// <summary>The built catalogue behind the queries by variant; never changed after it is built.</summary>
+    /// <summary>The one built catalogue of the machine variants (the engine, lobby, queries and strategies read it); never changed after it is built.</summary>
     public static Paytables Catalogue => SharedCatalogue.Value;
 
     /// <summary>Credits per line for the hand at a bet of 1 to 5 (exact comparison); 0 for any other bet or an unpaid type.</summary>

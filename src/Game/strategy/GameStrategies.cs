@@ -9,23 +9,16 @@ namespace Velmora.Strategy;
 /// </summary>
 public static class GameStrategies
 {
-    private static readonly Lazy<Paytables> catalogue = new(() =>
-    {
-        var paytables = new Paytables();
-        paytables.Int();
-        return paytables;
-    });
-
     private static readonly ConcurrentDictionary<PaytableType, VariantStrategy> strategies = new();
 
     public static VariantStrategy For(PaytableType variant) => strategies.GetOrAdd(variant, v => new VariantStrategy(RulesOf(v)));
 
     /// <summary>The display name of a variant, as the lobby shows it.</summary>
-    public static string DisplayName(PaytableType variant) => catalogue.Value.namesDictionary[variant];
+    public static string DisplayName(PaytableType variant) => PaytableQueries.Catalogue.namesDictionary[variant];
 
     public static PayRules RulesOf(PaytableType variant)
     {
-        Paytables paytables = catalogue.Value;
+        Paytables paytables = PaytableQueries.Catalogue;
         if (!paytables.paytablesDictionary.TryGetValue(variant, out List<PaytableRow>? rows))
         {
             throw new ArgumentOutOfRangeException(nameof(variant), variant, "not a machine variant");

@@ -4,7 +4,9 @@ using Velmora.Toolkit.Logging;
 using Velmora.Toolkit.Prefs;
 using Velmora.Toolkit.Scene;
 using Velmora.Toolkit.Time;
+using Velmora.Toolkit.Tween;
 using Velmora.Toolkit.UI;
+using Velmora.Toolkit.UI.Drawing;
 
 namespace Velmora.Toolkit.Headless;
 
@@ -24,9 +26,19 @@ public sealed class HeadlessHost
             Prefs = prefs,
         };
         Stage.SetWindowSize(widthPx, heightPx);
+        // The services the window host registers too, so that screens run here as they do there.
+        Tweens = new TweenEngine(Log);
+        Stage.Tweens = Tweens;
+        Stage.SetService(Tweens);
+        Drawings = new DrawingLibrary();
+        Stage.SetService(Drawings);
     }
 
     public Stage Stage { get; }
+
+    public TweenEngine Tweens { get; }
+
+    public DrawingLibrary Drawings { get; }
 
     public ManualClock Clock { get; }
 

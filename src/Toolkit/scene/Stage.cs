@@ -87,6 +87,10 @@ public sealed partial class Stage
 
     public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out var service) ? (T)service : null;
 
+    /// <summary>A service the host must have registered at start; its absence is a clear error, never a stand-in.</summary>
+    public T RequireService<T>() where T : class =>
+        GetService<T>() ?? throw new InvalidOperationException($"The stage has no {typeof(T).Name}: the host registers it at start.");
+
     public void SetService<T>(T service) where T : class
     {
         ArgumentNullException.ThrowIfNull(service);

@@ -12,7 +12,7 @@ public sealed class GalleryScreenTests
     public void The_gallery_shows_every_face_the_back_and_a_rich_text_sample_with_sprites()
     {
         var host = new HeadlessHost();
-        var library = new DrawingLibrary();
+        var library = host.Drawings;
         CardFaces.Publish(library, CardDeckStyle.Classic);
         SuitSprites.Publish(library, CardDeckStyle.Classic);
         GameScreens.RegisterAll(host.Stage);

@@ -16,8 +16,7 @@ public sealed class TweenEngineTests
 
     public TweenEngineTests()
     {
-        engine = new TweenEngine(host.Log);
-        host.Stage.Tweens = engine;
+        engine = host.Tweens;
         box = new ScreenObject("box") { LocalPosition = new Vector2(100, 200) };
     }
 

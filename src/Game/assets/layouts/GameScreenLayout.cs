@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Toolkit.Scene;
+using Velmora.Toolkit.Tween;
 using Velmora.Toolkit.UI;
 using Velmora.Toolkit.UI.Drawing;
 using static Velmora.Assets.Layouts.GameScreenMetrics;
@@ -23,6 +24,9 @@ public static partial class GameScreenLayout
     /// </summary>
     public static void Register(Stage stage)
     {
+        // The machine draws its art into the host's library and moves its strips and plates with its tweens.
+        stage.RequireService<DrawingLibrary>();
+        stage.RequireService<TweenEngine>();
         stage.RegisterScreen(ScreenName, Build);
         foreach (var variant in Enum.GetValues<Paytables.PaytableType>())
         {
@@ -54,7 +58,7 @@ public static partial class GameScreenLayout
     public static void Build(ScreenObject root)
     {
         var stage = root.Stage;
-        var library = stage.GetService<DrawingLibrary>() ?? new DrawingLibrary();
+        var library = stage.RequireService<DrawingLibrary>();
         root.AddComponent<ScreenScaler>();
         root.AddComponent<MachineWidthFit>();
 

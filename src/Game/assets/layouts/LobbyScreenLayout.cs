@@ -83,8 +83,7 @@ public static class LobbyScreenLayout
         var content = Fill("Content", viewport);
         scroller.Content = content;
 
-        var paytables = new Paytables();
-        paytables.Int();
+        var paytables = PaytableQueries.Catalogue;
         var order = LobbyScreenMachines.Order;
         for (int p = 0; p < LobbyScreenMachines.PageCount; p++)
         {

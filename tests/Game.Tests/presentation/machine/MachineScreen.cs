@@ -49,7 +49,7 @@ internal sealed class MachineScreen
         GameCore.currPaytableType = variant;
         GameModeSelection.currGameMode = mode;
         Host.Stage.Audio = Sounds;
-        CardFaces.Publish(new DrawingLibrary(), CardDeckStyle.Classic);
+        CardFaces.Publish(Host.Drawings, CardDeckStyle.Classic);
         GameScreenLayout.Register(Host.Stage);
         Host.Stage.LoadScreen(GameScreenLayout.ScreenName);
         Host.AdvanceFrame();

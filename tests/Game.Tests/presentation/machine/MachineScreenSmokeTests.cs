@@ -1,7 +1,31 @@
+using Velmora.Assets.Layouts;
+using Velmora.Toolkit.Logging;
+using Velmora.Toolkit.Scene;
+using Velmora.Toolkit.Time;
+using Velmora.Toolkit.UI.Drawing;
+
 namespace Velmora.Tests.Presentation.Machine;
 
 public class MachineScreenSmokeTests
 {
+    [Fact]
+    public void A_stage_whose_host_registered_no_drawing_library_or_tweens_cannot_take_the_machine()
+    {
+        var stage = new Stage(new ManualClock(), new FixedDeviceClock(new DateTime(2026, 1, 15, 0, 0, 0, DateTimeKind.Utc)),
+            new SystemRandomSource(1), new Log());
+
+        var noLibrary = Assert.Throws<InvalidOperationException>(() => GameScreenLayout.Register(stage));
+        stage.SetService(new DrawingLibrary());
+        var noTweens = Assert.Throws<InvalidOperationException>(() => GameScreenLayout.Register(stage));
+        var plate = new ScreenObject("plateTop");
+        var noEngine = Assert.Throws<InvalidOperationException>(() => OroTween.Stop(plate));
+
+        Assert.Equal("The stage has no DrawingLibrary: the host registers it at start.", noLibrary.Message);
+        Assert.Equal("The stage has no TweenEngine: the host registers it at start.", noTweens.Message);
+        Assert.Equal(noTweens.Message, noEngine.Message);
+        Assert.False(stage.HasScreen(GameScreenLayout.ScreenName));
+    }
+
     [Fact]
     public void Builds_and_runs_without_errors()
     {
