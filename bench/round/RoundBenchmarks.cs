@@ -3,19 +3,18 @@ using PaytableType = Velmora.Paytables.PaytableType;
 
 namespace Velmora.Bench.Round;
 
-/// <summary>Complete headless rounds (deal, draw, score and pay 20 lines) at speed 3; rounds per second = 1e9 / mean ns.</summary>
+/// <summary>Complete rounds on the round engine (deal, draw, score and pay 20 lines); rounds per second = 1e9 / mean ns.</summary>
 [MemoryDiagnoser]
 public class RoundBenchmarks
 {
     private const int RoundsPerInvoke = 1000;
 
-    private HeadlessRoundSession session = null!;
+    private RoundSimulator simulator = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        session = new HeadlessRoundSession(PaytableType.JacksOrBetter, GameMode.TwentyLines, seed: 1);
-        session.Configure(lines: 20, bet: 5, credit: 5);
+        simulator = new RoundSimulator(PaytableType.JacksOrBetter, GameMode.TwentyLines, lines: 20, bet: 5, credit: 5, seed: 1);
     }
 
     [Benchmark(OperationsPerInvoke = RoundsPerInvoke)]
@@ -24,7 +23,7 @@ public class RoundBenchmarks
         var won = 0.0;
         for (var i = 0; i < RoundsPerInvoke; i++)
         {
-            won += session.PlayRound(static _ => 0).Won;
+            won += simulator.PlayRound(static _ => 0).Won;
         }
         return won;
     }

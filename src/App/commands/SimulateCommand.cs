@@ -4,8 +4,8 @@ using Velmora.Strategy;
 namespace Velmora.App.Commands;
 
 /// <summary>
-/// <c>velmora simulate</c>: plays real rounds of the round engine in the headless host at speed 3 and
-/// prints one JSON line with the coins wagered and won, the return and its standard error.
+/// <c>velmora simulate</c>: plays rounds on the round engine the machine screen drives and prints one JSON
+/// line with the coins wagered and won, the return and its standard error.
 /// </summary>
 internal static class SimulateCommand
 {
@@ -23,15 +23,14 @@ internal static class SimulateCommand
 
     internal static SimulationResult Simulate(SimulateOptions options)
     {
-        var session = new HeadlessRoundSession(options.Variant, options.Mode, options.Seed ?? Random.Shared.Next());
-        session.Configure(options.Lines, options.Bet, options.Credit);
+        var simulator = new RoundSimulator(options.Variant, options.Mode, options.Lines, options.Bet, options.Credit, options.Seed ?? Random.Shared.Next());
         var strategy = options.Hold == SimulateOptions.HoldRule.Best ? GameStrategies.For(options.Variant) : null;
         strategy?.EnsureWarm();
 
         var result = new SimulationResult(options.Variant.ToString());
         for (long round = 0; round < options.Rounds; round++)
         {
-            var (wagered, won) = session.PlayRound(hand => options.Hold switch
+            var (wagered, won) = simulator.PlayRound(hand => options.Hold switch
             {
                 SimulateOptions.HoldRule.All => 0b11111,
                 SimulateOptions.HoldRule.Best => strategy!.BestHold(hand, options.Bet).HoldMask,

@@ -7,14 +7,14 @@ namespace Velmora;
 
 public partial class GameCore
 {
-    private const int HandSize = 5;
+    private const int HandSize = RoundEngine.HandSize;
 
     /// <summary>Starts a round; <paramref name="betMax"/> only chooses the spin sound.</summary>
     public void Deal(bool betMax)
     {
         GlobalsAccessor.InterstitialsEnabled = true;
         var cost = RoundCost;
-        if (GlobalsAccessor.Coins < cost)
+        if (engine.LacksCoinsFor(cost))
         {
             gameUIHandler.ShowNotEnoughCredits();
             return;
@@ -31,9 +31,7 @@ public partial class GameCore
             return;
         }
 
-        isBigWin = false;
-        GlobalsAccessor.RemoveCoinsWithEvent(cost, ChipsSpentType.Gameplay);
-        PlayFabDataSync.UploadPlayerPrefKeys(null, null, false);
+        engine.TakeBet(cost);
         gameUIHandler.CoinsReduced();
 
         if (!isFirstDeal)
@@ -49,32 +47,8 @@ public partial class GameCore
             SpinForDeal(betMax);
         }
 
-        var deck = paytables.deckDictionary[currPaytableType];
-        decks.Clear();
-        for (var k = 0; k < handQuantity; k++)
-        {
-            decks.Add([.. deck]);
-        }
-        hands.Clear();
-        lines.Clear();
-        for (var k = 0; k < handQuantity; k++)
-        {
-            hands.Add(new int[HandSize]);
-        }
-        for (var n = 0; n < maxLines; n++)
-        {
-            lines.Add(new int[HandSize]);
-        }
-
-        foreach (var d in decks)
-        {
-            Shuffle(d, Stage.Random);
-        }
-        if (debugHand)
-        {
-            PutDebugHandOnTop();
-        }
-        DealCards();
+        engine.Variant = currPaytableType;
+        engine.Deal(maxLines, debugHand ? debugHandIds : null);
         debugHand = false;
 
         CheckLineCombinations(false, 0);
@@ -102,15 +76,7 @@ public partial class GameCore
         Deal(false);
     }
 
-    /// <summary>Fisher-Yates on the shared random source: each card ends at each position with equal chance.</summary>
-    public static void Shuffle(List<int> deck, IRandomSource random)
-    {
-        for (var i = deck.Count - 1; i >= 1; i--)
-        {
-            var j = random.Range(0, i + 1);
-            (deck[i], deck[j]) = (deck[j], deck[i]);
-        }
-    }
+    public static void Shuffle(List<int> deck, IRandomSource random) => RoundEngine.Shuffle(deck, random);
 
     private void SpinForDeal(bool betMax)
     {
@@ -130,44 +96,6 @@ public partial class GameCore
             Array.Copy(hands[1], 0, cardIds, 10, HandSize);
         }
         spinCardHandler.Spin([true, true, true, true, true], cardIds, true, betMax);
-    }
-
-    private void PutDebugHandOnTop()
-    {
-        foreach (var deck in decks)
-        {
-            for (var i = HandSize - 1; i >= 0; i--)
-            {
-                deck.Remove(debugHandIds[i]);
-                deck.Insert(0, debugHandIds[i]);
-            }
-        }
-    }
-
-    /// <summary>Every row starts with the player's five cards; the other decks lose those cards.</summary>
-    private void DealCards()
-    {
-        var player = hands[0];
-        for (var c = 0; c < HandSize; c++)
-        {
-            player[c] = TakeTopCard();
-        }
-        for (var k = 1; k < handQuantity; k++)
-        {
-            Array.Copy(player, hands[k], HandSize);
-            foreach (var card in player)
-            {
-                decks[k].Remove(card);
-            }
-        }
-    }
-
-    private int TakeTopCard()
-    {
-        var deck = decks[0];
-        var card = deck[0];
-        deck.RemoveAt(0);
-        return card;
     }
 
     public void DealDone()
@@ -199,6 +127,7 @@ public partial class GameCore
         uiMainHand.HidePaytableModule();
         messageHandler.ShowBlank();
 
+        var holdMask = 0;
         var heldCount = 0;
         var rightmostUnheld = 0;
         for (var c = 0; c < HandSize; c++)
@@ -207,12 +136,11 @@ public partial class GameCore
             card.isHoldable = false;
             if (card.isHolded)
             {
-                playerCardsHolded[c] = 1;
+                holdMask |= 1 << c;
                 heldCount++;
             }
             else
             {
-                playerCardsHolded[c] = 0;
                 rightmostUnheld = c + 1;
                 card.TogglePlate(true);
             }
@@ -222,16 +150,7 @@ public partial class GameCore
             GameSounds.Play(AudioNames.SND_HATCH_CLOSE);
         }
 
-        for (var k = 0; k < handQuantity; k++)
-        {
-            for (var c = 0; c < HandSize; c++)
-            {
-                if (playerCardsHolded[c] == 0)
-                {
-                    hands[k][c] = TakeTopCard();
-                }
-            }
-        }
+        engine.Draw(holdMask);
 
         var delay = RoundTimings.EndOfDraw(speed, rightmostUnheld);
         CheckLineCombinations(true, delay);

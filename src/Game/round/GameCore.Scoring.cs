@@ -8,38 +8,21 @@ public partial class GameCore
     /// <summary>Scores every active line; pays the total when <paramref name="winChash"/> is set.</summary>
     public void CheckLineCombinations(bool winChash, float delay)
     {
-        var built = maxLines;
-        for (var n = 0; n < built; n++)
-        {
-            var rows = Paylines.Table[n];
-            var line = lines[n];
-            for (var c = 0; c < HandSize; c++)
-            {
-                line[c] = hands[rows[c]][c];
-            }
-        }
+        var active = lineQuantity;
+        engine.ScoreLines(active, winChash);
 
         var markers = currentMarkerHandler;
         markers.ResetMarker();
-        wonCreditsTotal = 0;
-        wonCoinsTotal = 0;
-
-        var active = lineQuantity;
         for (var n = 0; n < active; n++)
         {
-            var line = lines[n];
-            var type = handDetector.DetectHand(line, currPaytableType);
+            var type = engine.LineType(n);
             if (type != HandType.None)
             {
-                var credits = GetCreditAmountForCombination(type, currentBet);
+                var line = lines[n];
+                var credits = engine.LineCredits(n);
                 markers.InitMarker(n, (int[])line.Clone(), GetNameForCombination(type), GetUpperCaseNameForCombination(type),
                     credits, winningHandCards.GetWinningCards(line, type));
-                if (winChash)
-                {
-                    wonCreditsTotal += credits;
-                    wonCoinsTotal += credits * coinsPerBet;
-                }
-                else if (n == 0)
+                if (!winChash && n == 0)
                 {
                     uiMainHand.SetHandResult(GetNameForCombination(type), credits, GetColorIDForCombination(type));
                 }
@@ -55,9 +38,7 @@ public partial class GameCore
         if (winChash)
         {
             markers.ShowAllActiveMarkers(delay);
-            isBigWin = wonCoinsTotal > RoundCost;
-            GlobalsAccessor.AddCoinsWithEvent(wonCoinsTotal, ChipsEarnedType.Gameplay);
-            PlayFabDataSync.UploadPlayerPrefKeys(null, null, false);
+            engine.PayWin(RoundCost);
         }
     }
 

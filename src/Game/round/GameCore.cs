@@ -29,27 +29,31 @@ public partial class GameCore : Component
     public GameUIHandler gameUIHandler = null!;
 
     public Paytables paytables = null!;
-    public List<PaytableRow> currPaytable = [];
     public HandDetector handDetector = null!;
     public WinningHandCards winningHandCards = null!;
 
-    public int currentBet;
-    public double coinsPerBet;
-    public int handQuantity;
+    // The rules of the round; this component shows what it does, in the order the screen expects.
+    private RoundEngine engine = null!;
+
+    public List<PaytableRow> currPaytable { get => engine.Paytable; set => engine.Paytable = value; }
+
+    public int currentBet { get => engine.Bet; set => engine.Bet = value; }
+    public double coinsPerBet { get => engine.CreditValue; set => engine.CreditValue = value; }
+    public int handQuantity { get => engine.HandCount; set => engine.HandCount = value; }
     public float currentGameSpeed;
     public readonly float[] gameSpeeds = [0.1f, 0.075f, 0.05f];
-    public double wonCreditsTotal;
-    public double wonCoinsTotal;
+    public double wonCreditsTotal => engine.WonCredits;
+    public double wonCoinsTotal => engine.WonCoins;
 
-    public List<int[]> hands = [];
-    public List<int[]> lines = [];
-    public List<List<int>> decks = [];
-    public int[] playerCardsHolded = new int[5];
+    public List<int[]> hands => engine.Hands;
+    public List<int[]> lines => engine.Lines;
+    public List<List<int>> decks => engine.Decks;
+    public int[] playerCardsHolded => engine.Held;
 
     public bool debugHand;
     public int[] debugHandIds = new int[5];
     public bool isDebugDeal;
-    public bool isBigWin;
+    public bool isBigWin => engine.IsBigWin;
     public bool isFirstDeal = true;
 
     public TaskHandle? dealDelay;
@@ -69,7 +73,7 @@ public partial class GameCore : Component
     /// <summary>The persisted game speed, 1 to 3.</summary>
     private int SelectedSpeed => Stage.Store().GetInt(PlayerPrefKeys.SELECTED_GAME_SPEED, 2);
 
-    private double RoundCost => coinsPerBet * currentBet * lineQuantity;
+    private double RoundCost => engine.Cost(lineQuantity);
 
     protected override void Awake()
     {
@@ -89,9 +93,7 @@ public partial class GameCore : Component
 
         paytables = PaytableQueries.Catalogue;
         handDetector = new HandDetector();
-        hands = [];
-        lines = [];
-        decks = [];
+        engine = new RoundEngine(paytables, handDetector, Stage.Random, new PlayerBalance());
         gameUIHandler = ScreenObject.GetComponent<GameUIHandler>()!;
         debugDrawOverlay.Hide();
     }
@@ -100,6 +102,7 @@ public partial class GameCore : Component
     {
         currentBet = Stage.Store().GetInt(ModeKeys.Bet, 1);
         currentGameSpeed = gameSpeeds[SelectedSpeed - 1];
+        engine.Variant = currPaytableType;
         currPaytable = paytables.paytablesDictionary[currPaytableType];
         handQuantity = maxHands;
         currentMarkerHandler.UpdateLines(lineQuantity);

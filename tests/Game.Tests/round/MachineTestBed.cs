@@ -5,7 +5,7 @@ using PaytableType = Velmora.Paytables.PaytableType;
 
 namespace Velmora.Tests.Round;
 
-/// <summary>A seeded headless host (a fresh game) and the machine screen built of recording fakes.</summary>
+/// <summary>A seeded headless host (a fresh game) and the machine screen built of the fakes.</summary>
 internal sealed class MachineTestBed
 {
     public MachineTestBed(int seed = 1, PaytableType variant = PaytableType.JacksOrBetter, GameMode mode = GameMode.NineLines,
@@ -19,7 +19,7 @@ internal sealed class MachineTestBed
         Host.Stage.Audio = Sounds;
         Prefs.SetString(PlayerPrefKeys.COINS, "100000");
         prefs?.Invoke(Prefs);
-        Core = new RecordingMachineBuilder().Open(Host.Stage);
+        Core = FakeMachineBuilder.Open(Host.Stage);
         Host.AdvanceFrame();
     }
 
