@@ -7,7 +7,7 @@ using Velmora.Toolkit.Prefs;
 using Velmora.Toolkit.Scene;
 using Velmora.Toolkit.UI;
 
-namespace Velmora.Game.Tests.Online;
+namespace Velmora.Tests.Online;
 
 /// <summary>One run of the game in the headless host, on a given preference store; its stage starts a fresh game.</summary>
 internal sealed class GameRun

@@ -3,7 +3,7 @@ using Velmora.Toolkit.Audio;
 using Velmora.Toolkit.Input;
 using Velmora.Toolkit.Prefs;
 
-namespace Velmora.Game.Tests.Online;
+namespace Velmora.Tests.Online;
 
 public class StartSequenceTests
 {

@@ -1,4 +1,3 @@
-using Velmora.Game.Tests.Online;
 using Velmora.Tests.Round;
 
 namespace Velmora.Tests.Save;

@@ -7,7 +7,7 @@ namespace Velmora.Tests.Strategy;
 public class AnalyzeRunnerTests
 {
     [Fact]
-    public void ListsThe32HoldsOfAHandBestFirst()
+    public void Lists_the_32_holds_of_a_hand_best_first()
     {
         var output = new StringWriter();
 
@@ -26,7 +26,7 @@ public class AnalyzeRunnerTests
     [InlineData(PaytableType.JacksOrBetter, "AS KS QS JS JK", "\"JK\" is not in the Jacks or Better deck")]
     [InlineData(PaytableType.DeucesWild, "2S 2S 3D 4C 5H", "\"2S\" is dealt twice")]
     [InlineData(PaytableType.JokerPoker, "AS KS QS JS", "a hand has five cards")]
-    public void RefusesImpossibleHandsWithExitTwo(PaytableType variant, string hand, string message)
+    public void Refuses_impossible_hands_with_exit_two(PaytableType variant, string hand, string message)
     {
         var errors = new StringWriter();
 
@@ -35,7 +35,7 @@ public class AnalyzeRunnerTests
     }
 
     [Fact]
-    public void JsonGivesOneObjectPerVariantWithItsReturn()
+    public void Json_gives_one_object_per_variant_with_its_return()
     {
         var output = new StringWriter();
 

@@ -15,7 +15,7 @@ public class GameStrategyTests
     [InlineData(PaytableType.DeucesWild, new[] { 52, 53, 31, 46, 22 }, 5)]
     [InlineData(PaytableType.JokerPoker, new[] { 56, 12, 24, 29, 44 }, 1)]
     [InlineData(PaytableType.DeucesAndJokerPoker, new[] { 56, 55, 8, 9, 15 }, 5)]
-    public async Task EveryHoldMatchesDrawingEveryCardThroughTheGameEvaluator(PaytableType variant, int[] dealt, int bet)
+    public async Task Every_hold_matches_drawing_every_card_through_the_game_evaluator(PaytableType variant, int[] dealt, int bet)
     {
         VariantStrategy warm = GameStrategies.For(variant);
         await warm.WarmUpAsync();
@@ -42,7 +42,7 @@ public class GameStrategyTests
     [InlineData(PaytableType.DeucesWild, new[] { 10, 8, 12, 9, 11 }, 0b11111)] // natural royal, any order
     [InlineData(PaytableType.DeucesWild, new[] { 52, 19, 53, 54, 55 }, 0b11111)] // four deuces: the fifth card changes nothing, so all five stay
     [InlineData(PaytableType.JokerPoker, new[] { 21, 22, 23, 24, 25 }, 0b11111)] // natural royal in hearts
-    public void ClassicHandsGetTheirBestHold(PaytableType variant, int[] dealt, int expectedMask)
+    public void Classic_hands_get_their_best_hold(PaytableType variant, int[] dealt, int expectedMask)
     {
         var strategy = new VariantStrategy(GameStrategies.RulesOf(variant));
 
@@ -50,7 +50,7 @@ public class GameStrategyTests
     }
 
     [Fact]
-    public void JacksOrBetterReturnAtBetFiveAgreesWithBestPlayOnEveryDealtHand()
+    public void Jacks_or_better_return_at_bet_five_agrees_with_best_play_on_every_dealt_hand()
     {
         VariantStrategy strategy = GameStrategies.For(PaytableType.JacksOrBetter);
 

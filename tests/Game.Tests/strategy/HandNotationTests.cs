@@ -11,7 +11,7 @@ public class HandNotationTests
     [InlineData(PaytableType.DeucesWild, "2S 2H 2D 2C AH", new[] { 52, 53, 54, 55, 25 })]
     [InlineData(PaytableType.JokerPoker, "JK 2C 3C 4C 5C", new[] { 56, 39, 40, 41, 42 })]
     [InlineData(PaytableType.DeucesAndJokerPoker, "jk 2d 3d 4d 5d", new[] { 56, 54, 27, 28, 29 })]
-    public void ReadsCardsOfTheVariantsDeck(PaytableType variant, string text, int[] expected)
+    public void Reads_cards_of_the_variants_deck(PaytableType variant, string text, int[] expected)
     {
         var deck = new DeckLayout(Deck(variant));
 
@@ -30,7 +30,7 @@ public class HandNotationTests
     [InlineData(PaytableType.JacksOrBetter, "AS KS QS JS 1S", "\"1S\" is not a card")]
     [InlineData(PaytableType.JacksOrBetter, "AS KS QS JS AX", "\"AX\" is not a card")]
     [InlineData(PaytableType.JacksOrBetter, "AS KS QS JS ASS", "\"ASS\" is not a card")]
-    public void RefusesMalformedAndImpossibleHands(PaytableType variant, string text, string message)
+    public void Refuses_malformed_and_impossible_hands(PaytableType variant, string text, string message)
     {
         var deck = new DeckLayout(Deck(variant));
 

@@ -14,7 +14,7 @@ public class HoldValuesTests
     [InlineData(false, new[] { 49, 0, 3, 5, 7 }, 5)] // a made flush but for the Queen of clubs
     [InlineData(true, new[] { 56, 12, 24, 29, 44 }, 5)] // Joker, Ace, King, low cards
     [InlineData(true, new[] { 1, 14, 27, 56, 20 }, 2)] // three Threes and the Joker
-    public void EveryHoldMatchesDrawingEveryCard(bool joker, int[] dealt, int bet)
+    public void Every_hold_matches_drawing_every_card(bool joker, int[] dealt, int bet)
     {
         int[] deck = joker ? SyntheticRules.JokerDeck : SyntheticRules.StandardDeck;
         PayRules rules = SyntheticRules.Make(deck);
@@ -36,7 +36,7 @@ public class HoldValuesTests
     }
 
     [Fact]
-    public void HoldsAreSortedBestFirstAndTheBestHoldIsTheFirst()
+    public void Holds_are_sorted_best_first_and_the_best_hold_is_the_first()
     {
         int[] dealt = [12, 11, 10, 9, 20];
         HoldValue[] holds = warmStandard.Value.AllHolds(dealt, 5);
@@ -57,7 +57,7 @@ public class HoldValuesTests
     [InlineData(10, 2, 0b00110, 10, 2, 0b00101, 1)] // same value, same size: lower mask first
     [InlineData(11, 2, 0b11111, 10, 2, 0b00001, -1)] // higher value first, whatever it keeps
     [InlineData(1, 3, 0b00001, 1, 3, 0b00001, 0)]
-    public void TiesBreakByCardsKeptThenByMask(long sumA, long drawsA, int maskA, long sumB, long drawsB, int maskB, int order)
+    public void Ties_break_by_cards_kept_then_by_mask(long sumA, long drawsA, int maskA, long sumB, long drawsB, int maskB, int order)
     {
         var a = new HoldValue(maskA, sumA, drawsA);
         var b = new HoldValue(maskB, sumB, drawsB);
@@ -72,7 +72,7 @@ public class HoldValuesTests
     [InlineData(new[] { 1, 2, 3, 4, 56 }, 5, "not in this variant's deck")]
     [InlineData(new[] { 1, 2, 3, 4, 5 }, 0, "1 to 5")]
     [InlineData(new[] { 1, 2, 3, 4, 5 }, 6, "1 to 5")]
-    public void RefusesHandsAndBetsThatCannotBeDealt(int[] dealt, int bet, string message)
+    public void Refuses_hands_and_bets_that_cannot_be_dealt(int[] dealt, int bet, string message)
     {
         var strategy = new VariantStrategy(SyntheticRules.Make(SyntheticRules.StandardDeck));
 

@@ -7,7 +7,7 @@ public class ReturnAnalysisTests
     [Theory]
     [InlineData(false, 134_459)]
     [InlineData(true, 0)]
-    public void SuitClassesStandForEveryDealtHandOnce(bool joker, int expectedClasses)
+    public void Suit_classes_stand_for_every_dealt_hand_once(bool joker, int expectedClasses)
     {
         var deck = new DeckLayout(joker ? SyntheticRules.JokerDeck : SyntheticRules.StandardDeck);
         SuitClasses classes = SuitClasses.For(deck);
@@ -30,7 +30,7 @@ public class ReturnAnalysisTests
     [Theory]
     [InlineData(false, 5)]
     [InlineData(true, 1)]
-    public async Task ReturnOverSuitClassesEqualsReturnHandByHand(bool joker, int bet)
+    public async Task Return_over_suit_classes_equals_return_hand_by_hand(bool joker, int bet)
     {
         var strategy = new VariantStrategy(SyntheticRules.Make(joker ? SyntheticRules.JokerDeck : SyntheticRules.StandardDeck));
 

@@ -1,5 +1,5 @@
 
-namespace Velmora.Game.Tests.Presentation.Lobby;
+namespace Velmora.Tests.Presentation.Lobby;
 
 public class FreeCoinsTextTests
 {

@@ -1,10 +1,10 @@
 using Velmora.Assets;
-using Velmora.Game.Tests.Online;
+using Velmora.Tests.Online;
 using Velmora.Toolkit.Input;
 using Velmora.Toolkit.Prefs;
 using Velmora.Toolkit.UI;
 
-namespace Velmora.Game.Tests.Presentation.Lobby;
+namespace Velmora.Tests.Presentation.Lobby;
 
 public class LobbyTests
 {

@@ -81,15 +81,12 @@ public class MachineHintsTests
     public void The_paytable_overlay_shows_the_return_at_the_current_bet()
     {
         var machine = new MachineScreen(prefs: p => p.SetInt(PlayerPrefKeys.SELECTED_BET, 5));
-        machine.Press(Key.P);
-        var text = machine.Object("ReturnText").GetComponent<Velmora.Toolkit.UI.Text>()!;
+        // Counted here first, so the overlay's count is already known and its text follows within frames, not wall time.
         var expected = StrategyTexts.ReturnLabel(GameStrategies.For(GameCore.currPaytableType).Return(5));
-        for (var frame = 0; frame < 600 && text.Content != expected; frame++)
-        {
-            Thread.Sleep(10);
-            machine.Host.AdvanceFrame();
-        }
 
-        Assert.Equal(expected, text.Content);
+        machine.Press(Key.P);
+        machine.Wait(0.1);
+
+        Assert.Equal(expected, machine.Object("ReturnText").GetComponent<Velmora.Toolkit.UI.Text>()!.Content);
     }
 }
