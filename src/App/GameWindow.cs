@@ -3,6 +3,7 @@ using Velmora.App.Script;
 using Velmora.App.Settings;
 using Velmora.Assets;
 using Velmora.Assets.Cards;
+using Velmora.Assets.Coins;
 using Velmora.Assets.Sounds;
 using Velmora.Toolkit.Input;
 using Velmora.Toolkit.Logging;
@@ -34,6 +35,7 @@ internal sealed class GameWindow(AppSettings settings, IReadOnlyList<ScriptStep>
 
         CardFaces.Publish(host.Drawings, settings.Deck);
         SuitSprites.Publish(host.Drawings, settings.Deck);
+        CoinSprites.Publish(host.Drawings);
         SoundBank.RegisterAll(host.Sounds, sounds.GetAwaiter().GetResult());
         host.PreloadTextures();
         GameScreens.RegisterAll(stage);

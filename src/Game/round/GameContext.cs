@@ -36,6 +36,9 @@ internal sealed class GameContext
     public bool clientLoggedIn;
     public PrivacyHandler? privacyHandler;
     public StartSceneLogin? startSceneLogin;
+    public PlayfabMergeUI? mergeUI;
+    public readonly MergeDialogueEvent onDialogueChoiceMade = new();
+    public CanvasLoader? canvasLoader;
 
     // Analytics start-up.
     public bool analyticsInitialized;
@@ -64,4 +67,5 @@ internal sealed class GameContext
     public List<Sprite> cardSprites = [];
     public Sprite? cardBack;
     public List<Sprite> suitSprites = [];
+    public List<Sprite> coinSprites = [];
 }

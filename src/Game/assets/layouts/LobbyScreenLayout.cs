@@ -39,6 +39,7 @@ public static class LobbyScreenLayout
             "ARROWS choose    ENTER play    PAGE UP / PAGE DOWN turn pages", 28, Cream.WithAlpha(0.45f)));
 
         keyboard.modeChooser = LobbyScreenModeChooser.Build(root, lobby);
+        MergeDialogueLayout.Build(root, isGamescene: true);
     }
 
     private static void BuildTopBar(ScreenObject root, ModuleSelection lobby, float height)

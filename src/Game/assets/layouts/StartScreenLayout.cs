@@ -10,7 +10,6 @@ public static class StartScreenLayout
 {
     public static void Build(ScreenObject root)
     {
-
         FillPanel("Background", root, Night);
         AcrossWidth(Panel("Band", root, new Vector2(0, 120), new Vector2(0, 560), Velvet));
         AcrossWidth(Panel("BandEdgeTop", root, new Vector2(0, 400), new Vector2(0, 6), Gold.WithAlpha(0.5f)));
@@ -40,5 +39,8 @@ public static class StartScreenLayout
         var login = new ScreenObject("StartSceneLogin", root).AddComponent<StartSceneLogin>();
         var start = new ScreenObject("StartScript", root).AddComponent<StartScript>();
         start.StartScenePlayFabLogin = login;
+
+        MergeDialogueLayout.Build(root, isGamescene: false);
+        CanvasLoaderLayout.Build(root);
     }
 }

@@ -44,6 +44,11 @@ public sealed class LobbyKeyboard : Component
     protected override void Update()
     {
         InputState input = Stage.Input;
+        if (PlayfabMergeUI.IsShowing)
+        {
+            return;
+        }
+
         if (modeChooser is { IsOpen: true })
         {
             if (input.WasPressed(Key.Escape))

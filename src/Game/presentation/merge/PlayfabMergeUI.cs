@@ -1,0 +1,179 @@
+using Velmora.Toolkit.Input;
+using Velmora.Toolkit.Scene;
+
+namespace Velmora;
+
+/// <summary>Carries the player's choice in the merge dialogue.</summary>
+public sealed class MergeDialogueEvent : Signal<MergeDialogueResult>
+{
+}
+
+/// <summary>
+/// The merge dialogue: the cloud and the local save side by side, the player picks one (or a new game). It changes no
+/// data itself; the subscriber of <see cref="OnDialogueChoiceMade"/> applies the choice. Left and Right move the
+/// choice between the boxes, Enter takes it.
+/// </summary>
+public sealed class PlayfabMergeUI : Component
+{
+    public static PlayfabMergeUI? instance { get => GameContext.Current.mergeUI; set => GameContext.Current.mergeUI = value; }
+
+    public static MergeDialogueEvent OnDialogueChoiceMade => GameContext.Current.onDialogueChoiceMade;
+
+    /// <summary>The lobby's dialogue opens the lobby again after a choice, so everything on it reads the new state.</summary>
+    public bool isGamescene;
+
+    /// <summary>The part that is shown and hidden; this component's own object stays active to keep the registration.</summary>
+    public ScreenObject? dialogue;
+
+    public SaveGameBox? localBox;
+    public SaveGameBox? remoteBox;
+    public FileType cloudType = FileType.CLOUD;
+    public FileType localType = FileType.LOCAL;
+    public DateTime cloudDate;
+    public DateTime localDate;
+    public double cloudMoney;
+    public double localMoney;
+    public bool cloudRecent;
+
+    private SaveGameBox? focused;
+
+    /// <summary>Whether a live dialogue is up; the screen's own keys stand still meanwhile.</summary>
+    public static bool IsShowing => Live?.dialogue is { ActiveInHierarchy: true };
+
+    private static PlayfabMergeUI? Live => PersistentInstance.IsLive(instance) ? instance : null;
+
+    internal SaveGameBox? Focused => focused;
+
+    public static void Show(CloudSaveRecord remoteData)
+    {
+        ArgumentNullException.ThrowIfNull(remoteData);
+        var log = GameStage.Current.Log;
+        log.Message("SHOW MERGE UI");
+        var live = Live;
+        if (live == null)
+        {
+            // Only the start screen and the lobby can ask; elsewhere the local game simply goes on.
+            log.Warning("This screen has no merge dialogue; the local save is kept.");
+            OnDialogueChoiceMade.Invoke(MergeDialogueResult.UseLocal);
+            return;
+        }
+
+        live.ShowFor(remoteData);
+    }
+
+    public static void Hide() => Live?.Close();
+
+    public void UseCloudButtonPressed() => Choose(MergeDialogueResult.UseCloud);
+
+    public void UseLocalSaveButtonPressed() => Choose(MergeDialogueResult.UseLocal);
+
+    public void UseNewGameButtonPressed() => Choose(MergeDialogueResult.UseNewGame);
+
+    /// <summary>Moves the keyboard choice to a box (the pointer's hover does this too).</summary>
+    public void Focus(SaveGameBox? box)
+    {
+        focused?.SetFocused(false);
+        focused = box;
+        focused?.SetFocused(true);
+    }
+
+    protected override void Awake()
+    {
+        instance = this;
+        dialogue?.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (dialogue is not { ActiveInHierarchy: true })
+        {
+            return;
+        }
+
+        var input = Stage.Input;
+        if (input.WasPressed(Key.Left))
+        {
+            Focus(localBox);
+        }
+        else if (input.WasPressed(Key.Right))
+        {
+            Focus(remoteBox);
+        }
+        else if (input.WasPressed(Key.Enter))
+        {
+            focused?.ActionButton?.Click();
+        }
+    }
+
+    private void ShowFor(CloudSaveRecord remoteData)
+    {
+        var log = Stage.Log;
+        localMoney = GlobalsAccessor.Coins;
+        var cloudSave = remoteData.Data.Count > 0 && remoteData.Has(PlayFabDataSync.uploadDictEntryName)
+            ? PlayFabDataSync.DeserializeActualSaveData(remoteData)
+            : null;
+        // A save that cannot be read, or whose time cannot, is no copy to offer.
+        if (cloudSave == null || !SaveTime.TryParse(remoteData.Get(PlayFabDataSync.LastSavedDictEntryName), out cloudDate))
+        {
+            log.Message("REMOTE DATA IS EMPTY");
+            OnDialogueChoiceMade.Invoke(MergeDialogueResult.UseLocal);
+            return;
+        }
+
+        cloudMoney = cloudSave.TryGetValue(PlayerPrefKeys.COINS, out var coins) && coins.IsDouble() ? coins.Double() : 0;
+        var store = Stage.Store();
+        localDate = store.HasKey(StoreKeys.LastSaved) && SaveTime.TryParse(store.GetString(StoreKeys.LastSaved), out var saved)
+            ? saved
+            : DateTime.MinValue;
+
+        if (cloudDate == localDate)
+        {
+            log.Message("Same SaveGame");
+            OnDialogueChoiceMade.Invoke(MergeDialogueResult.UseCloud);
+            return;
+        }
+
+        cloudRecent = cloudDate > localDate;
+        CanvasLoader.Hide();
+        dialogue?.SetActive(true);
+        remoteBox?.Setup(cloudType, cloudMoney, cloudDate, cloudRecent);
+        if (localDate == DateTime.MinValue)
+        {
+            localBox?.Setup(FileType.NEW, 0, DateTime.MinValue, false);
+        }
+        else
+        {
+            localBox?.Setup(localType, localMoney, localDate, !cloudRecent);
+        }
+
+        localBox?.SetFocused(false);
+        remoteBox?.SetFocused(false);
+        Focus(cloudRecent ? remoteBox : localBox);
+    }
+
+    private void Choose(MergeDialogueResult result)
+    {
+        if (dialogue is not { ActiveInHierarchy: true })
+        {
+            return;
+        }
+
+        OnDialogueChoiceMade.Invoke(result);
+        Close();
+    }
+
+    private void Close()
+    {
+        if (dialogue is not { ActiveSelf: true })
+        {
+            return;
+        }
+
+        dialogue.SetActive(false);
+        Focus(null);
+        if (isGamescene)
+        {
+            Stage.LoadScreen(Assets.GameScreens.Lobby);
+        }
+    }
+}

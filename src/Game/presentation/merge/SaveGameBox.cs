@@ -1,0 +1,71 @@
+using System.Globalization;
+using Velmora.Toolkit.Scene;
+using Velmora.Toolkit.UI;
+
+namespace Velmora;
+
+/// <summary>Which copy of the game a save box shows.</summary>
+public enum FileType
+{
+    NEW = 0,
+    LOCAL = 1,
+    CLOUD = 2,
+}
+
+/// <summary>One save box of the merge dialogue: the copy's kind, its balance and save time, and the button that takes it.</summary>
+public sealed class SaveGameBox : Component
+{
+    public const string CoinIcon = "<sprite=0>";
+
+    public Text? headLineText;
+    public Text? cashLineText;
+    public Text? timeLineText;
+    public ScreenObject? startNewGame;
+    public ScreenObject? timeStamp;
+    public ScreenObject? mostRecent;
+    public Button? newGameButton;
+    public Button? useButton;
+
+    /// <summary>Drawn around the box while Enter would take it.</summary>
+    public ScreenObject? focusFrame;
+
+    public FileType FileType { get; private set; }
+
+    /// <summary>The button Enter presses for this box: the new-game button of a new game, else the use button.</summary>
+    public Button? ActionButton => FileType == FileType.NEW ? newGameButton : useButton;
+
+    public void Setup(FileType fileType, double money, DateTime saveTime, bool recent)
+    {
+        FileType = fileType;
+        if (headLineText != null)
+        {
+            headLineText.Content = fileType.ToString();
+        }
+
+        bool isNew = fileType == FileType.NEW;
+        if (cashLineText != null)
+        {
+            cashLineText.Content = isNew ? CoinIcon : CoinIcon + (money / 100).ToString("N2", CultureInfo.InvariantCulture);
+        }
+
+        timeStamp?.SetActive(!isNew);
+        useButton?.ScreenObject.SetActive(!isNew);
+        startNewGame?.SetActive(isNew);
+        newGameButton?.ScreenObject.SetActive(isNew);
+        if (!isNew)
+        {
+            if (timeLineText != null)
+            {
+                timeLineText.Content = SaveTime.Format(saveTime);
+            }
+
+            mostRecent?.SetActive(recent);
+        }
+        else
+        {
+            mostRecent?.SetActive(false);
+        }
+    }
+
+    public void SetFocused(bool focused) => focusFrame?.SetActive(focused);
+}
