@@ -19,16 +19,30 @@ internal sealed class GameWindow(AppSettings settings, IReadOnlyList<ScriptStep>
     private const string WidthKey = "WINDOW_WIDTH";
     private const string HeightKey = "WINDOW_HEIGHT";
 
+    /// <summary>Plays until the window closes: 0, or 1 when no window could be had (said in one line).</summary>
     public int Run()
     {
+        // Before the game starts any thread of its own.
+        SoftwareGlThreads.DrawOnCallingThread();
         var sounds = Task.Run(SoundBank.Synthesize);
         using var prefs = SqlitePreferenceStore.Open(ProfilePaths.PreferencesFile(profileFolder), log);
         var (width, height) = settings.WindowSize ?? (prefs.GetInt(WidthKey, 1280), prefs.GetInt(HeightKey, 720));
         if (width < 320 || height < 200) (width, height) = (1280, 720);
 
-        using var host = new RaylibHost(
-            new HostOptions { Width = width, Height = height, TargetFrameRate = settings.Fps, FontPath = settings.FontPath },
-            log, new SystemDeviceClock(), new SystemRandomSource());
+        RaylibHost host;
+        try
+        {
+            host = new RaylibHost(
+                new HostOptions { Width = width, Height = height, TargetFrameRate = settings.Fps, FontPath = settings.FontPath, Render = settings.Render },
+                log, new SystemDeviceClock(), new SystemRandomSource());
+        }
+        catch (WindowUnavailableException e)
+        {
+            log.Warning("No window: " + e.Message);
+            Console.Error.WriteLine("velmora: " + e.Message);
+            return 1;
+        }
+        using var ownedHost = host;
         var stage = host.Stage;
         stage.Prefs = prefs;
         Lanternkit.CurrentPlatform.platformSetting = settings.Platform;

@@ -2,85 +2,104 @@ using System.Diagnostics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using Velmora.Toolkit.Logging;
+using Velmora.Toolkit.UI.Drawing;
 
 namespace Velmora.Toolkit.Raylib;
 
 /// <summary>
 /// The game's fonts: the system's sans face (regular and bold) with the glyphs the game shows, loaded large
-/// and filtered so that every size drawn from them stays smooth. Without one, raylib's built-in font.
+/// and filtered so that every size drawn from them stays smooth. Without one, raylib's built-in font. Loaded
+/// when first used, so that the glyph stand-ins the game publishes (suits) are known by then: a code point that
+/// has a stand-in is drawn as its shape when the font lacks it.
 /// </summary>
 public sealed class FontSet : IDisposable
 {
     /// <summary>Glyph size in the font atlas: texts up to this pixel size are drawn from it without blur.</summary>
     public const int BaseSize = 72;
 
-    private static readonly int[] SuitCodepoints = [0x2660, 0x2665, 0x2666, 0x2663];
+    private readonly Files files;
+    private readonly DrawingLibrary library;
+    private readonly Log log;
+    private Loaded? loaded;
 
-    private FontSet(Font regular, Font bold, bool owned, bool hasSuitGlyphs)
+    private sealed record Loaded(Font Regular, Font Bold, bool Owned, bool CoversStandIns);
+
+    public FontSet(Files files, DrawingLibrary library, Log log)
     {
-        Regular = regular;
-        Bold = bold;
-        this.owned = owned;
-        HasSuitGlyphs = hasSuitGlyphs;
+        this.files = files;
+        this.library = library;
+        this.log = log;
     }
 
-    private readonly bool owned;
+    public Font Regular => Load().Regular;
+    public Font Bold => Load().Bold;
 
-    public Font Regular { get; }
-    public Font Bold { get; }
+    /// <summary>Whether some texts have code points drawn as stand-in shapes rather than glyphs.</summary>
+    public bool DrawsStandIns => !Load().CoversStandIns && library.GlyphStandIns.Count > 0;
 
-    /// <summary>False for the built-in font: then suits in texts are drawn as shapes.</summary>
-    public bool HasSuitGlyphs { get; }
-
-    public static bool IsSuit(int codepoint) => Array.IndexOf(SuitCodepoints, codepoint) >= 0;
+    /// <summary>Whether this code point is drawn as its stand-in shape.</summary>
+    public bool DrawsStandIn(int codepoint) => !Load().CoversStandIns && library.GlyphStandIns.ContainsKey(codepoint);
 
     /// <summary>The font files to load: found with fontconfig, which takes a while, so it may run before the window opens.</summary>
-    public sealed record Files(string? Configured, string? Regular, string? Bold, bool CoversSuits);
+    public sealed record Files(string? Configured, string? Regular, string? Bold);
 
     public static Files Locate(string? configuredPath)
     {
         var path = configuredPath ?? FontConfig("sans");
-        if (path is null || !File.Exists(path)) return new Files(configuredPath, null, null, false);
+        if (path is null || !File.Exists(path)) return new Files(configuredPath, null, null);
         var bold = configuredPath is null ? FontConfig("sans:bold") : null;
-        return new Files(configuredPath, path, bold is not null && File.Exists(bold) ? bold : null, CoversSuits(path));
+        return new Files(configuredPath, path, bold is not null && File.Exists(bold) ? bold : null);
     }
 
-    public static FontSet Load(Files files, Log log)
+    private Loaded Load()
     {
+        if (loaded is not null) return loaded;
         var (configuredPath, path) = (files.Configured, files.Regular);
         if (path is null)
         {
             log.Warning(configuredPath is null
                 ? "No system font found (fontconfig has no sans face); using the built-in font, suits drawn as shapes"
                 : $"Font \"{configuredPath}\" not found; using the built-in font, suits drawn as shapes");
-            var builtIn = RL.GetFontDefault();
-            return new FontSet(builtIn, builtIn, owned: false, hasSuitGlyphs: false);
+            return loaded = BuiltIn();
         }
 
-        var codepoints = Codepoints();
-        var regular = LoadFile(path, codepoints);
-        var bold = files.Bold is { } boldPath ? LoadFile(boldPath, codepoints) : regular;
-        return new FontSet(regular, bold, owned: true, hasSuitGlyphs: files.CoversSuits);
+        var standIns = library.GlyphStandIns.Keys.ToArray();
+        var codepoints = Codepoints(standIns);
+        if (LoadFile(path, codepoints) is not { } regular)
+        {
+            log.Warning($"Font \"{path}\" could not be loaded; using the built-in font, suits drawn as shapes");
+            return loaded = BuiltIn();
+        }
+        var bold = files.Bold is { } boldPath ? LoadFile(boldPath, codepoints) ?? regular : regular;
+        return loaded = new Loaded(regular, bold, Owned: true, Covers(path, standIns));
     }
 
-    private static Font LoadFile(string path, int[] codepoints)
+    private static Loaded BuiltIn()
+    {
+        var builtIn = RL.GetFontDefault();
+        return new Loaded(builtIn, builtIn, Owned: false, CoversStandIns: false);
+    }
+
+    // raylib hands back its built-in font, with a warning of its own, for a file it cannot read as a font.
+    private static Font? LoadFile(string path, int[] codepoints)
     {
         var font = RL.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+        if (font.Texture.Id == 0 || font.Texture.Id == RL.GetFontDefault().Texture.Id) return null;
         RL.GenTextureMipmaps(ref font.Texture);
         RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
     }
 
-    private static int[] Codepoints()
+    private static int[] Codepoints(int[] standIns)
     {
         var list = new List<int>();
         for (var c = 32; c < 127; c++) list.Add(c);
         for (var c = 0xA0; c <= 0xFF; c++) list.Add(c);
-        list.AddRange(SuitCodepoints);
+        list.AddRange(standIns);
         // Bullets, dashes, quotes, ellipsis, arrows, stars, check marks, the euro.
         list.AddRange([0x2022, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2026, 0x2190, 0x2192, 0x2191, 0x2193,
             0x2605, 0x2606, 0x2713, 0x2714, 0x2715, 0x20AC, 0x2212]);
-        return [.. list];
+        return [.. list.Distinct()];
     }
 
     private static string? FontConfig(string pattern)
@@ -89,10 +108,12 @@ public sealed class FontSet : IDisposable
         return string.IsNullOrWhiteSpace(output) ? null : output.Trim();
     }
 
-    private static bool CoversSuits(string path)
+    private static bool Covers(string path, int[] codepoints)
     {
-        // fc-list names the fonts whose character set holds all four suits.
-        var output = Run("fc-list", "--format", "%{file}\n", ":charset=2660 2663 2665 2666");
+        if (codepoints.Length == 0) return true;
+        // fc-list names the fonts whose character set holds every one of them.
+        var charset = string.Join(" ", codepoints.Select(c => c.ToString("x", System.Globalization.CultureInfo.InvariantCulture)));
+        var output = Run("fc-list", "--format", "%{file}\n", ":charset=" + charset);
         if (output is null) return true;
         return output.Split('\n').Any(line => line.Trim() == Path.GetFullPath(path));
     }
@@ -117,8 +138,9 @@ public sealed class FontSet : IDisposable
 
     public void Dispose()
     {
-        if (!owned) return;
-        RL.UnloadFont(Regular);
-        if (Bold.Texture.Id != Regular.Texture.Id) RL.UnloadFont(Bold);
+        if (loaded is not { Owned: true } fonts) return;
+        RL.UnloadFont(fonts.Regular);
+        if (fonts.Bold.Texture.Id != fonts.Regular.Texture.Id) RL.UnloadFont(fonts.Bold);
+        loaded = null;
     }
 }

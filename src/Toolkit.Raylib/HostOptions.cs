@@ -8,4 +8,5 @@ public sealed record HostOptions
     public int Height { get; init; } = 720;
     public int TargetFrameRate { get; init; } = 60;
     public string? FontPath { get; init; }
+    public RenderMode Render { get; init; } = RenderMode.Auto;
 }

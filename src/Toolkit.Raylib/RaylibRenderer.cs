@@ -10,7 +10,7 @@ using RL = Raylib_cs.Raylib;
 namespace Velmora.Toolkit.Raylib;
 
 /// <summary>Draws the stage's rects, sprites and text runs with raylib; masks become nested scissor rects.</summary>
-internal sealed class RaylibRenderer(FontSet fonts, TextureStore textures, SizedCopies copies, DrawingLibrary library, SpriteShaders shaders) : IRenderer
+internal sealed class RaylibRenderer(FontSet fonts, TextureStore textures, DrawingLibrary library, RenderPath path) : IRenderer
 {
     private readonly Stack<Rectangle> clips = new();
     private readonly HashSet<string> reportedMissing = [];
@@ -18,17 +18,10 @@ internal sealed class RaylibRenderer(FontSet fonts, TextureStore textures, Sized
 
     public Log? Log { get; init; }
 
-    public SpriteShaders Shaders => shaders;
+    private ISpriteDrawing Sprites => path.Sprites;
 
-    /// <summary>One-level sampling for sprites; none: every texture filters itself.</summary>
-    public MipLevelSampler? Sampler { get; init; }
-
-    /// <summary>Leaves texture unit 0 filtering as the textures say, and raylib's shader, for whatever draws outside a frame.</summary>
-    public void EndFrame()
-    {
-        Sampler?.UseTextureFiltering();
-        SpriteShaders.UseDefault();
-    }
+    /// <summary>Leaves GL as raylib's own drawing expects it, for whatever draws outside a frame.</summary>
+    public void EndFrame() => Sprites.Restore();
 
     /// <summary>The part of the screen being drawn: everything is scissored to it (none: the whole screen).</summary>
     public PixelBox? Area
@@ -45,32 +38,25 @@ internal sealed class RaylibRenderer(FontSet fonts, TextureStore textures, Sized
     private PixelBox? area;
 
     /// <summary>
-    /// Makes every texture the frame will draw, so none is made (in its own target) while drawing, and up to
-    /// <paramref name="copyBudget"/> sized copies; returns how many copies it made (sprites look a shade different
-    /// drawn from one, so a frame that made any is best drawn whole).
+    /// Makes every texture the frame will draw, so none is made (in its own target) while drawing, and what the
+    /// render path draws sprites from; true when sprites will look a shade different from before, so the frame is
+    /// best drawn whole.
     /// </summary>
-    public int Prepare(DrawList list, int copyBudget)
+    public bool Prepare(DrawList list)
     {
-        var made = 0;
+        var changed = false;
+        Sprites.BeginPrepare();
         foreach (var (rect, rotation, sprite) in list.Sprites())
-        {
-            if (!textures.TryGet(sprite.TextureId, out var texture) || made >= copyBudget) continue;
-            if (!SizedCopies.Qualifies(rect, rotation, sprite.Region, out var width, out var height)) continue;
-            if (copies.TryGet(sprite, width, height, out _)) continue;
-            copies.Make(sprite, texture, width, height, Sampler, shaders);
-            made++;
-        }
-        if (!fonts.HasSuitGlyphs)
+            if (textures.TryGet(sprite.TextureId, out var texture)) changed |= Sprites.Prepare(rect, rotation, sprite, texture);
+        if (fonts.DrawsStandIns)
             foreach (var standIn in library.GlyphStandIns.Values) textures.TryGet(standIn, out _);
-        return made;
+        return changed;
     }
 
     public void DrawRect(RectF pixelRect, float rotation, Rgba color)
     {
         if (color.A <= 0) return;
-        // The blank texture rects are filled from has one level.
-        Sampler?.UseFullSize();
-        SpriteShaders.UseDefault();
+        Sprites.BeforeRect();
         var size = pixelRect.Size;
         RL.DrawRectanglePro(new Rectangle(pixelRect.Center, size), size / 2, rotation, color.ToRaylib());
     }
@@ -83,36 +69,19 @@ internal sealed class RaylibRenderer(FontSet fonts, TextureStore textures, Sized
             if (reportedMissing.Add(sprite.TextureId)) Log?.Warning($"No texture \"{sprite.TextureId}\" to draw");
             return;
         }
-        var color = tint.ToRaylib();
-        shaders.UseFor(color);
-        if (SizedCopies.Qualifies(pixelRect, rotation, sprite.Region, out var width, out var height) && copies.TryGet(sprite, width, height, out var copy))
-        {
-            Sampler?.UseTextureFiltering();
-            // Copies are render targets, stored bottom row first.
-            RL.DrawTexturePro(copy, new Rectangle(0, 0, width, -height), SizedCopies.Placed(pixelRect, width, height), Vector2.Zero, 0, color);
-            return;
-        }
-        var region = sprite.Region;
-        var source = new Rectangle(region.X, region.Y, region.Width, region.Height);
-        var size = pixelRect.Size;
-        Sampler?.UseLevelFor(size, new Vector2(region.Width, region.Height), texture.Mipmaps);
-        RL.DrawTexturePro(texture, source, new Rectangle(pixelRect.Center, size), size / 2, rotation, color);
+        Sprites.Draw(texture, pixelRect, rotation, sprite, tint.ToRaylib());
     }
-
-    /// <summary>Called after a texture was drawn into its own target mid-frame, to draw where the frame goes again.</summary>
-    public Action? AfterOwnTarget { get; init; }
 
     // A texture drawn for the first time is drawn into its own target, with the screen's scissor rect lifted.
     private bool TryGetTexture(string id, out Texture2D texture)
     {
         if (textures.IsDrawn(id)) return textures.TryGet(id, out texture);
         // A recipe's text is drawn with the font's own filtering, its shapes with raylib's shader.
-        Sampler?.UseTextureFiltering();
-        SpriteShaders.UseDefault();
+        Sprites.Restore();
         // Ending the scissor draws what was batched.
         RL.EndScissorMode();
         var found = textures.TryGet(id, out texture);
-        AfterOwnTarget?.Invoke();
+        path.ResumeAfterOwnTarget();
         if (clips.TryPeek(out var clip)) Scissor(clip, area);
         else Area = area;
         return found;
@@ -121,7 +90,7 @@ internal sealed class RaylibRenderer(FontSet fonts, TextureStore textures, Sized
     public void DrawTextRun(Vector2 pixelPosition, float rotation, string text, float pixelFontSize, bool bold, Rgba color)
     {
         if (color.A <= 0 || text.Length == 0) return;
-        Sampler?.UseTextureFiltering();
+        Sprites.BeforeText();
         var font = bold ? fonts.Bold : fonts.Regular;
         var tint = color.ToRaylib();
         // Lines are laid out 1.2 font sizes high; raylib draws a glyph box one font size high from its top.
@@ -129,18 +98,17 @@ internal sealed class RaylibRenderer(FontSet fonts, TextureStore textures, Sized
         var down = new Vector2(-along.Y, along.X);
         var pen = pixelPosition + down * (pixelFontSize * (RaylibTextMeasurer.LineSpacing - 1) / 2);
 
-        SpriteShaders.UseDefault();
-        if (fonts.HasSuitGlyphs)
+        if (!fonts.DrawsStandIns)
         {
             RL.DrawTextPro(font, text, pen, Vector2.Zero, rotation, pixelFontSize, 0, tint);
             return;
         }
 
-        // The built-in font has no suits: draw them as their shapes, in line with the text around them.
+        // Glyphs the font lacks are drawn as their stand-in shapes, in line with the text around them.
         pending.Clear();
         foreach (var rune in text.EnumerateRunes())
         {
-            if (!FontSet.IsSuit(rune.Value) || !library.GlyphStandIns.TryGetValue(rune.Value, out var standIn))
+            if (!fonts.DrawsStandIn(rune.Value) || !library.GlyphStandIns.TryGetValue(rune.Value, out var standIn))
             {
                 pending.Append(rune.ToString());
                 continue;
@@ -149,10 +117,11 @@ internal sealed class RaylibRenderer(FontSet fonts, TextureStore textures, Sized
             var box = pixelFontSize * RaylibTextMeasurer.StandInWidth;
             if (textures.TryGet(standIn, out var texture))
             {
-                shaders.UseFor(Color.White);
                 var centre = pen + along * (box / 2) + down * (pixelFontSize / 2);
-                RL.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height),
-                    new Rectangle(centre, box * 0.8f, box * 0.8f), new Vector2(box * 0.4f), rotation, Color.White);
+                var size = new Vector2(box * 0.8f);
+                Sprites.Draw(texture, new RectF(centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y), rotation,
+                    new Sprite(standIn, new RectI(0, 0, texture.Width, texture.Height)), Color.White);
+                Sprites.BeforeText();
             }
             pen += along * box;
         }
@@ -164,7 +133,6 @@ internal sealed class RaylibRenderer(FontSet fonts, TextureStore textures, Sized
         if (pending.Length == 0) return pen;
         var part = pending.ToString();
         pending.Clear();
-        SpriteShaders.UseDefault();
         RL.DrawTextPro(font, part, pen, Vector2.Zero, rotation, size, 0, tint);
         return pen + along * RL.MeasureTextEx(font, part, size, 0).X;
     }

@@ -8,7 +8,7 @@ internal sealed class RaylibTextMeasurer(FontSet fonts) : ITextMeasurer
 {
     public const float LineSpacing = 1.2f;
 
-    /// <summary>Width of a suit drawn as a shape in place of a missing glyph, in font sizes.</summary>
+    /// <summary>Width of a glyph stand-in drawn as a shape in place of a missing glyph, in font sizes.</summary>
     public const float StandInWidth = 0.9f;
 
     // Every text on screen is measured every frame (for the parts it may touch); most never change.
@@ -27,13 +27,13 @@ internal sealed class RaylibTextMeasurer(FontSet fonts) : ITextMeasurer
     private float Measure(string text, float fontSize, bool bold)
     {
         var font = bold ? fonts.Bold : fonts.Regular;
-        if (fonts.HasSuitGlyphs) return RL.MeasureTextEx(font, text, fontSize, 0).X;
+        if (!fonts.DrawsStandIns) return RL.MeasureTextEx(font, text, fontSize, 0).X;
 
         var standIns = 0;
         var rest = new System.Text.StringBuilder(text.Length);
         foreach (var rune in text.EnumerateRunes())
         {
-            if (FontSet.IsSuit(rune.Value)) standIns++;
+            if (fonts.DrawsStandIn(rune.Value)) standIns++;
             else rest.Append(rune.ToString());
         }
         var width = rest.Length == 0 ? 0 : RL.MeasureTextEx(font, rest.ToString(), fontSize, 0).X;

@@ -10,7 +10,7 @@ namespace Velmora.Toolkit.Raylib;
 /// the CPU, which smooths every edge, and given a full mipmap chain so it stays smooth when shown small.
 /// The averaging runs on worker threads while the GPU draws the next recipe.
 /// </summary>
-internal sealed class RecipeRasterizer(FontSet fonts)
+internal sealed class RecipeRasterizer(FontSet fonts, RenderPath path)
 {
     private const int Supersample = 2;
 
@@ -40,7 +40,7 @@ internal sealed class RecipeRasterizer(FontSet fonts)
             {
                 try
                 {
-                    var chain = MipChain.From(pixels, width, height, buffers);
+                    var chain = MipChain.From(pixels, width, height, buffers, path.StoresBgra);
                     return (chain, OpaqueBox.Find(chain.Data.AsSpan(0, width * height * 4), width, height));
                 }
                 finally
@@ -59,7 +59,7 @@ internal sealed class RecipeRasterizer(FontSet fonts)
     {
         var (index, task) = pending.Dequeue();
         var (chain, opaque) = task.GetAwaiter().GetResult();
-        textures[index] = (Upload(chain), opaque);
+        textures[index] = (path.Upload(chain), opaque);
         buffers.Return(chain.Data);
     }
 
@@ -88,16 +88,6 @@ internal sealed class RecipeRasterizer(FontSet fonts)
     }
 
     private const int One = 1, SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, Add = 0x8006;
-
-    private static unsafe Texture2D Upload(MipChain chain)
-    {
-        fixed (byte* data = chain.Data)
-        {
-            var texture = BgraTextures.Create(chain.Width, chain.Height, data, chain.Levels);
-            RL.SetTextureFilter(texture, TextureFilter.Trilinear);
-            return texture;
-        }
-    }
 
     private void Draw(DrawCommand command, float s)
     {

@@ -18,6 +18,7 @@ internal static class PlayCommand
         (SettingNames.Backend, "URL", "use a running backend instead of the built-in one"),
         (SettingNames.Fps, "N", "frame-rate cap (10 to 500, default 60)"),
         (SettingNames.Window, "WIDTHxHEIGHT", "window size (default: the profile's last size, first 1280x720)"),
+        (SettingNames.Render, "auto|software|standard", "how frames are drawn (default: auto, as the graphics driver suits)"),
     ];
 
     public static RootCommand Create(CommandContext context, PlayLauncher play)

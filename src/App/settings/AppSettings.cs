@@ -11,6 +11,7 @@ public sealed record AppSettings
     public string Platform { get; init; } = "Android";
     public string? Backend { get; init; }
     public int Fps { get; init; } = 60;
+    public Velmora.Toolkit.Raylib.RenderMode Render { get; init; }
 
     /// <summary>Window size in pixels when given; otherwise the profile's remembered size is used.</summary>
     public (int Width, int Height)? WindowSize { get; init; }

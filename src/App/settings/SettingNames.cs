@@ -10,8 +10,9 @@ public static class SettingNames
     public const string Backend = "backend";
     public const string Fps = "fps";
     public const string Window = "window";
+    public const string Render = "render";
 
-    public static readonly IReadOnlyList<string> All = [Profile, Font, Deck, Platform, Backend, Fps, Window];
+    public static readonly IReadOnlyList<string> All = [Profile, Font, Deck, Platform, Backend, Fps, Window, Render];
 
     public static string EnvironmentName(string name) => "VELMORA_" + name.ToUpperInvariant();
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Velmora.Assets.Cards;
+using Velmora.Toolkit.Raylib;
 
 namespace Velmora.App.Settings;
 
@@ -59,6 +60,10 @@ internal static partial class SettingValues
                 if (width < 320 || height < 200 || width > 16384 || height > 16384)
                     Refuse("the window must be at least 320x200 and at most 16384x16384");
                 return settings with { WindowSize = (width, height) };
+            case SettingNames.Render:
+                var mode = Array.Find(Enum.GetValues<RenderMode>(), m => string.Equals(m.ToString(), value, StringComparison.OrdinalIgnoreCase));
+                if (mode == RenderMode.Auto && !string.Equals(value, "auto", StringComparison.OrdinalIgnoreCase)) Refuse("use auto, software or standard");
+                return settings with { Render = mode };
             default:
                 throw new SettingsException($"{source}: unknown setting {ShownValue.Quote(name)} (known: {string.Join(", ", SettingNames.All)})");
         }

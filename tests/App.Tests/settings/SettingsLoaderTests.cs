@@ -25,6 +25,8 @@ public sealed class SettingsLoaderTests : IDisposable
     [InlineData("--profile ../escape", "for profile")]
     [InlineData("--platform Windows", "for platform")]
     [InlineData("--backend ftp://x", "for backend")]
+    [InlineData("--render 1", "for render")]
+    [InlineData("--render gpu", "for render")]
     [InlineData("--exit-after -1", "for --exit-after")]
     [InlineData("--exit-after NaN", "for --exit-after")]
     [InlineData("--exit-after Infinity", "for --exit-after")]
@@ -79,7 +81,7 @@ public sealed class SettingsLoaderTests : IDisposable
     public void The_command_line_wins_over_the_environment_which_wins_over_the_file()
     {
         var file = Path.Combine(dataHome, "custom.ini");
-        File.WriteAllLines(file, ["# comment", "deck = four-colour", "fps = 30", "platform = iOS", "window = 800x600"]);
+        File.WriteAllLines(file, ["# comment", "deck = four-colour", "fps = 30", "platform = iOS", "window = 800x600", "render = Software"]);
         velmora.Environment["VELMORA_FPS"] = "45";
         velmora.Environment["VELMORA_PLATFORM"] = "FireOS";
 
@@ -89,6 +91,7 @@ public sealed class SettingsLoaderTests : IDisposable
         Assert.Equal((800, 600), settings.WindowSize);
         Assert.Equal(45, settings.Fps);
         Assert.Equal("Editor", settings.Platform);
+        Assert.Equal(Velmora.Toolkit.Raylib.RenderMode.Software, settings.Render);
     }
 
     [Fact]

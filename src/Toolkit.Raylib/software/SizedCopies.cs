@@ -1,3 +1,4 @@
+using System.Runtime.Versioning;
 using System.Numerics;
 using Raylib_cs;
 using Velmora.Toolkit.Scene;
@@ -11,6 +12,7 @@ namespace Velmora.Toolkit.Raylib;
 /// drawn pixel for pixel at whole-pixel positions they look as the filtered texture does, and nearest sampling is
 /// the cheapest a software rasterizer has (filtering every pixel of the spinning cards was most of a frame).
 /// </summary>
+[SupportedOSPlatform("linux")]
 internal sealed class SizedCopies : IDisposable
 {
     private readonly Dictionary<(string Id, RectI Region, int Width, int Height), Texture2D> copies = [];

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Versioning;
 using Raylib_cs;
 
 namespace Velmora.Toolkit.Raylib;
@@ -28,14 +29,15 @@ internal sealed unsafe class MipLevelSampler
     }
 
     /// <summary>For the current GL context, or null when it has no sampler objects.</summary>
+    [SupportedOSPlatform("linux")]
     public static MipLevelSampler? Create()
     {
         try
         {
-            var gen = GlInfo.ProcAddress("glGenSamplers");
-            var integer = GlInfo.ProcAddress("glSamplerParameteri");
-            var real = GlInfo.ProcAddress("glSamplerParameterf");
-            var bind = GlInfo.ProcAddress("glBindSampler");
+            var gen = Glx.ProcAddress("glGenSamplers");
+            var integer = Glx.ProcAddress("glSamplerParameteri");
+            var real = Glx.ProcAddress("glSamplerParameterf");
+            var bind = Glx.ProcAddress("glBindSampler");
             if (gen == 0 || integer == 0 || real == 0 || bind == 0) return null;
             var ids = new uint[Levels];
             fixed (uint* first = ids) ((delegate* unmanaged<int, uint*, void>)gen)(Levels, first);

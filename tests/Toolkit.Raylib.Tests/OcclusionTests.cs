@@ -1,8 +1,7 @@
-using Velmora.Toolkit.Raylib;
 using Velmora.Toolkit.Scene;
 using Velmora.Toolkit.UI;
 
-namespace Velmora.App.Tests.Render;
+namespace Velmora.Toolkit.Raylib.Tests;
 
 /// <summary>What opaque drawing hides: texture boxes, box arithmetic, and the redraw it spares.</summary>
 public class OcclusionTests

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using System.Runtime.Versioning;
 
 namespace Velmora.Toolkit.Raylib;
 
@@ -7,9 +8,18 @@ internal static partial class NativeHeap
 {
     public static void ReturnFreedPages()
     {
-        if (OperatingSystem.IsLinux()) _ = MallocTrim(0);
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            _ = MallocTrim(0);
+        }
+        catch (EntryPointNotFoundException)
+        {
+            // Not glibc: nothing to hand back this way.
+        }
     }
 
+    [SupportedOSPlatform("linux")]
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
     private static partial int MallocTrim(nuint pad);
 }

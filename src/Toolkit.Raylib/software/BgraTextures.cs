@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using System.Runtime.Versioning;
 using Raylib_cs;
 
 namespace Velmora.Toolkit.Raylib;
@@ -7,8 +8,11 @@ namespace Velmora.Toolkit.Raylib;
 /// Textures stored in the window's byte order (blue, green, red, alpha) and colour-only framebuffers on them.
 /// Mesa's software rasterizer has a fast path for upright rects that reads only such textures and writes only
 /// such framebuffers, with no depth buffer attached; the spinning cards are drawn on it several times faster.
-/// GL picks that storage when the pixels are handed over in that order under an unsized format.
+/// Desktop GL picks that storage when the pixels are handed over in that order under an unsized format (GLES
+/// would refuse it: this is for the software path on desktop GL alone). raylib has no format for this byte order,
+/// so the textures say RGBA: nothing of raylib's may read them back.
 /// </summary>
+[SupportedOSPlatform("linux")]
 internal static unsafe partial class BgraTextures
 {
     /// <summary>

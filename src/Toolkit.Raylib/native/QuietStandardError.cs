@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using System.Runtime.Versioning;
 
 namespace Velmora.Toolkit.Raylib;
 
@@ -37,15 +38,19 @@ internal static partial class QuietStandardError
         }
     }
 
+    [SupportedOSPlatform("linux")]
     [LibraryImport("libc", EntryPoint = "dup")]
     private static partial int Dup(int fd);
 
+    [SupportedOSPlatform("linux")]
     [LibraryImport("libc", EntryPoint = "dup2")]
     private static partial int Dup2(int fd, int fd2);
 
+    [SupportedOSPlatform("linux")]
     [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int Open(string path, int flags);
 
+    [SupportedOSPlatform("linux")]
     [LibraryImport("libc", EntryPoint = "close")]
     private static partial int Close(int fd);
 }

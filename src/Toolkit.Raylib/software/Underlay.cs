@@ -1,3 +1,4 @@
+using System.Runtime.Versioning;
 using Raylib_cs;
 using Velmora.Toolkit.UI;
 using RL = Raylib_cs.Raylib;
@@ -10,6 +11,7 @@ namespace Velmora.Toolkit.Raylib;
 /// (the spinning card columns over their frame), each frame copies the background back and draws only what is
 /// on top of it. Copies are exact, so the pixels are those of a full redraw.
 /// </summary>
+[SupportedOSPlatform("linux")]
 internal sealed class Underlay : IDisposable
 {
     private readonly DrawList start = new();
@@ -35,7 +37,7 @@ internal sealed class Underlay : IDisposable
     /// area, from the kept background when it still holds; <paramref name="shared"/> is how many leading commands the
     /// list has in common with the last frame.
     /// </summary>
-    public void Draw(DrawList list, int shared, PixelBox box, RaylibRenderer renderer, uint framebuffer, int width, int height)
+    public void Draw(DrawList list, int shared, PixelBox box, RaylibRenderer renderer, SoftwareSprites sprites, uint framebuffer, int width, int height)
     {
         EnsureTarget(width, height);
         var kept = start.Count;
@@ -48,7 +50,8 @@ internal sealed class Underlay : IDisposable
                 uncovered.Clear();
                 uncovered.Add(box);
             }
-            Restore(uncovered, renderer);
+            // The kept pixels drawn back as they are, many parts in one batch (a framebuffer copy each would cost more).
+            sprites.DrawExact(target.Texture, uncovered);
             list.Replay(renderer, box, kept);
             return;
         }
@@ -70,24 +73,6 @@ internal sealed class Underlay : IDisposable
         BgraTextures.Copy(framebuffer, target.Id, box, height, thenBind: framebuffer);
         valid.Add(box);
         list.Replay(renderer, box, from);
-    }
-
-    // The kept pixels drawn back as they are, many parts in one batch (a framebuffer copy each would cost more).
-    private void Restore(List<PixelBox> parts, RaylibRenderer renderer)
-    {
-        renderer.Sampler?.UseTextureFiltering();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        renderer.Shaders.UseFor(Color.White);
-        var texture = target.Texture;
-        foreach (var part in parts)
-        {
-            // Render textures are stored bottom row first.
-            var source = new Rectangle(part.Left, texture.Height - part.Bottom, part.Width, -part.Height);
-            RL.DrawTexturePro(texture, source, new Rectangle(part.Left, part.Top, part.Width, part.Height), System.Numerics.Vector2.Zero, 0, Color.White);
-        }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
     }
 
     private void EnsureTarget(int width, int height)

@@ -1,3 +1,4 @@
+using System.Runtime.Versioning;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -8,6 +9,7 @@ namespace Velmora.Toolkit.Raylib;
 /// copied there box by box: unlike the window's, it has no depth buffer and the window's byte order, which is what
 /// the software rasterizer's fast path asks for, and it keeps its pixels from frame to frame on any driver.
 /// </summary>
+[SupportedOSPlatform("linux")]
 internal sealed class Canvas : IDisposable
 {
     private RenderTexture2D target;

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Velmora.Toolkit.Raylib;
 
-namespace Velmora.App.Tests.Render;
+namespace Velmora.Toolkit.Raylib.Tests;
 
 public class MipLevelSamplerTests
 {

@@ -1,0 +1,99 @@
+using System.Numerics;
+using System.Runtime.Versioning;
+using Raylib_cs;
+using Velmora.Toolkit.Scene;
+using Velmora.Toolkit.UI;
+using Velmora.Toolkit.UI.Drawing;
+using RL = Raylib_cs.Raylib;
+
+namespace Velmora.Toolkit.Raylib;
+
+/// <summary>
+/// Sprites drawn the way a software rasterizer draws fastest: from the one mip level nearest their size, or pixel
+/// for pixel from a copy made at that size, untinted ones with a shader its fast path runs as a copy. Each change
+/// of sampler or shader draws what was batched, which costs little there.
+/// </summary>
+[SupportedOSPlatform("linux")]
+internal sealed class SoftwareSprites : ISpriteDrawing
+{
+    // None in the first frame, which is waited for; later ones a few a frame, so none stalls.
+    private const int CopiesPerFrame = 16;
+
+    private readonly SpriteShaders shaders = new();
+    private readonly SizedCopies copies = new();
+    private readonly MipLevelSampler? sampler = MipLevelSampler.Create();
+    private int framesPrepared;
+    private int copiesLeft;
+
+    public SoftwareSprites(DrawingLibrary library) => library.Changed += copies.Forget;
+
+    public void BeginPrepare() => copiesLeft = framesPrepared++ == 0 ? 0 : CopiesPerFrame;
+
+    public bool Prepare(RectF pixelRect, float rotation, Sprite sprite, Texture2D texture)
+    {
+        if (copiesLeft <= 0 || !SizedCopies.Qualifies(pixelRect, rotation, sprite.Region, out var width, out var height)) return false;
+        if (copies.TryGet(sprite, width, height, out _)) return false;
+        copies.Make(sprite, texture, width, height, sampler, shaders);
+        copiesLeft--;
+        return true;
+    }
+
+    public void BeforeRect()
+    {
+        // The blank texture rects are filled from has one level.
+        sampler?.UseFullSize();
+        SpriteShaders.UseDefault();
+    }
+
+    public void BeforeText()
+    {
+        sampler?.UseTextureFiltering();
+        SpriteShaders.UseDefault();
+    }
+
+    public void Draw(Texture2D texture, RectF pixelRect, float rotation, Sprite sprite, Color tint)
+    {
+        shaders.UseFor(tint);
+        if (SizedCopies.Qualifies(pixelRect, rotation, sprite.Region, out var width, out var height) && copies.TryGet(sprite, width, height, out var copy))
+        {
+            sampler?.UseTextureFiltering();
+            // Copies are render targets, stored bottom row first.
+            RL.DrawTexturePro(copy, new Rectangle(0, 0, width, -height), SizedCopies.Placed(pixelRect, width, height), Vector2.Zero, 0, tint);
+            return;
+        }
+        var region = sprite.Region;
+        var size = pixelRect.Size;
+        sampler?.UseLevelFor(size, new Vector2(region.Width, region.Height), texture.Mipmaps);
+        RL.DrawTexturePro(texture, new Rectangle(region.X, region.Y, region.Width, region.Height),
+            new Rectangle(pixelRect.Center, size), size / 2, rotation, tint);
+    }
+
+    /// <summary>Draws parts of a render texture back exactly as they are (no blending), in one batch.</summary>
+    public void DrawExact(Texture2D texture, IReadOnlyList<PixelBox> parts)
+    {
+        sampler?.UseTextureFiltering();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        shaders.UseFor(Color.White);
+        foreach (var part in parts)
+        {
+            // Render textures are stored bottom row first.
+            var source = new Rectangle(part.Left, texture.Height - part.Bottom, part.Width, -part.Height);
+            RL.DrawTexturePro(texture, source, new Rectangle(part.Left, part.Top, part.Width, part.Height), Vector2.Zero, 0, Color.White);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    public void Restore()
+    {
+        sampler?.UseTextureFiltering();
+        SpriteShaders.UseDefault();
+    }
+
+    public void Dispose()
+    {
+        copies.Dispose();
+        shaders.Dispose();
+    }
+}

@@ -1,0 +1,78 @@
+using Raylib_cs;
+using Velmora.Toolkit.Input;
+using Velmora.Toolkit.Scene;
+using RL = Raylib_cs.Raylib;
+
+namespace Velmora.Toolkit.Raylib;
+
+/// <summary>
+/// The window's size, focus and minimising as the game is told of them, and fullscreen (F11, Alt+Enter): a
+/// borderless window the size of its display, which needs no change of display mode.
+/// </summary>
+internal sealed class WindowState(Stage stage, Velmora.Toolkit.Logging.Log log, (int Width, int Height) windowedSize)
+{
+    // Leaving fullscreen, the desktop may report the fullscreen size after the windowed one was set; it is set
+    // again until the window has kept it this many frames.
+    private const int SettleFrames = 30;
+
+    private bool focused = true;
+    private bool minimised;
+    private bool fullscreen;
+    private bool fullscreenAsked;
+    private int settling;
+
+    /// <summary>The windowed size (not the fullscreen one): what the profile remembers.</summary>
+    public (int Width, int Height) WindowedSize { get; private set; } = windowedSize;
+
+    public (int Width, int Height) Size => (RL.GetScreenWidth(), RL.GetScreenHeight());
+
+    /// <summary>Toggles fullscreen at the start of the next frame (scripted play).</summary>
+    public void AskFullscreenToggle() => fullscreenAsked = true;
+
+    /// <summary>Once a frame, after input: tells the game what changed and toggles fullscreen when its keys were pressed.</summary>
+    public void Track(IReadOnlyList<Key> pressed, bool altHeld)
+    {
+        var nowMinimised = RL.IsWindowMinimized();
+        if (nowMinimised != minimised)
+        {
+            minimised = nowMinimised;
+            log.Message(minimised ? "Window minimised" : "Window restored");
+            stage.NotifyPause(minimised);
+        }
+        var nowFocused = RL.IsWindowFocused();
+        if (nowFocused != focused)
+        {
+            focused = nowFocused;
+            log.Message(focused ? "Window focused" : "Window lost focus");
+            stage.NotifyFocus(focused);
+        }
+        if (fullscreenAsked || pressed.Contains(Key.F11) || (altHeld && pressed.Contains(Key.Enter)))
+        {
+            fullscreenAsked = false;
+            ToggleFullscreen();
+        }
+        if (minimised) return;
+        Settle();
+        var (width, height) = Size;
+        if (!fullscreen) WindowedSize = (width, height);
+        stage.SetWindowSize(width, height);
+    }
+
+    private void ToggleFullscreen()
+    {
+        if (!fullscreen) WindowedSize = Size;
+        RL.ToggleBorderlessWindowed();
+        fullscreen = !fullscreen;
+        settling = fullscreen ? 0 : SettleFrames;
+        if (!fullscreen) RL.SetWindowSize(WindowedSize.Width, WindowedSize.Height);
+    }
+
+    private void Settle()
+    {
+        if (settling == 0) return;
+        settling--;
+        if (Size == WindowedSize) return;
+        RL.SetWindowSize(WindowedSize.Width, WindowedSize.Height);
+        settling = SettleFrames;
+    }
+}
