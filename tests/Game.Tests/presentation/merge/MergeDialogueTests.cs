@@ -1,9 +1,9 @@
 using Velmora.Assets;
-using Velmora.Game.Tests.Online;
+using Velmora.Tests.Online;
 using Velmora.Toolkit.Input;
 using Velmora.Toolkit.Prefs;
 
-namespace Velmora.Game.Tests.Presentation.Merge;
+namespace Velmora.Tests.Presentation.Merge;
 
 public class MergeDialogueTests
 {
