@@ -41,7 +41,7 @@ public partial class GameCore
 
     /// <summary>Reloads the credit value; runs when the machine starts and whenever the credit-value overlay closes.</summary>
     public void UpdateBetAmount() =>
-        coinsPerBet = StoredNumber.Parse(Stage.Store().GetString(PlayerPrefKeys.CREDIT_VALUE, "")) ?? 0;
+        coinsPerBet = GlobalsAccessor.CreditValue;
 
     private void ApplyBet(int bet)
     {

@@ -180,7 +180,7 @@ public partial class GameCore
         gameUIHandler.SetUIState(GameUIHandler.UIState.AfterDraw);
         gameUIHandler.SetUIState(GameUIHandler.UIState.BeforeDeal);
 
-        GlobalsAccessor.HandsPlayed += 1;
+        StoredCounter.Raise(Stage.Store(), PlayerPrefKeys.HANDS_PLAYED);
         var handsUntilRateUs = Stage.Store().GetInt(PlayerPrefKeys.HANDS_UNTIL_RATE_US, 0);
         if (handsUntilRateUs > 0)
         {

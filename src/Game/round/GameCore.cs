@@ -138,8 +138,7 @@ public partial class GameCore : Component
         {
             prefs.SetInt(PlayerPrefKeys.SELECTED_GAME_SPEED, 2);
         }
-        var creditValue = StoredNumber.Parse(prefs.GetString(PlayerPrefKeys.CREDIT_VALUE, ""));
-        if (creditValue is null or <= 0)
+        if (GlobalsAccessor.CreditValue <= 0)
         {
             prefs.SetString(PlayerPrefKeys.CREDIT_VALUE, "5");
         }

@@ -14,21 +14,13 @@ public static class GlobalsAccessor
 
     private static IPreferenceStore Prefs => GameStage.Prefs;
 
+    /// <summary>The balance in coins, from 0 to <see cref="StoredAmount.MaxCoins"/>; a stored text outside that is repaired.</summary>
     public static double Coins
     {
-        get
-        {
-            var text = Prefs.GetString(PlayerPrefKeys.COINS, "0");
-            var value = StoredNumber.Parse(text);
-            if (value is null)
-            {
-                GameStage.Current.Log.Error("COINS holds no number: \"" + text + "\"; reading the balance as 0.");
-                return 0;
-            }
-            return value.Value;
-        }
+        get => StoredAmount.ReadBalance(Prefs, GameStage.Current.Log);
         set
         {
+            value = StoredAmount.CheckBalance(value, GameStage.Current.Log);
             Prefs.SetString(PlayerPrefKeys.COINS, StoredNumber.ToText(value));
             PlayFabDataSync.UploadPlayerPrefKeys(
                 () => GameStage.Current.Log.Message("Upload successfull"),
@@ -37,6 +29,9 @@ public static class GlobalsAccessor
             OnCoinsChanged.Invoke(value);
         }
     }
+
+    /// <summary>Coins per credit; 0 while unset, and a stored text that no chooser could have made is repaired to "5".</summary>
+    public static double CreditValue => StoredAmount.ReadCreditValue(Prefs, GameStage.Current.Log);
 
     public static void AddCoinsWithEvent(double amount, ChipsEarnedType type)
     {

@@ -122,4 +122,62 @@ public class StartSequenceTests
         Assert.Equal(0f, run.Sound.GetCategoryVolume(SoundPlayer.Music));
         Assert.True(GlobalsAccessor.HasMadePurchase);
     }
+
+    [Fact]
+    public void A_machine_opened_directly_counts_the_start_so_the_next_ordinary_start_keeps_the_played_balance()
+    {
+        var store = new MemoryPreferenceStore();
+        var direct = new GameRun(store);
+        Assert.True(GameScreens.TryOpenMachine(direct.Stage, "JacksOrBetter", out _));
+        direct.Host.AdvanceSeconds(0.5);
+        Assert.Equal(GameScreens.Game, direct.Screen);
+        Assert.Equal(10000, GlobalsAccessor.Coins);
+        Assert.Equal(1, store.GetInt(PlayerPrefKeys.SESSION_COUNT));
+        Assert.Equal(1, store.GetInt(PlayerPrefKeys.APP_STARTS));
+
+        direct.Press(Key.Space);
+        direct.Host.AdvanceSeconds(4);
+        direct.Press(Key.Space);
+        direct.Host.AdvanceSeconds(8);
+        var played = GlobalsAccessor.Coins;
+        Assert.NotEqual(10000, played);
+
+        var ordinary = new GameRun(store);
+        ordinary.Open(GameScreens.Start);
+        ordinary.Host.AdvanceSeconds(3.1);
+        Assert.Equal(GameScreens.Lobby, ordinary.Screen);
+        Assert.Equal(played, GlobalsAccessor.Coins);
+        Assert.Equal(2, store.GetInt(PlayerPrefKeys.SESSION_COUNT));
+        direct.AssertNoComponentFailed();
+        ordinary.AssertNoComponentFailed();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_profile_of_an_older_build_that_never_counted_a_start_keeps_its_balance_and_options(bool machineDirectly)
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetString(PlayerPrefKeys.COINS, "8675");
+        store.SetInt(PlayerPrefKeys.OPTIONS_SOUND_ENABLED, 0);
+        store.SetString(PlayerPrefKeys.CREDIT_VALUE, "25");
+
+        var run = new GameRun(store);
+        if (machineDirectly)
+        {
+            Assert.True(GameScreens.TryOpenMachine(run.Stage, "JacksOrBetter", out _));
+            run.Host.AdvanceSeconds(0.5);
+        }
+        else
+        {
+            run.Open(GameScreens.Start);
+            run.Host.AdvanceSeconds(3.1);
+        }
+
+        Assert.Equal(8675, GlobalsAccessor.Coins);
+        Assert.Equal("25", store.GetString(PlayerPrefKeys.CREDIT_VALUE));
+        Assert.Equal(0, store.GetInt(PlayerPrefKeys.OPTIONS_SOUND_ENABLED));
+        Assert.Equal(0f, run.Sound.GetCategoryVolume(SoundPlayer.Sfx));
+        Assert.Equal(1, store.GetInt(PlayerPrefKeys.SESSION_COUNT));
+    }
 }

@@ -45,14 +45,97 @@ public class GlobalsAccessorTests
         Assert.All(bed.Events, e => Assert.Equal("coin_economy", e.Name));
     }
 
-    [Fact]
-    public void A_balance_that_is_no_number_reads_as_zero_with_an_error()
+    [Theory]
+    [InlineData("12,5x", 0)]
+    [InlineData("NaN", 0)]
+    [InlineData("Infinity", 0)]
+    [InlineData("-Infinity", 0)]
+    [InlineData("-1e308", 0)]
+    [InlineData("-5", 0)]
+    [InlineData("1e308", StoredAmount.MaxCoins)]
+    [InlineData("9007199254740993000", StoredAmount.MaxCoins)]
+    public void A_stored_balance_no_play_could_make_is_repaired_once_with_an_error_naming_the_key(string stored, double repaired)
     {
         var bed = new StoreTestBed();
-        bed.Prefs.SetString(PlayerPrefKeys.COINS, "12,5x");
+        bed.Prefs.SetString(PlayerPrefKeys.COINS, stored);
 
-        Assert.Equal(0, GlobalsAccessor.Coins);
-        Assert.Contains(bed.Host.LogTexts, t => t.Contains("COINS holds no number", StringComparison.Ordinal));
+        Assert.Equal(repaired, GlobalsAccessor.Coins);
+        Assert.Equal(repaired, GlobalsAccessor.Coins);
+
+        Assert.Equal(repaired, StoredNumber.Parse(bed.Prefs.GetString(PlayerPrefKeys.COINS)));
+        var error = Assert.Single(bed.Host.LogLines, l => l.Level == Velmora.Toolkit.Logging.LogLevel.Error);
+        Assert.Contains("COINS", error.Text);
+        Assert.Contains(stored, error.Text);
+    }
+
+    [Theory]
+    [InlineData("", 0)]
+    [InlineData("2.5", 2.5)]
+    [InlineData("9007199254740992", StoredAmount.MaxCoins)]
+    [InlineData("1234.5", 1234.5)]
+    public void A_sound_balance_reads_as_stored_without_a_word(string stored, double expected)
+    {
+        var bed = new StoreTestBed();
+        bed.Prefs.SetString(PlayerPrefKeys.COINS, stored);
+
+        Assert.Equal(expected, GlobalsAccessor.Coins);
+        Assert.Equal(stored, bed.Prefs.GetString(PlayerPrefKeys.COINS));
+        Assert.DoesNotContain(bed.Host.LogLines, l => l.Level == Velmora.Toolkit.Logging.LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_write_beyond_the_balance_range_stores_the_nearest_sound_balance_with_an_error()
+    {
+        var bed = new StoreTestBed();
+        var raised = new List<double>();
+        GlobalsAccessor.OnCoinsChanged.AddListener(raised.Add);
+
+        GlobalsAccessor.Coins = StoredAmount.MaxCoins - 1;
+        GlobalsAccessor.AddCoinsWithEvent(1000, ChipsEarnedType.Gameplay);
+        GlobalsAccessor.Coins = 10;
+        GlobalsAccessor.RemoveCoinsWithEvent(25, ChipsSpentType.Gameplay);
+        GlobalsAccessor.Coins = double.NaN;
+
+        Assert.Equal([StoredAmount.MaxCoins - 1, StoredAmount.MaxCoins, 10, 0, 0], raised);
+        Assert.Equal(3, bed.Host.LogLines.Count(l => l.Level == Velmora.Toolkit.Logging.LogLevel.Error && l.Text.StartsWith("COINS", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData("", 0, false)]
+    [InlineData("25", 25, false)]
+    [InlineData("2.5", 2.5, false)]
+    [InlineData("1e-300", 5, true)]
+    [InlineData("0.3", 0.3, false)]
+    [InlineData("0", 0, false)]
+    [InlineData("0.001", 5, true)]
+    [InlineData("-5", 5, true)]
+    [InlineData("NaN", 5, true)]
+    [InlineData("Infinity", 5, true)]
+    [InlineData("1e20", 5, true)]
+    [InlineData("five", 5, true)]
+    public void The_credit_value_reads_as_stored_or_is_repaired_to_the_default(string stored, double expected, bool repaired)
+    {
+        var bed = new StoreTestBed();
+        bed.Prefs.SetString(PlayerPrefKeys.CREDIT_VALUE, stored);
+
+        Assert.Equal(expected, GlobalsAccessor.CreditValue);
+
+        Assert.Equal(repaired ? "5" : stored, bed.Prefs.GetString(PlayerPrefKeys.CREDIT_VALUE));
+        Assert.Equal(repaired ? 1 : 0, bed.Host.LogLines.Count(l => l.Level == Velmora.Toolkit.Logging.LogLevel.Error && l.Text.Contains("CREDIT_VALUE", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Counters_stop_at_their_maximum()
+    {
+        var bed = new StoreTestBed();
+        bed.Prefs.SetInt(PlayerPrefKeys.HANDS_PLAYED, int.MaxValue - 1);
+
+        StoredCounter.Raise(bed.Prefs, PlayerPrefKeys.HANDS_PLAYED);
+        StoredCounter.Raise(bed.Prefs, PlayerPrefKeys.HANDS_PLAYED);
+        StoredCounter.Raise(bed.Prefs, PlayerPrefKeys.SESSION_COUNT);
+
+        Assert.Equal(int.MaxValue, bed.Prefs.GetInt(PlayerPrefKeys.HANDS_PLAYED));
+        Assert.Equal(1, bed.Prefs.GetInt(PlayerPrefKeys.SESSION_COUNT));
     }
 
     [Theory]

@@ -33,27 +33,12 @@ public static partial class GameScreenLayout
             stage.RegisterScreen(variant.ToString(), root =>
             {
                 GameCore.currPaytableType = variant;
-                GrantFirstRunCoins(root.Stage);
+                // No start screen ran: its bookkeeping runs here, before the machine reads the balance.
+                StartBookkeeping.OpenedDirectly(root.Stage);
                 root.Stage.Dispatcher.Post(() => root.Stage.LoadScreen(ScreenName));
             });
         }
     }
-
-    /// <summary>A profile that never ran the start screen gets its first coins, so the machine can be played.</summary>
-    private static void GrantFirstRunCoins(Stage stage)
-    {
-        var prefs = stage.Store();
-        if (prefs.HasKey(PlayerPrefKeys.COINS))
-        {
-            return;
-        }
-
-        GlobalsAccessor.AddCoinsWithEvent(FirstRunCoins, ChipsEarnedType.Install);
-        prefs.SetString(PlayerPrefKeys.CREDIT_VALUE, "5");
-    }
-
-    /// <summary>The first balance of a new player.</summary>
-    public const double FirstRunCoins = 10000;
 
     public static void Build(ScreenObject root)
     {

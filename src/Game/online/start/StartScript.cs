@@ -37,16 +37,7 @@ public sealed class StartScript : Component
     }
 
     /// <summary>Sets the effects and music volumes from the two sound options.</summary>
-    public void UpdateSoundSettings()
-    {
-        if (Stage.Audio == null)
-        {
-            return;
-        }
-
-        Stage.Audio.SetCategoryVolume(SoundPlayer.Sfx, Stage.Store().GetInt(PlayerPrefKeys.OPTIONS_SOUND_ENABLED) == 1 ? 1f : 0f);
-        Stage.Audio.SetCategoryVolume(SoundPlayer.Music, Stage.Store().GetInt(PlayerPrefKeys.OPTIONS_AMBIENT_ENABLED) == 1 ? 1f : 0f);
-    }
+    public void UpdateSoundSettings() => StartBookkeeping.ApplySoundSettings(Stage);
 
     public void LoadGame() => Stage.LoadScreen(Assets.GameScreens.Lobby);
 
@@ -63,22 +54,7 @@ public sealed class StartScript : Component
     {
         yield return Wait.Seconds(1.0);
 
-        var prefs = Stage.Store();
-        prefs.SetInt(PlayerPrefKeys.DO_DEBUG_DEAL, 0);
-        prefs.SetInt(PlayerPrefKeys.OPTIONS_DEBUG_DEAL_ENABLED, 0);
-        prefs.SetInt(PlayerPrefKeys.FROM_GAME_SCREEN, 0);
-        prefs.SetInt(PlayerPrefKeys.DEBUG_SHOW_STARTER_DEAL, 0);
-        prefs.SetInt(PlayerPrefKeys.DEBUG_SHOW_EXPERT_DEAL, 0);
-
-        if (prefs.GetInt(PlayerPrefKeys.SESSION_COUNT) == 0)
-        {
-            ApplyFirstRunDefaults();
-        }
-
-        prefs.SetInt(PlayerPrefKeys.SESSION_COUNT, prefs.GetInt(PlayerPrefKeys.SESSION_COUNT) + 1);
-
-        GlobalsAccessor.FirstInterstitial = true;
-        GlobalsAccessor.InterstitialsEnabled = false;
+        StartBookkeeping.CountStart(Stage.Store());
 
         Stage.Audio?.PlayMusic(AudioNames.SND_GAME_LOOP, 1f, 0f, 0f);
         UpdateSoundSettings();
@@ -87,28 +63,9 @@ public sealed class StartScript : Component
         finalTask = StartTask(FinishStart());
     }
 
-    private void ApplyFirstRunDefaults()
-    {
-        var prefs = Stage.Store();
-        prefs.SetInt(PlayerPrefKeys.OPTIONS_SOUND_ENABLED, 1);
-        prefs.SetInt(PlayerPrefKeys.OPTIONS_AMBIENT_ENABLED, 1);
-        prefs.SetInt(PlayerPrefKeys.OPTIONS_NOTIFICATIONS_ENABLED, 1);
-        GlobalsAccessor.AddCoinsWithEvent(10000, ChipsEarnedType.Install);
-        prefs.SetInt(PlayerPrefKeys.SELECTED_GAME_SPEED, 2);
-        prefs.SetString(PlayerPrefKeys.CREDIT_VALUE, "5");
-        for (int i = 0; i < 5; i++)
-        {
-            prefs.SetInt("DEBUG_DEAL_CARD_" + (i + 1), 8 + i);
-        }
-    }
-
     private IEnumerator FinishStart()
     {
-        GlobalsAccessor.PlayedSessions += 1;
-        if (Stage.Store().GetInt("hasMadePurchase") == 1)
-        {
-            GlobalsAccessor.HasMadePurchase = true;
-        }
+        StartBookkeeping.CountPlayedSession(Stage.Store());
 
         // The network counts as reachable until reachability is watched.
         StartSceneLogin? login = LiveLogin();

@@ -193,7 +193,7 @@ public partial class GameUIHandler : Component
 
         if (creditCoinCounter != null)
         {
-            var creditValue = StoredNumber.Parse(Stage.Store().GetString(PlayerPrefKeys.CREDIT_VALUE, "")) ?? 0;
+            var creditValue = GlobalsAccessor.CreditValue;
             creditCoinCounter.updateStep = creditValue * betPerLine;
             creditCoinCounter.AddCoins(coins, playSound: false, winIsHigherBet: false);
         }

@@ -23,7 +23,7 @@ public class UICreditCounter : CountUpCounter
         if (prefs.GetInt(PlayerPrefKeys.CREDIT_COUNTER_DISPLAYS_CREDITS, 0) != 0)
         {
             // A damaged credit value cannot divide the balance; the money form is shown instead.
-            var creditValue = StoredNumber.Parse(prefs.GetString(PlayerPrefKeys.CREDIT_VALUE, "")) ?? 0;
+            var creditValue = GlobalsAccessor.CreditValue;
             label.Content = creditValue > 0 ? NumberFormats.Grouped(currentValue / creditValue) : NumberFormats.Money(currentValue);
         }
         else

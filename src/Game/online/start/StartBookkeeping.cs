@@ -1,0 +1,89 @@
+using Velmora.Toolkit.Audio;
+using Velmora.Toolkit.Prefs;
+using Velmora.Toolkit.Scene;
+
+namespace Velmora;
+
+/// <summary>
+/// What every way into the game does once per start: the start screen after its login, and a machine opened
+/// directly before it is built. A start is always counted, and the first-run values go only to a profile
+/// that never had them.
+/// </summary>
+public static class StartBookkeeping
+{
+    public const double InstallCoins = 10000;
+
+    /// <summary>Clears the per-start switches, gives a new profile its first-run values and counts the start.</summary>
+    public static void CountStart(IPreferenceStore prefs)
+    {
+        prefs.SetInt(PlayerPrefKeys.DO_DEBUG_DEAL, 0);
+        prefs.SetInt(PlayerPrefKeys.OPTIONS_DEBUG_DEAL_ENABLED, 0);
+        prefs.SetInt(PlayerPrefKeys.FROM_GAME_SCREEN, 0);
+        prefs.SetInt(PlayerPrefKeys.DEBUG_SHOW_STARTER_DEAL, 0);
+        prefs.SetInt(PlayerPrefKeys.DEBUG_SHOW_EXPERT_DEAL, 0);
+
+        if (NeverStarted(prefs))
+        {
+            ApplyFirstRunDefaults(prefs);
+        }
+
+        StoredCounter.Raise(prefs, PlayerPrefKeys.SESSION_COUNT);
+
+        GlobalsAccessor.FirstInterstitial = true;
+        GlobalsAccessor.InterstitialsEnabled = false;
+    }
+
+    /// <summary>Counts a played session and carries the purchase flag of older builds over.</summary>
+    public static void CountPlayedSession(IPreferenceStore prefs)
+    {
+        StoredCounter.Raise(prefs, PlayerPrefKeys.APP_STARTS);
+        if (prefs.GetInt("hasMadePurchase") == 1)
+        {
+            GlobalsAccessor.HasMadePurchase = true;
+        }
+    }
+
+    /// <summary>A machine opened directly: the whole start's bookkeeping at once, and the player's sound options.</summary>
+    public static void OpenedDirectly(Stage stage)
+    {
+        var prefs = stage.Store();
+        CountStart(prefs);
+        CountPlayedSession(prefs);
+        ApplySoundSettings(stage);
+    }
+
+    /// <summary>Sets the effects and music volumes from the two sound options.</summary>
+    public static void ApplySoundSettings(Stage stage)
+    {
+        if (stage.Audio == null)
+        {
+            return;
+        }
+
+        var prefs = stage.Store();
+        stage.Audio.SetCategoryVolume(SoundPlayer.Sfx, prefs.GetInt(PlayerPrefKeys.OPTIONS_SOUND_ENABLED) == 1 ? 1f : 0f);
+        stage.Audio.SetCategoryVolume(SoundPlayer.Music, prefs.GetInt(PlayerPrefKeys.OPTIONS_AMBIENT_ENABLED) == 1 ? 1f : 0f);
+    }
+
+    /// <summary>
+    /// A session count of 0 marks a first run, but older builds that opened a machine directly never counted
+    /// their starts: a stored balance, even one that cannot be read, means the profile already had its first coins.
+    /// </summary>
+    public static bool NeverStarted(IPreferenceStore prefs) =>
+        prefs.GetInt(PlayerPrefKeys.SESSION_COUNT) <= 0
+        && !(prefs.HasKey(PlayerPrefKeys.COINS) && prefs.GetString(PlayerPrefKeys.COINS, "unreadable").Length > 0);
+
+    private static void ApplyFirstRunDefaults(IPreferenceStore prefs)
+    {
+        prefs.SetInt(PlayerPrefKeys.OPTIONS_SOUND_ENABLED, 1);
+        prefs.SetInt(PlayerPrefKeys.OPTIONS_AMBIENT_ENABLED, 1);
+        prefs.SetInt(PlayerPrefKeys.OPTIONS_NOTIFICATIONS_ENABLED, 1);
+        GlobalsAccessor.AddCoinsWithEvent(InstallCoins, ChipsEarnedType.Install);
+        prefs.SetInt(PlayerPrefKeys.SELECTED_GAME_SPEED, 2);
+        prefs.SetString(PlayerPrefKeys.CREDIT_VALUE, "5");
+        for (int i = 0; i < 5; i++)
+        {
+            prefs.SetInt("DEBUG_DEAL_CARD_" + (i + 1), 8 + i);
+        }
+    }
+}
