@@ -32,6 +32,30 @@ public class ServiceForwardTests
     }
 
     [Fact]
+    public void Analytics_that_never_becomes_ready_keeps_only_the_newest_events_with_one_warning()
+    {
+        var bed = new StoreTestBed();
+        var sent = new List<string>();
+        FirebaseInitializer.sink = (name, _) => sent.Add(name);
+
+        for (var i = 0; i < AnalyticsQueue.Capacity + 5; i++)
+        {
+            FirebaseEventCreator.LogEvent("event_" + i);
+        }
+
+        Assert.Equal(AnalyticsQueue.Capacity, FirebaseInitializer.Queue.Count);
+        Assert.Single(bed.Host.LogLines, l => l.Level == Velmora.Toolkit.Logging.LogLevel.Warning && l.Text.StartsWith("Analytics is not ready", StringComparison.Ordinal));
+
+        FirebaseInitializer.CompleteInitialization();
+        FirebaseEventCreator.LogEvent("after");
+
+        Assert.Equal(AnalyticsQueue.Capacity + 1, sent.Count);
+        Assert.Equal(["event_5", "event_6"], sent.Take(2));
+        Assert.Equal("after", sent[^1]);
+        Assert.Equal(0, FirebaseInitializer.Queue.Count);
+    }
+
+    [Fact]
     public void A_twenty_line_draw_is_reported_as_hands_played_20_from_the_twenty_line_keys()
     {
         var bed = new StoreTestBed().WithAnalytics();

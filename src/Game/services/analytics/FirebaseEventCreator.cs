@@ -29,12 +29,10 @@ public static class FirebaseEventCreator
     public static void LogEvent(string name, Parameter[] parameters)
     {
         var fixedParameters = (Parameter[])parameters.Clone();
-        if (FirebaseInitializer.isInitialized)
+        if (!FirebaseInitializer.Queue.TryQueue(name, fixedParameters, GameStage.Current.Log.Warning))
         {
             FirebaseInitializer.sink?.Invoke(name, fixedParameters);
-            return;
         }
-        FirebaseInitializer.OnInitialized.AddSingleCallListener(() => FirebaseInitializer.sink?.Invoke(name, fixedParameters));
     }
 
     public static void LogCashEarnedEvent(double earnedCoins, ChipsEarnedType earnedType)
