@@ -46,6 +46,10 @@ internal sealed class GameWindow(AppSettings settings, IReadOnlyList<ScriptStep>
         var stage = host.Stage;
         stage.Prefs = prefs;
         Lanternkit.CurrentPlatform.platformSetting = settings.Platform;
+#if DEBUG
+        // A developer build shows caught exceptions over the game; a player's build only logs them.
+        stage.ShowCaughtExceptions = true;
+#endif
 
         CardFaces.Publish(host.Drawings, settings.Deck);
         SuitSprites.Publish(host.Drawings, settings.Deck);

@@ -6,6 +6,7 @@ public sealed class Log
     // The analytics worker thread may log, so the sink list is guarded.
     private readonly object gate = new();
     private ILogSink[] sinks;
+    private int caughtExceptionCount;
 
     public Log(params ILogSink[] sinks) => this.sinks = sinks.ToArray();
 
@@ -14,6 +15,31 @@ public sealed class Log
     public void Warning(string text) => Write(new LogLine(LogLevel.Warning, text));
 
     public void Error(string text) => Write(new LogLine(LogLevel.Error, text));
+
+    /// <summary>
+    /// Raised for each exception any log records, on the thread that caught it, after the line is written: a test
+    /// harness fails the test whose run caught it, a developer build shows it.
+    /// </summary>
+    public static event Action<Log, string>? AnyExceptionCaught;
+
+    /// <summary>Exceptions caught so that the game goes on (a failing component, task, posted action or tween).</summary>
+    public int CaughtExceptionCount => caughtExceptionCount;
+
+    /// <summary>The line of the first caught exception; null while there is none.</summary>
+    public string? FirstCaughtException { get; private set; }
+
+    /// <summary>An exception caught so that the game goes on: the error line "what failed: Type: message", counted.</summary>
+    public void CaughtException(string what, Exception e)
+    {
+        ArgumentNullException.ThrowIfNull(e);
+        var text = $"{what} failed: {e.GetType().Name}: {e.Message}";
+        Error(text);
+        if (Interlocked.Increment(ref caughtExceptionCount) == 1)
+        {
+            FirstCaughtException = text;
+        }
+        AnyExceptionCaught?.Invoke(this, text);
+    }
 
     public void Write(LogLine line)
     {

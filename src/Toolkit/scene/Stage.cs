@@ -201,6 +201,7 @@ public sealed partial class Stage
 
         Tasks.ResumeEndOfFrame();
         FlushDestroyed();
+        UpdateCaughtExceptionsBanner();
     }
 
     public void NotifyFocus(bool hasFocus) => Broadcast(c => c.CallFocus(hasFocus));
@@ -250,7 +251,7 @@ public sealed partial class Stage
     }
 
     private void ReportFailure(Component component, string what, Exception e) =>
-        Log.Error($"{component.GetType().Name}.{what} on '{component.ScreenObject.Name}' failed: {e.GetType().Name}: {e.Message}");
+        Log.CaughtException($"{component.GetType().Name}.{what} on '{component.ScreenObject.Name}'", e);
 
     // Destroyed objects stay live until the end of the frame but no longer run.
     private static bool IsRunnable(Component component) => component.IsLive && !component.ScreenObject.IsDestroyed;

@@ -29,7 +29,7 @@ public sealed class MainThreadDispatcher
             }
             catch (Exception e)
             {
-                log.Error($"Posted action failed: {e.GetType().Name}: {e.Message}");
+                log.CaughtException("Posted action", e);
             }
         }
     }

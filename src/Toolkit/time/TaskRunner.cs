@@ -112,7 +112,7 @@ public sealed class TaskRunner
         }
         catch (Exception e)
         {
-            log.Error($"Task wait condition failed: {e.GetType().Name}: {e.Message}");
+            log.CaughtException("Task wait condition", e);
             Stop(task);
             return false;
         }
@@ -130,7 +130,7 @@ public sealed class TaskRunner
             }
             catch (Exception e)
             {
-                log.Error($"Task failed: {e.GetType().Name}: {e.Message}");
+                log.CaughtException("Task", e);
                 Stop(task);
                 return;
             }

@@ -152,7 +152,7 @@ public sealed class TweenEngine : ITweenRunner
         }
         catch (Exception e)
         {
-            log.Error($"Tween {what} on '{tween.Target.Name}' failed: {e.GetType().Name}: {e.Message}");
+            log.CaughtException($"Tween {what} on '{tween.Target.Name}'", e);
         }
     }
 }

@@ -47,7 +47,6 @@ internal sealed class GameRun
 
     public List<ModuleButton> Machines() => Stage.FindAll<ModuleButton>();
 
-    /// <summary>The stage logs every exception a component throws; a run must have none.</summary>
-    public void AssertNoComponentFailed() =>
-        Assert.DoesNotContain(Host.LogLines, line => line.Level == LogLevel.Error && line.Text.Contains(" failed: ", StringComparison.Ordinal));
+    /// <summary>The log counts every exception it caught for the game to go on; a run must have none so far.</summary>
+    public void AssertNoComponentFailed() => Assert.Null(Host.Log.FirstCaughtException);
 }

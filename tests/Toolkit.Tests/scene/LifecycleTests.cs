@@ -1,5 +1,7 @@
+using Velmora.Testing;
 using Velmora.Toolkit.Headless;
 using Velmora.Toolkit.Scene;
+using Velmora.Toolkit.UI;
 
 namespace Velmora.Toolkit.Tests.Scene;
 
@@ -128,6 +130,7 @@ public class LifecycleTests
     [Fact]
     public void Failing_update_is_logged_and_the_frame_goes_on()
     {
+        CaughtExceptions.Expect(host.Log);
         var obj = new ScreenObject("broken");
         Add(obj, "a").OnUpdate = _ => throw new InvalidOperationException("boom");
         Add(obj, "b");
@@ -136,6 +139,28 @@ public class LifecycleTests
 
         Assert.Contains("b:Update", journal);
         Assert.Contains(host.LogTexts, t => t.Contains("Probe.Update on 'broken' failed") && t.Contains("boom"));
+        Assert.Null(host.Stage.Find(Stage.CaughtExceptionsBannerName));
+    }
+
+    [Fact]
+    public void A_developer_stage_shows_the_first_caught_exception_and_the_count_on_top()
+    {
+        CaughtExceptions.Expect(host.Log);
+        host.Stage.ShowCaughtExceptions = true;
+        var obj = new ScreenObject("broken");
+        var calls = 0;
+        Add(obj, "a").OnUpdate = _ => throw new InvalidOperationException("boom " + ++calls);
+
+        host.AdvanceFrame();
+        var banner = host.Stage.Find(Stage.CaughtExceptionsBannerName)!;
+        var first = banner.GetComponentInChildren<Text>()!.Content;
+        host.AdvanceFrames(2);
+
+        Assert.Equal("1 exception caught: Probe.Update on 'broken' failed: InvalidOperationException: boom 1", first);
+        Assert.Equal("3 exceptions caught, the first: Probe.Update on 'broken' failed: InvalidOperationException: boom 1",
+            banner.GetComponentInChildren<Text>()!.Content);
+        Assert.True(banner.IsPersistent);
+        Assert.Equal(int.MaxValue, banner.SortingOrder);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Velmora.Testing;
 using Velmora.Toolkit.Headless;
 using Velmora.Toolkit.Scene;
 
@@ -26,6 +27,7 @@ public class DispatcherTests
     public void Failing_posted_work_is_logged_and_the_rest_still_runs()
     {
         var host = new HeadlessHost();
+        CaughtExceptions.Expect(host.Log);
         var ran = false;
         host.Stage.Dispatcher.Post(() => throw new InvalidOperationException("reply broken"));
         host.Stage.Dispatcher.Post(() => ran = true);
@@ -33,6 +35,7 @@ public class DispatcherTests
         host.AdvanceFrame();
 
         Assert.True(ran);
+        Assert.Equal(1, host.Log.CaughtExceptionCount);
         Assert.Contains(host.LogTexts, t => t.Contains("reply broken"));
     }
 

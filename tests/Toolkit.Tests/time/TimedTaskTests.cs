@@ -1,3 +1,4 @@
+using Velmora.Testing;
 using System.Collections;
 using Velmora.Toolkit.Headless;
 using Velmora.Toolkit.Scene;
@@ -154,11 +155,13 @@ public class TimedTaskTests
             throw new InvalidOperationException("bad step");
         }
 
+        CaughtExceptions.Expect(host.Log);
         var handle = runner.StartTask(Broken());
         host.AdvanceFrames(2);
 
         Assert.False(handle.IsRunning);
-        Assert.Contains(host.LogTexts, t => t.Contains("bad step"));
+        Assert.Equal(1, host.Log.CaughtExceptionCount);
+        Assert.Contains(host.LogTexts, t => t == "Task failed: InvalidOperationException: bad step");
     }
 
     private sealed class Runner : Component
