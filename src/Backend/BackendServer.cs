@@ -1,0 +1,162 @@
+using System.Net;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+using Velmora.Backend.Client;
+using Velmora.Backend.Storage;
+
+namespace Velmora.Backend;
+
+/// <summary>
+/// The local stand-in for the game's outside services (cloud backend, social network, geolocation and
+/// time, app store, operator API), one Kestrel server on one port. Starts inside any process; stopping
+/// lets the requests in flight finish.
+/// </summary>
+public sealed class BackendServer : IAsyncDisposable
+{
+    private const string AddressFile = "address";
+    private readonly WebApplication app;
+    private readonly IStorageEngine engine;
+    private readonly string addressPath;
+    private int stopped;
+
+    private BackendServer(WebApplication app, IStorageEngine engine, Uri address, DataFolderSecrets secrets, string addressPath)
+    {
+        this.app = app;
+        this.engine = engine;
+        this.addressPath = addressPath;
+        Address = address;
+        OperatorKey = secrets.OperatorKey;
+        GeoAccessKey = secrets.GeoAccessKey;
+        StorePublicKey = secrets.StorePublicKey;
+    }
+
+    /// <summary>Where the server listens, ending in "/", e.g. http://127.0.0.1:41234/.</summary>
+    public Uri Address { get; }
+
+    /// <summary>The key of the operator API (given, or the one kept in the data folder).</summary>
+    public string OperatorKey { get; }
+
+    /// <summary>The access key the geolocation service accepts.</summary>
+    public string GeoAccessKey { get; }
+
+    /// <summary>Base64 X.509 public key of the store stand-in's receipt signatures.</summary>
+    public string StorePublicKey { get; }
+
+    /// <summary>"SQLite" or "PostgreSQL".</summary>
+    public string StorageName => engine.Name;
+
+    /// <exception cref="BackendSettingsException">a setting is not usable</exception>
+    public static async Task<BackendServer> StartAsync(BackendOptions options, CancellationToken cancellationToken = default)
+    {
+        var bind = BackendSettings.Check(options);
+        var folder = Path.GetFullPath(options.DataFolder);
+        CreateOwnerOnlyFolder(folder);
+        options = options with { DataFolder = folder };
+
+        var secrets = DataFolderSecrets.Load(options);
+        IStorageEngine engine = options.DatabaseConnection is { Length: > 0 } connection
+            ? PostgresEngine.Open(connection)
+            : SqliteEngine.Open(Path.Combine(folder, "backend.db"));
+        try
+        {
+            await engine.MigrateAsync(Schema.Steps, cancellationToken);
+            var server = new ServerContext(options, engine, secrets);
+            var app = Build(options, bind, server);
+            await app.StartAsync(cancellationToken);
+            var address = ListeningAddress(app);
+            var addressPath = Path.Combine(folder, AddressFile);
+            TryWriteAddress(addressPath, address);
+            return new BackendServer(app, engine, address, secrets, addressPath);
+        }
+        catch
+        {
+            await engine.DisposeAsync();
+            throw;
+        }
+    }
+
+    private static WebApplication Build(BackendOptions options, IPAddress bind, ServerContext server)
+    {
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        {
+            ApplicationName = typeof(BackendServer).Assembly.GetName().Name,
+            ContentRootPath = options.DataFolder,
+            EnvironmentName = Environments.Production,
+        });
+        // The hosting process owns Ctrl+C and SIGTERM; `velmora serve` stops the server itself.
+        builder.Services.AddSingleton<IHostLifetime, HostedLifetime>();
+        builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(15));
+        builder.Logging.ClearProviders();
+        if (options.LogToConsole)
+        {
+            builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
+            builder.Logging.SetMinimumLevel(LogLevel.Warning);
+        }
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.AddServerHeader = false;
+            kestrel.Limits.MaxRequestBodySize = options.MaxRequestBodyBytes;
+            kestrel.Listen(bind, options.Port);
+        });
+
+        var app = builder.Build();
+        ClientApi.Map(app, server);
+        return app;
+    }
+
+    private static Uri ListeningAddress(WebApplication app)
+    {
+        var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses;
+        var uri = new Uri(addresses.First());
+        return new UriBuilder(uri.Scheme, uri.Host, uri.Port, "/").Uri;
+    }
+
+    private static void CreateOwnerOnlyFolder(string folder)
+    {
+        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
+        else Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+    }
+
+    /// <summary>Leaves the address for `velmora admin`; several servers on one folder simply overwrite it.</summary>
+    private static void TryWriteAddress(string path, Uri address)
+    {
+        try
+        {
+            File.WriteAllText(path, address.ToString());
+        }
+        catch (IOException)
+        {
+            // Only a convenience for the operator's command.
+        }
+    }
+
+    /// <summary>Stops taking connections, lets the requests in flight finish, then closes the database.</summary>
+    public async Task StopAsync()
+    {
+        if (Interlocked.Exchange(ref stopped, 1) != 0) return;
+        await app.StopAsync();
+        await app.DisposeAsync();
+        await engine.DisposeAsync();
+        try
+        {
+            if (File.Exists(addressPath) && File.ReadAllText(addressPath).Trim() == Address.ToString()) File.Delete(addressPath);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    public async ValueTask DisposeAsync() => await StopAsync();
+
+    /// <summary>A host lifetime that leaves the process's signals alone.</summary>
+    private sealed class HostedLifetime : IHostLifetime
+    {
+        public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+    }
+}

@@ -1,0 +1,84 @@
+using System.Security.Cryptography;
+
+namespace Velmora.Backend;
+
+/// <summary>
+/// The secrets a server keeps in its data folder, each made at first start and owner-only: the operator
+/// key, the geolocation access key and the store's RSA signing key. A secret given as a setting is used
+/// instead and never written.
+/// </summary>
+internal sealed class DataFolderSecrets
+{
+    private DataFolderSecrets(string operatorKey, string geoAccessKey, RSA storeKey)
+    {
+        OperatorKey = operatorKey;
+        GeoAccessKey = geoAccessKey;
+        StoreKey = storeKey;
+        StorePublicKey = Convert.ToBase64String(storeKey.ExportSubjectPublicKeyInfo());
+    }
+
+    public const string OperatorKeyFile = "operator-key";
+    public const string GeoAccessKeyFile = "geo-access-key";
+    public const string StoreKeyFile = "store-key.pem";
+
+    public string OperatorKey { get; }
+    public string GeoAccessKey { get; }
+    public RSA StoreKey { get; }
+    public string StorePublicKey { get; }
+
+    public static DataFolderSecrets Load(BackendOptions options)
+    {
+        var folder = options.DataFolder;
+        var operatorKey = options.OperatorKey ?? ReadOrCreate(folder, OperatorKeyFile, () => Storage.Ids.NewSecret());
+        var geoKey = options.GeoAccessKey ?? ReadOrCreate(folder, GeoAccessKeyFile,
+            () => Convert.ToHexString(RandomNumberGenerator.GetBytes(16)).ToLowerInvariant());
+        var pem = ReadOrCreate(folder, StoreKeyFile, () =>
+        {
+            using var rsa = RSA.Create(2048);
+            return rsa.ExportPkcs8PrivateKeyPem();
+        });
+        var storeKey = RSA.Create();
+        try
+        {
+            storeKey.ImportFromPem(pem);
+        }
+        catch (ArgumentException)
+        {
+            throw new InvalidDataException($"{Path.Combine(folder, StoreKeyFile)} holds no RSA private key");
+        }
+        return new DataFolderSecrets(operatorKey, geoKey, storeKey);
+    }
+
+    /// <summary>Reads a secret file of the data folder, or makes it; two servers starting at once agree on one.</summary>
+    public static string ReadOrCreate(string folder, string name, Func<string> make)
+    {
+        var path = Path.Combine(folder, name);
+        if (File.Exists(path)) return ReadSecret(path);
+        var temporary = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        using (var stream = new FileStream(temporary, options))
+        using (var writer = new StreamWriter(stream))
+        {
+            writer.Write(make());
+            writer.Flush();
+            stream.Flush(flushToDisk: true);
+        }
+        try
+        {
+            File.Move(temporary, path, overwrite: false);
+        }
+        catch (IOException) when (File.Exists(path))
+        {
+            File.Delete(temporary);
+        }
+        return ReadSecret(path);
+    }
+
+    private static string ReadSecret(string path)
+    {
+        var text = File.ReadAllText(path).Trim();
+        if (text.Length == 0) throw new InvalidDataException($"{path} is empty");
+        return text;
+    }
+}

@@ -1,0 +1,37 @@
+using Velmora.Backend.Http;
+using Velmora.Backend.Storage;
+
+namespace Velmora.Backend;
+
+/// <summary>What every endpoint of one running server shares: its settings, stores and secrets.</summary>
+internal sealed class ServerContext
+{
+    public ServerContext(BackendOptions options, IStorageEngine engine, DataFolderSecrets secrets)
+    {
+        Options = options;
+        Clock = options.Clock;
+        Secrets = secrets;
+        Accounts = new AccountStore(engine);
+        Data = new PlayerDataStore(engine);
+        Social = new SocialStore(engine);
+        Receipts = new ReceiptStore(engine);
+        Purchases = new PurchaseStore(engine);
+        Tickets = new SessionTickets(Accounts, Clock, options.TicketLifetime);
+        PerTicket = new RateLimiter(options.RequestsPerSecondPerTicket, options.RequestBurstPerTicket, Clock);
+        PerAddress = new RateLimiter(options.RequestsPerSecondPerAddress, options.RequestBurstPerAddress, Clock);
+    }
+
+    public BackendOptions Options { get; }
+    public TimeProvider Clock { get; }
+    public DataFolderSecrets Secrets { get; }
+    public AccountStore Accounts { get; }
+    public PlayerDataStore Data { get; }
+    public SocialStore Social { get; }
+    public ReceiptStore Receipts { get; }
+    public PurchaseStore Purchases { get; }
+    public SessionTickets Tickets { get; }
+    public RateLimiter PerTicket { get; }
+    public RateLimiter PerAddress { get; }
+
+    public long Now => Clock.GetUtcNow().ToUnixTimeMilliseconds();
+}

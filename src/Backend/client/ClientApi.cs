@@ -1,0 +1,63 @@
+using System.Text.Json.Nodes;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Velmora.Backend.Http;
+
+namespace Velmora.Backend.Client;
+
+/// <summary>
+/// POST /Client/{Call}: reads the body, checks the caller's rate and ticket, runs the call and answers in
+/// the backend's envelope. Query strings are ignored, as the real service does.
+/// </summary>
+internal static class ClientApi
+{
+    public static void Map(WebApplication app, ServerContext server)
+    {
+        var calls = new Dictionary<string, ClientCall>(StringComparer.Ordinal);
+        LoginCalls.Register(calls, server);
+        LinkCalls.Register(calls, server);
+        DataCalls.Register(calls, server);
+        AccountCalls.Register(calls, server);
+        ReceiptCalls.Register(calls, server);
+
+        app.MapPost("/Client/{call}", (HttpContext http, string call) => HandleAsync(http, call, calls, server));
+    }
+
+    private static async Task HandleAsync(HttpContext http, string name, Dictionary<string, ClientCall> calls, ServerContext server)
+    {
+        try
+        {
+            var address = http.Connection.RemoteIpAddress?.ToString() ?? "unknown";
+            if (server.PerAddress.Take(address) is { } addressWait) throw ApiError.RateLimited(addressWait);
+
+            var body = await Json.ReadObjectAsync(http, server.Options.MaxRequestBodyBytes)
+                ?? throw ApiError.InvalidParams("The request body must be a JSON object");
+            if (!calls.TryGetValue(name, out var call))
+                throw new ApiError(404, "InvalidParams", 1000, $"Unknown call \"{Truncate(name)}\"");
+
+            string? playerId = null;
+            if (call.NeedsSession)
+            {
+                var ticket = http.Request.Headers["X-Authorization"].ToString();
+                if (ticket.Length == 0) throw ApiError.NotAuthenticated();
+                playerId = await server.Tickets.PlayerOfAsync(ticket, http.RequestAborted) ?? throw ApiError.InvalidSessionTicket();
+                if (server.PerTicket.Take(ticket) is { } ticketWait) throw ApiError.RateLimited(ticketWait);
+            }
+
+            var data = await call.Run(new CallContext(new Fields(body), http, playerId));
+            await Envelope.WriteSuccessAsync(http, data);
+        }
+        catch (ApiError error)
+        {
+            await Envelope.WriteErrorAsync(http, error);
+        }
+        catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        {
+            await Envelope.WriteErrorAsync(http, new ApiError(413, "InvalidParams", 1000, "The request body is too large"));
+        }
+    }
+
+    private static string Truncate(string text) => text.Length <= 64 ? text : text[..64] + "...";
+
+    public static JsonObject Empty() => [];
+}

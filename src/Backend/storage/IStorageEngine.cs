@@ -1,0 +1,27 @@
+using System.Data.Common;
+
+namespace Velmora.Backend.Storage;
+
+/// <summary>
+/// The one seam between the server and its database. Both engines run the same SQL; a unit of work
+/// runs inside one transaction and either all of it is kept or none of it.
+/// </summary>
+internal interface IStorageEngine : IAsyncDisposable
+{
+    string Name { get; }
+
+    /// <summary>Creates or upgrades the schema, under a lock so that servers starting together agree.</summary>
+    Task MigrateAsync(IReadOnlyList<SchemaStep> steps, CancellationToken cancellationToken);
+
+    /// <summary>Runs <paramref name="work"/> in a read-only transaction that sees one consistent state.</summary>
+    Task<T> ReadAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken cancellationToken);
+
+    /// <summary>
+    /// Runs <paramref name="work"/> atomically and returns only once its changes are durable.
+    /// An exception from the work undoes everything it did and reaches the caller.
+    /// </summary>
+    Task<T> WriteAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken cancellationToken);
+}
+
+/// <summary>One schema version: the statements that lead to it from the one before.</summary>
+internal sealed record SchemaStep(int Version, IReadOnlyList<string> Statements);

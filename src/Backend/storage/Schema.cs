@@ -1,0 +1,126 @@
+namespace Velmora.Backend.Storage;
+
+/// <summary>
+/// The tables, in SQL both engines run unchanged. Times are milliseconds since 1970 (UTC). Steps are
+/// only ever added: a database made by an older server is brought forward at start.
+/// </summary>
+internal static class Schema
+{
+    public static readonly IReadOnlyList<SchemaStep> Steps =
+    [
+        new(1,
+        [
+            """
+            CREATE TABLE players (
+                id TEXT PRIMARY KEY,
+                entity_id TEXT NOT NULL,
+                created BIGINT NOT NULL,
+                display_name TEXT,
+                last_login BIGINT,
+                data_version BIGINT NOT NULL
+            )
+            """,
+            // One row per identity that logs in to a player: a device, a Facebook or an Apple identity.
+            """
+            CREATE TABLE links (
+                kind TEXT NOT NULL,
+                identity TEXT NOT NULL,
+                player_id TEXT NOT NULL REFERENCES players (id),
+                last_used BIGINT NOT NULL,
+                device_model TEXT,
+                PRIMARY KEY (kind, identity)
+            )
+            """,
+            "CREATE INDEX links_player ON links (player_id)",
+            """
+            CREATE TABLE sessions (
+                ticket_hash TEXT PRIMARY KEY,
+                player_id TEXT NOT NULL REFERENCES players (id),
+                expires BIGINT NOT NULL
+            )
+            """,
+            "CREATE INDEX sessions_expires ON sessions (expires)",
+            """
+            CREATE TABLE user_data (
+                player_id TEXT NOT NULL REFERENCES players (id),
+                name TEXT NOT NULL,
+                value TEXT NOT NULL,
+                permission TEXT NOT NULL,
+                last_updated BIGINT NOT NULL,
+                PRIMARY KEY (player_id, name)
+            )
+            """,
+            """
+            CREATE TABLE receipts (
+                store TEXT NOT NULL,
+                receipt_key TEXT NOT NULL,
+                player_id TEXT NOT NULL REFERENCES players (id),
+                product_id TEXT NOT NULL,
+                price_cents BIGINT,
+                currency TEXT,
+                validated BIGINT NOT NULL,
+                PRIMARY KEY (store, receipt_key)
+            )
+            """,
+            """
+            CREATE TABLE push_tokens (
+                player_id TEXT NOT NULL REFERENCES players (id),
+                token TEXT NOT NULL,
+                registered BIGINT NOT NULL,
+                PRIMARY KEY (player_id, token)
+            )
+            """,
+            """
+            CREATE TABLE social_identities (
+                id TEXT PRIMARY KEY,
+                first_name TEXT NOT NULL,
+                last_name TEXT NOT NULL,
+                email TEXT NOT NULL UNIQUE,
+                password_hash TEXT NOT NULL,
+                created BIGINT NOT NULL
+            )
+            """,
+            """
+            CREATE TABLE social_tokens (
+                token_hash TEXT PRIMARY KEY,
+                provider TEXT NOT NULL,
+                identity_id TEXT NOT NULL REFERENCES social_identities (id),
+                expires BIGINT NOT NULL
+            )
+            """,
+            """
+            CREATE TABLE social_friends (
+                identity_id TEXT NOT NULL REFERENCES social_identities (id),
+                friend_id TEXT NOT NULL REFERENCES social_identities (id),
+                PRIMARY KEY (identity_id, friend_id)
+            )
+            """,
+            """
+            CREATE TABLE app_requests (
+                id TEXT PRIMARY KEY,
+                from_id TEXT NOT NULL REFERENCES social_identities (id),
+                to_id TEXT NOT NULL REFERENCES social_identities (id),
+                message TEXT NOT NULL,
+                data TEXT,
+                created BIGINT NOT NULL
+            )
+            """,
+            "CREATE INDEX app_requests_to ON app_requests (to_id)",
+            """
+            CREATE TABLE purchases (
+                order_id TEXT PRIMARY KEY,
+                store TEXT NOT NULL,
+                store_user TEXT NOT NULL,
+                product_id TEXT NOT NULL,
+                price_cents BIGINT NOT NULL,
+                receipt_json TEXT,
+                signature TEXT,
+                amazon_receipt_id TEXT UNIQUE,
+                created BIGINT NOT NULL,
+                acknowledged BIGINT
+            )
+            """,
+            "CREATE INDEX purchases_user ON purchases (store_user)",
+        ]),
+    ];
+}
