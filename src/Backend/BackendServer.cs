@@ -106,6 +106,10 @@ public sealed class BackendServer : IAsyncDisposable
 
         var app = builder.Build();
         ClientApi.Map(app, server);
+        Geo.GeoApi.Map(app, server);
+        Social.SocialApi.Map(app, server);
+        Store.StoreApi.Map(app, server);
+        Admin.AdminApi.Map(app, server);
         return app;
     }
 

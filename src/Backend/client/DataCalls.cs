@@ -110,25 +110,15 @@ internal static class DataCalls
     private static string? CheckKey(Fields fields, string rawKey, BackendOptions options)
     {
         var key = rawKey.Trim();
-        if (key.Length == 0)
+        switch (DataRules.CheckKey(key, options))
         {
-            fields.Add("Data", "A key may not be empty.");
-            return null;
+            case null: return key;
+            case { TooLong: true } tooLong: throw ApiError.KeyLengthExceeded(tooLong.Message);
+            case var problem:
+                fields.Add("Data", problem.Message);
+                return null;
         }
-        if (key.StartsWith('!'))
-        {
-            fields.Add("Data", $"The key \"{Shown(key)}\" may not start with \"!\".");
-            return null;
-        }
-        if (!TextRules.IsStorable(key))
-        {
-            fields.Add("Data", "A key holds characters that cannot be stored.");
-            return null;
-        }
-        if (key.Length > options.MaxKeyLength)
-            throw ApiError.KeyLengthExceeded($"A key is longer than {options.MaxKeyLength} characters");
-        return key;
     }
 
-    private static string Shown(string key) => key.Length <= 40 ? key : key[..40] + "...";
+    private static string Shown(string key) => DataRules.Shown(key);
 }

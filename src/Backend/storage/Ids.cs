@@ -9,9 +9,13 @@ internal static class Ids
     public static string NewPlayerId() => Convert.ToHexString(RandomNumberGenerator.GetBytes(8));
 
     /// <summary>A decimal id of 15 digits, the shape of the social network's user and request ids.</summary>
-    public static string NewNumericId() =>
-        (100_000_000_000_000L + RandomNumberGenerator.GetInt32(0, int.MaxValue) * 400_000L
-            + RandomNumberGenerator.GetInt32(0, 400_000)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string NewNumericId() => RandomNumberGenerator.GetInt32(1, 10) + NewDigits(14);
+
+    public static string NewDigits(int count) =>
+        string.Create(count, 0, (span, _) =>
+        {
+            for (var i = 0; i < span.Length; i++) span[i] = (char)('0' + RandomNumberGenerator.GetInt32(10));
+        });
 
     /// <summary>256 random bits, URL-safe.</summary>
     public static string NewSecret() => Base64Url(RandomNumberGenerator.GetBytes(32));
