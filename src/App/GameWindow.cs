@@ -50,6 +50,8 @@ internal sealed class GameWindow(AppSettings settings, IReadOnlyList<ScriptStep>
         // A developer build shows caught exceptions over the game; a player's build only logs them.
         stage.ShowCaughtExceptions = true;
 #endif
+        using var online = OnlineHosting.Start(settings, stage, profileFolder, log);
+        OroTime.OnGameStarted();
 
         CardFaces.Publish(host.Drawings, settings.Deck);
         SuitSprites.Publish(host.Drawings, settings.Deck);

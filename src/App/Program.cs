@@ -10,7 +10,7 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        OroTime.OnGameStarted();
+        OroTime.UseInvariantCulture();
         return VelmoraCommandLine.Run(args, CommandContext.FromProcess(), Play);
     }
 

@@ -15,10 +15,18 @@ internal static class PlayCommand
         (SettingNames.Font, "FILE", "TrueType/OpenType font (default: fontconfig's sans face)"),
         (SettingNames.Deck, "classic|four-colour", "card colours"),
         (SettingNames.Platform, "Android|FireOS|iOS|Editor", "the platform the game plays as"),
-        (SettingNames.Backend, "URL", "use a running backend instead of the built-in one"),
+        (SettingNames.Backend, "URL|offline", "use a running backend instead of the built-in one, or none"),
         (SettingNames.Fps, "N", "frame-rate cap (10 to 500, default 60)"),
         (SettingNames.Window, "WIDTHxHEIGHT", "window size (default: the profile's last size, first 1280x720)"),
         (SettingNames.Render, "auto|software|standard", "how frames are drawn (default: auto, as the graphics driver suits)"),
+        (SettingNames.Network, "online|offline", "offline plays as a device without internet"),
+        (SettingNames.TitleId, "ID", "the backend title (default: VELMORA)"),
+        (SettingNames.IpStack, "URL", "the geolocation service (default: the backend's)"),
+        (SettingNames.IpStackKey, "KEY", "the geolocation service's access key, 32 hex digits"),
+        (SettingNames.DeviceId, "ID", "the device id of the Editor platform"),
+        (SettingNames.StoreUrlAndroid, "URL", "the store page on Android"),
+        (SettingNames.StoreUrlFireOS, "URL", "the store page on FireOS"),
+        (SettingNames.StoreUrlIOS, "URL", "the store page on iOS and in the Editor"),
     ];
 
     public static RootCommand Create(CommandContext context, PlayLauncher play)

@@ -9,7 +9,29 @@ public sealed record AppSettings
     public string? FontPath { get; init; }
     public CardDeckStyle Deck { get; init; } = CardDeckStyle.Classic;
     public string Platform { get; init; } = "Android";
+
+    /// <summary>Another server's address; null for the built-in backend.</summary>
     public string? Backend { get; init; }
+
+    /// <summary>No backend at all (<c>backend = offline</c>).</summary>
+    public bool BackendOffline { get; init; }
+
+    /// <summary>Plays as a device without internet (<c>network = offline</c>).</summary>
+    public bool NetworkOffline { get; init; }
+
+    public string TitleId { get; init; } = "VELMORA";
+
+    /// <summary>The geolocation service's address; null for the backend's own.</summary>
+    public string? IpStack { get; init; }
+
+    /// <summary>The geolocation access key; null takes the built-in backend's own.</summary>
+    public string? IpStackKey { get; init; }
+
+    public string DeviceId { get; init; } = "velmora-editor-device";
+
+    public string? StoreUrlAndroid { get; init; }
+    public string? StoreUrlFireOS { get; init; }
+    public string? StoreUrlIOS { get; init; }
     public int Fps { get; init; } = 60;
     public Velmora.Toolkit.Raylib.RenderMode Render { get; init; }
 

@@ -20,4 +20,10 @@ public static class ProfilePaths
     public static string PreferencesFile(string profileFolder) => Path.Combine(profileFolder, "prefs.db");
 
     public static string LogFile(string profileFolder) => Path.Combine(profileFolder, "velmora.log");
+
+    /// <summary>The profile's credential store: the device identifier and other secrets, owner-only.</summary>
+    public static string CredentialsFile(string profileFolder) => Path.Combine(profileFolder, "credentials.json");
+
+    /// <summary>The built-in backend's data, shared by every profile: each profile is one device of it.</summary>
+    public static string BackendFolder(Func<string, string?> environment) => Path.Combine(DataRoot(environment), "backend");
 }

@@ -11,8 +11,23 @@ public static class SettingNames
     public const string Fps = "fps";
     public const string Window = "window";
     public const string Render = "render";
+    public const string Network = "network";
+    public const string TitleId = "title-id";
+    public const string IpStack = "ipstack";
+    public const string IpStackKey = "ipstack-key";
+    public const string DeviceId = "device-id";
+    public const string StoreUrlAndroid = "store-url-android";
+    public const string StoreUrlFireOS = "store-url-fireos";
+    public const string StoreUrlIOS = "store-url-ios";
 
-    public static readonly IReadOnlyList<string> All = [Profile, Font, Deck, Platform, Backend, Fps, Window, Render];
+    public static readonly IReadOnlyList<string> All =
+    [
+        Profile, Font, Deck, Platform, Backend, Fps, Window, Render, Network, TitleId, IpStack, IpStackKey, DeviceId,
+        StoreUrlAndroid, StoreUrlFireOS, StoreUrlIOS,
+    ];
+
+    /// <summary>Settings whose values are secrets: a refusal never repeats them.</summary>
+    public static readonly IReadOnlyList<string> Secret = [TitleId, IpStackKey];
 
     public static string EnvironmentName(string name) => "VELMORA_" + name.ToUpperInvariant();
 }

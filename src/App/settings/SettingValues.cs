@@ -18,9 +18,20 @@ internal static partial class SettingValues
     [GeneratedRegex(@"\A([0-9]{1,5})[xX]([0-9]{1,5})\z")]
     private static partial Regex WindowSize();
 
+    [GeneratedRegex(@"\A[0-9A-Fa-f]{32}\z")]
+    private static partial Regex AccessKey();
+
+    [GeneratedRegex(@"\A[A-Za-z0-9]{1,32}\z")]
+    private static partial Regex TitleIdText();
+
+    [GeneratedRegex(@"\A[A-Za-z0-9_.-]{1,100}\z")]
+    private static partial Regex DeviceIdText();
+
     public static AppSettings Apply(AppSettings settings, string name, string value, string source)
     {
-        string Refuse(string allowed) => throw SettingsException.BadValue(source, name, value, allowed);
+        string Refuse(string allowed) => throw (SettingNames.Secret.Contains(name)
+            ? new SettingsException($"{source}: bad value for {name}: {allowed}")
+            : SettingsException.BadValue(source, name, value, allowed));
 
         switch (name)
         {
@@ -44,10 +55,37 @@ internal static partial class SettingValues
                 if (platform is null) Refuse("use Android, FireOS, iOS or Editor");
                 return settings with { Platform = platform! };
             case SettingNames.Backend:
-                if (value.Any(char.IsControl) || !Uri.TryCreate(value, UriKind.Absolute, out var uri)
-                    || (uri.Scheme != "http" && uri.Scheme != "https"))
-                    Refuse("give an http:// or https:// address");
-                return settings with { Backend = value };
+                if (NameMatch.IgnoringAsciiCase(value, ["offline"]) is not null) return settings with { Backend = null, BackendOffline = true };
+                if (!IsWebAddress(value)) Refuse("give an http:// or https:// address, or offline");
+                return settings with { Backend = value, BackendOffline = false };
+            case SettingNames.Network:
+                return NameMatch.IgnoringAsciiCase(value, ["online", "offline"]) switch
+                {
+                    "online" => settings with { NetworkOffline = false },
+                    "offline" => settings with { NetworkOffline = true },
+                    _ => throw SettingsException.BadValue(source, name, value, "use online or offline"),
+                };
+            case SettingNames.TitleId:
+                if (!TitleIdText().IsMatch(value)) Refuse("use 1 to 32 letters and digits");
+                return settings with { TitleId = value };
+            case SettingNames.IpStack:
+                if (!IsWebAddress(value)) Refuse("give an http:// or https:// address");
+                return settings with { IpStack = value };
+            case SettingNames.IpStackKey:
+                if (!AccessKey().IsMatch(value)) Refuse("use 32 hexadecimal digits");
+                return settings with { IpStackKey = value };
+            case SettingNames.DeviceId:
+                if (!DeviceIdText().IsMatch(value)) Refuse("use 1 to 100 letters, digits, '.', '-' or '_'");
+                return settings with { DeviceId = value };
+            case SettingNames.StoreUrlAndroid:
+                if (!IsWebAddress(value)) Refuse("give an http:// or https:// address");
+                return settings with { StoreUrlAndroid = value };
+            case SettingNames.StoreUrlFireOS:
+                if (!IsWebAddress(value)) Refuse("give an http:// or https:// address");
+                return settings with { StoreUrlFireOS = value };
+            case SettingNames.StoreUrlIOS:
+                if (!IsWebAddress(value)) Refuse("give an http:// or https:// address");
+                return settings with { StoreUrlIOS = value };
             case SettingNames.Fps:
                 if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var fps) || fps < 10 || fps > 500)
                     Refuse("use a whole number of frames per second from 10 to 500");
@@ -68,6 +106,9 @@ internal static partial class SettingValues
                 throw new SettingsException($"{source}: unknown setting {ShownValue.Quote(name)} (known: {string.Join(", ", SettingNames.All)})");
         }
     }
+
+    private static bool IsWebAddress(string value) =>
+        !value.Any(char.IsControl) && Uri.TryCreate(value, UriKind.Absolute, out var uri) && (uri.Scheme == "http" || uri.Scheme == "https");
 
     /// <summary>Plain decimal seconds: no sign, exponent, spaces or words such as Infinity.</summary>
     public static double ParseSeconds(string value, string source, string name)

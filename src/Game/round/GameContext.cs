@@ -33,7 +33,6 @@ internal sealed class GameContext
     // Save and online.
     public DateTime lastTimeSavedDateTime = DateTime.MaxValue;
     public readonly Signal onLoadedDataFromCloud = new();
-    public bool clientLoggedIn;
     public PrivacyHandler? privacyHandler;
     public StartSceneLogin? startSceneLogin;
     public PlayfabMergeUI? mergeUI;

@@ -8,5 +8,8 @@ public interface IDeviceClock
     /// <summary>The local time zone's offset from UTC.</summary>
     TimeSpan UtcOffset { get; }
 
+    /// <summary>The zone's standard offset from UTC, without daylight saving.</summary>
+    TimeSpan BaseUtcOffset => UtcOffset;
+
     DateTime LocalNow => UtcNow + UtcOffset;
 }

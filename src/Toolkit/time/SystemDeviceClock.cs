@@ -8,4 +8,6 @@ public sealed class SystemDeviceClock : IDeviceClock
 #pragma warning restore RS0030
 
     public TimeSpan UtcOffset => TimeZoneInfo.Local.GetUtcOffset(UtcNow);
+
+    public TimeSpan BaseUtcOffset => TimeZoneInfo.Local.BaseUtcOffset;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmora.Lanternkit;
 using Velmora.Toolkit.Scene;
 using Velmora.Toolkit.UI;
 using static Velmora.Assets.Layouts.LobbyScreenParts;
@@ -36,11 +37,31 @@ public static class StartScreenLayout
         loading.fullWidth = barWidth;
         Label("Status", root, new Vector2(0, -490), new Vector2(1600, 60), "Shuffling the decks...", 34, Cream.WithAlpha(0.7f));
 
+        AddServiceFramework(root);
+        new ScreenObject("OroNetwork", root).AddComponent<OroNetwork>();
+        new ScreenObject("AppleSignInHandler", root).AddComponent<AppleSignInHandler>();
+
         var login = new ScreenObject("StartSceneLogin", root).AddComponent<StartSceneLogin>();
         var start = new ScreenObject("StartScript", root).AddComponent<StartScript>();
         start.StartScenePlayFabLogin = login;
 
         MergeDialogueLayout.Build(root, isGamescene: false);
         CanvasLoaderLayout.Build(root);
+    }
+
+    /// <summary>The framework's configuration object: it starts every platform service once per process.</summary>
+    private static void AddServiceFramework(ScreenObject root)
+    {
+        var updater = new ScreenObject("ScriptUpdater", root);
+        updater.AddComponent<ScriptUpdater>();
+        var framework = new ScreenObject("LanternConfiguration", root);
+        var strings = root.Stage.GetService<PlatformStringSettings>() ?? new PlatformStringSettings();
+        framework.AddComponent<PlatformStringConfiguration>().stringData = strings.Table();
+        framework.AddComponent<PurchaseConfiguration>().globalShopHandler = new ScreenObject("GlobalShopHandler", root).AddComponent<GlobalShopHandler>();
+        framework.AddComponent<AdConfiguration>().scriptUpdater = updater;
+        framework.AddComponent<AnalyticsConfiguration>().serviceProvider = AnalyticsProvider.ServiceProvider.BuiltInAnalytics;
+        var configuration = framework.AddComponent<LanternConfiguration>();
+        (configuration.IAP, configuration.Ads, configuration.Notifications, configuration.Analytics) = (true, true, true, true);
+        configuration.internetReachable = () => root.Stage.Online().Network.IsInternetReachable();
     }
 }

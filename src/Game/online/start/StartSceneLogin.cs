@@ -3,8 +3,9 @@ using Velmora.Toolkit.Scene;
 namespace Velmora;
 
 /// <summary>
-/// The start-up login. There is no backend yet, so a login completes at once; the live instance
-/// survives screen changes so that later logins and retries have one home.
+/// The start-up login. It starts the device login and, until the cloud download and the retries are
+/// built on it, reports the start-up login complete at once; the live instance survives screen changes
+/// so that later logins and retries have one home.
 /// </summary>
 public sealed class StartSceneLogin : Component
 {
@@ -28,7 +29,20 @@ public sealed class StartSceneLogin : Component
     }
 
     /// <summary>Starts one login attempt.</summary>
-    public void Login() => TryInitialFacebookLogin();
+    public void Login()
+    {
+        PlayFabLogin.LoginWithDeviceID(OnLoginSuccess, error => Stage.Log.Error("Error during Login. \n" + error.ErrorReport));
+        TryInitialFacebookLogin();
+    }
+
+    private void OnLoginSuccess(LoginResult result)
+    {
+        Stage.Log.Message(string.Format(
+            System.Globalization.CultureInfo.InvariantCulture,
+            "Successfully logged in. \nData: \nPlayfabID: {0} \nLastLogin: {1} \nNewAccount: {2}",
+            result.PlayFabId, result.LastLoginTime, result.NewlyCreated));
+        PlayFabUserData.SetPlayfabData(result);
+    }
 
     private void TryInitialFacebookLogin()
     {

@@ -1,0 +1,57 @@
+using Velmora.Toolkit.Scene;
+
+namespace Velmora;
+
+/// <summary>The settings the online parts read: the backend title, the geolocation service and the device's fixed id.</summary>
+public sealed record OnlineSettings
+{
+    public string TitleId { get; init; } = "VELMORA";
+
+    /// <summary>Base address of the geolocation and time service; none means it cannot be asked.</summary>
+    public Uri? IpStackAddress { get; init; }
+
+    public string IpStackAccessKey { get; init; } = "";
+
+    /// <summary>The device identifier of a platform that is not a phone or tablet (the editor).</summary>
+    public string FixedDeviceId { get; init; } = "velmora-editor-device";
+}
+
+/// <summary>
+/// The outside services one run of the game talks to, registered on the stage by the host. A stage that
+/// was given none plays offline: no backend, no web, no network, credentials kept in memory.
+/// </summary>
+public sealed class OnlineServices
+{
+    public required PlayFabClient Backend { get; init; }
+
+    public required WebGet Web { get; init; }
+
+    public required INetworkReachability Network { get; init; }
+
+    public required ICredentialStore Credentials { get; init; }
+
+    public OnlineSettings Settings { get; init; } = new();
+
+    public static OnlineServices Offline(Stage stage) => new()
+    {
+        Backend = PlayFabClient.Offline(stage.Dispatcher.Post),
+        Web = new WebGet(SharedHttp.Client, stage.Dispatcher.Post),
+        Network = new FixedNetworkReachability(false),
+        Credentials = new MemoryCredentialStore(),
+    };
+}
+
+public static class OnlineStage
+{
+    /// <summary>The services of the current run; an offline set is made for a stage that has none.</summary>
+    public static OnlineServices Online(this Stage stage)
+    {
+        var services = stage.GetService<OnlineServices>();
+        if (services == null)
+        {
+            services = OnlineServices.Offline(stage);
+            stage.SetService(services);
+        }
+        return services;
+    }
+}

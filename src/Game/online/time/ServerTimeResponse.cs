@@ -1,0 +1,9 @@
+namespace Velmora;
+
+/// <summary>The outcome of one time fetch.</summary>
+public sealed record ServerTimeResponse(DateTime DateTime, bool WasSuccess)
+{
+    public static ServerTimeResponse Success(DateTime time) => new(time, true);
+
+    public static ServerTimeResponse Failiure() => new(default, false);
+}
