@@ -10,7 +10,6 @@ namespace Velmora;
 public sealed class RoundSimulator
 {
     private readonly RoundEngine engine;
-    private readonly EndlessBalance balance = new();
     private readonly int lineCount;
     private readonly int activeLines;
 
@@ -22,7 +21,7 @@ public sealed class RoundSimulator
             throw new ArgumentOutOfRangeException(nameof(lines), lines, $"1 to {lineCount} lines in this mode");
         }
         activeLines = lines;
-        engine = new RoundEngine(variant, new SystemRandomSource(seed), balance)
+        engine = new RoundEngine(variant, new SystemRandomSource(seed), new EndlessBalance())
         {
             Bet = bet,
             CreditValue = credit,
@@ -33,37 +32,30 @@ public sealed class RoundSimulator
 
     /// <summary>
     /// Deals, holds the columns whose bits <paramref name="chooseHold"/> sets for the dealt player hand (bit c
-    /// for column c), draws, and returns the coins the deal took from the balance and the coins the draw paid.
+    /// for column c), draws, and returns the coins the round cost and the coins the draw paid.
     /// </summary>
     public (double Wagered, double Won) PlayRound(Func<int[], int> chooseHold)
     {
-        balance.Refill();
-        var beforeDeal = balance.Coins;
-        engine.TakeBet(engine.Cost(activeLines));
-        var afterDeal = balance.Coins;
+        var cost = engine.Cost(activeLines);
+        engine.TakeBet(cost);
         engine.Deal(lineCount);
         engine.Draw(chooseHold(engine.Hands[0]));
         engine.ScoreLines(activeLines, paying: true);
-        engine.PayWin(engine.Cost(activeLines));
-        return (beforeDeal - afterDeal, balance.Coins - afterDeal);
+        engine.PayWin(cost);
+        return (cost, engine.WonCoins);
     }
 
+    /// <summary>Never short of coins and keeps no count: the figures come from the engine itself, not from a balance.</summary>
     private sealed class EndlessBalance : IRoundBalance
     {
-        private const double Full = 1e12;
+        public double Coins => double.PositiveInfinity;
 
-        public double Coins { get; private set; } = Full;
-
-        public void Refill()
+        public void TakeBet(double coins)
         {
-            if (Coins < Full / 2)
-            {
-                Coins = Full;
-            }
         }
 
-        public void TakeBet(double coins) => Coins -= coins;
-
-        public void PayWin(double coins) => Coins += coins;
+        public void PayWin(double coins)
+        {
+        }
     }
 }
