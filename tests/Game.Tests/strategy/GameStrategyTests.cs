@@ -1,9 +1,10 @@
 using Velmora.Strategy;
+using Velmora.Toolkit.Time;
 using PaytableType = Velmora.Paytables.PaytableType;
 
 namespace Velmora.Tests.Strategy;
 
-/// <summary>The strategy against the game's own evaluator and paytables.</summary>
+/// <summary>The strategy against the game's own round engine and paytables.</summary>
 public class GameStrategyTests
 {
     private static readonly Paytables catalogue = MakeCatalogue();
@@ -15,12 +16,12 @@ public class GameStrategyTests
     [InlineData(PaytableType.DeucesWild, new[] { 52, 53, 31, 46, 22 }, 5)]
     [InlineData(PaytableType.JokerPoker, new[] { 56, 12, 24, 29, 44 }, 1)]
     [InlineData(PaytableType.DeucesAndJokerPoker, new[] { 56, 55, 8, 9, 15 }, 5)]
-    public async Task Every_hold_matches_drawing_every_card_through_the_game_evaluator(PaytableType variant, int[] dealt, int bet)
+    public async Task Every_hold_matches_drawing_every_card_through_the_round_engine(PaytableType variant, int[] dealt, int bet)
     {
         VariantStrategy warm = GameStrategies.For(variant);
         await warm.WarmUpAsync();
         var cold = new VariantStrategy(GameStrategies.RulesOf(variant));
-        Func<int[], int> pay = PaytablePay(variant, bet);
+        Func<int[], int> pay = EnginePay(variant, bet);
 
         HoldValue[] warmHolds = warm.AllHolds(dealt, bet);
         HoldValue[] coldHolds = cold.AllHolds(dealt, bet);
@@ -64,21 +65,26 @@ public class GameStrategyTests
         Assert.Equal(catalogue.PaytableJacksOrBetter.Select(r => r.payColumn5).Append(0), result.Rows.Select(r => r.Pay));
     }
 
-    private static Func<int[], int> PaytablePay(PaytableType variant, int bet)
+    /// <summary>What the machine pays for a final hand: the round engine scoring it on the player's line at the bet.</summary>
+    private static Func<int[], int> EnginePay(PaytableType variant, int bet)
     {
-        var payOfType = new Dictionary<HandCombinations.Type, int>();
-        foreach (PaytableRow row in catalogue.paytablesDictionary[variant])
+        var engine = new RoundEngine(variant, new SystemRandomSource(0), new NoCoins()) { Bet = bet, CreditValue = 1, HandCount = 1 };
+        engine.Deal(lineCount: 1);
+        return cards =>
         {
-            payOfType.TryAdd(row.type, bet switch
-            {
-                1 => row.payColumn1,
-                2 => row.payColumn2,
-                3 => row.payColumn3,
-                4 => row.payColumn4,
-                _ => row.payColumn5,
-            });
-        }
-        return cards => payOfType.GetValueOrDefault(HandDetector.Evaluate(cards, variant));
+            cards.CopyTo(engine.Hands[0], 0);
+            engine.ScoreLines(activeLines: 1, paying: false);
+            return (int)engine.LineCredits(0);
+        };
+    }
+
+    private sealed class NoCoins : IRoundBalance
+    {
+        public double Coins => 0;
+
+        public void TakeBet(double coins) => throw new InvalidOperationException("Nothing is bet here.");
+
+        public void PayWin(double coins) => throw new InvalidOperationException("Nothing is paid here.");
     }
 
     private static Paytables MakeCatalogue()
