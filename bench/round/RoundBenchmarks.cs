@@ -5,6 +5,7 @@ namespace Velmora.Bench.Round;
 
 /// <summary>Complete rounds on the round engine (deal, draw, score and pay 20 lines); rounds per second = 1e9 / mean ns.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class RoundBenchmarks
 {
     private const int RoundsPerInvoke = 1000;
