@@ -40,10 +40,11 @@ public static class ColorTool
         }
     }
 
-    // The object's own colour-bearing visual is its first graphic (image or text); objects without one are skipped.
+    // The object's own colour-bearing visual: its image, else its text, whatever order they were added in;
+    // objects with neither are skipped.
     private static void Recolour(ScreenObject target, Func<Rgba, Rgba> change)
     {
-        if (target.GetComponent<Graphic>() is { } graphic)
+        if (((Graphic?)target.GetComponent<Image>() ?? target.GetComponent<Text>()) is { } graphic)
         {
             graphic.Color = change(graphic.Color);
         }

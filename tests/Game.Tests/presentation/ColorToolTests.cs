@@ -30,6 +30,21 @@ public sealed class ColorToolTests
     }
 
     [Fact]
+    public void An_object_with_a_text_and_an_image_has_its_image_recoloured_whichever_came_first()
+    {
+        var button = new ScreenObject("button");
+        var caption = button.AddComponent<Text>();
+        caption.Color = Rgba.White;
+        var face = button.AddComponent<Image>();
+        face.Color = Rgba.Red;
+
+        ColorTool.SetAlphaForGO(button, 0.5f);
+
+        Assert.Equal(Rgba.Red.WithAlpha(0.5f), face.Color);
+        Assert.Equal(Rgba.White, caption.Color);
+    }
+
+    [Fact]
     public void Brightness_and_saturation_change_only_their_own_component_of_the_colour()
     {
         var obj = new ScreenObject("swatch");

@@ -25,6 +25,15 @@ public class UIMachineButton : Component
 
     public bool IsActive() => button is { Interactable: true };
 
+    // The shadow is the caption's effect, so it always says what the caption says ("TURBO" too), whoever set it.
+    protected override void LateUpdate()
+    {
+        if (text != null && textShadow != null && textShadow.Content != text.Content)
+        {
+            textShadow.Content = text.Content;
+        }
+    }
+
     private void Apply(bool interactable, Rgba shadow, float alpha)
     {
         if (button != null)

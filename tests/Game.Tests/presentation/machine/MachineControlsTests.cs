@@ -16,6 +16,7 @@ public class MachineControlsTests
         machine.Click("ButtonSpeed");
         Assert.Equal(to, machine.Store.GetInt(PlayerPrefKeys.SELECTED_GAME_SPEED));
         Assert.Equal(caption, machine.Ui.speedButtonText!.Content);
+        Assert.Equal(caption, machine.Ui.buttonSpeed!.textShadow!.Content);
         foreach (var name in new[] { "Speed1", "Speed2", "Speed3" })
         {
             Assert.Equal(name == lit, machine.Object(name).ActiveSelf);
