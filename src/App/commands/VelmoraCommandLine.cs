@@ -26,6 +26,8 @@ public static class VelmoraCommandLine
         var root = PlayCommand.Create(context, play);
         root.Add(AnalyzeCommand.Create(context));
         root.Add(SimulateCommand.Create(context));
+        root.Add(ServeCommand.Create(context));
+        root.Add(AdminCommand.Create(context));
         // Tab-completion and diagram directives are of no use to a player and only widen the input.
         root.Directives.Clear();
         return root;

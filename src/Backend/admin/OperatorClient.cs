@@ -1,0 +1,73 @@
+using System.Text;
+using System.Text.Json.Nodes;
+
+namespace Velmora.Backend.Admin;
+
+public sealed record OperatorReply(int Status, string Body)
+{
+    public bool Ok => Status is >= 200 and < 300;
+}
+
+/// <summary>The operator's side of the operator API, for `velmora admin`.</summary>
+public sealed class OperatorClient : IDisposable
+{
+    private readonly HttpClient http;
+
+    public OperatorClient(Uri server, string operatorKey)
+    {
+        http = new HttpClient { BaseAddress = server, Timeout = TimeSpan.FromSeconds(60) };
+        http.DefaultRequestHeaders.Add(AdminApi.KeyHeader, operatorKey);
+    }
+
+    /// <summary>The server a data folder's running server left its address in, if any.</summary>
+    public static Uri? AddressIn(string dataFolder)
+    {
+        var path = Path.Combine(dataFolder, "address");
+        return File.Exists(path) && Uri.TryCreate(File.ReadAllText(path).Trim(), UriKind.Absolute, out var uri) ? uri : null;
+    }
+
+    /// <summary>The operator key kept in a data folder, if any.</summary>
+    public static string? KeyIn(string dataFolder)
+    {
+        var path = Path.Combine(dataFolder, DataFolderSecrets.OperatorKeyFile);
+        return File.Exists(path) ? File.ReadAllText(path).Trim() : null;
+    }
+
+    public Task<OperatorReply> ListPlayersAsync(string? find, int limit) =>
+        SendAsync(HttpMethod.Get, $"admin/players?limit={limit}" + (find is null ? "" : "&find=" + Uri.EscapeDataString(find)));
+
+    public Task<OperatorReply> ShowPlayerAsync(string playFabId) => SendAsync(HttpMethod.Get, "admin/players/" + Uri.EscapeDataString(playFabId));
+
+    /// <summary>Sets an entry of one player's data, or of every player's for "*"; a null value removes it.</summary>
+    public Task<OperatorReply> SetEntryAsync(string player, string key, string? value, bool isPublic) =>
+        SendAsync(HttpMethod.Post, "admin/data", new JsonObject
+        {
+            ["player"] = player, ["key"] = key, ["value"] = value, ["permission"] = isPublic ? "Public" : "Private",
+        });
+
+    public Task<OperatorReply> AddIdentityAsync(string firstName, string lastName, string email, string password) =>
+        SendAsync(HttpMethod.Post, "admin/social/identities", new JsonObject
+        {
+            ["first_name"] = firstName, ["last_name"] = lastName, ["email"] = email, ["password"] = password,
+        });
+
+    public Task<OperatorReply> ListIdentitiesAsync() => SendAsync(HttpMethod.Get, "admin/social/identities");
+
+    public Task<OperatorReply> AddFriendsAsync(string a, string b) =>
+        SendAsync(HttpMethod.Post, "admin/social/friends", new JsonObject { ["a"] = a, ["b"] = b });
+
+    public Task<OperatorReply> ListReceiptsAsync(string? player) =>
+        SendAsync(HttpMethod.Get, "admin/receipts" + (player is null ? "" : "?player=" + Uri.EscapeDataString(player)));
+
+    public Task<OperatorReply> ListPurchasesAsync() => SendAsync(HttpMethod.Get, "admin/purchases");
+
+    private async Task<OperatorReply> SendAsync(HttpMethod method, string path, JsonObject? body = null)
+    {
+        using var request = new HttpRequestMessage(method, path);
+        if (body is not null) request.Content = new StringContent(body.ToJsonString(), Encoding.UTF8, "application/json");
+        using var response = await http.SendAsync(request);
+        return new OperatorReply((int)response.StatusCode, await response.Content.ReadAsStringAsync());
+    }
+
+    public void Dispose() => http.Dispose();
+}
