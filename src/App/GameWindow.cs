@@ -25,6 +25,7 @@ internal sealed class GameWindow(AppSettings settings, IReadOnlyList<ScriptStep>
         // Before the game starts any thread of its own.
         SoftwareGlThreads.DrawOnCallingThread();
         var sounds = Task.Run(SoundBank.Synthesize);
+        using var online = OnlineHosting.Begin(settings, Environment.GetEnvironmentVariable, log);
         using var prefs = SqlitePreferenceStore.Open(ProfilePaths.PreferencesFile(profileFolder), log);
         var (width, height) = settings.WindowSize ?? (prefs.GetInt(WidthKey, 1280), prefs.GetInt(HeightKey, 720));
         if (width < 320 || height < 200) (width, height) = (1280, 720);
@@ -50,7 +51,7 @@ internal sealed class GameWindow(AppSettings settings, IReadOnlyList<ScriptStep>
         // A developer build shows caught exceptions over the game; a player's build only logs them.
         stage.ShowCaughtExceptions = true;
 #endif
-        using var online = OnlineHosting.Start(settings, stage, profileFolder, log);
+        online.Attach(stage, profileFolder);
         OroTime.OnGameStarted();
 
         CardFaces.Publish(host.Drawings, settings.Deck);

@@ -1,4 +1,5 @@
 using Velmora.App.Settings;
+using Velmora.Backend;
 using Velmora.Lanternkit;
 using Velmora.Platform;
 using Velmora.Toolkit.Logging;
@@ -7,19 +8,47 @@ using Velmora.Toolkit.Scene;
 namespace Velmora.App;
 
 /// <summary>
-/// Where the game finds its outside services: another server the <c>backend</c> setting names, or none
-/// with <c>backend = offline</c>.
+/// Where the game finds its outside services. By default it hosts Velmora.Backend itself, on a free
+/// loopback port, with the data folder every profile shares, so each profile is one device of the same
+/// backend; the <c>backend</c> setting names another server instead, or <c>offline</c> for none.
 /// </summary>
 internal sealed class OnlineHosting : IDisposable
 {
-    private OnlineHosting(OnlineServices services) => Services = services;
+    // Only a server that cannot start at all takes this long; the game then plays without it.
+    private static readonly TimeSpan LongestStart = TimeSpan.FromSeconds(15);
 
-    public OnlineServices Services { get; }
+    private readonly AppSettings settings;
+    private readonly Log log;
+    private readonly Task<BackendServer>? starting;
 
-    public static OnlineHosting Start(AppSettings settings, Stage stage, string profileFolder, Log log)
+    private OnlineHosting(AppSettings settings, Log log, Task<BackendServer>? starting)
     {
-        Uri? backend = settings.BackendOffline || settings.Backend is null ? null : new Uri(settings.Backend);
-        if (backend is null)
+        this.settings = settings;
+        this.log = log;
+        this.starting = starting;
+    }
+
+    /// <summary>Starts the built-in backend, if the settings want it, while the window is being made.</summary>
+    public static OnlineHosting Begin(AppSettings settings, Func<string, string?> environment, Log log)
+    {
+        if (settings.BackendOffline || settings.Backend is not null)
+        {
+            return new OnlineHosting(settings, log, null);
+        }
+        var options = new BackendOptions { DataFolder = ProfilePaths.BackendFolder(environment), TitleId = settings.TitleId };
+        return new OnlineHosting(settings, log, Task.Run(() => BackendServer.StartAsync(options)));
+    }
+
+    /// <summary>Registers the run's services on the stage, once the built-in backend (if any) listens.</summary>
+    public OnlineServices Attach(Stage stage, string profileFolder)
+    {
+        var server = HostedServer();
+        Uri? backend = server?.Address ?? (settings.Backend is { } address ? new Uri(address) : null);
+        if (server != null)
+        {
+            log.Message("Built-in backend at " + server.Address + " (" + server.StorageName + ")");
+        }
+        else if (backend == null)
         {
             log.Message("No backend: the game plays offline");
         }
@@ -34,17 +63,43 @@ internal sealed class OnlineHosting : IDisposable
             {
                 TitleId = settings.TitleId,
                 IpStackAddress = settings.IpStack is { } ipstack ? new Uri(ipstack) : backend,
-                IpStackAccessKey = settings.IpStackKey ?? "",
+                IpStackAccessKey = settings.IpStackKey ?? server?.GeoAccessKey ?? "",
                 FixedDeviceId = settings.DeviceId,
             },
         };
         stage.SetService(services);
         stage.SetService(PlatformStrings(settings));
-        return new OnlineHosting(services);
+        return services;
     }
 
+    /// <summary>Stops the built-in backend; the requests in flight finish first.</summary>
     public void Dispose()
     {
+        if (starting is { IsCompletedSuccessfully: true })
+        {
+            starting.Result.StopAsync().GetAwaiter().GetResult();
+        }
+    }
+
+    private BackendServer? HostedServer()
+    {
+        if (starting == null)
+        {
+            return null;
+        }
+        try
+        {
+            if (starting.Wait(LongestStart))
+            {
+                return starting.Result;
+            }
+            log.Error("The built-in backend did not start within " + LongestStart.TotalSeconds + " s; the game plays offline");
+        }
+        catch (AggregateException e)
+        {
+            log.Error("The built-in backend did not start: " + e.InnerException?.Message + "; the game plays offline");
+        }
+        return null;
     }
 
     private static PlatformStringSettings PlatformStrings(AppSettings settings)

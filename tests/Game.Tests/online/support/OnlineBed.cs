@@ -8,7 +8,7 @@ namespace Velmora.Game.Tests.Online;
 internal sealed class OnlineBed
 {
     public OnlineBed(Uri? backend = null, Uri? ipstack = null, bool reachable = true, ICredentialStore? credentials = null,
-        IPreferenceStore? prefs = null, HttpClient? http = null, string? platform = null)
+        IPreferenceStore? prefs = null, HttpClient? http = null, string? platform = null, string ipstackKey = "0123456789abcdef0123456789abcdef")
     {
         Prefs = prefs ?? new MemoryPreferenceStore();
         Host = new HeadlessHost(prefs: Prefs);
@@ -22,7 +22,7 @@ internal sealed class OnlineBed
             Web = new WebGet(http, post),
             Network = Network,
             Credentials = credentials ?? new MemoryCredentialStore(),
-            Settings = new OnlineSettings { IpStackAddress = ipstack ?? backend, IpStackAccessKey = "0123456789abcdef0123456789abcdef" },
+            Settings = new OnlineSettings { IpStackAddress = ipstack ?? backend, IpStackAccessKey = ipstackKey },
         };
         Stage.SetService(Online);
     }
@@ -43,6 +43,25 @@ internal sealed class OnlineBed
         var watcher = new ScreenObject("OroNetwork").AddComponent<OroNetwork>();
         Host.AdvanceFrame();
         return watcher;
+    }
+
+    /// <summary>Makes this bed's stage the one the game's class-wide members read, for a test that runs two.</summary>
+    public OnlineBed Use()
+    {
+        Stage.Current = Stage;
+        return this;
+    }
+
+    /// <summary>A device login, waited for; it must succeed.</summary>
+    public LoginResult LoginWithDevice()
+    {
+        Use();
+        LoginResult? result = null;
+        PlayFabError? error = null;
+        PlayFabLogin.LoginWithDeviceID(r => result = r, e => error = e);
+        Host.Until(() => result != null || error != null, "the device login");
+        Assert.True(error == null, error?.ErrorReport);
+        return result!;
     }
 
     public int LogCount(string text) => Host.LogTexts.Count(t => t == text);

@@ -1,0 +1,206 @@
+using Velmora.Toolkit.Prefs;
+
+namespace Velmora.Game.Tests.Online;
+
+/// <summary>The player's account against a real backend over loopback HTTP.</summary>
+public sealed class AccountTests(BackendFixture backend) : IClassFixture<BackendFixture>, IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("velmora-profile-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private OnlineBed Device(ICredentialStore? credentials = null, IPreferenceStore? prefs = null) =>
+        new(backend: backend.Address, credentials: credentials ?? new MemoryCredentialStore(), prefs: prefs);
+
+    private FileCredentialStore ProfileStore(string profile) =>
+        FileCredentialStore.Open(Path.Combine(folder, profile, "credentials.json"), message => throw new InvalidOperationException(message));
+
+    [Fact]
+    public void A_device_keeps_its_account_across_starts_and_another_profile_or_a_copied_store_decide_which_account()
+    {
+        var prefs = new MemoryPreferenceStore();
+        var first = Device(ProfileStore("default"), prefs);
+        var created = first.LoginWithDevice();
+
+        Assert.True(created.NewlyCreated);
+        Assert.Equal(created.PlayFabId, first.Prefs.GetString(StoreKeys.PlayFabId, ""));
+        Assert.Equal(created.EntityToken!.Entity!.Id, first.Prefs.GetString(StoreKeys.PlayFabEntityId, ""));
+        Assert.NotEqual("", created.EntityToken.Entity.Id);
+        var deviceId = ProfileStore("default").Get(PlayFabLogin.DeviceIdKey);
+        Assert.Matches("^[0-9a-f]{32}$", deviceId);
+
+        // The next start of the same profile: the same device, the same account.
+        var again = Device(ProfileStore("default"), prefs).LoginWithDevice();
+        Assert.False(again.NewlyCreated);
+        Assert.Equal(created.PlayFabId, again.PlayFabId);
+        Assert.NotNull(again.LastLoginTime);
+
+        var other = Device(ProfileStore("phone2")).LoginWithDevice();
+        Assert.True(other.NewlyCreated);
+        Assert.NotEqual(created.PlayFabId, other.PlayFabId);
+
+        // The credential store copied to a new profile carries the device, and with it the account.
+        Directory.CreateDirectory(Path.Combine(folder, "copy"));
+        File.Copy(Path.Combine(folder, "default", "credentials.json"), Path.Combine(folder, "copy", "credentials.json"));
+        var copied = Device(ProfileStore("copy")).LoginWithDevice();
+        Assert.False(copied.NewlyCreated);
+        Assert.Equal(created.PlayFabId, copied.PlayFabId);
+    }
+
+    [Fact]
+    public void A_facebook_identity_of_another_account_moves_the_device_there()
+    {
+        var token = backend.SocialToken("facebook");
+        var owner = Device();
+        var ownerAccount = owner.LoginWithDevice().PlayFabId;
+        Link(owner, token, expectLinked: true);
+
+        var device = Device();
+        var credentials = device.Online.Credentials;
+        var oldAccount = device.LoginWithDevice().PlayFabId;
+        var (linked, moved, failure) = Link(device, token, expectLinked: false);
+
+        Assert.Null(linked);
+        Assert.Null(failure);
+        Assert.Equal(ownerAccount, moved!.PlayFabId);
+        Assert.True(PlayFabLogin.forceConflictResolutionAfterMigration);
+        Assert.Equal(ownerAccount, PlayFabUserData.CurrentPlayfabID);
+        Assert.Equal(1, device.LogCount("Error while trying to link Facebook Account: LinkedAccountAlreadyClaimed"));
+
+        // The device went with it: its next device login reaches the Facebook account, not its old one.
+        Assert.NotEqual(oldAccount, ownerAccount);
+        Assert.Equal(ownerAccount, Device(credentials).LoginWithDevice().PlayFabId);
+    }
+
+    [Fact]
+    public void An_apple_identity_of_another_account_moves_the_device_on_1184()
+    {
+        var token = backend.SocialToken("apple");
+        var owner = Device();
+        var ownerAccount = owner.LoginWithDevice().PlayFabId;
+        var linkedOwner = false;
+        owner.Use();
+        owner.Online.Credentials.Set(PlayerPrefKeysNotSync.APPLE_SIGN_ID_TOKEN, token);
+        PlayFabLogin.LinkPlayfabToApple(null, _ => { }, _ => linkedOwner = true, e => throw new InvalidOperationException(e.ErrorReport));
+        owner.Host.Until(() => linkedOwner, "the Apple link");
+
+        var device = Device();
+        device.LoginWithDevice();
+        device.Prefs.SetString(PlayerPrefKeysNotSync.APPLE_SIGN_IN_USER_ID, "apple-user");
+        device.Online.Credentials.Set(PlayerPrefKeysNotSync.APPLE_SIGN_ID_TOKEN, token);
+        LoginResult? moved = null;
+        var other = 0;
+        PlayFabLogin.LoginWithApple(_ => other++, _ => other++, r => moved = r, _ => other++);
+        device.Host.Until(() => moved != null || other > 0, "the Apple login");
+
+        Assert.Equal(0, other);
+        Assert.Equal(ownerAccount, moved!.PlayFabId);
+        Assert.Equal(1, device.LogCount("Error while trying to link Apple Account: LinkedIdentifierAlreadyClaimed"));
+        Assert.DoesNotContain(device.Host.LogTexts, line => line.Contains(token, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void On_the_facebook_path_1184_is_a_plain_failure()
+    {
+        using var server = new CannedHttpServer(request => request.Target.EndsWith("LinkFacebookAccount")
+            ? new CannedAnswer(400, """{"code":400,"status":"BadRequest","error":"LinkedIdentifierAlreadyClaimed","errorCode":1184,"errorMessage":"claimed"}""")
+            : new CannedAnswer(200, """{"code":200,"status":"OK","data":{"SessionTicket":"t","PlayFabId":"P","EntityToken":{"Entity":{"Id":"E"}}}}"""));
+        var device = new OnlineBed(backend: server.Address);
+        device.LoginWithDevice();
+
+        var (linked, moved, failure) = Link(device, "any token", expectLinked: false);
+
+        Assert.Null(linked);
+        Assert.Null(moved);
+        Assert.Equal(PlayFabErrorCode.LinkedIdentifierAlreadyClaimed, failure!.Error);
+        Assert.DoesNotContain(server.Requests, r => r.Target.Contains("Unlink"));
+    }
+
+    [Fact]
+    public void A_failed_facebook_authentication_never_reaches_the_backend()
+    {
+        var device = Device();
+        device.LoginWithDevice();
+        PlayFabError? failure = null;
+
+        PlayFabLogin.LoginWithFacebook(_ => { }, _ => { }, _ => { }, e => failure = e);
+
+        Assert.Equal(PlayFabErrorCode.FacebookAPIError, failure!.Error);
+        Assert.Equal("FBAuth failed with Failiure", failure.ErrorMessage);
+        Assert.Equal(1, device.LogCount("Linking Playfab account to Facebook resulted in FacebookLoginResult.Failiure"));
+
+        PlayFabLogin.UnlinkFacebook(() => throw new InvalidOperationException(), _ => throw new InvalidOperationException());
+        Assert.Equal(1, device.LogCount("Functionality disabled. (We currently do not want to ever unlink a facebook account from a playfab account.)"));
+    }
+
+    [Fact]
+    public void The_display_name_is_chosen_once_and_confirmed_by_the_backend()
+    {
+        var device = Device();
+        var account = device.LoginWithDevice();
+        var changes = 0;
+        PlayFabUserData.OnDisplayNameChanged.AddListener(() => changes++);
+
+        PlayFabUserData.SetPlayfabData(account);
+        device.Host.Until(() => changes == 1, "the display name");
+        Assert.Equal("Player #" + account.PlayFabId, PlayFabUserData.DisplayName);
+
+        // With a name stored, a later login changes nothing about it.
+        PlayFabUserData.SetPlayfabData(device.LoginWithDevice());
+        device.Host.AdvanceFrames(5);
+        Assert.Equal(1, changes);
+    }
+
+    [Theory]
+    [InlineData("Karen", "Klein", "Karen K")]
+    [InlineData("Joanna", "", "Joanna")]
+    [InlineData("", "", "Player #")]
+    public void A_facebook_player_is_named_by_first_name_and_initial(string first, string last, string expected)
+    {
+        var device = Device();
+        var account = device.LoginWithDevice();
+        GlobalsAccessor.FacebookLogged = true;
+        PlayFabFacebook.nameLookup = (id, onNames, _) => onNames(first, last);
+
+        PlayFabUserData.SetInitialDisplayName();
+        device.Host.Until(() => PlayFabUserData.DisplayName.Length > 0, "the display name");
+
+        Assert.Equal(expected == "Player #" ? expected + account.PlayFabId : expected, PlayFabUserData.DisplayName);
+    }
+
+    [Fact]
+    public void The_clock_comes_from_the_geolocation_service_before_a_login_and_from_the_backend_after_it()
+    {
+        var device = new OnlineBed(backend: backend.Address, ipstackKey: backend.GeoAccessKey);
+        OroTime.OnGameStarted();
+        device.WatchNetwork();
+
+        OroTime.GetServerTimeAsLocalTime();
+        device.Host.Until(() => OroTime.HasReceivedServerTime, "the time from /check");
+        Assert.Equal(DateTime.UtcNow, OroTime.Now, TimeSpan.FromMinutes(1));
+        Assert.Contains(device.Prefs.GetString(StoreKeys.UtcOffset, ""), new[] { "01:00:00", "02:00:00" });
+
+        // Leaving the game makes the clock stale; the first login fetches again, now from the backend's own clock.
+        device.Stage.NotifyFocus(false);
+        device.LoginWithDevice();
+        device.Host.Until(() => OroTime.HasReceivedServerTime, "the time from GetTime");
+        Assert.Equal(DateTime.UtcNow, OroTime.Now, TimeSpan.FromMinutes(1));
+        Assert.Equal(0, device.LogCount("Error while getting Time from Playfab Server: \n"));
+    }
+
+    private static (EmptyResult? Linked, LoginResult? Moved, PlayFabError? Failure) Link(OnlineBed bed, string token, bool expectLinked)
+    {
+        bed.Use();
+        PlayFabFacebook.authenticator = () => PlayFabFacebook.CompleteAuthentication(FacebookLoginResult.Success, token);
+        EmptyResult? linked = null;
+        LoginResult? moved = null;
+        PlayFabError? failure = null;
+        PlayFabLogin.LoginWithFacebook(_ => throw new InvalidOperationException("a fresh login"), r => linked = r, r => moved = r, e => failure = e);
+        bed.Host.Until(() => linked != null || moved != null || failure != null, "the Facebook link");
+        if (expectLinked)
+        {
+            Assert.True(linked != null, failure?.ErrorReport);
+        }
+        return (linked, moved, failure);
+    }
+}
