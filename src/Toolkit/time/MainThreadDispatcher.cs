@@ -7,6 +7,7 @@ namespace Velmora.Toolkit.Time;
 public sealed class MainThreadDispatcher
 {
     private readonly ConcurrentQueue<Action> queue = new();
+    private readonly ManualResetEventSlim posted = new(false);
     private readonly Log log;
 
     public MainThreadDispatcher(Log log) => this.log = log;
@@ -15,11 +16,19 @@ public sealed class MainThreadDispatcher
     {
         ArgumentNullException.ThrowIfNull(action);
         queue.Enqueue(action);
+        posted.Set();
     }
+
+    /// <summary>
+    /// Blocks until something is posted, or at most <paramref name="timeout"/>: for a headless driver that waits for
+    /// another thread's answer (never for the frame loop itself). True when work is waiting.
+    /// </summary>
+    public bool WaitForPosted(TimeSpan timeout) => !queue.IsEmpty || posted.Wait(timeout);
 
     /// <summary>Runs what was posted before this call; work posted meanwhile waits for the next frame.</summary>
     public void RunPending()
     {
+        posted.Reset();
         var count = queue.Count;
         for (var i = 0; i < count && queue.TryDequeue(out var action); i++)
         {

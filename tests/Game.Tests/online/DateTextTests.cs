@@ -1,7 +1,7 @@
 using System.Globalization;
 using Velmora.Tests.Round;
 
-namespace Velmora.Game.Tests.Online;
+namespace Velmora.Tests.Online;
 
 public class DateTextTests
 {

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Velmora.Game.Tests.Online;
+namespace Velmora.Tests.Online;
 
 public class ServerClockTests
 {

@@ -1,4 +1,4 @@
-using Velmora.Game.Tests.Online;
+using Velmora.Tests.Online;
 
 namespace Velmora.Tests.Platform;
 

@@ -24,6 +24,23 @@ public class DispatcherTests
     }
 
     [Fact]
+    public void A_driver_waiting_for_posted_work_wakes_when_another_thread_posts_and_not_after_it_ran()
+    {
+        var host = new HeadlessHost();
+        var dispatcher = host.Stage.Dispatcher;
+        Assert.False(dispatcher.WaitForPosted(TimeSpan.Zero));
+
+        var worker = new Thread(() => dispatcher.Post(() => { }));
+        worker.Start();
+        var woke = dispatcher.WaitForPosted(TimeSpan.FromMinutes(1));
+        worker.Join();
+        host.AdvanceFrame();
+
+        Assert.True(woke);
+        Assert.False(dispatcher.WaitForPosted(TimeSpan.Zero));
+    }
+
+    [Fact]
     public void Failing_posted_work_is_logged_and_the_rest_still_runs()
     {
         var host = new HeadlessHost();

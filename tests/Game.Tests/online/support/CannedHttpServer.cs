@@ -3,7 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Velmora.Game.Tests.Online;
+namespace Velmora.Tests.Online;
 
 /// <summary>One request as the canned server saw it.</summary>
 internal sealed record SeenRequest(string Method, string Target, IReadOnlyDictionary<string, string> Headers, string Body);

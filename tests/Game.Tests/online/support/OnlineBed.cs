@@ -2,7 +2,7 @@ using Velmora.Toolkit.Headless;
 using Velmora.Toolkit.Prefs;
 using Velmora.Toolkit.Scene;
 
-namespace Velmora.Game.Tests.Online;
+namespace Velmora.Tests.Online;
 
 /// <summary>A headless stage (a fresh game) with its outside services pointed where the test says.</summary>
 internal sealed class OnlineBed

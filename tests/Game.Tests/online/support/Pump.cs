@@ -1,12 +1,13 @@
 using Velmora.Toolkit.Headless;
 
-namespace Velmora.Game.Tests.Online;
+namespace Velmora.Tests.Online;
 
 internal static class Pump
 {
     /// <summary>
     /// Runs frames that take no game time until the condition holds: answers from real HTTP arrive on other
-    /// threads and reach the game through the dispatcher. The bound is only there to fail a hung test.
+    /// threads and reach the game through the dispatcher, so each frame waits for the next one posted (and runs
+    /// anyway after a short while, for steps that follow an answer by a frame). The bound only fails a hung test.
     /// </summary>
     public static void Until(this HeadlessHost host, Func<bool> condition, string what = "the answer")
     {
@@ -17,7 +18,7 @@ internal static class Pump
             {
                 throw new TimeoutException("Still waiting for " + what);
             }
-            Thread.Sleep(2);
+            host.Stage.Dispatcher.WaitForPosted(TimeSpan.FromMilliseconds(50));
             host.AdvanceFrame(0);
         }
     }
