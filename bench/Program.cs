@@ -12,6 +12,12 @@ internal static class Program
             return;
         }
 
+        if (args is ["soak", .. var soakArgs])
+        {
+            Soak.SessionSoak.Run(soakArgs);
+            return;
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

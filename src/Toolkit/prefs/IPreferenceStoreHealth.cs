@@ -8,7 +8,4 @@ public interface IPreferenceStoreHealth
 
     /// <summary>Why the latest write did not reach the file; null again once a write succeeds.</summary>
     string? SaveProblem { get; }
-
-    /// <summary>Raised, on the thread that wrote, whenever <see cref="SaveProblem"/> appears or clears.</summary>
-    event Action? SaveProblemChanged;
 }

@@ -30,8 +30,6 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceStoreHe
 
     private SqlitePreferenceStore(Log log) => this.log = log;
 
-    public event Action? SaveProblemChanged;
-
     /// <summary>The file the store writes to.</summary>
     public string Path { get; private init; } = "";
 
@@ -149,7 +147,6 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceStoreHe
 
         SaveProblem = ex.Message;
         log.Error($"Could not save preference '{key}' to {Path}: {ex.Message}; progress is not being saved until writing works again.");
-        SaveProblemChanged?.Invoke();
     }
 
     private void SaveWorked()
@@ -161,7 +158,6 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceStoreHe
 
         SaveProblem = null;
         log.Message($"Preferences are saved to {Path} again.");
-        SaveProblemChanged?.Invoke();
     }
 
     private void OpenFile()

@@ -23,8 +23,6 @@ public sealed class StoreDiskTroubleTests
         var path = Path.Combine(disk.Path, "prefs.db");
         using (var store = SqlitePreferenceStore.Open(path, log))
         {
-            var changes = 0;
-            store.SaveProblemChanged += () => changes++;
             store.SetString("coins", "8675");
             var filler = disk.Fill();
 
@@ -43,7 +41,6 @@ public sealed class StoreDiskTroubleTests
             File.Delete(filler);
             store.SetString("coins", "9000");
             Assert.Null(store.SaveProblem);
-            Assert.Equal(2, changes);
         }
 
         using var reopened = SqlitePreferenceStore.Open(path, log);

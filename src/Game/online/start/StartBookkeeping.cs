@@ -22,7 +22,8 @@ public static class StartBookkeeping
         prefs.SetInt(PlayerPrefKeys.DEBUG_SHOW_STARTER_DEAL, 0);
         prefs.SetInt(PlayerPrefKeys.DEBUG_SHOW_EXPERT_DEAL, 0);
 
-        if (NeverStarted(prefs))
+        // A store that could not be opened reads empty: the player is told so, not handed a fresh balance.
+        if (NeverStarted(prefs) && (prefs as IPreferenceStoreHealth)?.OpenProblem == null)
         {
             ApplyFirstRunDefaults(prefs);
         }
@@ -46,6 +47,7 @@ public static class StartBookkeeping
     /// <summary>A machine opened directly: the whole start's bookkeeping at once, and the player's sound options.</summary>
     public static void OpenedDirectly(Stage stage)
     {
+        StoreTroubleNotice.Attach(stage);
         var prefs = stage.Store();
         CountStart(prefs);
         CountPlayedSession(prefs);

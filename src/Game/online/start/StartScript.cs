@@ -16,6 +16,7 @@ public sealed class StartScript : Component
 
     protected override void Start()
     {
+        StoreTroubleNotice.Attach(Stage);
         StartSceneLogin? login = LiveLogin();
         if (login == null)
         {
