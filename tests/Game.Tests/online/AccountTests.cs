@@ -1,6 +1,6 @@
 using Velmora.Toolkit.Prefs;
 
-namespace Velmora.Game.Tests.Online;
+namespace Velmora.Tests.Online;
 
 /// <summary>The player's account against a real backend over loopback HTTP.</summary>
 public sealed class AccountTests(BackendFixture backend) : IClassFixture<BackendFixture>, IDisposable

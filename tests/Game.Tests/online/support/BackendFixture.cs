@@ -2,7 +2,7 @@ using System.Net.Http.Json;
 using System.Text.Json;
 using Velmora.Backend;
 
-namespace Velmora.Game.Tests.Online;
+namespace Velmora.Tests.Online;
 
 /// <summary>A real Velmora.Backend on a free loopback port, with its data in a folder of its own.</summary>
 public sealed class BackendFixture : IAsyncLifetime
