@@ -1,11 +1,14 @@
+using Velmora.Platform;
+using Velmora.Toolkit.Scene;
 
 namespace Velmora;
 
-/// <summary>Uploads the synced keys to the player's backend data, at most one unforced upload per 20 seconds.</summary>
+/// <summary>Uploads the synced keys to the player's backend data (at most one unforced upload per 20 seconds) and downloads them.</summary>
 public static partial class PlayFabDataSync
 {
     public const int uploadDelay = 20;
     public const string NotLoggedInMessage = "Tried to upload player prefs, but user is not logged in.";
+    public const string NotLoggedInDownloadMessage = "Tried to download player prefs, but user is not logged in.";
 
     /// <summary>Local time of the last upload that passed the throttle; the largest value means none yet.</summary>
     public static DateTime lastTimeSavedDateTime { get => GameContext.Current.lastTimeSavedDateTime; set => GameContext.Current.lastTimeSavedDateTime = value; }
@@ -20,13 +23,69 @@ public static partial class PlayFabDataSync
         }
 
         lastTimeSavedDateTime = now;
-        stage.Store().SetString(StoreKeys.LastSaved, SaveTime.Format(now));
+        // The time is taken before the collection starts, which spreads over frames.
+        string savedAt = SaveTime.Format(now);
+        stage.Store().SetString(StoreKeys.LastSaved, savedAt);
         if (!PlayFabLogin.IsClientLoggedIn())
         {
             stage.Log.Error(NotLoggedInMessage);
             onFailure?.Invoke(new PlayFabError(PlayFabError.UserisNotValid, NotLoggedInMessage, NotLoggedInMessage));
+            return;
         }
+
+        LocalSaveSerializer.SerializeLocalSaveAsync(save => Send(stage, save, savedAt, onSuccess, onFailure));
     }
+
+    /// <summary>
+    /// Downloads the player's backend data and applies the conflict rule: <paramref name="onSuccess"/> when the local
+    /// save stands or the cloud save was restored, <paramref name="onNoDataToDownload"/> when the cloud holds no save,
+    /// <paramref name="onConflict"/> with the record when the player must choose.
+    /// </summary>
+    /// <param name="onHandleMerge">Accepted for callers' sake; never called.</param>
+    /// <param name="onMergeResolved">Accepted for callers' sake; never called.</param>
+    public static void DownloadPlayerPrefKeys(Action? onSuccess, Action? onNoDataToDownload, Action<CloudSaveRecord>? onConflict,
+        Action<PlayFabError>? onFailure, bool forceMerge = false, Action? onHandleMerge = null, Action? onMergeResolved = null)
+    {
+        var stage = GameStage.Current;
+        if (!PlayFabLogin.IsClientLoggedIn())
+        {
+            stage.Log.Error(NotLoggedInDownloadMessage);
+            return;
+        }
+
+        stage.Online().Backend.GetUserData(
+            new GetUserDataRequest(),
+            result => ApplyDownloadedRecord(ToRecord(result), forceMerge, onSuccess, onNoDataToDownload, onConflict),
+            error => onFailure?.Invoke(error));
+    }
+
+    private static void Send(Stage stage, OrderedDictionary<string, string> save, string savedAt, Action? onSuccess, Action<PlayFabError>? onFailure)
+    {
+        var request = new UpdateUserDataRequest
+        {
+            Data = new Dictionary<string, string?>
+            {
+                [uploadDictEntryName] = PlayfabDictionarySerializer.SerializeJson(save),
+                [LastSavedDictEntryName] = savedAt,
+                [backendVersionName] = backendVersion,
+            },
+        };
+        stage.Online().Backend.UpdateUserData(
+            request,
+            result =>
+            {
+                stage.Store().SetInt(LastUploadedDataVersionSaveKey, unchecked((int)result.DataVersion));
+                onSuccess?.Invoke();
+            },
+            error =>
+            {
+                stage.Log.Error("Error while uploading data to playfab.");
+                onFailure?.Invoke(error);
+            });
+    }
+
+    private static CloudSaveRecord ToRecord(GetUserDataResult result) =>
+        new(result.Data.ToDictionary(entry => entry.Key, entry => entry.Value.Value ?? "", StringComparer.Ordinal), unchecked((int)result.DataVersion));
 
     private static bool IsThrottled(DateTime now)
     {

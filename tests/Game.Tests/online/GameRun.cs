@@ -12,11 +12,17 @@ namespace Velmora.Tests.Online;
 /// <summary>One run of the game in the headless host, on a given preference store; its stage starts a fresh game.</summary>
 internal sealed class GameRun
 {
-    public GameRun(IPreferenceStore store)
+    /// <param name="online">The run's outside services, made for its stage; none plays offline.</param>
+    public GameRun(IPreferenceStore store, Func<Stage, OnlineServices>? online = null)
     {
         Host = new HeadlessHost(1920, 1080, prefs: store);
         Sound = new SoundPlayer(new SilentAudioDevice(), Host.Clock, Host.Log);
         Stage.Audio = Sound;
+        if (online != null)
+        {
+            Stage.SetService(online(Stage));
+        }
+
         GameScreens.RegisterAll(Stage);
     }
 

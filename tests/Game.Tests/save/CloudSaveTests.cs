@@ -1,0 +1,182 @@
+using Velmora.Assets;
+using Velmora.Platform;
+using Velmora.Tests.Online;
+using Velmora.Toolkit.Input;
+using Velmora.Toolkit.Logging;
+using Velmora.Toolkit.Prefs;
+using Velmora.Toolkit.Scene;
+
+namespace Velmora.Tests.Save;
+
+/// <summary>Start-ups of one account's devices against the real backend: upload, download, the conflict rule and the merge dialogue.</summary>
+public class CloudSaveTests(BackendFixture backend) : IClassFixture<BackendFixture>
+{
+    // Every device of these tests is the same install of one account: the identity lives in this store.
+    private readonly ICredentialStore account = new MemoryCredentialStore();
+
+    /// <summary>The services of a device of the account on the backend, or on <paramref name="address"/>.</summary>
+    private Func<Stage, OnlineServices> Device(Uri? address = null) => stage => new OnlineServices
+    {
+        Backend = new PlayFabClient(SharedHttp.Client, Task.FromResult<Uri?>(address ?? backend.Address), stage.Dispatcher.Post),
+        Web = new WebGet(SharedHttp.Client, stage.Dispatcher.Post),
+        Network = new FixedNetworkReachability(true),
+        Credentials = account,
+    };
+
+    private static StartSceneLogin Login => StartSceneLogin.instance!;
+
+    private static int Uploaded(GameRun run) => run.Prefs.GetInt(StoreKeys.LastUploadedDataVersionSaveKey);
+
+    /// <summary>Opens the start screen and waits, in frames that take no game time, until the login and download are over.</summary>
+    private GameRun StartUp(IPreferenceStore store)
+    {
+        var run = new GameRun(store, Device());
+        run.Open(GameScreens.Start);
+        run.Host.Until(() => Login.IsLoggedIn || PlayfabMergeUI.IsShowing, "the login and download");
+        return run;
+    }
+
+    /// <summary>Plays the rest of the start sequence into the lobby and waits for every upload it started.</summary>
+    private static void IntoLobby(GameRun run, int version)
+    {
+        run.Host.AdvanceSeconds(3.1);
+        Assert.Equal(GameScreens.Lobby, run.Screen);
+        run.Host.Until(() => Uploaded(run) >= version, "the upload");
+    }
+
+    /// <summary>A first device's start: nothing in the cloud, so its save goes up; then the first-run balance 25 s later.</summary>
+    private GameRun FirstDevice(MemoryPreferenceStore store)
+    {
+        var run = StartUp(store);
+        Assert.Contains("No data was found on the playfab server.", run.Host.LogTexts);
+        run.Host.Until(() => Uploaded(run) > 0, "the forced upload");
+        int first = Uploaded(run);
+        run.Host.DeviceClock.Advance(TimeSpan.FromSeconds(25));
+        IntoLobby(run, first + 1);
+        return run;
+    }
+
+    [Fact]
+    public void A_fresh_install_uploads_its_save_and_a_reinstall_gets_it_back_without_the_first_run_defaults()
+    {
+        var phone = new MemoryPreferenceStore();
+        var first = FirstDevice(phone);
+        Assert.Equal("10000", phone.GetString(PlayerPrefKeys.COINS));
+        Assert.Equal("01/15/2026 12:00:25", phone.GetString(StoreKeys.LastSaved));
+        GetUserDataResult? record = null;
+        first.Stage.Online().Backend.GetUserData(new GetUserDataRequest(), result => record = result, error => Assert.Fail(error.ErrorReport));
+        first.Host.Until(() => record != null);
+        Assert.Equal(["LastSaved", "SaveData", "backend_version"], record!.Data.Keys.Order(StringComparer.Ordinal));
+        Assert.Equal(("01/15/2026 12:00:25", "1"), (record.Data["LastSaved"].Value, record.Data["backend_version"].Value));
+        Assert.Equal(PlayfabDictionarySerializer.SerializeJson(LocalSaveSerializer.SerializeLocalSave()), record.Data["SaveData"].Value);
+        Assert.Equal((int)record.DataVersion, Uploaded(first));
+        first.AssertNoComponentFailed();
+
+        // The same device again: nobody uploaded since, so the download changes nothing.
+        phone.SetString(PlayerPrefKeys.COINS, "7777");
+        var again = StartUp(phone);
+        Assert.Contains("Successfully downloaded the player data.", again.Host.LogTexts);
+        Assert.Equal("7777", phone.GetString(PlayerPrefKeys.COINS));
+
+        // A reinstall: an empty store on the same account takes the cloud save, which counts its start already.
+        var reinstall = new MemoryPreferenceStore();
+        var restored = StartUp(reinstall);
+        Assert.Equal("10000", reinstall.GetString(PlayerPrefKeys.COINS));
+        Assert.Equal(1, reinstall.GetInt(PlayerPrefKeys.SESSION_COUNT));
+        IntoLobby(restored, 1);
+        Assert.Equal(10000, GlobalsAccessor.Coins);
+        Assert.Equal(2, reinstall.GetInt(PlayerPrefKeys.SESSION_COUNT));
+        restored.AssertNoComponentFailed();
+    }
+
+    [Theory]
+    [InlineData(Key.Right, "20000")]
+    [InlineData(Key.Left, "5000")]
+    public void Saves_that_moved_apart_on_two_devices_are_put_to_the_player_and_the_choice_is_kept(Key choice, string coins)
+    {
+        var phone = new MemoryPreferenceStore();
+        FirstDevice(phone);
+        int phoneVersion = phone.GetInt(StoreKeys.LastUploadedDataVersionSaveKey);
+
+        // A second device of the account plays on and uploads a richer game at 12:00:30 by its clock.
+        var tablet = StartUp(new MemoryPreferenceStore());
+        IntoLobby(tablet, phoneVersion + 1);
+        tablet.Host.DeviceClock.Advance(TimeSpan.FromSeconds(30));
+        int tabletVersion = Uploaded(tablet);
+        GlobalsAccessor.Coins = 20000;
+        tablet.Host.Until(() => Uploaded(tablet) > tabletVersion, "the tablet's upload");
+
+        // Meanwhile the phone played offline until 12:10.
+        phone.SetString(PlayerPrefKeys.COINS, "5000");
+        phone.SetString(StoreKeys.LastSaved, "01/15/2026 12:10:00");
+        var back = StartUp(phone);
+
+        Assert.True(PlayfabMergeUI.IsShowing);
+        Assert.False(Login.IsLoggedIn);
+        var merge = PlayfabMergeUI.instance!;
+        Assert.Equal(("<sprite=0>200.00", "01/15/2026 12:00:30"), (merge.remoteBox!.cashLineText!.Content, merge.remoteBox.timeLineText!.Content));
+        Assert.Equal(("<sprite=0>50.00", "01/15/2026 12:10:00"), (merge.localBox!.cashLineText!.Content, merge.localBox.timeLineText!.Content));
+        Assert.Same(merge.localBox, merge.Focused);
+
+        back.Press(choice);
+        back.Press(Key.Enter);
+        Assert.True(Login.IsLoggedIn);
+        Assert.Equal(coins, phone.GetString(PlayerPrefKeys.COINS));
+        // Either way the kept game goes up (taking the cloud's at once) and this device remembers the version.
+        int before = Uploaded(back);
+        IntoLobby(back, before + 1);
+        Assert.Equal(coins, phone.GetString(PlayerPrefKeys.COINS));
+        back.AssertNoComponentFailed();
+
+        var check = StartUp(new MemoryPreferenceStore());
+        Assert.Equal(coins, GameStage.Prefs.GetString(PlayerPrefKeys.COINS));
+        check.AssertNoComponentFailed();
+    }
+
+    [Fact]
+    public void Login_failures_retry_every_two_seconds_and_the_fourth_and_later_ones_finish_the_start_up()
+    {
+        var run = new GameRun(new MemoryPreferenceStore(), Device(CannedHttpServer.ClosedAddress()));
+        int completions = 0, errors = 0;
+        run.Open(GameScreens.Start);
+        Login.LoginComplete.AddListener(() => completions++);
+        Login.OnError.AddListener(() => errors++);
+
+        for (int failure = 1; failure <= 5; failure++)
+        {
+            run.Host.Until(() => Login.curRetries == failure, "login failure " + failure);
+            Assert.Equal((failure, failure >= 4 ? failure - 3 : 0), (errors, completions));
+            run.Host.AdvanceSeconds(StartSceneLogin.RetryDelay);
+        }
+
+        Assert.Contains(run.Host.LogLines, l => l.Level == LogLevel.Error && l.Text.StartsWith("Error during Login. Retrying in 2 Seconds. (0/3)\n", StringComparison.Ordinal));
+        Assert.Contains("Retries expired, forcing finish.", run.Host.LogTexts);
+        // The start sequence ran once, on the first forced finish, and opened the lobby on the local save.
+        run.Host.AdvanceSeconds(3);
+        Assert.Equal(GameScreens.Lobby, run.Screen);
+        Assert.Equal(1, run.Prefs.GetInt(PlayerPrefKeys.SESSION_COUNT));
+        Assert.Equal(10000, GlobalsAccessor.Coins);
+    }
+
+    [Fact]
+    public void Download_failures_retry_the_download_until_the_forced_finish_then_the_login()
+    {
+        const string loginBody = """{"code":200,"status":"OK","data":{"SessionTicket":"t","PlayFabId":"P1","NewlyCreated":false,"EntityToken":{"EntityToken":"e","Entity":{"Id":"E1","Type":"title_player_account"}}}}""";
+        using var server = new CannedHttpServer(request => request.Target.EndsWith("/LoginWithAndroidDeviceID", StringComparison.Ordinal)
+            ? new CannedAnswer(200, loginBody)
+            : new CannedAnswer(500, """{"code":500,"status":"InternalServerError","error":"InternalError","errorCode":1123,"errorMessage":"down"}"""));
+        var run = new GameRun(new MemoryPreferenceStore(), Device(server.Address));
+        run.Open(GameScreens.Start);
+
+        for (int failure = 1; failure <= 4; failure++)
+        {
+            run.Host.Until(() => Login.curRetries == failure, "download failure " + failure);
+            run.Host.AdvanceSeconds(StartSceneLogin.RetryDelay);
+        }
+
+        run.Host.Until(() => server.Requests.Count(r => r.Target.EndsWith("/LoginWithAndroidDeviceID", StringComparison.Ordinal)) == 2, "the new login");
+        var calls = server.Requests.Select(r => r.Target[(r.Target.LastIndexOf('/') + 1)..]).Where(c => c is "LoginWithAndroidDeviceID" or "GetUserData").Take(6);
+        Assert.Equal(["LoginWithAndroidDeviceID", "GetUserData", "GetUserData", "GetUserData", "GetUserData", "LoginWithAndroidDeviceID"], calls);
+        Assert.Contains(run.Host.LogLines, l => l.Level == LogLevel.Error && l.Text.StartsWith("Error while downloading the player data. Retrying in 2 Seconds. (3/3)", StringComparison.Ordinal));
+    }
+}
