@@ -14,14 +14,7 @@ public class CloudSaveTests(BackendFixture backend) : IClassFixture<BackendFixtu
     // Every device of these tests is the same install of one account: the identity lives in this store.
     private readonly ICredentialStore account = new MemoryCredentialStore();
 
-    /// <summary>The services of a device of the account on the backend, or on <paramref name="address"/>.</summary>
-    private Func<Stage, OnlineServices> Device(Uri? address = null) => stage => new OnlineServices
-    {
-        Backend = new PlayFabClient(SharedHttp.Client, Task.FromResult<Uri?>(address ?? backend.Address), stage.Dispatcher.Post),
-        Web = new WebGet(SharedHttp.Client, stage.Dispatcher.Post),
-        Network = new FixedNetworkReachability(true),
-        Credentials = account,
-    };
+    private Func<Stage, OnlineServices> Device(Uri? address = null) => DeviceServices.At(address ?? backend.Address, account);
 
     private static StartSceneLogin Login => StartSceneLogin.instance!;
 

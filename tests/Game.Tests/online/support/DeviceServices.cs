@@ -1,0 +1,18 @@
+using Velmora.Toolkit.Scene;
+
+namespace Velmora.Tests.Online;
+
+internal static class DeviceServices
+{
+    /// <summary>
+    /// The outside services of one device talking to the backend at <paramref name="backend"/>, for a <see cref="GameRun"/>.
+    /// The device's identity lives in <paramref name="identity"/>, so two runs given the same store are one install.
+    /// </summary>
+    public static Func<Stage, OnlineServices> At(Uri backend, ICredentialStore identity) => stage => new OnlineServices
+    {
+        Backend = new PlayFabClient(SharedHttp.Client, Task.FromResult<Uri?>(backend), stage.Dispatcher.Post),
+        Web = new WebGet(SharedHttp.Client, stage.Dispatcher.Post),
+        Network = new FixedNetworkReachability(true),
+        Credentials = identity,
+    };
+}
