@@ -39,33 +39,29 @@ internal sealed class OnlineHosting : IDisposable
         return new OnlineHosting(settings, log, Task.Run(() => BackendServer.StartAsync(options)));
     }
 
-    /// <summary>Registers the run's services on the stage, once the built-in backend (if any) listens.</summary>
+    /// <summary>Registers the run's services on the stage; calls made before the built-in backend listens wait for it.</summary>
     public OnlineServices Attach(Stage stage, string profileFolder)
     {
         var server = HostedServer();
-        Uri? backend = server?.Address ?? (settings.Backend is { } address ? new Uri(address) : null);
-        if (server != null)
+        var backend = server.ContinueWith(t => t.Result?.Address ?? (settings.Backend is { } address ? new Uri(address) : null), TaskScheduler.Default);
+        var ipstack = server.ContinueWith(t =>
         {
-            log.Message("Built-in backend at " + server.Address + " (" + server.StorageName + ")");
-        }
-        else if (backend == null)
+            var address = settings.IpStack is { } given ? new Uri(given) : t.Result?.Address ?? (settings.Backend is { } other ? new Uri(other) : null);
+            var key = settings.IpStackKey ?? t.Result?.GeoAccessKey ?? "";
+            return address is null ? null : new IpStackEndpoint(address, key);
+        }, TaskScheduler.Default);
+        if (starting is null && settings.Backend is null)
         {
             log.Message("No backend: the game plays offline");
         }
         var post = stage.Dispatcher.Post;
         var services = new OnlineServices
         {
-            Backend = new PlayFabClient(SharedHttp.Client, Task.FromResult(backend), post),
+            Backend = new PlayFabClient(SharedHttp.Client, backend, post),
             Web = new WebGet(SharedHttp.Client, post),
             Network = settings.NetworkOffline ? new FixedNetworkReachability(false) : new SystemNetworkReachability(),
             Credentials = FileCredentialStore.Open(ProfilePaths.CredentialsFile(profileFolder), log.Warning),
-            Settings = new OnlineSettings
-            {
-                TitleId = settings.TitleId,
-                IpStackAddress = settings.IpStack is { } ipstack ? new Uri(ipstack) : backend,
-                IpStackAccessKey = settings.IpStackKey ?? server?.GeoAccessKey ?? "",
-                FixedDeviceId = settings.DeviceId,
-            },
+            Settings = new OnlineSettings { TitleId = settings.TitleId, IpStack = ipstack, FixedDeviceId = settings.DeviceId },
         };
         stage.SetService(services);
         stage.SetService(PlatformStrings(settings));
@@ -81,7 +77,8 @@ internal sealed class OnlineHosting : IDisposable
         }
     }
 
-    private BackendServer? HostedServer()
+    /// <summary>The built-in backend once it listens; none when it is not wanted or cannot start.</summary>
+    private async Task<BackendServer?> HostedServer()
     {
         if (starting == null)
         {
@@ -89,15 +86,17 @@ internal sealed class OnlineHosting : IDisposable
         }
         try
         {
-            if (starting.Wait(LongestStart))
-            {
-                return starting.Result;
-            }
+            var server = await starting.WaitAsync(LongestStart).ConfigureAwait(false);
+            log.Message("Built-in backend at " + server.Address + " (" + server.StorageName + ")");
+            return server;
+        }
+        catch (TimeoutException)
+        {
             log.Error("The built-in backend did not start within " + LongestStart.TotalSeconds + " s; the game plays offline");
         }
-        catch (AggregateException e)
+        catch (Exception e)
         {
-            log.Error("The built-in backend did not start: " + e.InnerException?.Message + "; the game plays offline");
+            log.Error("The built-in backend did not start: " + e.Message + "; the game plays offline");
         }
         return null;
     }

@@ -7,14 +7,15 @@ public sealed record OnlineSettings
 {
     public string TitleId { get; init; } = "VELMORA";
 
-    /// <summary>Base address of the geolocation and time service; none means it cannot be asked.</summary>
-    public Uri? IpStackAddress { get; init; }
-
-    public string IpStackAccessKey { get; init; } = "";
+    /// <summary>Where the geolocation and time service is and its access key, once known; none means it cannot be asked.</summary>
+    public Task<IpStackEndpoint?> IpStack { get; init; } = Task.FromResult<IpStackEndpoint?>(null);
 
     /// <summary>The device identifier of a platform that is not a phone or tablet (the editor).</summary>
     public string FixedDeviceId { get; init; } = "velmora-editor-device";
 }
+
+/// <summary>The geolocation and time service's base address and access key.</summary>
+public sealed record IpStackEndpoint(Uri Address, string AccessKey);
 
 /// <summary>
 /// The outside services one run of the game talks to, registered on the stage by the host. A stage that

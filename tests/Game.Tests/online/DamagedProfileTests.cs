@@ -96,9 +96,10 @@ public sealed class DamagedProfileTests : IDisposable
         }
 
         run.AssertNoComponentFailed();
-        // The backend is not there in these runs; its upload errors are not the store's.
+        // The backend is not there in these runs; its login and upload errors are not the store's.
         var errors = openLog.Lines.Concat(run.Host.LogLines)
-            .Where(l => l.Level == LogLevel.Error && !l.Text.Contains("upload", StringComparison.OrdinalIgnoreCase))
+            .Where(l => l.Level == LogLevel.Error && !l.Text.Contains("upload", StringComparison.OrdinalIgnoreCase)
+                && !l.Text.StartsWith("Error during Login.", StringComparison.Ordinal))
             .Select(l => l.Text).ToList();
         if (said.Length == 0)
         {

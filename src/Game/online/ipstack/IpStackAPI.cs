@@ -10,14 +10,28 @@ public static class IpStackAPI
     {
         var stage = GameStage.Current;
         var online = stage.Online();
-        var host = online.Settings.IpStackAddress;
-        if (host == null)
+        _ = Ask();
+
+        // The service's address may still be on its way (a backend that is starting); the answer comes on the main thread.
+        async Task Ask()
         {
-            stage.Dispatcher.Post(() => onDone(IpStackResponse.Error()));
-            return;
+            IpStackEndpoint? endpoint;
+            try
+            {
+                endpoint = await online.Settings.IpStack.ConfigureAwait(false);
+            }
+            catch (Exception)
+            {
+                endpoint = null;
+            }
+            if (endpoint == null)
+            {
+                stage.Dispatcher.Post(() => onDone(IpStackResponse.Error()));
+                return;
+            }
+            var address = new Uri(endpoint.Address, "check?access_key=" + Uri.EscapeDataString(endpoint.AccessKey) + "&output=json");
+            stage.Dispatcher.Post(() => online.Web.Get(address, answer => onDone(Read(answer))));
         }
-        var address = new Uri(host, "check?access_key=" + Uri.EscapeDataString(online.Settings.IpStackAccessKey) + "&output=json");
-        online.Web.Get(address, answer => onDone(Read(answer)));
     }
 
     /// <summary>The time at the caller's address: its wall-clock time, or with <paramref name="inLocalTime"/> false, UTC.</summary>

@@ -22,7 +22,10 @@ internal sealed class OnlineBed
             Web = new WebGet(http, post),
             Network = Network,
             Credentials = credentials ?? new MemoryCredentialStore(),
-            Settings = new OnlineSettings { IpStackAddress = ipstack ?? backend, IpStackAccessKey = ipstackKey },
+            Settings = new OnlineSettings
+            {
+                IpStack = Task.FromResult((ipstack ?? backend) is { } address ? new IpStackEndpoint(address, ipstackKey) : null),
+            },
         };
         Stage.SetService(Online);
     }
