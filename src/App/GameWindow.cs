@@ -107,6 +107,8 @@ internal sealed class GameWindow(AppSettings settings, IReadOnlyList<ScriptStep>
             return true;
         }
 
+        public void ResizeWindow(int width, int height) => host.ResizeWindow(width, height);
+
         public void Screenshot(string path) => host.RequestScreenshot(path);
 
         public void Quit() => host.RequestQuit();

@@ -153,6 +153,9 @@ public sealed class RaylibHost : IDisposable
         Stage.Input.KeyUp(key);
     }
 
+    /// <summary>Resizes the window (scripted play); the game sees the new size from the next frame on.</summary>
+    public void ResizeWindow(int width, int height) => RL.SetWindowSize(width, height);
+
     /// <summary>Clicks at window pixels as if the player had (scripted play).</summary>
     public void ClickAt(Vector2 pixels)
     {

@@ -70,6 +70,10 @@ public static class ScriptParser
                     throw fail($"click X Y needs two whole pixel numbers from 0 to {MaxPixel}");
                 }
                 return new ScriptStep.ClickObjectStep(number, rest);
+            case "window":
+                if (words.Length != 2 || Pixel(words[0]) is not { } width || Pixel(words[1]) is not { } height || width < 320 || height < 200)
+                    throw fail($"window needs a width and height from 320 200 to {MaxPixel} {MaxPixel}, for example \"window 1024 600\"");
+                return new ScriptStep.WindowStep(number, width, height);
             case "screenshot":
                 if (rest.Length == 0 || !rest.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                     throw fail("screenshot needs a file name ending in .png");
@@ -78,7 +82,7 @@ public static class ScriptParser
                 if (rest.Length != 0) throw fail("quit takes nothing after it");
                 return new ScriptStep.QuitStep(number);
             default:
-                throw fail($"unknown command {ShownValue.Quote(verb)} (known: wait, key, click, screenshot, quit)");
+                throw fail($"unknown command {ShownValue.Quote(verb)} (known: wait, key, click, window, screenshot, quit)");
         }
     }
 }

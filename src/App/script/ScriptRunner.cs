@@ -39,6 +39,9 @@ public sealed class ScriptRunner(IReadOnlyList<ScriptStep> steps, Action<string>
                     if (!target.ClickObject(obj.ObjectName))
                         logWarning($"script line {obj.Line}: no object named \"{obj.ObjectName}\" to click");
                     return;
+                case ScriptStep.WindowStep window:
+                    target.ResizeWindow(window.Width, window.Height);
+                    return;
                 case ScriptStep.ScreenshotStep shot:
                     target.Screenshot(shot.Path);
                     // The screenshot is of a drawn frame: let one pass before the next step.

@@ -19,6 +19,7 @@ public sealed class ScriptParserTests
             click 640 360
             click Deal Button
             screenshot out/shot one.png
+            window 1024 600
             quit
             """;
 
@@ -27,7 +28,7 @@ public sealed class ScriptParserTests
         Assert.Equal<ScriptStep>(
             [
                 new WaitStep(2, 2.5), new KeyStep(4, "Space"), new KeyStep(5, "Digit1"), new ClickAtStep(6, 640, 360),
-                new ClickObjectStep(7, "Deal Button"), new ScreenshotStep(8, "out/shot one.png"), new QuitStep(9),
+                new ClickObjectStep(7, "Deal Button"), new ScreenshotStep(8, "out/shot one.png"), new WindowStep(9, 1024, 600), new QuitStep(10),
             ],
             steps);
     }
@@ -50,6 +51,8 @@ public sealed class ScriptParserTests
     [InlineData("key Sp\u0000ace", "control character")]
     [InlineData("screenshot shot.bmp", ".png")]
     [InlineData("quit now", "quit takes")]
+    [InlineData("window 1024", "window needs")]
+    [InlineData("window 100 100", "window needs")]
     public void A_bad_line_is_reported_with_its_file_and_line_number(string badLine, string explanation)
     {
         var text = "wait 1\n# fine so far\n" + badLine + "\nquit\n";

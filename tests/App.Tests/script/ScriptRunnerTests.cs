@@ -17,6 +17,7 @@ public sealed class ScriptRunnerTests
             Actions.Add($"{Frame}: click {name}");
             return name != "Missing";
         }
+        public void ResizeWindow(int width, int height) => Actions.Add($"{Frame}: window {width}x{height}");
         public void Screenshot(string path) => Actions.Add($"{Frame}: screenshot {path}");
         public void Quit() => Actions.Add($"{Frame}: quit");
     }

@@ -21,6 +21,7 @@ public class GamePaytable : Component
     public List<UIPaytableModule> paytableModules = [];
     public List<PaytableRow> paytable = [];
     private float laidOutWidth;
+    private int shownBet = 1;
 
     public virtual void Init(List<PaytableRow> paytable, int bet)
     {
@@ -78,7 +79,7 @@ public class GamePaytable : Component
 
             previous = module.ScreenObject.Parent;
             var name = HandNames.namesDictionary.TryGetValue(paytable[r].name, out var display) ? display : paytable[r].name;
-            module.Show(name, paytable[r].payColumn1, 0);
+            module.Show(name, PayFor(paytable[r], shownBet), 0);
             module.ScreenObject.LocalPosition = new Vector2(0f, offset);
             offset -= module.hasTwoLines ? TwoLineStep : OneLineStep;
         }
@@ -86,6 +87,8 @@ public class GamePaytable : Component
 
     public virtual void UpdateBet(int bet)
     {
+        // Kept for laying the stacks out again, which shows each label anew.
+        shownBet = bet;
         for (var r = 0; r < paytableModules.Count && r < paytable.Count; r++)
         {
             paytableModules[r].UpdateBet(PayFor(paytable[r], bet));

@@ -81,6 +81,21 @@ public class PaylinesAndPaytableTests
         Assert.Equal(paytable.paytable[0].payColumn2.ToString(), paytable.paytableModules[0].valueText!.Content);
     }
 
+    [Theory]
+    [InlineData(1600, 700)] // wider
+    [InlineData(900, 720)] // narrower: the stacks shrink
+    public void Laid_out_again_for_another_aspect_the_side_paytable_keeps_showing_the_current_bet(int width, int height)
+    {
+        var machine = new MachineScreen(prefs: p => p.SetInt(PlayerPrefKeys.SELECTED_BET, 5));
+        var paytable = machine.Core.gamePaytable;
+
+        machine.Stage.SetWindowSize(width, height);
+        machine.Host.AdvanceFrame();
+
+        Assert.All(paytable.paytableModules.Zip(paytable.paytable),
+            pair => Assert.Equal(pair.Second.payColumn5.ToString(), pair.First.valueText!.Content));
+    }
+
     [Fact]
     public void A_long_combination_name_wraps_its_label_to_two_lines()
     {
