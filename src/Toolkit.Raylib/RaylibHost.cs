@@ -21,6 +21,10 @@ public sealed class RaylibHost : IDisposable
     // A still screen is shown again now and then, in case the desktop lost its pixels.
     private const double RedrawInterval = 0.5;
 
+    // A driver may give the window a new back buffer a frame or two after its size changed, without the last
+    // picture in it: so many frames after a new size are drawn and shown whole.
+    private const int FramesWholeAfterResize = 3;
+
     private readonly RealFrameClock clock = new();
     private readonly Log log;
     private readonly RenderPath path;
@@ -37,6 +41,7 @@ public sealed class RaylibHost : IDisposable
     private DrawList lastFrame;
     private (int Width, int Height) drawnSize;
     private bool texturesRedrawn;
+    private int wholeFramesLeft;
     private bool quitRequested;
 
     public RaylibHost(HostOptions options, Log log, IDeviceClock deviceClock, IRandomSource random)
@@ -111,8 +116,10 @@ public sealed class RaylibHost : IDisposable
             (frame, lastFrame) = (lastFrame, frame);
             frame.Clear();
             Stage.Render(frame);
-            var changed = first || texturesRedrawn || screenshots.IsAsked || window.Size != drawnSize || !frame.SameAs(lastFrame);
-            var shown = (changed || sinceShown >= RedrawInterval) && Show(whole: first || texturesRedrawn || window.Size != drawnSize);
+            if (first || window.Size != drawnSize) wholeFramesLeft = FramesWholeAfterResize;
+            var whole = texturesRedrawn || wholeFramesLeft > 0;
+            var changed = whole || screenshots.IsAsked || !frame.SameAs(lastFrame);
+            var shown = (changed || sinceShown >= RedrawInterval) && Show(whole);
             if (shown) sinceShown = 0;
             else
             {
@@ -142,6 +149,7 @@ public sealed class RaylibHost : IDisposable
         path.Present(frame, lastFrame, whole, renderer, screenshots.SaveIfAsked);
         texturesRedrawn = false;
         drawnSize = size;
+        if (wholeFramesLeft > 0) wholeFramesLeft--;
         return true;
     }
 

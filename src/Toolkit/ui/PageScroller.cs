@@ -35,6 +35,8 @@ public sealed class PageScroller : Component, IDragHandler
 
     private float PageWidth => ScreenObject.RectSize.X;
 
+    private float appliedWidth;
+
     public void ScrollToPage(int page, bool animate = true)
     {
         if (PageCount == 0)
@@ -68,6 +70,8 @@ public sealed class PageScroller : Component, IDragHandler
     {
         if (!IsGliding)
         {
+            // A resized window makes the pages wider or narrower: they are laid side by side again.
+            if (PageWidth != appliedWidth) Apply();
             return;
         }
         glideElapsed += Stage.Clock.DeltaTime;
@@ -131,6 +135,7 @@ public sealed class PageScroller : Component, IDragHandler
             return;
         }
         var width = PageWidth;
+        appliedWidth = width;
         var index = 0;
         foreach (var page in Content.Children)
         {

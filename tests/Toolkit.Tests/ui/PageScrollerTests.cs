@@ -50,6 +50,17 @@ public class PageScrollerTests
     }
 
     [Fact]
+    public void A_viewport_that_grows_lays_its_pages_one_new_width_apart_and_stays_on_its_page()
+    {
+        scroller.ScrollToPage(1, animate: false);
+        scroller.ScreenObject.Size = new Vector2(1800, 600);
+        host.AdvanceFrame();
+
+        Assert.Equal([0f, 1800f, 3600f], scroller.Content!.Children.Select(p => p.LocalPosition.X));
+        Assert.Equal(-1800f, scroller.Content.LocalPosition.X);
+    }
+
+    [Fact]
     public void Out_of_range_and_same_page_requests_do_not_notify_a_change_twice()
     {
         scroller.ScrollToPage(7, animate: false);

@@ -10,12 +10,8 @@ public static class LobbyScreenLayout
 {
     private const float TopBarHeight = 170f;
 
-    /// <summary>Room on each side of the machine pages for the page arrows.</summary>
-    private const float SideMargin = 170f;
-
     public static void Build(ScreenObject root)
     {
-        float width = root.Stage.ScreenWidth;
         float height = root.Stage.ScreenHeight;
 
         FillPanel("Background", root, Night);
@@ -28,27 +24,29 @@ public static class LobbyScreenLayout
         var keyboard = controller.AddComponent<LobbyKeyboard>();
         keyboard.moduleSelection = lobby;
         keyboard.columns = LobbyScreenMachines.Columns;
+        var fit = controller.AddComponent<LobbyFit>();
 
-        BuildTopBar(root, lobby, height);
+        BuildTopBar(root, lobby, fit, height);
         AcrossWidth(Label("Title", root, new Vector2(0, 548), new Vector2(0, 70), "CHOOSE YOUR MACHINE", 44, Gold.WithAlpha(0.9f), bold: true));
-        var scroller = BuildMachinePages(root, lobby, keyboard, width);
+        var scroller = BuildMachinePages(root, lobby, keyboard, fit);
         BuildPageTabs(root, scroller);
         BuildLaterButtons(root, height);
 
         AcrossWidth(Label("KeyHint", root, new Vector2(0, -height / 2 + 60), new Vector2(0, 50),
             "ARROWS choose    ENTER play    PAGE UP / PAGE DOWN turn pages", 28, Cream.WithAlpha(0.45f)));
 
-        keyboard.modeChooser = LobbyScreenModeChooser.Build(root, lobby);
+        keyboard.modeChooser = LobbyScreenModeChooser.Build(root, lobby, fit);
         MergeDialogueLayout.Build(root, isGamescene: true);
     }
 
-    private static void BuildTopBar(ScreenObject root, ModuleSelection lobby, float height)
+    private static void BuildTopBar(ScreenObject root, ModuleSelection lobby, LobbyFit fit, float height)
     {
         float y = height / 2 - TopBarHeight / 2;
         AcrossWidth(Panel("TopBar", root, new Vector2(0, y), new Vector2(0, TopBarHeight), Ink.WithAlpha(0.85f)));
         AcrossWidth(Panel("TopBarEdge", root, new Vector2(0, y - TopBarHeight / 2), new Vector2(0, 4), Gold.WithAlpha(0.8f)));
 
         var balance = PinnedTo(Node("Balance", root, new Vector2(340, y), new Vector2(560, 120)), 0f);
+        fit.balance = balance;
         FillPanel("Face", balance, Rgba.FromHex("#141B3D"));
         Panel("Coin", balance, new Vector2(-220, 0), new Vector2(74, 74), Gold);
         Label("CoinMark", balance, new Vector2(-220, 0), new Vector2(74, 74), "$", 52, Ink, bold: true);
@@ -59,6 +57,7 @@ public static class LobbyScreenLayout
         var mode = FlatButton("SelectGameModeButton", root, new Vector2(0, y), new Vector2(520, 128), Rgba.FromHex("#2B2170"),
             "", 30, Cream);
         mode.OnClick.AddListener(lobby.SelectGameModeButtonPressed);
+        fit.modeButton = mode.ScreenObject;
         var logo9 = Label("Logo9Lines", mode.ScreenObject, new Vector2(0, 14), new Vector2(500, 80), "9 LINES", 62, Gold, bold: true);
         var logo20 = Label("Logo20Lines", mode.ScreenObject, new Vector2(0, 14), new Vector2(500, 80), "20 LINES", 62, Gold, bold: true);
         Label("Change", mode.ScreenObject, new Vector2(0, -40), new Vector2(500, 36), "CHANGE MODE", 24, Cream.WithAlpha(0.6f));
@@ -69,12 +68,13 @@ public static class LobbyScreenLayout
 
         // Shows the bonus state; pressing it opens the shop once the shop exists.
         var freeCoins = PinnedTo(Node("FreeCoinsButton", root, new Vector2(-340, y), new Vector2(560, 120)), 1f);
+        fit.freeCoins = freeCoins;
         FillPanel("Face", freeCoins, Rgba.FromHex("#1F8A5B"));
         FillPanel("Inner", freeCoins, Rgba.FromHex("#0D2E22"), grow: -6f);
         lobby.freeCoinsButtonText = Label("FreeCoinsButtonText", freeCoins, Vector2.Zero, new Vector2(520, 110), "", 34, Cream, bold: true);
     }
 
-    private static PageScroller BuildMachinePages(ScreenObject root, ModuleSelection lobby, LobbyKeyboard keyboard, float width)
+    private static PageScroller BuildMachinePages(ScreenObject root, ModuleSelection lobby, LobbyKeyboard keyboard, LobbyFit fit)
     {
         var viewport = Node("MachinePages", root, new Vector2(0, -20), new Vector2(0, 960));
         viewport.AnchorMin = new Vector2(0f, 0.5f);
@@ -88,9 +88,9 @@ public static class LobbyScreenLayout
         var order = LobbyScreenMachines.Order;
         for (int p = 0; p < LobbyScreenMachines.PageCount; p++)
         {
-            var page = Fill("Page" + p, content);
-            float scale = LobbyScreenMachines.FitScale(width - 2 * SideMargin);
-            page.Scale = new Vector2(scale, scale);
+            // Scaled to the window by the lobby's fit.
+            fit.pages.Add(Fill("Page" + p, content));
+            var page = fit.pages[^1];
             var buttons = new List<ModuleButton>();
             for (int slot = 0; slot < LobbyScreenMachines.MachinesPerPage; slot++)
             {
@@ -111,6 +111,7 @@ public static class LobbyScreenLayout
         }
 
         keyboard.pageScroller = scroller;
+        fit.pageWidth = LobbyScreenMachines.GridWidth;
 
         var previous = FlatButton("PreviousPageButton", root, new Vector2(80, -20), new Vector2(110, 300),
             Ink.WithAlpha(0.6f), "<", 90, Gold);

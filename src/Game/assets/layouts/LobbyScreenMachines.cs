@@ -54,8 +54,8 @@ internal static class LobbyScreenMachines
     /// <summary>The grid's centre-to-centre steps.</summary>
     public static Vector2 Pitch => new(ButtonSize.X + Gap, ButtonSize.Y + Gap);
 
-    /// <summary>The scale that fits a page's grid into the given width (narrow windows shrink it).</summary>
-    public static float FitScale(float width) => Math.Min(1f, width / (Columns * Pitch.X - Gap));
+    /// <summary>A page's grid from its left edge to its right.</summary>
+    public static float GridWidth => Columns * Pitch.X - Gap;
 
     public static ModuleButton Build(ScreenObject page, int slot, Paytables.PaytableType type, Paytables paytables)
     {

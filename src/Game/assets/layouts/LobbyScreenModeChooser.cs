@@ -8,7 +8,7 @@ namespace Velmora.Assets.Layouts;
 /// <summary>The mode chooser popup of the lobby: nine or twenty lines.</summary>
 internal static class LobbyScreenModeChooser
 {
-    public static ModeChooserPopup Build(ScreenObject root, ModuleSelection lobby)
+    public static ModeChooserPopup Build(ScreenObject root, ModuleSelection lobby, LobbyFit fit)
     {
         var popupObject = Fill("GameModeSelectionPopup", root);
         var modes = popupObject.AddComponent<GameModeSelection>();
@@ -19,6 +19,8 @@ internal static class LobbyScreenModeChooser
         FillPanel("Fader", popupObject, Ink.WithAlpha(0.82f), raycast: true);
 
         var window = Node("Window", popupObject, new Vector2(0, 10), new Vector2(1500, 920));
+        fit.modeChooser = window;
+        fit.modeChooserSize = window.Size;
         FillPanel("Border", window, Gold, grow: 6f);
         FillPanel("Body", window, Velvet);
         Label("Title", window, new Vector2(0, 370), new Vector2(1400, 110), "CHOOSE YOUR GAME", 84, Gold, bold: true);

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Velmora.Toolkit.Scene;
+
+namespace Velmora;
+
+/// <summary>
+/// Keeps the lobby fitted to the window as it is resized: the machine pages to the room between the page
+/// arrows, the top bar's balance, mode button and free-coins button side by side, and the mode chooser inside
+/// the screen. The layout is built for a 16:9 window; narrower ones shrink these parts, none grows past its size.
+/// </summary>
+public sealed class LobbyFit : Component
+{
+    /// <summary>Room on each side of the machine pages for the page arrows.</summary>
+    public const float SideMargin = 170f;
+
+    /// <summary>Room between the top bar's pieces and the screen's edges, and between each other.</summary>
+    public const float BarInset = 60f;
+
+    public const float BarGap = 40f;
+
+    public List<ScreenObject> pages = [];
+    public float pageWidth;
+    public ScreenObject? balance;
+    public ScreenObject? modeButton;
+    public ScreenObject? freeCoins;
+    public ScreenObject? modeChooser;
+    public Vector2 modeChooserSize;
+    private Vector2 fittedFor = new(-1);
+
+    protected override void Awake() => Fit();
+
+    protected override void Update() => Fit();
+
+    private void Fit()
+    {
+        var screen = new Vector2(Stage.ScreenWidth, Stage.ScreenHeight);
+        if (screen == fittedFor)
+        {
+            return;
+        }
+
+        fittedFor = screen;
+        var pageScale = PageScale(screen.X, pageWidth);
+        foreach (var page in pages)
+        {
+            page.Scale = new Vector2(pageScale);
+        }
+
+        var bar = TopBarScale(screen.X, Width(balance), Width(modeButton), Width(freeCoins));
+        // The side pieces are pinned to their edges: their x counts from there.
+        Place(balance, bar, BarInset + Width(balance) * bar / 2);
+        Place(modeButton, bar, 0f);
+        Place(freeCoins, bar, -(BarInset + Width(freeCoins) * bar / 2));
+        if (modeChooser != null)
+        {
+            modeChooser.Scale = new Vector2(ChooserScale(screen, modeChooserSize));
+        }
+    }
+
+    private static float Width(ScreenObject? node) => node?.Size.X ?? 0f;
+
+    private static void Place(ScreenObject? node, float scale, float x)
+    {
+        if (node == null)
+        {
+            return;
+        }
+
+        node.Scale = new Vector2(scale);
+        node.LocalPosition = new Vector2(x, node.LocalPosition.Y);
+    }
+
+    /// <summary>The scale that fits a page <paramref name="pageWidth"/> units wide between the arrows of a screen <paramref name="width"/> wide.</summary>
+    public static float PageScale(float width, float pageWidth) =>
+        pageWidth <= 0 ? 1f : Math.Clamp((width - 2 * SideMargin) / pageWidth, 0.05f, 1f);
+
+    /// <summary>The scale that fits the top bar's three pieces side by side, inset from the edges.</summary>
+    public static float TopBarScale(float width, float left, float middle, float right)
+    {
+        var needed = left + middle + right;
+        return needed <= 0 ? 1f : Math.Clamp((width - 2 * BarInset - 2 * BarGap) / needed, 0.05f, 1f);
+    }
+
+    /// <summary>The scale that keeps a popup of <paramref name="size"/> inside the screen with a margin all round.</summary>
+    public static float ChooserScale(Vector2 screen, Vector2 size) =>
+        size.X <= 0 || size.Y <= 0 ? 1f
+            : Math.Clamp(Math.Min((screen.X - 2 * BarInset) / size.X, (screen.Y - 2 * BarInset) / size.Y), 0.05f, 1f);
+}

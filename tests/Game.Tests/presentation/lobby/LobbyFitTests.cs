@@ -1,0 +1,68 @@
+using Velmora.Assets;
+using Velmora.Tests.Online;
+using Velmora.Toolkit.Prefs;
+using Velmora.Toolkit.Scene;
+using Velmora.Toolkit.UI;
+
+namespace Velmora.Tests.Presentation.Lobby;
+
+/// <summary>The lobby at every window size, opened at it or resized to it: nothing cut off, nothing over anything else.</summary>
+public class LobbyFitTests
+{
+    public static TheoryData<int, int> Sizes => new()
+    {
+        { 800, 600 }, { 1280, 720 }, { 1920, 1080 }, { 2560, 600 }, { 540, 1000 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void Opened_at_a_size_or_resized_to_it_the_lobby_fits_the_window(int width, int height)
+    {
+        var opened = new GameRun(new MemoryPreferenceStore());
+        opened.Stage.SetWindowSize(width, height);
+        opened.Open(GameScreens.Lobby);
+        AssertFits(opened, width, height);
+
+        // Built for 16:9 first, then the window changes.
+        var resized = new GameRun(new MemoryPreferenceStore());
+        resized.Open(GameScreens.Lobby);
+        resized.Stage.SetWindowSize(width, height);
+        resized.Host.AdvanceFrame();
+        AssertFits(resized, width, height);
+    }
+
+    private static void AssertFits(GameRun run, int width, int height)
+    {
+        var window = new RectF(0, 0, width, height);
+        RectF Bounds(string name) => run.Stage.PixelBounds(run.Object(name));
+
+        // The mode chooser, open on the first visit, inside the window.
+        Assert.True(run.Shown("GameModeSelectionPopup"));
+        AssertInside(window, Bounds("Window"), "mode chooser");
+
+        // The top bar's three pieces inside the window, side by side.
+        var bar = new[] { Bounds("Balance"), Bounds("SelectGameModeButton"), Bounds("FreeCoinsButton") };
+        Assert.All(bar, piece => AssertInside(window, piece, "top bar"));
+        Assert.True(bar[0].X + bar[0].Width <= bar[1].X && bar[1].X + bar[1].Width <= bar[2].X,
+            $"top bar pieces overlap: {string.Join(", ", bar)}");
+
+        // The first page's machines inside the window and clear of the page arrows.
+        var arrows = new[] { Bounds("PreviousPageButton"), Bounds("NextPageButton") };
+        var firstPage = run.Stage.Find("Page0")!.GetComponentsInChildren<ModuleButton>();
+        Assert.NotEmpty(firstPage);
+        foreach (var machine in firstPage)
+        {
+            var box = run.Stage.PixelBounds(machine.ScreenObject);
+            AssertInside(window, box, "machine");
+            Assert.All(arrows, arrow => Assert.False(Overlap(arrow, box), $"page arrow {arrow} over machine {box}"));
+        }
+    }
+
+    private static void AssertInside(RectF outer, RectF inner, string what) =>
+        Assert.True(inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f
+            && inner.X + inner.Width <= outer.X + outer.Width + 0.5f && inner.Y + inner.Height <= outer.Y + outer.Height + 0.5f,
+            $"{what} {inner} reaches outside the window {outer}");
+
+    private static bool Overlap(RectF a, RectF b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+}
