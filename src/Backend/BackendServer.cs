@@ -100,11 +100,12 @@ public sealed class BackendServer : IAsyncDisposable
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
-            kestrel.Limits.MaxRequestBodySize = options.MaxRequestBodyBytes;
+            kestrel.Limits.MaxRequestBodySize = options.MaxRequestBodyBytes + Http.BodyReader.DrainAtMost;
             kestrel.Listen(bind, options.Port);
         });
 
         var app = builder.Build();
+        server.Log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Velmora.Backend");
         ClientApi.Map(app, server);
         Geo.GeoApi.Map(app, server);
         Social.SocialApi.Map(app, server);

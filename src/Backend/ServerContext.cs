@@ -34,4 +34,7 @@ internal sealed class ServerContext
     public RateLimiter PerAddress { get; }
 
     public long Now => Clock.GetUtcNow().ToUnixTimeMilliseconds();
+
+    /// <summary>Warnings and errors, never with secrets, bodies or headers.</summary>
+    public Microsoft.Extensions.Logging.ILogger Log { get; set; } = Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
 }

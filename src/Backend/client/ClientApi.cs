@@ -31,7 +31,7 @@ internal static class ClientApi
             if (server.PerAddress.Take(address) is { } addressWait) throw ApiError.RateLimited(addressWait);
 
             var body = await Json.ReadObjectAsync(http, server.Options.MaxRequestBodyBytes)
-                ?? throw ApiError.InvalidParams("The request body must be a JSON object");
+                ?? throw ApiError.InvalidParams("The request body must be a JSON object of readable text");
             if (!calls.TryGetValue(name, out var call))
                 throw new ApiError(404, "InvalidParams", 1000, $"Unknown call \"{Truncate(name)}\"");
 
@@ -54,6 +54,13 @@ internal static class ClientApi
         catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
         {
             await Envelope.WriteErrorAsync(http, new ApiError(413, "InvalidParams", 1000, "The request body is too large"));
+        }
+        catch (Exception e) when (e is System.Data.Common.DbException or TimeoutException or IOException && !http.RequestAborted.IsCancellationRequested)
+        {
+            // The database could not be reached or kept the write: nothing was acknowledged, the client may retry.
+            Microsoft.Extensions.Logging.LoggerExtensions.LogWarning(server.Log, "Client/{Call} failed: {Error}", name, e.GetType().Name);
+            if (!http.Response.HasStarted)
+                await Envelope.WriteErrorAsync(http, new ApiError(503, "ServiceUnavailable", 1123, "The backend's storage is unavailable; try again"));
         }
     }
 

@@ -5,20 +5,21 @@ namespace Velmora.Backend.Http;
 /// <summary>Reads a request body up to a limit.</summary>
 internal static class BodyReader
 {
+    /// <summary>How much of an oversized body is read and dropped, so that its sender still gets the answer.</summary>
+    public const long DrainAtMost = 16 * 1024 * 1024;
+
     public static async Task<byte[]> ReadAllAsync(HttpContext http, long limit)
     {
-        if (http.Request.ContentLength > limit) throw TooLarge(limit);
         using var memory = new MemoryStream();
         var buffer = new byte[16 * 1024];
         int read;
+        long total = 0;
         while ((read = await http.Request.Body.ReadAsync(buffer, http.RequestAborted)) > 0)
         {
-            if (memory.Length + read > limit) throw TooLarge(limit);
-            memory.Write(buffer, 0, read);
+            total += read;
+            if (total <= limit) memory.Write(buffer, 0, read);
         }
+        if (total > limit) throw new ApiError(413, "InvalidParams", 1000, $"The request body is larger than the limit of {limit} bytes");
         return memory.ToArray();
     }
-
-    private static ApiError TooLarge(long limit) =>
-        new(413, "InvalidParams", 1000, $"The request body is larger than the limit of {limit} bytes");
 }

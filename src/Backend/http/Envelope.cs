@@ -60,11 +60,32 @@ internal static class Json
         if (bytes.Length == 0) return null;
         try
         {
-            return JsonNode.Parse(bytes, documentOptions: new JsonDocumentOptions { MaxDepth = 32, AllowDuplicateProperties = false }) as JsonObject;
+            var node = JsonNode.Parse(bytes, documentOptions: new JsonDocumentOptions { MaxDepth = 32, AllowDuplicateProperties = false }) as JsonObject;
+            if (node is not null) ReadEveryText(node);
+            return node;
         }
         catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
         {
             return null;
+        }
+    }
+
+    /// <summary>Reads every name and text once, so that escapes with no text form (a lone surrogate) fail here, not later.</summary>
+    private static void ReadEveryText(JsonNode node)
+    {
+        switch (node)
+        {
+            case JsonObject o:
+                foreach (var (_, child) in o)
+                    if (child is not null) ReadEveryText(child);
+                break;
+            case JsonArray a:
+                foreach (var child in a)
+                    if (child is not null) ReadEveryText(child);
+                break;
+            case JsonValue v when v.GetValueKind() == JsonValueKind.String:
+                _ = v.GetValue<string>();
+                break;
         }
     }
 }

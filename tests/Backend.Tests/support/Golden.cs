@@ -9,8 +9,9 @@ namespace Velmora.Backend.Tests.Support;
 /// body text) with an optional ticket, and compares the reply with the expected one: objects match the
 /// keys they name ("$absent" demands a key is missing), arrays match element by element, and the
 /// strings "$string", "$date", "$number" and "$any" match any such value. "${name}" stands for a value
-/// saved by an earlier step ("save": {"name": "data.PlayFabId"}); "login": "A" logs in device "device-A"
-/// and saves A.ticket and A.id.
+/// saved by an earlier step ("save": {"name": "data.PlayFabId"}) or for the server's geoKey, operatorKey
+/// and storePublicKey; "login": "A" logs in device "device-A" and saves A.ticket and A.id. A step may
+/// name its "method" (POST by default), a "path" instead of a "call", and extra "headers".
 /// </summary>
 public static partial class Golden
 {
@@ -23,7 +24,12 @@ public static partial class Golden
 
     public static async Task RunAsync(RunningServer server, JsonObject testCase)
     {
-        var saved = new Dictionary<string, string>();
+        var saved = new Dictionary<string, string>
+        {
+            ["geoKey"] = server.Server.GeoAccessKey,
+            ["operatorKey"] = server.Server.OperatorKey,
+            ["storePublicKey"] = server.Server.StorePublicKey,
+        };
         var index = 0;
         foreach (var stepNode in testCase["steps"]!.AsArray())
         {
@@ -41,7 +47,12 @@ public static partial class Golden
             var path = step["path"]?.GetValue<string>() ?? "Client/" + step["call"]!.GetValue<string>();
             var body = step["rawBody"] is { } raw ? Substitute(raw.GetValue<string>(), saved)
                 : SubstituteNode(step["body"] ?? new JsonObject(), saved)!.ToJsonString();
-            var reply = await server.PostAsync(path, body, ticket);
+            using var request = new HttpRequestMessage(new HttpMethod(step["method"]?.GetValue<string>() ?? "POST"), Substitute(path, saved));
+            if (request.Method != HttpMethod.Get) request.Content = new StringContent(body, System.Text.Encoding.UTF8, "application/json");
+            if (ticket is not null) request.Headers.TryAddWithoutValidation("X-Authorization", ticket);
+            if (step["headers"] is JsonObject extra)
+                foreach (var (header, value) in extra) request.Headers.TryAddWithoutValidation(header, Substitute(value!.GetValue<string>(), saved));
+            var reply = await server.SendAsync(request);
 
             var expect = step["expect"]!.AsObject();
             var where = $"{testCase["name"]}, step {index} ({path})";
@@ -74,8 +85,9 @@ public static partial class Golden
             case JsonObject expectedObject:
                 Assert.True(actual is JsonObject, $"{where}: {at} is {actual?.ToJsonString() ?? "missing"}, expected an object");
                 var actualObject = (JsonObject)actual!;
-                foreach (var (key, value) in expectedObject)
+                foreach (var (rawKey, value) in expectedObject)
                 {
+                    var key = Substitute(rawKey, saved);
                     if (value is JsonValue v && v.GetValueKind() == JsonValueKind.String && v.GetValue<string>() == "$absent")
                     {
                         Assert.False(actualObject.ContainsKey(key), $"{where}: {at}.{key} should be absent: {actual!.ToJsonString()}");

@@ -20,7 +20,7 @@ public sealed class RunningServer : IAsyncDisposable
         Server = server;
         Folder = folder;
         Options = options;
-        Http = new HttpClient { BaseAddress = server.Address };
+        Http = new HttpClient(new HttpClientHandler { AllowAutoRedirect = false }) { BaseAddress = server.Address };
     }
 
     public BackendServer Server { get; }
@@ -63,7 +63,7 @@ public sealed class RunningServer : IAsyncDisposable
     {
         var response = await Http.SendAsync(request);
         var text = await response.Content.ReadAsStringAsync();
-        var body = text.Length > 0 && response.Content.Headers.ContentType?.MediaType == "application/json"
+        var body = text.Length > 0 && response.Content.Headers.ContentType?.MediaType == "application/json" && text.TrimStart().StartsWith('{')
             ? (JsonObject)JsonNode.Parse(text)!
             : new JsonObject { ["text"] = text };
         return new Reply((int)response.StatusCode, body, response);

@@ -1,0 +1,134 @@
+using System.Collections.Concurrent;
+using System.Net.Http.Json;
+using System.Text.Json.Nodes;
+using Velmora.Backend.Tests.Support;
+
+namespace Velmora.Backend.Tests;
+
+/// <summary>The real `velmora serve`: killed mid-stream, stopped by SIGTERM, and two of them on one database.</summary>
+public sealed class ProcessTests
+{
+    private static async Task<string?> DatabaseFor(Engine engine) =>
+        engine == Engine.Postgres ? await TestDatabases.NewPostgresDatabaseAsync() : null;
+
+    [Theory]
+    [MemberData(nameof(TestDatabases.Engines), MemberType = typeof(TestDatabases))]
+    public async Task Every_update_answered_200_survives_SIGKILL(Engine engine)
+    {
+        var folder = RunningServer.TempFolder();
+        var database = await DatabaseFor(engine);
+        var acknowledged = new ConcurrentBag<(string Key, long Version)>();
+        await using (var server = await ServeProcess.StartAsync(folder, database))
+        {
+            using var http = new HttpClient { BaseAddress = server.Address };
+            var ticket = await LoginAsync(http, "durable");
+            using var enough = new SemaphoreSlim(0);
+            var count = 0;
+            var writers = Enumerable.Range(0, 8).Select(w => Task.Run(async () =>
+            {
+                for (var i = 0; ; i++)
+                {
+                    var key = $"w{w}_{i}";
+                    try
+                    {
+                        var version = await UpdateAsync(http, ticket, key);
+                        acknowledged.Add((key, version));
+                        if (Interlocked.Increment(ref count) == 300) enough.Release();
+                    }
+                    catch (Exception e) when (e is HttpRequestException or IOException or TaskCanceledException)
+                    {
+                        return; // the server is gone
+                    }
+                }
+            })).ToArray();
+            await enough.WaitAsync(TimeSpan.FromMinutes(2));
+            await server.KillAsync();
+            await Task.WhenAll(writers);
+        }
+
+        await using var restarted = await ServeProcess.StartAsync(folder, database);
+        using var check = new HttpClient { BaseAddress = restarted.Address };
+        var data = await GetDataAsync(check, await LoginAsync(check, "durable"));
+        var stored = (JsonObject)data["Data"]!;
+        Assert.True(acknowledged.Count >= 300);
+        foreach (var (key, _) in acknowledged) Assert.True(stored.ContainsKey(key), $"acknowledged update of {key} was lost");
+        Assert.True(data["DataVersion"]!.GetValue<long>() >= acknowledged.Max(a => a.Version));
+        Assert.Equal(acknowledged.Count, acknowledged.Select(a => a.Version).Distinct().Count());
+    }
+
+    [Theory]
+    [MemberData(nameof(TestDatabases.Engines), MemberType = typeof(TestDatabases))]
+    public async Task Two_servers_on_one_database_keep_every_write_in_one_order(Engine engine)
+    {
+        var folder = RunningServer.TempFolder();
+        var database = await DatabaseFor(engine);
+        await using var first = await ServeProcess.StartAsync(folder, database);
+        await using var second = await ServeProcess.StartAsync(folder, database);
+        using var one = new HttpClient { BaseAddress = first.Address };
+        using var two = new HttpClient { BaseAddress = second.Address };
+        var ticket = await LoginAsync(one, "shared");
+
+        const int writers = 8, writes = 40;
+        var versions = await Task.WhenAll(Enumerable.Range(0, writers).Select(w => Task.Run(async () =>
+        {
+            var mine = new List<long>();
+            for (var i = 0; i < writes; i++) mine.Add(await UpdateAsync((w + i) % 2 == 0 ? one : two, ticket, $"w{w}_{i}"));
+            return mine;
+        })));
+
+        foreach (var mine in versions) Assert.True(mine.Zip(mine.Skip(1)).All(p => p.First < p.Second), "a writer saw its versions go back");
+        Assert.Equal(writers * writes, versions.SelectMany(v => v).Distinct().Count());
+        var data = await GetDataAsync(two, ticket);
+        Assert.Equal(writers * writes, data["DataVersion"]!.GetValue<long>());
+        Assert.Equal(writers * writes, ((JsonObject)data["Data"]!).Count);
+    }
+
+    [Fact]
+    public async Task SIGTERM_stops_the_server_cleanly_and_its_data_stays()
+    {
+        var folder = RunningServer.TempFolder();
+        string ticket;
+        await using (var server = await ServeProcess.StartAsync(folder))
+        {
+            using var http = new HttpClient { BaseAddress = server.Address };
+            ticket = await LoginAsync(http, "term");
+            await UpdateAsync(http, ticket, "kept");
+            Assert.Equal(0, await server.TerminateAsync());
+        }
+        Assert.False(File.Exists(Path.Combine(folder, "address")));
+        await using var again = await ServeProcess.StartAsync(folder);
+        using var check = new HttpClient { BaseAddress = again.Address };
+        // The ticket outlives the process: sessions are kept in the database.
+        Assert.True(((JsonObject)(await GetDataAsync(check, ticket))["Data"]!).ContainsKey("kept"));
+    }
+
+    private static async Task<string> LoginAsync(HttpClient http, string device)
+    {
+        var reply = await http.PostAsJsonAsync("Client/LoginWithAndroidDeviceID",
+            new JsonObject { ["TitleId"] = "VELMORA", ["AndroidDeviceId"] = device, ["CreateAccount"] = true });
+        reply.EnsureSuccessStatusCode();
+        return (await reply.Content.ReadFromJsonAsync<JsonObject>())!["data"]!["SessionTicket"]!.GetValue<string>();
+    }
+
+    private static async Task<long> UpdateAsync(HttpClient http, string ticket, string key)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, "Client/UpdateUserData")
+        {
+            Content = JsonContent.Create(new JsonObject { ["Data"] = new JsonObject { [key] = "v" } }),
+        };
+        request.Headers.Add("X-Authorization", ticket);
+        using var reply = await http.SendAsync(request);
+        var body = await reply.Content.ReadFromJsonAsync<JsonObject>();
+        Assert.True(reply.IsSuccessStatusCode, body?.ToJsonString());
+        return body!["data"]!["DataVersion"]!.GetValue<long>();
+    }
+
+    private static async Task<JsonObject> GetDataAsync(HttpClient http, string ticket)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, "Client/GetUserData") { Content = JsonContent.Create(new JsonObject()) };
+        request.Headers.Add("X-Authorization", ticket);
+        using var reply = await http.SendAsync(request);
+        reply.EnsureSuccessStatusCode();
+        return (JsonObject)(await reply.Content.ReadFromJsonAsync<JsonObject>())!["data"]!;
+    }
+}

@@ -1,0 +1,106 @@
+using System.Net;
+using System.Text.Json.Nodes;
+using Velmora.Backend.Tests.Support;
+
+namespace Velmora.Backend.Tests;
+
+public sealed class SecurityTests
+{
+    [Fact]
+    public async Task The_server_listens_on_loopback_and_refuses_another_address_without_an_operator_key()
+    {
+        await using (var server = await RunningServer.StartAsync())
+            Assert.True(IPAddress.IsLoopback(IPAddress.Parse(server.Server.Address.Host)));
+
+        var error = await Assert.ThrowsAsync<BackendSettingsException>(() => BackendServer.StartAsync(
+            new BackendOptions { DataFolder = RunningServer.TempFolder(), BindAddress = "0.0.0.0" }));
+        Assert.Contains("operator key", error.Message);
+    }
+
+    [Fact]
+    public async Task A_ticket_writes_only_its_own_players_data()
+    {
+        await using var server = await RunningServer.StartAsync();
+        var a = await server.LoginDeviceAsync("a");
+        var b = await server.LoginDeviceAsync("b");
+        await server.UpdateAsync(a, new JsonObject { ["coins"] = "100" });
+
+        // A PlayFabId in the body names no one: the ticket decides whose data is written.
+        var reply = await server.CallAsync("UpdateUserData",
+            new JsonObject { ["PlayFabId"] = a.PlayFabId, ["Data"] = new JsonObject { ["coins"] = "999999" } }, b.Ticket);
+        Assert.Equal(200, reply.Status);
+
+        var own = await server.GetDataAsync(a);
+        Assert.Equal("100", own["Data"]!["coins"]!["Value"]!.GetValue<string>());
+        Assert.Equal(1, own["DataVersion"]!.GetValue<long>());
+        Assert.Equal("999999", (await server.GetDataAsync(b))["Data"]!["coins"]!["Value"]!.GetValue<string>());
+    }
+
+    [Fact]
+    public async Task A_ticket_expires_after_its_lifetime()
+    {
+        var clock = new ManualClock(new DateTimeOffset(2026, 1, 1, 0, 0, 0, TimeSpan.Zero));
+        await using var server = await RunningServer.StartAsync(configure: o => o with { Clock = clock });
+        var player = await server.LoginDeviceAsync("d");
+
+        clock.Advance(TimeSpan.FromHours(24) - TimeSpan.FromSeconds(1));
+        Assert.Equal(200, (await server.CallAsync("GetTime", [], player.Ticket)).Status);
+        clock.Advance(TimeSpan.FromSeconds(1));
+        var expired = await server.CallAsync("GetTime", [], player.Ticket);
+        Assert.Equal((401, 1100), (expired.Status, expired.ErrorCode));
+    }
+
+    [Fact]
+    public async Task Too_many_requests_per_ticket_or_address_get_429_with_Retry_After()
+    {
+        var clock = new ManualClock(DateTimeOffset.UnixEpoch);
+        await using var server = await RunningServer.StartAsync(configure: o => o with
+        {
+            Clock = clock, RequestsPerSecondPerTicket = 1, RequestBurstPerTicket = 2, RequestsPerSecondPerAddress = 1, RequestBurstPerAddress = 5,
+        });
+        var player = await server.LoginDeviceAsync("r");
+        Assert.Equal(200, (await server.CallAsync("GetTime", [], player.Ticket)).Status);
+        Assert.Equal(200, (await server.CallAsync("GetTime", [], player.Ticket)).Status);
+        var limited = await server.CallAsync("GetTime", [], player.Ticket);
+        Assert.Equal((429, 1199), (limited.Status, limited.ErrorCode));
+        Assert.Equal("APIClientRequestRateLimitExceeded", limited.Body["error"]!.GetValue<string>());
+        Assert.Equal(1, limited.Body["retryAfterSeconds"]!.GetValue<int>());
+        Assert.Equal("1", limited.Message.Headers.GetValues("Retry-After").Single());
+
+        clock.Advance(TimeSpan.FromSeconds(1));
+        Assert.Equal(200, (await server.CallAsync("GetTime", [], player.Ticket)).Status);
+
+        // The address's bucket (5, and 1 more after the second) is spent by now, whatever the ticket.
+        var other = await server.CallAsync("LoginWithAndroidDeviceID", new JsonObject { ["TitleId"] = "VELMORA", ["AndroidDeviceId"] = "s", ["CreateAccount"] = true });
+        var limitedAddress = await server.CallAsync("LoginWithAndroidDeviceID", new JsonObject { ["TitleId"] = "VELMORA", ["AndroidDeviceId"] = "s" });
+        Assert.Equal(200, other.Status);
+        Assert.Equal((429, 1199), (limitedAddress.Status, limitedAddress.ErrorCode));
+    }
+
+    [Fact]
+    public async Task A_body_over_the_limit_is_refused_and_stores_nothing()
+    {
+        await using var server = await RunningServer.StartAsync(configure: o => o with { MaxRequestBodyBytes = 64 * 1024 });
+        var player = await server.LoginDeviceAsync("big");
+        var huge = "{\"Data\":{\"x\":\"" + new string('a', 70 * 1024) + "\"}}";
+        var reply = await server.PostAsync("Client/UpdateUserData", huge, player.Ticket);
+        Assert.Equal((413, 1000), (reply.Status, reply.ErrorCode));
+        Assert.Equal(0, (await server.GetDataAsync(player))["DataVersion"]!.GetValue<long>());
+    }
+
+    [Fact]
+    public async Task Secrets_made_at_first_start_are_owner_only_and_kept()
+    {
+        var folder = RunningServer.TempFolder();
+        string key;
+        var first = await RunningServer.StartAsync(folder: folder);
+        key = first.Server.OperatorKey;
+        await first.Server.StopAsync();
+        await using var second = await RunningServer.StartAsync(folder: folder);
+        Assert.Equal(key, second.Server.OperatorKey);
+        Assert.True(key.Length >= 32);
+        if (OperatingSystem.IsWindows()) return;
+        foreach (var file in new[] { "operator-key", "geo-access-key", "store-key.pem" })
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(folder, file)));
+    }
+}
