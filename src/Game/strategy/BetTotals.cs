@@ -24,7 +24,6 @@ internal sealed class BetTotals
             }
             Sums[k] = sums;
         }
-        FullHandRows = tables.FullHandRows;
     }
 
     public int[] Pays { get; }
@@ -32,7 +31,5 @@ internal sealed class BetTotals
     /// <summary>Sums[k][rank] for held sets of k = 0 to 4 cards.</summary>
     public long[][] Sums { get; }
 
-    public byte[] FullHandRows { get; }
-
-    public long Sum(int size, int rank) => size == 5 ? Pays[FullHandRows[rank]] : Sums[size][rank];
+    public long Sum(int size, int rank) => Sums[size][rank];
 }

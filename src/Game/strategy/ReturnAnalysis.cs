@@ -10,47 +10,79 @@ internal static class ReturnAnalysis
         BetTotals totals = warm.At(bet);
         SubsetTables tables = warm.Tables;
         SuitClasses classes = SuitClasses.For(rules.Deck);
+        HandClassifier classify = rules.NewClassifier();
+        ReadOnlySpan<int> pays = rules.Pays(bet);
         int rowCount = rules.RowCount;
         long common = CommonDrawCount(rules.Deck);
+        Span<long> drawCount = stackalloc long[6];
         var scale = new long[6];
         for (int k = 0; k <= 5; k++)
         {
-            scale[k] = common / rules.Deck.DrawCount(k);
+            drawCount[k] = rules.Deck.DrawCount(k);
+            scale[k] = common / drawCount[k];
         }
 
+        // How often each held set's final-hand counts enter the table: the draws of a hold are the final hands
+        // with the hold, less those with a discard too, and so on; summed over every dealt hand first, then
+        // multiplied by the counts once per set.
+        var weightOfSet = new long[5][];
+        for (int k = 0; k < 5; k++)
+        {
+            weightOfSet[k] = new long[tables.Counts[k].Length / rowCount];
+        }
         var rowCounts = new long[rowCount];
         Span<long> sums = stackalloc long[32];
         Span<int> ranks = stackalloc int[32];
-        Span<long> holdRows = stackalloc long[rowCount];
-        var holds = new HoldValue[32];
+        var cards = new int[5];
         for (int c = 0; c < classes.Count; c++)
         {
             ReadOnlySpan<int> slots = classes.Slots.AsSpan(c * 5, 5);
-            WarmHoldValues.PaySums(totals, slots, sums);
-            for (int mask = 0; mask < 32; mask++)
+            for (int i = 0; i < 5; i++)
             {
-                holds[mask] = new HoldValue(mask, sums[mask], rules.Deck.DrawCount(BitOperations.PopCount((uint)mask)));
+                cards[i] = rules.Deck.CardAt(slots[i]);
             }
-            HoldValue best = holds[0];
-            for (int mask = 1; mask < 32; mask++)
+            int dealtRow = classify(cards);
+            DealtSubsets.Ranks(slots, ranks);
+            WarmHoldValues.PaySumsOfRanks(totals, ranks, pays[dealtRow], sums);
+            int best = BestHold(sums, drawCount);
+            long factor = classes.Weights[c] * scale[BitOperations.PopCount((uint)best)];
+            int discards = ~best & 31;
+            for (int extra = discards; ; extra = (extra - 1) & discards)
             {
-                if (HoldValue.BestFirst(holds[mask], best) < 0)
+                int set = best | extra;
+                long signed = (BitOperations.PopCount((uint)extra) & 1) == 0 ? factor : -factor;
+                if (set == 31)
                 {
-                    best = holds[mask];
+                    rowCounts[dealtRow] += signed;
+                }
+                else
+                {
+                    weightOfSet[BitOperations.PopCount((uint)set)][ranks[set]] += signed;
+                }
+                if (extra == 0)
+                {
+                    break;
                 }
             }
-            long factor = classes.Weights[c] * scale[best.HeldCount];
-            DealtSubsets.Ranks(slots, ranks);
-            holdRows.Clear();
-            RowCountsOfHold(tables, ranks, best.HoldMask, holdRows);
-            for (int r = 0; r < rowCount; r++)
+        }
+        for (int k = 0; k < 5; k++)
+        {
+            long[] weights = weightOfSet[k];
+            int[] counts = tables.Counts[k];
+            for (int rank = 0; rank < weights.Length; rank++)
             {
-                rowCounts[r] += factor * holdRows[r];
+                long weight = weights[rank];
+                if (weight != 0)
+                {
+                    for (int r = 0; r < rowCount; r++)
+                    {
+                        rowCounts[r] += weight * counts[rank * rowCount + r];
+                    }
+                }
             }
         }
 
         long totalCount = Binomial.Of(rules.Deck.Size, 5) * common;
-        ReadOnlySpan<int> pays = rules.Pays(bet);
         Int128 paid = 0;
         var rows = new FinalHandRow[rowCount];
         for (int r = 0; r < rowCount; r++)
@@ -63,34 +95,30 @@ internal static class ReturnAnalysis
         return new VariantReturn(bet, returnPercent, totalCount, rows);
     }
 
-    /// <summary>Final hands per row among the draws of a hold, by inclusion-exclusion over the discards.</summary>
-    private static void RowCountsOfHold(SubsetTables tables, ReadOnlySpan<int> ranks, int hold, Span<long> rows)
+    /// <summary>
+    /// The mask <see cref="HoldValue.BestFirst"/> puts first. Pay sums are below 2^53, so each expected value is
+    /// the exact fraction rounded once, and rounding keeps order: a strictly larger double is a strictly larger
+    /// fraction. Only holds whose doubles are equal are compared exactly.
+    /// </summary>
+    private static int BestHold(ReadOnlySpan<long> sums, ReadOnlySpan<long> drawCount)
     {
-        int discards = ~hold & 31;
-        int rowCount = tables.RowCount;
-        for (int extra = discards; ; extra = (extra - 1) & discards)
+        int best = 0;
+        double bestValue = (double)sums[0] / drawCount[0];
+        for (int mask = 1; mask < 32; mask++)
         {
-            int set = hold | extra;
-            int size = BitOperations.PopCount((uint)set);
-            int sign = (BitOperations.PopCount((uint)extra) & 1) == 0 ? 1 : -1;
-            if (size == 5)
+            double value = (double)sums[mask] / drawCount[BitOperations.PopCount((uint)mask)];
+            if (value > bestValue
+                || value == bestValue && HoldValue.BestFirst(Hold(sums, drawCount, mask), Hold(sums, drawCount, best)) < 0)
             {
-                rows[tables.FullHandRows[ranks[set]]] += sign;
-            }
-            else
-            {
-                ReadOnlySpan<int> containing = tables.Counts[size].AsSpan(ranks[set] * rowCount, rowCount);
-                for (int r = 0; r < rowCount; r++)
-                {
-                    rows[r] += sign * containing[r];
-                }
-            }
-            if (extra == 0)
-            {
-                break;
+                best = mask;
+                bestValue = value;
             }
         }
+        return best;
     }
+
+    private static HoldValue Hold(ReadOnlySpan<long> sums, ReadOnlySpan<long> drawCount, int mask) =>
+        new(mask, sums[mask], drawCount[BitOperations.PopCount((uint)mask)]);
 
     /// <summary>The least number of draws that every hold's draw count divides.</summary>
     private static long CommonDrawCount(DeckLayout deck)

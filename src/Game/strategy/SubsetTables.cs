@@ -1,25 +1,26 @@
 namespace Velmora.Strategy;
 
 /// <summary>
-/// Every final hand of a variant priced once, and for every held set of 0 to 4 cards the count of final
-/// hands per paytable row that contain it. Keys are colex ranks of ascending slots.
+/// For every held set of 0 to 4 cards, the count of final hands per paytable row that contain it. Keys are
+/// colex ranks of ascending slots.
 /// </summary>
+/// <remarks>
+/// Two sets that a permutation of suits turns into each other are contained in final hands of the same rows,
+/// so each count is worked out once per class of sets (about 12,000 four-card classes instead of 270,725
+/// sets, 600,000 hands priced instead of 2,598,960) and copied to the class's members.
+/// </remarks>
 internal sealed class SubsetTables
 {
-    private SubsetTables(int deckSize, int rowCount, byte[] fullHandRows, int[][] counts)
+    private SubsetTables(int deckSize, int rowCount, int[][] counts)
     {
         DeckSize = deckSize;
         RowCount = rowCount;
-        FullHandRows = fullHandRows;
         Counts = counts;
     }
 
     public int DeckSize { get; }
 
     public int RowCount { get; }
-
-    /// <summary>The row of every five-card hand.</summary>
-    public byte[] FullHandRows { get; }
 
     /// <summary>Counts[k][rank * RowCount + row]: final hands of that row containing the k-set.</summary>
     public int[][] Counts { get; }
@@ -29,111 +30,98 @@ internal sealed class SubsetTables
         DeckLayout deck = rules.Deck;
         int n = deck.Size;
         int rowCount = rules.RowCount;
-        if (rowCount > byte.MaxValue)
-        {
-            throw new ArgumentException("too many paytable rows", nameof(rules));
-        }
         HandClassifier classify = rules.NewClassifier();
-        var rows = new byte[Binomial.Of(n, 5)];
-        var fours = new int[Binomial.Of(n, 4) * rowCount];
+        var counts = new int[5][];
         var cards = new int[5];
-        int[] c1 = Column(n, 1), c2 = Column(n, 2), c3 = Column(n, 3), c4 = Column(n, 4);
-        int next = 0;
-        for (int e = 4; e < n; e++)
+        Span<int> grown = stackalloc int[5];
+        for (int k = 4; k >= 0; k--)
         {
-            cards[4] = deck.CardAt(e);
-            for (int d = 3; d < e; d++)
+            SuitClasses classes = SuitClasses.OfSets(k, deck.HasJoker);
+            var classCounts = new int[classes.Count * rowCount];
+            for (int c = 0; c < classes.Count; c++)
             {
-                cards[3] = deck.CardAt(d);
-                for (int c = 2; c < d; c++)
+                ReadOnlySpan<int> set = classes.Slots.AsSpan(c * k, k);
+                Span<int> into = classCounts.AsSpan(c * rowCount, rowCount);
+                // Every final hand with the set is the set and one more card x, or holds one of its
+                // (k + 1)-sets; each such hand holds 5 - k of those, so their counts are divided by that.
+                int at = 0;
+                for (int x = 0; x < n; x++)
                 {
-                    cards[2] = deck.CardAt(c);
-                    int cde = c3[d] + c4[e];
-                    int bdE = c2[c] + cde;
-                    for (int b = 1; b < c; b++)
+                    if (at < k && set[at] == x)
                     {
-                        cards[1] = deck.CardAt(b);
-                        int withoutA = c1[b] + c2[c] + c3[d] + c4[e];
-                        int abPrefix = c2[b];
-                        for (int a = 0; a < b; a++)
+                        at++;
+                        continue;
+                    }
+                    set[..at].CopyTo(grown);
+                    grown[at] = x;
+                    set[at..].CopyTo(grown[(at + 1)..]);
+                    if (k == 4)
+                    {
+                        for (int i = 0; i < 5; i++)
                         {
-                            cards[0] = deck.CardAt(a);
-                            int row = classify(cards);
-                            rows[next++] = (byte)row;
-                            fours[withoutA * rowCount + row]++;
-                            fours[(c1[a] + bdE) * rowCount + row]++;
-                            fours[(c1[a] + c2[b] + cde) * rowCount + row]++;
-                            fours[(c1[a] + abPrefix + c3[c] + c4[e]) * rowCount + row]++;
-                            fours[(c1[a] + abPrefix + c3[c] + c4[d]) * rowCount + row]++;
+                            cards[i] = deck.CardAt(grown[i]);
+                        }
+                        into[classify(cards)]++;
+                    }
+                    else
+                    {
+                        int rank = ColexRank(grown[..(k + 1)]);
+                        ReadOnlySpan<int> above = counts[k + 1].AsSpan(rank * rowCount, rowCount);
+                        for (int r = 0; r < rowCount; r++)
+                        {
+                            into[r] += above[r];
                         }
                     }
                 }
-            }
-        }
-        var counts = new int[5][];
-        counts[4] = fours;
-        for (int k = 4; k > 0; k--)
-        {
-            counts[k - 1] = Shrink(counts[k], k, n, rowCount);
-        }
-        return new SubsetTables(n, rowCount, rows, counts);
-    }
-
-    /// <summary>
-    /// Counts for (k-1)-sets from the k-sets above them: a final hand holding a (k-1)-set holds
-    /// 6 - k of the k-sets that contain it, so the sum is divided by that.
-    /// </summary>
-    private static int[] Shrink(int[] upper, int k, int n, int rowCount)
-    {
-        var lower = new int[Binomial.Of(n, k - 1) * rowCount];
-        Span<int> x = stackalloc int[k];
-        for (int i = 0; i < k; i++)
-        {
-            x[i] = i;
-        }
-        long total = Binomial.Of(n, k);
-        for (long rank = 0; rank < total; rank++)
-        {
-            for (int drop = 0; drop < k; drop++)
-            {
-                long lowRank = 0;
-                for (int i = 0; i < k; i++)
-                {
-                    if (i != drop)
-                    {
-                        lowRank += Binomial.Of(x[i], i < drop ? i + 1 : i);
-                    }
-                }
-                var from = upper.AsSpan((int)rank * rowCount, rowCount);
-                var to = lower.AsSpan((int)lowRank * rowCount, rowCount);
+                int share = 5 - k;
                 for (int r = 0; r < rowCount; r++)
                 {
-                    to[r] += from[r];
+                    into[r] /= share;
                 }
             }
-            NextColex(x);
+            counts[k] = CopyToMembers(classes, classCounts, n, rowCount);
         }
-        int share = 6 - k;
-        for (int i = 0; i < lower.Length; i++)
-        {
-            lower[i] /= share;
-        }
-        return lower;
+        return new SubsetTables(n, rowCount, counts);
     }
 
-    private static void NextColex(Span<int> x)
+    /// <summary>The counts of every k-set in colex order: each class's counts go to its sets, found by permuting its suits.</summary>
+    private static int[] CopyToMembers(SuitClasses classes, int[] classCounts, int n, int rowCount)
     {
-        int i = 0;
-        while (i < x.Length - 1 && x[i] + 1 == x[i + 1])
+        int k = classes.Size;
+        var counts = new int[Binomial.Of(n, k) * rowCount];
+        Span<int> member = stackalloc int[k];
+        for (int c = 0; c < classes.Count; c++)
         {
-            i++;
+            ReadOnlySpan<int> set = classes.Slots.AsSpan(c * k, k);
+            ReadOnlySpan<int> from = classCounts.AsSpan(c * rowCount, rowCount);
+            // A set that some permutations leave as it is is written more than once, with the same counts.
+            foreach (int[] suitOf in SuitPermutations)
+            {
+                for (int i = 0; i < k; i++)
+                {
+                    int slot = set[i];
+                    member[i] = slot == DeckLayout.JokerSlot ? slot : suitOf[slot / 13] * 13 + slot % 13;
+                }
+                member.Sort();
+                from.CopyTo(counts.AsSpan(ColexRank(member) * rowCount, rowCount));
+            }
         }
-        x[i]++;
-        for (int j = 0; j < i; j++)
-        {
-            x[j] = j;
-        }
+        return counts;
     }
 
-    private static int[] Column(int n, int k) => Enumerable.Range(0, n).Select(i => (int)Binomial.Of(i, k)).ToArray();
+    private static readonly int[][] SuitPermutations = Permutations([0, 1, 2, 3]).ToArray();
+
+    private static IEnumerable<int[]> Permutations(int[] items) => items.Length <= 1
+        ? [items]
+        : items.SelectMany(first => Permutations(items.Where(i => i != first).ToArray()).Select(rest => (int[])[first, .. rest]));
+
+    private static int ColexRank(ReadOnlySpan<int> ascending)
+    {
+        int rank = 0;
+        for (int i = 0; i < ascending.Length; i++)
+        {
+            rank += (int)Binomial.Of(ascending[i], i + 1);
+        }
+        return rank;
+    }
 }

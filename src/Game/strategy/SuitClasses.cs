@@ -1,8 +1,9 @@
 namespace Velmora.Strategy;
 
 /// <summary>
-/// The dealt hands of a deck up to a permutation of suits (134,459 for 52 cards), each with the number
-/// of hands it stands for. Wild Twos sit on their suit's Two slot and move with it; the Joker stays.
+/// The sets of a deck's cards of one size up to a permutation of suits (134,459 dealt hands of 52 cards),
+/// each with the number of sets it stands for. Wild Twos sit on their suit's Two slot and move with it;
+/// the Joker stays.
 /// </summary>
 internal sealed class SuitClasses
 {
@@ -10,35 +11,80 @@ internal sealed class SuitClasses
         .Select(count => Enumerable.Range(0, 1 << 13).Where(m => System.Numerics.BitOperations.PopCount((uint)m) == count).ToArray())
         .ToArray();
 
-    private static readonly Lazy<SuitClasses> natural = new(() => new SuitClasses(withJoker: false));
-    private static readonly Lazy<SuitClasses> withJoker = new(() => new SuitClasses(withJoker: true));
+    private static readonly Lazy<SuitClasses> natural = new(() => new SuitClasses(5, withJoker: false));
+    private static readonly Lazy<SuitClasses> withJoker = new(() => new SuitClasses(5, withJoker: true));
 
-    private SuitClasses(bool withJoker)
+    private SuitClasses(int size, bool withJoker)
     {
+        Size = size;
         // Room for the 53-card deck's classes, so the lists never regrow.
-        var slots = new List<int>(5 * 160_000);
-        var weights = new List<int>(160_000);
+        int room = (int)(Binomial.Of(withJoker ? 53 : 52, size) / 20) + 64;
+        var slots = new List<int>(size * room);
+        var weights = new List<int>(room);
         var masks = new int[4];
-        Arrange(masks, 0, 5, 1 << 13, slots, weights, joker: false);
-        if (withJoker)
+        Arrange(masks, 0, size, 1 << 13, slots, weights, joker: false);
+        if (withJoker && size > 0)
         {
-            Arrange(masks, 0, 4, 1 << 13, slots, weights, joker: true);
+            Arrange(masks, 0, size - 1, 1 << 13, slots, weights, joker: true);
         }
         Slots = [.. slots];
         Weights = [.. weights];
     }
 
-    /// <summary>Five ascending slots per class, class after class.</summary>
+    public int Size { get; }
+
+    /// <summary><see cref="Size"/> ascending slots per class, class after class.</summary>
     public int[] Slots { get; }
 
     public int[] Weights { get; }
 
     public int Count => Weights.Length;
 
+    /// <summary>The dealt hands of a deck.</summary>
     public static SuitClasses For(DeckLayout deck) => deck.HasJoker ? withJoker.Value : natural.Value;
 
     /// <summary>A fresh list, for measuring what the first hint of a process pays.</summary>
-    internal static SuitClasses Build(bool withJoker) => new(withJoker);
+    internal static SuitClasses Build(bool withJoker) => new(5, withJoker);
+
+    /// <summary>The sets of <paramref name="size"/> cards (0 to 5) of a deck, up to suits.</summary>
+    public static SuitClasses OfSets(int size, bool withJoker) => size == 5 ? (withJoker ? SuitClasses.withJoker.Value : natural.Value) : new(size, withJoker);
+
+    /// <summary>
+    /// The same number for two sets exactly when a permutation of suits turns one into the other: the suits'
+    /// rank masks in descending order, and whether the set holds the Joker. A class's own slots have their
+    /// masks in that order already.
+    /// </summary>
+    public static long KeyOf(ReadOnlySpan<int> slots)
+    {
+        Span<int> masks = stackalloc int[4];
+        long joker = 0;
+        foreach (int slot in slots)
+        {
+            if (slot == DeckLayout.JokerSlot)
+            {
+                joker = 1;
+            }
+            else
+            {
+                masks[slot / 13] |= 1 << (slot % 13);
+            }
+        }
+        // Four values, five compare-and-swaps.
+        Order(masks, 0, 1);
+        Order(masks, 2, 3);
+        Order(masks, 0, 2);
+        Order(masks, 1, 3);
+        Order(masks, 1, 2);
+        return joker << 52 | (long)masks[0] << 39 | (long)masks[1] << 26 | (long)masks[2] << 13 | (long)masks[3];
+    }
+
+    private static void Order(Span<int> masks, int high, int low)
+    {
+        if (masks[high] < masks[low])
+        {
+            (masks[high], masks[low]) = (masks[low], masks[high]);
+        }
+    }
 
     /// <summary>
     /// Chooses the suits' rank masks in descending order (spades richest), which picks one hand of each

@@ -118,7 +118,7 @@ public sealed class VariantStrategy
         Span<long> sums = stackalloc long[32];
         if (IsWarm)
         {
-            WarmHoldValues.PaySums(warm.Value.At(bet), ascending, sums);
+            WarmHoldValues.PaySums(warm.Value.At(bet), ascending, Rules.Pays(bet)[Rules.NewClassifier()(hand.ToArray())], sums);
         }
         else
         {

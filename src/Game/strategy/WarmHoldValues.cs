@@ -29,14 +29,22 @@ internal sealed class WarmHoldValues
     }
 
     /// <summary>Credits summed over the draws of each hold, by mask over the ascending slots.</summary>
-    public static void PaySums(BetTotals totals, ReadOnlySpan<int> ascendingSlots, Span<long> sums)
+    /// <param name="dealtPay">what the dealt hand itself pays, the one draw of holding all five</param>
+    public static void PaySums(BetTotals totals, ReadOnlySpan<int> ascendingSlots, long dealtPay, Span<long> sums)
     {
         Span<int> ranks = stackalloc int[32];
         DealtSubsets.Ranks(ascendingSlots, ranks);
-        for (int mask = 0; mask < 32; mask++)
+        PaySumsOfRanks(totals, ranks, dealtPay, sums);
+    }
+
+    /// <param name="ranks">the colex rank of each subset, by mask (<see cref="DealtSubsets.Ranks"/>)</param>
+    public static void PaySumsOfRanks(BetTotals totals, ReadOnlySpan<int> ranks, long dealtPay, Span<long> sums)
+    {
+        for (int mask = 0; mask < 31; mask++)
         {
             sums[mask] = totals.Sum(System.Numerics.BitOperations.PopCount((uint)mask), ranks[mask]);
         }
+        sums[31] = dealtPay;
         DealtSubsets.ExcludeDiscards(sums);
     }
 }
