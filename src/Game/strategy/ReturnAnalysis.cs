@@ -10,7 +10,6 @@ internal static class ReturnAnalysis
         BetTotals totals = warm.At(bet);
         SubsetTables tables = warm.Tables;
         SuitClasses classes = SuitClasses.For(rules.Deck);
-        HandClassifier classify = rules.NewClassifier();
         ReadOnlySpan<int> pays = rules.Pays(bet);
         int rowCount = rules.RowCount;
         long common = CommonDrawCount(rules.Deck);
@@ -33,15 +32,10 @@ internal static class ReturnAnalysis
         var rowCounts = new long[rowCount];
         Span<long> sums = stackalloc long[32];
         Span<int> ranks = stackalloc int[32];
-        var cards = new int[5];
         for (int c = 0; c < classes.Count; c++)
         {
             ReadOnlySpan<int> slots = classes.Slots.AsSpan(c * 5, 5);
-            for (int i = 0; i < 5; i++)
-            {
-                cards[i] = rules.Deck.CardAt(slots[i]);
-            }
-            int dealtRow = classify(cards);
+            int dealtRow = tables.ClassRows[c];
             DealtSubsets.Ranks(slots, ranks);
             WarmHoldValues.PaySumsOfRanks(totals, ranks, pays[dealtRow], sums);
             int best = BestHold(sums, drawCount);

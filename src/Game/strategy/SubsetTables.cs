@@ -1,21 +1,22 @@
 namespace Velmora.Strategy;
 
 /// <summary>
-/// For every held set of 0 to 4 cards, the count of final hands per paytable row that contain it. Keys are
-/// colex ranks of ascending slots.
+/// For every held set of 0 to 4 cards, the count of final hands per paytable row that contain it, and the row
+/// of every dealt hand class. Keys are colex ranks of ascending slots.
 /// </summary>
 /// <remarks>
-/// Two sets that a permutation of suits turns into each other are contained in final hands of the same rows,
-/// so each count is worked out once per class of sets (about 12,000 four-card classes instead of 270,725
-/// sets, 600,000 hands priced instead of 2,598,960) and copied to the class's members.
+/// A permutation of suits changes no hand's row, so two sets it turns into each other are in final hands of
+/// the same rows. Only the 134,459 five-card classes of <see cref="SuitClasses"/> are priced (not 2,598,960
+/// hands); each set's counts are worked out once for its class and copied to the class's sets.
 /// </remarks>
 internal sealed class SubsetTables
 {
-    private SubsetTables(int deckSize, int rowCount, int[][] counts)
+    private SubsetTables(int deckSize, int rowCount, int[][] counts, byte[] classRows)
     {
         DeckSize = deckSize;
         RowCount = rowCount;
         Counts = counts;
+        ClassRows = classRows;
     }
 
     public int DeckSize { get; }
@@ -25,102 +26,191 @@ internal sealed class SubsetTables
     /// <summary>Counts[k][rank * RowCount + row]: final hands of that row containing the k-set.</summary>
     public int[][] Counts { get; }
 
+    /// <summary>The row of each dealt hand class, in the order of <see cref="SuitClasses.For"/>.</summary>
+    public byte[] ClassRows { get; }
+
     public static SubsetTables Build(PayRules rules)
     {
         DeckLayout deck = rules.Deck;
         int n = deck.Size;
         int rowCount = rules.RowCount;
-        HandClassifier classify = rules.NewClassifier();
+        if (rowCount > byte.MaxValue)
+        {
+            throw new ArgumentException("too many paytable rows", nameof(rules));
+        }
+        SuitClasses hands = SuitClasses.For(deck);
+        byte[] classRows = PriceClasses(rules, hands);
         var counts = new int[5][];
-        var cards = new int[5];
-        Span<int> grown = stackalloc int[5];
         for (int k = 4; k >= 0; k--)
         {
             SuitClasses classes = SuitClasses.OfSets(k, deck.HasJoker);
-            var classCounts = new int[classes.Count * rowCount];
-            for (int c = 0; c < classes.Count; c++)
-            {
-                ReadOnlySpan<int> set = classes.Slots.AsSpan(c * k, k);
-                Span<int> into = classCounts.AsSpan(c * rowCount, rowCount);
-                // Every final hand with the set is the set and one more card x, or holds one of its
-                // (k + 1)-sets; each such hand holds 5 - k of those, so their counts are divided by that.
-                int at = 0;
-                for (int x = 0; x < n; x++)
-                {
-                    if (at < k && set[at] == x)
-                    {
-                        at++;
-                        continue;
-                    }
-                    set[..at].CopyTo(grown);
-                    grown[at] = x;
-                    set[at..].CopyTo(grown[(at + 1)..]);
-                    if (k == 4)
-                    {
-                        for (int i = 0; i < 5; i++)
-                        {
-                            cards[i] = deck.CardAt(grown[i]);
-                        }
-                        into[classify(cards)]++;
-                    }
-                    else
-                    {
-                        int rank = ColexRank(grown[..(k + 1)]);
-                        ReadOnlySpan<int> above = counts[k + 1].AsSpan(rank * rowCount, rowCount);
-                        for (int r = 0; r < rowCount; r++)
-                        {
-                            into[r] += above[r];
-                        }
-                    }
-                }
-                int share = 5 - k;
-                for (int r = 0; r < rowCount; r++)
-                {
-                    into[r] /= share;
-                }
-            }
-            counts[k] = CopyToMembers(classes, classCounts, n, rowCount);
+            int[] classOfRank = ClassOfRank(classes, n);
+            int[] classCounts = k == 4
+                ? FourSetCounts(hands, classRows, classes, classOfRank, rowCount)
+                : LowerCounts(classes, counts[k + 1], n, rowCount);
+            counts[k] = CopyToMembers(classes, classOfRank, classCounts, n, rowCount);
         }
-        return new SubsetTables(n, rowCount, counts);
+        return new SubsetTables(n, rowCount, counts, classRows);
     }
 
-    /// <summary>The counts of every k-set in colex order: each class's counts go to its sets, found by permuting its suits.</summary>
-    private static int[] CopyToMembers(SuitClasses classes, int[] classCounts, int n, int rowCount)
+    private static byte[] PriceClasses(PayRules rules, SuitClasses hands)
     {
-        int k = classes.Size;
-        var counts = new int[Binomial.Of(n, k) * rowCount];
-        Span<int> member = stackalloc int[k];
-        for (int c = 0; c < classes.Count; c++)
+        HandClassifier classify = rules.NewClassifier();
+        var rows = new byte[hands.Count];
+        var cards = new int[5];
+        for (int c = 0; c < hands.Count; c++)
         {
-            ReadOnlySpan<int> set = classes.Slots.AsSpan(c * k, k);
-            ReadOnlySpan<int> from = classCounts.AsSpan(c * rowCount, rowCount);
-            // A set that some permutations leave as it is is written more than once, with the same counts.
-            foreach (int[] suitOf in SuitPermutations)
+            for (int i = 0; i < 5; i++)
             {
-                for (int i = 0; i < k; i++)
+                cards[i] = rules.Deck.CardAt(hands.Slots[c * 5 + i]);
+            }
+            rows[c] = (byte)classify(cards);
+        }
+        return rows;
+    }
+
+    /// <summary>
+    /// Counts per four-card class. Summed over the sets of a class, the final hands of a row containing them
+    /// are the hand classes' weights times how many of their four-card subsets are in the class; the class's
+    /// weight (how many sets it has) divides that back to one set.
+    /// </summary>
+    private static int[] FourSetCounts(SuitClasses hands, byte[] classRows, SuitClasses fours, int[] classOfRank, int rowCount)
+    {
+        var sums = new long[fours.Count * rowCount];
+        for (int h = 0; h < hands.Count; h++)
+        {
+            ReadOnlySpan<int> hand = hands.Slots.AsSpan(h * 5, 5);
+            int row = classRows[h];
+            long weight = hands.Weights[h];
+            for (int drop = 0; drop < 5; drop++)
+            {
+                int m0 = 0, m1 = 0, m2 = 0, m3 = 0;
+                bool joker = false;
+                for (int i = 0; i < 5; i++)
                 {
-                    int slot = set[i];
-                    member[i] = slot == DeckLayout.JokerSlot ? slot : suitOf[slot / 13] * 13 + slot % 13;
+                    if (i == drop)
+                    {
+                        continue;
+                    }
+                    int slot = hand[i];
+                    int bit = 1 << (slot % 13);
+                    switch (slot / 13)
+                    {
+                        case 0: m0 |= bit; break;
+                        case 1: m1 |= bit; break;
+                        case 2: m2 |= bit; break;
+                        case 3: m3 |= bit; break;
+                        default: joker = true; break;
+                    }
                 }
-                member.Sort();
-                from.CopyTo(counts.AsSpan(ColexRank(member) * rowCount, rowCount));
+                sums[classOfRank[SuitClasses.CanonicalRank(m0, m1, m2, m3, joker)] * rowCount + row] += weight;
+            }
+        }
+        var counts = new int[sums.Length];
+        for (int c = 0; c < fours.Count; c++)
+        {
+            for (int r = 0; r < rowCount; r++)
+            {
+                counts[c * rowCount + r] = (int)(sums[c * rowCount + r] / fours.Weights[c]);
             }
         }
         return counts;
     }
 
-    private static readonly int[][] SuitPermutations = Permutations([0, 1, 2, 3]).ToArray();
+    /// <summary>
+    /// Counts per k-class from the (k + 1)-sets: a final hand with a k-set holds 5 - k of the (k + 1)-sets
+    /// that contain it, one for each of its other cards, so their counts summed are divided by that.
+    /// </summary>
+    private static int[] LowerCounts(SuitClasses classes, int[] upper, int n, int rowCount)
+    {
+        int k = classes.Size;
+        var counts = new int[classes.Count * rowCount];
+        Span<int> grown = stackalloc int[k + 1];
+        for (int c = 0; c < classes.Count; c++)
+        {
+            ReadOnlySpan<int> set = classes.Slots.AsSpan(c * k, k);
+            Span<int> into = counts.AsSpan(c * rowCount, rowCount);
+            int at = 0;
+            for (int x = 0; x < n; x++)
+            {
+                if (at < k && set[at] == x)
+                {
+                    at++;
+                    continue;
+                }
+                set[..at].CopyTo(grown);
+                grown[at] = x;
+                set[at..].CopyTo(grown[(at + 1)..]);
+                ReadOnlySpan<int> above = upper.AsSpan(ColexRank(grown) * rowCount, rowCount);
+                for (int r = 0; r < rowCount; r++)
+                {
+                    into[r] += above[r];
+                }
+            }
+            for (int r = 0; r < rowCount; r++)
+            {
+                into[r] /= 5 - k;
+            }
+        }
+        return counts;
+    }
 
-    private static IEnumerable<int[]> Permutations(int[] items) => items.Length <= 1
-        ? [items]
-        : items.SelectMany(first => Permutations(items.Where(i => i != first).ToArray()).Select(rest => (int[])[first, .. rest]));
+    /// <summary>Where each class's own set stands in colex order, class by class.</summary>
+    private static int[] ClassOfRank(SuitClasses classes, int n)
+    {
+        int k = classes.Size;
+        var classOfRank = new int[Binomial.Of(n, k)];
+        for (int c = 0; c < classes.Count; c++)
+        {
+            classOfRank[ColexRank(classes.Slots.AsSpan(c * k, k))] = c;
+        }
+        return classOfRank;
+    }
+
+    /// <summary>The counts of every k-set in colex order, each from its class.</summary>
+    private static int[] CopyToMembers(SuitClasses classes, int[] classOfRank, int[] classCounts, int n, int rowCount)
+    {
+        int k = classes.Size;
+        long total = Binomial.Of(n, k);
+        var counts = new int[total * rowCount];
+        Span<int> set = stackalloc int[k];
+        for (int i = 0; i < k; i++)
+        {
+            set[i] = i;
+        }
+        for (int rank = 0; rank < total; rank++)
+        {
+            int c = classOfRank[SuitClasses.CanonicalRank(set)];
+            classCounts.AsSpan(c * rowCount, rowCount).CopyTo(counts.AsSpan(rank * rowCount, rowCount));
+            NextColex(set);
+        }
+        return counts;
+    }
+
+    private static void NextColex(Span<int> x)
+    {
+        if (x.Length == 0)
+        {
+            return;
+        }
+        int i = 0;
+        while (i < x.Length - 1 && x[i] + 1 == x[i + 1])
+        {
+            i++;
+        }
+        x[i]++;
+        for (int j = 0; j < i; j++)
+        {
+            x[j] = j;
+        }
+    }
 
     private static int ColexRank(ReadOnlySpan<int> ascending)
     {
         int rank = 0;
         for (int i = 0; i < ascending.Length; i++)
         {
-            rank += (int)Binomial.Of(ascending[i], i + 1);
+            rank += Binomial.Small(ascending[i], i + 1);
         }
         return rank;
     }

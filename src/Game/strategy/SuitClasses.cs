@@ -50,39 +50,58 @@ internal sealed class SuitClasses
     public static SuitClasses OfSets(int size, bool withJoker) => size == 5 ? (withJoker ? SuitClasses.withJoker.Value : natural.Value) : new(size, withJoker);
 
     /// <summary>
-    /// The same number for two sets exactly when a permutation of suits turns one into the other: the suits'
-    /// rank masks in descending order, and whether the set holds the Joker. A class's own slots have their
-    /// masks in that order already.
+    /// The colex rank of the class's own set, for any set of the class: the same number for two sets exactly
+    /// when a permutation of suits turns one into the other. A class's set has its suits' rank masks in
+    /// descending order, so the masks are sorted and read back suit by suit, the Joker last.
     /// </summary>
-    public static long KeyOf(ReadOnlySpan<int> slots)
+    public static int CanonicalRank(ReadOnlySpan<int> slots)
     {
-        Span<int> masks = stackalloc int[4];
-        long joker = 0;
+        int m0 = 0, m1 = 0, m2 = 0, m3 = 0;
+        bool joker = false;
         foreach (int slot in slots)
         {
-            if (slot == DeckLayout.JokerSlot)
+            int bit = slot == DeckLayout.JokerSlot ? 0 : 1 << (slot % 13);
+            switch (slot / 13)
             {
-                joker = 1;
-            }
-            else
-            {
-                masks[slot / 13] |= 1 << (slot % 13);
+                case 0: m0 |= bit; break;
+                case 1: m1 |= bit; break;
+                case 2: m2 |= bit; break;
+                case 3: m3 |= bit; break;
+                default: joker = true; break;
             }
         }
-        // Four values, five compare-and-swaps.
-        Order(masks, 0, 1);
-        Order(masks, 2, 3);
-        Order(masks, 0, 2);
-        Order(masks, 1, 3);
-        Order(masks, 1, 2);
-        return joker << 52 | (long)masks[0] << 39 | (long)masks[1] << 26 | (long)masks[2] << 13 | (long)masks[3];
+        return CanonicalRank(m0, m1, m2, m3, joker);
     }
 
-    private static void Order(Span<int> masks, int high, int low)
+    /// <summary>The same from the four suits' rank masks, in any order.</summary>
+    public static int CanonicalRank(int m0, int m1, int m2, int m3, bool joker)
     {
-        if (masks[high] < masks[low])
+        // Four values, five compare-and-swaps, largest first.
+        Order(ref m0, ref m1);
+        Order(ref m2, ref m3);
+        Order(ref m0, ref m2);
+        Order(ref m1, ref m3);
+        Order(ref m1, ref m2);
+        int index = 0;
+        int rank = RankOfSuit(m0, 0, ref index) + RankOfSuit(m1, 13, ref index) + RankOfSuit(m2, 26, ref index) + RankOfSuit(m3, 39, ref index);
+        return joker ? rank + Binomial.Small(DeckLayout.JokerSlot, index + 1) : rank;
+    }
+
+    private static int RankOfSuit(int mask, int firstSlot, ref int index)
+    {
+        int rank = 0;
+        for (uint rest = (uint)mask; rest != 0; rest &= rest - 1)
         {
-            (masks[high], masks[low]) = (masks[low], masks[high]);
+            rank += Binomial.Small(firstSlot + System.Numerics.BitOperations.TrailingZeroCount(rest), ++index);
+        }
+        return rank;
+    }
+
+    private static void Order(ref int high, ref int low)
+    {
+        if (high < low)
+        {
+            (high, low) = (low, high);
         }
     }
 
