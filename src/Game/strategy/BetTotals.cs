@@ -1,8 +1,11 @@
+using System.Runtime.CompilerServices;
+
 namespace Velmora.Strategy;
 
 /// <summary>Credits summed over the final hands containing each held set, at one bet.</summary>
 internal sealed class BetTotals
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public BetTotals(SubsetTables tables, ReadOnlySpan<int> pays)
     {
         Pays = pays.ToArray();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Velmora.Strategy;
 
@@ -9,6 +10,7 @@ namespace Velmora.Strategy;
 internal static class DealtSubsets
 {
     /// <summary>Colex rank of each subset, by mask over the ascending slots.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Ranks(ReadOnlySpan<int> ascendingSlots, Span<int> ranks)
     {
         ranks[0] = 0;
@@ -24,6 +26,7 @@ internal static class DealtSubsets
     /// Turns values[m] = sum over final hands containing set m into the sum over final hands whose
     /// overlap with the dealt hand is exactly m, which are the draws of hold m.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void ExcludeDiscards(Span<long> values)
     {
         for (int bit = 1; bit < 32; bit <<= 1)

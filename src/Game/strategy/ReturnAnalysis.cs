@@ -1,10 +1,12 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Velmora.Strategy;
 
 /// <summary>Best play on every dealt hand, one suit class at a time, summed exactly.</summary>
 internal static class ReturnAnalysis
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static VariantReturn Run(PayRules rules, WarmHoldValues warm, int bet)
     {
         BetTotals totals = warm.At(bet);
@@ -94,6 +96,7 @@ internal static class ReturnAnalysis
     /// the exact fraction rounded once, and rounding keeps order: a strictly larger double is a strictly larger
     /// fraction. Only holds whose doubles are equal are compared exactly.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static int BestHold(ReadOnlySpan<long> sums, ReadOnlySpan<long> drawCount)
     {
         int best = 0;

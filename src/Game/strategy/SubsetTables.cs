@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Velmora.Strategy;
 
 /// <summary>
@@ -8,6 +10,9 @@ namespace Velmora.Strategy;
 /// A permutation of suits changes no hand's row, so two sets it turns into each other are in final hands of
 /// the same rows. Only the 134,459 five-card classes of <see cref="SuitClasses"/> are priced (not 2,598,960
 /// hands); each set's counts are worked out once for its class and copied to the class's sets.
+/// <para>The loops run hundreds of thousands of times once per process: they are compiled fully optimised
+/// at their first call (<see cref="MethodImplOptions.AggressiveOptimization"/>), as are those of best play,
+/// rather than started on precompiled code that reaches other classes' statics through indirections.</para>
 /// </remarks>
 internal sealed class SubsetTables
 {
@@ -74,6 +79,7 @@ internal sealed class SubsetTables
     /// are the hand classes' weights times how many of their four-card subsets are in the class; the class's
     /// weight (how many sets it has) divides that back to one set.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static int[] FourSetCounts(SuitClasses hands, byte[] classRows, SuitClasses fours, int[] classOfRank, int rowCount)
     {
         var sums = new long[fours.Count * rowCount];
@@ -121,6 +127,7 @@ internal sealed class SubsetTables
     /// Counts per k-class from the (k + 1)-sets: a final hand with a k-set holds 5 - k of the (k + 1)-sets
     /// that contain it, one for each of its other cards, so their counts summed are divided by that.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static int[] LowerCounts(SuitClasses classes, int[] upper, int n, int rowCount)
     {
         int k = classes.Size;
@@ -168,6 +175,7 @@ internal sealed class SubsetTables
     }
 
     /// <summary>The counts of every k-set in colex order, each from its class.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static int[] CopyToMembers(SuitClasses classes, int[] classOfRank, int[] classCounts, int n, int rowCount)
     {
         int k = classes.Size;

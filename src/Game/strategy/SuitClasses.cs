@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Velmora.Strategy;
 
 /// <summary>
@@ -54,6 +56,7 @@ internal sealed class SuitClasses
     /// when a permutation of suits turns one into the other. A class's set has its suits' rank masks in
     /// descending order, so the masks are sorted and read back suit by suit, the Joker last.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static int CanonicalRank(ReadOnlySpan<int> slots)
     {
         int m0 = 0, m1 = 0, m2 = 0, m3 = 0;
@@ -74,6 +77,7 @@ internal sealed class SuitClasses
     }
 
     /// <summary>The same from the four suits' rank masks, in any order.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static int CanonicalRank(int m0, int m1, int m2, int m3, bool joker)
     {
         // Four values, five compare-and-swaps, largest first.
@@ -109,6 +113,7 @@ internal sealed class SuitClasses
     /// Chooses the suits' rank masks in descending order (spades richest), which picks one hand of each
     /// class. The class stands for as many hands as there are distinct arrangements of the masks.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Arrange(int[] masks, int suit, int cardsLeft, int below, List<int> slots, List<int> weights, bool joker)
     {
         if (suit == 4)

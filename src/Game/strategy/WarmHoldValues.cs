@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Velmora.Strategy;
 
 /// <summary>Hold values from the variant's subset tables: a few dozen look-ups per dealt hand.</summary>
@@ -38,6 +40,7 @@ internal sealed class WarmHoldValues
     }
 
     /// <param name="ranks">the colex rank of each subset, by mask (<see cref="DealtSubsets.Ranks"/>)</param>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void PaySumsOfRanks(BetTotals totals, ReadOnlySpan<int> ranks, long dealtPay, Span<long> sums)
     {
         for (int mask = 0; mask < 31; mask++)
