@@ -79,6 +79,14 @@ public class CloudSaveTests(BackendFixture backend) : IClassFixture<BackendFixtu
         IntoLobby(restored, 1);
         Assert.Equal(10000, GlobalsAccessor.Coins);
         Assert.Equal(2, reinstall.GetInt(PlayerPrefKeys.SESSION_COUNT));
+
+        // A download asked for later with the merge forced finds both saves the same and asks nothing.
+        int completions = 0;
+        StartSceneLogin.DownloadPlayerData(forceMerge: true, () => completions++);
+        restored.Host.Until(() => completions > 0, "the download");
+        Login.LoginComplete.Invoke();
+        Assert.Equal(1, completions);
+        Assert.False(PlayfabMergeUI.IsShowing);
         restored.AssertNoComponentFailed();
     }
 
