@@ -88,6 +88,7 @@ internal sealed class OnlineHosting : IDisposable
         {
             var server = await starting.WaitAsync(LongestStart).ConfigureAwait(false);
             log.Message("Built-in backend at " + server.Address + " (" + server.StorageName + ")");
+            await PlayFabClient.WarmUpAsync(SharedHttp.Client, server.Address).ConfigureAwait(false);
             return server;
         }
         catch (TimeoutException)

@@ -40,6 +40,29 @@ public sealed class PlayFabClient
         this.post = post;
     }
 
+    /// <summary>
+    /// Readies the JSON shapes of the login and opens a connection to the backend, off the main thread, so that
+    /// the first real call does not pay for either.
+    /// </summary>
+    public static async Task WarmUpAsync(HttpClient http, Uri baseAddress)
+    {
+        JsonSerializer.Serialize(new LoginWithAndroidDeviceIDRequest { InfoRequestParameters = new() }, Json);
+        JsonSerializer.Deserialize<LoginResult>(
+            """{"SessionTicket":"t","PlayFabId":"p","NewlyCreated":true,"LastLoginTime":"2026-01-01T00:00:00Z","EntityToken":{"Entity":{"Id":"e"}},"InfoResultPayload":{"AccountInfo":{"Created":"2026-01-01T00:00:00Z","TitleInfo":{}}}}""",
+            Json);
+        JsonSerializer.Deserialize<GetUserDataResult>("""{"Data":{"k":{"Value":"v","LastUpdated":"2026-01-01T00:00:00Z"}},"DataVersion":1}""", Json);
+        try
+        {
+            // Answered with NotAuthenticated; what matters is the pooled connection and the server's first request.
+            using var content = new StringContent("{}", Encoding.UTF8, "application/json");
+            using var _ = await http.PostAsync(CallAddress(baseAddress, "GetTime"), content).ConfigureAwait(false);
+        }
+        catch (Exception)
+        {
+            // A backend that cannot be reached says so at the first real call.
+        }
+    }
+
     /// <summary>A client with no backend behind it: every call fails with a connection error.</summary>
     public static PlayFabClient Offline(Action<Action> post) => new(SharedHttp.Client, Task.FromResult<Uri?>(null), post);
 
