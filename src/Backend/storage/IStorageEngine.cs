@@ -13,7 +13,7 @@ internal interface IStorageEngine : IAsyncDisposable
     /// <summary>Creates or upgrades the schema, under a lock so that servers starting together agree.</summary>
     Task MigrateAsync(IReadOnlyList<SchemaStep> steps, CancellationToken cancellationToken);
 
-    /// <summary>Runs <paramref name="work"/> in a read-only transaction that sees one consistent state.</summary>
+    /// <summary>Runs <paramref name="work"/>, which only reads; each of its statements sees one committed state.</summary>
     Task<T> ReadAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken cancellationToken);
 
     /// <summary>

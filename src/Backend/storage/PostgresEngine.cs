@@ -31,6 +31,8 @@ internal sealed class PostgresEngine : IStorageEngine
             // The message of a bad connection string can echo its password: name the fault only.
             throw new ArgumentException("the database connection string is not valid: check its keywords and values");
         }
+        // The same few statements run all the time: let the driver keep them prepared on the server.
+        if (builder.MaxAutoPrepare == 0) builder.MaxAutoPrepare = 32;
         return new PostgresEngine(NpgsqlDataSource.Create(builder));
     }
 
@@ -45,22 +47,24 @@ internal sealed class PostgresEngine : IStorageEngine
         }, cancellationToken);
     }
 
-    public Task<T> ReadAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken cancellationToken) =>
-        RunAsync(work, IsolationLevel.RepeatableRead, readOnly: true, cancellationToken);
+    /// <summary>
+    /// Reads without a transaction of their own, a round trip less: each statement sees one committed state,
+    /// which is why a read that must be consistent across rows is written as one statement.
+    /// </summary>
+    public async Task<T> ReadAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken cancellationToken)
+    {
+        await using var connection = await dataSource.OpenConnectionAsync(cancellationToken);
+        return await work(connection);
+    }
 
-    public Task<T> WriteAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken cancellationToken) =>
-        RunAsync(work, IsolationLevel.ReadCommitted, readOnly: false, cancellationToken);
-
-    private async Task<T> RunAsync<T>(Func<DbConnection, Task<T>> work, IsolationLevel isolation, bool readOnly,
-        CancellationToken cancellationToken)
+    public async Task<T> WriteAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken cancellationToken)
     {
         for (var attempt = 1; ; attempt++)
         {
             await using var connection = await dataSource.OpenConnectionAsync(cancellationToken);
-            await using var transaction = await connection.BeginTransactionAsync(isolation, cancellationToken);
+            await using var transaction = await connection.BeginTransactionAsync(IsolationLevel.ReadCommitted, cancellationToken);
             try
             {
-                if (readOnly) await connection.ExecuteAsync("SET TRANSACTION READ ONLY");
                 var result = await work(connection);
                 await transaction.CommitAsync(cancellationToken);
                 return result;

@@ -49,11 +49,13 @@ internal sealed class SqliteEngine : IStorageEngine
         return connection;
     }
 
-    private static void Execute(SqliteConnection connection, string sql)
+    private static void Execute(SqliteConnection connection, string sql) =>
+        connection.ExecuteAsync(sql).GetAwaiter().GetResult();
+
+    private static void Close(SqliteConnection connection)
     {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
+        Sql.Forget(connection);
+        connection.Dispose();
     }
 
     public async Task MigrateAsync(IReadOnlyList<SchemaStep> steps, CancellationToken cancellationToken)
@@ -87,7 +89,7 @@ internal sealed class SqliteEngine : IStorageEngine
         finally
         {
             if (healthy) readers.Add(connection);
-            else connection.Dispose();
+            else Close(connection);
         }
     }
 
@@ -112,7 +114,11 @@ internal sealed class SqliteEngine : IStorageEngine
                 {
                     Execute(writer, "SAVEPOINT job");
                     if (await job.RunAsync(writer)) Execute(writer, "RELEASE job");
-                    else Execute(writer, "ROLLBACK TO job; RELEASE job");
+                    else
+                    {
+                        Execute(writer, "ROLLBACK TO job");
+                        Execute(writer, "RELEASE job");
+                    }
                 }
                 Execute(writer, "COMMIT");
                 foreach (var job in batch) job.Finish(null);
@@ -135,8 +141,8 @@ internal sealed class SqliteEngine : IStorageEngine
     {
         queue.Writer.TryComplete();
         await writerLoop;
-        writer.Dispose();
-        while (readers.TryTake(out var connection)) connection.Dispose();
+        Close(writer);
+        while (readers.TryTake(out var connection)) Close(connection);
     }
 
     private abstract class WriteJob
