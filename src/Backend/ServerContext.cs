@@ -19,6 +19,8 @@ internal sealed class ServerContext
         Tickets = new SessionTickets(Accounts, Clock, options.TicketLifetime);
         PerTicket = new RateLimiter(options.RequestsPerSecondPerTicket, options.RequestBurstPerTicket, Clock);
         PerAddress = new RateLimiter(options.RequestsPerSecondPerAddress, options.RequestBurstPerAddress, Clock);
+        // Each password check costs real work: a few a second per address is plenty for a person typing.
+        SocialLoginsPerAddress = new RateLimiter(5, 30, Clock);
     }
 
     public BackendOptions Options { get; }
@@ -32,6 +34,7 @@ internal sealed class ServerContext
     public SessionTickets Tickets { get; }
     public RateLimiter PerTicket { get; }
     public RateLimiter PerAddress { get; }
+    public RateLimiter SocialLoginsPerAddress { get; }
 
     public long Now => Clock.GetUtcNow().ToUnixTimeMilliseconds();
 

@@ -72,7 +72,7 @@ internal static class SocialApi
         await Guarded(http, async () =>
         {
             var address = http.Connection.RemoteIpAddress?.ToString() ?? "unknown";
-            if (server.PerAddress.Take("login " + address) is { } wait)
+            if (server.SocialLoginsPerAddress.Take(address) is { } wait)
             {
                 http.Response.Headers.RetryAfter = wait.ToString(CultureInfo.InvariantCulture);
                 throw new GraphError(429, "OAuthException", 4, 0, "Too many login attempts: try again later");
