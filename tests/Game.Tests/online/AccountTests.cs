@@ -100,6 +100,28 @@ public sealed class AccountTests(BackendFixture backend) : IClassFixture<Backend
     }
 
     [Fact]
+    public void The_apple_button_never_shows_here_and_a_stored_apple_identity_signs_in_and_downloads()
+    {
+        var device = Device();
+        device.Prefs.SetString(PlayerPrefKeysNotSync.APPLE_SIGN_IN_USER_ID, "apple-user");
+        device.Online.Credentials.Set(PlayerPrefKeysNotSync.APPLE_SIGN_ID_TOKEN, backend.SocialToken("apple"));
+        var holder = new Toolkit.Scene.ScreenObject("AppleLoginButton");
+        var button = holder.AddComponent<AppleLoginButton>();
+        button.buttonFace = new Toolkit.Scene.ScreenObject("Face", holder);
+        device.Host.AdvanceFrame();
+        Assert.False(button.buttonFace.ActiveSelf);
+
+        button.ButtonPressed();
+        device.Host.Until(() => device.LogCount("PLAYER PREFS DOWNLOAD NO DATA TO DOWNLOAD") == 1, "the Apple login and download");
+
+        Assert.Equal(1, device.LogCount("Successfully logged into playfab using Apple."));
+        Assert.NotEqual("", PlayFabUserData.CurrentPlayfabID);
+        Assert.False(CanvasLoader.IsShown);
+        device.Host.AdvanceFrame();
+        Assert.False(button.buttonFace.ActiveSelf);
+    }
+
+    [Fact]
     public void On_the_facebook_path_1184_is_a_plain_failure()
     {
         using var server = new CannedHttpServer(request => request.Target.EndsWith("LinkFacebookAccount")
