@@ -31,7 +31,8 @@ internal sealed class OnlineHosting : IDisposable
     /// <summary>Starts the built-in backend, if the settings want it, while the window is being made.</summary>
     public static OnlineHosting Begin(AppSettings settings, Func<string, string?> environment, Log log)
     {
-        if (settings.BackendOffline || settings.Backend is not null)
+        // The gallery shows card faces only: it needs no backend.
+        if (settings.BackendOffline || settings.Backend is not null || settings.Gallery)
         {
             return new OnlineHosting(settings, log, null);
         }
@@ -50,7 +51,7 @@ internal sealed class OnlineHosting : IDisposable
             var key = settings.IpStackKey ?? t.Result?.GeoAccessKey ?? "";
             return address is null ? null : new IpStackEndpoint(address, key);
         }, TaskScheduler.Default);
-        if (starting is null && settings.Backend is null)
+        if (starting is null && settings.Backend is null && !settings.Gallery)
         {
             log.Message("No backend: the game plays offline");
         }
