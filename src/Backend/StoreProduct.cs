@@ -16,4 +16,27 @@ public sealed record StoreProduct(string Id, string Title, decimal PriceUsd)
     ];
 
     public long PriceCents => (long)(PriceUsd * 100);
+
+    /// <summary>
+    /// A catalogue as a setting: entries "id,price,title" separated by ";" (the title may hold commas),
+    /// e.g. "pack1,1.99,62500 Coin Pack;starter,0.99,Starter Deal".
+    /// </summary>
+    /// <exception cref="BackendSettingsException">an entry is not of that form</exception>
+    public static IReadOnlyList<StoreProduct> ParseList(string text)
+    {
+        var products = new List<StoreProduct>();
+        foreach (var entry in text.Split(';', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+        {
+            var parts = entry.Split(',', 3, StringSplitOptions.TrimEntries);
+            if (parts.Length != 3 || parts[0].Length is 0 or > 100 || parts[2].Length is 0 or > 100
+                || !parts[0].All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '.' or '-')
+                || !decimal.TryParse(parts[1], System.Globalization.NumberStyles.AllowDecimalPoint, System.Globalization.CultureInfo.InvariantCulture, out var price)
+                || price <= 0 || price > 10_000 || decimal.Round(price, 2) != price)
+                throw new BackendSettingsException(
+                    $"the catalogue entry \"{(entry.Length <= 60 ? entry : entry[..60])}\" is not \"id,price,title\" (a price such as 1.99)");
+            products.Add(new StoreProduct(parts[0], parts[2], price));
+        }
+        if (products.Count == 0) throw new BackendSettingsException("the catalogue names no product");
+        return products;
+    }
 }

@@ -102,6 +102,38 @@ public sealed class ProcessTests
         Assert.True(((JsonObject)(await GetDataAsync(check, ticket))["Data"]!).ContainsKey("kept"));
     }
 
+    [Theory]
+    [InlineData("--port", "99999")]
+    [InlineData("--bind", "0.0.0.0")]
+    [InlineData("--bind", "not-an-address")]
+    [InlineData("--country", "Germany")]
+    [InlineData("--time-zone", "Mars/Olympus")]
+    public async Task Serve_refuses_a_bad_setting_with_exit_code_2(string option, string value)
+    {
+        var (code, _, error) = await ServeProcess.RunVelmoraAsync(["serve", "--data", RunningServer.TempFolder(), option, value]);
+        Assert.Equal(2, code);
+        Assert.StartsWith("velmora serve: ", error);
+    }
+
+    [Fact]
+    public async Task Admin_pushes_a_live_event_to_every_player_of_a_running_server()
+    {
+        var folder = RunningServer.TempFolder();
+        await using var server = await ServeProcess.StartAsync(folder);
+        using var http = new HttpClient { BaseAddress = server.Address };
+        var ticket = await LoginAsync(http, "lobby");
+
+        var (code, output, _) = await ServeProcess.RunVelmoraAsync(["admin", "--data", folder, "set", "all", "GrabEvent_FreeCoins", "62500"]);
+        Assert.Equal(0, code);
+        Assert.Contains("\"updated\": 1", output);
+        var data = await GetDataAsync(http, ticket);
+        Assert.Equal("62500", data["Data"]!["GrabEvent_FreeCoins"]!["Value"]!.GetValue<string>());
+
+        var (refused, _, _) = await ServeProcess.RunVelmoraAsync(["admin", "--data", folder, "players"],
+            new Dictionary<string, string> { ["VELMORA_BACKEND_OPERATOR_KEY"] = "not-the-operator-key" });
+        Assert.Equal(1, refused);
+    }
+
     private static async Task<string> LoginAsync(HttpClient http, string device)
     {
         var reply = await http.PostAsJsonAsync("Client/LoginWithAndroidDeviceID",

@@ -27,7 +27,8 @@ internal static class ServeCommand
         var zone = Text("--time-zone", "ZONE", "time zone the geolocation service answers (default: the machine's)");
         var perTicket = OptionValues.WholeNumber("--rate-per-ticket", 1, 1_000_000, "requests per second one session ticket may make (default 20)");
         var perAddress = OptionValues.WholeNumber("--rate-per-address", 1, 10_000_000, "requests per second one address may make (default 2000)");
-        foreach (var option in new Option[] { port, data, db, bind, title, country, zone, perTicket, perAddress }) command.Add(option);
+        var catalogue = Text("--catalogue", "LIST", "products the store sells, \"id,price,title;...\" (default: the game's eight packs and deals)");
+        foreach (var option in new Option[] { port, data, db, bind, title, country, zone, perTicket, perAddress, catalogue }) command.Add(option);
 
         command.SetAction(result =>
         {
@@ -48,6 +49,17 @@ internal static class ServeCommand
                 RequestsPerSecondPerAddress = result.GetValue(perAddress) ?? EnvNumber(env, "VELMORA_BACKEND_RATE_PER_ADDRESS", 1, 10_000_000) ?? 2000,
                 LogToConsole = true,
             };
+            if (Pick(catalogue, "VELMORA_BACKEND_CATALOGUE") is { } products)
+            {
+                try
+                {
+                    options = options with { Catalogue = StoreProduct.ParseList(products) };
+                }
+                catch (BackendSettingsException e)
+                {
+                    throw new SettingsException(e.Message);
+                }
+            }
             options = options with
             {
                 RequestBurstPerTicket = (int)Math.Max(60, options.RequestsPerSecondPerTicket * 3),

@@ -21,7 +21,7 @@ internal static class GeoApi
 
     public static void Map(WebApplication app, ServerContext server)
     {
-        var country = server.Options.Country ?? MachineCountry();
+        var country = server.Options.Country ?? MachineCountry(Environment.GetEnvironmentVariable);
         var zone = server.Options.TimeZone is { } id ? TimeZoneInfo.FindSystemTimeZoneById(id) : TimeZoneInfo.Local;
         app.MapGet("/check", (HttpContext http) => Json.WriteAsync(http, 200, Answer(http, server, country, zone)));
     }
@@ -58,11 +58,11 @@ internal static class GeoApi
     };
 
     /// <summary>The region of the machine's locale (LC_ALL, LC_MESSAGES, LANG such as de_DE.UTF-8), else "US".</summary>
-    public static string MachineCountry()
+    public static string MachineCountry(Func<string, string?> environment)
     {
         foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
         {
-            var value = Environment.GetEnvironmentVariable(name);
+            var value = environment(name);
             if (string.IsNullOrEmpty(value)) continue;
             var locale = value.Split('.', '@')[0];
             var parts = locale.Split('_', '-');

@@ -41,6 +41,25 @@ public sealed class ServeProcess : IAsyncDisposable
         throw new InvalidOperationException($"velmora serve exited with {process.ExitCode}: {await errors}");
     }
 
+    /// <summary>Runs `velmora` to its end: exit code, standard output and standard error.</summary>
+    public static async Task<(int Code, string Output, string Error)> RunVelmoraAsync(IEnumerable<string> args,
+        IReadOnlyDictionary<string, string>? environment = null)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true, UseShellExecute = false,
+        };
+        start.ArgumentList.Add(VelmoraDll);
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
+        using var process = Process.Start(start)!;
+        process.StandardInput.Close();
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        await process.WaitForExitAsync();
+        return (process.ExitCode, await output, await error);
+    }
+
     /// <summary>SIGKILL: no chance to flush or close anything.</summary>
     public async Task KillAsync()
     {
