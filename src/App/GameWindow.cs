@@ -35,7 +35,7 @@ internal sealed class GameWindow(AppSettings settings, IReadOnlyList<ScriptStep>
         {
             host = new RaylibHost(
                 new HostOptions { Width = width, Height = height, TargetFrameRate = settings.Fps, FontPath = settings.FontPath, Render = settings.Render },
-                log, new SystemDeviceClock(), new SystemRandomSource());
+                log, new SystemDeviceClock(), new SystemRandomSource(FixedSeed()));
         }
         catch (WindowUnavailableException e)
         {
@@ -92,6 +92,11 @@ internal sealed class GameWindow(AppSettings settings, IReadOnlyList<ScriptStep>
         prefs.SetInt(HeightKey, host.WindowedSize.Height);
         return 0;
     }
+
+    // For comparing runs (tests, measuring): VELMORA_SEED=N deals the same cards every time.
+    private static int? FixedSeed() =>
+        int.TryParse(Environment.GetEnvironmentVariable("VELMORA_SEED"), System.Globalization.NumberStyles.None,
+            System.Globalization.CultureInfo.InvariantCulture, out var seed) ? seed : null;
 
     private sealed class HostScriptTarget(RaylibHost host) : IScriptTarget
     {

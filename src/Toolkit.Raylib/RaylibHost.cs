@@ -21,10 +21,6 @@ public sealed class RaylibHost : IDisposable
     // A still screen is shown again now and then, in case the desktop lost its pixels.
     private const double RedrawInterval = 0.5;
 
-    // A driver may give the window a new back buffer a frame or two after its size changed, without the last
-    // picture in it: so many frames after a new size are drawn and shown whole.
-    private const int FramesWholeAfterResize = 3;
-
     private readonly RealFrameClock clock = new();
     private readonly Log log;
     private readonly RenderPath path;
@@ -41,7 +37,6 @@ public sealed class RaylibHost : IDisposable
     private DrawList lastFrame;
     private (int Width, int Height) drawnSize;
     private bool texturesRedrawn;
-    private int wholeFramesLeft;
     private bool quitRequested;
 
     public RaylibHost(HostOptions options, Log log, IDeviceClock deviceClock, IRandomSource random)
@@ -116,8 +111,8 @@ public sealed class RaylibHost : IDisposable
             (frame, lastFrame) = (lastFrame, frame);
             frame.Clear();
             Stage.Render(frame);
-            if (first || window.Size != drawnSize) wholeFramesLeft = FramesWholeAfterResize;
-            var whole = texturesRedrawn || wholeFramesLeft > 0;
+            // The first frame, a new size and redrawn textures cannot be drawn from the last frame's picture.
+            var whole = first || texturesRedrawn || window.Size != drawnSize;
             var changed = whole || screenshots.IsAsked || !frame.SameAs(lastFrame);
             var shown = (changed || sinceShown >= RedrawInterval) && Show(whole);
             if (shown) sinceShown = 0;
@@ -149,7 +144,6 @@ public sealed class RaylibHost : IDisposable
         path.Present(frame, lastFrame, whole, renderer, screenshots.SaveIfAsked);
         texturesRedrawn = false;
         drawnSize = size;
-        if (wholeFramesLeft > 0) wholeFramesLeft--;
         return true;
     }
 

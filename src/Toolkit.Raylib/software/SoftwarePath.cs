@@ -71,6 +71,8 @@ internal sealed class SoftwarePath : RenderPath
         }
         var shared = partly ? frame.CommonStart(last) : 0;
 
+        // Targets are made before drawing starts: one made mid-frame leaves the frame drawn wrongly.
+        underlay.Fit(width, height);
         RL.BeginDrawing();
         canvas.Begin(width, height);
         drawing = true;

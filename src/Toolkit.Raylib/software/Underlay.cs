@@ -39,7 +39,6 @@ internal sealed class Underlay : IDisposable
     /// </summary>
     public void Draw(DrawList list, int shared, PixelBox box, RaylibRenderer renderer, SoftwareSprites sprites, uint framebuffer, int width, int height)
     {
-        EnsureTarget(width, height);
         var kept = start.Count;
         if (kept >= MinimumStart && list.CommonStart(start) >= kept && valid.Any(v => v.Intersect(box) == box))
         {
@@ -75,7 +74,8 @@ internal sealed class Underlay : IDisposable
         list.Replay(renderer, box, from);
     }
 
-    private void EnsureTarget(int width, int height)
+    /// <summary>Makes the kept picture's texture the window's size, before a frame is drawn (not in the middle of one).</summary>
+    public void Fit(int width, int height)
     {
         if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height) return;
         if (target.Id != 0) RL.UnloadRenderTexture(target);
