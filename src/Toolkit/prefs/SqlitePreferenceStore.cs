@@ -170,6 +170,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceStoreHe
                 OwnerOnly.CreateFolder(folder);
             }
 
+            FinishInterruptedRebuild();
             // SQLite gives its -wal and -shm files the mode of the store itself.
             OwnerOnly.PrepareFile(Path);
             if (TryConnect(out var reason, out var salvaged))
@@ -177,7 +178,23 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceStoreHe
                 return;
             }
 
+            // What could be read goes into a complete file of its own before the bad one moves, so a kill at any
+            // step leaves the bad file in place (and the next start salvages again) or the rebuilt one.
+            if (salvaged.Count > 0)
+            {
+                WriteRebuild(salvaged);
+            }
+
             var aside = MoveAside();
+            if (salvaged.Count > 0)
+            {
+                File.Move(RebuildPath, Path);
+            }
+            else
+            {
+                OwnerOnly.PrepareFile(Path);
+            }
+
             if (!TryConnect(out var freshReason, out _))
             {
                 log.Error($"The preferences file {Path} could not be read as a store ({reason}); it was moved aside to {aside}.");
@@ -188,7 +205,6 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceStoreHe
             var kept = salvaged.Count == 0 ? "" : $" with the {salvaged.Count} values that could be read";
             log.Error($"The preferences file {Path} could not be read as a store ({reason}); " +
                       $"it was moved aside to {aside} and a fresh store was started{kept}.");
-            Restore(salvaged);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or SqliteException)
         {
@@ -343,25 +359,67 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceStoreHe
                   "they read as their defaults and stay in the file until the game changes them.");
     }
 
-    /// <summary>Writes what was read from a moved-aside file into the fresh store, in one transaction.</summary>
-    private void Restore(List<KeyValuePair<string, PreferenceValue>> values)
+    private string RebuildPath => Path + ".rebuild";
+
+    /// <summary>Writes the values read from a bad file into a new store file beside it, in one transaction, and closes it.</summary>
+    private void WriteRebuild(List<KeyValuePair<string, PreferenceValue>> values)
     {
-        if (values.Count == 0)
+        DeleteRebuild();
+        OwnerOnly.PrepareFile(RebuildPath);
+        using var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = RebuildPath, Pooling = false }.ToString());
+        db.Open();
+        Execute(db, CreateTable);
+        using var transaction = db.BeginTransaction();
+        using var insert = Prepare(db, "INSERT OR REPLACE INTO prefs (key, kind, value) VALUES ($key, $kind, $value);", "$key", "$kind", "$value");
+        insert.Transaction = transaction;
+        foreach (var (key, value) in values)
+        {
+            Bind(insert, key, value);
+            insert.ExecuteNonQuery();
+        }
+
+        transaction.Commit();
+    }
+
+    /// <summary>
+    /// A start killed while replacing a bad file: with the bad file still there the rebuild is redone from it;
+    /// with it already moved aside, the finished rebuild takes its place (after the moved file's WAL sidecars,
+    /// should the kill have left them behind, which must never be replayed into another file).
+    /// </summary>
+    private void FinishInterruptedRebuild()
+    {
+        if (!File.Exists(RebuildPath))
         {
             return;
         }
 
-        using var transaction = connection!.BeginTransaction();
-        upsert!.Transaction = transaction;
-        foreach (var (key, value) in values)
+        if (File.Exists(Path))
         {
-            cache.Put(key, value);
-            Bind(upsert, key, value);
-            upsert.ExecuteNonQuery();
+            DeleteRebuild();
+            return;
         }
 
-        transaction.Commit();
-        upsert.Transaction = null;
+        var n = 1;
+        while (File.Exists($"{Path}.orphan-{n}-wal") || File.Exists($"{Path}.orphan-{n}-shm"))
+        {
+            n++;
+        }
+
+        foreach (var sidecar in new[] { "-wal", "-shm" })
+        {
+            if (File.Exists(Path + sidecar))
+            {
+                File.Move(Path + sidecar, $"{Path}.orphan-{n}{sidecar}");
+            }
+        }
+
+        File.Move(RebuildPath, Path);
+    }
+
+    private void DeleteRebuild()
+    {
+        File.Delete(RebuildPath);
+        File.Delete(RebuildPath + "-journal");
     }
 
     /// <summary>Renames the bad file (and its WAL sidecars) to the first free "-corrupt-N" name.</summary>
@@ -384,7 +442,6 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceStoreHe
             }
         }
 
-        OwnerOnly.PrepareFile(Path);
         return aside;
     }
 

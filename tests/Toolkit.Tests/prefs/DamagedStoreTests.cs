@@ -94,6 +94,37 @@ public sealed class DamagedStoreTests : IDisposable
         Assert.Single(capture.Lines);
     }
 
+    [Fact]
+    public void A_start_killed_while_replacing_a_bad_file_finishes_the_replacement_on_the_next_start()
+    {
+        // Killed after the bad file moved aside but before the rebuilt one took its place, the bad file's WAL left behind.
+        using (var rebuilt = SqlitePreferenceStore.Open(DbPath + ".rebuild", log))
+        {
+            rebuilt.SetString("coins", "8675");
+        }
+
+        File.WriteAllText(DbPath + "-wal", "the WAL of the file moved aside");
+        capture.Clear();
+
+        using (var store = SqlitePreferenceStore.Open(DbPath, log))
+        {
+            Assert.Equal("8675", store.GetString("coins"));
+        }
+
+        Assert.Empty(capture.Lines);
+        Assert.False(File.Exists(DbPath + ".rebuild"));
+        Assert.Equal("the WAL of the file moved aside", File.ReadAllText(DbPath + ".orphan-1-wal"));
+
+        // Killed before the bad file moved: the half-made rebuild goes and the file in place is read again.
+        File.WriteAllText(DbPath + ".rebuild", "half a rebuild");
+        using (var store = SqlitePreferenceStore.Open(DbPath, log))
+        {
+            Assert.Equal("8675", store.GetString("coins"));
+        }
+
+        Assert.False(File.Exists(DbPath + ".rebuild"));
+    }
+
     private void Seed(params string[] sql)
     {
         using var db = new SqliteConnection($"Data Source={DbPath};Pooling=False");
