@@ -32,7 +32,10 @@ public static partial class GameScreenLayout
         ui.handsText = ValueText(linesContent);
         ui.buttonBetPerHand = MachineButton(screen, row, "ButtonBetPerLine", GameScreenTexts.BetPerLine, GameScreenTexts.KeyBetPerLine, SlotX(4), ui.BetPerHandButtonPressed, out var betContent);
         ui.betPerHandText = ValueText(betContent);
-        ui.buttonBetMax = MachineButton(screen, row, "ButtonBetMax", GameScreenTexts.BetMax, GameScreenTexts.KeyBetMax, SlotX(5), ui.BetMaxButtonPressed, out _, MachineArt.ButtonStyle.Stop);
+        ui.buttonBetMax = MachineButton(screen, row, "ButtonBetMax", GameScreenTexts.BetMax, GameScreenTexts.KeyBetMax, SlotX(5), ui.BetMaxButtonPressed, out var betMaxContent, MachineArt.ButtonStyle.Stop);
+        // What BET MAX takes is said before it deals.
+        screen.Core.ScreenObject.GetComponent<MachineCosts>()!.betMaxCost =
+            Label("Cost", betMaxContent, new Vector2(0, -8), new Vector2(ButtonWidth - 24, 44), "", 34, Rgba.FromHex("#F4E3A6"), bold: true);
 
         ui.buttonDeal = MachineButton(screen, row, "ButtonDeal", GameScreenTexts.Deal, GameScreenTexts.KeyDealDrawStop, dealX, ui.DealButtonPressed, out _, MachineArt.ButtonStyle.Deal, DealButtonWidth);
         ui.buttonDraw = MachineButton(screen, row, "ButtonDraw", GameScreenTexts.Draw, GameScreenTexts.KeyDealDrawStop, dealX, ui.DrawButtonPressed, out _, MachineArt.ButtonStyle.Draw, DealButtonWidth);

@@ -14,12 +14,19 @@ public static partial class GameScreenLayout
     {
         var ui = screen.Ui;
         var row = Node("CounterRow", screen.Root, new Vector2(0, InfoRowY));
+        var costs = screen.Core.ScreenObject.AddComponent<MachineCosts>();
+        costs.core = screen.Core;
+        costs.ui = ui;
+        ui.costs = costs;
+
         var win = CounterPanel(screen, row, "WinPanel", GameScreenTexts.Win, -413, 330);
         ui.winCoinCounter = win.Node.AddComponent<UICoinCounter>();
         ui.winCoinCounter.label = win.Value;
+        costs.winDollars = DollarsLine(win, "WinDollars");
 
         var total = CounterPanel(screen, row, "TotalBetPanel", GameScreenTexts.TotalBet, -111, 250);
         ui.betText = total.Value;
+        costs.totalBetDollars = DollarsLine(total, "TotalBetDollars");
 
         var balance = CounterPanel(screen, row, "BalancePanel", GameScreenTexts.Balance, 221, 390);
         ui.creditCoinCounter = balance.Node.AddComponent<UICreditCounter>();
@@ -32,6 +39,19 @@ public static partial class GameScreenLayout
         ui.creditIndicator = chip.AddComponent<Image>();
         ui.creditIndicator.PreserveAspect = true;
         chip.AddComponent<Button>().OnClick.AddListener(ui.CreditIndicatorPressed);
+    }
+
+    /// <summary>
+    /// A credits panel's worth in dollars, small under its number: the number moves up to make room, and the
+    /// caption sits beside it, so the panel keeps its size.
+    /// </summary>
+    private static Text DollarsLine((ScreenObject Node, Text Value) panel, string name)
+    {
+        var width = panel.Node.Size.X;
+        panel.Value.ScreenObject.LocalPosition = new Vector2(0, 0);
+        panel.Value.ScreenObject.Size = new Vector2(width - 24, 40);
+        panel.Value.FontSize = 38;
+        return Label(name, panel.Node, new Vector2(0, -InfoRowHeight / 2 + 16), new Vector2(width - 24, 28), "", 27, Rgba.FromHex("#F4E3A6"), bold: true);
     }
 
     private static (ScreenObject Node, Text Value) CounterPanel(Screen screen, ScreenObject row, string name, string caption, float x, float width,

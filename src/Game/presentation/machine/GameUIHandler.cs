@@ -56,6 +56,9 @@ public partial class GameUIHandler : Component
     public Image? creditIndicator;
     public SetBetOverlay? setBetOverlay;
     public UIMessage? uiMessage;
+
+    /// <summary>The dollar texts beside the credits.</summary>
+    public MachineCosts? costs;
     public PaytableOverlay? paytableOverlay;
     public DebugDrawOverlay? debugDrawOverlay;
 
@@ -184,6 +187,7 @@ public partial class GameUIHandler : Component
 
     public virtual void Win(double credits, double coins, bool winIsHigherBet)
     {
+        costs?.WinPaid(credits, coins);
         var betPerLine = Stage.Store().GetInt(ModeKeys.Bet, 1);
         if (winCoinCounter != null)
         {

@@ -1,0 +1,70 @@
+using Velmora.Toolkit.Scene;
+using Velmora.Toolkit.UI;
+
+namespace Velmora;
+
+/// <summary>
+/// Keeps the dollar texts of the machine true: the deal's cost under TOTAL BET, the win's worth under WIN (as it
+/// counts up) and the cost of BET MAX on its button. A text is written only when what it says changes.
+/// </summary>
+public sealed class MachineCosts : Component
+{
+    private static readonly Rgba Affordable = Rgba.FromHex("#F4E3A6");
+    private static readonly Rgba TooDear = Rgba.FromHex("#FF6B5B");
+
+    public GameCore? core;
+    public GameUIHandler? ui;
+    public Text? totalBetDollars;
+    public Text? winDollars;
+    public Text? betMaxCost;
+
+    /// <summary>Coins per credit of the last paid win, so its dollars stay right after the credit value changes.</summary>
+    private double winCreditValue;
+
+    protected override void LateUpdate()
+    {
+        if (core == null || ui == null)
+        {
+            return;
+        }
+
+        var creditValue = core.coinsPerBet;
+        Set(totalBetDollars, CostTexts.Dollars(creditValue, ui.currentHands * ui.currentBet));
+
+        var maxCost = CostTexts.DealCost(creditValue, GameCore.maxBet, core.maxLines);
+        Set(betMaxCost, CostTexts.BetMaxCost(creditValue, GameCore.maxBet, core.maxLines));
+        if (betMaxCost != null)
+        {
+            var colour = GlobalsAccessor.Coins < maxCost ? TooDear : Affordable;
+            if (betMaxCost.Color != colour)
+            {
+                betMaxCost.Color = colour;
+            }
+        }
+
+        var shownCredits = ui.winCoinCounter?.currentValue ?? 0;
+        if (shownCredits <= 0)
+        {
+            winCreditValue = creditValue;
+        }
+
+        Set(winDollars, CostTexts.WinDollars(winCreditValue, shownCredits));
+    }
+
+    /// <summary>The round was paid at this many coins per credit.</summary>
+    public void WinPaid(double credits, double coins)
+    {
+        if (credits > 0)
+        {
+            winCreditValue = coins / credits;
+        }
+    }
+
+    private static void Set(Text? text, string content)
+    {
+        if (text != null && text.Content != content)
+        {
+            text.Content = content;
+        }
+    }
+}
