@@ -52,6 +52,7 @@ internal sealed class GameWindow(AppSettings settings, IReadOnlyList<ScriptStep>
         stage.ShowCaughtExceptions = true;
 #endif
         online.Attach(stage, profileFolder);
+        using var trainer = TrainerRecord.Attach(stage, profileFolder, log);
         OroTime.OnGameStarted();
 
         CardFaces.Publish(host.Drawings, settings.Deck);

@@ -28,6 +28,7 @@ public static class VelmoraCommandLine
         root.Add(SimulateCommand.Create(context));
         root.Add(ServeCommand.Create(context));
         root.Add(AdminCommand.Create(context));
+        root.Add(StatsCommand.Create(context));
         // Tab-completion and diagram directives are of no use to a player and only widen the input.
         root.Directives.Clear();
         return root;

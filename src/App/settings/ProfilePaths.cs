@@ -19,6 +19,9 @@ public static class ProfilePaths
 
     public static string PreferencesFile(string profileFolder) => Path.Combine(profileFolder, "prefs.db");
 
+    /// <summary>The trainer's record of every decision at the machines.</summary>
+    public static string TrainerFile(string profileFolder) => Path.Combine(profileFolder, "trainer.db");
+
     public static string LogFile(string profileFolder) => Path.Combine(profileFolder, "velmora.log");
 
     /// <summary>The profile's credential store: the device identifier and other secrets, owner-only.</summary>

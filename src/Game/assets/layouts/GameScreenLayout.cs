@@ -72,6 +72,9 @@ public static partial class GameScreenLayout
         BuildDebugOverlay(screen);
         BuildHints(screen);
         keys.mainHand = core.uiMainHand;
+        var recorder = coreObject.AddComponent<Trainer.DecisionRecorder>();
+        recorder.core = core;
+        recorder.ui = ui;
         ApplyThemes(screen);
 
         new ScreenObject("HapticFeedback", root).AddComponent<HapticFeedbackController>();

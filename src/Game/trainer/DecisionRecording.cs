@@ -1,0 +1,69 @@
+using System.Threading.Channels;
+using Velmora.Platform.Trainer;
+using Velmora.Strategy;
+using Velmora.Toolkit.Logging;
+
+namespace Velmora.Trainer;
+
+/// <summary>
+/// Keeps the trainer's record off the frame's path: the frame hands over what it saw, one worker prices the
+/// holds exactly (best hold and the credits given up) and writes the record. A record that cannot be written
+/// is reported once in the log and the game goes on.
+/// </summary>
+public sealed class DecisionRecording
+{
+    private readonly Channel<PendingDecision> queue = Channel.CreateUnbounded<PendingDecision>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly IDecisionLog log;
+    private readonly Log gameLog;
+    private readonly Task worker;
+    private int failures;
+
+    public DecisionRecording(IDecisionLog log, Log gameLog)
+    {
+        this.log = log;
+        this.gameLog = gameLog;
+        worker = Task.Run(WriteAll);
+    }
+
+    /// <summary>Finishes when every decision handed over has been written (after <see cref="Complete"/>).</summary>
+    public Task Completion => worker;
+
+    /// <summary>Decisions handed over and not yet taken up by the worker.</summary>
+    public int Waiting => queue.Reader.Count;
+
+    /// <summary>Hands a decision to the worker; never waits.</summary>
+    public void Record(in PendingDecision decision) => queue.Writer.TryWrite(decision);
+
+    /// <summary>No more decisions: the worker writes what it has and stops.</summary>
+    public void Complete() => queue.Writer.TryComplete();
+
+    /// <summary>The record the worker makes of a decision: the holds priced by the variant's exact strategy.</summary>
+    public static DecisionRecord Price(in PendingDecision d)
+    {
+        var strategy = GameStrategies.For(d.Variant);
+        strategy.EnsureWarm();
+        var best = strategy.BestHold(d.Dealt, d.Bet);
+        var held = strategy.Hold(d.Dealt, d.HeldMask, d.Bet);
+        return new DecisionRecord(d.AtUtc, d.Variant.ToString(), d.Lines, d.Bet, d.CreditValue, d.Dealt, d.HeldMask, best.HoldMask,
+            held.ExpectedCredits, best.ExpectedCredits, d.CostCoins, d.WonCoins);
+    }
+
+    private async Task WriteAll()
+    {
+        await foreach (var decision in queue.Reader.ReadAllAsync().ConfigureAwait(false))
+        {
+            try
+            {
+                log.Append(Price(decision));
+            }
+            catch (Exception e) when (e is IOException or InvalidOperationException or ArgumentException or System.Data.Common.DbException)
+            {
+                // The log is the main thread's; only the first failure is worth a line.
+                if (Interlocked.Increment(ref failures) == 1)
+                {
+                    gameLog.Warning("The trainer's record could not be written: " + e.Message);
+                }
+            }
+        }
+    }
+}

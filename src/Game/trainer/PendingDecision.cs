@@ -1,0 +1,15 @@
+using PaytableType = Velmora.Paytables.PaytableType;
+
+namespace Velmora.Trainer;
+
+/// <summary>What the frame knows of a decision when the draw is paid; the worker prices the holds and keeps it.</summary>
+public readonly record struct PendingDecision(
+    DateTime AtUtc,
+    PaytableType Variant,
+    int Lines,
+    int Bet,
+    double CreditValue,
+    int[] Dealt,
+    int HeldMask,
+    double CostCoins,
+    double WonCoins);

@@ -1,0 +1,87 @@
+using Velmora.Platform.Trainer;
+
+namespace Velmora.Trainer;
+
+/// <summary>One machine's figures from the trainer's record.</summary>
+public sealed record MachineStatistics(
+    string Variant,
+    int Hands,
+    double CoinsIn,
+    double CoinsOut,
+    double BiggestWin,
+    double OptimalShare,
+    double CreditsGivenUpPer100,
+    IReadOnlyList<double> AccuracyOverTime);
+
+/// <summary>
+/// Per machine: hands, coins in and out, the biggest win, the share of best holds, the expected credits given up
+/// per 100 hands, and the share of best holds in consecutive runs of hands, oldest first, for the chart.
+/// </summary>
+public static class TrainerStatistics
+{
+    /// <summary>At most this many points in a machine's accuracy chart.</summary>
+    public const int ChartPoints = 20;
+
+    /// <summary>Machines in the order they were first played.</summary>
+    public static IReadOnlyList<MachineStatistics> Of(IReadOnlyList<DecisionRecord> records)
+    {
+        var byVariant = new Dictionary<string, List<DecisionRecord>>(StringComparer.Ordinal);
+        var order = new List<string>();
+        foreach (var record in records)
+        {
+            if (!byVariant.TryGetValue(record.Variant, out var list))
+            {
+                byVariant[record.Variant] = list = [];
+                order.Add(record.Variant);
+            }
+
+            list.Add(record);
+        }
+
+        return order.Select(v => Machine(v, byVariant[v])).ToList();
+    }
+
+    private static MachineStatistics Machine(string variant, List<DecisionRecord> hands)
+    {
+        double coinsIn = 0, coinsOut = 0, biggest = 0, givenUp = 0;
+        var optimal = 0;
+        foreach (var hand in hands)
+        {
+            coinsIn += hand.CostCoins;
+            coinsOut += hand.WonCoins;
+            biggest = Math.Max(biggest, hand.WonCoins);
+            givenUp += hand.CreditsGivenUp;
+            if (hand.IsOptimal)
+            {
+                optimal++;
+            }
+        }
+
+        return new MachineStatistics(variant, hands.Count, coinsIn, coinsOut, biggest, (double)optimal / hands.Count,
+            givenUp / hands.Count * 100, Accuracy(hands));
+    }
+
+    /// <summary>The hands cut into up to <see cref="ChartPoints"/> runs of (nearly) equal length, each run's share of best holds.</summary>
+    private static double[] Accuracy(List<DecisionRecord> hands)
+    {
+        var points = Math.Min(ChartPoints, hands.Count);
+        var shares = new double[points];
+        for (var p = 0; p < points; p++)
+        {
+            var from = (int)((long)hands.Count * p / points);
+            var to = (int)((long)hands.Count * (p + 1) / points);
+            var optimal = 0;
+            for (var i = from; i < to; i++)
+            {
+                if (hands[i].IsOptimal)
+                {
+                    optimal++;
+                }
+            }
+
+            shares[p] = (double)optimal / (to - from);
+        }
+
+        return shares;
+    }
+}

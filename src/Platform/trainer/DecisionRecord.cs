@@ -1,0 +1,26 @@
+namespace Velmora.Platform.Trainer;
+
+/// <summary>
+/// One decision at a machine: the dealt hand, the hold chosen and the best hold with their expected credits per
+/// line, and what the round cost and paid. Masks have bit i for column i; coins are the balance's coins.
+/// </summary>
+public sealed record DecisionRecord(
+    DateTime AtUtc,
+    string Variant,
+    int Lines,
+    int Bet,
+    double CreditValue,
+    int[] Dealt,
+    int HeldMask,
+    int BestMask,
+    double HeldCredits,
+    double BestCredits,
+    double CostCoins,
+    double WonCoins)
+{
+    /// <summary>Expected credits the whole machine gave up against the best hold: every line pays like one hand.</summary>
+    public double CreditsGivenUp => Math.Max(0, BestCredits - HeldCredits) * Lines;
+
+    /// <summary>A hold worth as much as the best one (an exact tie counts as best).</summary>
+    public bool IsOptimal => BestCredits - HeldCredits <= 1e-9;
+}

@@ -1,0 +1,11 @@
+namespace Velmora.Platform.Trainer;
+
+/// <summary>The profile's record of decisions, oldest first. Written from one worker thread, read by anyone.</summary>
+public interface IDecisionLog
+{
+    /// <summary>Keeps the record; it is on disk when this returns.</summary>
+    void Append(DecisionRecord record);
+
+    /// <summary>Every record in the order it was kept.</summary>
+    IReadOnlyList<DecisionRecord> ReadAll();
+}
