@@ -53,9 +53,7 @@ public static partial class GameScreenLayout
         marker.id = line;
 
         var drawn = Node("LineImage", node, Vector2.Zero);
-        var points = new List<Vector2> { left };
-        points.AddRange(PaylineGeometry.CellPoints(line, hands));
-        points.Add(right);
+        var points = PaylineGeometry.Route(line, hands, left, right);
         var outline = Rgba.Black.WithAlpha(0.8f);
         for (var pass = 0; pass < 2; pass++)
         {

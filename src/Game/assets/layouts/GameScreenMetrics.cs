@@ -49,8 +49,9 @@ internal static class GameScreenMetrics
     public const float PaytableEdgeMargin = 16f;
     public const float PaytableTopY = 560f;
 
-    public const float LineThickness = 9f;
-    public const float LineOutline = 4f;
+    // Thin enough that twenty lines fit a card's middle band and a column gap.
+    public const float LineThickness = 7f;
+    public const float LineOutline = 2.5f;
 
     /// <summary>Centre of a grid cell relative to the grid centre; row 0 is the player's (middle) row.</summary>
     public static System.Numerics.Vector2 CellCentre(int column, int hand) =>

@@ -24,6 +24,39 @@ internal static class PaylineGeometry
     }
 
     /// <summary>
+    /// The whole run of a line, kept off the card corners where ranks and suits are printed: across a card the
+    /// line stays in the card's middle band (row centre plus its lift); it changes rows only in the gap between
+    /// two columns, and reaches its labels in the margin between the grid and the label columns.
+    /// </summary>
+    public static List<Vector2> Route(int line, IReadOnlyList<int> handsByColumn, Vector2 leftLabel, Vector2 rightLabel)
+    {
+        var cells = CellPoints(line, handsByColumn);
+        var jog = Lift(line) / 27f * GapJog;
+        var edge = GameScreenMetrics.GridWindowWidth / 2f + 2f;
+        var route = new List<Vector2> { leftLabel, new(-edge - jog, cells[0].Y), cells[0] };
+        for (var column = 1; column < 5; column++)
+        {
+            var from = cells[column - 1];
+            var to = cells[column];
+            if (from.Y != to.Y)
+            {
+                var gapX = (from.X + to.X) / 2f + jog;
+                route.Add(new Vector2(gapX, from.Y));
+                route.Add(new Vector2(gapX, to.Y));
+            }
+
+            route.Add(to);
+        }
+
+        route.Add(new Vector2(edge + jog, cells[4].Y));
+        route.Add(rightLabel);
+        return route;
+    }
+
+    /// <summary>How far a line's run between columns sits from the gap's middle: lines changing rows in one gap stay apart.</summary>
+    private const float GapJog = 6f;
+
+    /// <summary>
     /// The label slot (0 at the top) of every line on one edge: lines are grouped by the row they start in
     /// (top, middle, bottom), and inside a group the ones heading up come first, so lines leave their labels
     /// with as few crossings as possible.
