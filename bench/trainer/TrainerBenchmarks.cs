@@ -57,7 +57,7 @@ public class TrainerBenchmarks
     [IterationCleanup(Target = nameof(Record))]
     public void CatchUp()
     {
-        while (recording.Waiting > 0)
+        while (recording.Unwritten > 0)
         {
             Thread.Sleep(1);
         }

@@ -17,6 +17,7 @@ public sealed class DecisionRecording
     private readonly Log gameLog;
     private readonly Task worker;
     private int failures;
+    private int unwritten;
 
     public DecisionRecording(IDecisionLog log, Log gameLog)
     {
@@ -28,11 +29,18 @@ public sealed class DecisionRecording
     /// <summary>Finishes when every decision handed over has been written (after <see cref="Complete"/>).</summary>
     public Task Completion => worker;
 
-    /// <summary>Decisions handed over and not yet taken up by the worker.</summary>
-    public int Waiting => queue.Reader.Count;
+    /// <summary>Decisions handed over and not yet written (or given up on).</summary>
+    public int Unwritten => Volatile.Read(ref unwritten);
 
     /// <summary>Hands a decision to the worker; never waits.</summary>
-    public void Record(in PendingDecision decision) => queue.Writer.TryWrite(decision);
+    public void Record(in PendingDecision decision)
+    {
+        Interlocked.Increment(ref unwritten);
+        if (!queue.Writer.TryWrite(decision))
+        {
+            Interlocked.Decrement(ref unwritten);
+        }
+    }
 
     /// <summary>No more decisions: the worker writes what it has and stops.</summary>
     public void Complete() => queue.Writer.TryComplete();
@@ -63,6 +71,10 @@ public sealed class DecisionRecording
                 {
                     gameLog.Warning("The trainer's record could not be written: " + e.Message);
                 }
+            }
+            finally
+            {
+                Interlocked.Decrement(ref unwritten);
             }
         }
     }

@@ -11,12 +11,12 @@ namespace Velmora.Platform.Trainer;
 public sealed class SqliteDecisionLog : IDecisionLog, IDisposable
 {
     private const string CreateTable =
-        "CREATE TABLE IF NOT EXISTS decisions (id INTEGER PRIMARY KEY, at TEXT NOT NULL, variant TEXT NOT NULL, " +
+        "CREATE TABLE IF NOT EXISTS decisions (id INTEGER PRIMARY KEY, at_ms INTEGER NOT NULL, variant TEXT NOT NULL, " +
         "lines INTEGER NOT NULL, bet INTEGER NOT NULL, credit_value REAL NOT NULL, dealt TEXT NOT NULL, " +
         "held INTEGER NOT NULL, best INTEGER NOT NULL, held_credits REAL NOT NULL, best_credits REAL NOT NULL, " +
         "cost REAL NOT NULL, won REAL NOT NULL);";
 
-    private const string Columns = "at, variant, lines, bet, credit_value, dealt, held, best, held_credits, best_credits, cost, won";
+    private const string Columns = "at_ms, variant, lines, bet, credit_value, dealt, held, best, held_credits, best_credits, cost, won";
 
     private readonly object gate = new();
     private readonly SqliteConnection connection;
@@ -79,7 +79,7 @@ public sealed class SqliteDecisionLog : IDecisionLog, IDisposable
         lock (gate)
         {
             var p = insert!.Parameters;
-            p["$at"].Value = record.AtUtc.ToUniversalTime().ToString("o", CultureInfo.InvariantCulture);
+            p["$at"].Value = new DateTimeOffset(record.AtUtc.ToUniversalTime()).ToUnixTimeMilliseconds();
             p["$variant"].Value = record.Variant;
             p["$lines"].Value = record.Lines;
             p["$bet"].Value = record.Bet;
@@ -160,50 +160,57 @@ public sealed class SqliteDecisionLog : IDecisionLog, IDisposable
         return rows;
     }
 
+    /// <summary>Typed reads: a statistics screen reads a hundred thousand of these at once.</summary>
     private static DecisionRecord? ReadRow(SqliteDataReader r)
     {
-        if (r.GetValue(0) is not string at
-            || !DateTime.TryParse(at, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var when)
-            || r.GetValue(1) is not string variant
-            || r.GetValue(5) is not string dealtText)
+        if (!Whole(r, 0, out var atMs) || atMs is < -62135596800000 or > 253402300799999
+            || r.GetFieldType(1) != typeof(string) || r.GetFieldType(5) != typeof(string)
+            || !Whole(r, 2, out var lines) || !Whole(r, 3, out var bet) || !Whole(r, 6, out var held) || !Whole(r, 7, out var best)
+            || !Number(r, 4, out var credit) || !Number(r, 8, out var heldCredits) || !Number(r, 9, out var bestCredits)
+            || !Number(r, 10, out var cost) || !Number(r, 11, out var won)
+            || lines is < 0 or > int.MaxValue || bet is < 0 or > int.MaxValue || held is < 0 or > 31 || best is < 0 or > 31
+            || Cards(r.GetString(5)) is not { } dealt)
         {
             return null;
         }
 
-        var dealt = new int[5];
-        var parts = dealtText.Split(' ');
-        if (parts.Length != 5)
-        {
-            return null;
-        }
+        return new DecisionRecord(DateTimeOffset.FromUnixTimeMilliseconds(atMs).UtcDateTime, r.GetString(1), (int)lines, (int)bet, credit,
+            dealt, (int)held, (int)best, heldCredits, bestCredits, cost, won);
+    }
 
+    /// <summary>Five card ids written as "8 9 10 11 12".</summary>
+    private static int[]? Cards(string text)
+    {
+        var cards = new int[5];
+        var span = text.AsSpan();
         for (var i = 0; i < 5; i++)
         {
-            if (!int.TryParse(parts[i], NumberStyles.None, CultureInfo.InvariantCulture, out dealt[i]))
+            var space = span.IndexOf(' ');
+            var part = i < 4 ? (space < 0 ? ReadOnlySpan<char>.Empty : span[..space]) : span;
+            if (!int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out cards[i]))
             {
                 return null;
             }
+
+            span = i < 4 ? span[(space + 1)..] : span;
         }
 
-        if (Whole(r, 2) is not { } lines || Whole(r, 3) is not { } bet || Whole(r, 6) is not { } held || Whole(r, 7) is not { } best
-            || Number(r, 4) is not { } credit || Number(r, 8) is not { } heldCredits || Number(r, 9) is not { } bestCredits
-            || Number(r, 10) is not { } cost || Number(r, 11) is not { } won)
-        {
-            return null;
-        }
-
-        return new DecisionRecord(when.ToUniversalTime(), variant, lines, bet, credit, dealt, held, best, heldCredits, bestCredits, cost, won);
+        return cards;
     }
 
-    private static int? Whole(SqliteDataReader r, int column) =>
-        r.GetValue(column) is long n && n is >= int.MinValue and <= int.MaxValue ? (int)n : null;
-
-    private static double? Number(SqliteDataReader r, int column) => r.GetValue(column) switch
+    private static bool Whole(SqliteDataReader r, int column, out long value)
     {
-        double d when double.IsFinite(d) => d,
-        long n => n,
-        _ => null,
-    };
+        var ok = r.GetFieldType(column) == typeof(long);
+        value = ok ? r.GetInt64(column) : 0;
+        return ok;
+    }
+
+    private static bool Number(SqliteDataReader r, int column, out double value)
+    {
+        var type = r.GetFieldType(column);
+        value = type == typeof(double) || type == typeof(long) ? r.GetDouble(column) : double.NaN;
+        return double.IsFinite(value);
+    }
 
     private static bool IsContentFault(SqliteException e) => (e.SqliteErrorCode & 0xFF) is 1 or 11 or 26;
 

@@ -33,6 +33,9 @@ public sealed class InputState
 
     public bool IsHeld(Key key) => held.Contains(key);
 
+    /// <summary>True during a frame in which any key or the pointer went down: "press anything to skip".</summary>
+    public bool AnythingPressed { get; private set; }
+
     internal void BeginFrame()
     {
         pressedThisFrame.Clear();
@@ -49,6 +52,7 @@ public sealed class InputState
             }
         }
         pendingKeys.Clear();
+        AnythingPressed = pressedThisFrame.Count > 0 || pendingPointer.Any(e => e.Phase == PointerPhase.Down);
     }
 
     internal List<RawPointerEvent> TakePointerEvents()

@@ -67,6 +67,7 @@ public static partial class GameScreenLayout
         BuildTopBar(screen);
         BuildCounters(screen);
         BuildButtons(screen);
+        BuildBigWin(screen);
         BuildPaytableOverlay(screen);
         BuildCreditOverlay(screen);
         BuildDebugOverlay(screen);

@@ -190,6 +190,19 @@ internal static class MachineArt
         return Register(library, id, recipe);
     }
 
+    /// <summary>A four-pointed twinkle with a soft halo, for the big win's sparkles.</summary>
+    public static Sprite Sparkle(DrawingLibrary library)
+    {
+        const float size = 64;
+        var c = new Vector2(size / 2, size / 2);
+        var recipe = new DrawingRecipe(size, size)
+            .Circle(c, 14, Rgba.White.WithAlpha(0.25f))
+            .Polygon(c, [c + new Vector2(0, -31), c + new Vector2(6, -6), c + new Vector2(31, 0), c + new Vector2(6, 6),
+                c + new Vector2(0, 31), c + new Vector2(-6, 6), c + new Vector2(-31, 0), c + new Vector2(-6, -6)], Hex("#FFF4B0"))
+            .Circle(c, 5, Rgba.White);
+        return Register(library, "machine/sparkle", recipe);
+    }
+
     /// <summary>A round-ended rod: one segment of a payline, drawn in its colour by tinting.</summary>
     public static Sprite Rod(DrawingLibrary library)
     {

@@ -59,6 +59,9 @@ public partial class GameUIHandler : Component
 
     /// <summary>The dollar texts beside the credits.</summary>
     public MachineCosts? costs;
+
+    /// <summary>The banner, count-up and coins of a big win.</summary>
+    public BigWinCelebration? bigWin;
     public PaytableOverlay? paytableOverlay;
     public DebugDrawOverlay? debugDrawOverlay;
 
@@ -201,6 +204,8 @@ public partial class GameUIHandler : Component
             creditCoinCounter.updateStep = creditValue * betPerLine;
             creditCoinCounter.AddCoins(coins, playSound: false, winIsHigherBet: false);
         }
+
+        bigWin?.Consider(credits, coins);
     }
 
     public virtual void HideCenterPlates()

@@ -1,0 +1,173 @@
+using System.Numerics;
+using Velmora.Toolkit.Scene;
+using Velmora.Toolkit.UI;
+
+namespace Velmora;
+
+/// <summary>
+/// A big win's moment: a banner over the machine naming the win, its own quick count-up in credits and dollars,
+/// a fountain of coins and twinkling sparkles, under the count-up's big-win sound. It takes no pointer hits, and
+/// any key or click ends it at once with the counters at their final values, so the next deal is never held up.
+/// </summary>
+public sealed class BigWinCelebration : Component
+{
+    public const float PopSeconds = 0.3f;
+    public const float CountSeconds = 3f;
+    public const float ShowSeconds = 5.5f;
+    private const float Gravity = -2400f;
+    private const float FloorY = -900f;
+
+    public GameCore? core;
+    public GameUIHandler? ui;
+    public ScreenObject? content;
+    public ScreenObject? banner;
+    public Text? title;
+    public Text? creditsText;
+    public Text? dollarsText;
+    public List<ScreenObject> coins = [];
+    public List<ScreenObject> sparkles = [];
+
+    private Vector2[] velocities = [];
+    private float elapsed;
+    private double credits;
+    private double coinsWon;
+
+    public bool IsShowing => content is { ActiveSelf: true };
+
+    protected override void Awake() => content?.SetActive(false);
+
+    /// <summary>Celebrates the round's win when <see cref="BigWinRule"/> calls it big; the credits and coins are those paid.</summary>
+    public void Consider(double wonCredits, double wonCoins)
+    {
+        if (core == null || ui == null)
+        {
+            return;
+        }
+
+        var topName = core.currPaytable.Count > 0 ? core.GetNameForCombination(core.currPaytable[0].type) : null;
+        var winners = core.currentMarkerHandler.activeMarker;
+        var topPay = topName != null && winners.Any(m => m.handType == topName);
+        if (!BigWinRule.IsBigWin(wonCredits, ui.currentHands * ui.currentBet, topPay))
+        {
+            return;
+        }
+
+        Begin(topPay ? core.GetUpperCaseNameForCombination(core.currPaytable[0].type) : "BIG WIN", wonCredits, wonCoins);
+    }
+
+    public void Begin(string name, double wonCredits, double wonCoins)
+    {
+        credits = wonCredits;
+        coinsWon = wonCoins;
+        elapsed = 0;
+        if (title != null)
+        {
+            title.Content = name;
+        }
+
+        velocities = new Vector2[coins.Count];
+        for (var i = 0; i < coins.Count; i++)
+        {
+            Launch(i);
+        }
+
+        content?.SetActive(true);
+        ShowCount(0);
+        Animate(0);
+    }
+
+    /// <summary>Ends the celebration; the win and balance counters jump to what was paid.</summary>
+    public void End()
+    {
+        if (!IsShowing)
+        {
+            return;
+        }
+
+        content!.SetActive(false);
+        ui?.winCoinCounter?.StopTicker();
+        ui?.creditCoinCounter?.StopTicker();
+    }
+
+    protected override void Update()
+    {
+        if (!IsShowing)
+        {
+            return;
+        }
+
+        // A key or click made this frame ends it; a deal started by that same press goes ahead untouched.
+        if (Stage.Input.AnythingPressed || ui?.currentUIState is GameUIHandler.UIState.DuringDeal)
+        {
+            End();
+            return;
+        }
+
+        var dt = Stage.Clock.DeltaTime;
+        elapsed += dt;
+        if (elapsed >= ShowSeconds)
+        {
+            End();
+            return;
+        }
+
+        ShowCount(Math.Min(1f, elapsed / CountSeconds));
+        Animate(dt);
+    }
+
+    private void ShowCount(float t)
+    {
+        // Fast at first, easing into the final figure, which it always ends on.
+        var eased = t >= 1 ? 1 : 1 - Math.Pow(1 - t, 3);
+        var shownCredits = Math.Round(credits * eased);
+        if (creditsText != null)
+        {
+            creditsText.Content = NumberFormats.Grouped(shownCredits) + " CREDITS";
+        }
+
+        if (dollarsText != null)
+        {
+            dollarsText.Content = NumberFormats.Money(t >= 1 ? coinsWon : Math.Round(coinsWon * eased));
+        }
+    }
+
+    private void Animate(float dt)
+    {
+        if (banner != null)
+        {
+            // A pop that overshoots a little and settles.
+            var p = Math.Min(1f, elapsed / PopSeconds);
+            var scale = p < 1 ? 0.6f + 0.5f * p - 0.1f * p * p * p : 1f;
+            banner.Scale = new Vector2(scale, scale);
+        }
+
+        for (var i = 0; i < coins.Count; i++)
+        {
+            velocities[i].Y += Gravity * dt;
+            var coin = coins[i];
+            coin.LocalPosition += velocities[i] * dt;
+            // A coin turning over: its width swings while it flies.
+            coin.Scale = new Vector2(MathF.Cos(elapsed * (6 + i % 5)), 1);
+            if (coin.LocalPosition.Y < FloorY)
+            {
+                Launch(i);
+            }
+        }
+
+        for (var i = 0; i < sparkles.Count; i++)
+        {
+            var twinkle = 0.5f + 0.5f * MathF.Sin(elapsed * 9 + i * 1.7f);
+            sparkles[i].Alpha = twinkle;
+            sparkles[i].Scale = new Vector2(0.6f + 0.6f * twinkle);
+            sparkles[i].Rotation = elapsed * 90 + i * 23;
+        }
+    }
+
+    /// <summary>Throws a coin up and outwards from under the banner.</summary>
+    private void Launch(int i)
+    {
+        var random = Stage.Random;
+        coins[i].LocalPosition = new Vector2((random.Value() - 0.5f) * 400, -60);
+        velocities[i] = new Vector2((random.Value() - 0.5f) * 1800, 900 + random.Value() * 900);
+    }
+}
