@@ -9,6 +9,7 @@ using Velmora.Toolkit.Input;
 using Velmora.Toolkit.Logging;
 using Velmora.Toolkit.Prefs;
 using Velmora.Toolkit.Raylib;
+using Velmora.Toolkit.Scene;
 using Velmora.Toolkit.Time;
 
 namespace Velmora.App;
@@ -53,6 +54,10 @@ internal sealed class GameWindow(AppSettings settings, IReadOnlyList<ScriptStep>
 #endif
         online.Attach(stage, profileFolder);
         using var trainer = TrainerRecord.Attach(stage, profileFolder, log);
+        // The lobby's "Quit?" ends the run as closing the window does.
+        var quit = new ApplicationQuit();
+        quit.Requested += host.RequestQuit;
+        stage.SetService(quit);
         OroTime.OnGameStarted();
 
         CardFaces.Publish(host.Drawings, settings.Deck);

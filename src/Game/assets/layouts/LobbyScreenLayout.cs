@@ -33,9 +33,10 @@ public static class LobbyScreenLayout
         BuildLaterButtons(root, height);
 
         AcrossWidth(Label("KeyHint", root, new Vector2(0, -height / 2 + 60), new Vector2(0, 50),
-            "ARROWS choose    ENTER play    PAGE UP / PAGE DOWN turn pages", 28, Cream.WithAlpha(0.45f)));
+            "ARROWS choose    ENTER play    PAGE UP / PAGE DOWN turn pages    ESC quit", 28, Cream.WithAlpha(0.45f)));
 
         keyboard.modeChooser = LobbyScreenModeChooser.Build(root, lobby, fit);
+        keyboard.quitPrompt = LobbyScreenQuitPrompt.Build(root);
         MergeDialogueLayout.Build(root, isGamescene: true);
     }
 

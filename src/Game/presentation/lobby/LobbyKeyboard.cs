@@ -12,6 +12,7 @@ public sealed class LobbyKeyboard : Component
 {
     public ModuleSelection? moduleSelection;
     public ModeChooserPopup? modeChooser;
+    public QuitPrompt? quitPrompt;
     public PageScroller? pageScroller;
 
     /// <summary>The machine buttons page by page, in reading order.</summary>
@@ -65,6 +66,18 @@ public sealed class LobbyKeyboard : Component
                 modeChooser.PressFocused();
             }
 
+            return;
+        }
+
+        if (quitPrompt is { IsOpen: true })
+        {
+            quitPrompt.TakeKeys(input);
+            return;
+        }
+
+        if (input.WasPressed(Key.Escape) && quitPrompt != null)
+        {
+            quitPrompt.Open();
             return;
         }
 

@@ -1,0 +1,48 @@
+using Velmora.Toolkit.Input;
+using Velmora.Toolkit.Scene;
+
+namespace Velmora;
+
+/// <summary>
+/// "Quit?" over the lobby, opened with Escape: Enter (or its QUIT button) asks the host to end the run, Escape
+/// (or STAY) closes it. Everything the game keeps is already on disk, so quitting needs no saving step.
+/// </summary>
+public sealed class QuitPrompt : Component
+{
+    public const string Title = "Quit?";
+
+    public bool IsOpen => ScreenObject.ActiveSelf;
+
+    protected override void Awake() => ScreenObject.SetActive(false);
+
+    public void Open()
+    {
+        GameSounds.Play(AudioNames.SND_BUTTON1);
+        ScreenObject.SetActive(true);
+    }
+
+    public void Stay()
+    {
+        GameSounds.Play(AudioNames.SND_BUTTON1);
+        ScreenObject.SetActive(false);
+    }
+
+    public void Quit()
+    {
+        GameSounds.Play(AudioNames.SND_BUTTON1);
+        Stage.GetService<ApplicationQuit>()?.Request();
+    }
+
+    /// <summary>The prompt's keys; the lobby gives it the keyboard while it is open.</summary>
+    public void TakeKeys(InputState input)
+    {
+        if (input.WasPressed(Key.Enter))
+        {
+            Quit();
+        }
+        else if (input.WasPressed(Key.Escape))
+        {
+            Stay();
+        }
+    }
+}
