@@ -86,7 +86,8 @@ public static class VelmoraCommandLine
             if (optionResult.Tokens.Count > 1 && optionResult.Option.Arity.MaximumNumberOfValues == 1)
                 return $"{optionResult.Option.Name} is given more than once";
         }
-        return error.Message;
+        // The options' own refusals are one short line already; anything else the parser says may quote a value whole.
+        return ShownValue.OneLine(error.Message, 200);
     }
 
     private static string CommandName(CommandResult result) =>

@@ -12,10 +12,13 @@ public static class ShownValue
 {
     public const int MaxLength = 60;
 
-    public static string Quote(string value)
+    public static string Quote(string value) => "\"" + OneLine(value, MaxLength) + "\"";
+
+    /// <summary>The text with control and format characters escaped, cut after <paramref name="maxLength"/> characters.</summary>
+    public static string OneLine(string value, int maxLength)
     {
-        var text = new StringBuilder(Math.Min(value.Length, MaxLength) + 8).Append('"');
-        var end = Math.Min(value.Length, MaxLength);
+        var text = new StringBuilder(Math.Min(value.Length, maxLength) + 8);
+        var end = Math.Min(value.Length, maxLength);
         // A pair of surrogates is one character: never cut between its halves.
         if (end < value.Length && end > 0 && char.IsHighSurrogate(value[end - 1]) && char.IsLowSurrogate(value[end])) end--;
         for (var i = 0; i < end; i++)
@@ -27,7 +30,7 @@ public static class ShownValue
             else text.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:X4}");
         }
         if (end < value.Length) text.Append('…');
-        return text.Append('"').ToString();
+        return text.ToString();
     }
 
     private static bool NeedsEscape(char c) => char.GetUnicodeCategory(c) is UnicodeCategory.Control or UnicodeCategory.Format

@@ -31,6 +31,7 @@ public sealed class SettingsLoaderTests : IDisposable
     [InlineData("--exit-after NaN", "for --exit-after")]
     [InlineData("--exit-after Infinity", "for --exit-after")]
     [InlineData("--exit-after 1e9", "for --exit-after")]
+    [InlineData("--gallery=maybe", "unexpected argument \"maybe\"")]
     [InlineData("--fps", "--fps needs a value")]
     [InlineData("--fps --gallery", "--fps needs a value")]
     [InlineData("--fps 60 --fps 70", "--fps is given more than once")]
