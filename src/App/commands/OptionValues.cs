@@ -66,15 +66,15 @@ internal static class OptionValues
             _ => $"use a number from {Text(min)} to {Text(max)}"),
     };
 
-    /// <summary>One of a few words, exactly as listed; null when not given.</summary>
-    public static Option<T?> Choice<T>(string name, IReadOnlyDictionary<string, T> choices, string description)
+    /// <summary>One of a few words, exactly as listed, standing for the value at the same place; null when not given.</summary>
+    public static Option<T?> Choice<T>(string name, string[] words, T[] values, string description)
         where T : struct => new(name)
     {
-        HelpName = string.Join('|', choices.Keys),
+        HelpName = string.Join('|', words),
         Description = description,
         CustomParser = result => Parse(result, name,
-            text => choices.TryGetValue(text, out var value) ? (true, (T?)value) : (false, (T?)null),
-            _ => "use " + string.Join(", ", choices.Keys)),
+            text => Array.IndexOf(words, text) is >= 0 and var at ? (true, (T?)values[at]) : (false, (T?)null),
+            _ => "use " + string.Join(", ", words)),
     };
 
     /// <summary>Free text, on one line and no longer than <paramref name="maxLength"/>.</summary>

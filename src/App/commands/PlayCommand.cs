@@ -9,25 +9,29 @@ namespace Velmora.App.Commands;
 /// <summary><c>velmora [options]</c>: plays the game in a window, with the settings of command line, environment and file.</summary>
 internal static class PlayCommand
 {
-    private static readonly (string Name, string HelpName, string Description)[] SettingOptions =
+    /// <summary>One option per setting, named as the setting; read later with the environment and the file.</summary>
+    private static Option<string>[] SettingOptions() =>
     [
-        (SettingNames.Profile, "NAME", "play as another player (default: default)"),
-        (SettingNames.Font, "FILE", "TrueType/OpenType font (default: fontconfig's sans face)"),
-        (SettingNames.Deck, "classic|four-colour", "card colours"),
-        (SettingNames.Platform, "Android|FireOS|iOS|Editor", "the platform the game plays as"),
-        (SettingNames.Backend, "URL|offline", "use a running backend instead of the built-in one, or none"),
-        (SettingNames.Fps, "N", "frame-rate cap (10 to 500, default 60)"),
-        (SettingNames.Window, "WIDTHxHEIGHT", "window size (default: the profile's last size, first 1280x720)"),
-        (SettingNames.Render, "auto|software|standard", "how frames are drawn (default: auto, as the graphics driver suits)"),
-        (SettingNames.Network, "online|offline", "offline plays as a device without internet"),
-        (SettingNames.TitleId, "ID", "the backend title (default: VELMORA)"),
-        (SettingNames.IpStack, "URL", "the geolocation service (default: the backend's)"),
-        (SettingNames.IpStackKey, "KEY", "the geolocation service's access key, 32 hex digits"),
-        (SettingNames.DeviceId, "ID", "the device id of the Editor platform"),
-        (SettingNames.StoreUrlAndroid, "URL", "the store page on Android"),
-        (SettingNames.StoreUrlFireOS, "URL", "the store page on FireOS"),
-        (SettingNames.StoreUrlIOS, "URL", "the store page on iOS and in the Editor"),
+        Setting(SettingNames.Profile, "NAME", "play as another player (default: default)"),
+        Setting(SettingNames.Font, "FILE", "TrueType/OpenType font (default: fontconfig's sans face)"),
+        Setting(SettingNames.Deck, "classic|four-colour", "card colours"),
+        Setting(SettingNames.Platform, "Android|FireOS|iOS|Editor", "the platform the game plays as"),
+        Setting(SettingNames.Backend, "URL|offline", "use a running backend instead of the built-in one, or none"),
+        Setting(SettingNames.Fps, "N", "frame-rate cap (10 to 500, default 60)"),
+        Setting(SettingNames.Window, "WIDTHxHEIGHT", "window size (default: the profile's last size, first 1280x720)"),
+        Setting(SettingNames.Render, "auto|software|standard", "how frames are drawn (default: auto, as the graphics driver suits)"),
+        Setting(SettingNames.Network, "online|offline", "offline plays as a device without internet"),
+        Setting(SettingNames.TitleId, "ID", "the backend title (default: VELMORA)"),
+        Setting(SettingNames.IpStack, "URL", "the geolocation service (default: the backend's)"),
+        Setting(SettingNames.IpStackKey, "KEY", "the geolocation service's access key, 32 hex digits"),
+        Setting(SettingNames.DeviceId, "ID", "the device id of the Editor platform"),
+        Setting(SettingNames.StoreUrlAndroid, "URL", "the store page on Android"),
+        Setting(SettingNames.StoreUrlFireOS, "URL", "the store page on FireOS"),
+        Setting(SettingNames.StoreUrlIOS, "URL", "the store page on iOS and in the Editor"),
     ];
+
+    private static Option<string> Setting(string name, string helpName, string description) =>
+        new("--" + name) { HelpName = helpName, Description = description };
 
     public static RootCommand Create(CommandContext context, PlayLauncher play)
     {
@@ -43,18 +47,18 @@ internal static class PlayCommand
         var exitAfter = new Option<string>("--exit-after") { HelpName = "SECONDS", Description = "quit after this many seconds" };
         var machine = new Option<string>("--machine") { HelpName = "NAME", Description = "open a machine directly: " + string.Join(", ", GameScreens.MachineNames) };
         var settingsFile = PathOption("--settings", "FILE", "read settings from FILE instead of the profile's settings.ini");
-        var settingOptions = SettingOptions
-            .Select(s => (s.Name, Option: new Option<string>("--" + s.Name) { HelpName = s.HelpName, Description = s.Description }))
-            .ToArray();
+        var settingOptions = SettingOptions();
         foreach (var option in new Option[] { gallery, script, screenshot, exitAfter, machine }) root.Add(option);
-        foreach (var (_, option) in settingOptions) root.Add(option);
+        foreach (var option in settingOptions) root.Add(option);
         root.Add(settingsFile);
 
         root.SetAction(result =>
         {
-            var named = settingOptions
-                .Where(s => result.GetResult(s.Option) is not null)
-                .ToDictionary(s => s.Name, s => result.GetValue(s.Option)!);
+            var named = new Dictionary<string, string>();
+            foreach (var option in settingOptions)
+            {
+                if (result.GetResult(option) is not null) named[option.Name[2..]] = result.GetValue(option)!;
+            }
             var exitAfterText = result.GetValue(exitAfter);
             var flags = new AppSettings
             {

@@ -41,11 +41,11 @@ internal sealed record SimulateOptions(
         variant.Required = true;
         var rounds = OptionValues.WholeNumber<long>("--rounds", 1, MaxRounds, "rounds to play (1 to 1000000000)");
         rounds.Required = true;
-        var mode = OptionValues.Choice("--mode", new Dictionary<string, GameMode> { ["9"] = GameMode.NineLines, ["20"] = GameMode.TwentyLines }, "nine or twenty paylines (default 9)");
+        var mode = OptionValues.Choice("--mode", ["9", "20"], [GameMode.NineLines, GameMode.TwentyLines], "nine or twenty paylines (default 9)");
         var lines = OptionValues.WholeNumber<int>("--lines", 1, Paylines.TwentyLineCount, "active paylines (1 to the mode's 9 or 20, default all)");
         var bet = OptionValues.WholeNumber("--bet", 1, PaytableRow.BetColumns, PaytableRow.BetColumns, "credits per line");
         var credit = OptionValues.Decimal("--credit", MinCredit, MaxCredit, 5, "coins per credit");
-        var hold = OptionValues.Choice("--hold", new Dictionary<string, HoldRule> { ["none"] = HoldRule.None, ["all"] = HoldRule.All, ["best"] = HoldRule.Best }, "which columns to hold (default none)");
+        var hold = OptionValues.Choice("--hold", ["none", "all", "best"], [HoldRule.None, HoldRule.All, HoldRule.Best], "which columns to hold (default none)");
         var seed = OptionValues.WholeNumber<int>("--seed", int.MinValue, int.MaxValue, "seed of the shuffle (default: a new one each run)");
         foreach (var option in new Option[] { variant, rounds, lines, bet, credit, mode, hold, seed }) command.Add(option);
 

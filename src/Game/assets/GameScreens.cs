@@ -13,7 +13,14 @@ public static class GameScreens
     public const string Game = GameScreenLayout.ScreenName;
 
     /// <summary>The machines the lobby offers, by the names <c>velmora --machine NAME</c> takes.</summary>
-    public static IReadOnlyList<string> MachineNames { get; } = Array.ConvertAll(LobbyScreenMachines.Order, v => v.ToString());
+    public static IReadOnlyList<string> MachineNames { get; } = NamesOf(LobbyScreenMachines.Order);
+
+    private static string[] NamesOf(Paytables.PaytableType[] machines)
+    {
+        var names = new string[machines.Length];
+        for (var i = 0; i < machines.Length; i++) names[i] = machines[i].ToString();
+        return names;
+    }
 
     public static void RegisterAll(Stage stage)
     {

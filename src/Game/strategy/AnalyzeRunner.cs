@@ -31,8 +31,16 @@ public static class AnalyzeRunner
     private static int ReportReturns(AnalyzeOptions options, TextWriter output)
     {
         var results = new VariantReturn[options.Variants.Count];
-        Parallel.For(0, results.Length, i =>
-            results[i] = new VariantStrategy(GameStrategies.RulesOf(options.Variants[i])).Return(options.Bet));
+        if (results.Length == 1)
+        {
+            // One variant: no thread pool to start.
+            results[0] = new VariantStrategy(GameStrategies.RulesOf(options.Variants[0])).Return(options.Bet);
+        }
+        else
+        {
+            Parallel.For(0, results.Length, i =>
+                results[i] = new VariantStrategy(GameStrategies.RulesOf(options.Variants[i])).Return(options.Bet));
+        }
         for (int i = 0; i < results.Length; i++)
         {
             PaytableType variant = options.Variants[i];
