@@ -16,7 +16,6 @@ public static class SharedHttp
         {
             ConnectTimeout = timeout,
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
-            AllowAutoRedirect = false,
             UseCookies = false,
         })
         {

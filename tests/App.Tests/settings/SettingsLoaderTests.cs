@@ -79,6 +79,29 @@ public sealed class SettingsLoaderTests : IDisposable
     }
 
     [Fact]
+    public void The_online_settings_choose_no_backend_and_no_network()
+    {
+        var played = velmora.Play("--backend", "OFFLINE", "--network", "offline", "--title-id", "ABC12",
+            "--ipstack-key", "0123456789abcdef0123456789ABCDEF", "--store-url-ios", "https://apps.example/velmora");
+        Assert.True(played.BackendOffline);
+        Assert.Null(played.Backend);
+        Assert.True(played.NetworkOffline);
+        Assert.Equal("ABC12", played.TitleId);
+        Assert.Equal("https://apps.example/velmora", played.StoreUrlIOS);
+    }
+
+    [Theory]
+    [InlineData("--ipstack-key", "not-a-key-but-a-secret")]
+    [InlineData("--title-id", "secret title!")]
+    public void A_bad_secret_is_refused_without_repeating_it(string option, string secret)
+    {
+        var line = velmora.Refusal(option, secret);
+
+        Assert.Contains("bad value for " + option[2..], line);
+        Assert.DoesNotContain(secret, line);
+    }
+
+    [Fact]
     public void The_command_line_wins_over_the_environment_which_wins_over_the_file()
     {
         var file = Path.Combine(dataHome, "custom.ini");
