@@ -35,6 +35,7 @@ internal sealed class TrainerRecord : IDisposable
 
             var recording = new DecisionRecording(file, log);
             stage.SetService(recording);
+            stage.SetService<IDecisionLog>(file);
             return new TrainerRecord(file, recording);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)

@@ -36,6 +36,8 @@ public static class LobbyScreenLayout
             "ARROWS choose    ENTER play    PAGE UP / PAGE DOWN turn pages    ESC quit", 28, Cream.WithAlpha(0.45f)));
 
         keyboard.modeChooser = LobbyScreenModeChooser.Build(root, lobby, fit);
+        keyboard.stats = LobbyScreenStats.Build(root, height);
+        LobbyScreenStats.BuildButton(root, height, keyboard.stats);
         keyboard.quitPrompt = LobbyScreenQuitPrompt.Build(root);
         MergeDialogueLayout.Build(root, isGamescene: true);
     }

@@ -13,6 +13,7 @@ public sealed class LobbyKeyboard : Component
     public ModuleSelection? moduleSelection;
     public ModeChooserPopup? modeChooser;
     public QuitPrompt? quitPrompt;
+    public TrainerStatsOverlay? stats;
     public PageScroller? pageScroller;
 
     /// <summary>The machine buttons page by page, in reading order.</summary>
@@ -72,6 +73,18 @@ public sealed class LobbyKeyboard : Component
         if (quitPrompt is { IsOpen: true })
         {
             quitPrompt.TakeKeys(input);
+            return;
+        }
+
+        if (stats is { IsOpen: true })
+        {
+            stats.TakeKeys(input);
+            return;
+        }
+
+        if (input.WasPressed(Key.T) && stats != null)
+        {
+            stats.Open();
             return;
         }
 

@@ -1,0 +1,85 @@
+using Velmora.Assets;
+using Velmora.Platform.Trainer;
+using Velmora.Tests.Online;
+using Velmora.Tests.Trainer;
+using Velmora.Toolkit.Input;
+using Velmora.Toolkit.Prefs;
+
+namespace Velmora.Tests.Presentation.Lobby;
+
+/// <summary>The statistics screen of the lobby: a row per machine from the record, the chart of the chosen one.</summary>
+public class TrainerStatsOverlayTests
+{
+    private static DecisionRecord Hand(string variant, bool best, double won = 0) =>
+        new(new DateTime(2026, 12, 24, 0, 0, 0, DateTimeKind.Utc), variant, 9, 1, 5, [0, 1, 2, 3, 4], 0, 0, best ? 1 : 0.5, 1, 45, won);
+
+    private static GameRun Lobby(IDecisionLog? log)
+    {
+        var run = new GameRun(new MemoryPreferenceStore());
+        if (log != null)
+        {
+            run.Stage.SetService(log);
+        }
+
+        run.Open(GameScreens.Lobby);
+        run.Press(Key.Escape);
+        return run;
+    }
+
+    /// <summary>Frames until the worker's figures have been posted back.</summary>
+    private static void ReadOut(GameRun run)
+    {
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (run.TextOf("StatsStatus") == TrainerStatsOverlay.Loading && DateTime.UtcNow < until)
+        {
+            run.Host.AdvanceFrame();
+            Thread.Sleep(1);
+        }
+    }
+
+    [Fact]
+    public void The_t_key_opens_the_figures_most_played_machine_first_and_escape_closes_them()
+    {
+        var log = new MemoryDecisionLog();
+        log.Append(Hand("DeucesWild", best: true, won: 500));
+        for (var i = 0; i < 3; i++)
+        {
+            log.Append(Hand("JacksOrBetter", best: i > 0, won: i * 10));
+        }
+
+        var run = Lobby(log);
+        run.Press(Key.T);
+        Assert.True(run.Shown("TrainerStats"));
+        ReadOut(run);
+
+        Assert.Equal("", run.TextOf("StatsStatus"));
+        Assert.Equal(["Jacks or Better", "3", "$1.35", "$0.30", "$0.20", "66.7%", "150.00"],
+            Enumerable.Range(0, 7).Select(c => run.Object("StatsRow0").FindChild("Cell" + c)!.GetComponent<Velmora.Toolkit.UI.Text>()!.Content));
+        Assert.Equal("Deuces Wild", run.Object("StatsRow1").FindChild("Cell0")!.GetComponent<Velmora.Toolkit.UI.Text>()!.Content);
+        Assert.False(run.Shown("StatsRow2"));
+
+        // The chart shows the chosen machine's runs of hands: a miss, then two best holds.
+        Assert.Equal("BEST HOLDS OVER TIME: JACKS OR BETTER", run.TextOf("ChartTitle"));
+        Assert.True(run.Object("Bar0").Size.Y < run.Object("Bar1").Size.Y);
+        Assert.False(run.Shown("Bar3"));
+        run.Press(Key.Down);
+        Assert.Equal("BEST HOLDS OVER TIME: DEUCES WILD", run.TextOf("ChartTitle"));
+        Assert.False(run.Shown("Bar1"));
+
+        // Its keys are its own while it is open: Enter does not open a machine.
+        run.Press(Key.Escape);
+        Assert.False(run.Shown("TrainerStats"));
+        Assert.False(run.Shown("QuitPrompt"));
+        Assert.Equal(GameScreens.Lobby, run.Screen);
+    }
+
+    [Fact]
+    public void Without_a_record_it_says_how_to_get_one()
+    {
+        var run = Lobby(null);
+        run.Host.Click("StatsButton");
+        Assert.Equal(TrainerStatsOverlay.Empty, run.TextOf("StatsStatus"));
+        Assert.False(run.Shown("StatsRow0"));
+        Assert.False(run.Shown("StatsChart"));
+    }
+}
