@@ -65,6 +65,7 @@ internal sealed class GameWindow(AppSettings settings, IReadOnlyList<ScriptStep>
         CoinSprites.Publish(host.Drawings);
         SoundBank.RegisterAll(host.Sounds, sounds.GetAwaiter().GetResult());
         host.PreloadTextures();
+        host.SetWindowIcon(CardFaces.BackTextureId);
         GameScreens.RegisterAll(stage);
 
         if (settings.Machine is { } machine)

@@ -88,6 +88,9 @@ public sealed class RaylibHost : IDisposable
 
     public void RequestScreenshot(string path) => screenshots.Ask(path);
 
+    /// <summary>Gives the window a registered texture as its icon, fitted into a square (before frames run).</summary>
+    public void SetWindowIcon(string textureId) => WindowIcon.Set(textures, textureId);
+
     public void RequestQuit() => quitRequested = true;
 
     /// <summary>Runs frames until the window is closed or a quit is asked; <paramref name="beforeFrame"/> gets each frame's seconds first.</summary>

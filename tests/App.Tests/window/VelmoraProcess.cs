@@ -31,7 +31,7 @@ internal sealed class VelmoraProcess : IDisposable
         };
         foreach (var arg in args) start.ArgumentList.Add(arg);
         start.Environment["XDG_DATA_HOME"] = DataHome;
-        foreach (var name in new[] { "VELMORA_PROFILE", "VELMORA_DECK", "VELMORA_FPS", "VELMORA_WINDOW", "VELMORA_FONT", "VELMORA_SETTINGS" })
+        foreach (var name in new[] { "VELMORA_PROFILE", "VELMORA_DECK", "VELMORA_FPS", "VELMORA_WINDOW", "VELMORA_FONT", "VELMORA_SETTINGS", "VELMORA_RENDER" })
             start.Environment.Remove(name);
         foreach (var (name, value) in ExtraEnvironment) start.Environment[name] = value;
 
