@@ -13,17 +13,23 @@ internal sealed class BetTotals
         Sums = new long[5][];
         for (int k = 0; k < 5; k++)
         {
-            int[] counts = tables.Counts[k];
-            var sums = new long[counts.Length / rowCount];
-            for (int rank = 0; rank < sums.Length; rank++)
+            int[] counts = tables.ClassCounts[k];
+            var ofClass = new long[counts.Length / rowCount];
+            for (int c = 0; c < ofClass.Length; c++)
             {
                 long sum = 0;
-                int at = rank * rowCount;
+                int at = c * rowCount;
                 for (int r = 0; r < rowCount; r++)
                 {
                     sum += (long)counts[at + r] * Pays[r];
                 }
-                sums[rank] = sum;
+                ofClass[c] = sum;
+            }
+            int[] classOf = tables.ClassOf[k];
+            var sums = new long[classOf.Length];
+            for (int rank = 0; rank < sums.Length; rank++)
+            {
+                sums[rank] = ofClass[classOf[rank]];
             }
             Sums[k] = sums;
         }

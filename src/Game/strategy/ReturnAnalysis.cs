@@ -23,13 +23,13 @@ internal static class ReturnAnalysis
             scale[k] = common / drawCount[k];
         }
 
-        // How often each held set's final-hand counts enter the table: the draws of a hold are the final hands
-        // with the hold, less those with a discard too, and so on; summed over every dealt hand first, then
-        // multiplied by the counts once per set.
-        var weightOfSet = new long[5][];
+        // How often each class of held sets' final-hand counts enter the table: the draws of a hold are the
+        // final hands with the hold, less those with a discard too, and so on; summed over every dealt hand
+        // first, then multiplied by the counts once per class.
+        var weightOfClass = new long[5][];
         for (int k = 0; k < 5; k++)
         {
-            weightOfSet[k] = new long[tables.Counts[k].Length / rowCount];
+            weightOfClass[k] = new long[tables.ClassCounts[k].Length / rowCount];
         }
         var rowCounts = new long[rowCount];
         Span<long> sums = stackalloc long[32];
@@ -53,7 +53,8 @@ internal static class ReturnAnalysis
                 }
                 else
                 {
-                    weightOfSet[BitOperations.PopCount((uint)set)][ranks[set]] += signed;
+                    int size = BitOperations.PopCount((uint)set);
+                    weightOfClass[size][tables.ClassOf[size][ranks[set]]] += signed;
                 }
                 if (extra == 0)
                 {
@@ -63,17 +64,14 @@ internal static class ReturnAnalysis
         }
         for (int k = 0; k < 5; k++)
         {
-            long[] weights = weightOfSet[k];
-            int[] counts = tables.Counts[k];
-            for (int rank = 0; rank < weights.Length; rank++)
+            long[] weights = weightOfClass[k];
+            int[] counts = tables.ClassCounts[k];
+            for (int c = 0; c < weights.Length; c++)
             {
-                long weight = weights[rank];
-                if (weight != 0)
+                long weight = weights[c];
+                for (int r = 0; r < rowCount; r++)
                 {
-                    for (int r = 0; r < rowCount; r++)
-                    {
-                        rowCounts[r] += weight * counts[rank * rowCount + r];
-                    }
+                    rowCounts[r] += weight * counts[c * rowCount + r];
                 }
             }
         }

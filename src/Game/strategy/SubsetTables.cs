@@ -4,23 +4,25 @@ namespace Velmora.Strategy;
 
 /// <summary>
 /// For every held set of 0 to 4 cards, the count of final hands per paytable row that contain it, and the row
-/// of every dealt hand class. Keys are colex ranks of ascending slots.
+/// of every dealt hand class. Sets are keyed by the colex rank of their ascending slots, and their counts are
+/// kept once per class of sets.
 /// </summary>
 /// <remarks>
 /// A permutation of suits changes no hand's row, so two sets it turns into each other are in final hands of
 /// the same rows. Only the 134,459 five-card classes of <see cref="SuitClasses"/> are priced (not 2,598,960
-/// hands); each set's counts are worked out once for its class and copied to the class's sets.
+/// hands); counts are worked out and kept once per class of sets, and each set knows its class.
 /// <para>The loops run hundreds of thousands of times once per process: they are compiled fully optimised
 /// at their first call (<see cref="MethodImplOptions.AggressiveOptimization"/>), as are those of best play,
 /// rather than started on precompiled code that reaches other classes' statics through indirections.</para>
 /// </remarks>
 internal sealed class SubsetTables
 {
-    private SubsetTables(int deckSize, int rowCount, int[][] counts, byte[] classRows)
+    private SubsetTables(int deckSize, int rowCount, int[][] classOf, int[][] classCounts, byte[] classRows)
     {
         DeckSize = deckSize;
         RowCount = rowCount;
-        Counts = counts;
+        ClassOf = classOf;
+        ClassCounts = classCounts;
         ClassRows = classRows;
     }
 
@@ -28,8 +30,11 @@ internal sealed class SubsetTables
 
     public int RowCount { get; }
 
-    /// <summary>Counts[k][rank * RowCount + row]: final hands of that row containing the k-set.</summary>
-    public int[][] Counts { get; }
+    /// <summary>ClassOf[k][rank]: the class of the k-set of that colex rank, in the order of <see cref="SuitClasses.OfSets"/>.</summary>
+    public int[][] ClassOf { get; }
+
+    /// <summary>ClassCounts[k][class * RowCount + row]: final hands of that row containing a k-set of the class.</summary>
+    public int[][] ClassCounts { get; }
 
     /// <summary>The row of each dealt hand class, in the order of <see cref="SuitClasses.For"/>.</summary>
     public byte[] ClassRows { get; }
@@ -45,17 +50,18 @@ internal sealed class SubsetTables
         }
         SuitClasses hands = SuitClasses.For(deck);
         byte[] classRows = PriceClasses(rules, hands);
-        var counts = new int[5][];
+        var classOf = new int[5][];
+        var classCounts = new int[5][];
         for (int k = 4; k >= 0; k--)
         {
             SuitClasses classes = SuitClasses.OfSets(k, deck.HasJoker);
             int[] classOfRank = ClassOfRank(classes, n);
-            int[] classCounts = k == 4
+            classCounts[k] = k == 4
                 ? FourSetCounts(hands, classRows, classes, classOfRank, rowCount)
-                : LowerCounts(classes, counts[k + 1], n, rowCount);
-            counts[k] = CopyToMembers(classes, classOfRank, classCounts, n, rowCount);
+                : LowerCounts(classes, classOf[k + 1], classCounts[k + 1], n, rowCount);
+            classOf[k] = ClassOfMembers(k, classOfRank, n);
         }
-        return new SubsetTables(n, rowCount, counts, classRows);
+        return new SubsetTables(n, rowCount, classOf, classCounts, classRows);
     }
 
     private static byte[] PriceClasses(PayRules rules, SuitClasses hands)
@@ -128,7 +134,7 @@ internal sealed class SubsetTables
     /// that contain it, one for each of its other cards, so their counts summed are divided by that.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static int[] LowerCounts(SuitClasses classes, int[] upper, int n, int rowCount)
+    private static int[] LowerCounts(SuitClasses classes, int[] upperClassOf, int[] upperCounts, int n, int rowCount)
     {
         int k = classes.Size;
         var counts = new int[classes.Count * rowCount];
@@ -148,7 +154,7 @@ internal sealed class SubsetTables
                 set[..at].CopyTo(grown);
                 grown[at] = x;
                 set[at..].CopyTo(grown[(at + 1)..]);
-                ReadOnlySpan<int> above = upper.AsSpan(ColexRank(grown) * rowCount, rowCount);
+                ReadOnlySpan<int> above = upperCounts.AsSpan(upperClassOf[ColexRank(grown)] * rowCount, rowCount);
                 for (int r = 0; r < rowCount; r++)
                 {
                     into[r] += above[r];
@@ -174,25 +180,22 @@ internal sealed class SubsetTables
         return classOfRank;
     }
 
-    /// <summary>The counts of every k-set in colex order, each from its class.</summary>
+    /// <summary>The class of every k-set in colex order.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static int[] CopyToMembers(SuitClasses classes, int[] classOfRank, int[] classCounts, int n, int rowCount)
+    private static int[] ClassOfMembers(int k, int[] classOfRank, int n)
     {
-        int k = classes.Size;
-        long total = Binomial.Of(n, k);
-        var counts = new int[total * rowCount];
+        var classOf = new int[Binomial.Of(n, k)];
         Span<int> set = stackalloc int[k];
         for (int i = 0; i < k; i++)
         {
             set[i] = i;
         }
-        for (int rank = 0; rank < total; rank++)
+        for (int rank = 0; rank < classOf.Length; rank++)
         {
-            int c = classOfRank[SuitClasses.CanonicalRank(set)];
-            classCounts.AsSpan(c * rowCount, rowCount).CopyTo(counts.AsSpan(rank * rowCount, rowCount));
+            classOf[rank] = classOfRank[SuitClasses.CanonicalRank(set)];
             NextColex(set);
         }
-        return counts;
+        return classOf;
     }
 
     private static void NextColex(Span<int> x)
