@@ -15,7 +15,8 @@ public sealed class DeckLayout
 
     public DeckLayout(IReadOnlyCollection<int> deck)
     {
-        cardToSlot = Enumerable.Repeat(-1, JokerId + 1).ToArray();
+        cardToSlot = new int[JokerId + 1];
+        Array.Fill(cardToSlot, -1);
         HasJoker = deck.Contains(JokerId);
         slotToCard = new int[HasJoker ? 53 : 52];
         var filled = new bool[slotToCard.Length];

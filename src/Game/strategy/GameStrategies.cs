@@ -24,20 +24,26 @@ public static class GameStrategies
             throw new ArgumentOutOfRangeException(nameof(variant), variant, "not a machine variant");
         }
         // The round engine pays the first row of a type; a type with no row pays nothing.
-        var rowOfType = Enumerable.Repeat(rows.Count, Enum.GetValues<HandCombinations.Type>().Max(t => (int)t) + 1).ToArray();
+        // Plain loops here and in the tables: generic LINQ over value types is compiled at start-up, not ahead of time.
+        int maxType = 0;
+        foreach (HandCombinations.Type type in Enum.GetValues<HandCombinations.Type>())
+        {
+            maxType = Math.Max(maxType, (int)type);
+        }
+        var rowOfType = new int[maxType + 1];
+        Array.Fill(rowOfType, rows.Count);
         for (int r = rows.Count - 1; r >= 0; r--)
         {
             rowOfType[(int)rows[r].type] = r;
         }
-        int[][] pays =
-        [
-            rows.Select(r => r.payColumn1).ToArray(),
-            rows.Select(r => r.payColumn2).ToArray(),
-            rows.Select(r => r.payColumn3).ToArray(),
-            rows.Select(r => r.payColumn4).ToArray(),
-            rows.Select(r => r.payColumn5).ToArray(),
-        ];
-        string[] names = rows.Select(r => HandNames.namesDictionary[r.name]).ToArray();
+        int[][] pays = [new int[rows.Count], new int[rows.Count], new int[rows.Count], new int[rows.Count], new int[rows.Count]];
+        var names = new string[rows.Count];
+        for (int r = 0; r < rows.Count; r++)
+        {
+            PaytableRow row = rows[r];
+            (pays[0][r], pays[1][r], pays[2][r], pays[3][r], pays[4][r]) = (row.payColumn1, row.payColumn2, row.payColumn3, row.payColumn4, row.payColumn5);
+            names[r] = HandNames.namesDictionary[row.name];
+        }
         return new PayRules(new DeckLayout(paytables.deckDictionary[variant]), names, pays,
             () => cards => rowOfType[(int)HandDetector.Evaluate(cards, variant)]);
     }

@@ -25,7 +25,12 @@ public sealed class PayRules
         }
         Deck = deck;
         RowNames = [.. rowNames, NoWinName];
-        this.payByBet = payByBet.Select(pays => pays.Append(0).ToArray()).ToArray();
+        this.payByBet = new int[MaxBet][];
+        for (int bet = 0; bet < MaxBet; bet++)
+        {
+            // The "no win" row pays nothing.
+            this.payByBet[bet] = [.. payByBet[bet], 0];
+        }
         this.newClassifier = newClassifier;
     }
 

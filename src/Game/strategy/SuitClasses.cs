@@ -9,9 +9,8 @@ namespace Velmora.Strategy;
 /// </summary>
 internal sealed class SuitClasses
 {
-    private static readonly int[][] masksWith = Enumerable.Range(0, 6)
-        .Select(count => Enumerable.Range(0, 1 << 13).Where(m => System.Numerics.BitOperations.PopCount((uint)m) == count).ToArray())
-        .ToArray();
+    /// <summary>masksWith[count]: the 13-bit rank masks of that many cards, ascending.</summary>
+    private static readonly int[][] masksWith = MasksByCount();
 
     private static readonly Lazy<SuitClasses> natural = new(() => new SuitClasses(5, withJoker: false));
     private static readonly Lazy<SuitClasses> withJoker = new(() => new SuitClasses(5, withJoker: true));
@@ -34,6 +33,29 @@ internal sealed class SuitClasses
     }
 
     public int Size { get; }
+
+    private static int[][] MasksByCount()
+    {
+        var lists = new List<int>[6];
+        for (int count = 0; count < 6; count++)
+        {
+            lists[count] = [];
+        }
+        for (int mask = 0; mask < 1 << 13; mask++)
+        {
+            int count = System.Numerics.BitOperations.PopCount((uint)mask);
+            if (count < 6)
+            {
+                lists[count].Add(mask);
+            }
+        }
+        var masks = new int[6][];
+        for (int count = 0; count < 6; count++)
+        {
+            masks[count] = [.. lists[count]];
+        }
+        return masks;
+    }
 
     /// <summary><see cref="Size"/> ascending slots per class, class after class.</summary>
     public int[] Slots { get; }

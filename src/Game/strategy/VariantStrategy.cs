@@ -16,9 +16,12 @@ public sealed class VariantStrategy
         Rules = rules;
         warm = new Lazy<WarmHoldValues>(() => new WarmHoldValues(rules, SubsetTables.Build(rules)));
         cold = new ColdHoldValues(rules);
-        returns = Enumerable.Range(PayRules.MinBet, PayRules.MaxBet)
-            .Select(bet => new Lazy<VariantReturn>(() => ReturnAnalysis.Run(rules, warm.Value, bet)))
-            .ToArray();
+        returns = new Lazy<VariantReturn>[PayRules.MaxBet];
+        for (int bet = PayRules.MinBet; bet <= PayRules.MaxBet; bet++)
+        {
+            int at = bet;
+            returns[bet - 1] = new Lazy<VariantReturn>(() => ReturnAnalysis.Run(rules, warm.Value, at));
+        }
     }
 
     public PayRules Rules { get; }
