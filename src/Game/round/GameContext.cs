@@ -17,6 +17,7 @@ internal sealed class GameContext
 
     // Round: the machine the lobby chose, the mode and the overlays' events.
     public PaytableType currPaytableType = PaytableType.DoubleDoubleBonusPokerPlus;
+    public bool machineOpenedDirectly;
     public int maxHands = 3;
     public int maxBet = PaytableRow.BetColumns;
     public GameMode currGameMode = GameMode.NineLines;

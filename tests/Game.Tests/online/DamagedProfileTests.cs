@@ -41,10 +41,11 @@ public sealed class DamagedProfileTests : IDisposable
         run.Host.AdvanceSeconds(3.1);
         Assert.Equal(GameScreens.Lobby, run.Screen);
 
-        // The mode chooser, then the first machine.
+        // The mode chooser, then the first machine, whose first-visit explanation a key closes.
         run.Press(Toolkit.Input.Key.Enter);
         run.Press(Toolkit.Input.Key.Enter);
         run.Host.AdvanceSeconds(0.5);
+        run.Press(Toolkit.Input.Key.Escape);
 
         Assert.Equal(GameScreens.Game, run.Screen);
         AssertPlays(run, openLog, balance, said);

@@ -47,6 +47,12 @@ public class StartSequenceTests
         first.Host.AdvanceSeconds(0.5);
         Assert.Equal(10000, GlobalsAccessor.Coins);
 
+        // The first visit explains the grid; the key that closes the explanation does nothing else.
+        Assert.True(first.Shown("HowToPlayContent"));
+        first.Press(Key.Escape);
+        Assert.Equal(GameScreens.Game, first.Screen);
+        Assert.Equal(10000, GlobalsAccessor.Coins);
+
         // One round at the defaults, one line of one credit worth 5 coins: Space deals, Space draws.
         first.Press(Key.Space);
         Assert.Equal(9995, GlobalsAccessor.Coins);

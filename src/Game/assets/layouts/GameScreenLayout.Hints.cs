@@ -42,10 +42,11 @@ public static partial class GameScreenLayout
 
         var overlay = screen.Ui.paytableOverlay!;
         var content = overlay.content!;
-        var shown = content.AddComponent<PaytableReturn>();
+        // On the overlay's own object, which stays active, so the figure is counted before the overlay opens.
+        var shown = overlay.ScreenObject.AddComponent<PaytableReturn>();
         shown.overlay = overlay;
         shown.returnText = Label("ReturnText", content, new Vector2(-560, 580), new Vector2(520, 60), "", 40, HintCyan, TextAlign.MiddleLeft, bold: true);
-        Label("Assumptions", content, new Vector2(0, -444), new Vector2(1880, 120), StrategyTexts.Assumptions, 24, Cream.WithAlpha(0.85f), wrap: true);
+        Label("Assumptions", content, new Vector2(0, -420), new Vector2(1880, 60), GameScreenTexts.ReturnNote, 32, Cream.WithAlpha(0.85f));
     }
 
     private static ScreenObject CounterRow(Screen screen) => screen.Root.FindChild("CounterRow")!;

@@ -13,7 +13,7 @@ public static partial class GameScreenLayout
     private const float NameColumnWidth = 700;
     private const float PayColumnLeft = -120;
     private const float PayColumnWidth = 196;
-    private const float TableHeight = 770;
+    private const float TableHeight = 730;
     private static readonly float[] NameFontByRows = [60, 56, 52, 50, 48, 46, 44];
 
     private static void BuildPaytableOverlay(Screen screen)
@@ -24,10 +24,13 @@ public static partial class GameScreenLayout
         overlay.gameCore = screen.Core;
         var content = Stretch(new ScreenObject("Content", holder));
         overlay.content = content;
-        Fader(content, () => { }, 0.7f);
+        // Dark enough that the machine's buttons and their key captions do not show through below the panel.
+        Fader(content, () => { }, 0.9f);
 
-        var panelSize = new Vector2(1960, 1340);
-        overlay.background = Picture("Background", content, Vector2.Zero, panelSize, Rgba.White, raycast: true);
+        // The theme colours a white rounded shape, so no square corner shows behind the frame's rounded ones.
+        var panelSize = new Vector2(1960, 1480);
+        overlay.background = Picture("Background", content, Vector2.Zero, panelSize, Rgba.White,
+            MachineArt.Panel(screen.Library, "paytableback", Rgba.White, Rgba.White, panelSize, 30), raycast: true);
         Picture("Frame", content, Vector2.Zero, panelSize, Rgba.White,
             MachineArt.Panel(screen.Library, "paytableframe", Rgba.Black.WithAlpha(0.25f), Gold, panelSize, 30));
         overlay.textGameMode = Label("Title", content, new Vector2(0, 580), new Vector2(1400, 100), "", 72, Gold, bold: true);
@@ -71,12 +74,13 @@ public static partial class GameScreenLayout
         (view.tableButton1, view.tableButton2, view.tableButton3, view.tableButton4, view.tableButton5) = (buttons[0], buttons[1], buttons[2], buttons[3], buttons[4]);
         overlay.paytable = view;
 
-        var bottom = Node("Controls", content, new Vector2(0, -560));
+        var bottom = Node("Controls", content, new Vector2(0, -565));
         overlay.buttonBetDown = OverlayButton(screen, bottom, "ButtonBetDown", GameScreenTexts.BetDown, -620, overlay.BetDownButtonPressed, MachineArt.ButtonStyle.Blue);
         overlay.textBet = Label("BetText", bottom, new Vector2(-340, 0), new Vector2(260, 80), "", 50, Gold, bold: true);
         overlay.buttonBetUp = OverlayButton(screen, bottom, "ButtonBetUp", GameScreenTexts.BetUp, -60, overlay.BetUpButtonPressed, MachineArt.ButtonStyle.Blue);
-        overlay.buttonReturnToGame = OverlayButton(screen, bottom, "ButtonReturnToGame", GameScreenTexts.ReturnToGame, 560, overlay.RetunToGameButtonPressed,
-            MachineArt.ButtonStyle.Deal, 420);
+        OverlayButton(screen, bottom, "ButtonHowToPlay", GameScreenTexts.HowToPlay, 250, overlay.HowToPlayButtonPressed, MachineArt.ButtonStyle.Dark, 300);
+        overlay.buttonReturnToGame = OverlayButton(screen, bottom, "ButtonReturnToGame", GameScreenTexts.ReturnToGame, 630, overlay.RetunToGameButtonPressed,
+            MachineArt.ButtonStyle.Deal, 400);
         content.SetActive(false);
         ui.paytableOverlay = overlay;
     }

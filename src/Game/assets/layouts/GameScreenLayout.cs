@@ -33,6 +33,8 @@ public static partial class GameScreenLayout
             stage.RegisterScreen(variant.ToString(), root =>
             {
                 GameCore.currPaytableType = variant;
+                // Opened by name (--machine): ready to play, without the first visit's explanation.
+                GameContext.Of(root.Stage).machineOpenedDirectly = true;
                 // No start screen ran: its bookkeeping runs here, before the machine reads the balance.
                 StartBookkeeping.OpenedDirectly(root.Stage);
                 root.Stage.Dispatcher.Post(() => root.Stage.LoadScreen(ScreenName));
@@ -72,6 +74,7 @@ public static partial class GameScreenLayout
         BuildCreditOverlay(screen);
         BuildDebugOverlay(screen);
         BuildHints(screen);
+        BuildHowToPlay(screen);
         keys.mainHand = core.uiMainHand;
         var recorder = coreObject.AddComponent<Trainer.DecisionRecorder>();
         recorder.core = core;

@@ -76,8 +76,11 @@ internal static class LobbyScreenMachines
         Label("MaxBet", root, new Vector2(0, ButtonSize.Y / 2 - 42), new Vector2(ButtonSize.X - 48, 60),
             "MAX BET PAYS", 22, Cream.WithAlpha(0.7f), TextAlign.MiddleRight);
 
-        Label("Name", root, new Vector2(0, 88), new Vector2(ButtonSize.X - 48, 96),
-            paytables.namesDictionary[type].ToUpperInvariant(), 37, Gold, bold: true);
+        // A name that needs two lines is set smaller, so both lines keep clear of the band above and the rule below.
+        var name = paytables.namesDictionary[type].ToUpperInvariant();
+        var nameWidth = ButtonSize.X - 48;
+        var nameFont = page.Stage.TextMeasurer.MeasureWidth(name, 37, bold: true) > nameWidth ? 32f : 37f;
+        Label("Name", root, new Vector2(0, 82), new Vector2(nameWidth, 84), name, nameFont, Gold, bold: true);
         Panel("Rule", root, new Vector2(0, 30), new Vector2(ButtonSize.X - 80, 4), Gold.WithAlpha(0.6f));
 
         var rows = paytables.paytablesDictionary[type];

@@ -21,7 +21,11 @@ public partial class GameUIHandler
             return;
         }
 
-        if (paytableOverlay is { ScreenObject.ActiveSelf: true } && paytableOverlay.IsShown)
+        if (howToPlay is { } help && (help.IsOpen || help.ClosedThisFrame))
+        {
+            help.Close();
+        }
+        else if (paytableOverlay is { ScreenObject.ActiveSelf: true } && paytableOverlay.IsShown)
         {
             paytableOverlay.RetunToGameButtonPressed();
         }
@@ -40,6 +44,7 @@ public partial class GameUIHandler
     {
         var popups = new[] { shopPopup, notEnoughCreditsPopup, collectFreeCoinsPopup, optionsPopup, starterDealPopup, expertDealPopup, rateUsPopup };
         return popups.Any(p => p is { ActiveInHierarchy: true })
-            || debugDrawOverlay is { ScreenObject.ActiveInHierarchy: true };
+            || debugDrawOverlay is { ScreenObject.ActiveInHierarchy: true }
+            || howToPlay is { IsOpen: true };
     }
 }

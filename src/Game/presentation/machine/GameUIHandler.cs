@@ -60,6 +60,9 @@ public partial class GameUIHandler : Component
     /// <summary>The dollar texts beside the credits.</summary>
     public MachineCosts? costs;
 
+    /// <summary>The explanation of the grid, over everything while it is up.</summary>
+    public HowToPlay? howToPlay;
+
     /// <summary>The banner, count-up and coins of a big win.</summary>
     public BigWinCelebration? bigWin;
     public PaytableOverlay? paytableOverlay;

@@ -104,6 +104,13 @@ public class PaytableOverlay : Component
         UpdateBet();
     }
 
+    /// <summary>Opens the explanation of the grid over the paytable.</summary>
+    public void HowToPlayButtonPressed()
+    {
+        GameSounds.Play(AudioNames.SND_BUTTON1);
+        gameCore?.gameUIHandler?.howToPlay?.Open();
+    }
+
     public void RetunToGameButtonPressed()
     {
         GameSounds.Play(AudioNames.SND_BUTTON1);

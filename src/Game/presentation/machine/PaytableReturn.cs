@@ -6,7 +6,8 @@ namespace Velmora;
 
 /// <summary>
 /// The paytable overlay's "RETURN 98.45%": the machine's return with best play at the current bet. The exact
-/// count runs once per variant and bet on a worker thread; the text follows on the main thread.
+/// count runs once per variant and bet on a worker thread as soon as the machine opens (and when the bet
+/// changes), so it is ready by the time the overlay is opened; the text follows on the main thread.
 /// </summary>
 public sealed class PaytableReturn : Component
 {
@@ -17,44 +18,45 @@ public sealed class PaytableReturn : Component
 
     protected override void Update()
     {
-        if (overlay is not { IsShown: true } || returnText == null)
+        // Counted as soon as the machine opens and whenever the bet changes, so the figure is ready when the overlay opens.
+        if (overlay == null || returnText == null)
         {
             return;
         }
 
         var bet = overlay.gameCore?.currentBet ?? 1;
-        if (bet == shownBet || bet == requestedBet)
+        if (bet == shownBet)
         {
             return;
         }
 
-        requestedBet = bet;
-        returnText.Content = "RETURN ...";
-        _ = Count(GameCore.currPaytableType, bet);
+        // Once counted (by the worker, or by anyone this run) the figure is shown in the next frame.
+        var variant = GameCore.currPaytableType;
+        if (GameStrategies.For(variant).TryGetReturn(bet, out var known))
+        {
+            shownBet = bet;
+            requestedBet = bet;
+            returnText.Content = StrategyTexts.ReturnLabel(known);
+            return;
+        }
+
+        if (bet != requestedBet)
+        {
+            requestedBet = bet;
+            returnText.Content = "RETURN ...";
+            _ = Count(variant, bet);
+        }
     }
 
     private async Task Count(Paytables.PaytableType variant, int bet)
     {
-        VariantReturn result;
         try
         {
-            result = await GameStrategies.For(variant).ReturnAsync(bet).ConfigureAwait(false);
+            await GameStrategies.For(variant).ReturnAsync(bet).ConfigureAwait(false);
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException)
         {
             Stage.Dispatcher.Post(() => Stage.Log.Warning("Paytable return not counted: " + e.Message));
-            return;
         }
-
-        Stage.Dispatcher.Post(() =>
-        {
-            if (ScreenObject.IsDestroyed || returnText == null || requestedBet != bet)
-            {
-                return;
-            }
-
-            shownBet = bet;
-            returnText.Content = StrategyTexts.ReturnLabel(result);
-        });
     }
 }

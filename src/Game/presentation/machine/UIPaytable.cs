@@ -34,6 +34,13 @@ public class UIPaytable : Component
     public GameCore? gameCore;
     public List<PaytableRow> paytable = [];
 
+    /// <summary>Room kept between the end of a dot leader and the first pay column.</summary>
+    public const float LeaderGap = 48;
+    private const float MinNameFont = 30;
+
+    // The font each name column was laid out with; a long name makes its table smaller, never larger than this.
+    private readonly Dictionary<Text, float> layoutFonts = [];
+
     private Text?[] NameTexts => [collumn1_9Text, collumn1_10Text, collumn1_11Text, collumn1_12Text, collumn1_13Text, collumn1_14Text, collumn1_15Text];
 
     private Text?[] PayTexts => [collumn2Text, collumn3Text, collumn4Text, collumn5Text, collumn6Text];
@@ -53,6 +60,7 @@ public class UIPaytable : Component
         }
 
         collumn1Text?.ScreenObject.SetActive(true);
+        FitNameFont();
         foreach (var text in PayTexts)
         {
             if (text != null)
@@ -116,7 +124,7 @@ public class UIPaytable : Component
             return line + new string('.', dots);
         }
 
-        var width = collumn1Text.ScreenObject.RectSize.X;
+        var width = collumn1Text.ScreenObject.RectSize.X - LeaderGap;
         var measurer = Stage.TextMeasurer;
         while (dots > 0 && measurer.MeasureWidth(line + new string('.', dots), collumn1Text.FontSize, collumn1Text.Bold) > width)
         {
@@ -124,6 +132,32 @@ public class UIPaytable : Component
         }
 
         return line + new string('.', dots);
+    }
+
+    /// <summary>
+    /// The name column's font, at most the layout's, small enough that the longest name with a short leader
+    /// ends clear of the pay columns ("NATURAL ROYAL FLUSH" is the longest).
+    /// </summary>
+    private void FitNameFont()
+    {
+        if (collumn1Text is not { } text)
+        {
+            return;
+        }
+
+        if (!layoutFonts.TryGetValue(text, out var font))
+        {
+            layoutFonts[text] = font = text.FontSize;
+        }
+
+        var width = text.ScreenObject.RectSize.X - LeaderGap;
+        var measurer = Stage.TextMeasurer;
+        while (font > MinNameFont && paytable.Any(row => measurer.MeasureWidth(row.name + " ..", font, text.Bold) > width))
+        {
+            font -= 2;
+        }
+
+        text.FontSize = font;
     }
 
     /// <summary>Spreads the rows over the column's height, the same in the name and the pay columns.</summary>

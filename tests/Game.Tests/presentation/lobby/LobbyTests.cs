@@ -80,6 +80,7 @@ public class LobbyTests
         Assert.Equal(expected.Order(), offered.Order());
 
         run.Press(Key.Escape);
+        run.Prefs.SetInt(HowToPlay.SeenKey, 1);
         foreach (var type in offered)
         {
             run.Open(GameScreens.Lobby);

@@ -44,6 +44,8 @@ internal sealed class MachineScreen
         Store.SetInt(PlayerPrefKeys.SELECTED_GAME_SPEED, speed);
         Store.SetInt(PlayerPrefKeys.SELECTED_LINES, 9);
         Store.SetInt(PlayerPrefKeys.SELECTED_BET, 1);
+        // The first visit's explanation is a test of its own; here the machine is ready to play.
+        Store.SetInt(HowToPlay.SeenKey, 1);
         prefs?.Invoke(Store);
         Host = new HeadlessHost(widthPx, heightPx, randomSeed, Store);
         GameCore.currPaytableType = variant;
