@@ -82,6 +82,7 @@ internal sealed class GameWindow(AppSettings settings, IReadOnlyList<ScriptStep>
         }
 
         // Counted from the process's start, runtime start-up included.
+        host.FirstFrameShown += online.StartBackend;
         host.FirstFrameShown += () =>
             log.Message($"First frame {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds:0.000} s after start");
 

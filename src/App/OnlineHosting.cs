@@ -19,16 +19,20 @@ internal sealed class OnlineHosting : IDisposable
 
     private readonly AppSettings settings;
     private readonly Log log;
+    private readonly TaskCompletionSource go = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly Task<BackendServer>? starting;
 
-    private OnlineHosting(AppSettings settings, Log log, Task<BackendServer>? starting)
+    private OnlineHosting(AppSettings settings, Log log, BackendOptions? options)
     {
         this.settings = settings;
         this.log = log;
-        this.starting = starting;
+        if (options != null)
+        {
+            starting = go.Task.ContinueWith(_ => BackendServer.StartAsync(options), TaskScheduler.Default).Unwrap();
+        }
     }
 
-    /// <summary>Starts the built-in backend, if the settings want it, while the window is being made.</summary>
+    /// <summary>Readies the built-in backend, if the settings want it; it starts at <see cref="StartBackend"/>.</summary>
     public static OnlineHosting Begin(AppSettings settings, Func<string, string?> environment, Log log)
     {
         // The gallery shows card faces only: it needs no backend.
@@ -36,9 +40,14 @@ internal sealed class OnlineHosting : IDisposable
         {
             return new OnlineHosting(settings, log, null);
         }
-        var options = new BackendOptions { DataFolder = ProfilePaths.BackendFolder(environment), TitleId = settings.TitleId };
-        return new OnlineHosting(settings, log, Task.Run(() => BackendServer.StartAsync(options)));
+        return new OnlineHosting(settings, log, new BackendOptions { DataFolder = ProfilePaths.BackendFolder(environment), TitleId = settings.TitleId });
     }
+
+    /// <summary>
+    /// Starts the built-in backend once the first frame is up, so that its start does not compete with making the
+    /// window; calls made meanwhile wait for it.
+    /// </summary>
+    public void StartBackend() => go.TrySetResult();
 
     /// <summary>Registers the run's services on the stage; calls made before the built-in backend listens wait for it.</summary>
     public OnlineServices Attach(Stage stage, string profileFolder)
