@@ -11,12 +11,16 @@ namespace Velmora.Bench.Backend;
 /// device, then loop reading and updating their data for a fixed time. Prints requests/s, acknowledged
 /// updates/s and p50/p99 latencies. Run:
 ///   dotnet run -c Release --project bench -- backend-load [--players N] [--seconds S] [--servers 1|2] [--db CONNECTION]
+///   dotnet run -c Release --project bench -- backend-load --compare POSTGRES-SERVER [--rounds N] [--players N] [--seconds S]
 /// Without --db the servers share one SQLite file; with it, one PostgreSQL database (give an empty one).
+/// With --compare POSTGRES-SERVER it runs SQLite with one server and PostgreSQL with one and two, in turns,
+/// --rounds times (a fresh database each time, made on that server), and prints the medians side by side.
 /// </summary>
 internal static class BackendLoad
 {
     public static int Run(string[] args)
     {
+        if (Value(args, "--compare") is { } postgres) return Compare(args, postgres);
         var players = Number(args, "--players", 200);
         var seconds = Number(args, "--seconds", 10);
         var servers = Number(args, "--servers", 1);
@@ -26,15 +30,61 @@ internal static class BackendLoad
             Console.Error.WriteLine("backend-load: --players 1..5000, --seconds 1..120, --servers 1..4");
             return 2;
         }
+        var result = Once(players, seconds, servers, database);
+        var engine = database is null ? "SQLite" : "PostgreSQL";
+        Console.WriteLine($"backend-load {engine}, {servers} server(s), {players} players, {seconds} s: " + result);
+        return 0;
+    }
+
+    private static int Compare(string[] args, string postgres)
+    {
+        var players = Number(args, "--players", 64);
+        var seconds = Number(args, "--seconds", 8);
+        var rounds = Number(args, "--rounds", 3);
+        var setups = new (string Name, int Servers, bool Postgres)[] { ("SQLite, 1 server", 1, false), ("PostgreSQL, 1 server", 1, true), ("PostgreSQL, 2 servers", 2, true) };
+        var results = setups.ToDictionary(s => s.Name, _ => new List<LoadResult>());
+        for (var round = 1; round <= rounds; round++)
+        {
+            foreach (var setup in setups)
+            {
+                var database = setup.Postgres ? NewDatabase(postgres) : null;
+                var result = Once(players, seconds, setup.Servers, database);
+                Console.WriteLine($"round {round}, {setup.Name}: {result}");
+                results[setup.Name].Add(result);
+            }
+        }
+        Console.WriteLine($"medians of {rounds} rounds, {players} players, {seconds} s each:");
+        foreach (var (name, list) in results)
+        {
+            double Median(Func<LoadResult, double> pick) => list.Select(pick).Order().ElementAt(list.Count / 2);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {name,-22} {Median(r => r.RequestsPerSecond),7:F0} requests/s {Median(r => r.UpdatesPerSecond),6:F0} updates/s  " +
+                $"update p50 {Median(r => r.UpdateP50),6:F2} p99 {Median(r => r.UpdateP99),6:F2} ms  read p50 {Median(r => r.ReadP50),6:F2} p99 {Median(r => r.ReadP99),6:F2} ms"));
+        }
+        return 0;
+    }
+
+    private static string NewDatabase(string server)
+    {
+        var name = "velmora_load_" + Guid.NewGuid().ToString("N");
+        using (var connection = new Npgsql.NpgsqlConnection(server))
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "CREATE DATABASE " + name;
+            command.ExecuteNonQuery();
+        }
+        return new Npgsql.NpgsqlConnectionStringBuilder(server) { Database = name }.ToString();
+    }
+
+    private static LoadResult Once(int players, int seconds, int servers, string? database)
+    {
         var folder = Path.Combine(Path.GetTempPath(), "velmora-backend-load-" + Guid.NewGuid().ToString("N"));
         var processes = new List<(Process Process, Uri Address)>();
         try
         {
             for (var i = 0; i < servers; i++) processes.Add(StartServer(folder, database));
-            var result = Drive(processes.Select(p => p.Address).ToArray(), players, TimeSpan.FromSeconds(seconds)).GetAwaiter().GetResult();
-            var engine = database is null ? "SQLite" : "PostgreSQL";
-            Console.WriteLine($"backend-load {engine}, {servers} server(s), {players} players, {seconds} s: " + result);
-            return 0;
+            return Drive(processes.Select(p => p.Address).ToArray(), players, TimeSpan.FromSeconds(seconds)).GetAwaiter().GetResult();
         }
         finally
         {
@@ -76,7 +126,15 @@ internal static class BackendLoad
         return 0;
     }
 
-    private static async Task<string> Drive(Uri[] servers, int players, TimeSpan duration)
+    private sealed record LoadResult(double RequestsPerSecond, double UpdatesPerSecond, double UpdateP50, double UpdateP99,
+        double ReadP50, double ReadP99, int Failures)
+    {
+        public override string ToString() => string.Create(CultureInfo.InvariantCulture,
+            $"{RequestsPerSecond:F0} requests/s, {UpdatesPerSecond:F0} updates/s; update p50 {UpdateP50:F2} ms p99 {UpdateP99:F2} ms; " +
+            $"read p50 {ReadP50:F2} ms p99 {ReadP99:F2} ms; failures {Failures}");
+    }
+
+    private static async Task<LoadResult> Drive(Uri[] servers, int players, TimeSpan duration)
     {
         using var handler = new SocketsHttpHandler { MaxConnectionsPerServer = 10_000, PooledConnectionLifetime = TimeSpan.FromMinutes(10) };
         using var http = new HttpClient(handler);
@@ -110,10 +168,8 @@ internal static class BackendLoad
         var readTimes = reads.SelectMany(r => r).Order().ToArray();
         var updateTimes = updates.SelectMany(u => u).Order().ToArray();
         var seconds = duration.TotalSeconds;
-        return string.Create(CultureInfo.InvariantCulture,
-            $"{(readTimes.Length + updateTimes.Length) / seconds:F0} requests/s, {updateTimes.Length / seconds:F0} updates/s; " +
-            $"update p50 {At(updateTimes, 0.50):F2} ms p99 {At(updateTimes, 0.99):F2} ms; " +
-            $"read p50 {At(readTimes, 0.50):F2} ms p99 {At(readTimes, 0.99):F2} ms; failures {failures}");
+        return new LoadResult((readTimes.Length + updateTimes.Length) / seconds, updateTimes.Length / seconds,
+            At(updateTimes, 0.50), At(updateTimes, 0.99), At(readTimes, 0.50), At(readTimes, 0.99), failures);
     }
 
     private static double At(double[] sorted, double p) => sorted.Length == 0 ? double.NaN : sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
