@@ -8,15 +8,12 @@ namespace Velmora.Backend.Tests;
 /// <summary>The real `velmora serve`: killed mid-stream, stopped by SIGTERM, and two of them on one database.</summary>
 public sealed class ProcessTests
 {
-    private static async Task<string?> DatabaseFor(Engine engine) =>
-        engine == Engine.Postgres ? await TestDatabases.NewPostgresDatabaseAsync() : null;
-
     [Theory]
     [MemberData(nameof(TestDatabases.Engines), MemberType = typeof(TestDatabases))]
     public async Task Every_update_answered_200_survives_SIGKILL(Engine engine)
     {
-        var folder = RunningServer.TempFolder();
-        var database = await DatabaseFor(engine);
+        await using var storage = await TestStorage.CreateAsync(engine);
+        var (folder, database) = (storage.Folder, storage.Database);
         var acknowledged = new ConcurrentBag<(string Key, long Version)>();
         await using (var server = await ServeProcess.StartAsync(folder, database))
         {
@@ -60,8 +57,8 @@ public sealed class ProcessTests
     [MemberData(nameof(TestDatabases.Engines), MemberType = typeof(TestDatabases))]
     public async Task Two_servers_on_one_database_keep_every_write_in_one_order(Engine engine)
     {
-        var folder = RunningServer.TempFolder();
-        var database = await DatabaseFor(engine);
+        await using var storage = await TestStorage.CreateAsync(engine);
+        var (folder, database) = (storage.Folder, storage.Database);
         await using var first = await ServeProcess.StartAsync(folder, database);
         await using var second = await ServeProcess.StartAsync(folder, database);
         using var one = new HttpClient { BaseAddress = first.Address };
@@ -86,7 +83,8 @@ public sealed class ProcessTests
     [Fact]
     public async Task SIGTERM_stops_the_server_cleanly_and_its_data_stays()
     {
-        var folder = RunningServer.TempFolder();
+        await using var storage = await TestStorage.CreateAsync();
+        var folder = storage.Folder;
         string ticket;
         await using (var server = await ServeProcess.StartAsync(folder))
         {
@@ -110,7 +108,8 @@ public sealed class ProcessTests
     [InlineData("--time-zone", "Mars/Olympus")]
     public async Task Serve_refuses_a_bad_setting_with_exit_code_2(string option, string value)
     {
-        var (code, _, error) = await ServeProcess.RunVelmoraAsync(["serve", "--data", RunningServer.TempFolder(), option, value]);
+        await using var storage = await TestStorage.CreateAsync();
+        var (code, _, error) = await ServeProcess.RunVelmoraAsync(["serve", "--data", storage.Folder, option, value]);
         Assert.Equal(2, code);
         Assert.StartsWith("velmora serve: ", error);
     }
@@ -118,7 +117,8 @@ public sealed class ProcessTests
     [Fact]
     public async Task Admin_pushes_a_live_event_to_every_player_of_a_running_server()
     {
-        var folder = RunningServer.TempFolder();
+        await using var storage = await TestStorage.CreateAsync();
+        var folder = storage.Folder;
         await using var server = await ServeProcess.StartAsync(folder);
         using var http = new HttpClient { BaseAddress = server.Address };
         var ticket = await LoginAsync(http, "lobby");

@@ -12,8 +12,9 @@ public sealed class SecurityTests
         await using (var server = await RunningServer.StartAsync())
             Assert.True(IPAddress.IsLoopback(IPAddress.Parse(server.Server.Address.Host)));
 
+        await using var storage = await TestStorage.CreateAsync();
         var error = await Assert.ThrowsAsync<BackendSettingsException>(() => BackendServer.StartAsync(
-            new BackendOptions { DataFolder = RunningServer.TempFolder(), BindAddress = "0.0.0.0" }));
+            new BackendOptions { DataFolder = storage.Folder, BindAddress = "0.0.0.0" }));
         Assert.Contains("operator key", error.Message);
     }
 
@@ -91,7 +92,8 @@ public sealed class SecurityTests
     [Fact]
     public async Task Secrets_made_at_first_start_are_owner_only_and_kept()
     {
-        var folder = RunningServer.TempFolder();
+        await using var storage = await TestStorage.CreateAsync();
+        var folder = storage.Folder;
         string key;
         var first = await RunningServer.StartAsync(folder: folder);
         key = first.Server.OperatorKey;
@@ -100,7 +102,7 @@ public sealed class SecurityTests
         Assert.Equal(key, second.Server.OperatorKey);
         Assert.True(key.Length >= 32);
         if (OperatingSystem.IsWindows()) return;
-        foreach (var file in new[] { "operator-key", "geo-access-key", "store-key.pem" })
+        foreach (var file in new[] { "operator-key", "geo-access-key", "store-key.pem", "backend.db", "backend.db-wal" })
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(folder, file)));
     }
 }

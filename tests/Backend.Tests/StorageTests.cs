@@ -8,7 +8,8 @@ public sealed class StorageTests
     [Fact]
     public async Task A_database_from_a_newer_server_is_refused_untouched()
     {
-        var folder = RunningServer.TempFolder();
+        await using var storage = await TestStorage.CreateAsync();
+        var folder = storage.Folder;
         await (await RunningServer.StartAsync(folder: folder)).Server.StopAsync();
         var file = Path.Combine(folder, "backend.db");
         await using (var connection = new SqliteConnection($"Data Source={file};Pooling=false"))
@@ -25,9 +26,10 @@ public sealed class StorageTests
     [PostgresFact]
     public async Task A_bad_connection_string_is_refused_without_echoing_it()
     {
+        await using var storage = await TestStorage.CreateAsync();
         var error = await Assert.ThrowsAsync<ArgumentException>(() => BackendServer.StartAsync(new BackendOptions
         {
-            DataFolder = RunningServer.TempFolder(),
+            DataFolder = storage.Folder,
             DatabaseConnection = "Host=/nowhere;Password=hunter2;Frobnicate=yes",
         }));
         Assert.DoesNotContain("hunter2", error.Message);

@@ -36,7 +36,26 @@ internal sealed class SqliteEngine : IStorageEngine
 
     public string Name => "SQLite";
 
-    public static SqliteEngine Open(string path) => new(path);
+    public static SqliteEngine Open(string path)
+    {
+        // SQLite gives its -wal and -shm files the database file's permissions: made owner-only here,
+        // they stay so even in a folder others can read.
+        if (!OperatingSystem.IsWindows() && !File.Exists(path))
+        {
+            try
+            {
+                using var file = new FileStream(path, new FileStreamOptions
+                {
+                    Mode = FileMode.CreateNew, Access = FileAccess.Write, UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite,
+                });
+            }
+            catch (IOException) when (File.Exists(path))
+            {
+                // Another server made it at the same moment.
+            }
+        }
+        return new SqliteEngine(path);
+    }
 
     private SqliteConnection OpenConnection()
     {

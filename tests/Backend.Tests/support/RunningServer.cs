@@ -97,6 +97,7 @@ public sealed class RunningServer : IAsyncDisposable
     {
         Http.Dispose();
         await Server.DisposeAsync();
+        await TestDatabases.DropAsync(Options.DatabaseConnection);
         try { Directory.Delete(Folder, recursive: true); }
         catch (IOException) { }
     }

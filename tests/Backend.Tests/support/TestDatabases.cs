@@ -32,6 +32,42 @@ public static class TestDatabases
         }
         return new NpgsqlConnectionStringBuilder(server) { Database = name, Pooling = true }.ToString();
     }
+
+    /// <summary>Drops a database made by <see cref="NewPostgresDatabaseAsync"/> once its servers have stopped.</summary>
+    public static async Task DropAsync(string? connectionString)
+    {
+        if (connectionString is null || PostgresServer is not { } server) return;
+        var name = new NpgsqlConnectionStringBuilder(connectionString).Database;
+        if (name is null || !name.StartsWith("velmora_test_", StringComparison.Ordinal)) return;
+        await using var connection = new NpgsqlConnection(server);
+        await connection.OpenAsync();
+        await using var command = connection.CreateCommand();
+        command.CommandText = $"DROP DATABASE IF EXISTS {name} WITH (FORCE)";
+        await command.ExecuteNonQueryAsync();
+    }
+}
+
+/// <summary>A data folder, and for PostgreSQL a database, of one test; both removed at the end.</summary>
+public sealed class TestStorage : IAsyncDisposable
+{
+    private TestStorage(string folder, string? database)
+    {
+        Folder = folder;
+        Database = database;
+    }
+
+    public string Folder { get; }
+    public string? Database { get; }
+
+    public static async Task<TestStorage> CreateAsync(Engine engine = Engine.Sqlite) =>
+        new(RunningServer.TempFolder(), engine == Engine.Postgres ? await TestDatabases.NewPostgresDatabaseAsync() : null);
+
+    public async ValueTask DisposeAsync()
+    {
+        await TestDatabases.DropAsync(Database);
+        try { Directory.Delete(Folder, recursive: true); }
+        catch (IOException) { }
+    }
 }
 
 /// <summary>A fact that needs the tests' PostgreSQL, skipped with the reason when there is none.</summary>
