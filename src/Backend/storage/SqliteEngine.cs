@@ -31,6 +31,8 @@ internal sealed class SqliteEngine : IStorageEngine
         }.ToString();
         writer = OpenConnection();
         Execute(writer, "PRAGMA journal_mode=WAL");
+        // The first player's first read need not wait for a connection to open.
+        readers.Add(OpenConnection());
         writerLoop = Task.Factory.StartNew(WriteLoop, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default).Unwrap();
     }
 
