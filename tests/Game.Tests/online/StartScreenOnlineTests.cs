@@ -47,6 +47,8 @@ public sealed class StartScreenOnlineTests(BackendFixture backend) : IClassFixtu
         run.Host.Until(() => PlayFabUserData.DisplayName.Length > 0, "the display name");
         Assert.Equal("Player #" + player, PlayFabUserData.DisplayName);
 
+        // The download answers on its own time, before or after the display name's.
+        run.Host.Until(() => StartSceneLogin.instance?.IsLoggedIn == true, "the download of the save");
         run.Host.AdvanceSeconds(3.1);
         Assert.Equal(GameScreens.Lobby, run.Screen);
         run.AssertNoComponentFailed();
