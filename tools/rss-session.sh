@@ -26,6 +26,8 @@ while kill -0 $pid 2>/dev/null; do
   [ -n "$rss" ] && echo "$(( $(date +%s) - start )) $rss" >>"$samples"
   sleep 5
 done
+rc=0; wait $pid || rc=$?
+if [ $rc -ne 0 ]; then echo "velmora exited with code $rc" >&2; rm -rf "$script" "$samples" "$data"; exit 1; fi
 awk '
   { t = $1; kb = $2; if (kb > peak) peak = kb; if (t >= 60 && at60 == "") at60 = kb; last = kb }
   END {
