@@ -75,6 +75,7 @@ internal sealed class OnlineHosting : IDisposable
         };
         stage.SetService(services);
         stage.SetService(PlatformStrings(settings));
+        stage.SetService(Store(stage, services, backend));
         return services;
     }
 
@@ -110,6 +111,33 @@ internal sealed class OnlineHosting : IDisposable
             log.Error("The built-in backend did not start: " + e.Message + "; the game plays offline");
         }
         return null;
+    }
+
+    /// <summary>The app store stand-in on the same backend, buying for this profile's store account.</summary>
+    private StoreServices Store(Stage stage, OnlineServices services, Task<Uri?> backend)
+    {
+        const string AccountName = "store-account";
+        var account = services.Credentials.Get(AccountName);
+        if (account is null)
+        {
+            account = DeviceIdentity.NewDeviceIdentifier();
+            services.Credentials.Set(AccountName, account);
+        }
+        var store = new AppStore(SharedHttp.Client, backend, account, stage.Dispatcher.Post, new StoreSheet(), log.Warning);
+        var storeServices = new StoreServices
+        {
+            Store = store,
+            Products = settings.StoreProducts ?? ProductConfiguration.Defaults,
+            GooglePlayPublicKey = settings.GooglePlayPublicKey,
+        };
+        if (settings.GooglePlayPublicKey is null)
+        {
+            _ = store.FetchPublicKeyAsync().ContinueWith(key =>
+            {
+                if (key.Result is { } fetched) stage.Dispatcher.Post(() => storeServices.GooglePlayPublicKey ??= fetched);
+            }, TaskScheduler.Default);
+        }
+        return storeServices;
     }
 
     private static PlatformStringSettings PlatformStrings(AppSettings settings)

@@ -68,7 +68,9 @@ public sealed class RaylibHost : IDisposable
 
         input = new InputFeed(Stage.Input);
         window = new WindowState(Stage, log, (RL.GetScreenWidth(), RL.GetScreenHeight()));
-        pacer = new FramePacer(options.TargetFrameRate);
+        var frameRate = new FrameRateTarget(options.TargetFrameRate);
+        Stage.SetService(frameRate);
+        pacer = new FramePacer(options.TargetFrameRate, frameRate);
         screenshots = new Screenshots(log);
     }
 

@@ -32,6 +32,12 @@ public sealed record AppSettings
     public string? StoreUrlAndroid { get; init; }
     public string? StoreUrlFireOS { get; init; }
     public string? StoreUrlIOS { get; init; }
+
+    /// <summary>Base64 X.509 key receipts are checked with on the device; null takes the built-in backend's store key.</summary>
+    public string? GooglePlayPublicKey { get; init; }
+
+    /// <summary>The products the store is asked for; null for the game's own list.</summary>
+    public IReadOnlyList<Lanternkit.ProductConfiguration>? StoreProducts { get; init; }
     public int Fps { get; init; } = 60;
     public Velmora.Toolkit.Raylib.RenderMode Render { get; init; }
 

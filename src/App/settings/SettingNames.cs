@@ -19,11 +19,13 @@ public static class SettingNames
     public const string StoreUrlAndroid = "store-url-android";
     public const string StoreUrlFireOS = "store-url-fireos";
     public const string StoreUrlIOS = "store-url-ios";
+    public const string GooglePlayPublicKey = "google-play-public-key";
+    public const string StoreProducts = "store-products";
 
     public static readonly IReadOnlyList<string> All =
     [
         Profile, Font, Deck, Platform, Backend, Fps, Window, Render, Network, TitleId, IpStack, IpStackKey, DeviceId,
-        StoreUrlAndroid, StoreUrlFireOS, StoreUrlIOS,
+        StoreUrlAndroid, StoreUrlFireOS, StoreUrlIOS, GooglePlayPublicKey, StoreProducts,
     ];
 
     /// <summary>Settings whose values are secrets: a refusal never repeats them.</summary>

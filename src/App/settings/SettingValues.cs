@@ -86,6 +86,19 @@ internal static partial class SettingValues
             case SettingNames.StoreUrlIOS:
                 if (!IsWebAddress(value)) Refuse("give an http:// or https:// address");
                 return settings with { StoreUrlIOS = value };
+            case SettingNames.GooglePlayPublicKey:
+                if (!IsPublicKey(value)) Refuse("give a base64 X.509 (SubjectPublicKeyInfo) RSA public key");
+                return settings with { GooglePlayPublicKey = value };
+            case SettingNames.StoreProducts:
+                try
+                {
+                    return settings with { StoreProducts = Lanternkit.ProductConfiguration.ParseList(value) };
+                }
+                catch (FormatException e)
+                {
+                    Refuse(e.Message);
+                    return settings;
+                }
             case SettingNames.Fps:
                 if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var fps) || fps < 10 || fps > 500)
                     Refuse("use a whole number of frames per second from 10 to 500");
@@ -104,6 +117,20 @@ internal static partial class SettingValues
                 return settings with { Render = mode };
             default:
                 throw new SettingsException($"{source}: unknown setting {ShownValue.Quote(name)} (known: {string.Join(", ", SettingNames.All)})");
+        }
+    }
+
+    private static bool IsPublicKey(string value)
+    {
+        try
+        {
+            using var key = System.Security.Cryptography.RSA.Create();
+            key.ImportSubjectPublicKeyInfo(Convert.FromBase64String(value), out _);
+            return true;
+        }
+        catch (Exception e) when (e is FormatException or System.Security.Cryptography.CryptographicException)
+        {
+            return false;
         }
     }
 

@@ -24,11 +24,18 @@ internal static class StoreApi
             Json.WriteAsync(http, 200, new JsonObject { ["publicKey"] = server.Secrets.StorePublicKey }));
         app.MapGet("/store/products", (HttpContext http) => Json.WriteAsync(http, 200, new JsonObject
         {
-            ["products"] = new JsonArray([.. catalogue.Products.Select(p => (JsonNode)ProductJson(p))]),
+            ["products"] = new JsonArray([.. Listed(catalogue, http.Request.Query["ids"].ToString()).Select(p => (JsonNode)ProductJson(p))]),
         }));
         app.MapPost("/store/purchase", (HttpContext http) => Guarded(http, () => PurchaseAsync(http, server, catalogue)));
         app.MapGet("/store/pending", (HttpContext http) => Guarded(http, () => PendingAsync(http, server)));
         app.MapPost("/store/acknowledge", (HttpContext http) => Guarded(http, () => AcknowledgeAsync(http, server)));
+    }
+
+    /// <summary>The whole catalogue, or (with ids=a,b) the products of those ids the store sells, live-ops packs included.</summary>
+    private static IEnumerable<StoreProduct> Listed(Catalogue catalogue, string ids)
+    {
+        if (ids.Length == 0) return catalogue.Products;
+        return ids.Split(',', StringSplitOptions.RemoveEmptyEntries).Take(100).Select(catalogue.Find).OfType<StoreProduct>().Distinct();
     }
 
     private static JsonObject ProductJson(StoreProduct product) => new()

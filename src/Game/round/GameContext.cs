@@ -40,6 +40,10 @@ internal sealed class GameContext
     public readonly MergeDialogueEvent onDialogueChoiceMade = new();
     public CanvasLoader? canvasLoader;
 
+    // Shop and store.
+    public Signal onGotCoinsClosed = new();
+    public ICoinGiftTimer? coinGift;
+
     // Analytics start-up.
     public bool analyticsInitialized;
     public Signal onAnalyticsInitialized = new();

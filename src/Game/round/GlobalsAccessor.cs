@@ -18,16 +18,28 @@ public static class GlobalsAccessor
     public static double Coins
     {
         get => StoredAmount.ReadBalance(Prefs, GameStage.Current.Log);
-        set
+        set => StoreBalance(value, []);
+    }
+
+    /// <summary>Writes the balance together with <paramref name="alongside"/> in one store write, then asks for an upload and raises the event.</summary>
+    private static void StoreBalance(double value, IReadOnlyList<KeyValuePair<string, string>> alongside)
+    {
+        value = StoredAmount.CheckBalance(value, GameStage.Current.Log);
+        var text = StoredNumber.ToText(value);
+        if (alongside.Count == 0)
         {
-            value = StoredAmount.CheckBalance(value, GameStage.Current.Log);
-            Prefs.SetString(PlayerPrefKeys.COINS, StoredNumber.ToText(value));
-            PlayFabDataSync.UploadPlayerPrefKeys(
-                () => GameStage.Current.Log.Message("Upload successfull"),
-                _ => GameStage.Current.Log.Message("Upload failed"),
-                false);
-            OnCoinsChanged.Invoke(value);
+            Prefs.SetString(PlayerPrefKeys.COINS, text);
         }
+        else
+        {
+            Prefs.SetStrings([new(PlayerPrefKeys.COINS, text), .. alongside]);
+        }
+
+        PlayFabDataSync.UploadPlayerPrefKeys(
+            () => GameStage.Current.Log.Message("Upload successfull"),
+            _ => GameStage.Current.Log.Message("Upload failed"),
+            false);
+        OnCoinsChanged.Invoke(value);
     }
 
     /// <summary>Coins per credit; 0 while unset, and a stored text that no chooser could have made is repaired to "5".</summary>
@@ -40,6 +52,19 @@ public static class GlobalsAccessor
             FirebaseEventCreator.LogCashEarnedEvent(amount, type);
         }
         Coins = type == ChipsEarnedType.Install ? amount : Coins + amount;
+    }
+
+    /// <summary>
+    /// Adds coins as <see cref="AddCoinsWithEvent(double, ChipsEarnedType)"/> does, with other texts written in the
+    /// same store write: a kill leaves both the coins and the record of them, or neither.
+    /// </summary>
+    internal static void AddCoinsWithEvent(double amount, ChipsEarnedType type, IReadOnlyList<KeyValuePair<string, string>> alongside)
+    {
+        if (type != ChipsEarnedType.None)
+        {
+            FirebaseEventCreator.LogCashEarnedEvent(amount, type);
+        }
+        StoreBalance(type == ChipsEarnedType.Install ? amount : Coins + amount, alongside);
     }
 
     public static void RemoveCoinsWithEvent(double amount, ChipsSpentType type)

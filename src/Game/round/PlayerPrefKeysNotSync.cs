@@ -12,4 +12,7 @@ public static class PlayerPrefKeysNotSync
     public const string FACEBOOK_LOGGED = "FACEBOOK_LOGGED";
     public const string INTERSTITIALS_ENABLED = "INTERSTITIALS_ENABLED";
     public const string FIRST_INTERSTITIAL = "FIRST_INTERSTITIAL";
+
+    /// <summary>The store transactions already credited on this device, newest last, one per line.</summary>
+    public const string CREDITED_PURCHASES = "CREDITED_PURCHASES";
 }

@@ -32,6 +32,7 @@ public sealed class HeadlessHost
         Stage.SetService(Tweens);
         Drawings = new DrawingLibrary();
         Stage.SetService(Drawings);
+        Stage.SetService(new FrameRateTarget(60));
     }
 
     public Stage Stage { get; }

@@ -11,4 +11,17 @@ public interface IPreferenceStore
     void SetString(string key, string value);
     bool HasKey(string key);
     void DeleteKey(string key);
+
+    /// <summary>
+    /// Sets several texts as one write: a process killed during it leaves all of them or none. A store whose
+    /// every set is trivially whole (one in memory) may keep this default.
+    /// </summary>
+    void SetStrings(IReadOnlyList<KeyValuePair<string, string>> entries)
+    {
+        ArgumentNullException.ThrowIfNull(entries);
+        foreach (var (key, value) in entries)
+        {
+            SetString(key, value);
+        }
+    }
 }

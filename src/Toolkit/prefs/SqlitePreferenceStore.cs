@@ -70,6 +70,44 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceStoreHe
 
     public void SetString(string key, string value) => Write(key, PreferenceValue.Of(value));
 
+    /// <summary>One transaction for all of them, so a kill leaves either every value or none.</summary>
+    public void SetStrings(IReadOnlyList<KeyValuePair<string, string>> entries)
+    {
+        ArgumentNullException.ThrowIfNull(entries);
+        foreach (var (key, value) in entries)
+        {
+            cache.Put(key, PreferenceValue.Of(value));
+            unreadable.Remove(key);
+        }
+
+        if (upsert == null || entries.Count == 0)
+        {
+            return;
+        }
+
+        try
+        {
+            using var transaction = connection!.BeginTransaction();
+            upsert.Transaction = transaction;
+            foreach (var (key, value) in entries)
+            {
+                Bind(upsert, key, PreferenceValue.Of(value));
+                upsert.ExecuteNonQuery();
+            }
+
+            transaction.Commit();
+            SaveWorked();
+        }
+        catch (SqliteException ex)
+        {
+            SaveFailed(entries[0].Key, ex);
+        }
+        finally
+        {
+            upsert.Transaction = null;
+        }
+    }
+
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);

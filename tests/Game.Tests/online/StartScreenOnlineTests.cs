@@ -34,7 +34,7 @@ public sealed class StartScreenOnlineTests(BackendFixture backend) : IClassFixtu
         Assert.Equal(1, run.Host.LogTexts.Count(t => t == "Platform is Android"));
         Assert.Equal("https://play.example/velmora", Lantern.platformString.GetString("storeURL"));
         Assert.IsType<NotificationHandlerAndroid>(Lantern.notifications.Handler);
-        Assert.NotNull(Lantern.purchase.configuration);
+        Assert.NotNull(Lantern.purchase.purchasingConfiguration);
         Assert.NotNull(Lantern.ads.configuration);
         Assert.False(LanternConfiguration.startedWithoutInternetConnection);
 

@@ -75,6 +75,7 @@ public static partial class GameScreenLayout
         BuildDebugOverlay(screen);
         BuildHints(screen);
         BuildHowToPlay(screen);
+        ui.shopPopup = ShopPopupLayout.Build(root).ScreenObject;
         keys.mainHand = core.uiMainHand;
         var recorder = coreObject.AddComponent<Trainer.DecisionRecorder>();
         recorder.core = core;

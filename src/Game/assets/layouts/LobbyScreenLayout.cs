@@ -30,7 +30,7 @@ public static class LobbyScreenLayout
         AcrossWidth(Label("Title", root, new Vector2(0, 548), new Vector2(0, 70), "CHOOSE YOUR MACHINE", 44, Gold.WithAlpha(0.9f), bold: true));
         var scroller = BuildMachinePages(root, lobby, keyboard, fit);
         BuildPageTabs(root, scroller);
-        BuildLaterButtons(root, height);
+        BuildLaterButtons(root, lobby, height);
 
         AcrossWidth(Label("KeyHint", root, new Vector2(0, -height / 2 + 60), new Vector2(0, 50),
             "ARROWS choose    ENTER play    PAGE UP / PAGE DOWN turn pages    ESC quit", 28, Cream.WithAlpha(0.45f)));
@@ -39,6 +39,7 @@ public static class LobbyScreenLayout
         keyboard.stats = LobbyScreenStats.Build(root, height);
         LobbyScreenStats.BuildButton(root, height, keyboard.stats);
         keyboard.quitPrompt = LobbyScreenQuitPrompt.Build(root);
+        lobby.shopPopup = ShopPopupLayout.Build(root);
         MergeDialogueLayout.Build(root, isGamescene: true);
     }
 
@@ -50,7 +51,8 @@ public static class LobbyScreenLayout
 
         var balance = PinnedTo(Node("Balance", root, new Vector2(340, y), new Vector2(560, 120)), 0f);
         fit.balance = balance;
-        FillPanel("Face", balance, Rgba.FromHex("#141B3D"));
+        FillPanel("Face", balance, Rgba.FromHex("#141B3D"), raycast: true);
+        balance.AddComponent<Button>().OnClick.AddListener(lobby.GetCoinsButtonPressed);
         Panel("Coin", balance, new Vector2(-220, 0), new Vector2(74, 74), Gold);
         Label("CoinMark", balance, new Vector2(-220, 0), new Vector2(74, 74), "$", 52, Ink, bold: true);
         Label("Caption", balance, new Vector2(50, 30), new Vector2(420, 40), "BALANCE", 26, Cream.WithAlpha(0.6f), TextAlign.MiddleLeft);
@@ -69,10 +71,11 @@ public static class LobbyScreenLayout
         lobby.logo9Lines = logo9.ScreenObject;
         lobby.logo20Lines = logo20.ScreenObject;
 
-        // Shows the bonus state; pressing it opens the shop once the shop exists.
+        // Shows the bonus state; the bonus is collected in the shop it opens.
         var freeCoins = PinnedTo(Node("FreeCoinsButton", root, new Vector2(-340, y), new Vector2(560, 120)), 1f);
         fit.freeCoins = freeCoins;
-        FillPanel("Face", freeCoins, Rgba.FromHex("#1F8A5B"));
+        FillPanel("Face", freeCoins, Rgba.FromHex("#1F8A5B"), raycast: true);
+        freeCoins.AddComponent<Button>().OnClick.AddListener(lobby.FreeCoinsButtonPressed);
         FillPanel("Inner", freeCoins, Rgba.FromHex("#0D2E22"), grow: -6f);
         lobby.freeCoinsButtonText = Label("FreeCoinsButtonText", freeCoins, Vector2.Zero, new Vector2(520, 110), "", 34, Cream, bold: true);
     }
@@ -178,8 +181,8 @@ public static class LobbyScreenLayout
         });
     }
 
-    /// <summary>The shop, video, Facebook, invite, options and more-games buttons wait, hidden, for their features.</summary>
-    private static void BuildLaterButtons(ScreenObject root, float height)
+    /// <summary>The shop and video buttons open the shop; Facebook, invite, options and more-games wait, hidden, for their features.</summary>
+    private static void BuildLaterButtons(ScreenObject root, ModuleSelection lobby, float height)
     {
         string[] names = ["ShopButton", "VideoButton", "FacebookLoginButton", "InviteButton", "OptionsButton", "MoreGamesButton"];
         string[] captions = ["SHOP", "FREE VIDEO", "LOG IN", "INVITE", "OPTIONS", "MORE GAMES"];
@@ -187,7 +190,18 @@ public static class LobbyScreenLayout
         {
             var button = FlatButton(names[i], root, new Vector2((i - 2.5f) * 300, -height / 2 + 130), new Vector2(260, 90),
                 Rgba.FromHex("#2B2170"), captions[i], 30, Cream);
-            button.ScreenObject.SetActive(false);
+            switch (names[i])
+            {
+                case "ShopButton":
+                    button.OnClick.AddListener(lobby.GetCoinsButtonPressed);
+                    break;
+                case "VideoButton":
+                    button.OnClick.AddListener(lobby.VideoButtonPressed);
+                    break;
+                default:
+                    button.ScreenObject.SetActive(false);
+                    break;
+            }
         }
     }
 }

@@ -49,6 +49,19 @@ public static class StartScreenLayout
         CanvasLoaderLayout.Build(root);
     }
 
+    /// <summary>The app-wide presenter of purchases credited outside the shop: a got-coins popup and a wait indicator.</summary>
+    private static GlobalShopHandler GlobalShopHandlerLayout(ScreenObject root)
+    {
+        var holder = Fill("GlobalShopHandler", root);
+        var handler = holder.AddComponent<GlobalShopHandler>();
+        var indicator = Fill("GlobalShopActivityIndicator", holder);
+        FillPanel("Veil", indicator, Ink.WithAlpha(0.55f), raycast: true);
+        Label("Caption", indicator, Vector2.Zero, new Vector2(800, 80), "PLEASE WAIT", 48, Cream, bold: true);
+        handler.activityIndicator = indicator;
+        handler.gotCoinsPopup = GotCoinsPopupLayout.Build(holder, "Global");
+        return handler;
+    }
+
     /// <summary>The framework's configuration object: it starts every platform service once per process.</summary>
     private static void AddServiceFramework(ScreenObject root)
     {
@@ -57,7 +70,9 @@ public static class StartScreenLayout
         var framework = new ScreenObject("LanternConfiguration", root);
         var strings = root.Stage.GetService<PlatformStringSettings>() ?? new PlatformStringSettings();
         framework.AddComponent<PlatformStringConfiguration>().stringData = strings.Table();
-        framework.AddComponent<PurchaseConfiguration>().globalShopHandler = new ScreenObject("GlobalShopHandler", root).AddComponent<GlobalShopHandler>();
+        var purchases = framework.AddComponent<PurchaseConfiguration>();
+        purchases.productConfigurations = [.. root.Stage.GetService<StoreServices>()?.Products ?? ProductConfiguration.Defaults];
+        purchases.globalShopHandler = GlobalShopHandlerLayout(root);
         framework.AddComponent<AdConfiguration>().scriptUpdater = updater;
         framework.AddComponent<AnalyticsConfiguration>().serviceProvider = AnalyticsProvider.ServiceProvider.BuiltInAnalytics;
         var configuration = framework.AddComponent<LanternConfiguration>();

@@ -46,7 +46,7 @@ public sealed class LobbyKeyboard : Component
     protected override void Update()
     {
         InputState input = Stage.Input;
-        if (PlayfabMergeUI.IsShowing)
+        if (PlayfabMergeUI.IsShowing || moduleSelection?.shopPopup is { IsShown: true })
         {
             return;
         }

@@ -17,6 +17,7 @@ public sealed class ModuleSelection : Component
     public static bool interstitialRunning { get => GameContext.Current.lobbyInterstitialRunning; set => GameContext.Current.lobbyInterstitialRunning = value; }
 
     public Text? coinsText;
+    public ShopPopupNew? shopPopup;
     public Text? freeCoinsButtonText;
     public ScreenObject? logo9Lines;
     public ScreenObject? logo20Lines;
@@ -36,6 +37,7 @@ public sealed class ModuleSelection : Component
         }
 
         firstVisit = false;
+        shopPopup?.Hide();
 
         Stage.Audio?.PlayMusic(AudioNames.SND_GAME_LOOP, 1f, 0f, 0f);
         UpdateFreeCoinsButton();
@@ -84,6 +86,27 @@ public sealed class ModuleSelection : Component
         GameSounds.Play(AudioNames.SND_BUTTON1);
         HapticFeedbackController.instance?.Trigger(HapticFeedbackController.FeedbackType.SelectionChange);
         Stage.LoadScreen(Assets.GameScreens.Game);
+    }
+
+    public void FreeCoinsButtonPressed() => ButtonToShop();
+
+    public void VideoButtonPressed() => ButtonToShop();
+
+    public void GetCoinsButtonPressed() => ButtonToShop();
+
+    /// <summary>Opens the shop for another lobby popup: no sound or haptic of its own.</summary>
+    public void ShowShop() => shopPopup?.Show(CoinsPurchased);
+
+    /// <summary>Nothing to do: the balance text is refreshed every frame.</summary>
+    public void CoinsPurchased()
+    {
+    }
+
+    private void ButtonToShop()
+    {
+        GameSounds.Play(AudioNames.SND_BUTTON1);
+        HapticFeedbackController.instance?.Trigger(HapticFeedbackController.FeedbackType.SelectionChange);
+        ShowShop();
     }
 
     public void SelectGameModeButtonPressed()

@@ -68,9 +68,11 @@ public partial class GameUIHandler : Component
     public PaytableOverlay? paytableOverlay;
     public DebugDrawOverlay? debugDrawOverlay;
 
-    // The popups of the shop, free coins, options, deals and rate-us belong to later parts of the game;
-    // until they exist these stay empty and the machine goes on without them.
+    /// <summary>The shop (a <see cref="ShopPopupNew"/>).</summary>
     public ScreenObject? shopPopup;
+
+    // The popups of free coins, options, deals and rate-us belong to later parts of the game;
+    // until they exist these stay empty and the machine goes on without them.
     public ScreenObject? notEnoughCreditsPopup;
     public ScreenObject? collectFreeCoinsPopup;
     public ScreenObject? optionsPopup;
@@ -98,6 +100,13 @@ public partial class GameUIHandler : Component
     protected override void Awake()
     {
         gameCore = ScreenObject.GetComponent<GameCore>();
+        // Opened once and closed at once: the shop's opening steps (the store's retry among them) run at creation.
+        if (Shop is { } shop)
+        {
+            shop.Show(CashReceived);
+            shop.Hide();
+        }
+
         paytableOverlay?.ScreenObject.SetActive(true);
         androidBackButtonReleased = true;
         UpdateBackgroundColor();
@@ -231,10 +240,9 @@ public partial class GameUIHandler : Component
     {
     }
 
-    /// <summary>The shop comes with the economy; until then its buttons only click.</summary>
-    public void ShowShop()
-    {
-    }
+    public void ShowShop() => Shop?.Show(CashReceived);
+
+    private ShopPopupNew? Shop => shopPopup?.GetComponent<ShopPopupNew>();
 
     public IEnumerator ShowMessageWithDelay(float delay)
     {

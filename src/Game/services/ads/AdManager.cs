@@ -33,6 +33,9 @@ public sealed class AdManager
     public Signal OnUnskippableVideoAdAbortedEvent { get; } = new();
     public Signal OnUnskippableVideoAdOpenedEvent { get; } = new();
 
+    /// <summary>The ad network's word that a rewarded video became available (true) or went (false).</summary>
+    public Signal<bool> OnVideoAvailabilityChangedEvent { get; } = new();
+
     public static AdManager instance => GameContext.Current.ads;
 
     public AdConfiguration? configuration { get; private set; }

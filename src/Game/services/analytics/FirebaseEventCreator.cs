@@ -59,6 +59,10 @@ public static class FirebaseEventCreator
         }
     }
 
+    /// <summary>Every purchase, pending or not: the catalogue's item name and the revenue in US dollars.</summary>
+    public static void LogPurchaseEvent(string trackingID, double price) =>
+        LogEvent("purchase", new[] { new Parameter("id", trackingID), new Parameter("revenue", price) });
+
     public static void LogHandsPlayedSpinEvent() =>
         LogHandsPlayed("hands_played", PlayerPrefKeys.SELECTED_BET, PlayerPrefKeys.SELECTED_LINES);
 

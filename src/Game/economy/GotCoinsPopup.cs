@@ -1,0 +1,63 @@
+using System.Globalization;
+using Velmora.Toolkit.Input;
+using Velmora.Toolkit.Scene;
+using Velmora.Toolkit.UI;
+
+namespace Velmora;
+
+/// <summary>Confirms a credit: "You just received" and the coins, closed by its buttons or the back key.</summary>
+public sealed class GotCoinsPopup : Component
+{
+    public Text? coinText;
+
+    /// <summary>The popup's face; the component's own object stays active so that it hears the back key.</summary>
+    public ScreenObject? popup;
+
+    public Action? updateCash;
+
+    /// <summary>Raised whenever a got-coins popup hides.</summary>
+    public static Signal OnClosed => GameContext.Current.onGotCoinsClosed;
+
+    public bool IsShown => popup is { ActiveInHierarchy: true };
+
+    public static string Greeting(double coins) =>
+        "You just received\n<color=yellow>" + coins.ToString("N0", CultureInfo.InvariantCulture) + " Coins.</color>";
+
+    public void Show(double coins)
+    {
+        HapticFeedbackController.instance?.Trigger(HapticFeedbackController.FeedbackType.SelectionChange);
+        popup?.SetActive(true);
+        if (coinText != null)
+        {
+            coinText.Content = Greeting(coins);
+        }
+        updateCash?.Invoke();
+    }
+
+    public void Hide()
+    {
+        OnClosed.Invoke();
+        popup?.SetActive(false);
+    }
+
+    public void CloseButtonPressed()
+    {
+        GameSounds.Play(AudioNames.SND_BUTTON1);
+        Hide();
+    }
+
+    public void CollectButtonPressed()
+    {
+        GameSounds.Play(AudioNames.SND_BUTTON1);
+        Hide();
+    }
+
+    // After the updates, so that a shop under it sees it still open in the frame of the key and stays.
+    protected override void LateUpdate()
+    {
+        if (IsShown && Stage.Input.WasPressed(Key.Escape) && !StoreSheet.TookKeys(Stage))
+        {
+            Hide();
+        }
+    }
+}

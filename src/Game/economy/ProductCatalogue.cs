@@ -1,0 +1,66 @@
+namespace Velmora;
+
+/// <summary>
+/// What each product id is worth: the coins it credits, its analytics item name and revenue, and the price the
+/// backend's receipt validation is told. Live-ops ids ("liveops_4_99") are worth the current live-ops pack.
+/// </summary>
+public static class ProductCatalogue
+{
+    public const string LiveOpsMarker = "liveops_";
+
+    private sealed record Entry(double Coins, string ItemName, double Revenue, int Cents);
+
+    private static readonly Dictionary<string, Entry> Fixed = new(StringComparer.Ordinal)
+    {
+        ["pack1"] = new(62_500, "62500 Coin Pack", 1.99, 199),
+        ["pack2"] = new(250_000, "250000 Coin Pack", 4.99, 499),
+        ["pack3"] = new(625_000, "625000 Coin Pack", 9.99, 999),
+        ["pack4"] = new(1_500_000, "1500000 Coin Pack", 19.99, 1999),
+        ["pack5"] = new(5_000_000, "5000000 Coin Pack", 49.99, 4999),
+        ["pack6"] = new(18_750_000, "18750000 Coin Pack", 99.99, 9999),
+        ["starter"] = new(100_000, "Starter Deal", 1.99, 199),
+        ["expert"] = new(2_000_000, "Expert Deal", 19.99, 1999),
+    };
+
+    /// <summary>The fixed packs the shop sells, in its order.</summary>
+    public static readonly IReadOnlyList<string> ShopPacks = ["pack1", "pack2", "pack3", "pack4", "pack5", "pack6"];
+
+    public static bool IsLiveOps(string productID) => productID.Contains(LiveOpsMarker, StringComparison.Ordinal);
+
+    /// <summary>Whole coins; a live-ops id is worth the current pack's reward, truncated; an unknown id nothing.</summary>
+    public static double CoinsFor(string productID) =>
+        Fixed.TryGetValue(productID, out var entry) ? entry.Coins
+        : IsLiveOps(productID) ? Math.Truncate(LiveOpsPackData.RewardCoins)
+        : 0;
+
+    public static string ItemName(string productID) =>
+        Fixed.TryGetValue(productID, out var entry) ? entry.ItemName : IsLiveOps(productID) ? productID : "";
+
+    /// <summary>US dollars, for analytics.</summary>
+    public static double Revenue(string productID) =>
+        Fixed.TryGetValue(productID, out var entry) ? entry.Revenue : IsLiveOps(productID) ? LiveOpsPackData.Price : 0;
+
+    /// <summary>US cents, rounded to the nearest cent (a 4.99 pack is 499, never 498).</summary>
+    public static int ValidationPriceCents(string productID) =>
+        Fixed.TryGetValue(productID, out var entry) ? entry.Cents
+        : IsLiveOps(productID) ? (int)Math.Round((decimal)LiveOpsPackData.Price * 100m, MidpointRounding.AwayFromZero)
+        : 0;
+}
+
+/// <summary>One fixed product as the older shop listed it.</summary>
+public sealed record ShopItem(string shopID, double chips, double price)
+{
+    public string trackingID => "chip_" + shopID;
+}
+
+/// <summary>The older list of fixed products; nothing reads it for crediting (<see cref="ProductCatalogue"/> does).</summary>
+public static class ShopItems
+{
+    public static readonly IReadOnlyList<ShopItem> items =
+    [
+        new("pack1", 62_500, 1.99), new("pack2", 250_000, 4.99), new("pack3", 625_000, 9.99), new("pack4", 1_500_000, 19.99),
+        new("pack5", 5_000_000, 49.99), new("pack6", 18_750_000, 99.99), new("starter", 100_000, 0.99), new("expert", 2_000_000, 24.99),
+    ];
+
+    public static ShopItem? GetItemforID(string id) => items.FirstOrDefault(item => item.shopID == id);
+}

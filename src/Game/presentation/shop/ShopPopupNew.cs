@@ -1,0 +1,399 @@
+using System.Collections;
+using System.Globalization;
+using Velmora.Lanternkit;
+using Velmora.Toolkit.Audio;
+using Velmora.Toolkit.Input;
+using Velmora.Toolkit.Scene;
+using Velmora.Toolkit.Time;
+using Velmora.Toolkit.UI;
+
+namespace Velmora;
+
+/// <summary>
+/// The shop: coin packs priced by the store, the live-ops pack while it runs, the free-coin bonus and a rewarded
+/// video. It credits the packs it sold itself, records each store transaction with the coins, and then tells the
+/// store the purchase is done.
+/// </summary>
+public sealed class ShopPopupNew : Component
+{
+    public const float OpenFrameRate = 60;
+    public const float ClosedFrameRate = 30;
+    public const string OfferSoonText = "FREE COINS SOON";
+
+    public ScreenObject? WatchVideoButton;
+    public ScreenObject? WatchVideoInactive;
+    public ScreenObject? CollectCoinsButton;
+    public ScreenObject? CollectCoinsCooldown;
+    public Text? collectCoinsText;
+    public Text? collectCoinsCooldownText;
+    public List<ShopModule> shopModules = [];
+    public SpecialOfferShopModule? liveOpsModule;
+    public ScreenObject? activityIndicator;
+    public ScreenObject? activityIndicatorSmall;
+    public GotCoinsPopup? gotCoinsPopup;
+    public Text? infoNoPurchase;
+    public Text? infoPurchaseMade;
+    public float secCounter;
+    public Action? updateCash;
+    public bool wasPausing;
+
+    /// <summary>Whether the layout is an iPad's (the info line breaks in two there).</summary>
+    public bool isIpadLayout;
+
+    private FrameRateTarget? frameRate;
+    private bool subscribed;
+
+    /// <summary>Whether any shop of the current screen is open.</summary>
+    public static bool AnyOpen => GameStage.Current.FindAll<ShopPopupNew>().Any(s => s.ScreenObject.ActiveInHierarchy);
+
+    public bool IsShown => ScreenObject.ActiveInHierarchy;
+
+    protected override void Awake() => frameRate = Stage.RequireService<FrameRateTarget>();
+
+    public void Show(Action? onCash)
+    {
+        UpdateCollectCoinsButton();
+        ScreenObject.SetActive(true);
+        secCounter = 0;
+        updateCash = onCash;
+        Stage.Log.Message("Lantern.purchase.isReady: " + (Lantern.purchase.isReady ? "True" : "False"));
+        var online = Online;
+        if (Lantern.purchase.isReady)
+        {
+            ActivateEntries(true);
+            activityIndicatorSmall?.SetActive(false);
+        }
+        else
+        {
+            ActivateEntries(false);
+            activityIndicatorSmall?.SetActive(true);
+            if (online)
+            {
+                Lantern.purchase.RetryInit();
+            }
+        }
+        gotCoinsPopup?.Hide();
+        if (!online)
+        {
+            activityIndicatorSmall?.SetActive(false);
+            ActivateEntries(false);
+        }
+        activityIndicator?.SetActive(false);
+        UpdateVideoButton();
+        UpdateInfoText();
+        UpdateLiveOpsEntry();
+    }
+
+    public void Hide() => ScreenObject.SetActive(false);
+
+    public void CloseButtonPressed()
+    {
+        if (activityIndicator is { ActiveSelf: true })
+        {
+            return;
+        }
+        GameSounds.Play(AudioNames.SND_BUTTON1);
+        Hide();
+    }
+
+    public void CollectCoinsButtonPressed()
+    {
+        GameSounds.Play(AudioNames.SND_BUTTON1);
+        if (CoinGift.timer is not { } gift || !Online || wasPausing || gift.RemainingSeconds() > 0)
+        {
+            return;
+        }
+        FirebaseEventCreator.LogEvent("bonus_collected");
+        GameSounds.Play(AudioNames.SND_ADD_COINS);
+        gift.MarkReceived();
+        AddCoins(CoinGift.coinsPerGift, ChipsEarnedType.HourlyFreeBonus);
+        updateCash?.Invoke();
+        gotCoinsPopup?.Show(CoinGift.coinsPerGift);
+    }
+
+    public void WatchVideoButtonPressed()
+    {
+        GameSounds.Play(AudioNames.SND_BUTTON1);
+        activityIndicator?.SetActive(true);
+        SetMusic(0f);
+        Lantern.ads.ShowUnskippableVideoAd();
+    }
+
+    public void ShopModuleButtonPressed(string purchaseID)
+    {
+        if (Lantern.purchase.isBusy)
+        {
+            Lantern.purchase.BuyProduct(purchaseID);
+            return;
+        }
+        // Held until the store answers, so that the shop is not closed under a running purchase.
+        activityIndicator?.SetActive(true);
+        Lantern.purchase.BuyProduct(purchaseID);
+    }
+
+    public void AddCoins(double amount, ChipsEarnedType type) => GlobalsAccessor.AddCoinsWithEvent(amount, type);
+
+    public void OnInitialised()
+    {
+        activityIndicator?.SetActive(false);
+        activityIndicatorSmall?.SetActive(false);
+        ActivateEntries(true);
+    }
+
+    public void OnInitialisedFailed(PurchaseFailedEvent failure)
+    {
+        activityIndicator?.SetActive(false);
+        activityIndicatorSmall?.SetActive(false);
+        ActivateEntries(false);
+    }
+
+    public void OnPurchaseDeferred(PurchaseEvent purchase) => activityIndicator?.SetActive(false);
+
+    public void OnProductPurchasedFailed(PurchaseFailedEvent failure) => activityIndicator?.SetActive(false);
+
+    public void OnProductPurchased(PurchaseEvent purchase) => StartTask(Credit(purchase));
+
+    public void OnUnskippableVideoAdFinished()
+    {
+        SetMusic(1f);
+        FirebaseEventCreator.LogEvent("rewarded_video", new Parameter("placement", "store"));
+        activityIndicator?.SetActive(false);
+        GameSounds.Play(AudioNames.SND_ADD_COINS);
+        AddCoins(GlobalsAccessor.AdReward, ChipsEarnedType.WatchedAd);
+        updateCash?.Invoke();
+        GotCoinsPopup.OnClosed.AddSingleCallListener(PrivacyCheck);
+        gotCoinsPopup?.Show(GlobalsAccessor.AdReward);
+        UpdateVideoButton();
+    }
+
+    public void OnUnskippableVideoAdAborted()
+    {
+        SetMusic(1f);
+        Stage.Log.Warning("Video Ad Aborted");
+        activityIndicator?.SetActive(false);
+        UpdateVideoButton();
+    }
+
+    public void OnUnskippableVideoAdOpended() => activityIndicator?.SetActive(false);
+
+    public void VideoAvailabilityChangedEvent(bool available) => UpdateVideoButton();
+
+    protected override void OnEnable()
+    {
+        if (!subscribed)
+        {
+            var purchase = Lantern.purchase;
+            purchase.OnInitialisedEvent.AddListener(OnInitialised);
+            purchase.OnProductPurchasedEvent.AddListener(OnProductPurchased);
+            purchase.OnPurchaseDeferredEvent.AddListener(OnPurchaseDeferred);
+            purchase.OnInitialisedFailedEvent.AddListener(OnInitialisedFailed);
+            purchase.OnProductPurchasedFailedEvent.AddListener(OnProductPurchasedFailed);
+            var ads = Lantern.ads;
+            ads.OnUnskippableVideoAdFinishedEvent.AddListener(OnUnskippableVideoAdFinished);
+            ads.OnUnskippableVideoAdAbortedEvent.AddListener(OnUnskippableVideoAdAborted);
+            ads.OnUnskippableVideoAdOpenedEvent.AddListener(OnUnskippableVideoAdOpended);
+            if (CurrentPlatform.instance.platform != CurrentPlatform.FIREOS)
+            {
+                ads.OnVideoAvailabilityChangedEvent.AddListener(VideoAvailabilityChangedEvent);
+            }
+            subscribed = true;
+        }
+        if (frameRate != null)
+        {
+            frameRate.FramesPerSecond = (int)OpenFrameRate;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (subscribed)
+        {
+            var purchase = Lantern.purchase;
+            purchase.OnInitialisedEvent.RemoveListener(OnInitialised);
+            purchase.OnProductPurchasedEvent.RemoveListener(OnProductPurchased);
+            purchase.OnPurchaseDeferredEvent.RemoveListener(OnPurchaseDeferred);
+            purchase.OnInitialisedFailedEvent.RemoveListener(OnInitialisedFailed);
+            purchase.OnProductPurchasedFailedEvent.RemoveListener(OnProductPurchasedFailed);
+            var ads = Lantern.ads;
+            ads.OnUnskippableVideoAdFinishedEvent.RemoveListener(OnUnskippableVideoAdFinished);
+            ads.OnUnskippableVideoAdAbortedEvent.RemoveListener(OnUnskippableVideoAdAborted);
+            ads.OnUnskippableVideoAdOpenedEvent.RemoveListener(OnUnskippableVideoAdOpended);
+            ads.OnVideoAvailabilityChangedEvent.RemoveListener(VideoAvailabilityChangedEvent);
+            subscribed = false;
+        }
+        if (frameRate != null)
+        {
+            frameRate.FramesPerSecond = (int)ClosedFrameRate;
+        }
+    }
+
+    protected override void OnDestroy() => OnDisable();
+
+    protected override void Update()
+    {
+        UpdateCollectCoinsButton();
+        if (CurrentPlatform.instance.platform == CurrentPlatform.FIREOS)
+        {
+            secCounter += Stage.Clock.DeltaTime;
+            if (secCounter >= 2f)
+            {
+                secCounter = 0;
+                UpdateVideoButton();
+            }
+        }
+    }
+
+    // After the updates, so that the got-coins popup (a child) still reads as open in the frame of the key.
+    protected override void LateUpdate()
+    {
+        if (Stage.Input.WasPressed(Key.Escape) && !StoreSheet.TookKeys(Stage) && gotCoinsPopup is not { IsShown: true })
+        {
+            CloseButtonPressed();
+        }
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            return;
+        }
+        wasPausing = true;
+        CollectCoinsButton?.SetActive(false);
+        CollectCoinsCooldown?.SetActive(true);
+        ShopModule.SetText(collectCoinsCooldownText, "Connecting...");
+        OroTime.OnServerTimeReceived.AddSingleCallListener(_ => wasPausing = false);
+    }
+
+    /// <summary>Three frames after the store's word: hide the indicator, credit what this shop sells, and tell the store it is done.</summary>
+    private IEnumerator Credit(PurchaseEvent purchase)
+    {
+        yield return Wait.Frames(3);
+        activityIndicator?.SetActive(false);
+        GlobalsAccessor.HasMadePurchase = true;
+        var id = purchase.product.id;
+        double coins;
+        if (ProductCatalogue.ShopPacks.Contains(id))
+        {
+            coins = ProductCatalogue.CoinsFor(id);
+        }
+        else if (ProductCatalogue.IsLiveOps(id))
+        {
+            coins = Math.Truncate(LiveOpsPackData.RewardCoins);
+            LiveOpsPackData.EndOffer();
+            if (coins <= 0)
+            {
+                // Nothing is owed for it: the store may forget it.
+                Lantern.purchase.ConfirmPendingPurchase(id);
+                yield break;
+            }
+        }
+        else
+        {
+            // The deals credit their own products; until one does, the store hands them out again at the next start.
+            yield break;
+        }
+
+        GameSounds.Play(AudioNames.SND_ADD_COINS);
+        PurchaseLedger.Credit(purchase.transactionID, coins);
+        Lantern.purchase.ConfirmPendingPurchase(id);
+        updateCash?.Invoke();
+        gotCoinsPopup?.Show(coins);
+        UpdateInfoText();
+        UpdateLiveOpsEntry();
+    }
+
+    private void UpdateCollectCoinsButton()
+    {
+        var online = Online;
+        if (!online || wasPausing)
+        {
+            CollectCoinsButton?.SetActive(false);
+            CollectCoinsCooldown?.SetActive(true);
+            ShopModule.SetText(collectCoinsCooldownText, online ? "Connecting..." : "You are offline");
+            return;
+        }
+        if (CoinGift.timer is not { } gift)
+        {
+            // The coin gift's timer is not running here: the bonus is never ready.
+            CollectCoinsButton?.SetActive(false);
+            CollectCoinsCooldown?.SetActive(true);
+            ShopModule.SetText(collectCoinsCooldownText, OfferSoonText);
+            return;
+        }
+        var remaining = gift.RemainingSeconds();
+        if (remaining > 0)
+        {
+            CollectCoinsButton?.SetActive(false);
+            CollectCoinsCooldown?.SetActive(true);
+            ShopModule.SetText(collectCoinsCooldownText, OroTime.FormatTimeForTimer(remaining));
+            return;
+        }
+        ShopModule.SetText(collectCoinsText, "COLLECT\n" + CoinGift.coinsPerGift.ToString("N0", CultureInfo.InvariantCulture) + "<sprite=0>");
+        CollectCoinsButton?.SetActive(true);
+        CollectCoinsCooldown?.SetActive(false);
+    }
+
+    private void UpdateVideoButton()
+    {
+        var ready = Lantern.ads.IsUnskippableVideoAdReady() && Online;
+        WatchVideoButton?.SetActive(ready);
+        WatchVideoInactive?.SetActive(!ready);
+    }
+
+    private void UpdateInfoText()
+    {
+        var purchased = GlobalsAccessor.HasMadePurchase;
+        infoPurchaseMade?.ScreenObject.SetActive(purchased);
+        infoNoPurchase?.ScreenObject.SetActive(!purchased);
+        ShopModule.SetText(infoNoPurchase, isIpadLayout
+            ? "100<sprite=0> = $1.00 Game Dollar\nAny Purchase Removes Ads"
+            : "100<sprite=0> = $1.00 Game Dollar<sprite=1>Any Purchase Removes Ads");
+    }
+
+    private void UpdateLiveOpsEntry()
+    {
+        if (liveOpsModule == null)
+        {
+            return;
+        }
+        var active = LiveOpsPackData.PackIsActive;
+        liveOpsModule.ScreenObject.SetActive(active);
+        if (active)
+        {
+            liveOpsModule.Refresh();
+        }
+    }
+
+    private void ActivateEntries(bool active)
+    {
+        foreach (var module in shopModules)
+        {
+            if (active) module.Activate();
+            else module.Deactivate();
+        }
+        if (liveOpsModule != null)
+        {
+            if (active) liveOpsModule.Activate();
+            else liveOpsModule.Deactivate();
+        }
+    }
+
+    private void PrivacyCheck()
+    {
+        if (GlobalsAccessor.UserWithinEU && PrivacyHandler.GetSavedUserConsentState() == PrivacyHandler.UserConsentStates.NotAsked)
+        {
+            PrivacyHandler.ShowGDPRPopup(false, false);
+        }
+    }
+
+    private void SetMusic(float volume)
+    {
+        if (Stage.Store().GetInt(PlayerPrefKeys.OPTIONS_AMBIENT_ENABLED) == 1)
+        {
+            Stage.Audio?.SetCategoryVolume(SoundPlayer.Music, volume);
+        }
+    }
+
+    private bool Online => Stage.Online().Network.IsInternetReachable();
+}

@@ -1,0 +1,95 @@
+using Velmora.Assets.Layouts;
+using Velmora.Platform;
+using Velmora.Toolkit.Input;
+using Velmora.Toolkit.Scene;
+using Velmora.Toolkit.UI;
+
+namespace Velmora;
+
+/// <summary>
+/// The store's own purchase sheet, drawn over everything the game shows (its popups included), as a phone shows
+/// its payment sheet: the product, its price, Buy and Cancel; Enter buys and Escape cancels.
+/// </summary>
+public sealed class StoreSheet : IPurchaseSheet
+{
+    /// <summary>Above the game's screens, popups and activity indicator.</summary>
+    public const int SortingOrder = 2000;
+
+    private StoreSheetPanel? panel;
+
+    public void Ask(string title, string price, Action<bool> answer)
+    {
+        if (panel == null || panel.ScreenObject.IsDestroyed)
+        {
+            panel = StoreSheetLayout.Build();
+        }
+        panel.Open(title, price, answer);
+    }
+
+    /// <summary>Whether the sheet is up or took a key in this frame, so that nothing under it acts on that key too.</summary>
+    public static bool TookKeys(Stage stage) => stage.RunState<State>() is var state && (state.open || state.lastKeyFrame == stage.Clock.FrameCount);
+
+    internal sealed class State
+    {
+        public bool open;
+        public long lastKeyFrame = -1;
+    }
+}
+
+/// <summary>The sheet on screen: it answers once, by button or key, and hides.</summary>
+public sealed class StoreSheetPanel : Component
+{
+    public Text? titleText;
+    public Text? priceText;
+    public ScreenObject? sheet;
+
+    private Action<bool>? answer;
+
+    public bool IsOpen => answer != null;
+
+    public void Open(string title, string price, Action<bool> onAnswer)
+    {
+        answer = onAnswer;
+        State.open = true;
+        if (titleText != null) titleText.Content = title;
+        if (priceText != null) priceText.Content = price;
+        sheet?.SetActive(true);
+    }
+
+    public void BuyPressed() => Answer(true);
+
+    public void CancelPressed() => Answer(false);
+
+    protected override void Update()
+    {
+        if (!IsOpen)
+        {
+            return;
+        }
+        State.lastKeyFrame = Stage.Clock.FrameCount;
+        if (Stage.Input.WasPressed(Key.Enter))
+        {
+            Answer(true);
+        }
+        else if (Stage.Input.WasPressed(Key.Escape))
+        {
+            Answer(false);
+        }
+    }
+
+    private StoreSheet.State State => Stage.RunState<StoreSheet.State>();
+
+    private void Answer(bool confirmed)
+    {
+        var pending = answer;
+        if (pending == null)
+        {
+            return;
+        }
+        answer = null;
+        State.open = false;
+        State.lastKeyFrame = Stage.Clock.FrameCount;
+        sheet?.SetActive(false);
+        pending(confirmed);
+    }
+}
