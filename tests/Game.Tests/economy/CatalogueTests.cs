@@ -1,0 +1,65 @@
+namespace Velmora.Tests.Economy;
+
+public sealed class CatalogueTests
+{
+    [Fact]
+    public void A_live_ops_pack_takes_its_price_from_its_id_and_its_coins_from_the_price_and_bonus()
+    {
+        _ = new PurchaseBed();
+        LiveOpsPackData.CurrentLiveOpsPack = "liveops_4_99;20;3";
+
+        Assert.Equal(("liveops_4_99", 20f, 3), (LiveOpsPackData.PackID, LiveOpsPackData.Bonus, LiveOpsPackData.ID));
+        Assert.Equal(4.99f, LiveOpsPackData.Price);
+        Assert.Equal(125_000, LiveOpsPackData.BaseCoins);
+        Assert.Equal(150_000f, LiveOpsPackData.RewardCoins);
+        Assert.Equal(150_000, ProductCatalogue.CoinsFor("liveops_4_99"));
+        // Rounded to the nearest cent: single precision truncated would send 498.
+        Assert.Equal(499, ProductCatalogue.ValidationPriceCents("liveops_4_99"));
+        Assert.Equal(("liveops_4_99", 4.99f), (ProductCatalogue.ItemName("liveops_4_99"), (float)ProductCatalogue.Revenue("liveops_4_99")));
+    }
+
+    [Theory]
+    [InlineData("", 0, 0)]
+    [InlineData("liveops_2_50;0;1", 2.5f, 50_000)]
+    [InlineData("liveops_3_50;10;1", 3.5f, 100_000)]
+    [InlineData("liveops_x;10;1", 0f, 0)]
+    public void Pack_texts_without_a_pack_or_digits_are_worth_nothing_and_half_dollars_round_to_even(string pack, float price, double baseCoins)
+    {
+        _ = new PurchaseBed();
+        LiveOpsPackData.CurrentLiveOpsPack = pack;
+
+        Assert.Equal(price, LiveOpsPackData.Price);
+        Assert.Equal(baseCoins, LiveOpsPackData.BaseCoins);
+    }
+
+    [Theory]
+    [InlineData("pack2", 250_000, "250000 Coin Pack", 4.99, 499)]
+    [InlineData("expert", 2_000_000, "Expert Deal", 19.99, 1999)]
+    [InlineData("unknown", 0, "", 0, 0)]
+    public void Fixed_products_and_unknown_ids(string id, double coins, string item, double revenue, int cents) =>
+        Assert.Equal((coins, item, revenue, cents),
+            (ProductCatalogue.CoinsFor(id), ProductCatalogue.ItemName(id), ProductCatalogue.Revenue(id), ProductCatalogue.ValidationPriceCents(id)));
+
+    [Theory]
+    [InlineData(100_000, 1)]
+    [InlineData(81_250, 0)]
+    [InlineData(20_000_000, 7)]
+    [InlineData(18_750_000, 6)]
+    [InlineData(0, 0)]
+    public void The_coin_pile_is_the_nearest_reference_amount_ties_to_the_smaller_and_the_largest_above_them(float coins, int id) =>
+        Assert.Equal(id, CoinIconIdSelector.GetId(coins));
+
+    [Fact]
+    public void The_products_setting_reads_types_and_store_ids_and_refuses_what_is_not_one()
+    {
+        var list = Lanternkit.ProductConfiguration.ParseList("pack1, gold:NonConsumable:gp.gold::apple.gold");
+
+        Assert.Equal(("pack1", "pack1", "pack1"), (list[0].id, list[0].GooglePlayID, list[0].AppleAppStoreID));
+        Assert.Equal((Lanternkit.ProductConfiguration.ProductType.NonConsumable, "gp.gold", "gold", "apple.gold"),
+            (list[1].productType, list[1].GooglePlayID, list[1].AmazonStoreID, list[1].AppleAppStoreID));
+        Assert.Throws<FormatException>(() => Lanternkit.ProductConfiguration.ParseList("pack1:Durable"));
+        Assert.Throws<FormatException>(() => Lanternkit.ProductConfiguration.ParseList("pack 1"));
+        Assert.Throws<FormatException>(() => Lanternkit.ProductConfiguration.ParseList("pack1,pack1"));
+        Assert.Throws<FormatException>(() => Lanternkit.ProductConfiguration.ParseList(""));
+    }
+}

@@ -1,0 +1,202 @@
+using Velmora.Assets;
+using Velmora.Lanternkit;
+using Velmora.Tests.Online;
+using Velmora.Toolkit.Input;
+using Velmora.Toolkit.Prefs;
+using Velmora.Toolkit.Scene;
+using Velmora.Toolkit.Time;
+
+namespace Velmora.Tests.Economy;
+
+public sealed class ShopPopupTests
+{
+    private sealed class Lobby
+    {
+        public Lobby(bool online = true, FakeStore? store = null, bool storeReady = true)
+        {
+            Network = new FixedNetworkReachability(online);
+            Store = store ?? new FakeStore();
+            Run = new GameRun(new MemoryPreferenceStore(), stage =>
+            {
+                stage.SetService(new StoreServices { Store = Store });
+                return new OnlineServices
+                {
+                    Backend = PlayFabClient.Offline(stage.Dispatcher.Post),
+                    Web = new WebGet(SharedHttp.Client, stage.Dispatcher.Post),
+                    Network = Network,
+                    Credentials = new MemoryCredentialStore(),
+                };
+            });
+            CurrentPlatform.platformSetting = "Android";
+            Run.Open(GameScreens.Lobby);
+            Run.Press(Key.Escape);
+            var configuration = new ScreenObject("Purchases").AddComponent<PurchaseConfiguration>();
+            configuration.productConfigurations = [.. ProductConfiguration.Defaults, ProductConfiguration.Same("liveops_0_40")];
+            var failure = Store.FailWith;
+            if (!storeReady) Store.FailWith = InitializationFailureReason.PurchasingUnavailable;
+            Lantern.purchase.Init(configuration);
+            Store.FailWith = failure;
+        }
+
+        public GameRun Run { get; }
+        public FakeStore Store { get; }
+        public FixedNetworkReachability Network { get; }
+        public ShopPopupNew Shop => Run.Stage.FindFirst<ShopPopupNew>()!;
+
+        public bool PackActive(string id) => Run.Shown("ShopBuyButton_" + id) && !Run.Shown("ShopPackInactive_" + id);
+
+        public void OpenShop()
+        {
+            Run.Host.Click("ShopButton");
+            Run.Host.AdvanceFrame();
+        }
+    }
+
+    [Fact]
+    public void Opened_offline_the_shop_says_so_sells_nothing_and_leaves_the_store_alone()
+    {
+        var lobby = new Lobby(online: false, storeReady: false);
+        var starts = lobby.Store.Initializations;
+
+        lobby.OpenShop();
+
+        Assert.True(lobby.Shop.IsShown);
+        Assert.Equal("You are offline", lobby.Run.TextOf("ShopCollectCoinsCooldownText"));
+        Assert.False(lobby.Run.Shown("ShopCollectCoinsButton"));
+        Assert.All(ProductCatalogue.ShopPacks, id => Assert.False(lobby.PackActive(id)));
+        Assert.True(lobby.Run.Shown("ShopWatchVideoInactive"));
+        Assert.False(lobby.Run.Shown("ShopActivityIndicatorSmall"));
+        Assert.Equal(starts, lobby.Store.Initializations);
+    }
+
+    [Fact]
+    public void Opened_online_before_the_store_started_the_shop_retries_it_and_sells_once_it_answers()
+    {
+        var lobby = new Lobby(storeReady: false);
+        lobby.Store.FailWith = InitializationFailureReason.NoProductsAvailable;
+
+        lobby.OpenShop();
+        Assert.Equal(2, lobby.Store.Initializations);
+        Assert.All(ProductCatalogue.ShopPacks, id => Assert.False(lobby.PackActive(id)));
+        Assert.False(lobby.Run.Shown("ShopActivityIndicatorSmall"));
+
+        lobby.Run.Host.Click("ShopCloseButton");
+        lobby.Store.FailWith = null;
+        lobby.OpenShop();
+        Assert.Equal(3, lobby.Store.Initializations);
+        Assert.All(ProductCatalogue.ShopPacks, id => Assert.True(lobby.PackActive(id)));
+        Assert.Equal(("$5.99", "$5.99"), (lobby.Shop.shopModules[0].priceText!.Content, lobby.Shop.shopModules[0].priceText_inactive!.Content));
+    }
+
+    [Fact]
+    public void A_pack_bought_in_the_shop_is_credited_three_frames_later_shown_and_then_acknowledged()
+    {
+        var lobby = new Lobby();
+        GlobalsAccessor.Coins = 500;
+        lobby.OpenShop();
+
+        lobby.Run.Host.Click("ShopBuyButton_pack2");
+        Assert.Equal("pack2", Assert.Single(lobby.Store.Purchases).Id);
+        Assert.True(lobby.Run.Shown("ShopActivityIndicator"));
+        lobby.Run.Host.Click("ShopCloseButton");
+        Assert.True(lobby.Shop.IsShown);
+
+        lobby.Store.Deliver("pack2", "GPA.22");
+        lobby.Run.Host.AdvanceFrames(2);
+        Assert.Equal(500, GlobalsAccessor.Coins);
+        Assert.Empty(lobby.Store.Confirmed);
+        lobby.Run.Host.AdvanceFrames(2);
+
+        Assert.Equal(250_500, GlobalsAccessor.Coins);
+        Assert.Equal(["GPA.22"], lobby.Store.Confirmed);
+        Assert.True(lobby.Shop.gotCoinsPopup!.IsShown);
+        Assert.Equal(GotCoinsPopup.Greeting(250_000), lobby.Shop.gotCoinsPopup.coinText!.Content);
+        Assert.False(lobby.Run.Shown("ShopActivityIndicator"));
+        Assert.True(lobby.Run.Shown("ShopInfoPurchaseMade"));
+        Assert.False(lobby.Run.Shown("ShopInfoNoPurchase"));
+
+        // A store that hands the same purchase out again at the next start finds it credited.
+        lobby.Store.Unacknowledged.Add(("pack2", "GPA.22"));
+        Lantern.purchase.RetryInit();
+        Assert.Equal(250_500, GlobalsAccessor.Coins);
+    }
+
+    [Fact]
+    public void The_back_key_closes_the_got_coins_popup_first_and_then_the_shop()
+    {
+        var lobby = new Lobby();
+        lobby.OpenShop();
+        lobby.Shop.gotCoinsPopup!.Show(250);
+
+        lobby.Run.Press(Key.Escape);
+        Assert.False(lobby.Shop.gotCoinsPopup.IsShown);
+        Assert.True(lobby.Shop.IsShown);
+
+        lobby.Run.Press(Key.Escape);
+        Assert.False(lobby.Shop.IsShown);
+        Assert.Equal(GameScreens.Lobby, lobby.Run.Screen);
+    }
+
+    [Fact]
+    public void A_live_ops_pack_whose_reward_truncates_to_nothing_credits_nothing_and_ends_the_offer()
+    {
+        var lobby = new Lobby();
+        LiveOpsPackData.CurrentLiveOpsPack = "liveops_0_40;0;1";
+        LiveOpsPackData.CurrentPackStartTime = OroTime.NowOffline;
+        var coins = GlobalsAccessor.Coins;
+        lobby.OpenShop();
+
+        lobby.Shop.ShopModuleButtonPressed("liveops_0_40");
+        lobby.Store.Deliver("liveops_0_40", "GPA.40");
+        lobby.Run.Host.AdvanceFrames(4);
+
+        Assert.Equal(coins, GlobalsAccessor.Coins);
+        Assert.False(lobby.Shop.gotCoinsPopup!.IsShown);
+        Assert.Equal(DateTime.MinValue, LiveOpsPackData.CurrentPackStartTime);
+        Assert.Equal(["GPA.40"], lobby.Store.Confirmed);
+    }
+
+    [Fact]
+    public void The_window_runs_at_60_frames_per_second_while_the_shop_is_open_and_30_after()
+    {
+        var lobby = new Lobby();
+        var frameRate = lobby.Run.Stage.RequireService<FrameRateTarget>();
+
+        lobby.OpenShop();
+        Assert.Equal(60, frameRate.FramesPerSecond);
+        lobby.Run.Press(Key.Escape);
+        Assert.Equal(30, frameRate.FramesPerSecond);
+    }
+
+    [Theory]
+    [InlineData("ShopButton")]
+    [InlineData("VideoButton")]
+    [InlineData("FreeCoinsButton")]
+    [InlineData("Balance")]
+    public void Every_coin_button_of_the_lobby_opens_the_shop_and_its_keys_stand_still_meanwhile(string button)
+    {
+        var lobby = new Lobby();
+        lobby.Run.Host.Click(button);
+        Assert.True(lobby.Shop.IsShown);
+
+        lobby.Run.Press(Key.Enter);
+        Assert.Equal(GameScreens.Lobby, lobby.Run.Screen);
+    }
+
+    [Fact]
+    public void The_machine_opens_its_shop_once_at_creation_and_again_from_its_add_coins_button_and_escape_leaves_only_the_shop()
+    {
+        var lobby = new Lobby(storeReady: false);
+        var starts = lobby.Store.Initializations;
+        lobby.Run.Open(GameScreens.Game);
+        // Shown and hidden at creation: the store was retried once.
+        Assert.Equal(starts + 1, lobby.Store.Initializations);
+        Assert.False(lobby.Shop.IsShown);
+
+        lobby.Run.Host.Click("ButtonAddCoins");
+        Assert.True(lobby.Shop.IsShown);
+        lobby.Run.Press(Key.Escape);
+        Assert.False(lobby.Shop.IsShown);
+        Assert.Equal(GameScreens.Game, lobby.Run.Screen);
+    }
+}
