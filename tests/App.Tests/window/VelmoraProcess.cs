@@ -18,6 +18,20 @@ internal sealed class VelmoraProcess : IDisposable
 
     public Result Run(params string[] args)
     {
+        using var process = Start(args);
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("velmora did not exit within 90 s");
+        }
+        return new Result(process.ExitCode, output.GetAwaiter().GetResult(), errors.GetAwaiter().GetResult());
+    }
+
+    /// <summary>Starts velmora and returns at once; the caller reads its output and ends it.</summary>
+    public Process Start(params string[] args)
+    {
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         Assert.False(string.IsNullOrEmpty(display),
             "DISPLAY is not set: the window tests need a display; run them through ./test.sh, which starts Xvfb");
@@ -34,16 +48,7 @@ internal sealed class VelmoraProcess : IDisposable
         foreach (var name in new[] { "VELMORA_PROFILE", "VELMORA_DECK", "VELMORA_FPS", "VELMORA_WINDOW", "VELMORA_FONT", "VELMORA_SETTINGS", "VELMORA_RENDER" })
             start.Environment.Remove(name);
         foreach (var (name, value) in ExtraEnvironment) start.Environment[name] = value;
-
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("velmora did not exit within 90 s");
-        }
-        return new Result(process.ExitCode, output.GetAwaiter().GetResult(), errors.GetAwaiter().GetResult());
+        return Process.Start(start)!;
     }
 
     /// <summary>The executable built beside this test: same configuration, found from the solution folder.</summary>

@@ -1,0 +1,95 @@
+using System.Text.Json;
+using Velmora.App.Tests.Window;
+using Velmora.Backend;
+using Velmora.Toolkit.Logging;
+using Velmora.Toolkit.Prefs;
+
+namespace Velmora.App.Tests.Shop;
+
+/// <summary>
+/// A real game killed with SIGKILL at each point of a purchase, then started again: the coins of the pack are
+/// on the balance exactly once, and the store holds nothing unacknowledged.
+/// </summary>
+public sealed class PurchaseKillTests : IAsyncLifetime
+{
+    private const double FirstRunCoins = 10_000;
+    private const double Pack1 = 62_500;
+
+    private readonly VelmoraProcess velmora = new();
+    private BackendServer? server;
+
+    public async Task InitializeAsync() =>
+        server = await BackendServer.StartAsync(new BackendOptions { DataFolder = Path.Combine(velmora.DataHome, "backend") });
+
+    public async Task DisposeAsync()
+    {
+        await server!.StopAsync();
+        velmora.Dispose();
+    }
+
+    public static TheoryData<string, string?, bool> Points => new()
+    {
+        // The store charged the pack and the game never heard: nothing credited yet.
+        { "/store/purchase", "/store/purchase", true },
+        // The game credited the pack and its acknowledgement never reached the store.
+        { "/store/acknowledge", "/store/acknowledge", false },
+        // Everything went through.
+        { "/store/acknowledge", null, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Points))]
+    public async Task A_purchase_killed_at_any_point_is_credited_exactly_once_after_the_restart(string killAfter, string? held, bool afterBackend)
+    {
+        var script = Path.Combine(velmora.DataHome, "buy.txt");
+        File.WriteAllText(script, """
+            wait 6
+            key Escape
+            wait 0.5
+            click ShopButton
+            wait 1
+            click ShopBuyButton_pack1
+            wait 0.5
+            key Enter
+            wait 60
+            """);
+        using (var proxy = new HoldingProxy(server!.Address, held, afterBackend))
+        {
+            using var game = velmora.Start(Arguments(proxy, script));
+            var output = game.StandardOutput.ReadToEndAsync();
+            _ = game.StandardError.ReadToEndAsync();
+            var reached = await Task.WhenAny(proxy.Answered(killAfter).Task, Task.Delay(TimeSpan.FromSeconds(60)));
+            Assert.True(reached == proxy.Answered(killAfter).Task, "the purchase never reached " + killAfter);
+            game.Kill();
+            await game.WaitForExitAsync();
+            Assert.Contains("randomString", await output);
+        }
+
+        File.WriteAllText(script, "wait 8\nquit\n");
+        using (var proxy = new HoldingProxy(server.Address, heldPath: null))
+        {
+            var again = velmora.Run(Arguments(proxy, script));
+            Assert.True(again.ExitCode == 0, again.Output + again.Errors);
+        }
+
+        Assert.Equal(FirstRunCoins + Pack1, Balance());
+        Assert.Empty(await PendingAsync());
+    }
+
+    private string[] Arguments(HoldingProxy proxy, string script) =>
+        ["--backend", proxy.Address.ToString(), "--ipstack-key", server!.GeoAccessKey, "--window", "1280x720", "--script", script];
+
+    private double Balance()
+    {
+        using var prefs = SqlitePreferenceStore.Open(Path.Combine(velmora.ProfileFolder, "prefs.db"), new Log());
+        return double.Parse(prefs.GetString("COINS"), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private async Task<List<JsonElement>> PendingAsync()
+    {
+        var credentials = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(Path.Combine(velmora.ProfileFolder, "credentials.json")))!;
+        using var http = new HttpClient();
+        var answer = await http.GetStringAsync(new Uri(server!.Address, "store/pending?user=" + Uri.EscapeDataString(credentials["store-account"])));
+        return [.. JsonDocument.Parse(answer).RootElement.GetProperty("purchases").EnumerateArray()];
+    }
+}
