@@ -18,6 +18,12 @@ internal static class Program
             return;
         }
 
+        if (args is ["purchase-latency", .. var latency])
+        {
+            Shop.PurchaseLatency.Run(latency is [var n] ? int.Parse(n, System.Globalization.CultureInfo.InvariantCulture) : 40);
+            return;
+        }
+
         if (args is ["backend-load", .. var load]) Environment.Exit(Backend.BackendLoad.Run(load));
         if (args is ["backend-serve", var folder, var database]) Environment.Exit(Backend.BackendLoad.Serve(folder, database));
 

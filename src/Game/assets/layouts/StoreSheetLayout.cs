@@ -34,6 +34,7 @@ internal static class StoreSheetLayout
         card.AnchorMin = new Vector2(0.5f, 0f);
         card.AnchorMax = new Vector2(0.5f, 0f);
         card.AddComponent<FitInsideScreen>().margin = 0;
+        panel.card = card;
         FillPanel("Edge", card, Rgba.FromHex("#DADCE0"), grow: 3f);
         FillPanel("Body", card, Paper, raycast: true);
         Panel("Handle", card, new Vector2(0, 235), new Vector2(120, 10), Rgba.FromHex("#BDC1C6"));

@@ -43,6 +43,9 @@ public sealed class StoreSheetPanel : Component
     public Text? priceText;
     public ScreenObject? sheet;
 
+    /// <summary>The panel, kept standing on the window's bottom edge whatever its fitted scale.</summary>
+    public ScreenObject? card;
+
     private Action<bool>? answer;
 
     public bool IsOpen => answer != null;
@@ -74,6 +77,14 @@ public sealed class StoreSheetPanel : Component
         else if (Stage.Input.WasPressed(Key.Escape))
         {
             Answer(false);
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (card != null)
+        {
+            card.LocalPosition = new System.Numerics.Vector2(0, card.Size.Y * card.Scale.Y / 2);
         }
     }
 
