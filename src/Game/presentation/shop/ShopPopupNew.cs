@@ -66,7 +66,8 @@ public sealed class ShopPopupNew : Component
         else
         {
             ActivateEntries(false);
-            activityIndicatorSmall?.SetActive(true);
+            // A run that never started the store (a machine opened directly) has nothing to wait for.
+            activityIndicatorSmall?.SetActive(Lantern.purchase.purchasingConfiguration != null);
             if (online)
             {
                 Lantern.purchase.RetryInit();
