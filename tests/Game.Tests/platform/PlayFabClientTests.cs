@@ -18,9 +18,9 @@ public class PlayFabClientTests
         return (result, error);
     }
 
-    private static OnlineBed LoggedIn(Uri address, HttpClient? http = null)
+    private static OnlineBed LoggedIn(Uri address)
     {
-        var bed = new OnlineBed(backend: address, http: http);
+        var bed = new OnlineBed(backend: address);
         var done = false;
         bed.Online.Backend.LoginWithAndroidDeviceID(new LoginWithAndroidDeviceIDRequest { TitleId = "VELMORA", AndroidDeviceId = "d" }, _ => done = true, e => throw new InvalidOperationException(e.ErrorReport));
         bed.Host.Until(() => done, "the login");
@@ -70,9 +70,9 @@ public class PlayFabClientTests
         Assert.Equal(PlayFabErrorCode.ConnectionError, down.Error);
         Assert.Equal(0, down.HttpCode);
 
-        using var silent = new CannedHttpServer(request => request.Target.EndsWith("LoginWithAndroidDeviceID") ? new CannedAnswer(200, LoginBody) : CannedAnswer.Silence);
-        var (_, timedOut) = GetTime(LoggedIn(silent.Address, QuickHttp));
-        Assert.Equal(PlayFabErrorCode.ConnectionError, timedOut!.Error);
+        using var silent = new CannedHttpServer(_ => CannedAnswer.Silence);
+        var timedOut = LoginError(new OnlineBed(backend: silent.Address, http: QuickHttp));
+        Assert.Equal(PlayFabErrorCode.ConnectionError, timedOut.Error);
         Assert.Contains("did not answer within 0.5 s", timedOut.ErrorMessage);
 
         var offline = new OnlineBed();
