@@ -200,4 +200,76 @@ public sealed class ShopPopupTests
         Assert.False(lobby.Shop.IsShown);
         Assert.Equal(GameScreens.Game, lobby.Run.Screen);
     }
+
+    private sealed class GiftTimer : ICoinGiftTimer
+    {
+        public int Remaining { get; set; }
+        public int Received { get; private set; }
+
+        public int RemainingSeconds() => Remaining;
+
+        public void MarkReceived() => Received++;
+    }
+
+    [Fact]
+    public void The_free_coins_show_their_cooldown_collect_only_when_ready_and_wait_for_server_time_after_a_pause()
+    {
+        var lobby = new Lobby();
+        var gift = new GiftTimer { Remaining = 3599 };
+        CoinGift.timer = gift;
+        GlobalsAccessor.Coins = 100;
+        lobby.OpenShop();
+        Assert.Equal("00:59:59", lobby.Run.TextOf("ShopCollectCoinsCooldownText"));
+
+        lobby.Shop.CollectCoinsButtonPressed();
+        Assert.Equal((100d, 0), (GlobalsAccessor.Coins, gift.Received));
+
+        gift.Remaining = 0;
+        lobby.Run.Stage.NotifyPause(true);
+        lobby.Run.Stage.NotifyPause(false);
+        lobby.Run.Host.AdvanceFrame();
+        Assert.Equal("Connecting...", lobby.Run.TextOf("ShopCollectCoinsCooldownText"));
+        Assert.False(lobby.Run.Shown("ShopCollectCoinsButton"));
+
+        OroTime.OnServerTimeReceived.Invoke(DateTime.UnixEpoch);
+        lobby.Run.Host.AdvanceFrame();
+        Assert.True(lobby.Run.Shown("ShopCollectCoinsButton"));
+        Assert.Equal("COLLECT\n2,500<sprite=0>", lobby.Run.TextOf("ShopCollectCoinsText"));
+        lobby.Run.Host.Click("ShopCollectCoinsButton");
+        Assert.Equal((2_600d, 1), (GlobalsAccessor.Coins, gift.Received));
+        Assert.Equal(GotCoinsPopup.Greeting(2_500), lobby.Shop.gotCoinsPopup!.coinText!.Content);
+    }
+
+    private sealed class RecordingPrivacy : PrivacyHandler
+    {
+        public int Shown { get; private set; }
+
+        protected override void ShowPopup(bool fromOptions, bool withDelay) => Shown++;
+    }
+
+    [Theory]
+    [InlineData(true, "", 1)]
+    [InlineData(false, "", 0)]
+    [InlineData(true, "ConsentGivenYes", 0)]
+    public void A_finished_video_credits_250_coins_and_asks_for_consent_once_the_got_coins_popup_closes(bool inEu, string saved, int asked)
+    {
+        var lobby = new Lobby();
+        var privacy = new ScreenObject("Privacy").AddComponent<RecordingPrivacy>();
+        PrivacyHandler.instance = privacy;
+        GlobalsAccessor.UserWithinEU = inEu;
+        lobby.Run.Prefs.SetString(PlayerPrefKeys.GDPR, saved);
+        GlobalsAccessor.Coins = 0;
+        lobby.OpenShop();
+
+        Lantern.ads.OnUnskippableVideoAdFinishedEvent.Invoke();
+        Assert.Equal(250, GlobalsAccessor.Coins);
+        Assert.True(lobby.Shop.gotCoinsPopup!.IsShown);
+        Assert.Equal(0, privacy.Shown);
+
+        lobby.Run.Host.Click("ShopGotCoinsCollectButton");
+        Assert.Equal(asked, privacy.Shown);
+        lobby.Shop.gotCoinsPopup.Show(1);
+        lobby.Shop.gotCoinsPopup.Hide();
+        Assert.Equal(asked, privacy.Shown);
+    }
 }
