@@ -29,7 +29,8 @@ public sealed class AppStore : IAppStore
         this.storeUser = storeUser;
         this.post = post;
         this.sheet = sheet;
-        this.warn = warn;
+        // Said on the main thread, like every other answer of the store.
+        this.warn = message => post(() => warn(message));
     }
 
     /// <summary>The store's own signing key (base64 X.509), for a game told to trust the local store; null when it cannot be had.</summary>

@@ -122,6 +122,19 @@ public sealed class ShopPopupTests
     }
 
     [Fact]
+    public void A_live_ops_pack_the_store_was_not_asked_for_is_refused_without_holding_the_shop()
+    {
+        var lobby = new Lobby();
+        lobby.OpenShop();
+
+        lobby.Shop.ShopModuleButtonPressed("liveops_3_49");
+
+        Assert.Empty(lobby.Store.Purchases);
+        Assert.False(lobby.Run.Shown("ShopActivityIndicator"));
+        Assert.Contains(lobby.Run.Host.LogLines, l => l.Text == "The store does not sell liveops_3_49");
+    }
+
+    [Fact]
     public void The_back_key_closes_the_got_coins_popup_first_and_then_the_shop()
     {
         var lobby = new Lobby();

@@ -46,7 +46,8 @@ public sealed class LobbyKeyboard : Component
     protected override void Update()
     {
         InputState input = Stage.Input;
-        if (PlayfabMergeUI.IsShowing || moduleSelection?.shopPopup is { IsShown: true })
+        if (PlayfabMergeUI.IsShowing || moduleSelection?.shopPopup is { IsShown: true }
+            || Lanternkit.Lantern.purchase.globalShopHandler?.gotCoinsPopup is { IsShown: true })
         {
             return;
         }

@@ -122,6 +122,12 @@ public sealed class ShopPopupNew : Component
 
     public void ShopModuleButtonPressed(string purchaseID)
     {
+        if (Lantern.purchase.GetPurchaseProduct(purchaseID) == null)
+        {
+            // A live-ops pack the store was not asked for cannot be bought; the offer stays.
+            Stage.Log.Warning("The store does not sell " + purchaseID);
+            return;
+        }
         if (Lantern.purchase.isBusy)
         {
             Lantern.purchase.BuyProduct(purchaseID);
