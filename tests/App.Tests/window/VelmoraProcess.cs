@@ -16,6 +16,9 @@ internal sealed class VelmoraProcess : IDisposable
     /// <summary>Variables set for the runs that follow, over the test process's own.</summary>
     public Dictionary<string, string> ExtraEnvironment { get; } = [];
 
+    /// <summary>Variables the runs that follow go without (DISPLAY, to run with no display).</summary>
+    public HashSet<string> RemovedEnvironment { get; } = [];
+
     public Result Run(params string[] args)
     {
         using var process = Start(args);
@@ -33,7 +36,7 @@ internal sealed class VelmoraProcess : IDisposable
     public Process Start(params string[] args)
     {
         var display = Environment.GetEnvironmentVariable("DISPLAY");
-        Assert.False(string.IsNullOrEmpty(display),
+        Assert.False(string.IsNullOrEmpty(display) && !RemovedEnvironment.Contains("DISPLAY"),
             "DISPLAY is not set: the window tests need a display; run them through ./test.sh, which starts Xvfb");
 
         var start = new ProcessStartInfo(Executable())
@@ -48,6 +51,7 @@ internal sealed class VelmoraProcess : IDisposable
         foreach (var name in new[] { "VELMORA_PROFILE", "VELMORA_DECK", "VELMORA_FPS", "VELMORA_WINDOW", "VELMORA_FONT", "VELMORA_SETTINGS", "VELMORA_RENDER" })
             start.Environment.Remove(name);
         foreach (var (name, value) in ExtraEnvironment) start.Environment[name] = value;
+        foreach (var name in RemovedEnvironment) start.Environment.Remove(name);
         return Process.Start(start)!;
     }
 

@@ -108,6 +108,58 @@ public sealed class WindowRunTests : IDisposable
         Assert.Contains("\"tarot\" for deck", result.Errors);
     }
 
+    [Fact]
+    public void Without_a_display_the_game_says_so_in_one_line_and_exits_1()
+    {
+        velmora.RemovedEnvironment.UnionWith(["DISPLAY", "WAYLAND_DISPLAY"]);
+
+        var result = velmora.Run("--gallery", "--exit-after", "0.3");
+
+        Assert.Equal(1, result.ExitCode);
+        var lines = result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(lines.Length == 1 && lines[0].Contains("no display", StringComparison.Ordinal), result.Errors);
+    }
+
+    [Fact]
+    public void A_screenshot_that_cannot_be_written_is_one_line_and_the_game_goes_on()
+    {
+        // A folder where the file should be: neither the shot nor its part file can be made.
+        Directory.CreateDirectory(Path.Combine(velmora.DataHome, "taken.png"));
+        var script = Path.Combine(velmora.DataHome, "shots.txt");
+        File.WriteAllText(script, "wait 0.3\nscreenshot taken.png\nwait 0.3\nscreenshot after.png\nquit\n");
+
+        var result = velmora.Run("--gallery", "--script", script);
+
+        Assert.True(result.ExitCode == 0, result.Errors);
+        Assert.Single(result.Errors.Split('\n'), line => line.Contains("Screenshot not saved", StringComparison.Ordinal));
+        Assert.Empty(Directory.GetFiles(velmora.DataHome, "*.part.png"));
+        Assert.True(File.Exists(Path.Combine(velmora.DataHome, "after.png")), "the game did not go on to the next screenshot");
+    }
+
+    [Fact]
+    public void A_window_larger_than_the_display_opens_at_the_displays_size()
+    {
+        var result = velmora.Run("--gallery", "--window", "9000x5000", "--screenshot", "big.png", "--exit-after", "0.5");
+
+        Assert.True(result.ExitCode == 0, result.Errors);
+        var shot = PngImage.Read(Path.Combine(velmora.DataHome, "big.png"));
+        Assert.True(shot.Width < 9000 && shot.Height < 5000, $"the window was {shot.Width}x{shot.Height}");
+        AssertShowsCards(shot);
+    }
+
+    [Fact]
+    public void A_font_file_that_is_not_a_font_is_a_warning_and_the_built_in_font_is_used()
+    {
+        var notAFont = Path.Combine(velmora.DataHome, "notes.ttf");
+        File.WriteAllText(notAFont, "not a font");
+
+        var result = velmora.Run("--gallery", "--font", notAFont, "--screenshot", "font.png", "--exit-after", "0.5");
+
+        Assert.True(result.ExitCode == 0, result.Errors);
+        Assert.Contains("could not be loaded; using the built-in font", result.Output);
+        AssertShowsCards(PngImage.Read(Path.Combine(velmora.DataHome, "font.png")));
+    }
+
     /// <summary>Cards on green felt: paper-white pixels, the felt, and red and black ink.</summary>
     private static void AssertShowsCards(PngImage shot)
     {
