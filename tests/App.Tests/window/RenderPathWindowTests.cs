@@ -18,14 +18,19 @@ public sealed class RenderPathWindowTests : IDisposable
     [Fact]
     public void The_standard_path_draws_the_gallery_and_a_round_as_the_software_path_does()
     {
-        foreach (var (args, name) in new[] { (new[] { "--gallery" }, "gallery"), (new[] { "--machine", "JacksOrBetter" }, "round") })
+        // The gallery stands still; of the round, the grid of cards (buttons and messages pulse with the clock,
+        // which a screenshot catches at a slightly different moment each run).
+        var whole = new PixelBox(0, 0, 1280, 720);
+        var grid = new PixelBox(405, 150, 875, 515);
+        foreach (var (args, name, area) in new[] { (new[] { "--gallery" }, "gallery", whole), (["--machine", "JacksOrBetter"], "round", grid) })
         {
             var software = Shot(args, "software", name, Round);
             var standard = Shot(args, "standard", name, Round);
             // Sampling differs (one mip level or a sized copy at whole pixels against trilinear filtering), which
             // moves edges by a pixel at most: averaged over blocks the pictures agree, and a sprite missing or
             // misplaced would not.
-            Assert.Equal(0, BlocksDiffering(software, standard, block: 16, threshold: 48));
+            var differing = BlocksDiffering(software, standard, area, block: 16, threshold: 48);
+            Assert.True(differing == 0, $"{name}: {differing} blocks of 16 x 16 pixels differ");
         }
     }
 
@@ -79,13 +84,15 @@ public sealed class RenderPathWindowTests : IDisposable
         return path;
     }
 
+    private readonly record struct PixelBox(int Left, int Top, int Right, int Bottom);
+
     /// <summary>How many square blocks differ in some channel's average by more than <paramref name="threshold"/>.</summary>
-    private static int BlocksDiffering(PngImage a, PngImage b, int block, int threshold)
+    private static int BlocksDiffering(PngImage a, PngImage b, PixelBox area, int block, int threshold)
     {
         Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
         var differing = 0;
-        for (var top = 0; top + block <= a.Height; top += block)
-            for (var left = 0; left + block <= a.Width; left += block)
+        for (var top = area.Top; top + block <= area.Bottom; top += block)
+            for (var left = area.Left; left + block <= area.Right; left += block)
             {
                 var sums = new int[3];
                 for (var y = top; y < top + block; y++)
