@@ -54,6 +54,8 @@ internal sealed class GameWindow(AppSettings settings, IReadOnlyList<ScriptStep>
 #endif
         online.Attach(stage, profileFolder);
         using var trainer = TrainerRecord.Attach(stage, profileFolder, log);
+        using var analytics = new Velmora.Platform.Analytics.ProfileAnalytics(ProfilePaths.AnalyticsFile(profileFolder), log.Warning);
+        stage.SetService<Velmora.Platform.Analytics.IAnalyticsService>(analytics);
         // The lobby's "Quit?" ends the run as closing the window does.
         var quit = new ApplicationQuit();
         quit.Requested += host.RequestQuit;

@@ -27,9 +27,7 @@ internal static class StatsCommand
         command.Add(json);
         command.SetAction(result =>
         {
-            var name = result.GetValue(profile) ?? context.Environment("VELMORA_" + SettingNames.Profile.ToUpperInvariant()) ?? "default";
-            var source = result.GetValue(profile) is null ? "VELMORA_PROFILE" : SettingsLoader.CommandLine;
-            SettingValues.Apply(new AppSettings(), SettingNames.Profile, name, source);
+            var name = ProfileOption.Name(result.GetValue(profile), context);
             var path = ProfilePaths.TrainerFile(ProfilePaths.ProfileFolder(name, context.Environment));
             IReadOnlyList<DecisionRecord> records;
             try
@@ -102,6 +100,6 @@ internal static class StatsCommand
     internal static string Sparkline(IReadOnlyList<double> shares) =>
         string.Concat(shares.Select(s => Bars[(int)Math.Round(Math.Clamp(s, 0, 1) * (Bars.Length - 1))]));
 
-    private static string DisplayName(string variant) =>
+    internal static string DisplayName(string variant) =>
         Enum.TryParse<PaytableType>(variant, out var known) && Enum.IsDefined(known) ? GameStrategies.DisplayName(known) : variant;
 }

@@ -29,6 +29,7 @@ public static class VelmoraCommandLine
         root.Add(ServeCommand.Create(context));
         root.Add(AdminCommand.Create(context));
         root.Add(StatsCommand.Create(context));
+        root.Add(AnalyticsCommand.Create(context));
         // Tab-completion and diagram directives are of no use to a player and only widen the input.
         root.Directives.Clear();
         return root;

@@ -22,6 +22,12 @@ public static class ProfilePaths
     /// <summary>The trainer's record of every decision at the machines.</summary>
     public static string TrainerFile(string profileFolder) => Path.Combine(profileFolder, "trainer.db");
 
+    /// <summary>Every analytics event the game sent, with its parameters and time.</summary>
+    public static string AnalyticsFile(string profileFolder) => Path.Combine(profileFolder, "analytics.db");
+
+    /// <summary>The notification centre's schedule.</summary>
+    public static string NotificationsFile(string profileFolder) => Path.Combine(profileFolder, "notifications.db");
+
     public static string LogFile(string profileFolder) => Path.Combine(profileFolder, "velmora.log");
 
     /// <summary>The profile's credential store: the device identifier and other secrets, owner-only.</summary>

@@ -48,6 +48,8 @@ internal sealed class GameContext
     public bool analyticsInitialized;
     public Signal onAnalyticsInitialized = new();
     public Action<string, Parameter[]>? analyticsSink;
+    public bool analyticsStarted;
+    public Velmora.Platform.Analytics.IAnalyticsService? analyticsService;
 
     // Service framework.
     public readonly AdManager ads = new();

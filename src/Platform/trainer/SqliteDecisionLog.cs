@@ -34,16 +34,16 @@ public sealed class SqliteDecisionLog : IDecisionLog, IDisposable
     /// <summary>Opens (or creates, owner-only) the record at <paramref name="path"/> for writing.</summary>
     public static SqliteDecisionLog Open(string path)
     {
-        PrepareFile(path);
+        ProfileDatabase.PrepareFile(path);
         try
         {
             return OpenWritable(path, null);
         }
-        catch (SqliteException e) when (IsContentFault(e))
+        catch (SqliteException e) when (ProfileDatabase.IsContentFault(e))
         {
             SqliteConnection.ClearAllPools();
-            var aside = MoveAside(path);
-            PrepareFile(path);
+            var aside = ProfileDatabase.MoveAside(path);
+            ProfileDatabase.PrepareFile(path);
             return OpenWritable(path, aside);
         }
     }
@@ -210,45 +210,5 @@ public sealed class SqliteDecisionLog : IDecisionLog, IDisposable
         var type = r.GetFieldType(column);
         value = type == typeof(double) || type == typeof(long) ? r.GetDouble(column) : double.NaN;
         return double.IsFinite(value);
-    }
-
-    private static bool IsContentFault(SqliteException e) => (e.SqliteErrorCode & 0xFF) is 1 or 11 or 26;
-
-    /// <summary>The first free "-corrupt-N" name, with the WAL sidecars moved along.</summary>
-    private static string MoveAside(string path)
-    {
-        var n = 1;
-        while (File.Exists($"{path}.corrupt-{n}"))
-        {
-            n++;
-        }
-
-        var aside = $"{path}.corrupt-{n}";
-        File.Move(path, aside);
-        foreach (var sidecar in new[] { "-wal", "-shm" })
-        {
-            if (File.Exists(path + sidecar))
-            {
-                File.Move(path + sidecar, aside + sidecar);
-            }
-        }
-
-        return aside;
-    }
-
-    /// <summary>The record is the player's own: created readable by its owner only (profile folders are private on Windows).</summary>
-    private static void PrepareFile(string path)
-    {
-        if (OperatingSystem.IsWindows() || File.Exists(path))
-        {
-            return;
-        }
-
-        using var _ = new FileStream(path, new FileStreamOptions
-        {
-            Mode = FileMode.CreateNew,
-            Access = FileAccess.Write,
-            UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite,
-        });
     }
 }

@@ -38,6 +38,7 @@ public static class StartScreenLayout
         Label("Status", root, new Vector2(0, -490), new Vector2(1600, 60), "Shuffling the decks...", 34, Cream.WithAlpha(0.7f));
 
         AddServiceFramework(root);
+        new ScreenObject("FirebaseInitializer", root).AddComponent<FirebaseInitializer>();
         new ScreenObject("OroNetwork", root).AddComponent<OroNetwork>();
         new ScreenObject("AppleSignInHandler", root).AddComponent<AppleSignInHandler>();
 

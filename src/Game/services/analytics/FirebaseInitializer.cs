@@ -1,25 +1,95 @@
+using Velmora.Platform.Analytics;
 using Velmora.Toolkit.Scene;
 
 namespace Velmora;
 
 /// <summary>
-/// The analytics service's start-up state. Events raised before it is ready wait in a bounded queue that
-/// <see cref="CompleteInitialization"/> drains; <see cref="sink"/> is where a ready service sends them (nothing
-/// receives them when it is empty).
+/// Starts the analytics service. Events raised before it is ready wait in a bounded queue; when the service's
+/// start-up check completes (on a worker thread) the queue is sent from there, in the order raised, and the
+/// ready notice (<see cref="isInitialized"/>, <see cref="OnInitialized"/>) is posted to the main thread.
 /// </summary>
 public class FirebaseInitializer : Component
 {
     public static bool isInitialized { get => GameContext.Current.analyticsInitialized; set => GameContext.Current.analyticsInitialized = value; }
     public static Signal OnInitialized { get => GameContext.Current.onAnalyticsInitialized; set => GameContext.Current.onAnalyticsInitialized = value; }
+
+    /// <summary>Where a ready service sends events; nothing receives them while it is empty.</summary>
     public static Action<string, Parameter[]>? sink { get => GameContext.Current.analyticsSink; set => GameContext.Current.analyticsSink = value; }
 
     internal static AnalyticsQueue Queue => GameStage.Current.RunState<AnalyticsQueue>();
 
-    /// <summary>The service became ready: queued events go out now, in the order they were raised.</summary>
+    /// <summary>Switches collection on or off (the player's consent); only a ready service has a switch.</summary>
+    public static void SetAnalyticsCollectionEnabled(bool enabled) => GameContext.Current.analyticsService?.SetAnalyticsCollectionEnabled(enabled);
+
+    /// <summary>The service became ready on this thread: queued events go out now, in the order they were raised.</summary>
     public static void CompleteInitialization()
     {
         Queue.Drain(sink);
         isInitialized = true;
         OnInitialized.Invoke();
     }
+
+    protected override void Awake()
+    {
+        var context = GameContext.Current;
+        if (context.analyticsStarted)
+        {
+            return;
+        }
+
+        context.analyticsStarted = true;
+        Stage.Log.Message("Init Firebase");
+        if (Stage.GetService<IAnalyticsService>() is not { } service)
+        {
+            // A host that registers no analytics service (a headless run) has nothing to start; events stay queued.
+            Stage.Log.Warning("No analytics service on this host: events are not sent");
+            return;
+        }
+
+        sink = (name, parameters) => service.LogEvent(name, ToService(parameters));
+        _ = StartAsync(service, Queue, sink, Stage);
+    }
+
+    internal static EventParameter[] ToService(Parameter[] parameters)
+    {
+        var converted = new EventParameter[parameters.Length];
+        for (var i = 0; i < parameters.Length; i++)
+        {
+            converted[i] = new EventParameter(parameters[i].Name, parameters[i].Value);
+        }
+
+        return converted;
+    }
+
+    private static async Task StartAsync(IAnalyticsService service, AnalyticsQueue queue, Action<string, Parameter[]> send, Stage stage)
+    {
+        AnalyticsDependencyStatus status;
+        try
+        {
+            status = await service.CheckAndFixDependenciesAsync().ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException)
+        {
+            status = AnalyticsDependencyStatus.UnavailableOther;
+        }
+
+        if (status != AnalyticsDependencyStatus.Available)
+        {
+            stage.Dispatcher.Post(() => NotAvailable(status));
+            return;
+        }
+
+        // Still on the worker: from here on, events raised on the main thread go out directly, after the queued ones.
+        service.SetAnalyticsCollectionEnabled(true);
+        queue.Drain(send);
+        stage.Dispatcher.Post(() =>
+        {
+            GameContext.Current.analyticsService = service;
+            isInitialized = true;
+            OnInitialized.Invoke();
+        });
+    }
+
+    private static void NotAvailable(AnalyticsDependencyStatus status) =>
+        GameStage.Current.Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Could not resolve all Firebase dependencies: {0}", status));
 }
