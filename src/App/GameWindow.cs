@@ -56,6 +56,7 @@ internal sealed class GameWindow(AppSettings settings, IReadOnlyList<ScriptStep>
         using var trainer = TrainerRecord.Attach(stage, profileFolder, log);
         using var analytics = new Velmora.Platform.Analytics.ProfileAnalytics(ProfilePaths.AnalyticsFile(profileFolder), log.Warning);
         stage.SetService<Velmora.Platform.Analytics.IAnalyticsService>(analytics);
+        using var notifications = NotificationCentre.Attach(stage, profileFolder, log);
         // The lobby's "Quit?" ends the run as closing the window does.
         var quit = new ApplicationQuit();
         quit.Requested += host.RequestQuit;

@@ -105,7 +105,8 @@ internal static class AnalyticsCommand
         if (summary.Balance.Count > 0)
         {
             output.WriteLine();
-            output.WriteLine($"Balance: {Coins(summary.Balance[^1].Balance)} coins after {summary.Balance.Count.ToString("N0", culture)} changes "
+            var changes = summary.Balance.Count == 1 ? "1 change" : summary.Balance.Count.ToString("N0", culture) + " changes";
+            output.WriteLine($"Balance: {Coins(summary.Balance[^1].Balance)} coins after {changes} "
                 + $"(lowest {Coins(summary.Balance.Min(b => b.Balance))}, highest {Coins(summary.Balance.Max(b => b.Balance))})");
         }
     }

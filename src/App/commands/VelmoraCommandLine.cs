@@ -30,6 +30,7 @@ public static class VelmoraCommandLine
         root.Add(AdminCommand.Create(context));
         root.Add(StatsCommand.Create(context));
         root.Add(AnalyticsCommand.Create(context));
+        root.Add(NotificationsCommand.Create(context));
         // Tab-completion and diagram directives are of no use to a player and only widen the input.
         root.Directives.Clear();
         return root;

@@ -51,6 +51,15 @@ internal sealed class GameContext
     public bool analyticsStarted;
     public Velmora.Platform.Analytics.IAnalyticsService? analyticsService;
 
+    // Notifications.
+    public bool notificationChannelRegistered;
+    public bool notificationCentreMissingSaid;
+    public bool pushRegistered;
+    public NotificationTracker? notificationTracker;
+    public bool notificationFirstStart = true;
+    public readonly Dictionary<int, DateTime> notificationTriggerDates = [];
+    public NotificationDelivery? notificationDelivery;
+
     // Service framework.
     public readonly AdManager ads = new();
     public readonly NotificationManager notifications = new();

@@ -39,6 +39,8 @@ public static class StartScreenLayout
 
         AddServiceFramework(root);
         new ScreenObject("FirebaseInitializer", root).AddComponent<FirebaseInitializer>();
+        new ScreenObject("NotificationTracker", root).AddComponent<NotificationTracker>();
+        NotificationBannerLayout.Build(root);
         new ScreenObject("OroNetwork", root).AddComponent<OroNetwork>();
         new ScreenObject("AppleSignInHandler", root).AddComponent<AppleSignInHandler>();
 

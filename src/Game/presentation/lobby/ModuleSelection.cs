@@ -42,6 +42,10 @@ public sealed class ModuleSelection : Component
         Stage.Audio?.PlayMusic(AudioNames.SND_GAME_LOOP, 1f, 0f, 0f);
         UpdateFreeCoinsButton();
         Lantern.notifications.RequestNotificationPermission();
+        if (Prefs.GetInt(PlayerPrefKeys.OPTIONS_NOTIFICATIONS_ENABLED) == 1)
+        {
+            NotificationHandler.ScheduleNotifications();
+        }
         Lantern.ads.CheckIfInterstitialNeedsReload();
 
         int sessions = Prefs.GetInt(PlayerPrefKeys.SESSION_COUNT);

@@ -1,0 +1,115 @@
+using Velmora.Platform.Notifications;
+using Velmora.Toolkit.Scene;
+using Velmora.Toolkit.UI;
+
+namespace Velmora;
+
+/// <summary>
+/// Shows the notifications whose time has come while the game runs: through the desktop's own notification
+/// service where there is one, else (or when it refuses) as a banner across the top of the game for a few
+/// seconds. One instance lives across screens, above every screen and popup.
+/// </summary>
+public sealed class NotificationDelivery : Component
+{
+    public const int SortingOrder = 1100;
+    public const float CheckEverySeconds = 1f;
+    public const float BannerSeconds = 6f;
+
+    public ScreenObject? banner;
+    public Text? titleText;
+    public Text? bodyText;
+
+    private readonly Queue<NotificationRequest> waiting = new();
+    private float untilCheck;
+    private float bannerLeft;
+
+    private static NotificationDelivery? instance { get => GameContext.Current.notificationDelivery; set => GameContext.Current.notificationDelivery = value; }
+
+    /// <summary>The banner's texts while it shows.</summary>
+    public (string Title, string Text)? Showing => banner is { ActiveSelf: true } ? (titleText?.Content ?? "", bodyText?.Content ?? "") : null;
+
+    protected override void Awake()
+    {
+        if (PersistentInstance.IsLive(instance))
+        {
+            ScreenObject.Destroy();
+            return;
+        }
+
+        instance = this;
+        ScreenObject.MarkPersistent();
+        ScreenObject.SortingOrder = SortingOrder;
+        banner?.SetActive(false);
+    }
+
+    protected override void Start()
+    {
+        // What fell due while the game was closed is not news to a player who has just come back.
+        if (Stage.GetService<INotificationCentre>() is { } centre && centre.TakeDue(Stage.DeviceClock.UtcNow) is { Count: > 0 } missed)
+        {
+            Stage.Log.Message(missed.Count + " notifications fell due while the game was closed");
+        }
+    }
+
+    protected override void Update()
+    {
+        var dt = Stage.Clock.DeltaTime;
+        if (bannerLeft > 0 && (bannerLeft -= dt) <= 0)
+        {
+            banner?.SetActive(false);
+        }
+
+        if (bannerLeft <= 0 && waiting.TryDequeue(out var next))
+        {
+            ShowBanner(next);
+        }
+
+        if ((untilCheck -= dt) > 0 || Stage.GetService<INotificationCentre>() is not { } centre)
+        {
+            return;
+        }
+
+        untilCheck = CheckEverySeconds;
+        foreach (var due in centre.TakeDue(Stage.DeviceClock.UtcNow))
+        {
+            Deliver(due.Request);
+        }
+    }
+
+    private void Deliver(NotificationRequest request)
+    {
+        if (Stage.GetService<DesktopNotifications>() is not { } desktop)
+        {
+            waiting.Enqueue(request);
+            return;
+        }
+
+        var stage = Stage;
+        _ = desktop.ShowAsync("Velmora", request.Title, request.Text).ContinueWith(
+            shown =>
+            {
+                if (!shown.IsCompletedSuccessfully || !shown.GetAwaiter().GetResult())
+                {
+                    stage.Dispatcher.Post(() => waiting.Enqueue(request));
+                }
+            },
+            TaskScheduler.Default);
+    }
+
+    private void ShowBanner(NotificationRequest request)
+    {
+        if (titleText != null)
+        {
+            titleText.Content = request.Title;
+        }
+
+        if (bodyText != null)
+        {
+            bodyText.Content = request.Text;
+        }
+
+        banner?.SetActive(true);
+        bannerLeft = BannerSeconds;
+        Stage.Log.Message("Notification shown in the game: " + request.Text);
+    }
+}
