@@ -48,7 +48,15 @@ internal static class BackendLoad
             foreach (var setup in setups)
             {
                 var database = setup.Postgres ? NewDatabase(postgres) : null;
-                var result = Once(players, seconds, setup.Servers, database);
+                LoadResult result;
+                try
+                {
+                    result = Once(players, seconds, setup.Servers, database);
+                }
+                finally
+                {
+                    if (database is not null) DropDatabase(postgres, database);
+                }
                 Console.WriteLine($"round {round}, {setup.Name}: {result}");
                 results[setup.Name].Add(result);
             }
@@ -75,6 +83,15 @@ internal static class BackendLoad
             command.ExecuteNonQuery();
         }
         return new Npgsql.NpgsqlConnectionStringBuilder(server) { Database = name }.ToString();
+    }
+
+    private static void DropDatabase(string server, string database)
+    {
+        using var connection = new Npgsql.NpgsqlConnection(server);
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "DROP DATABASE IF EXISTS " + new Npgsql.NpgsqlConnectionStringBuilder(database).Database + " WITH (FORCE)";
+        command.ExecuteNonQuery();
     }
 
     private static LoadResult Once(int players, int seconds, int servers, string? database)
