@@ -12,6 +12,12 @@ internal static class Program
             return;
         }
 
+        if (args is ["trainer-timing", ..])
+        {
+            Trainer.TrainerTiming.Run();
+            return;
+        }
+
         if (args is ["soak", .. var soakArgs])
         {
             Soak.SessionSoak.Run(soakArgs);

@@ -70,7 +70,7 @@ public class TrainerBenchmarks
     public void Write() => writeLog.Append(priced);
 
     [Benchmark]
-    public int Statistics() => TrainerStatistics.Of(SqliteDecisionLog.ReadFile(bigRecord)).Count;
+    public int Statistics() => TrainerStatistics.Of(SqliteDecisionLog.ReadOutcomesFile(bigRecord)).Count;
 
     /// <summary>What the recorder hands over when a draw is scored.</summary>
     private static PendingDecision Pending(int held) =>

@@ -29,10 +29,10 @@ internal static class StatsCommand
         {
             var name = ProfileOption.Name(result.GetValue(profile), context);
             var path = ProfilePaths.TrainerFile(ProfilePaths.ProfileFolder(name, context.Environment));
-            IReadOnlyList<DecisionRecord> records;
+            IReadOnlyList<DecisionOutcome> records;
             try
             {
-                records = SqliteDecisionLog.ReadFile(path);
+                records = SqliteDecisionLog.ReadOutcomesFile(path);
             }
             catch (InvalidDataException e)
             {

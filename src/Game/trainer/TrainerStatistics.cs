@@ -23,9 +23,12 @@ public static class TrainerStatistics
     public const int ChartPoints = 20;
 
     /// <summary>Machines in the order they were first played.</summary>
-    public static IReadOnlyList<MachineStatistics> Of(IReadOnlyList<DecisionRecord> records)
+    public static IReadOnlyList<MachineStatistics> Of(IReadOnlyList<DecisionRecord> records) => Of(records.Select(DecisionOutcome.Of).ToList());
+
+    /// <summary>Machines in the order they were first played.</summary>
+    public static IReadOnlyList<MachineStatistics> Of(IReadOnlyList<DecisionOutcome> records)
     {
-        var byVariant = new Dictionary<string, List<DecisionRecord>>(StringComparer.Ordinal);
+        var byVariant = new Dictionary<string, List<DecisionOutcome>>(StringComparer.Ordinal);
         var order = new List<string>();
         foreach (var record in records)
         {
@@ -41,7 +44,7 @@ public static class TrainerStatistics
         return order.Select(v => Machine(v, byVariant[v])).ToList();
     }
 
-    private static MachineStatistics Machine(string variant, List<DecisionRecord> hands)
+    private static MachineStatistics Machine(string variant, List<DecisionOutcome> hands)
     {
         double coinsIn = 0, coinsOut = 0, biggest = 0, givenUp = 0;
         var optimal = 0;
@@ -62,7 +65,7 @@ public static class TrainerStatistics
     }
 
     /// <summary>The hands cut into up to <see cref="ChartPoints"/> runs of (nearly) equal length, each run's share of best holds.</summary>
-    private static double[] Accuracy(List<DecisionRecord> hands)
+    private static double[] Accuracy(List<DecisionOutcome> hands)
     {
         var points = Math.Min(ChartPoints, hands.Count);
         var shares = new double[points];

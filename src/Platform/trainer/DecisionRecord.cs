@@ -19,8 +19,8 @@ public sealed record DecisionRecord(
     double WonCoins)
 {
     /// <summary>Expected credits the whole machine gave up against the best hold: every line pays like one hand.</summary>
-    public double CreditsGivenUp => Math.Max(0, BestCredits - HeldCredits) * Lines;
+    public double CreditsGivenUp => DecisionOutcome.Of(this).CreditsGivenUp;
 
     /// <summary>A hold worth as much as the best one (an exact tie counts as best).</summary>
-    public bool IsOptimal => BestCredits - HeldCredits <= 1e-9;
+    public bool IsOptimal => DecisionOutcome.Of(this).IsOptimal;
 }

@@ -8,4 +8,7 @@ public interface IDecisionLog
 
     /// <summary>Every record in the order it was kept.</summary>
     IReadOnlyList<DecisionRecord> ReadAll();
+
+    /// <summary>What the statistics need of every record, in the order kept: much quicker to read than whole records.</summary>
+    IReadOnlyList<DecisionOutcome> ReadOutcomes() => ReadAll().Select(DecisionOutcome.Of).ToList();
 }

@@ -52,7 +52,9 @@ public sealed class SqliteDecisionLog : IDecisionLog, IDisposable
     /// Opens the record for reading only, beside a game that may be writing it; a missing file reads as no
     /// decisions. Throws <see cref="InvalidDataException"/> when the file is not a record of decisions.
     /// </summary>
-    public static IReadOnlyList<DecisionRecord> ReadFile(string path)
+    public static IReadOnlyList<DecisionRecord> ReadFile(string path) => ReadOnly(path, Read);
+
+    private static IReadOnlyList<T> ReadOnly<T>(string path, Func<SqliteConnection, List<T>> read)
     {
         if (!File.Exists(path))
         {
@@ -65,7 +67,7 @@ public sealed class SqliteDecisionLog : IDecisionLog, IDisposable
             db.Open();
             using var probe = db.CreateCommand();
             probe.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'decisions';";
-            return (long)probe.ExecuteScalar()! == 0 ? [] : Read(db);
+            return (long)probe.ExecuteScalar()! == 0 ? [] : read(db);
         }
         catch (SqliteException e)
         {
@@ -94,6 +96,17 @@ public sealed class SqliteDecisionLog : IDecisionLog, IDisposable
             insert.ExecuteNonQuery();
         }
     }
+
+    public IReadOnlyList<DecisionOutcome> ReadOutcomes()
+    {
+        lock (gate)
+        {
+            return Outcomes(connection);
+        }
+    }
+
+    /// <summary>The outcomes of the record at <paramref name="path"/>, read beside a running game; see <see cref="ReadFile"/>.</summary>
+    public static IReadOnlyList<DecisionOutcome> ReadOutcomesFile(string path) => ReadOnly(path, Outcomes);
 
     public IReadOnlyList<DecisionRecord> ReadAll()
     {
@@ -140,6 +153,28 @@ public sealed class SqliteDecisionLog : IDecisionLog, IDisposable
             db.Dispose();
             throw;
         }
+    }
+
+    /// <summary>The rows whose summed columns have the right types (checked by SQLite, not per cell here).</summary>
+    private static List<DecisionOutcome> Outcomes(SqliteConnection db)
+    {
+        var rows = new List<DecisionOutcome>();
+        using var select = db.CreateCommand();
+        select.CommandText = "SELECT variant, lines, held_credits, best_credits, cost, won FROM decisions " +
+            "WHERE typeof(variant) = 'text' AND typeof(lines) = 'integer' AND lines BETWEEN 0 AND 2147483647 " +
+            "AND typeof(held_credits) IN ('real', 'integer') AND typeof(best_credits) IN ('real', 'integer') " +
+            "AND typeof(cost) IN ('real', 'integer') AND typeof(won) IN ('real', 'integer') ORDER BY id;";
+        using var reader = select.ExecuteReader();
+        while (reader.Read())
+        {
+            var outcome = new DecisionOutcome(reader.GetString(0), reader.GetInt32(1), reader.GetDouble(2), reader.GetDouble(3), reader.GetDouble(4), reader.GetDouble(5));
+            if (double.IsFinite(outcome.HeldCredits) && double.IsFinite(outcome.BestCredits) && double.IsFinite(outcome.CostCoins) && double.IsFinite(outcome.WonCoins))
+            {
+                rows.Add(outcome);
+            }
+        }
+
+        return rows;
     }
 
     /// <summary>Rows that do not read as a decision (a hand-edited file) are skipped, not fatal.</summary>

@@ -85,5 +85,17 @@ public sealed class SqliteDecisionLogTests : IDisposable
         }
 
         Assert.Equal(Sample(2).Dealt, Assert.Single(SqliteDecisionLog.ReadFile(PathOf())).Dealt);
+
+        // The statistics read only the summed columns: a row with bad cards still counts, one with a bad pay does not.
+        Assert.Equal(2, SqliteDecisionLog.ReadOutcomesFile(PathOf()).Count);
+        using (var db = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + PathOf() + ";Pooling=False"))
+        {
+            db.Open();
+            using var edit = db.CreateCommand();
+            edit.CommandText = "UPDATE decisions SET won = 'lots' WHERE id = 2;";
+            edit.ExecuteNonQuery();
+        }
+
+        Assert.Equal(Sample(1).WonCoins, Assert.Single(SqliteDecisionLog.ReadOutcomesFile(PathOf())).WonCoins);
     }
 }

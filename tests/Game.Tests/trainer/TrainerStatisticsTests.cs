@@ -70,6 +70,6 @@ public class TrainerStatisticsTests
     [Fact]
     public void No_record_gives_no_machines()
     {
-        Assert.Empty(TrainerStatistics.Of([]));
+        Assert.Empty(TrainerStatistics.Of(new List<DecisionRecord>()));
     }
 }

@@ -112,7 +112,7 @@ public sealed class TrainerStatsOverlay : Component
         IReadOnlyList<MachineStatistics> read;
         try
         {
-            read = await Task.Run(() => TrainerStatistics.Of(log.ReadAll())
+            read = await Task.Run(() => TrainerStatistics.Of(log.ReadOutcomes())
                 .OrderByDescending(m => m.Hands).ToList()).ConfigureAwait(false);
         }
         catch (Exception e) when (e is InvalidOperationException or IOException or System.Data.Common.DbException)
