@@ -46,7 +46,7 @@ public static partial class GameScreenLayout
         var shown = overlay.ScreenObject.AddComponent<PaytableReturn>();
         shown.overlay = overlay;
         shown.returnText = Label("ReturnText", content, new Vector2(-560, 580), new Vector2(520, 60), "", 40, HintCyan, TextAlign.MiddleLeft, bold: true);
-        Label("Assumptions", content, new Vector2(0, -420), new Vector2(1880, 60), GameScreenTexts.ReturnNote, 32, Cream.WithAlpha(0.85f));
+        Label("Assumptions", content, new Vector2(0, -420), new Vector2(1880, 60), GameScreenTexts.ReturnNote, 36, Cream.WithAlpha(0.85f));
     }
 
     private static ScreenObject CounterRow(Screen screen) => screen.Root.FindChild("CounterRow")!;

@@ -28,7 +28,7 @@ public static partial class GameScreenLayout
         Fader(content, () => { }, 0.9f);
 
         // The theme colours a white rounded shape, so no square corner shows behind the frame's rounded ones.
-        var panelSize = new Vector2(1960, 1480);
+        var panelSize = new Vector2(1960, 1500);
         overlay.background = Picture("Background", content, Vector2.Zero, panelSize, Rgba.White,
             MachineArt.Panel(screen.Library, "paytableback", Rgba.White, Rgba.White, panelSize, 30), raycast: true);
         Picture("Frame", content, Vector2.Zero, panelSize, Rgba.White,
