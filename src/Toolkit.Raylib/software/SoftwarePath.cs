@@ -99,7 +99,7 @@ internal sealed class SoftwarePath : RenderPath
         canvas.End(shown);
         beforeShow();
         sprites.Restore();
-        if (partly && partialPresent is not null && ShowsLittle(shown, width, height))
+        if (partly && partialPresent is not null && CoverLessThanHalf(shown, width, height))
         {
             Rlgl.DrawRenderBatchActive();
             partialPresent.Show(shown, height);
@@ -128,8 +128,9 @@ internal sealed class SoftwarePath : RenderPath
         }
     }
 
-    // A frame with nothing changed is a refresh of the whole window; one changing most of it swaps as cheaply.
-    private static bool ShowsLittle(List<PixelBox> boxes, int width, int height) =>
+    // Boxes are shown on their own when they cover less than half the window: a frame with nothing changed is a
+    // refresh of the whole window, and one changing most of it swaps as cheaply.
+    private static bool CoverLessThanHalf(List<PixelBox> boxes, int width, int height) =>
         boxes.Count > 0 && boxes.Sum(b => b.Area) * 2 < (long)width * height;
 
     public override void Dispose()
