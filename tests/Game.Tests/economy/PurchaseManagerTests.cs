@@ -135,6 +135,31 @@ public sealed class PurchaseManagerTests
         Assert.False(purchase.isRestoring);
     }
 
+    [Fact]
+    public void Restoring_on_iOS_starts_the_store_again_and_hands_out_its_unacknowledged_purchases_once()
+    {
+        var bed = new PurchaseBed(platform: "iOS");
+        var purchase = bed.Start();
+        Assert.IsType<PurchaseHandlerAppleAppStore>(purchase.purchaseHandlerAppleExtension);
+        var restored = 0;
+        purchase.OnPurchaseRestoredEvent.AddListener(() => restored++);
+        bed.Store.Unacknowledged.Add(("pack1", "apple.1"));
+
+        purchase.RestorePurchases();
+
+        Assert.Equal(1, restored);
+        Assert.False(purchase.isBusy || purchase.isRestoring);
+        Assert.Equal(62_500, bed.Coins);
+        Assert.Empty(bed.Store.Unacknowledged);
+
+        bed.Store.FailWith = InitializationFailureReason.PurchasingUnavailable;
+        var failures = new List<string>();
+        purchase.OnPurchaseRestoredFailedEvent.AddListener(f => failures.Add(f.error));
+        purchase.RestorePurchases();
+        Assert.Equal(["Restore Failed"], failures);
+        Assert.False(purchase.isBusy || purchase.isRestoring);
+    }
+
     [Theory]
     [InlineData(InitializationFailureReason.PurchasingUnavailable, "Purchasing Unavailable")]
     [InlineData(InitializationFailureReason.NoProductsAvailable, "NoProducts Available")]
