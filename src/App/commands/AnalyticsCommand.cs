@@ -16,7 +16,7 @@ internal static class AnalyticsCommand
     {
         var command = new Command("analytics", "Summarises the analytics events a profile has recorded: events by name, "
             + "coins earned and spent by kind and hands by machine; --chart draws the balance over time.");
-        var profile = new Option<string>("--profile") { HelpName = "NAME", Description = "the player's profile (default: VELMORA_PROFILE, else default)" };
+        var profile = ProfileOption.Create();
         var chart = new Option<string>("--chart") { HelpName = "FILE.png", Description = "also draw the balance over time into this PNG file" };
         command.Add(profile);
         command.Add(chart);

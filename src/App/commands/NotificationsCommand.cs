@@ -14,7 +14,7 @@ internal static class NotificationsCommand
     public static Command Create(CommandContext context)
     {
         var command = new Command("notifications", "Lists the reminders a profile has scheduled: when each fires, its title and its text.");
-        var profile = new Option<string>("--profile") { HelpName = "NAME", Description = "the player's profile (default: VELMORA_PROFILE, else default)" };
+        var profile = ProfileOption.Create();
         command.Add(profile);
         command.SetAction(result =>
         {

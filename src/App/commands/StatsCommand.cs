@@ -21,7 +21,7 @@ internal static class StatsCommand
     {
         var command = new Command("stats", "Per machine: hands played, coins in and out, the biggest win, the share of best holds, "
             + "expected credits given up per 100 hands and how the share of best holds moved over time.");
-        var profile = new Option<string>("--profile") { HelpName = "NAME", Description = "the player's profile (default: VELMORA_PROFILE, else default)" };
+        var profile = ProfileOption.Create();
         var json = new Option<bool>("--json") { Description = "one line of JSON per machine" };
         command.Add(profile);
         command.Add(json);
