@@ -32,7 +32,13 @@ public static class GlobalsAccessor
         }
         else
         {
-            Prefs.SetStrings([new(PlayerPrefKeys.COINS, text), .. alongside]);
+            var writes = new PreferenceWrites().Text(PlayerPrefKeys.COINS, text);
+            foreach (var (key, other) in alongside)
+            {
+                writes.Text(key, other);
+            }
+
+            Prefs.SetAll(writes);
         }
 
         PlayFabDataSync.UploadPlayerPrefKeys(

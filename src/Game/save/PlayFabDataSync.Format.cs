@@ -1,3 +1,4 @@
+using Velmora.Toolkit.Prefs;
 using Velmora.Toolkit.Scene;
 
 namespace Velmora;
@@ -42,12 +43,13 @@ public static partial class PlayFabDataSync
 
         var keys = LocalSaveSerializer.Keys;
         var keepLocal = isResolvingConflict ? keys.UseLocal : [];
-        var store = GameStage.Prefs;
+        // One write, so a kill during a restore never leaves half the cloud save over half the local one.
+        var writes = new PreferenceWrites();
         foreach (string key in keys.Strings)
         {
             if (save.TryGetValue(key, out var text) && !keepLocal.Contains(key))
             {
-                store.SetString(key, text);
+                writes.Text(key, text);
             }
         }
 
@@ -57,7 +59,7 @@ public static partial class PlayFabDataSync
             {
                 if (text.IsInt())
                 {
-                    store.SetInt(key, text.Int());
+                    writes.Int(key, text.Int());
                 }
                 else
                 {
@@ -72,7 +74,7 @@ public static partial class PlayFabDataSync
             {
                 if (text.IsFloat())
                 {
-                    store.SetFloat(key, text.Float());
+                    writes.Float(key, text.Float());
                 }
                 else
                 {
@@ -81,6 +83,7 @@ public static partial class PlayFabDataSync
             }
         }
 
+        GameStage.Prefs.SetAll(writes);
         OnLoadedDataFromCloud.Invoke();
         return true;
     }

@@ -13,15 +13,26 @@ public interface IPreferenceStore
     void DeleteKey(string key);
 
     /// <summary>
-    /// Sets several texts as one write: a process killed during it leaves all of them or none. A store whose
+    /// Sets several values as one write: a process killed during it leaves all of them or none. A store whose
     /// every set is trivially whole (one in memory) may keep this default.
     /// </summary>
-    void SetStrings(IReadOnlyList<KeyValuePair<string, string>> entries)
+    void SetAll(PreferenceWrites writes)
     {
-        ArgumentNullException.ThrowIfNull(entries);
-        foreach (var (key, value) in entries)
+        ArgumentNullException.ThrowIfNull(writes);
+        foreach (var (key, value) in writes.Entries)
         {
-            SetString(key, value);
+            switch (value.Kind)
+            {
+                case PreferenceKind.Int:
+                    SetInt(key, value.Int);
+                    break;
+                case PreferenceKind.Float:
+                    SetFloat(key, value.Float);
+                    break;
+                default:
+                    SetString(key, value.Text!);
+                    break;
+            }
         }
     }
 }

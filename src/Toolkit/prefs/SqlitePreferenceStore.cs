@@ -71,12 +71,13 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceStoreHe
     public void SetString(string key, string value) => Write(key, PreferenceValue.Of(value));
 
     /// <summary>One transaction for all of them, so a kill leaves either every value or none.</summary>
-    public void SetStrings(IReadOnlyList<KeyValuePair<string, string>> entries)
+    public void SetAll(PreferenceWrites writes)
     {
-        ArgumentNullException.ThrowIfNull(entries);
+        ArgumentNullException.ThrowIfNull(writes);
+        var entries = writes.Entries;
         foreach (var (key, value) in entries)
         {
-            cache.Put(key, PreferenceValue.Of(value));
+            cache.Put(key, value);
             unreadable.Remove(key);
         }
 
@@ -91,7 +92,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceStoreHe
             upsert.Transaction = transaction;
             foreach (var (key, value) in entries)
             {
-                Bind(upsert, key, PreferenceValue.Of(value));
+                Bind(upsert, key, value);
                 upsert.ExecuteNonQuery();
             }
 

@@ -4,7 +4,7 @@ using Velmora.Toolkit.Prefs;
 
 namespace Velmora.Toolkit.Tests.Prefs;
 
-/// <summary>A value whose set has returned survives the process being killed with SIGKILL right after.</summary>
+/// <summary>A value whose set has returned survives the process being killed with SIGKILL right after; values set together stay together.</summary>
 public sealed class KillSurvivalTests : IDisposable
 {
     private readonly TempFolder folder = new();
@@ -24,8 +24,21 @@ public sealed class KillSurvivalTests : IDisposable
         Assert.True(store.GetInt("coins") >= lastReported, $"kept {store.GetInt("coins")}, probe had reported {lastReported}");
     }
 
+    [Fact]
+    public void Values_written_together_are_all_kept_or_all_lost_when_killed_during_the_writes()
+    {
+        var path = folder.File("prefs.db");
+        var lastReported = RunProbeAndKill(path, "coins", killAfter: 200, "together");
+
+        using var store = SqlitePreferenceStore.Open(path, new Log());
+        var kept = store.GetInt("coins");
+        Assert.True(kept >= lastReported, $"kept {kept}, probe had reported {lastReported}");
+        Assert.Equal(kept, store.GetFloat("coins.decimal"));
+        Assert.Equal(kept.ToString(), store.GetString("coins.text"));
+    }
+
     /// <summary>Runs the probe, reads its lines until it reports <paramref name="killAfter"/>, kills it at once.</summary>
-    private static int RunProbeAndKill(string storePath, string key, int killAfter)
+    private static int RunProbeAndKill(string storePath, string key, int killAfter, params string[] mode)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -37,6 +50,10 @@ public sealed class KillSurvivalTests : IDisposable
         start.ArgumentList.Add(ProbeDll());
         start.ArgumentList.Add(storePath);
         start.ArgumentList.Add(key);
+        foreach (var argument in mode)
+        {
+            start.ArgumentList.Add(argument);
+        }
 
         using var probe = Process.Start(start)!;
         try
