@@ -42,7 +42,7 @@ internal sealed class GameContext
 
     // Shop and store.
     public Signal onGotCoinsClosed = new();
-    public ICoinGiftTimer? coinGift;
+    public CoinGift? coinGift;
 
     // Analytics start-up.
     public bool analyticsInitialized;

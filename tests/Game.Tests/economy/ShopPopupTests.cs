@@ -214,43 +214,43 @@ public sealed class ShopPopupTests
         Assert.Equal(GameScreens.Game, lobby.Run.Screen);
     }
 
-    private sealed class GiftTimer : ICoinGiftTimer
-    {
-        public int Remaining { get; set; }
-        public int Received { get; private set; }
-
-        public int RemainingSeconds() => Remaining;
-
-        public void MarkReceived() => Received++;
-    }
-
     [Fact]
-    public void The_free_coins_show_their_cooldown_collect_only_when_ready_and_wait_for_server_time_after_a_pause()
+    public void The_free_coins_collect_when_ready_cool_down_two_hours_and_wait_for_server_time_after_a_pause()
     {
         var lobby = new Lobby();
-        var gift = new GiftTimer { Remaining = 3599 };
-        CoinGift.timer = gift;
         GlobalsAccessor.Coins = 100;
         lobby.OpenShop();
-        Assert.Equal("00:59:59", lobby.Run.TextOf("ShopCollectCoinsCooldownText"));
+        Assert.True(lobby.Run.Shown("ShopCollectCoinsButton"));
+        Assert.Equal("COLLECT\n2,500<sprite=0>", lobby.Run.TextOf("ShopCollectCoinsText"));
 
+        lobby.Run.Host.Click("ShopCollectCoinsButton");
+        Assert.Equal(2_600d, GlobalsAccessor.Coins);
+        Assert.Equal(GotCoinsPopup.Greeting(2_500), lobby.Shop.gotCoinsPopup!.coinText!.Content);
+        lobby.Run.Host.AdvanceFrame();
+        Assert.False(lobby.Run.Shown("ShopCollectCoinsButton"));
+        Assert.Equal("02:00:00", lobby.Run.TextOf("ShopCollectCoinsCooldownText"));
+
+        // Pressed during the cooldown it only sounds.
         lobby.Shop.CollectCoinsButtonPressed();
-        Assert.Equal((100d, 0), (GlobalsAccessor.Coins, gift.Received));
+        Assert.Equal(2_600d, GlobalsAccessor.Coins);
 
-        gift.Remaining = 0;
+        lobby.Run.Host.DeviceClock.Advance(TimeSpan.FromSeconds(7199));
+        lobby.Run.Host.AdvanceFrame();
+        Assert.Equal("00:00:01", lobby.Run.TextOf("ShopCollectCoinsCooldownText"));
+
+        lobby.Run.Host.DeviceClock.Advance(TimeSpan.FromSeconds(1));
         lobby.Run.Stage.NotifyPause(true);
         lobby.Run.Stage.NotifyPause(false);
         lobby.Run.Host.AdvanceFrame();
         Assert.Equal("Connecting...", lobby.Run.TextOf("ShopCollectCoinsCooldownText"));
-        Assert.False(lobby.Run.Shown("ShopCollectCoinsButton"));
+        lobby.Shop.CollectCoinsButtonPressed();
+        Assert.Equal(2_600d, GlobalsAccessor.Coins);
 
         OroTime.OnServerTimeReceived.Invoke(DateTime.UnixEpoch);
         lobby.Run.Host.AdvanceFrame();
         Assert.True(lobby.Run.Shown("ShopCollectCoinsButton"));
-        Assert.Equal("COLLECT\n2,500<sprite=0>", lobby.Run.TextOf("ShopCollectCoinsText"));
-        lobby.Run.Host.Click("ShopCollectCoinsButton");
-        Assert.Equal((2_600d, 1), (GlobalsAccessor.Coins, gift.Received));
-        Assert.Equal(GotCoinsPopup.Greeting(2_500), lobby.Shop.gotCoinsPopup!.coinText!.Content);
+        lobby.Shop.CollectCoinsButtonPressed();
+        Assert.Equal(5_100d, GlobalsAccessor.Coins);
     }
 
     private sealed class RecordingPrivacy : PrivacyHandler

@@ -94,6 +94,7 @@ public sealed class NotificationScheduleTests : IDisposable
     {
         var (bed, centre) = Device();
         var collected = DeviceNow.AddSeconds(-secondsSinceCollected);
+        bed.Prefs.SetInt(PlayerPrefKeys.COIN_GIFT_FIRST_TIMER, 1);
         bed.Prefs.SetString(PlayerPrefKeys.GIFT_COUNTDOWN_START_TIME, collected.ToString("MM/dd/yyyy HH:mm:ss", CultureInfo.InvariantCulture));
 
         NotificationHandler.ScheduleNotifications();

@@ -10,9 +10,6 @@ namespace Velmora;
 /// <summary>The lobby's controller: balance and bonus texts, the mode chooser, the lobby interstitial and the machine choice.</summary>
 public sealed class ModuleSelection : Component
 {
-    /// <summary>The bonus reads as ready until the coin-gift timer exists.</summary>
-    internal const int CoinsPerGift = 2500;
-
     public static bool firstVisit { get => GameContext.Current.firstLobbyVisit; set => GameContext.Current.firstLobbyVisit = value; }
     public static bool interstitialRunning { get => GameContext.Current.lobbyInterstitialRunning; set => GameContext.Current.lobbyInterstitialRunning = value; }
 
@@ -22,6 +19,9 @@ public sealed class ModuleSelection : Component
     public ScreenObject? logo9Lines;
     public ScreenObject? logo20Lines;
     public GameModeSelection? gameModeSelection;
+
+    /// <summary>Back from the background, until the server time has been fetched again: the bonus cannot be judged meanwhile.</summary>
+    public bool wasPausing;
 
     protected override void Start()
     {
@@ -163,13 +163,30 @@ public sealed class ModuleSelection : Component
         Lantern.ads.ShowInterstitialAd();
     }
 
-    private void UpdateFreeCoinsButton()
+    protected override void OnApplicationPause(bool paused)
     {
+        if (paused)
+        {
+            return;
+        }
+        wasPausing = true;
         if (freeCoinsButtonText != null)
         {
-            // Until reachability and the coin-gift timer exist, the network counts as up and the bonus as ready.
-            freeCoinsButtonText.Content = FreeCoinsText(internetReachable: true, wasPausing: false, remainingSeconds: 0, CoinsPerGift);
+            freeCoinsButtonText.Content = "Connecting...";
         }
+        OroTime.OnServerTimeReceived.AddSingleCallListener(_ => wasPausing = false);
+    }
+
+    private void UpdateFreeCoinsButton()
+    {
+        if (freeCoinsButtonText == null)
+        {
+            return;
+        }
+        var reachable = Stage.Online().Network.IsInternetReachable();
+        // The bonus is only asked for when its answer is shown: the texts above it need no clock.
+        var remaining = reachable && !wasPausing ? CoinGift.getInstance().getRemainingSeconds() : 0;
+        freeCoinsButtonText.Content = FreeCoinsText(reachable, wasPausing, remaining, CoinGift.coinsPerGift);
     }
 
     private bool MusicOptionOn => Prefs.GetInt(PlayerPrefKeys.OPTIONS_AMBIENT_ENABLED) == 1;

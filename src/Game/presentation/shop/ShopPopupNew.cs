@@ -18,7 +18,6 @@ public sealed class ShopPopupNew : Component
 {
     public const float OpenFrameRate = 60;
     public const float ClosedFrameRate = 30;
-    public const string OfferSoonText = "FREE COINS SOON";
 
     public ScreenObject? WatchVideoButton;
     public ScreenObject? WatchVideoInactive;
@@ -100,14 +99,14 @@ public sealed class ShopPopupNew : Component
     public void CollectCoinsButtonPressed()
     {
         GameSounds.Play(AudioNames.SND_BUTTON1);
-        if (CoinGift.timer is not { } gift || !Online || wasPausing || gift.RemainingSeconds() > 0)
+        var gift = CoinGift.getInstance();
+        if (!Online || wasPausing || gift.getRemainingSeconds() > 0)
         {
             return;
         }
         FirebaseEventCreator.LogEvent("bonus_collected");
         GameSounds.Play(AudioNames.SND_ADD_COINS);
-        gift.MarkReceived();
-        AddCoins(CoinGift.coinsPerGift, ChipsEarnedType.HourlyFreeBonus);
+        gift.receiveGift();
         updateCash?.Invoke();
         gotCoinsPopup?.Show(CoinGift.coinsPerGift);
     }
@@ -320,15 +319,7 @@ public sealed class ShopPopupNew : Component
             ShopModule.SetText(collectCoinsCooldownText, online ? "Connecting..." : "You are offline");
             return;
         }
-        if (CoinGift.timer is not { } gift)
-        {
-            // The coin gift's timer is not running here: the bonus is never ready.
-            CollectCoinsButton?.SetActive(false);
-            CollectCoinsCooldown?.SetActive(true);
-            ShopModule.SetText(collectCoinsCooldownText, OfferSoonText);
-            return;
-        }
-        var remaining = gift.RemainingSeconds();
+        var remaining = CoinGift.getInstance().getRemainingSeconds();
         if (remaining > 0)
         {
             CollectCoinsButton?.SetActive(false);

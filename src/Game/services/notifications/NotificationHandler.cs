@@ -31,9 +31,6 @@ public static class NotificationHandler
     public const string CoinGiftText = "Claim your FREE coin bonus!";
     public const string CoinGiftEmoji = "\u23F3\u200D\U0001F381";
 
-    /// <summary>The bonus's cooldown after a collection.</summary>
-    private const int CoinGiftCooldownSeconds = 7200;
-
     public static void ScheduleNotifications()
     {
         var log = GameStage.Current.Log;
@@ -78,7 +75,7 @@ public static class NotificationHandler
     /// <summary>Only while the bonus is cooling down: it fires when the bonus is ready again.</summary>
     public static void ScheduleCoinGiftNotification()
     {
-        var remaining = CoinGiftRemainingSeconds();
+        var remaining = CoinGift.getInstance().getRemainingSeconds();
         if (remaining > 0)
         {
             Lantern.notifications.ScheduleNotification(titleBase, CanShowEmoji() ? CoinGiftText + " " + CoinGiftEmoji : CoinGiftText, CoinGiftId, remaining);
@@ -89,21 +86,4 @@ public static class NotificationHandler
     public static bool CanShowEmoji() =>
         CurrentPlatform.instance.platform is CurrentPlatform.ANDROID or CurrentPlatform.FIREOS
         && GameStage.Current.GetService<INotificationCentre>() is { PlatformVersion: > 22 };
-
-    /// <summary>
-    /// The free-coin bonus's cooldown left, from the collection time it keeps: none while it reads as ready
-    /// ("none", "firstTimer" or a text that is not a time), and more than the cooldown for a time in the future.
-    /// </summary>
-    internal static int CoinGiftRemainingSeconds()
-    {
-        var started = GlobalsAccessor.GiftCountdownStartTime;
-        if (started is "none" or "firstTimer"
-            || !DateTimeTexts.TryParse(started, out var startTime))
-        {
-            return 0;
-        }
-
-        var elapsed = Math.Floor((OroTime.Now - startTime).TotalSeconds);
-        return (int)Math.Clamp(CoinGiftCooldownSeconds - elapsed, 0, int.MaxValue);
-    }
 }

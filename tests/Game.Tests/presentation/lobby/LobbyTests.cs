@@ -57,7 +57,8 @@ public class LobbyTests
     public void Balance_and_free_coin_texts_follow_every_frame()
     {
         var run = Lobby();
-        Assert.Equal("COLLECT 2,500 FREE COINS", run.TextOf("FreeCoinsButtonText"));
+        // A stage given no network plays offline.
+        Assert.Equal("You are offline", run.TextOf("FreeCoinsButtonText"));
 
         GlobalsAccessor.Coins = 1234567;
         run.Host.AdvanceFrame();
