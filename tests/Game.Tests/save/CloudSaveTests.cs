@@ -61,7 +61,13 @@ public class CloudSaveTests(BackendFixture backend) : IClassFixture<BackendFixtu
         first.Host.Until(() => record != null);
         Assert.Equal(["LastSaved", "SaveData", "backend_version"], record!.Data.Keys.Order(StringComparer.Ordinal));
         Assert.Equal(("01/15/2026 12:00:25", "1"), (record.Data["LastSaved"].Value, record.Data["backend_version"].Value));
-        Assert.Equal(PlayfabDictionarySerializer.SerializeJson(LocalSaveSerializer.SerializeLocalSave()), record.Data["SaveData"].Value);
+        // The lobby writes the free-coin bonus's first-run state after that upload went out; the next one carries it.
+        var local = LocalSaveSerializer.SerializeLocalSave();
+        Assert.Equal(("firstTimer", "1"), (local[PlayerPrefKeys.GIFT_COUNTDOWN_START_TIME], local[PlayerPrefKeys.COIN_GIFT_FIRST_TIMER]));
+        var uploaded = PlayfabDictionarySerializer.DeserializeJson(record.Data["SaveData"].Value)!;
+        uploaded[PlayerPrefKeys.GIFT_COUNTDOWN_START_TIME] = local[PlayerPrefKeys.GIFT_COUNTDOWN_START_TIME];
+        uploaded[PlayerPrefKeys.COIN_GIFT_FIRST_TIMER] = local[PlayerPrefKeys.COIN_GIFT_FIRST_TIMER];
+        Assert.Equal(local.OrderBy(e => e.Key, StringComparer.Ordinal), uploaded.OrderBy(e => e.Key, StringComparer.Ordinal));
         Assert.Equal((int)record.DataVersion, Uploaded(first));
         first.AssertNoComponentFailed();
 
