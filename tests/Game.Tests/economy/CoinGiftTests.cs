@@ -56,22 +56,38 @@ public sealed class CoinGiftTests
     private sealed class BatchRecordingStore : IPreferenceStore
     {
         private readonly MemoryPreferenceStore inner = new();
+        private List<string>? batch;
 
-        public List<string[]> Batches { get; } = [];
+        public List<List<string>> Batches { get; } = [];
 
         public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
         public float GetFloat(string key, float defaultValue = 0f) => inner.GetFloat(key, defaultValue);
         public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
-        public void SetInt(string key, int value) => inner.SetInt(key, value);
-        public void SetFloat(string key, float value) => inner.SetFloat(key, value);
-        public void SetString(string key, string value) => inner.SetString(key, value);
+        public void SetInt(string key, int value) { batch?.Add(key); inner.SetInt(key, value); }
+        public void SetFloat(string key, float value) { batch?.Add(key); inner.SetFloat(key, value); }
+        public void SetString(string key, string value) { batch?.Add(key); inner.SetString(key, value); }
         public bool HasKey(string key) => inner.HasKey(key);
         public void DeleteKey(string key) => inner.DeleteKey(key);
 
-        public void SetStrings(IReadOnlyList<KeyValuePair<string, string>> entries)
+        public void SetAll(PreferenceWrites writes)
         {
-            Batches.Add([.. entries.Select(e => e.Key)]);
-            ((IPreferenceStore)inner).SetStrings(entries);
+            batch = [];
+            // The interface's own one-by-one form, seen through a view that leaves this method out.
+            ((IPreferenceStore)new OneByOne(this)).SetAll(writes);
+            Batches.Add(batch);
+            batch = null;
+        }
+
+        private sealed class OneByOne(BatchRecordingStore store) : IPreferenceStore
+        {
+            public int GetInt(string key, int defaultValue = 0) => store.GetInt(key, defaultValue);
+            public float GetFloat(string key, float defaultValue = 0f) => store.GetFloat(key, defaultValue);
+            public string GetString(string key, string defaultValue = "") => store.GetString(key, defaultValue);
+            public void SetInt(string key, int value) => store.SetInt(key, value);
+            public void SetFloat(string key, float value) => store.SetFloat(key, value);
+            public void SetString(string key, string value) => store.SetString(key, value);
+            public bool HasKey(string key) => store.HasKey(key);
+            public void DeleteKey(string key) => store.DeleteKey(key);
         }
     }
 
