@@ -40,7 +40,8 @@ internal sealed class OnlineHosting : IDisposable
         {
             return new OnlineHosting(settings, log, null);
         }
-        return new OnlineHosting(settings, log, new BackendOptions { DataFolder = ProfilePaths.BackendFolder(environment), TitleId = settings.TitleId });
+        return new OnlineHosting(settings, log,
+            new BackendOptions { DataFolder = ProfilePaths.BackendFolder(environment), TitleId = settings.TitleId, Country = settings.Country });
     }
 
     /// <summary>
@@ -58,7 +59,7 @@ internal sealed class OnlineHosting : IDisposable
         {
             var address = settings.IpStack is { } given ? new Uri(given) : t.Result?.Address ?? (settings.Backend is { } other ? new Uri(other) : null);
             var key = settings.IpStackKey ?? t.Result?.GeoAccessKey ?? "";
-            return address is null ? null : new IpStackEndpoint(address, key);
+            return address is null ? null : new IpStackEndpoint(address, key, settings.IpStackLocationKey);
         }, TaskScheduler.Default);
         if (starting is null && settings.Backend is null && !settings.Gallery)
         {
@@ -71,9 +72,16 @@ internal sealed class OnlineHosting : IDisposable
             Web = new WebGet(SharedHttp.Client, post),
             Network = settings.NetworkOffline ? new FixedNetworkReachability(false) : new SystemNetworkReachability(),
             Credentials = FileCredentialStore.Open(ProfilePaths.CredentialsFile(profileFolder), log.Warning),
-            Settings = new OnlineSettings { TitleId = settings.TitleId, IpStack = ipstack, FixedDeviceId = settings.DeviceId },
+            Settings = new OnlineSettings
+            {
+                TitleId = settings.TitleId,
+                IpStack = ipstack,
+                FixedDeviceId = settings.DeviceId,
+                PrivacyPolicy = settings.PrivacyPolicyUrl is { } policy ? new Uri(policy) : OnlineSettings.DefaultPrivacyPolicy,
+            },
         };
         stage.SetService(services);
+        stage.SetService<IUrlOpener>(new SystemUrlOpener(log.Warning));
         stage.SetService(PlatformStrings(settings));
         stage.SetService(Store(stage, services, backend));
         return services;

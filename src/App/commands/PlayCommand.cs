@@ -24,10 +24,12 @@ internal static class PlayCommand
         Setting(SettingNames.TitleId, "ID", "the backend title (default: VELMORA)"),
         Setting(SettingNames.IpStack, "URL", "the geolocation service (default: the backend's)"),
         Setting(SettingNames.IpStackKey, "KEY", "the geolocation service's access key, 32 hex digits"),
+        Setting(SettingNames.Country, "CC", "the country the built-in backend's geolocation answers, DE or US for example (default: the locale's, else US)"),
         Setting(SettingNames.DeviceId, "ID", "the device id of the Editor platform"),
         Setting(SettingNames.StoreUrlAndroid, "URL", "the store page on Android"),
         Setting(SettingNames.StoreUrlFireOS, "URL", "the store page on FireOS"),
         Setting(SettingNames.StoreUrlIOS, "URL", "the store page on iOS and in the Editor"),
+        Setting(SettingNames.PrivacyPolicyUrl, "URL", "the privacy policy page the consent popup opens"),
     ];
 
     private static Option<string> Setting(string name, string helpName, string description) =>

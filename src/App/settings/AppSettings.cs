@@ -27,6 +27,14 @@ public sealed record AppSettings
     /// <summary>The geolocation access key; null takes the built-in backend's own.</summary>
     public string? IpStackKey { get; init; }
 
+    /// <summary>The country lookup's own access key; null takes <see cref="IpStackKey"/>'s.</summary>
+    public string? IpStackLocationKey { get; init; }
+
+    /// <summary>The two-letter country the built-in backend's geolocation answers; null takes the machine's locale.</summary>
+    public string? Country { get; init; }
+
+    public string? PrivacyPolicyUrl { get; init; }
+
     public string DeviceId { get; init; } = "velmora-editor-device";
 
     public string? StoreUrlAndroid { get; init; }

@@ -15,6 +15,9 @@ public static class SettingNames
     public const string TitleId = "title-id";
     public const string IpStack = "ipstack";
     public const string IpStackKey = "ipstack-key";
+    public const string IpStackLocationKey = "ipstack-location-key";
+    public const string Country = "country";
+    public const string PrivacyPolicyUrl = "privacy-policy-url";
     public const string DeviceId = "device-id";
     public const string StoreUrlAndroid = "store-url-android";
     public const string StoreUrlFireOS = "store-url-fireos";
@@ -24,12 +27,12 @@ public static class SettingNames
 
     public static readonly IReadOnlyList<string> All =
     [
-        Profile, Font, Deck, Platform, Backend, Fps, Window, Render, Network, TitleId, IpStack, IpStackKey, DeviceId,
-        StoreUrlAndroid, StoreUrlFireOS, StoreUrlIOS, GooglePlayPublicKey, StoreProducts,
+        Profile, Font, Deck, Platform, Backend, Fps, Window, Render, Network, TitleId, IpStack, IpStackKey, IpStackLocationKey, Country,
+        DeviceId, StoreUrlAndroid, StoreUrlFireOS, StoreUrlIOS, PrivacyPolicyUrl, GooglePlayPublicKey, StoreProducts,
     ];
 
     /// <summary>Settings whose values are secrets: a refusal never repeats them.</summary>
-    public static readonly IReadOnlyList<string> Secret = [TitleId, IpStackKey];
+    public static readonly IReadOnlyList<string> Secret = [TitleId, IpStackKey, IpStackLocationKey];
 
     public static string EnvironmentName(string name) => "VELMORA_" + name.ToUpperInvariant();
 }

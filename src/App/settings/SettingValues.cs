@@ -74,6 +74,15 @@ internal static partial class SettingValues
             case SettingNames.IpStackKey:
                 if (!AccessKey().IsMatch(value)) Refuse("use 32 hexadecimal digits");
                 return settings with { IpStackKey = value };
+            case SettingNames.IpStackLocationKey:
+                if (!AccessKey().IsMatch(value)) Refuse("use 32 hexadecimal digits");
+                return settings with { IpStackLocationKey = value };
+            case SettingNames.Country:
+                if (value.Length != 2 || !value.All(char.IsAsciiLetter)) Refuse("use a two-letter country code such as DE or US");
+                return settings with { Country = value.ToUpperInvariant() };
+            case SettingNames.PrivacyPolicyUrl:
+                if (!IsWebAddress(value)) Refuse("give an http:// or https:// address");
+                return settings with { PrivacyPolicyUrl = value };
             case SettingNames.DeviceId:
                 if (!DeviceIdText().IsMatch(value)) Refuse("use 1 to 100 letters, digits, '.', '-' or '_'");
                 return settings with { DeviceId = value };

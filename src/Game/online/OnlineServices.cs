@@ -10,12 +10,20 @@ public sealed record OnlineSettings
     /// <summary>Where the geolocation and time service is and its access key, once known; none means it cannot be asked.</summary>
     public Task<IpStackEndpoint?> IpStack { get; init; } = Task.FromResult<IpStackEndpoint?>(null);
 
+    /// <summary>The privacy policy page the consent popup opens.</summary>
+    public Uri PrivacyPolicy { get; init; } = DefaultPrivacyPolicy;
+
+    public static readonly Uri DefaultPrivacyPolicy = new("https://www.velmora.example/privacy");
+
     /// <summary>The device identifier of a platform that is not a phone or tablet (the editor).</summary>
     public string FixedDeviceId { get; init; } = "velmora-editor-device";
 }
 
-/// <summary>The geolocation and time service's base address and access key.</summary>
-public sealed record IpStackEndpoint(Uri Address, string AccessKey);
+/// <summary>
+/// The geolocation and time service's base address and access keys: the country lookup has a key of its own,
+/// which is the time lookup's when none is given.
+/// </summary>
+public sealed record IpStackEndpoint(Uri Address, string AccessKey, string? LocationAccessKey = null);
 
 /// <summary>
 /// The outside services one run of the game talks to, registered on the stage by the host. A stage that

@@ -35,6 +35,10 @@ internal sealed class GameContext
     public DateTime lastTimeSavedDateTime = DateTime.MaxValue;
     public readonly Signal onLoadedDataFromCloud = new();
     public PrivacyHandler? privacyHandler;
+    public bool adNetworkInitialized;
+    public bool? consentPassed;
+    public Action<bool>? adNetworkConsent;
+    public Action? startAdNetworks;
     public StartSceneLogin? startSceneLogin;
     public PlayfabMergeUI? mergeUI;
     public readonly MergeDialogueEvent onDialogueChoiceMade = new();

@@ -27,6 +27,9 @@ public sealed class SettingsLoaderTests : IDisposable
     [InlineData("--backend ftp://x", "for backend")]
     [InlineData("--render 1", "for render")]
     [InlineData("--render gpu", "for render")]
+    [InlineData("--country Germany", "for country")]
+    [InlineData("--country D1", "for country")]
+    [InlineData("--privacy-policy-url javascript:alert(1)", "for privacy-policy-url")]
     [InlineData("--exit-after -1", "for --exit-after")]
     [InlineData("--exit-after NaN", "for --exit-after")]
     [InlineData("--exit-after Infinity", "for --exit-after")]
@@ -88,6 +91,18 @@ public sealed class SettingsLoaderTests : IDisposable
         Assert.True(played.NetworkOffline);
         Assert.Equal("ABC12", played.TitleId);
         Assert.Equal("https://apps.example/velmora", played.StoreUrlIOS);
+    }
+
+    [Fact]
+    public void The_country_of_the_built_in_geolocation_and_the_lookup_key_come_from_any_source()
+    {
+        velmora.Environment["VELMORA_IPSTACK-LOCATION-KEY"] = "fedcba9876543210fedcba9876543210";
+        var played = velmora.Play("--country", "de", "--privacy-policy-url", "https://velmora.example/privacy");
+
+        Assert.Equal("DE", played.Country);
+        Assert.Equal("fedcba9876543210fedcba9876543210", played.IpStackLocationKey);
+        Assert.Equal("https://velmora.example/privacy", played.PrivacyPolicyUrl);
+        Assert.Null(velmora.Play().Country);
     }
 
     [Theory]

@@ -43,6 +43,8 @@ public static class StartScreenLayout
         NotificationBannerLayout.Build(root);
         new ScreenObject("OroNetwork", root).AddComponent<OroNetwork>();
         new ScreenObject("AppleSignInHandler", root).AddComponent<AppleSignInHandler>();
+        PrivacyPopupLayout.Build(root);
+        new ScreenObject("UserLocationHandler", root).AddComponent<UserLocationHandler>();
 
         var login = new ScreenObject("StartSceneLogin", root).AddComponent<StartSceneLogin>();
         var start = new ScreenObject("StartScript", root).AddComponent<StartScript>();

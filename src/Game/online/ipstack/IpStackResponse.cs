@@ -2,7 +2,7 @@ using System.Text.Json.Serialization;
 
 namespace Velmora;
 
-/// <summary>The geolocation service's answer, read by field name; only the time zone fields are used here.</summary>
+/// <summary>The geolocation service's answer, read by field name: the time zone for the clock, the country for privacy consent.</summary>
 public sealed class IpStackResponse
 {
     public string? ip { get; init; }
@@ -20,11 +20,27 @@ public sealed class IpStackResponse
     public IpStackLocation? location { get; init; }
     public IpStackTimeZone? time_zone { get; init; }
 
+    /// <summary>False, with <see cref="error"/>, when the service refused the request (it still answers 200).</summary>
+    public bool? success { get; init; }
+
+    public IpStackError? error { get; init; }
+
     /// <summary>Set on a failed request; nothing else is then filled.</summary>
     [JsonIgnore]
     public bool IsError { get; init; }
 
-    public static IpStackResponse Error() => new() { IsError = true };
+    /// <summary>Why the request failed, for the log; never holds the access key.</summary>
+    [JsonIgnore]
+    public string ErrorText { get; init; } = "";
+
+    public static IpStackResponse Error(string why = "") => new() { IsError = true, ErrorText = why };
+}
+
+public sealed class IpStackError
+{
+    public int code { get; init; }
+    public string? type { get; init; }
+    public string? info { get; init; }
 }
 
 public sealed class IpStackLocation

@@ -46,7 +46,7 @@ public sealed class LobbyKeyboard : Component
     protected override void Update()
     {
         InputState input = Stage.Input;
-        if (PlayfabMergeUI.IsShowing || moduleSelection?.shopPopup is { IsShown: true }
+        if (PlayfabMergeUI.IsShowing || PrivacyPopup.Covers || moduleSelection?.shopPopup is { IsShown: true }
             || Lanternkit.Lantern.purchase.globalShopHandler?.gotCoinsPopup is { IsShown: true })
         {
             return;

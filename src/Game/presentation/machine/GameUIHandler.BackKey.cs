@@ -45,6 +45,7 @@ public partial class GameUIHandler
         var popups = new[] { shopPopup, notEnoughCreditsPopup, collectFreeCoinsPopup, optionsPopup, starterDealPopup, expertDealPopup, rateUsPopup };
         return popups.Any(p => p is { ActiveInHierarchy: true })
             || debugDrawOverlay is { ScreenObject.ActiveInHierarchy: true }
+            || PrivacyPopup.Covers
             || howToPlay is { IsOpen: true };
     }
 }

@@ -252,7 +252,7 @@ public sealed class ShopPopupNew : Component
     // After the updates, so that the got-coins popup (a child) still reads as open in the frame of the key.
     protected override void LateUpdate()
     {
-        if (Stage.Input.WasPressed(Key.Escape) && !StoreSheet.TookKeys(Stage) && gotCoinsPopup is not { IsShown: true })
+        if (Stage.Input.WasPressed(Key.Escape) && !StoreSheet.TookKeys(Stage) && gotCoinsPopup is not { IsShown: true } && !PrivacyPopup.Covers)
         {
             CloseButtonPressed();
         }

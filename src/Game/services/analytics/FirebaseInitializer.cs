@@ -47,7 +47,7 @@ public class FirebaseInitializer : Component
         }
 
         sink = (name, parameters) => service.LogEvent(name, ToService(parameters));
-        _ = StartAsync(service, Queue, sink, Stage);
+        _ = StartAsync(service, Queue, sink, Stage, PrivacyHandler.ConsentSoFar());
     }
 
     internal static EventParameter[] ToService(Parameter[] parameters)
@@ -61,7 +61,8 @@ public class FirebaseInitializer : Component
         return converted;
     }
 
-    private static async Task StartAsync(IAnalyticsService service, AnalyticsQueue queue, Action<string, Parameter[]> send, Stage stage)
+    /// <param name="collect">The player's consent as known at the start; a later answer is applied when the service is ready.</param>
+    private static async Task StartAsync(IAnalyticsService service, AnalyticsQueue queue, Action<string, Parameter[]> send, Stage stage, bool collect)
     {
         AnalyticsDependencyStatus status;
         try
@@ -80,11 +81,12 @@ public class FirebaseInitializer : Component
         }
 
         // Still on the worker: from here on, events raised on the main thread go out directly, after the queued ones.
-        service.SetAnalyticsCollectionEnabled(true);
+        service.SetAnalyticsCollectionEnabled(collect);
         queue.Drain(send);
         stage.Dispatcher.Post(() =>
         {
             GameContext.Current.analyticsService = service;
+            service.SetAnalyticsCollectionEnabled(PrivacyHandler.ConsentSoFar());
             isInitialized = true;
             OnInitialized.Invoke();
         });
