@@ -20,6 +20,9 @@ public sealed class GotCoinsPopup : Component
 
     public bool IsShown => popup is { ActiveInHierarchy: true };
 
+    /// <summary>Whether any got-coins popup of the stage (a screen's or the app-wide one) is up.</summary>
+    public static bool AnyShown(Stage stage) => stage.FindAll<GotCoinsPopup>().Any(p => p.IsShown);
+
     public static string Greeting(double coins) =>
         "You just received\n<color=yellow>" + coins.ToString("N0", CultureInfo.InvariantCulture) + " Coins.</color>";
 

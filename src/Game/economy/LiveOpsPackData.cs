@@ -65,6 +65,35 @@ public static class LiveOpsPackData
 
     public static bool PackIsActive => RemainingSecond > 0;
 
+    /// <summary>
+    /// Why a pack text cannot be offered, or null when it can: three fields separated by ";", a live-ops id whose
+    /// two number pieces give a price above 0, a bonus that is a number of at least 0, and a whole offer id.
+    /// </summary>
+    public static string? ProblemWith(string packText)
+    {
+        var fields = packText.Split(';');
+        if (fields.Length != 3)
+        {
+            return "it has " + fields.Length + " fields, not 3";
+        }
+        var pieces = fields[0].Split('_');
+        if (!fields[0].StartsWith(ProductCatalogue.LiveOpsMarker, StringComparison.Ordinal) || pieces.Length != 3
+            || !pieces[1].All(char.IsAsciiDigit) || !pieces[2].All(char.IsAsciiDigit) || pieces[1].Length == 0 || pieces[2].Length != 2
+            || !int.TryParse(pieces[1] + pieces[2], NumberStyles.None, CultureInfo.InvariantCulture, out var cents) || cents <= 0)
+        {
+            return "the pack id \"" + fields[0] + "\" is not liveops_<dollars>_<cents> with a price above 0";
+        }
+        if (!float.TryParse(fields[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var bonus) || !float.IsFinite(bonus) || bonus < 0)
+        {
+            return "the bonus \"" + fields[1] + "\" is not a number of at least 0";
+        }
+        if (!int.TryParse(fields[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
+        {
+            return "the offer id \"" + fields[2] + "\" is not a whole number";
+        }
+        return null;
+    }
+
     /// <summary>Ends the offer: its start date becomes the smallest date.</summary>
     public static void EndOffer() => CurrentPackStartTime = DateTime.MinValue;
 }

@@ -177,6 +177,7 @@ public abstract class PurchaseHandlerCommon : IPurchaseHandler, IStoreListener
         GlobalsAccessor.HasMadePurchase = true;
         currProductID = productID;
         var coins = ProductCatalogue.CoinsFor(productID);
+        SpecialDealHandler.RecordPurchase(productID);
         if (ProductCatalogue.IsLiveOps(productID))
         {
             Stage.Log.Message("PURCHASED PRODUCT = " + productID);

@@ -28,6 +28,8 @@ public static class PurchaseLedger
             return false;
         }
         GlobalsAccessor.HasMadePurchase = true;
+        // A player who paid is done with the offers meant to win a first purchase (the limited video button).
+        GlobalsAccessor.FirstPurchaseDone = true;
         if (string.IsNullOrEmpty(transactionID))
         {
             GlobalsAccessor.AddCoinsWithEvent(coins, ChipsEarnedType.Purchase);

@@ -75,6 +75,7 @@ public static partial class GameScreenLayout
         BuildDebugOverlay(screen);
         BuildHints(screen);
         BuildHowToPlay(screen);
+        OffersLayout.BuildMachine(root, ui, TopBarY);
         ui.shopPopup = ShopPopupLayout.Build(root).ScreenObject;
         keys.mainHand = core.uiMainHand;
         var recorder = coreObject.AddComponent<Trainer.DecisionRecorder>();

@@ -39,7 +39,9 @@ public static class LobbyScreenLayout
         keyboard.stats = LobbyScreenStats.Build(root, height);
         LobbyScreenStats.BuildButton(root, height, keyboard.stats);
         keyboard.quitPrompt = LobbyScreenQuitPrompt.Build(root);
+        var offers = OffersLayout.BuildLobbyButtons(root, lobby);
         lobby.shopPopup = ShopPopupLayout.Build(root);
+        OffersLayout.BuildLobbyPopups(root, offers);
         MergeDialogueLayout.Build(root, isGamescene: true);
     }
 

@@ -145,7 +145,7 @@ internal static class ShopPopupLayout
         return module;
     }
 
-    private static ScreenObject Face(ScreenObject parent, DrawingLibrary library, string name, Vector2 position, Vector2 size, MachineArt.ButtonStyle style, Action onClick)
+    internal static ScreenObject Face(ScreenObject parent, DrawingLibrary library, string name, Vector2 position, Vector2 size, MachineArt.ButtonStyle style, Action onClick)
     {
         var face = LayoutKit.Picture(name, parent, position, size, Rgba.White, MachineArt.Button(library, style, size), raycast: true);
         face.ScreenObject.AddComponent<Button>().OnClick.AddListener(onClick);
@@ -174,7 +174,7 @@ internal static class ShopPopupLayout
         return new Sprite(id, library.Register(id, recipe, pixelsPerUnit: 2f));
     }
 
-    private static void Spinner(ScreenObject parent, Vector2 position, float radius)
+    internal static void Spinner(ScreenObject parent, Vector2 position, float radius)
     {
         var spinner = Node("Spinner", parent, position, new Vector2(2 * radius + 30, 2 * radius + 30));
         var gfx = Node("SpinnerGfx", spinner, Vector2.Zero, spinner.Size);

@@ -43,7 +43,7 @@ public partial class GameUIHandler
     public bool AnyPopupOpen()
     {
         var popups = new[] { shopPopup, notEnoughCreditsPopup, collectFreeCoinsPopup, optionsPopup, starterDealPopup, expertDealPopup, rateUsPopup };
-        return popups.Any(p => p is { ActiveInHierarchy: true })
+        return popups.Any(p => p is { ActiveInHierarchy: true }) || GotCoinsPopup.AnyShown(Stage)
             || debugDrawOverlay is { ScreenObject.ActiveInHierarchy: true }
             || PrivacyPopup.Covers
             || howToPlay is { IsOpen: true };

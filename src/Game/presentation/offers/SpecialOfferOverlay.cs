@@ -1,14 +1,45 @@
+using System.Collections;
+using System.Globalization;
+using Velmora.Lanternkit;
+using Velmora.Toolkit.Input;
 using Velmora.Toolkit.Scene;
+using Velmora.Toolkit.Time;
+using Velmora.Toolkit.UI;
 
 namespace Velmora;
 
-/// <summary>The live-ops pack's offer popup: the pack's coins with its bonus, its price and the offer's remaining time.</summary>
+/// <summary>
+/// The live-ops pack's offer popup: the pack's base coins, its bonus and the coins it gives, its price and the
+/// offer's remaining time. Buying it here credits the pack and ends the offer.
+/// </summary>
 public sealed class SpecialOfferOverlay : Component
 {
+    public GotCoinsPopup? gotCoinsPopup;
+    public Text? timerText;
+    public Text? coinsBaseText;
+    public Text? bonusText;
+    public Text? coinsNewText;
+    public Text? priceText1;
+    public Text? priceText2;
+    public ScreenObject? buttonBuy;
+    public ScreenObject? buttonBuyInactive;
+    public ScreenObject? spinner;
+    public List<ScreenObject> coinIcons = [];
+
     /// <summary>The pack text the popup was opened with.</summary>
     public string offerString = "";
 
+    private bool subscribed;
+
+    /// <summary>Raised after the popup has opened.</summary>
+    public static Signal OnOpen => GameStage.Current.RunState<Events>().onOpen;
+
+    /// <summary>Raised after a purchase through the popup.</summary>
+    public static Signal OnClosed => GameStage.Current.RunState<Events>().onClosed;
+
     public bool IsShown => ScreenObject.ActiveInHierarchy;
+
+    protected override void Awake() => OfferPopups.Register(Stage, ScreenObject, () => IsShown);
 
     public void Show(string offerString)
     {
@@ -16,13 +47,196 @@ public sealed class SpecialOfferOverlay : Component
         {
             return;
         }
+        GameSounds.Play(AudioNames.SND_WIN_HAND3_1);
+        HapticFeedbackController.instance?.Trigger(HapticFeedbackController.FeedbackType.ImpactMedium);
         this.offerString = offerString;
-        if (!offerString.Contains("liveops_", StringComparison.Ordinal))
+        spinner?.SetActive(false);
+        ShowCoinIcon();
+        HapticFeedbackController.instance?.Trigger(HapticFeedbackController.FeedbackType.Success);
+
+        if (LiveOpsPackData.ProblemWith(offerString) is { } problem)
         {
+            Stage.Log.Error("The live-ops pack \"" + offerString + "\" is not offered: " + problem);
             return;
         }
+        if (!LiveOpsPackData.PackIsActive)
+        {
+            Stage.Log.Warning("The live-ops pack " + LiveOpsPackData.PackID + " is no longer on offer");
+            return;
+        }
+
+        Stage.Log.Message("PACK = " + LiveOpsPackData.CurrentLiveOpsPack);
+        ShowCoinIcon();
+        ShopModule.SetText(coinsBaseText, CoinsText(LiveOpsPackData.BaseCoins));
+        ShopModule.SetText(bonusText, "+ " + LiveOpsPackData.Bonus.ToString(CultureInfo.InvariantCulture) + "% BONUS");
+        ShopModule.SetText(coinsNewText, CoinsText(LiveOpsPackData.RewardCoins));
+        var price = PriceText();
+        ShopModule.SetText(priceText1, price);
+        ShopModule.SetText(priceText2, price);
+
+        Stage.Store().SetInt(PlayerPrefKeys.HAS_SEEN_LIVE_OPS_PACK, 1);
+        PlayFabDataSync.UploadPlayerPrefKeys(null, null, true);
+        UpdateBuyButton();
+        UpdateTime();
         ScreenObject.SetActive(true);
+        OnOpen.Invoke();
     }
 
     public void Hide() => ScreenObject.SetActive(false);
+
+    public void OnBuyButtonPressed()
+    {
+        GameSounds.Play(AudioNames.SND_BUTTON1);
+        if (!offerString.Contains(ProductCatalogue.LiveOpsMarker, StringComparison.Ordinal) || !CanBuy())
+        {
+            return;
+        }
+        var packId = LiveOpsPackData.PackID;
+        if (Lantern.purchase.GetPurchaseProduct(packId) == null)
+        {
+            // The store was not asked for this tier: the offer stays, and nothing is spent.
+            Stage.Log.Warning("The store does not sell " + packId);
+            return;
+        }
+        if (!Lantern.purchase.isBusy)
+        {
+            spinner?.SetActive(true);
+        }
+        Lantern.purchase.BuyProduct(packId);
+    }
+
+    public void OnCloseButtonPressed()
+    {
+        // A purchase on its way is credited by this popup: it stays until the store answers.
+        if (spinner is { ActiveSelf: true })
+        {
+            return;
+        }
+        GameSounds.Play(AudioNames.SND_BUTTON1);
+        Hide();
+    }
+
+    public void UpdateTime() => ShopModule.SetText(timerText, OroTime.FormatTimeForTimer(LiveOpsPackData.RemainingSecond));
+
+    public void OnProductPurchased(PurchaseEvent purchase) => StartTask(Credit(purchase));
+
+    public void OnProductPurchasedFailed(PurchaseFailedEvent failure) => spinner?.SetActive(false);
+
+    protected override void OnEnable()
+    {
+        if (!subscribed)
+        {
+            Lantern.purchase.OnProductPurchasedEvent.AddListener(OnProductPurchased);
+            Lantern.purchase.OnProductPurchasedFailedEvent.AddListener(OnProductPurchasedFailed);
+            subscribed = true;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (subscribed)
+        {
+            Lantern.purchase.OnProductPurchasedEvent.RemoveListener(OnProductPurchased);
+            Lantern.purchase.OnProductPurchasedFailedEvent.RemoveListener(OnProductPurchasedFailed);
+            subscribed = false;
+        }
+    }
+
+    protected override void OnDestroy() => OnDisable();
+
+    protected override void Update()
+    {
+        UpdateBuyButton();
+        UpdateTime();
+        // An offer that ran out while on screen is no longer sold here, unless its purchase is on its way.
+        if (!LiveOpsPackData.PackIsActive && spinner is not { ActiveSelf: true })
+        {
+            Hide();
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Stage.Input.WasPressed(Key.Escape) && !StoreSheet.TookKeys(Stage))
+        {
+            OnCloseButtonPressed();
+        }
+    }
+
+    private IEnumerator Credit(PurchaseEvent purchase)
+    {
+        yield return Wait.Frames(3);
+        var id = purchase.product.id;
+        if (!ProductCatalogue.IsLiveOps(id))
+        {
+            // Not this popup's product: whoever sold it credits it.
+            yield break;
+        }
+        GlobalsAccessor.HasMadePurchase = true;
+        GameSounds.Play(AudioNames.SND_ADD_COINS);
+        var amount = Math.Truncate(LiveOpsPackData.RewardCoins);
+        LiveOpsPackData.EndOffer();
+        var credited = PurchaseLedger.Credit(purchase.transactionID, amount);
+        Lantern.purchase.ConfirmPendingPurchase(id);
+        TellScreenCashArrived();
+        if (credited)
+        {
+            gotCoinsPopup?.Show(amount);
+        }
+        spinner?.SetActive(false);
+        Hide();
+        OnClosed.Invoke();
+    }
+
+    private void TellScreenCashArrived()
+    {
+        if (Stage.FindFirst<GameUIHandler>() is { } machine)
+        {
+            machine.CashReceived();
+        }
+        else
+        {
+            Stage.FindFirst<ModuleSelection>()?.CoinsPurchased();
+        }
+    }
+
+    private void UpdateBuyButton()
+    {
+        var canBuy = CanBuy();
+        buttonBuy?.SetActive(canBuy);
+        buttonBuyInactive?.SetActive(!canBuy);
+    }
+
+    private bool CanBuy() => Lantern.purchase.isReady && Stage.Online().Network.IsInternetReachable();
+
+    private void ShowCoinIcon()
+    {
+        foreach (var icon in coinIcons)
+        {
+            icon.SetActive(false);
+        }
+        var id = CoinIconIdSelector.GetId(LiveOpsPackData.RewardCoins);
+        if (id < coinIcons.Count)
+        {
+            coinIcons[id].SetActive(true);
+        }
+    }
+
+    private static string PriceText()
+    {
+        var packId = LiveOpsPackData.PackID;
+        if (Lantern.purchase.isReady && packId.Length > 0 && Lantern.purchase.GetPurchaseProduct(packId) is { } product)
+        {
+            return product.price;
+        }
+        return "$" + LiveOpsPackData.Price.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static string CoinsText(double coins) => coins.ToString("N0", CultureInfo.InvariantCulture) + "<sprite=0>";
+
+    internal sealed class Events
+    {
+        public readonly Signal onOpen = new();
+        public readonly Signal onClosed = new();
+    }
 }

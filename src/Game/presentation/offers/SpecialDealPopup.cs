@@ -1,0 +1,176 @@
+using System.Collections;
+using System.Globalization;
+using Velmora.Lanternkit;
+using Velmora.Toolkit.Input;
+using Velmora.Toolkit.Scene;
+using Velmora.Toolkit.Time;
+using Velmora.Toolkit.UI;
+
+namespace Velmora;
+
+/// <summary>The popup of one deal ("starter" or "expert"): its coins, its price and the time left of its window.</summary>
+public sealed class SpecialDealPopup : Component
+{
+    /// <summary>The deal's product id, set in the layout.</summary>
+    public string itemID = "";
+
+    public Text? timerText;
+    public Text? priceText;
+    public ScreenObject? activityIndicator;
+    public GotCoinsPopup? gotCoinsPopup;
+    public Action? updateCash;
+
+    /// <summary>The buy button, and its face while the store cannot sell.</summary>
+    public ScreenObject? buttonBuy;
+    public ScreenObject? buttonBuyInactive;
+
+    private bool subscribed;
+
+    public bool IsShown => ScreenObject.ActiveInHierarchy;
+
+    protected override void Awake() => OfferPopups.Register(Stage, ScreenObject, () => IsShown);
+
+    public void Show(Action? updateCash)
+    {
+        this.updateCash = updateCash;
+        UpdateUI();
+        if (Lantern.purchase.isReady && itemID.Length > 0 && Lantern.purchase.GetPurchaseProduct(itemID) is { } product)
+        {
+            ShopModule.SetText(priceText, product.price);
+        }
+        activityIndicator?.SetActive(false);
+        ScreenObject.SetActive(true);
+    }
+
+    public void Hide() => ScreenObject.SetActive(false);
+
+    public void BuyButtonPressed()
+    {
+        GameSounds.Play(AudioNames.SND_BUTTON1);
+        if (!CanBuy())
+        {
+            return;
+        }
+        if (!Lantern.purchase.isBusy)
+        {
+            activityIndicator?.SetActive(true);
+        }
+        Lantern.purchase.BuyProduct(itemID);
+    }
+
+    public void CloseButtonPressed()
+    {
+        // A purchase on its way is credited by this popup: it stays until the store answers.
+        if (activityIndicator is { ActiveSelf: true })
+        {
+            return;
+        }
+        GameSounds.Play(AudioNames.SND_BUTTON1);
+        Hide();
+    }
+
+    public void UpdateUI()
+    {
+        ShopModule.SetText(timerText, FormatTime(Math.Max(0, SpecialDealHandler.DealSeconds - SpecialDealHandler.GetSecondsSinceLastSpecialDeal())));
+        var canBuy = CanBuy();
+        buttonBuy?.SetActive(canBuy);
+        buttonBuyInactive?.SetActive(!canBuy);
+    }
+
+    /// <summary>Hours without padding, then minutes and seconds with two digits: 86399 is "23:59:59".</summary>
+    public static string FormatTime(int seconds)
+    {
+        var hours = seconds / 3600;
+        var minutes = seconds / 60 - 60 * hours;
+        return hours.ToString(CultureInfo.InvariantCulture) + ":" + minutes.ToString("00", CultureInfo.InvariantCulture) + ":"
+            + (seconds % 60).ToString("00", CultureInfo.InvariantCulture);
+    }
+
+    public void OnProductPurchased(PurchaseEvent purchase) => StartTask(Credit(purchase));
+
+    public void OnStoreAnswered() => activityIndicator?.SetActive(false);
+
+    private void OnStoreFailed(PurchaseFailedEvent failure) => activityIndicator?.SetActive(false);
+
+    private void OnDeferred(PurchaseEvent purchase) => activityIndicator?.SetActive(false);
+
+    protected override void OnEnable()
+    {
+        if (subscribed)
+        {
+            return;
+        }
+        var purchase = Lantern.purchase;
+        purchase.OnInitialisedEvent.AddListener(OnStoreAnswered);
+        purchase.OnProductPurchasedEvent.AddListener(OnProductPurchased);
+        purchase.OnPurchaseDeferredEvent.AddListener(OnDeferred);
+        purchase.OnInitialisedFailedEvent.AddListener(OnStoreFailed);
+        purchase.OnProductPurchasedFailedEvent.AddListener(OnStoreFailed);
+        subscribed = true;
+    }
+
+    protected override void OnDisable()
+    {
+        if (!subscribed)
+        {
+            return;
+        }
+        var purchase = Lantern.purchase;
+        purchase.OnInitialisedEvent.RemoveListener(OnStoreAnswered);
+        purchase.OnProductPurchasedEvent.RemoveListener(OnProductPurchased);
+        purchase.OnPurchaseDeferredEvent.RemoveListener(OnDeferred);
+        purchase.OnInitialisedFailedEvent.RemoveListener(OnStoreFailed);
+        purchase.OnProductPurchasedFailedEvent.RemoveListener(OnStoreFailed);
+        subscribed = false;
+    }
+
+    protected override void OnDestroy() => OnDisable();
+
+    protected override void Update()
+    {
+        UpdateUI();
+        // A window that ended, or a deal bought elsewhere, is no longer sold here, unless its purchase is on its way.
+        if (SpecialDealHandler.RunningDeal() != itemID && activityIndicator is not { ActiveSelf: true })
+        {
+            Hide();
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Stage.Input.WasPressed(Key.Escape) && !StoreSheet.TookKeys(Stage))
+        {
+            CloseButtonPressed();
+        }
+    }
+
+    private IEnumerator Credit(PurchaseEvent purchase)
+    {
+        yield return Wait.Frames(3);
+        activityIndicator?.SetActive(false);
+        var id = purchase.product.id;
+        if (id is not (SpecialDealHandler.Starter or SpecialDealHandler.Expert))
+        {
+            // Not a deal: whoever sold it credits it.
+            yield break;
+        }
+        GlobalsAccessor.HasMadePurchase = true;
+        GameSounds.Play(AudioNames.SND_ADD_COINS);
+        var amount = ProductCatalogue.CoinsFor(id);
+        // Before the coins: a kill in between leaves the purchase unacknowledged, and the next start credits it.
+        SpecialDealHandler.RecordPurchase(id);
+        var credited = PurchaseLedger.Credit(purchase.transactionID, amount);
+        Lantern.purchase.ConfirmPendingPurchase(id);
+        PlayFabDataSync.UploadPlayerPrefKeys(null, null, true);
+        updateCash?.Invoke();
+        if (credited)
+        {
+            gotCoinsPopup?.Show(amount);
+        }
+        Hide();
+    }
+
+    private bool CanBuy() =>
+        Lantern.purchase.isReady && itemID.Length > 0 && Lantern.purchase.GetPurchaseProduct(itemID) != null
+        && Stage.Online().Network.IsInternetReachable();
+}

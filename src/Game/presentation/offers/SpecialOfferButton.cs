@@ -1,0 +1,62 @@
+using Velmora.Toolkit.Scene;
+using Velmora.Toolkit.UI;
+
+namespace Velmora;
+
+/// <summary>
+/// The lobby's button for the live-ops pack: shown with the offer's remaining time while the pack runs, in the
+/// place the limited video button takes when that one is up. Its own object stays active; <see cref="button"/>
+/// is the face that shows and hides.
+/// </summary>
+public sealed class SpecialOfferButton : Component
+{
+    public Text? timer;
+    public SpecialOfferOverlay? offerPopup;
+
+    /// <summary>The limited video button that shares the place; while it is up this one stays hidden.</summary>
+    public ScreenObject? specialOfferButton;
+
+    public ScreenObject? button;
+
+    public bool IsShown => button is { ActiveInHierarchy: true };
+
+    protected override void Awake()
+    {
+        SpecialOfferOverlay.OnOpen.RemoveListener(TryToShow);
+        SpecialOfferOverlay.OnOpen.AddListener(TryToShow);
+    }
+
+    protected override void Start() => TryToShow();
+
+    protected override void OnDestroy() => SpecialOfferOverlay.OnOpen.RemoveListener(TryToShow);
+
+    public void TryToShow()
+    {
+        if (ScreenObject.IsDestroyed || specialOfferButton is { ActiveInHierarchy: true })
+        {
+            return;
+        }
+        button?.SetActive(LiveOpsPackData.PackIsActive);
+        UpdateTimer();
+    }
+
+    public void Hide() => button?.SetActive(false);
+
+    public void ButtonPressed() => offerPopup?.Show(LiveOpsPackData.CurrentLiveOpsPack);
+
+    protected override void Update()
+    {
+        if (!IsShown)
+        {
+            return;
+        }
+        if (!LiveOpsPackData.PackIsActive)
+        {
+            Hide();
+            return;
+        }
+        UpdateTimer();
+    }
+
+    private void UpdateTimer() => ShopModule.SetText(timer, OroTime.FormatTimeForTimer(LiveOpsPackData.RemainingSecond));
+}
