@@ -41,6 +41,15 @@ internal sealed class OnlineContext
     public Action<string, Action<string, string>, Action<string>>? facebookNameLookup;
     public string? facebookAccessToken;
 
+    // Live events.
+    public bool grabbedCoinsEvent;
+    public bool grabbedOfferEvent;
+    public bool dataReceivedCoins;
+    public bool dataReceivedOffer;
+    public readonly BoolEvent onCoinsDataReceived = new();
+    public readonly BoolEvent onOfferDataReceived = new();
+    public readonly PendingDeletions grabEventDeletions = new();
+
     // Sign in with Apple.
     public AppleSignInHandler? appleHandler;
     public bool appleLoggedIn;

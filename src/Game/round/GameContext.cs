@@ -47,6 +47,7 @@ internal sealed class GameContext
     // Shop and store.
     public Signal onGotCoinsClosed = new();
     public CoinGift? coinGift;
+    public readonly Signal onCoinGiftClosed = new();
 
     // Analytics start-up.
     public bool analyticsInitialized;

@@ -41,7 +41,10 @@ public static class LobbyScreenLayout
         keyboard.quitPrompt = LobbyScreenQuitPrompt.Build(root);
         var offers = OffersLayout.BuildLobbyButtons(root, lobby);
         lobby.shopPopup = ShopPopupLayout.Build(root);
-        OffersLayout.BuildLobbyPopups(root, offers);
+        var grab = controller.AddComponent<GrabEventHandler>();
+        grab.offerPopup = OffersLayout.BuildLobbyPopups(root, offers);
+        grab.giftedCoinsPopup = CoinGiftPopupLayout.Build(root);
+        keyboard.coinGiftPopup = grab.giftedCoinsPopup;
         MergeDialogueLayout.Build(root, isGamescene: true);
     }
 

@@ -13,6 +13,7 @@ public sealed class LobbyKeyboard : Component
     public ModuleSelection? moduleSelection;
     public ModeChooserPopup? modeChooser;
     public QuitPrompt? quitPrompt;
+    public CoinGiftPopup? coinGiftPopup;
     public TrainerStatsOverlay? stats;
     public PageScroller? pageScroller;
 
@@ -46,7 +47,7 @@ public sealed class LobbyKeyboard : Component
     protected override void Update()
     {
         InputState input = Stage.Input;
-        if (PlayfabMergeUI.IsShowing || PrivacyPopup.Covers || moduleSelection?.shopPopup is { IsShown: true }
+        if (PlayfabMergeUI.IsShowing || PrivacyPopup.Covers || moduleSelection?.shopPopup is { IsShown: true } || coinGiftPopup is { IsBlocking: true }
             || Lanternkit.Lantern.purchase.globalShopHandler?.gotCoinsPopup is { IsShown: true } || OfferPopups.AnyShown(Stage))
         {
             return;

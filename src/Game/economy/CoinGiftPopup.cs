@@ -1,0 +1,96 @@
+using System.Globalization;
+using Velmora.Toolkit.Input;
+using Velmora.Toolkit.Scene;
+using Velmora.Toolkit.UI;
+
+namespace Velmora;
+
+/// <summary>A live event's coin gift: shows the amount in game dollars, removes the gift's entry from the backend, and credits it when claimed.</summary>
+public sealed class CoinGiftPopup : Component
+{
+    public Text? coinsText;
+
+    /// <summary>Eight coin piles, smallest first; the one nearest the gift shows.</summary>
+    public List<Image> coinIcons = [];
+    public GotCoinsPopup? gotCoinsPopup;
+
+    /// <summary>The popup's face; the component's own object stays active.</summary>
+    public ScreenObject? popup;
+
+    public long coinAmount;
+    public double dollarAmount;
+
+    /// <summary>Raised when a gift has been claimed.</summary>
+    public static Signal OnClosed => GameContext.Current.onCoinGiftClosed;
+
+    public bool IsShown => popup is { ActiveInHierarchy: true };
+
+    /// <summary>The gift or the got-coins popup after it is up: the screen's keys stand still meanwhile.</summary>
+    public bool IsBlocking => IsShown || gotCoinsPopup is { IsShown: true };
+
+    /// <summary>"$" and the dollars with thousands separators and at most two decimals, none when whole, and the coin sprite.</summary>
+    public static string AmountText(long coins) =>
+        "$" + (coins / 100d).ToString("#,#.##", CultureInfo.InvariantCulture) + "<sprite=0>";
+
+    /// <summary>A second gift while one is on show is dropped: its entry stays in the backend and is found at the next check.</summary>
+    public void Show(long coins)
+    {
+        if (IsShown)
+        {
+            return;
+        }
+        GameSounds.Play(AudioNames.SND_WIN_HAND3_1);
+        HapticFeedbackController.instance?.Trigger(HapticFeedbackController.FeedbackType.ImpactMedium);
+        dollarAmount = coins / 100d;
+        coinAmount = coins;
+        if (coinsText != null)
+        {
+            coinsText.Content = AmountText(coins);
+        }
+        var icon = CoinIconIdSelector.GetId(coins);
+        for (var i = 0; i < coinIcons.Count; i++)
+        {
+            coinIcons[i].ScreenObject.SetActive(i == icon);
+        }
+        GrabPlayfabEvent.DeleteGrabEventFreeCoins(isShownValue: value =>
+            long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var entry) && entry == coins);
+        popup?.SetActive(true);
+    }
+
+    public void OnClaimButtonPressed()
+    {
+        if (!IsShown)
+        {
+            return;
+        }
+        GameSounds.Play(AudioNames.SND_ADD_COINS);
+        GlobalsAccessor.AddCoinsWithEvent(coinAmount, ChipsEarnedType.LiveOpsFreeCoins);
+        PlayFabDataSync.UploadPlayerPrefKeys(null, null, true);
+        gotCoinsPopup?.Show(coinAmount);
+        TellScreenCashArrived();
+        popup?.SetActive(false);
+        OnClosed.Invoke();
+    }
+
+    // Enter claims, as the button does; the back key does nothing, since a gift cannot be turned down.
+    protected override void LateUpdate()
+    {
+        if (IsShown && Stage.Input.WasPressed(Key.Enter))
+        {
+            OnClaimButtonPressed();
+        }
+    }
+
+    private void TellScreenCashArrived()
+    {
+        switch (Stage.CurrentScreenName)
+        {
+            case Assets.GameScreens.Game:
+                Stage.Find("GameCore")?.GetComponent<GameUIHandler>()?.CashReceived();
+                break;
+            case Assets.GameScreens.Lobby:
+                Stage.Find("ModuleSelection")?.GetComponent<ModuleSelection>()?.CoinsPurchased();
+                break;
+        }
+    }
+}
