@@ -84,6 +84,7 @@ internal sealed class OnlineHosting : IDisposable
         stage.SetService<IUrlOpener>(new SystemUrlOpener(log.Warning));
         stage.SetService(PlatformStrings(settings));
         stage.SetService(Store(stage, services, backend));
+        AdUnitSettings.Attach(stage, settings.AdNetwork, settings.AdUnits);
         return services;
     }
 

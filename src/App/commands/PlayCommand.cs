@@ -30,6 +30,7 @@ internal static class PlayCommand
         Setting(SettingNames.StoreUrlFireOS, "URL", "the store page on FireOS"),
         Setting(SettingNames.StoreUrlIOS, "URL", "the store page on iOS and in the Editor"),
         Setting(SettingNames.PrivacyPolicyUrl, "URL", "the privacy policy page the consent popup opens"),
+        .. AdSettingValues.Settings.Select(s => Setting(s.Name, s.HelpName, s.Description)),
     ];
 
     private static Option<string> Setting(string name, string helpName, string description) =>

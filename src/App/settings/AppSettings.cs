@@ -46,6 +46,12 @@ public sealed record AppSettings
 
     /// <summary>The products the store is asked for; null for the game's own list.</summary>
     public IReadOnlyList<Lanternkit.ProductConfiguration>? StoreProducts { get; init; }
+
+    /// <summary>How the ad network stand-in fills, loads and pays.</summary>
+    public Velmora.Platform.Ads.AdNetworkSettings AdNetwork { get; init; } = new();
+
+    /// <summary>The ad unit ids per platform.</summary>
+    public Lanternkit.AdUnitSettings AdUnits { get; init; } = new();
     public int Fps { get; init; } = 60;
     public Velmora.Toolkit.Raylib.RenderMode Render { get; init; }
 

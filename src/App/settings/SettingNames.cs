@@ -29,6 +29,7 @@ public static class SettingNames
     [
         Profile, Font, Deck, Platform, Backend, Fps, Window, Render, Network, TitleId, IpStack, IpStackKey, IpStackLocationKey, Country,
         DeviceId, StoreUrlAndroid, StoreUrlFireOS, StoreUrlIOS, PrivacyPolicyUrl, GooglePlayPublicKey, StoreProducts,
+        .. AdSettingValues.Names,
     ];
 
     /// <summary>Settings whose values are secrets: a refusal never repeats them.</summary>

@@ -124,6 +124,8 @@ internal static partial class SettingValues
                 var mode = Array.Find(Enum.GetValues<RenderMode>(), m => string.Equals(m.ToString(), value, StringComparison.OrdinalIgnoreCase));
                 if (mode == RenderMode.Auto && !string.Equals(value, "auto", StringComparison.OrdinalIgnoreCase)) Refuse("use auto, software or standard");
                 return settings with { Render = mode };
+            case var ad when AdSettingValues.Names.Contains(ad):
+                return AdSettingValues.Apply(settings, name, value, source);
             default:
                 throw new SettingsException($"{source}: unknown setting {ShownValue.Quote(name)} (known: {string.Join(", ", SettingNames.All)})");
         }

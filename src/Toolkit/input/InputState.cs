@@ -9,6 +9,8 @@ public sealed class InputState
     private readonly List<(Key Key, bool Down)> pendingKeys = new();
     private readonly HashSet<Key> pressedThisFrame = new();
     private readonly HashSet<Key> held = new();
+    private object? keyHolder;
+    private bool releaseKeys;
 
     /// <summary>Last known pointer position in window pixels.</summary>
     public Vector2 PointerPixels { get; private set; }
@@ -28,16 +30,42 @@ public sealed class InputState
 
     public void KeyUp(Key key) => pendingKeys.Add((key, false));
 
-    /// <summary>True during the one frame in which the key went down.</summary>
-    public bool WasPressed(Key key) => pressedThisFrame.Contains(key);
+    /// <summary>True during the one frame in which the key went down; false for everyone while a holder has the keys.</summary>
+    public bool WasPressed(Key key) => keyHolder == null && pressedThisFrame.Contains(key);
 
-    public bool IsHeld(Key key) => held.Contains(key);
+    public bool IsHeld(Key key) => keyHolder == null && held.Contains(key);
 
     /// <summary>True during a frame in which any key or the pointer went down: "press anything to skip".</summary>
-    public bool AnythingPressed { get; private set; }
+    public bool AnythingPressed => keyHolder == null && anythingPressed;
+
+    /// <summary>An overlay drawn over everything takes the keys while it is up: the screens under it see none.</summary>
+    public void HoldKeys(object holder)
+    {
+        keyHolder = holder;
+        releaseKeys = false;
+    }
+
+    /// <summary>Gives the keys back from the next frame on, so the key that closed the overlay reaches nothing under it.</summary>
+    public void ReleaseKeys(object holder)
+    {
+        if (keyHolder == holder)
+        {
+            releaseKeys = true;
+        }
+    }
+
+    /// <summary>Whether the key went down in this frame, asked by the one holding the keys.</summary>
+    public bool WasPressedBy(object holder, Key key) => keyHolder == holder && pressedThisFrame.Contains(key);
+
+    private bool anythingPressed;
 
     internal void BeginFrame()
     {
+        if (releaseKeys)
+        {
+            keyHolder = null;
+            releaseKeys = false;
+        }
         pressedThisFrame.Clear();
         foreach (var (key, down) in pendingKeys)
         {
@@ -52,7 +80,7 @@ public sealed class InputState
             }
         }
         pendingKeys.Clear();
-        AnythingPressed = pressedThisFrame.Count > 0 || pendingPointer.Any(e => e.Phase == PointerPhase.Down);
+        anythingPressed = pressedThisFrame.Count > 0 || pendingPointer.Any(e => e.Phase == PointerPhase.Down);
     }
 
     internal List<RawPointerEvent> TakePointerEvents()

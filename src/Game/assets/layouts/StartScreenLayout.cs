@@ -78,7 +78,9 @@ public static class StartScreenLayout
         var purchases = framework.AddComponent<PurchaseConfiguration>();
         purchases.productConfigurations = [.. root.Stage.GetService<StoreServices>()?.Products ?? ProductConfiguration.Defaults];
         purchases.globalShopHandler = GlobalShopHandlerLayout(root);
-        framework.AddComponent<AdConfiguration>().scriptUpdater = updater;
+        var ads = framework.AddComponent<AdConfiguration>();
+        ads.scriptUpdater = updater;
+        (root.Stage.GetService<AdUnitSettings>() ?? new AdUnitSettings()).ApplyTo(ads);
         framework.AddComponent<AnalyticsConfiguration>().serviceProvider = AnalyticsProvider.ServiceProvider.BuiltInAnalytics;
         var configuration = framework.AddComponent<LanternConfiguration>();
         (configuration.IAP, configuration.Ads, configuration.Notifications, configuration.Analytics) = (true, true, true, true);

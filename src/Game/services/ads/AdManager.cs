@@ -1,3 +1,4 @@
+using Velmora.Platform.Ads;
 using Velmora.Toolkit.Scene;
 
 namespace Velmora.Lanternkit;
@@ -23,12 +24,19 @@ public class AdConfiguration : Component
 }
 
 /// <summary>
-/// The ad facade. Until an ad network is started behind it, no interstitial is ready, showing and
-/// reloading do nothing and no ad event is raised.
+/// The ad facade: interstitials and rewarded videos of the ad network, through one handler each. Before
+/// <see cref="Init"/>, or on a stage without an ad network, no ad is ready and showing does nothing.
 /// </summary>
 public sealed class AdManager
 {
-        public Signal OnInterstitialAdClosedEvent { get; } = new();
+    private readonly Dictionary<string, string> videoAdIDs = [];
+    private readonly Dictionary<string, string> interstitialAdIDs = [];
+    private IUnskippableVideoAdHandler? unskippableVideoHandler;
+    private IInterstitialAdHandler? interstitialAdHandler;
+    private string unskippableVideoAdID = "";
+    private string interstitialAdID = "";
+
+    public Signal OnInterstitialAdClosedEvent { get; } = new();
     public Signal OnUnskippableVideoAdFinishedEvent { get; } = new();
     public Signal OnUnskippableVideoAdAbortedEvent { get; } = new();
     public Signal OnUnskippableVideoAdOpenedEvent { get; } = new();
@@ -40,25 +48,105 @@ public sealed class AdManager
 
     public AdConfiguration? configuration { get; private set; }
 
-    public void Init(AdConfiguration adConfiguration) => configuration = adConfiguration;
+    /// <summary>The network behind the handlers; null before <see cref="Init"/> or when the stage has none.</summary>
+    public AdNetwork? Network { get; private set; }
 
-    public void RetryInit()
+    public void Init(AdConfiguration adConfiguration)
     {
+        ArgumentNullException.ThrowIfNull(adConfiguration);
+        configuration = adConfiguration;
+        Fill(videoAdIDs, adConfiguration.unskippableVideoAd);
+        Fill(interstitialAdIDs, adConfiguration.intersitialAd);
+        var platform = CurrentPlatform.instance.platform;
+        unskippableVideoAdID = videoAdIDs[platform];
+        interstitialAdID = interstitialAdIDs[platform];
+
+        var stage = GameStage.Current;
+        Network = stage.GetService<AdNetwork>();
+        if (Network == null)
+        {
+            stage.Log.Message("No ad network: no ads are shown");
+            return;
+        }
+        if (pendingConsent is { } consent)
+        {
+            Network.SetConsent(consent);
+        }
+        unskippableVideoHandler = new UnskippableVideoAdHandlerSupersonic(Network, this);
+        interstitialAdHandler = new InterstitialAdHandlerSupersonic(Network);
+        IronSourceHelper.Ensure(adConfiguration, Network);
+        unskippableVideoHandler.Init(unskippableVideoAdID);
+        interstitialAdHandler.Init(interstitialAdID);
     }
 
-    public bool IsInterstitialAdReady() => false;
-
-    public void ShowInterstitialAd()
+    /// <summary>Starts both handlers again with the kept ids, once consent has reached the network.</summary>
+    public void InitAdNetworks()
     {
+        unskippableVideoHandler?.Init(unskippableVideoAdID);
+        interstitialAdHandler?.Init(interstitialAdID);
     }
 
-    public void CheckIfInterstitialNeedsReload()
+    /// <summary>Starts both handlers again when the connection came back after an offline start.</summary>
+    public void RetryInit() => InitAdNetworks();
+
+    /// <summary>Passes the player's consent to the network; given before the network exists, it is passed at <see cref="Init"/>.</summary>
+    public void SetConsent(bool consent)
     {
+        pendingConsent = consent;
+        Network?.SetConsent(consent);
     }
 
-    public bool IsUnskippableVideoAdReady() => false;
+    private bool? pendingConsent;
 
-    public void ShowUnskippableVideoAd()
+    public bool IsInterstitialAdReady() => Interstitial()?.IsReady() ?? false;
+
+    public void ShowInterstitialAd() => Interstitial()?.ShowAd(OnInterstitialAdClosedEvent.Invoke);
+
+    public void CheckIfInterstitialNeedsReload() => Interstitial()?.CheckIfInterstitialNeedsReload();
+
+    public bool IsUnskippableVideoAdReady() => Video()?.IsReady() ?? false;
+
+    public void ShowUnskippableVideoAd() => Video()?.ShowAd(OnVideoFinished);
+
+    private void OnVideoFinished(bool finished)
     {
+        var log = GameStage.Current.Log;
+        if (finished)
+        {
+            log.Message("UNSKIPPABLE AD FINISHED");
+            OnUnskippableVideoAdFinishedEvent.Invoke();
+        }
+        else
+        {
+            log.Message("UNSKIPPABLE AD ABORTED");
+            OnUnskippableVideoAdAbortedEvent.Invoke();
+        }
+    }
+
+    private IInterstitialAdHandler? Interstitial()
+    {
+        if (configuration != null && interstitialAdID.Length == 0)
+        {
+            throw new MissingValueInConfigurationException("interstitialAdID not found in AdConfiguration");
+        }
+        return interstitialAdHandler;
+    }
+
+    private IUnskippableVideoAdHandler? Video()
+    {
+        if (configuration != null && unskippableVideoAdID.Length == 0)
+        {
+            throw new MissingValueInConfigurationException("unskippableVideoAdID not found in AdConfiguration");
+        }
+        return unskippableVideoHandler;
+    }
+
+    private static void Fill(Dictionary<string, string> ids, AdConfigurationData data)
+    {
+        ids.Clear();
+        ids[CurrentPlatform.IOS] = data.iOSID;
+        ids[CurrentPlatform.ANDROID] = data.androidID;
+        ids[CurrentPlatform.FIREOS] = data.kindleFireID;
+        ids[CurrentPlatform.EDITOR] = data.iOSID;
     }
 }

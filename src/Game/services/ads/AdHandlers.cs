@@ -1,0 +1,22 @@
+namespace Velmora.Lanternkit;
+
+public interface IInterstitialAdHandler
+{
+    void Init(string adID);
+
+    void ShowAd(Action onClosed);
+
+    bool IsReady();
+
+    void CheckIfInterstitialNeedsReload();
+}
+
+public interface IUnskippableVideoAdHandler
+{
+    void Init(string adID);
+
+    /// <param name="onFinished">true when the video was watched to its reward</param>
+    void ShowAd(Action<bool> onFinished);
+
+    bool IsReady();
+}
