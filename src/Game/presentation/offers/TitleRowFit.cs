@@ -4,8 +4,9 @@ using Velmora.Toolkit.Scene;
 namespace Velmora;
 
 /// <summary>
-/// Keeps a button of the lobby's title row between the screen's edge and the centred title: a narrow window
-/// shrinks it (never below half its size) and moves it so that it stays the same distance from its edge.
+/// Keeps a button of the lobby's title row clear of the centred title: beside it while the window is wide
+/// enough (shrunk, at most to <see cref="SmallestBeside"/>), and below it, side by side with the other edge's
+/// button, in a narrow window, whose machine pages are small enough to leave that room.
 /// </summary>
 public sealed class TitleRowFit : Component
 {
@@ -13,18 +14,33 @@ public sealed class TitleRowFit : Component
     public const float TitleHalfWidth = 360f;
 
     public const float Inset = 60f;
+    public const float SmallestBeside = 0.6f;
+
+    /// <summary>How far below the title row the buttons go in a narrow window.</summary>
+    public const float DropBelow = 130f;
+
+    private const float Gap = 20f;
 
     /// <summary>0 pins to the left edge, 1 to the right.</summary>
     public float edge;
 
+    private float rowY = float.NaN;
     private float fittedFor = -1f;
 
     protected override void Awake() => Fit();
 
     protected override void Update() => Fit();
 
-    public static float ScaleFor(float screenWidth, float buttonWidth) =>
-        Math.Clamp((screenWidth / 2 - TitleHalfWidth - Inset) / buttonWidth, 0.5f, 1f);
+    /// <summary>The button's scale and its height's offset from the title row for a screen this many units wide.</summary>
+    public static (float Scale, float Drop) Placement(float screenWidth, float buttonWidth)
+    {
+        var beside = (screenWidth / 2 - TitleHalfWidth - Inset) / buttonWidth;
+        if (beside >= SmallestBeside)
+        {
+            return (MathF.Min(1f, beside), 0f);
+        }
+        return (Math.Clamp((screenWidth / 2 - Inset - Gap / 2) / buttonWidth, 0.3f, 1f), DropBelow);
+    }
 
     private void Fit()
     {
@@ -34,9 +50,13 @@ public sealed class TitleRowFit : Component
             return;
         }
         fittedFor = width;
-        var scale = ScaleFor(width, ScreenObject.Size.X);
+        if (float.IsNaN(rowY))
+        {
+            rowY = ScreenObject.LocalPosition.Y;
+        }
+        var (scale, drop) = Placement(width, ScreenObject.Size.X);
         ScreenObject.Scale = new Vector2(scale);
         var x = Inset + ScreenObject.Size.X * scale / 2;
-        ScreenObject.LocalPosition = new Vector2(edge < 0.5f ? x : -x, ScreenObject.LocalPosition.Y);
+        ScreenObject.LocalPosition = new Vector2(edge < 0.5f ? x : -x, rowY - drop);
     }
 }
