@@ -231,13 +231,16 @@ public sealed class LiveEventTests(BackendFixture backend) : IClassFixture<Backe
         Assert.False(overlay.IsShown);
     }
 
-    [Fact]
-    public void An_offer_text_that_names_no_live_ops_pack_keeps_the_pack_on_offer()
+    [Theory]
+    [InlineData("pack3;20;3")]
+    [InlineData("liveops_4_99;lots;3")]
+    [InlineData("liveops_4_99;20")]
+    public void An_offer_text_that_reads_as_no_live_ops_pack_keeps_the_pack_on_offer(string text)
     {
         var lobby = new Lobby(backend.Address, modeChooserOpen: false);
         lobby.Login();
         lobby.Run.Prefs.SetString(PlayerPrefKeys.CURRENT_LIVE_OPS_PACK, "liveops_1_99;10;1");
-        lobby.Push(GrabPlayfabEvent.SpecialOfferKey, "pack3;20;3");
+        lobby.Push(GrabPlayfabEvent.SpecialOfferKey, text);
         lobby.Open();
         var overlay = new ScreenObject("Offer").AddComponent<SpecialOfferOverlay>();
         overlay.ScreenObject.SetActive(false);

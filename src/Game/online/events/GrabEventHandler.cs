@@ -118,10 +118,10 @@ public sealed class GrabEventHandler : Component
             OnOfferDataReceived.Invoke(false);
             return;
         }
-        if (!ProductCatalogue.IsLiveOps(text.Split(';')[0]))
+        if (LiveOpsPackData.ProblemWith(text) is { } problem)
         {
             // The pack on offer now is kept rather than replaced by a text no pack can be read from.
-            Stage.Log.Warning("GRABEVENT : SPECIAL OFFER is not a live-ops pack: " + text);
+            Stage.Log.Warning("GRABEVENT : SPECIAL OFFER cannot be read: " + text + " (" + problem + ")");
             OnOfferDataReceived.Invoke(false);
             return;
         }
