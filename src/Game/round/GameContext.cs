@@ -37,8 +37,6 @@ internal sealed class GameContext
     public PrivacyHandler? privacyHandler;
     public bool adNetworkInitialized;
     public bool? consentPassed;
-    public Action<bool>? adNetworkConsent;
-    public Action? startAdNetworks;
     public StartSceneLogin? startSceneLogin;
     public PlayfabMergeUI? mergeUI;
     public readonly MergeDialogueEvent onDialogueChoiceMade = new();

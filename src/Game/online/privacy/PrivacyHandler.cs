@@ -1,4 +1,5 @@
 using System.Collections;
+using Velmora.Lanternkit;
 using Velmora.Toolkit.Scene;
 using Velmora.Toolkit.Time;
 
@@ -50,7 +51,7 @@ public class PrivacyHandler : Component
         GameStage.Current.Log.Message("PrivacyHandler Handler Init: " + state);
         var consent = IsConsent(state);
         GameContext.Current.consentPassed = consent;
-        AdNetworkConsent.Pass(consent);
+        Lantern.ads.SetConsent(consent);
         if (FirebaseInitializer.isInitialized)
         {
             FirebaseInitializer.SetAnalyticsCollectionEnabled(consent);
@@ -58,7 +59,7 @@ public class PrivacyHandler : Component
         if (!adNetworkInitialized)
         {
             adNetworkInitialized = true;
-            AdNetworkConsent.StartNetworks();
+            Lantern.ads.InitAdNetworks();
         }
     }
 

@@ -1,5 +1,6 @@
 using Velmora.Assets.Layouts;
 using Velmora.Platform;
+using Velmora.Platform.Ads;
 using Velmora.Platform.Analytics;
 using Velmora.Toolkit.Input;
 using Velmora.Toolkit.Scene;
@@ -41,10 +42,9 @@ public sealed class PrivacyConsentTests(GeoBackends geo) : IClassFixture<GeoBack
         {
             Bed = new OnlineBed(ipstack: ipstack, ipstackKey: key);
             Bed.Use();
-            var context = GameContext.Current;
-            context.adNetworkConsent = AdConsent.Add;
-            context.startAdNetworks = () => AdNetworkStarts++;
-            context.analyticsService = Analytics;
+            Network = Services.TestAds.Start(Bed.Stage, AdNetworkSettings.AlwaysReady);
+            startsBefore = Network.InitCount;
+            GameContext.Current.analyticsService = Analytics;
             FirebaseInitializer.isInitialized = true;
             Bed.Stage.SetService<IUrlOpener>(Browser);
             saved?.Invoke(Bed);
@@ -52,9 +52,17 @@ public sealed class PrivacyConsentTests(GeoBackends geo) : IClassFixture<GeoBack
 
         public OnlineBed Bed { get; }
 
-        public List<bool> AdConsent { get; } = [];
+        private readonly int startsBefore;
 
-        public int AdNetworkStarts { get; private set; }
+        public AdNetwork Network { get; }
+
+        /// <summary>The consent the ad network holds; null while none was passed.</summary>
+        public bool? AdConsent => Network.Consent;
+
+        /// <summary>Starts of the ad network after the framework's own.</summary>
+        public int AdNetworkStarts => Network.InitCount - startsBefore;
+
+        public int Inits => Bed.Host.LogTexts.Count(t => t.StartsWith("PrivacyHandler Handler Init: "));
 
         public RecordingAnalytics Analytics { get; } = new();
 
@@ -89,7 +97,7 @@ public sealed class PrivacyConsentTests(GeoBackends geo) : IClassFixture<GeoBack
         var run = FirstStart("DE");
 
         Assert.Equal(("DE", true, "NotAsked"), (run.Country, GlobalsAccessor.UserWithinEU, run.Saved));
-        Assert.Equal([false], run.AdConsent);
+        Assert.False(run.AdConsent);
         Assert.Equal([false], run.Analytics.Switched);
         Assert.Equal(1, run.AdNetworkStarts);
         Assert.Equal(["User Location: ", "Request user location", "User Location: DE", "EU User: True", "PrivacyHandler Handler Init: NotAsked"],
@@ -101,7 +109,7 @@ public sealed class PrivacyConsentTests(GeoBackends geo) : IClassFixture<GeoBack
         run.Bed.Host.Click("PrivacyAllowButton");
 
         Assert.Equal("ConsentGivenYes", run.Saved);
-        Assert.Equal([false, true], run.AdConsent);
+        Assert.True(run.AdConsent);
         Assert.Equal([false, true], run.Analytics.Switched);
         Assert.Equal(1, run.AdNetworkStarts);
         Assert.False(run.Shown("PrivacyPopupFace"));
@@ -113,7 +121,7 @@ public sealed class PrivacyConsentTests(GeoBackends geo) : IClassFixture<GeoBack
         var run = FirstStart("US");
 
         Assert.Equal(("US", false, "NotNeeded"), (run.Country, GlobalsAccessor.UserWithinEU, run.Saved));
-        Assert.Equal([true], run.AdConsent);
+        Assert.True(run.AdConsent);
         Assert.Equal(1, run.AdNetworkStarts);
 
         // The next start asks nobody and applies the same; a stale answer from elsewhere does not stick.
@@ -121,7 +129,7 @@ public sealed class PrivacyConsentTests(GeoBackends geo) : IClassFixture<GeoBack
         prefs.SetString(PlayerPrefKeys.GDPR, "ConsentGivenNo");
         var next = new PrivacyBed(CannedHttpServer.ClosedAddress(), "0123456789abcdef0123456789abcdef", b => Copy(prefs, b)).Start();
         Assert.Equal("NotNeeded", next.Saved);
-        Assert.Equal([true], next.AdConsent);
+        Assert.True(next.AdConsent);
         Assert.DoesNotContain("Request user location", next.Bed.Host.LogTexts);
     }
 
@@ -140,6 +148,7 @@ public sealed class PrivacyConsentTests(GeoBackends geo) : IClassFixture<GeoBack
         var run = FirstStart("DE");
         ShowGDPRPopup(false, false);
         run.Bed.Host.Click("PrivacyAllowButton");
+        Assert.True(run.AdConsent);
 
         ShowGDPRPopup(true, false);
         Assert.False(run.Shown("PrivacyLaterButton"));
@@ -147,13 +156,13 @@ public sealed class PrivacyConsentTests(GeoBackends geo) : IClassFixture<GeoBack
         run.Bed.Host.Click("PrivacyDontAllowButton");
 
         Assert.Equal("ConsentGivenNo", run.Saved);
-        Assert.Equal([false, true, false], run.AdConsent);
+        Assert.False(run.AdConsent);
         Assert.Equal([false, true, false], run.Analytics.Switched);
         Assert.False(run.Shown("PrivacyPopupFace"));
 
         ShowGDPRPopup(true, false);
         run.Bed.Host.Click("PrivacyAllowButton");
-        Assert.Equal(("ConsentGivenYes", true), (run.Saved, run.AdConsent[^1]));
+        Assert.Equal(("ConsentGivenYes", (bool?)true), (run.Saved, run.AdConsent));
         Assert.Equal(1, run.AdNetworkStarts);
     }
 
@@ -174,13 +183,13 @@ public sealed class PrivacyConsentTests(GeoBackends geo) : IClassFixture<GeoBack
         Close();
         Assert.Equal("ConsentGivenNo", run.Saved);
         Assert.False(run.Shown("PrivacyPopupFace"));
-        Assert.Equal([false], run.AdConsent);
+        Assert.Equal(((bool?)false, 1), (run.AdConsent, run.Inits));
 
         SaveUserConsentState(UserConsentStates.ConsentGivenYes);
         ShowGDPRPopup(false, false);
         Close();
         Assert.Equal("ConsentGivenYes", run.Saved);
-        Assert.Equal([false], run.AdConsent);
+        Assert.Equal(((bool?)false, 1), (run.AdConsent, run.Inits));
     }
 
     [Theory]
@@ -214,7 +223,7 @@ public sealed class PrivacyConsentTests(GeoBackends geo) : IClassFixture<GeoBack
     private static void AssertNothingApplied(PrivacyBed run)
     {
         Assert.Equal(("", false, "<absent>"), (run.Country, GlobalsAccessor.UserWithinEU, run.Saved));
-        Assert.Empty(run.AdConsent);
+        Assert.Null(run.AdConsent);
         Assert.Empty(run.Analytics.Switched);
         Assert.Equal(0, run.AdNetworkStarts);
         Assert.False(adNetworkInitialized);
@@ -237,7 +246,7 @@ public sealed class PrivacyConsentTests(GeoBackends geo) : IClassFixture<GeoBack
 
         Assert.Empty(server.Requests);
         Assert.Equal((state, "FR"), (run.Saved, run.Country));
-        Assert.Equal([consent], run.AdConsent);
+        Assert.Equal(consent, run.AdConsent);
         Assert.Equal(1, run.AdNetworkStarts);
         Assert.Contains("User Location: FR", run.Bed.Host.LogTexts);
     }
