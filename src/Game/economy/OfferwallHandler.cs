@@ -59,7 +59,7 @@ public class OfferwallHandler : Component
         network.OfferwallClosed += CheckForCredits;
     }
 
-    private void Credited(IReadOnlyDictionary<string, object> answer)
+    internal void Credited(IReadOnlyDictionary<string, object> answer)
     {
         var credits = answer.GetValueOrDefault("credits");
         var totalCredits = answer.GetValueOrDefault("totalCredits");

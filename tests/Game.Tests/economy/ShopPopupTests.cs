@@ -285,4 +285,31 @@ public sealed class ShopPopupTests
         lobby.Shop.gotCoinsPopup.Hide();
         Assert.Equal(asked, privacy.Shown);
     }
+
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(1.0)]
+    public void The_video_button_plays_the_networks_video_and_pays_for_it_even_when_the_reward_comes_after_the_close(double lateReward)
+    {
+        var lobby = new Lobby();
+        var network = Velmora.Tests.Services.TestAds.Start(lobby.Run.Stage, Velmora.Platform.Ads.AdNetworkSettings.AlwaysReady with { LateRewardChance = lateReward });
+        GlobalsAccessor.Coins = 0;
+        lobby.OpenShop();
+        lobby.Run.Host.AdvanceFrames(2);
+        Assert.True(lobby.Run.Shown("ShopWatchVideoButton"));
+
+        lobby.Run.Host.Click("ShopWatchVideoButton");
+        lobby.Run.Host.AdvanceFrames(2);
+        Assert.True(lobby.Run.Shown("AdFace"));
+        Assert.False(lobby.Run.Shown("ShopWatchVideoButton"));
+        lobby.Run.Host.AdvanceSeconds(network.Settings.VideoSeconds + 0.1);
+        lobby.Run.Host.Click("AdCloseButton");
+        lobby.Run.Host.AdvanceSeconds(1);
+
+        Assert.False(lobby.Run.Shown("AdFace"));
+        Assert.Equal(GlobalsAccessor.AdReward, GlobalsAccessor.Coins);
+        Assert.True(lobby.Shop.gotCoinsPopup!.IsShown);
+        Assert.Equal(lateReward > 0 ? 1 : 0, lobby.Run.Host.LogTexts.Count(t => t == "UNSKIPPABLE AD ABORTED"));
+        lobby.Run.AssertNoComponentFailed();
+    }
 }

@@ -25,6 +25,7 @@ public static class LobbyScreenLayout
         keyboard.moduleSelection = lobby;
         keyboard.columns = LobbyScreenMachines.Columns;
         var fit = controller.AddComponent<LobbyFit>();
+        lobby.offerwallHander = controller.AddComponent<OfferwallHandler>();
 
         BuildTopBar(root, lobby, fit, height);
         AcrossWidth(Label("Title", root, new Vector2(0, 548), new Vector2(0, 70), "CHOOSE YOUR MACHINE", 44, Gold.WithAlpha(0.9f), bold: true));
@@ -38,6 +39,7 @@ public static class LobbyScreenLayout
         keyboard.modeChooser = LobbyScreenModeChooser.Build(root, lobby, fit);
         keyboard.stats = LobbyScreenStats.Build(root, height);
         LobbyScreenStats.BuildButton(root, height, keyboard.stats);
+        OfferwallButtonLayout.Build(root, height, lobby.offerwallHander);
         keyboard.quitPrompt = LobbyScreenQuitPrompt.Build(root);
         var offers = OffersLayout.BuildLobbyButtons(root, lobby);
         lobby.shopPopup = ShopPopupLayout.Build(root);

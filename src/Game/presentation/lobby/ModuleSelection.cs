@@ -19,6 +19,10 @@ public sealed class ModuleSelection : Component
     public ScreenObject? logo9Lines;
     public ScreenObject? logo20Lines;
     public GameModeSelection? gameModeSelection;
+    public OfferwallHandler? offerwallHander;
+
+    /// <summary>Seconds until the next offerwall credit check.</summary>
+    public float checkOfferwallCreditsTimer;
 
     /// <summary>Back from the background, until the server time has been fetched again: the bonus cannot be judged meanwhile.</summary>
     public bool wasPausing;
@@ -38,6 +42,7 @@ public sealed class ModuleSelection : Component
 
         firstVisit = false;
         shopPopup?.Hide();
+        checkOfferwallCreditsTimer = 1;
 
         Stage.Audio?.PlayMusic(AudioNames.SND_GAME_LOOP, 1f, 0f, 0f);
         UpdateFreeCoinsButton();
@@ -76,6 +81,12 @@ public sealed class ModuleSelection : Component
 
     protected override void Update()
     {
+        checkOfferwallCreditsTimer -= Stage.Clock.DeltaTime;
+        if (checkOfferwallCreditsTimer <= 0)
+        {
+            checkOfferwallCreditsTimer = 30;
+            offerwallHander?.CheckForCredits();
+        }
         UpdateFreeCoinsButton();
         if (coinsText != null)
         {
