@@ -1,3 +1,5 @@
+using Velmora.Toolkit.Prefs;
+
 namespace Velmora;
 
 /// <summary>
@@ -58,23 +60,16 @@ public static class SpecialDealHandler
                 || seconds > WeekSeconds || seconds == -1);
     }
 
-    // The written order leaves a sane state if the process dies between two writes: at worst a deal is offered again.
-    public static void StartStarterDeal()
-    {
-        var prefs = GameStage.Prefs;
-        prefs.SetString(PlayerPrefKeys.LAST_ACTIVE_DEAL, Starter);
-        prefs.SetInt(PlayerPrefKeys.HAS_PURCHASED_LAST_DEAL, 0);
-        OroTime.SetTimer(PlayerPrefKeys.LAST_TIME_SPECIAL_DEAL);
-        prefs.SetInt(PlayerPrefKeys.HAS_SEEN_STARTER_DEAL, 1);
-    }
+    // Each start is one store write, so a kill never leaves half a deal.
+    public static void StartStarterDeal() =>
+        GameStage.Prefs.SetAll(DealStart(Starter).Int(PlayerPrefKeys.HAS_SEEN_STARTER_DEAL, 1));
 
-    public static void StartExpertDeal()
-    {
-        var prefs = GameStage.Prefs;
-        prefs.SetString(PlayerPrefKeys.LAST_ACTIVE_DEAL, Expert);
-        prefs.SetInt(PlayerPrefKeys.HAS_PURCHASED_LAST_DEAL, 0);
-        OroTime.SetTimer(PlayerPrefKeys.LAST_TIME_SPECIAL_DEAL);
-    }
+    public static void StartExpertDeal() => GameStage.Prefs.SetAll(DealStart(Expert));
+
+    private static PreferenceWrites DealStart(string deal) => new PreferenceWrites()
+        .Int(PlayerPrefKeys.HAS_PURCHASED_LAST_DEAL, 0)
+        .Text(PlayerPrefKeys.LAST_TIME_SPECIAL_DEAL, OroTime.Serialize(OroTime.Now))
+        .Text(PlayerPrefKeys.LAST_ACTIVE_DEAL, deal);
 
     /// <summary>Seconds left of the running deal window; 0 when none runs.</summary>
     public static int RemainingSeconds()

@@ -187,7 +187,7 @@ public sealed class SpecialDealTests
     public void Deal_times_show_whole_hours_unpadded(int seconds, string text) => Assert.Equal(text, SpecialDealPopup.FormatTime(seconds));
 
     [Fact]
-    public void On_the_machine_the_deal_button_opens_the_deal_and_the_back_key_closes_it_without_leaving()
+    public void On_the_machine_the_deal_is_bought_from_its_button_and_the_back_key_closes_each_popup_without_leaving()
     {
         var lobby = new OffersLobby(Deal("expert", 60));
         lobby.Run.Prefs.SetInt(HowToPlay.SeenKey, 1);
@@ -197,8 +197,18 @@ public sealed class SpecialDealTests
         lobby.Run.Host.Click("SpecialDealButton");
         Assert.True(lobby.Run.Shown("ExpertDealPopup"));
         lobby.Run.Press(Key.Escape);
-
         Assert.False(lobby.Run.Shown("ExpertDealPopup"));
+        Assert.Equal(GameScreens.Game, lobby.Run.Screen);
+
+        GlobalsAccessor.Coins = 0;
+        lobby.Run.Host.Click("SpecialDealButton");
+        lobby.Run.Host.Click("ExpertDealBuyButton");
+        lobby.Deliver("expert", "GPA.machine");
+        // The machine's balance counter shows the coins at once.
+        Assert.Equal(2_000_000, lobby.Stage.FindFirst<GameUIHandler>()!.creditCoinCounter!.currentValue);
+        Assert.True(lobby.GotCoins.IsShown);
+        lobby.Run.Press(Key.Escape);
+        Assert.False(lobby.GotCoins.IsShown);
         Assert.Equal(GameScreens.Game, lobby.Run.Screen);
     }
 }

@@ -36,6 +36,7 @@ public sealed class SpecialDealButton : Component
 
     public void ButtonPressed()
     {
+        GameSounds.Play(AudioNames.SND_BUTTON1);
         var popup = SpecialDealHandler.RunningDeal() switch
         {
             SpecialDealHandler.Starter => starterDealPopup,

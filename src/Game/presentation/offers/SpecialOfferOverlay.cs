@@ -66,7 +66,6 @@ public sealed class SpecialOfferOverlay : Component
         }
 
         Stage.Log.Message("PACK = " + LiveOpsPackData.CurrentLiveOpsPack);
-        ShowCoinIcon();
         ShopModule.SetText(coinsBaseText, CoinsText(LiveOpsPackData.BaseCoins));
         ShopModule.SetText(bonusText, "+ " + LiveOpsPackData.Bonus.ToString(CultureInfo.InvariantCulture) + "% BONUS");
         ShopModule.SetText(coinsNewText, CoinsText(LiveOpsPackData.RewardCoins));
