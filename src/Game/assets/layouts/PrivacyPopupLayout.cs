@@ -44,8 +44,11 @@ internal static class PrivacyPopupLayout
         var policy = FlatButton("PrivacyPolicyButton", card, new Vector2(0, -110), new Vector2(520, 70), Rgba.Clear, "Privacy Policy", 36, Gold);
         policy.OnClick.AddListener(popup.PrivacyPolicyURLButtonPressed);
 
+        // Behind the buttons, so the chosen one stands in a gold frame.
+        popup.focusFrame = Panel("PrivacyFocus", card, Vector2.Zero, new Vector2(544, 154), Gold).ScreenObject;
         var allow = FlatButton("PrivacyAllowButton", card, new Vector2(300, -300), new Vector2(520, 130), Green, "ALLOW", 52, Cream);
         allow.OnClick.AddListener(popup.AllowButtonPressed);
+        popup.allowButton = allow.ScreenObject;
         var later = FlatButton("PrivacyLaterButton", card, new Vector2(-300, -300), new Vector2(520, 130), Slate, "LATER", 52, Cream);
         later.OnClick.AddListener(popup.CloseButtonPressed);
         popup.laterButton = later.ScreenObject;
@@ -56,6 +59,12 @@ internal static class PrivacyPopupLayout
         var close = FlatButton("PrivacyCloseButton", card, new Vector2(CardSize.X / 2 - 70, CardSize.Y / 2 - 70), new Vector2(90, 90),
             Rgba.FromHex("#9B1C31"), "X", 54, Cream);
         close.OnClick.AddListener(popup.CloseButtonPressed);
+        foreach (var choice in new[] { allow, later, dontAllow })
+        {
+            choice.OnPointerEnter.AddListener(() => popup.Focus(choice.ScreenObject));
+        }
+        Label("PrivacyKeys", card, new Vector2(0, -420), new Vector2(1300, 50), "LEFT / RIGHT to choose    ENTER to confirm    ESC to close", 30,
+            Cream.WithAlpha(0.6f));
         face.SetActive(false);
         return popup;
     }

@@ -1,6 +1,7 @@
 using Velmora.Platform;
 using Velmora.Toolkit.Input;
 using Velmora.Toolkit.Scene;
+using Velmora.Toolkit.UI;
 
 namespace Velmora;
 
@@ -12,11 +13,16 @@ public sealed class PrivacyPopup : Component
 {
     public ScreenObject? laterButton;
     public ScreenObject? dontAllowButton;
+    public ScreenObject? allowButton;
+
+    /// <summary>The frame shown around the button the keys would press; none is chosen when the popup opens.</summary>
+    public ScreenObject? focusFrame;
 
     /// <summary>The popup's face; the component's own object stays active so that it hears the back key.</summary>
     public ScreenObject? popup;
 
     private long hiddenOnFrame = -1;
+    private ScreenObject? focused;
 
     public bool IsShown => popup is { ActiveInHierarchy: true };
 
@@ -34,7 +40,23 @@ public sealed class PrivacyPopup : Component
     {
         laterButton?.SetActive(!fromOptions);
         dontAllowButton?.SetActive(fromOptions);
+        Focus(null);
         popup?.SetActive(true);
+    }
+
+    /// <summary>Marks the button Enter presses; pointing at a button chooses it too.</summary>
+    public void Focus(ScreenObject? button)
+    {
+        focused = button;
+        if (focusFrame == null)
+        {
+            return;
+        }
+        focusFrame.SetActive(button != null);
+        if (button != null)
+        {
+            focusFrame.LocalPosition = button.LocalPosition;
+        }
     }
 
     public void Hide()
@@ -91,9 +113,27 @@ public sealed class PrivacyPopup : Component
     // After the updates, so that a screen under it sees it open in the frame of the key and stays.
     protected override void LateUpdate()
     {
-        if (IsShown && Stage.Input.WasPressed(Key.Escape) && !StoreSheet.TookKeys(Stage))
+        if (!IsShown || StoreSheet.TookKeys(Stage))
+        {
+            return;
+        }
+        var input = Stage.Input;
+        var other = dontAllowButton is { ActiveSelf: true } ? dontAllowButton : laterButton;
+        if (input.WasPressed(Key.Escape))
         {
             CloseButtonPressed();
+        }
+        else if (input.WasPressed(Key.Left))
+        {
+            Focus(other);
+        }
+        else if (input.WasPressed(Key.Right))
+        {
+            Focus(allowButton);
+        }
+        else if (input.WasPressed(Key.Enter) && focused is { ActiveInHierarchy: true })
+        {
+            focused.GetComponent<Button>()?.Click();
         }
     }
 }

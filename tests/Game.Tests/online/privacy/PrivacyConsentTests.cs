@@ -351,4 +351,22 @@ public sealed class PrivacyConsentTests(GeoBackends geo) : IClassFixture<GeoBack
         run.Press(Key.Escape);
         Assert.True(quit.IsOpen);
     }
+
+    [Theory]
+    [InlineData(false, "Enter", "NotAsked", true)]
+    [InlineData(false, "Right Enter", "ConsentGivenYes", false)]
+    [InlineData(false, "Right Left Enter", "ConsentGivenNo", false)]
+    [InlineData(true, "Left Enter", "ConsentGivenNo", false)]
+    public void The_keys_choose_a_button_and_enter_presses_only_a_chosen_one(bool fromOptions, string keys, string saved, bool stillShown)
+    {
+        var run = FirstStart("DE");
+        ShowGDPRPopup(fromOptions, false);
+
+        foreach (var key in keys.Split(' '))
+        {
+            run.Bed.Host.PressKey(Enum.Parse<Key>(key));
+        }
+
+        Assert.Equal((saved, stillShown), (run.Saved, run.Shown("PrivacyPopupFace")));
+    }
 }
