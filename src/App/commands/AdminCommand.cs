@@ -73,6 +73,8 @@ internal static class AdminCommand
         remove.SetAction(r => Run(r, c => c.SetEntryAsync(Target(r.GetValue(removeTarget)!), r.GetValue(removeKey)!, null, false)));
         command.Add(remove);
 
+        LiveEventCommands.Add(command, Run, Target);
+
         var identities = new Command("identities", "List the social network's identities.");
         identities.SetAction(r => Run(r, c => c.ListIdentitiesAsync()));
         command.Add(identities);

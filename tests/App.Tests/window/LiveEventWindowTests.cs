@@ -1,0 +1,98 @@
+using System.Globalization;
+using System.Text.Json;
+using Velmora.Backend;
+using Velmora.Toolkit.Logging;
+using Velmora.Toolkit.Prefs;
+
+namespace Velmora.App.Tests.Window;
+
+/// <summary>The operator's live events reaching a running game through its own backend.</summary>
+public sealed class LiveEventWindowTests : IAsyncLifetime
+{
+    private readonly VelmoraProcess velmora = new();
+    private BackendServer? server;
+
+    // The backend outlives the game, so the operator can look at the player's data afterwards.
+    public async Task InitializeAsync() =>
+        server = await BackendServer.StartAsync(new BackendOptions { DataFolder = Path.Combine(velmora.DataHome, "velmora", "backend") });
+
+    public async Task DisposeAsync()
+    {
+        await server!.StopAsync();
+        velmora.Dispose();
+    }
+
+    [Fact]
+    public async Task A_gift_pushed_with_velmora_admin_while_the_game_plays_opens_at_the_next_lobby_is_credited_once_and_its_entry_is_gone()
+    {
+        var script = Path.Combine(velmora.DataHome, "gift.txt");
+        // The gift is pushed while the machine is open; the lobby it returns to checks.
+        File.WriteAllText(script, """
+            wait 8
+            key Escape
+            wait 0.5
+            click Machine_JacksOrBetter
+            wait 2
+            key Escape
+            wait 15
+            click ButtonMoreGames
+            wait 3
+            click CoinGiftClaimButton
+            wait 2
+            quit
+            """);
+        using var game = velmora.Start("--backend", server!.Address.ToString(), "--ipstack-key", server.GeoAccessKey, "--window", "1280x720", "--script", script);
+        var lines = new List<string>();
+        var atMachine = new TaskCompletionSource();
+        var reading = Task.Run(async () =>
+        {
+            while (await game.StandardOutput.ReadLineAsync() is { } line)
+            {
+                lock (lines) lines.Add(line);
+                if (line.Contains("COINS: ", StringComparison.Ordinal)) atMachine.TrySetResult();
+            }
+        });
+        _ = game.StandardError.ReadToEndAsync();
+        Assert.True(await Task.WhenAny(atMachine.Task, Task.Delay(TimeSpan.FromSeconds(30))) == atMachine.Task, "the machine never opened");
+
+        var player = Admin("players").RootElement.GetProperty("players").EnumerateArray().Single().GetProperty("playFabId").GetString()!;
+        Assert.Equal(1, Admin("gift", player, "62500").RootElement.GetProperty("updated").GetInt32());
+
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(90)), "the game did not quit");
+        await reading;
+        Assert.Equal(0, game.ExitCode);
+        Assert.Single(lines, l => l.Contains("COIN GIFT SHOWN: 62500", StringComparison.Ordinal));
+        Assert.Equal(10_000 + 62_500, Balance());
+        var data = Admin("player", player).RootElement.GetProperty("data");
+        Assert.False(data.TryGetProperty("GrabEvent_FreeCoins", out _), data.ToString());
+    }
+
+    [Theory]
+    [InlineData("gift", "0")]
+    [InlineData("gift", "12.5")]
+    [InlineData("gift", "-5")]
+    [InlineData("offer", "pack3;20;3")]
+    [InlineData("offer", "liveops_4_99;twenty;3")]
+    [InlineData("offer", "liveops_4_99;20")]
+    public void A_gift_or_offer_the_game_cannot_read_is_refused_before_anything_is_sent(string command, string value)
+    {
+        var refused = velmora.Run("admin", "--server", "http://127.0.0.1:9/", command, "all", value);
+
+        Assert.Equal(2, refused.ExitCode);
+        Assert.Contains(value, refused.Errors);
+        Assert.DoesNotContain("cannot reach", refused.Errors);
+    }
+
+    private JsonDocument Admin(params string[] args)
+    {
+        var result = velmora.Run(["admin", .. args]);
+        Assert.True(result.ExitCode == 0, result.Output + result.Errors);
+        return JsonDocument.Parse(result.Output);
+    }
+
+    private double Balance()
+    {
+        using var prefs = SqlitePreferenceStore.Open(Path.Combine(velmora.ProfileFolder, "prefs.db"), new Log());
+        return double.Parse(prefs.GetString("COINS"), CultureInfo.InvariantCulture);
+    }
+}
