@@ -27,7 +27,9 @@ internal sealed class GameWindow(AppSettings settings, IReadOnlyList<ScriptStep>
         SoftwareGlThreads.DrawOnCallingThread();
         var sounds = Task.Run(SoundBank.Synthesize);
         using var online = OnlineHosting.Begin(settings, Environment.GetEnvironmentVariable, log);
+        StartupTrace.Mark("online");
         using var prefs = SqlitePreferenceStore.Open(ProfilePaths.PreferencesFile(profileFolder), log);
+        StartupTrace.Mark("prefs");
         var (width, height) = settings.WindowSize ?? (prefs.GetInt(WidthKey, 1280), prefs.GetInt(HeightKey, 720));
         if (width < 320 || height < 200) (width, height) = (1280, 720);
 
@@ -45,6 +47,7 @@ internal sealed class GameWindow(AppSettings settings, IReadOnlyList<ScriptStep>
             return 1;
         }
         using var ownedHost = host;
+        StartupTrace.Mark("host");
         var stage = host.Stage;
         stage.Prefs = prefs;
         Lanternkit.CurrentPlatform.platformSetting = settings.Platform;
@@ -62,13 +65,16 @@ internal sealed class GameWindow(AppSettings settings, IReadOnlyList<ScriptStep>
         quit.Requested += host.RequestQuit;
         stage.SetService(quit);
         OroTime.OnGameStarted();
+        StartupTrace.Mark("services");
 
         CardFaces.Publish(host.Drawings, settings.Deck);
         SuitSprites.Publish(host.Drawings, settings.Deck);
         CoinSprites.Publish(host.Drawings);
         SoundBank.RegisterAll(host.Sounds, sounds.GetAwaiter().GetResult());
         host.PreloadTextures();
+        StartupTrace.Mark("assets");
         host.SetWindowIcon(CardFaces.BackTextureId);
+        StartupTrace.Mark("icon");
         GameScreens.RegisterAll(stage);
 
         if (settings.Machine is { } machine)
@@ -84,8 +90,9 @@ internal sealed class GameWindow(AppSettings settings, IReadOnlyList<ScriptStep>
             stage.LoadScreen(settings.Gallery || !stage.HasScreen(GameScreens.Start) ? GameScreens.Gallery : GameScreens.Start);
         }
 
+        StartupTrace.Mark("screen-loaded");
+        host.FirstFrameShown += () => StartupTrace.Mark("first-frame");
         // Counted from the process's start, runtime start-up included.
-        host.FirstFrameShown += online.StartBackend;
         host.FirstFrameShown += () =>
             log.Message($"First frame {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds:0.000} s after start");
 

@@ -19,7 +19,6 @@ internal sealed class OnlineHosting : IDisposable
 
     private readonly AppSettings settings;
     private readonly Log log;
-    private readonly TaskCompletionSource go = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly Task<BackendServer>? starting;
 
     private OnlineHosting(AppSettings settings, Log log, BackendOptions? options)
@@ -28,11 +27,12 @@ internal sealed class OnlineHosting : IDisposable
         this.log = log;
         if (options != null)
         {
-            starting = go.Task.ContinueWith(_ => BackendServer.StartAsync(options), TaskScheduler.Default).Unwrap();
+            // On workers beside the window's opening, so the login can go out as soon as the start screen asks.
+            starting = Task.Run(() => BackendServer.StartAsync(options));
         }
     }
 
-    /// <summary>Readies the built-in backend, if the settings want it; it starts at <see cref="StartBackend"/>.</summary>
+    /// <summary>Starts the built-in backend, if the settings want it.</summary>
     public static OnlineHosting Begin(AppSettings settings, Func<string, string?> environment, Log log)
     {
         // The gallery shows card faces only: it needs no backend.
@@ -43,12 +43,6 @@ internal sealed class OnlineHosting : IDisposable
         return new OnlineHosting(settings, log,
             new BackendOptions { DataFolder = ProfilePaths.BackendFolder(environment), TitleId = settings.TitleId, Country = settings.Country });
     }
-
-    /// <summary>
-    /// Starts the built-in backend once the first frame is up, so that its start does not compete with making the
-    /// window; calls made meanwhile wait for it.
-    /// </summary>
-    public void StartBackend() => go.TrySetResult();
 
     /// <summary>Registers the run's services on the stage; calls made before the built-in backend listens wait for it.</summary>
     public OnlineServices Attach(Stage stage, string profileFolder)
@@ -88,10 +82,22 @@ internal sealed class OnlineHosting : IDisposable
         return services;
     }
 
-    /// <summary>Stops the built-in backend; the requests in flight finish first.</summary>
+    /// <summary>Stops the built-in backend (one still starting, as soon as it listens); the requests in flight finish first.</summary>
     public void Dispose()
     {
-        if (starting is { IsCompletedSuccessfully: true })
+        if (starting is null)
+        {
+            return;
+        }
+        try
+        {
+            starting.Wait(LongestStart);
+        }
+        catch (AggregateException)
+        {
+            // It did not start: there is nothing to stop.
+        }
+        if (starting.IsCompletedSuccessfully)
         {
             starting.Result.StopAsync().GetAwaiter().GetResult();
         }

@@ -21,6 +21,9 @@ public sealed class RaylibHost : IDisposable
     // A still screen is shown again now and then, in case the desktop lost its pixels.
     private const double RedrawInterval = 0.5;
 
+    // Preloading textures takes about this much of each frame's spare time.
+    private static readonly TimeSpan PreloadSlice = TimeSpan.FromMilliseconds(8);
+
     private readonly RealFrameClock clock = new();
     private readonly Log log;
     private readonly RenderPath path;
@@ -44,8 +47,10 @@ public sealed class RaylibHost : IDisposable
         this.log = log;
         var fontFiles = Task.Run(() => FontSet.Locate(options.FontPath));
         WindowOpening.Open(options, log);
+        StartupTrace.Mark("window-open");
         Drawings = new DrawingLibrary();
         path = RenderPath.Open(options.Render, Drawings, log);
+        StartupTrace.Mark("render-path");
         if (path.WaitsForRefresh) RL.SetWindowState(ConfigFlags.VSyncHint);
         fonts = new FontSet(fontFiles.GetAwaiter().GetResult(), Drawings, log);
         textures = new TextureStore(Drawings, new RecipeRasterizer(fonts, path));
@@ -85,7 +90,10 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Raised once, after the first frame has been shown.</summary>
     public event Action? FirstFrameShown;
 
-    /// <summary>Draws every registered texture now, so the first frames do not stall on them.</summary>
+    /// <summary>
+    /// Draws every texture registered so far soon after the first frame, a few between frames, so that neither the
+    /// first frame nor a later screen waits on them all. One a frame shows first is drawn then, as always.
+    /// </summary>
     public void PreloadTextures() => textures.Preload();
 
     public void RequestScreenshot(string path) => screenshots.Ask(path);
@@ -131,6 +139,10 @@ public sealed class RaylibHost : IDisposable
             {
                 first = false;
                 FirstFrameShown?.Invoke();
+            }
+            else
+            {
+                textures.DrawQueued(PreloadSlice);
             }
             stats?.Frame(shown);
             pacer.EndFrame();

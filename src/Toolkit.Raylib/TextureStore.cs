@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Velmora.Toolkit.UI.Drawing;
 using RL = Raylib_cs.Raylib;
@@ -9,6 +10,7 @@ internal sealed class TextureStore : IDisposable
 {
     private readonly Dictionary<string, Texture2D> textures = [];
     private readonly Dictionary<string, OpaqueBox> opaqueBoxes = [];
+    private readonly Queue<string> queued = new();
     private readonly DrawingLibrary library;
     private readonly RecipeRasterizer rasterizer;
 
@@ -39,14 +41,24 @@ internal sealed class TextureStore : IDisposable
 
     public bool IsDrawn(string id) => textures.ContainsKey(id);
 
-    /// <summary>Draws every texture not drawn yet, all in one go.</summary>
+    /// <summary>Queues every texture not drawn yet, for <see cref="DrawQueued"/>.</summary>
     public void Preload()
     {
-        var missing = library.Ids.Where(id => !textures.ContainsKey(id)).ToList();
-        var entries = missing.Select(id => library.TryGet(id, out var entry) ? entry : default).ToList();
-        var drawn = rasterizer.Rasterize(entries);
-        for (var i = 0; i < missing.Count; i++) Keep(missing[i], drawn[i].Texture, drawn[i].Opaque);
-        NativeHeap.ReturnFreedPages();
+        foreach (var id in library.Ids.Where(id => !textures.ContainsKey(id))) queued.Enqueue(id);
+    }
+
+    /// <summary>Draws queued textures (one at least) until <paramref name="budget"/> has passed.</summary>
+    public void DrawQueued(TimeSpan budget)
+    {
+        if (queued.Count == 0) return;
+        var start = Stopwatch.GetTimestamp();
+        // One drawn meanwhile because a frame showed it costs nothing here.
+        while (queued.TryDequeue(out var id))
+        {
+            TryGet(id, out _);
+            if (Stopwatch.GetElapsedTime(start) >= budget) break;
+        }
+        if (queued.Count == 0) NativeHeap.ReturnFreedPages();
     }
 
     private void Forget(string id)

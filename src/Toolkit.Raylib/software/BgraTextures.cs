@@ -23,6 +23,10 @@ internal static unsafe partial class BgraTextures
     {
         var id = Rlgl.LoadTexture(null, 1, 1, PixelFormat.UncompressedR8G8B8A8, 1);
         Rlgl.EnableTexture(id);
+        // Mesa sizes the storage from the first level and the filter then in force: under a mipmap filter it makes the
+        // whole chain at once, instead of each level apart and the chain again when first drawn (nearly twice the memory).
+        TexParameteri(Texture2D, MaxLevel, levels - 1);
+        if (levels > 1) TexParameteri(Texture2D, MinFilter, LinearMipmapLinear);
         var (w, h) = (width, height);
         for (var level = 0; level < levels; level++)
         {
@@ -30,7 +34,6 @@ internal static unsafe partial class BgraTextures
             if (pixels is not null) pixels += (long)w * h * 4;
             (w, h) = (Math.Max(1, w / 2), Math.Max(1, h / 2));
         }
-        TexParameteri(Texture2D, MaxLevel, levels - 1);
         Rlgl.DisableTexture();
         return new Texture2D { Id = id, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
@@ -66,6 +69,7 @@ internal static unsafe partial class BgraTextures
     }
 
     private const int Texture2D = 0x0DE1, UnsizedRgba = 0x1908, Bgra = 0x80E1, UnsignedByte = 0x1401, MaxLevel = 0x813D;
+    private const int MinFilter = 0x2801, LinearMipmapLinear = 0x2703;
     private const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
     private const int ColorBufferBit = 0x4000, ScissorTest = 0x0C11, FramebufferBinding = 0x8CA6;
 
