@@ -71,7 +71,7 @@ internal static partial class AdSettingValues
 
     private static double Chance(string value, string source, string name)
     {
-        if (!double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var chance) || chance > 1)
+        if (!double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var chance) || !double.IsFinite(chance) || chance > 1)
             throw SettingsException.BadValue(source, name, value, "give a chance from 0 to 1, such as 0.5");
         return chance;
     }
@@ -79,7 +79,7 @@ internal static partial class AdSettingValues
     // An ad longer than ten minutes is no ad a player would sit through.
     private static double Seconds(string value, string source, string name)
     {
-        if (!double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds) || seconds > 600)
+        if (!double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds) || !double.IsFinite(seconds) || seconds > 600)
             throw SettingsException.BadValue(source, name, value, "give seconds from 0 to 600");
         return seconds;
     }

@@ -30,6 +30,12 @@ public sealed class SettingsLoaderTests : IDisposable
     [InlineData("--country Germany", "for country")]
     [InlineData("--country D1", "for country")]
     [InlineData("--privacy-policy-url javascript:alert(1)", "for privacy-policy-url")]
+    [InlineData("--ad-fill-rate 1.5", "for ad-fill-rate")]
+    [InlineData("--ad-show-failure-rate NaN", "for ad-show-failure-rate")]
+    [InlineData("--ad-late-reward-chance -0.1", "for ad-late-reward-chance")]
+    [InlineData("--ad-video-length NaN", "for ad-video-length")]
+    [InlineData("--ad-load-time 601", "for ad-load-time")]
+    [InlineData("--ad-video-id-android a/b", "for ad-video-id-android")]
     [InlineData("--exit-after -1", "for --exit-after")]
     [InlineData("--exit-after NaN", "for --exit-after")]
     [InlineData("--exit-after Infinity", "for --exit-after")]
@@ -91,6 +97,19 @@ public sealed class SettingsLoaderTests : IDisposable
         Assert.True(played.NetworkOffline);
         Assert.Equal("ABC12", played.TitleId);
         Assert.Equal("https://apps.example/velmora", played.StoreUrlIOS);
+    }
+
+    [Fact]
+    public void The_ad_network_and_its_ad_units_are_set_from_any_source()
+    {
+        velmora.Environment["VELMORA_AD-FILL-RATE"] = "0";
+        var played = velmora.Play("--ad-video-length", "30", "--ad-interstitial-id-fireos", "kindle.unit-2", "--ad-show-failure-rate", "0.25");
+
+        Assert.Equal(0, played.AdNetwork.FillRate);
+        Assert.Equal(30, played.AdNetwork.VideoSeconds);
+        Assert.Equal(0.25, played.AdNetwork.ShowFailureRate);
+        Assert.Equal("kindle.unit-2", played.AdUnits.InterstitialFireOS);
+        Assert.Equal(new Velmora.Lanternkit.AdUnitSettings().VideoAndroid, played.AdUnits.VideoAndroid);
     }
 
     [Fact]

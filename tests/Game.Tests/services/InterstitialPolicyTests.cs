@@ -114,6 +114,8 @@ public class InterstitialPolicyTests
         session.BackToLobby();
         Assert.Equal(2, session.Shown);
         Assert.False(ModuleSelection.interstitialRunning);
+        // The Escape that closed the ad reached nothing under it.
+        Assert.False(session.Run.Shown("QuitPrompt"));
         // The lobby's ad leaves the deal's permission for the next machine.
         session.OpenMachine();
         Assert.Equal(3, session.Shown);

@@ -36,10 +36,10 @@ public static class LobbyScreenLayout
         AcrossWidth(Label("KeyHint", root, new Vector2(0, -height / 2 + 60), new Vector2(0, 50),
             "ARROWS choose    ENTER play    PAGE UP / PAGE DOWN turn pages    ESC quit", 28, Cream.WithAlpha(0.45f)));
 
+        OfferwallButtonLayout.Build(root, height, lobby.offerwallHander);
         keyboard.modeChooser = LobbyScreenModeChooser.Build(root, lobby, fit);
         keyboard.stats = LobbyScreenStats.Build(root, height);
         LobbyScreenStats.BuildButton(root, height, keyboard.stats);
-        OfferwallButtonLayout.Build(root, height, lobby.offerwallHander);
         keyboard.quitPrompt = LobbyScreenQuitPrompt.Build(root);
         var offers = OffersLayout.BuildLobbyButtons(root, lobby);
         lobby.shopPopup = ShopPopupLayout.Build(root);
