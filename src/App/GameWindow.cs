@@ -56,6 +56,9 @@ internal sealed class GameWindow(AppSettings settings, IReadOnlyList<ScriptStep>
         stage.ShowCaughtExceptions = true;
 #endif
         online.Attach(stage, profileFolder);
+        stage.SetService<Platform.Desktop.IUrlOpener>(Platform.Desktop.UrlOpener.ForThisMachine(log.Warning));
+        stage.SetService(settings.Links);
+        if (prefs.GetInt(OptionsPopup.FullscreenKey) == 1) stage.RequireService<IWindowMode>().SetFullscreen(true);
         using var trainer = TrainerRecord.Attach(stage, profileFolder, log);
         using var analytics = new Velmora.Platform.Analytics.ProfileAnalytics(ProfilePaths.AnalyticsFile(profileFolder), log.Warning);
         stage.SetService<Velmora.Platform.Analytics.IAnalyticsService>(analytics);
@@ -67,8 +70,11 @@ internal sealed class GameWindow(AppSettings settings, IReadOnlyList<ScriptStep>
         OroTime.OnGameStarted();
         StartupTrace.Mark("services");
 
-        CardFaces.Publish(host.Drawings, settings.Deck);
-        SuitSprites.Publish(host.Drawings, settings.Deck);
+        // A deck given as a setting becomes the profile's choice, so the options show what is on the table.
+        if (settings.Deck is { } asked) prefs.SetInt(OptionsPopup.FourColourDeckKey, asked == CardDeckStyle.FourColour ? 1 : 0);
+        var deck = OptionsPopup.StoredDeckStyle(prefs);
+        CardFaces.Publish(host.Drawings, deck);
+        SuitSprites.Publish(host.Drawings, deck);
         CoinSprites.Publish(host.Drawings);
         SoundBank.RegisterAll(host.Sounds, sounds.GetAwaiter().GetResult());
         host.PreloadTextures();
@@ -106,6 +112,8 @@ internal sealed class GameWindow(AppSettings settings, IReadOnlyList<ScriptStep>
             if (runner.Finished) runner = null;
         });
 
+        // F11 and Alt+Enter switch fullscreen too: the next run opens as this one ends.
+        prefs.SetInt(OptionsPopup.FullscreenKey, stage.RequireService<IWindowMode>().IsFullscreen ? 1 : 0);
         prefs.SetInt(WidthKey, host.WindowedSize.Width);
         prefs.SetInt(HeightKey, host.WindowedSize.Height);
         return 0;

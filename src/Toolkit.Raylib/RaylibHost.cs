@@ -73,6 +73,7 @@ public sealed class RaylibHost : IDisposable
 
         input = new InputFeed(Stage.Input);
         window = new WindowState(Stage, log, (RL.GetScreenWidth(), RL.GetScreenHeight()));
+        Stage.SetService<IWindowMode>(window);
         var frameRate = new FrameRateTarget(options.TargetFrameRate);
         Stage.SetService(frameRate);
         pacer = new FramePacer(options.TargetFrameRate, frameRate);

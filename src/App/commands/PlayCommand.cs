@@ -31,6 +31,12 @@ internal static class PlayCommand
         Setting(SettingNames.StoreUrlIOS, "URL", "the store page on iOS and in the Editor"),
         Setting(SettingNames.PrivacyPolicyUrl, "URL", "the privacy policy page the consent popup opens"),
         .. AdSettingValues.Settings.Select(s => Setting(s.Name, s.HelpName, s.Description)),
+        Setting(SettingNames.SupportAddress, "ADDRESS", "where the options' feedback mail goes"),
+        Setting(SettingNames.FacebookPage, "URL", "the publisher's Facebook page"),
+        Setting(SettingNames.TwitterPage, "URL", "the publisher's Twitter page"),
+        Setting(SettingNames.PublisherSite, "URL", "the publisher's web site"),
+        Setting(SettingNames.MoreGamesAndroid, "URL", "the lobby's more-games page on Android"),
+        Setting(SettingNames.MoreGamesFireOS, "URL", "the lobby's more-games page on FireOS"),
     ];
 
     private static Option<string> Setting(string name, string helpName, string description) =>

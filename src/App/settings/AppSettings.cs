@@ -7,7 +7,8 @@ public sealed record AppSettings
 {
     public string Profile { get; init; } = "default";
     public string? FontPath { get; init; }
-    public CardDeckStyle Deck { get; init; } = CardDeckStyle.Classic;
+    /// <summary>The deck colours asked for; null keeps the profile's own choice from the options (classic at first).</summary>
+    public CardDeckStyle? Deck { get; init; }
     public string Platform { get; init; } = "Android";
 
     /// <summary>Another server's address; null for the built-in backend.</summary>
@@ -40,6 +41,9 @@ public sealed record AppSettings
     public string? StoreUrlAndroid { get; init; }
     public string? StoreUrlFireOS { get; init; }
     public string? StoreUrlIOS { get; init; }
+
+    /// <summary>The support mail address and the publisher's pages the options and the lobby open.</summary>
+    public OptionsLinks Links { get; init; } = new();
 
     /// <summary>Base64 X.509 key receipts are checked with on the device; null takes the built-in backend's store key.</summary>
     public string? GooglePlayPublicKey { get; init; }

@@ -24,12 +24,19 @@ public static class SettingNames
     public const string StoreUrlIOS = "store-url-ios";
     public const string GooglePlayPublicKey = "google-play-public-key";
     public const string StoreProducts = "store-products";
+    public const string SupportAddress = "support-address";
+    public const string FacebookPage = "facebook-page";
+    public const string TwitterPage = "twitter-page";
+    public const string PublisherSite = "publisher-site";
+    public const string MoreGamesAndroid = "more-games-android";
+    public const string MoreGamesFireOS = "more-games-fireos";
 
     public static readonly IReadOnlyList<string> All =
     [
         Profile, Font, Deck, Platform, Backend, Fps, Window, Render, Network, TitleId, IpStack, IpStackKey, IpStackLocationKey, Country,
         DeviceId, StoreUrlAndroid, StoreUrlFireOS, StoreUrlIOS, PrivacyPolicyUrl, GooglePlayPublicKey, StoreProducts,
         .. AdSettingValues.Names,
+        SupportAddress, FacebookPage, TwitterPage, PublisherSite, MoreGamesAndroid, MoreGamesFireOS,
     ];
 
     /// <summary>Settings whose values are secrets: a refusal never repeats them.</summary>

@@ -27,6 +27,10 @@ internal static partial class SettingValues
     [GeneratedRegex(@"\A[A-Za-z0-9_.-]{1,100}\z")]
     private static partial Regex DeviceIdText();
 
+    // Nothing that could end the address in a mail link and start a query of its own (no ?, &, # or %).
+    [GeneratedRegex(@"\A[A-Za-z0-9._+-]{1,64}@[A-Za-z0-9-]+(\.[A-Za-z0-9-]+)+\z")]
+    private static partial Regex MailAddress();
+
     public static AppSettings Apply(AppSettings settings, string name, string value, string source)
     {
         string Refuse(string allowed) => throw (SettingNames.Secret.Contains(name)
@@ -95,6 +99,24 @@ internal static partial class SettingValues
             case SettingNames.StoreUrlIOS:
                 if (!IsWebAddress(value)) Refuse("give an http:// or https:// address");
                 return settings with { StoreUrlIOS = value };
+            case SettingNames.SupportAddress:
+                if (value.Length > 254 || !MailAddress().IsMatch(value)) Refuse("give a mail address such as support@example.com");
+                return settings with { Links = settings.Links with { SupportAddress = value } };
+            case SettingNames.FacebookPage:
+                if (!IsWebAddress(value)) Refuse("give an http:// or https:// address");
+                return settings with { Links = settings.Links with { FacebookPage = value } };
+            case SettingNames.TwitterPage:
+                if (!IsWebAddress(value)) Refuse("give an http:// or https:// address");
+                return settings with { Links = settings.Links with { TwitterPage = value } };
+            case SettingNames.PublisherSite:
+                if (!IsWebAddress(value)) Refuse("give an http:// or https:// address");
+                return settings with { Links = settings.Links with { PublisherSite = value } };
+            case SettingNames.MoreGamesAndroid:
+                if (!IsWebAddress(value)) Refuse("give an http:// or https:// address");
+                return settings with { Links = settings.Links with { MoreGamesGooglePlay = value } };
+            case SettingNames.MoreGamesFireOS:
+                if (!IsWebAddress(value)) Refuse("give an http:// or https:// address");
+                return settings with { Links = settings.Links with { MoreGamesAmazon = value } };
             case SettingNames.GooglePlayPublicKey:
                 if (!IsPublicKey(value)) Refuse("give a base64 X.509 (SubjectPublicKeyInfo) RSA public key");
                 return settings with { GooglePlayPublicKey = value };

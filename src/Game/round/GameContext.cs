@@ -29,6 +29,11 @@ internal sealed class GameContext
 
     // Lobby.
     public bool firstLobbyVisit = true;
+
+    // Screen adapters and input.
+    public bool simulateIPhoneX;
+    public bool simulateLargeAndroidScreen;
+    public readonly TouchEvent onTouch = new();
     public bool lobbyInterstitialRunning;
 
     // Save and online.

@@ -9,7 +9,7 @@ namespace Velmora.Toolkit.Raylib;
 /// The window's size, focus and minimising as the game is told of them, and fullscreen (F11, Alt+Enter): a
 /// borderless window the size of its display, which needs no change of display mode.
 /// </summary>
-internal sealed class WindowState(Stage stage, Velmora.Toolkit.Logging.Log log, (int Width, int Height) windowedSize)
+internal sealed class WindowState(Stage stage, Velmora.Toolkit.Logging.Log log, (int Width, int Height) windowedSize) : IWindowMode
 {
     // Leaving fullscreen, the desktop may report the fullscreen size after the windowed one was set; it is set
     // again until the window has kept it this many frames.
@@ -28,6 +28,17 @@ internal sealed class WindowState(Stage stage, Velmora.Toolkit.Logging.Log log, 
 
     /// <summary>Toggles fullscreen at the start of the next frame (scripted play).</summary>
     public void AskFullscreenToggle() => fullscreenAsked = true;
+
+    public bool IsFullscreen => fullscreen != fullscreenAsked;
+
+    /// <summary>The options' switch: toggles at the start of the next frame unless the window is, or is about to be, so already.</summary>
+    public void SetFullscreen(bool on)
+    {
+        if (IsFullscreen != on)
+        {
+            fullscreenAsked = !fullscreenAsked;
+        }
+    }
 
     /// <summary>Once a frame, after input: tells the game what changed and toggles fullscreen when its keys were pressed.</summary>
     public void Track(IReadOnlyList<Key> pressed, bool altHeld)

@@ -50,6 +50,10 @@ public sealed class SettingsLoaderTests : IDisposable
     [InlineData("@args.txt", "unexpected argument \"@args.txt\"")]
     [InlineData("--script a.txt --exit-after 2", "--script cannot be combined")]
     [InlineData("--settings /no/such.ini", "does not exist")]
+    [InlineData("--support-address help@example.com?cc=x@y.z", "for support-address")]
+    [InlineData("--support-address nobody", "for support-address")]
+    [InlineData("--facebook-page file:///etc/passwd", "for facebook-page")]
+    [InlineData("--more-games-android javascript:x", "for more-games-android")]
     public void A_bad_command_line_is_refused_in_one_line_naming_the_option(string commandLine, string named)
     {
         var line = velmora.Refusal(commandLine.Split(' '));
@@ -124,6 +128,20 @@ public sealed class SettingsLoaderTests : IDisposable
         Assert.Null(velmora.Play().Country);
     }
 
+    [Fact]
+    public void The_options_links_are_settings()
+    {
+        var links = velmora.Play("--support-address", "help@example.com", "--facebook-page", "https://fb.example/v",
+            "--twitter-page", "https://tw.example/v", "--publisher-site", "https://example.com",
+            "--more-games-android", "https://play.example/dev", "--more-games-fireos", "https://amazon.example/dev").Links;
+        Assert.Equal(new OptionsLinks
+        {
+            SupportAddress = "help@example.com", FacebookPage = "https://fb.example/v", TwitterPage = "https://tw.example/v",
+            PublisherSite = "https://example.com", MoreGamesGooglePlay = "https://play.example/dev", MoreGamesAmazon = "https://amazon.example/dev",
+        }, links);
+        Assert.Equal(new OptionsLinks(), velmora.Play().Links);
+    }
+
     [Theory]
     [InlineData("--ipstack-key", "not-a-key-but-a-secret")]
     [InlineData("--title-id", "secret title!")]
@@ -160,7 +178,7 @@ public sealed class SettingsLoaderTests : IDisposable
         File.WriteAllText(ProfilePaths.SettingsFile(folder), "deck = four-colour\n");
 
         Assert.Equal(CardDeckStyle.FourColour, velmora.Play("--profile=second").Deck);
-        Assert.Equal(CardDeckStyle.Classic, velmora.Play().Deck);
+        Assert.Null(velmora.Play().Deck);
         Assert.StartsWith(Path.Combine(dataHome, "velmora"), folder);
     }
 

@@ -77,6 +77,8 @@ public static partial class GameScreenLayout
         BuildHowToPlay(screen);
         OffersLayout.BuildMachine(root, ui, TopBarY);
         ui.shopPopup = ShopPopupLayout.Build(root).ScreenObject;
+        ui.optionsPopup = OptionsPopupLayout.Build(root, null, ui).ScreenObject;
+        ui.rateUsPopup = RateUsPopupLayout.Build(root).ScreenObject;
         keys.mainHand = core.uiMainHand;
         var recorder = coreObject.AddComponent<Trainer.DecisionRecorder>();
         recorder.core = core;

@@ -47,6 +47,7 @@ public static class LobbyScreenLayout
         grab.offerPopup = OffersLayout.BuildLobbyPopups(root, offers);
         grab.giftedCoinsPopup = CoinGiftPopupLayout.Build(root);
         keyboard.coinGiftPopup = grab.giftedCoinsPopup;
+        lobby.optionsPopup = OptionsPopupLayout.Build(root, lobby, null);
         MergeDialogueLayout.Build(root, isGamescene: true);
     }
 
@@ -188,7 +189,7 @@ public static class LobbyScreenLayout
         });
     }
 
-    /// <summary>The shop and video buttons open the shop; Facebook, invite, options and more-games wait, hidden, for their features.</summary>
+    /// <summary>The shop and video buttons open the shop, then options and more games; Facebook and invite wait, hidden, for their features.</summary>
     private static void BuildLaterButtons(ScreenObject root, ModuleSelection lobby, float height)
     {
         string[] names = ["ShopButton", "VideoButton", "FacebookLoginButton", "InviteButton", "OptionsButton", "MoreGamesButton"];
@@ -204,6 +205,12 @@ public static class LobbyScreenLayout
                     break;
                 case "VideoButton":
                     button.OnClick.AddListener(lobby.VideoButtonPressed);
+                    break;
+                case "OptionsButton":
+                    button.OnClick.AddListener(lobby.OptionsButtonPressed);
+                    break;
+                case "MoreGamesButton":
+                    button.OnClick.AddListener(lobby.MoreGamesButtonPressed);
                     break;
                 default:
                     button.ScreenObject.SetActive(false);

@@ -48,6 +48,7 @@ public sealed class LobbyKeyboard : Component
     {
         InputState input = Stage.Input;
         if (PlayfabMergeUI.IsShowing || PrivacyPopup.Covers || moduleSelection?.shopPopup is { IsShown: true } || coinGiftPopup is { IsBlocking: true }
+            || moduleSelection?.optionsPopup is { IsShown: true }
             || Lanternkit.Lantern.purchase.globalShopHandler?.gotCoinsPopup is { IsShown: true } || OfferPopups.AnyShown(Stage))
         {
             return;

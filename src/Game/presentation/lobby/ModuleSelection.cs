@@ -15,6 +15,7 @@ public sealed class ModuleSelection : Component
 
     public Text? coinsText;
     public ShopPopupNew? shopPopup;
+    public OptionsPopup? optionsPopup;
     public Text? freeCoinsButtonText;
     public ScreenObject? logo9Lines;
     public ScreenObject? logo20Lines;
@@ -42,6 +43,7 @@ public sealed class ModuleSelection : Component
 
         firstVisit = false;
         shopPopup?.Hide();
+        optionsPopup?.Hide();
         checkOfferwallCreditsTimer = 1;
 
         Stage.Audio?.PlayMusic(AudioNames.SND_GAME_LOOP, 1f, 0f, 0f);
@@ -122,6 +124,22 @@ public sealed class ModuleSelection : Component
         GameSounds.Play(AudioNames.SND_BUTTON1);
         HapticFeedbackController.instance?.Trigger(HapticFeedbackController.FeedbackType.SelectionChange);
         ShowShop();
+    }
+
+    public void OptionsButtonPressed()
+    {
+        GameSounds.Play(AudioNames.SND_BUTTON1);
+        HapticFeedbackController.instance?.Trigger(HapticFeedbackController.FeedbackType.SelectionChange);
+        optionsPopup?.Show();
+    }
+
+    /// <summary>The publisher's other games in this platform's store.</summary>
+    public void MoreGamesButtonPressed()
+    {
+        GameSounds.Play(AudioNames.SND_BUTTON1);
+        HapticFeedbackController.instance?.Trigger(HapticFeedbackController.FeedbackType.SelectionChange);
+        FirebaseEventCreator.LogEvent("button_pressed", new Parameter("More_Games", "Games_Page"));
+        OptionsLinks.Open(Stage, OptionsLinks.Of(Stage).MoreGamesPage(CurrentPlatform.instance.platform));
     }
 
     public void SelectGameModeButtonPressed()

@@ -74,7 +74,11 @@ public partial class GameUIHandler
         ShowShop();
     }
 
-    public void OptionsButtonPressed() => GameSounds.Play(AudioNames.SND_BUTTON1);
+    public void OptionsButtonPressed()
+    {
+        GameSounds.Play(AudioNames.SND_BUTTON1);
+        optionsPopup?.GetComponent<OptionsPopup>()?.Show();
+    }
 
     public void CreditDisplayButtonPressed()
     {

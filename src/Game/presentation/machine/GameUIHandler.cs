@@ -71,11 +71,15 @@ public partial class GameUIHandler : Component
     /// <summary>The shop (a <see cref="ShopPopupNew"/>).</summary>
     public ScreenObject? shopPopup;
 
-    // The popups of free coins, options, deals and rate-us belong to later parts of the game;
+    // The popups of free coins and deals belong to later parts of the game;
     // until they exist these stay empty and the machine goes on without them.
     public ScreenObject? notEnoughCreditsPopup;
     public ScreenObject? collectFreeCoinsPopup;
+
+    /// <summary>An <see cref="OptionsPopup"/>.</summary>
     public ScreenObject? optionsPopup;
+
+    /// <summary>A <see cref="RateUsPopup"/>.</summary>
     public ScreenObject? rateUsPopup;
     public ScreenObject? starterDealPopup;
     public ScreenObject? expertDealPopup;
@@ -107,6 +111,8 @@ public partial class GameUIHandler : Component
             shop.Hide();
         }
 
+        optionsPopup?.SetActive(false);
+        rateUsPopup?.SetActive(false);
         paytableOverlay?.ScreenObject.SetActive(true);
         androidBackButtonReleased = true;
         UpdateBackgroundColor();
@@ -233,11 +239,6 @@ public partial class GameUIHandler : Component
     {
         GameSounds.Play(AudioNames.SND_NO_COINS);
         uiMessage?.Show(NotEnoughCreditsText);
-    }
-
-    /// <summary>The rate-us popup and the store's review flow come with the options; nothing to ask yet.</summary>
-    public virtual void ShowRateUs()
-    {
     }
 
     public void ShowShop() => Shop?.Show(CashReceived);

@@ -44,6 +44,19 @@ public sealed class MachineHints : Component
     {
         GameSounds.Play(AudioNames.SND_BUTTON1);
         Stage.Store().SetInt(HintModeKey, HintMode ? 0 : 1);
+        ModeChanged();
+    }
+
+    public void AutoHoldButtonPressed()
+    {
+        GameSounds.Play(AudioNames.SND_BUTTON1);
+        Stage.Store().SetInt(AutoHoldKey, AutoHold ? 0 : 1);
+        UpdateCaptions();
+    }
+
+    /// <summary>The stored modes changed (here or in the options): captions and marks follow at once.</summary>
+    public void ModeChanged()
+    {
         UpdateCaptions();
         var dealing = ui?.currentUIState == UIState.AfterDeal;
         if (HintMode && dealing)
@@ -52,13 +65,6 @@ public sealed class MachineHints : Component
         }
 
         ShowMarks(HintMode && dealing);
-    }
-
-    public void AutoHoldButtonPressed()
-    {
-        GameSounds.Play(AudioNames.SND_BUTTON1);
-        Stage.Store().SetInt(AutoHoldKey, AutoHold ? 0 : 1);
-        UpdateCaptions();
     }
 
     protected override void Update()

@@ -40,6 +40,8 @@ public sealed class PlatformStringManager
         }
     }
 
+    public bool TryGetString(string stringID, out string text) => platformStrings.TryGetValue(stringID, out text!);
+
     public string GetString(string stringID) =>
         platformStrings.TryGetValue(stringID, out var text)
             ? text

@@ -1,0 +1,22 @@
+using System.Numerics;
+
+namespace Velmora;
+
+/// <summary>On a tablet-shaped screen the object moves by (<see cref="posX"/>, <see cref="posY"/>), or to it when not <see cref="translate"/>.</summary>
+public class IPadPosition : ScreenAdapter
+{
+    public float posX;
+    public float posY;
+    public bool translate = true;
+
+    private Vector2 built;
+
+    public static bool IsIPad() => ScreenShape.IsTablet(GameStage.Current.WindowWidth, GameStage.Current.WindowHeight);
+
+    protected override bool ScreenTestHolds() => IsIPad();
+
+    protected override void Capture() => built = ScreenObject.LocalPosition;
+
+    protected override void Apply(bool adapted) =>
+        ScreenObject.LocalPosition = !adapted ? built : translate ? built + new Vector2(posX, posY) : new Vector2(posX, posY);
+}

@@ -1,0 +1,20 @@
+using System.Numerics;
+
+namespace Velmora;
+
+/// <summary>On a tablet-shaped screen the object grows by (<see cref="sizeX"/>, <see cref="sizeY"/>), or takes that size when not <see cref="translate"/>.</summary>
+public class IPadRectSize : ScreenAdapter
+{
+    public float sizeX;
+    public float sizeY;
+    public bool translate = true;
+
+    private Vector2 built;
+
+    protected override bool ScreenTestHolds() => IPadPosition.IsIPad();
+
+    protected override void Capture() => built = ScreenObject.Size;
+
+    protected override void Apply(bool adapted) =>
+        ScreenObject.Size = !adapted ? built : translate ? built + new Vector2(sizeX, sizeY) : new Vector2(sizeX, sizeY);
+}

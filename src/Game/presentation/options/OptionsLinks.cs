@@ -1,0 +1,36 @@
+using Velmora.Lanternkit;
+using Velmora.Platform.Desktop;
+using Velmora.Toolkit.Scene;
+
+namespace Velmora;
+
+/// <summary>The addresses the options and the lobby open; settings of the build, never made from what a player types.</summary>
+public sealed record OptionsLinks
+{
+    public string SupportAddress { get; init; } = "support@brindlewood.games";
+    public string FacebookPage { get; init; } = "https://www.facebook.com/brindlewoodgames";
+    public string TwitterPage { get; init; } = "https://twitter.com/brindlewoodgames";
+    public string PublisherSite { get; init; } = "https://www.brindlewood.games";
+    public string MoreGamesGooglePlay { get; init; } = "https://play.google.com/store/apps/developer?id=Brindlewood+Games";
+    public string MoreGamesAmazon { get; init; } = "https://www.amazon.com/s?i=mobile-apps&rh=p_4%3ABrindlewood+Games";
+
+    /// <summary>The links of this run: the host's, or the built-in ones.</summary>
+    public static OptionsLinks Of(Stage stage) => stage.GetService<OptionsLinks>() ?? new OptionsLinks();
+
+    /// <summary>The more-games page in this platform's store.</summary>
+    public string MoreGamesPage(string platform) => platform == CurrentPlatform.FIREOS ? MoreGamesAmazon : MoreGamesGooglePlay;
+
+    /// <summary>Opens an address with the host's opener; a run without one (headless) only says so.</summary>
+    public static void Open(Stage stage, string url)
+    {
+        var opener = stage.GetService<IUrlOpener>();
+        if (opener == null)
+        {
+            stage.Log.Warning("No URL opener to open " + url);
+            return;
+        }
+
+        stage.Log.Message("Opening " + url);
+        opener.Open(url);
+    }
+}

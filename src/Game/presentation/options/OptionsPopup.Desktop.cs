@@ -1,0 +1,68 @@
+using Velmora.Assets.Cards;
+using Velmora.Toolkit.Scene;
+using Velmora.Toolkit.UI;
+using Velmora.Toolkit.UI.Drawing;
+
+namespace Velmora;
+
+// The switches a desktop player expects beside the phone's: the deck's colours, fullscreen and the machine's trainer.
+public sealed partial class OptionsPopup
+{
+    public const string FourColourDeckKey = "OPTIONS_FOUR_COLOUR_DECK";
+    public const string FullscreenKey = "OPTIONS_FULLSCREEN";
+
+    public Toggle? fourColourToggle;
+    public Toggle? fullscreenToggle;
+    public Toggle? hintToggle;
+    public Toggle? autoHoldToggle;
+
+    /// <summary>The deck style the profile chose; classic until it chose.</summary>
+    public static CardDeckStyle StoredDeckStyle(Toolkit.Prefs.IPreferenceStore prefs) =>
+        prefs.GetInt(FourColourDeckKey) == 1 ? CardDeckStyle.FourColour : CardDeckStyle.Classic;
+
+    public void FourColourDeckToggled(bool value)
+    {
+        ToggleClick();
+        Prefs.SetInt(FourColourDeckKey, value ? 1 : 0);
+        // The faces are drawn again under the same texture ids, so every card on screen takes the new colours.
+        var library = Stage.GetService<DrawingLibrary>();
+        if (library != null)
+        {
+            var style = value ? CardDeckStyle.FourColour : CardDeckStyle.Classic;
+            CardFaces.Publish(library, style);
+            SuitSprites.Publish(library, style);
+        }
+    }
+
+    public void FullscreenToggled(bool value)
+    {
+        ToggleClick();
+        Prefs.SetInt(FullscreenKey, value ? 1 : 0);
+        Stage.GetService<IWindowMode>()?.SetFullscreen(value);
+    }
+
+    public void HintToggled(bool value)
+    {
+        ToggleClick();
+        Prefs.SetInt(MachineHints.HintModeKey, value ? 1 : 0);
+        Stage.FindFirst<MachineHints>()?.ModeChanged();
+    }
+
+    public void AutoHoldToggled(bool value)
+    {
+        ToggleClick();
+        Prefs.SetInt(MachineHints.AutoHoldKey, value ? 1 : 0);
+        Stage.FindFirst<MachineHints>()?.ModeChanged();
+    }
+
+    private void ShowDesktopSwitches()
+    {
+        fourColourToggle?.SetIsOnWithoutNotify(Prefs.GetInt(FourColourDeckKey) == 1);
+        var window = Stage.GetService<IWindowMode>();
+        // F11 switches fullscreen too, so the window says what it is; a run without a window has no switch.
+        fullscreenToggle?.SetIsOnWithoutNotify(window?.IsFullscreen ?? false);
+        fullscreenToggle?.ScreenObject.SetActive(window != null);
+        hintToggle?.SetIsOnWithoutNotify(Prefs.GetInt(MachineHints.HintModeKey) == 1);
+        autoHoldToggle?.SetIsOnWithoutNotify(Prefs.GetInt(MachineHints.AutoHoldKey) == 1);
+    }
+}

@@ -1,0 +1,339 @@
+using Velmora.Platform;
+using Velmora.Toolkit.Audio;
+using Velmora.Toolkit.Input;
+using Velmora.Toolkit.Prefs;
+using Velmora.Toolkit.Scene;
+using Velmora.Toolkit.UI;
+
+namespace Velmora;
+
+/// <summary>
+/// The options: sound, music, notifications and haptics, the colour theme with its preview page, the desktop's
+/// deck colours, fullscreen and the machine's trainer switches, feedback mail, the publisher's pages, Facebook
+/// logout, privacy consent and a way to the shop. Every switch is stored the moment it changes.
+/// </summary>
+public sealed partial class OptionsPopup : Component
+{
+    public const int ThemeCount = 6;
+    public const string FeedbackSubject = "Velmora Pro - Feedback";
+
+    /// <summary>Set on the lobby's popup.</summary>
+    public ModuleSelection? moduleSelection;
+
+    /// <summary>Set on the machine's popup.</summary>
+    public GameUIHandler? gameUIHandler;
+
+    public Toggle? soundToggle;
+    public Toggle? ambientToggle;
+    public Toggle? notificationToggle;
+    public Toggle? hapticsToggle;
+    public Toggle? debugToggle;
+
+    /// <summary>Switch changes come from the player and click.</summary>
+    public bool playToggleSound;
+
+    public Text? debugText;
+    public ScreenObject? debugShowAdOfferButton;
+    public ScreenObject? debugShowRateUsButton;
+
+    public ScreenObject? logoutButton;
+    public ScreenObject? buttonConsent;
+    public ScreenObject? buttonGetMoreCoins;
+
+    /// <summary>The main page and the colour-theme page.</summary>
+    public ScreenObject? content1;
+    public ScreenObject? content2;
+
+    /// <summary>Entry i marks theme i as chosen.</summary>
+    public List<ScreenObject> buttonColors = [];
+    public List<Toggle> colorToggles = [];
+    public ToggleGroup? toggleGroup;
+
+    public Text? playfabIdText;
+
+    /// <summary>The buttons of one row, spaced evenly around its centre once the rules have shown or hidden them.</summary>
+    public List<ScreenObject> buttonRow = [];
+    public float buttonRowSpacing = 420f;
+
+    /// <summary>The chosen theme drawn as a small machine.</summary>
+    public ThemePreview? themePreview;
+
+    public bool IsShown => ScreenObject.ActiveSelf;
+
+    protected override void Awake()
+    {
+        debugToggle?.ScreenObject.SetActive(false);
+        debugText?.ScreenObject.SetActive(false);
+        debugShowAdOfferButton?.SetActive(false);
+        debugShowRateUsButton?.SetActive(false);
+    }
+
+    public void Show()
+    {
+        ScreenObject.SetActive(true);
+        playToggleSound = false;
+        var prefs = Prefs;
+        soundToggle?.SetIsOnWithoutNotify(prefs.GetInt(PlayerPrefKeys.OPTIONS_SOUND_ENABLED) != 0);
+        ambientToggle?.SetIsOnWithoutNotify(prefs.GetInt(PlayerPrefKeys.OPTIONS_AMBIENT_ENABLED) != 0);
+        notificationToggle?.SetIsOnWithoutNotify(prefs.GetInt(PlayerPrefKeys.OPTIONS_NOTIFICATIONS_ENABLED) != 0);
+        debugToggle?.SetIsOnWithoutNotify(prefs.GetInt(PlayerPrefKeys.OPTIONS_DEBUG_DEAL_ENABLED) != 0);
+        hapticsToggle?.SetIsOnWithoutNotify(prefs.GetInt(PlayerPrefKeys.HAPTIC_DEACTIVE) != 1);
+        ShowDesktopSwitches();
+
+        logoutButton?.SetActive(PlayFabFacebook.IsLoggedIn);
+        playToggleSound = true;
+        if (debugText != null)
+        {
+            debugText.Content = "Hands Played:\n" + prefs.GetInt(PlayerPrefKeys.HANDS_PLAYED) + "\n\nSessions: \n" + prefs.GetInt(PlayerPrefKeys.SESSION_COUNT);
+        }
+
+        content1?.SetActive(true);
+        content2?.SetActive(false);
+        UpdateButtonColor();
+
+        if (playfabIdText != null)
+        {
+            playfabIdText.Content = PlayFabLogin.IsClientLoggedIn() ? PlayFabUserData.CurrentPlayfabID : "";
+        }
+
+        if (HapticFeedbackController.instance is not { } haptics || !haptics.IsSupported())
+        {
+            hapticsToggle?.ScreenObject.SetActive(false);
+        }
+
+        if (GlobalsAccessor.UserWithinEU)
+        {
+            buttonConsent?.SetActive(true);
+            if (PlayFabFacebook.IsLoggedIn)
+            {
+                buttonGetMoreCoins?.SetActive(false);
+            }
+        }
+        else
+        {
+            buttonConsent?.SetActive(false);
+        }
+
+        // The id's caption goes with it.
+        playfabIdText?.ScreenObject.Parent?.SetActive(playfabIdText.Content.Length > 0);
+        ArrangeButtonRow();
+    }
+
+    private void ArrangeButtonRow()
+    {
+        var shown = buttonRow.Where(b => b.ActiveSelf).ToList();
+        for (var i = 0; i < shown.Count; i++)
+        {
+            shown[i].LocalPosition = new System.Numerics.Vector2((i - (shown.Count - 1) / 2f) * buttonRowSpacing, shown[i].LocalPosition.Y);
+        }
+    }
+
+    public void Hide() => ScreenObject.SetActive(false);
+
+    protected override void LateUpdate()
+    {
+        if (Stage.Input.WasPressed(Key.Escape))
+        {
+            CloseButtonPressed();
+        }
+    }
+
+    public void SoundTogglePressed(bool value)
+    {
+        Prefs.SetInt(PlayerPrefKeys.OPTIONS_SOUND_ENABLED, value ? 1 : 0);
+        Stage.Audio?.SetCategoryVolume(SoundPlayer.Sfx, value ? 1f : 0f);
+        // After the effects are back on, so that switching them on is heard.
+        ToggleClick();
+    }
+
+    public void AmbientTogglePressed(bool value)
+    {
+        ToggleClick();
+        Prefs.SetInt(PlayerPrefKeys.OPTIONS_AMBIENT_ENABLED, value ? 1 : 0);
+        Stage.Audio?.SetCategoryVolume(SoundPlayer.Music, value ? 1f : 0f);
+        if (value && Stage.Audio is { } audio && !audio.IsPlaying(AudioNames.SND_GAME_LOOP))
+        {
+            audio.PlayMusic(AudioNames.SND_GAME_LOOP, 1f, 0f, 0f);
+        }
+    }
+
+    public void NotificationsTogglePressed(bool value)
+    {
+        ToggleClick();
+        NotificationHandler.NotificationsOptionChanged(value);
+    }
+
+    public void DebugTogglePressed(bool value)
+    {
+        ToggleClick();
+        Prefs.SetInt(PlayerPrefKeys.OPTIONS_DEBUG_DEAL_ENABLED, value ? 1 : 0);
+    }
+
+    /// <summary>Only the player's own change counts: filling the switch in on opening writes nothing.</summary>
+    public void HapticsToggleChanged(bool value)
+    {
+        if (!playToggleSound)
+        {
+            return;
+        }
+
+        ToggleClick();
+        Prefs.SetInt(PlayerPrefKeys.HAPTIC_DEACTIVE, value ? 0 : 1);
+    }
+
+    public void ColorThemeButtonPressed()
+    {
+        Click();
+        content1?.SetActive(false);
+        content2?.SetActive(true);
+    }
+
+    public void DoneButtonPressed()
+    {
+        Click();
+        content1?.SetActive(true);
+        content2?.SetActive(false);
+    }
+
+    public void OnColorTogglePressed(bool value)
+    {
+        var current = Prefs.GetInt(PlayerPrefKeys.OPTIONS_COLOR_THEME);
+        if (toggleGroup != null)
+        {
+            foreach (var toggle in toggleGroup.ActiveToggles())
+            {
+                var theme = colorToggles.IndexOf(toggle);
+                if (theme >= 0 && theme != current)
+                {
+                    Prefs.SetInt(PlayerPrefKeys.OPTIONS_COLOR_THEME, theme);
+                }
+            }
+        }
+
+        UpdateButtonColor();
+        gameUIHandler?.UpdateBackgroundColor();
+    }
+
+    public void UpdateButtonColor()
+    {
+        var theme = Prefs.GetInt(PlayerPrefKeys.OPTIONS_COLOR_THEME);
+        for (var i = 0; i < ThemeCount; i++)
+        {
+            if (i < buttonColors.Count)
+            {
+                buttonColors[i].SetActive(theme == i);
+            }
+
+            if (i < colorToggles.Count)
+            {
+                colorToggles[i].SetIsOnWithoutNotify(theme == i);
+            }
+        }
+
+        themePreview?.Show(theme);
+    }
+
+    public void CloseButtonPressed()
+    {
+        Click();
+        Hide();
+    }
+
+    public void GetMoreCoinsButtonPressed()
+    {
+        Click();
+        Hide();
+        if (gameUIHandler != null)
+        {
+            gameUIHandler.ShowShop();
+        }
+        else
+        {
+            moduleSelection?.ShowShop();
+        }
+    }
+
+    public void SendFeedbackButtonPressed()
+    {
+        Click();
+        OptionsLinks.Open(Stage, FeedbackLink(OptionsLinks.Of(Stage).SupportAddress, DeviceIdentity.DeviceModel(),
+            DeviceIdentity.OperatingSystemVersion(), PlayFabUserData.CurrentPlayfabID));
+    }
+
+    /// <summary>The mail link with the device's details in its body.</summary>
+    internal static string FeedbackLink(string supportAddress, string deviceModel, string operatingSystem, string backendId)
+    {
+        var body = "\n\n----------------------\nDevice Info:\n" + deviceModel + " | " + operatingSystem + " | " + backendId + "\n----------------------";
+        return "mailto:" + supportAddress + "?subject=" + EscapeURL(FeedbackSubject) + "&body=" + EscapeURL(body);
+    }
+
+    /// <summary>Standard URL escaping, with spaces as %20: mail programs show a "+" as it is.</summary>
+    public static string EscapeURL(string url) => Uri.EscapeDataString(url).Replace("+", "%20", StringComparison.Ordinal);
+
+    public void FacebookButtonPressed() => OpenPage(OptionsLinks.Of(Stage).FacebookPage);
+
+    public void TwitterButtonPressed() => OpenPage(OptionsLinks.Of(Stage).TwitterPage);
+
+    public void BrindlewoodButtonPressed() => OpenPage(OptionsLinks.Of(Stage).PublisherSite);
+
+    public void LogoutButtonPressed()
+    {
+        GlobalsAccessor.FacebookLogged = false;
+        PlayFabFacebook.Logout();
+        logoutButton?.SetActive(false);
+        buttonGetMoreCoins?.SetActive(true);
+        ArrangeButtonRow();
+    }
+
+    public void ConsentButtonPressed()
+    {
+        Click();
+        PrivacyHandler.ShowGDPRPopup(true, false);
+    }
+
+    /// <summary>Developer button (hidden): the next big win offers the rating.</summary>
+    public void ShowRateUs()
+    {
+        Click();
+        var prefs = Prefs;
+        if (prefs.GetInt(PlayerPrefKeys.HANDS_PLAYED) < 40)
+        {
+            prefs.SetInt(PlayerPrefKeys.HANDS_PLAYED, 40);
+        }
+
+        if (prefs.GetInt(PlayerPrefKeys.HANDS_UNTIL_RATE_US) > 0)
+        {
+            prefs.SetInt(PlayerPrefKeys.HANDS_UNTIL_RATE_US, 0);
+        }
+    }
+
+    public void ActivateStarterDealButtonPressed()
+    {
+        Prefs.SetInt(PlayerPrefKeys.DEBUG_SHOW_STARTER_DEAL, 1);
+        Prefs.SetInt(PlayerPrefKeys.DEBUG_SHOW_EXPERT_DEAL, 0);
+    }
+
+    public void ActivateExpertDealButtonPressed()
+    {
+        Prefs.SetInt(PlayerPrefKeys.DEBUG_SHOW_STARTER_DEAL, 0);
+        Prefs.SetInt(PlayerPrefKeys.DEBUG_SHOW_EXPERT_DEAL, 1);
+    }
+
+    private void OpenPage(string url)
+    {
+        Click();
+        OptionsLinks.Open(Stage, url);
+    }
+
+    private static void Click() => GameSounds.Play(AudioNames.SND_BUTTON1);
+
+    private void ToggleClick()
+    {
+        if (playToggleSound)
+        {
+            Click();
+        }
+    }
+
+    private IPreferenceStore Prefs => Stage.Store();
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Velmora.Toolkit.Headless;
+using Velmora.Toolkit.Scene;
+using Velmora.Toolkit.UI;
+
+namespace Velmora.Tests.Presentation.Adapters;
+
+public class ScreenAdapterTests
+{
+    private static readonly Vector2 BuiltPosition = new(100, 50);
+    private static readonly Vector2 BuiltSize = new(400, 200);
+
+    /// <summary>One object per adapter, each built at the same place and size, on a screen of the given window size.</summary>
+    private static HeadlessHost Screen(int width, int height)
+    {
+        var host = new HeadlessHost(width, height);
+        host.Stage.RegisterScreen("Adapters", root =>
+        {
+            root.AddComponent<ScreenScaler>().MatchWidthOrHeight = 1f;
+            T Add<T>(string name) where T : ScreenAdapter, new() =>
+                new ScreenObject(name, root) { LocalPosition = BuiltPosition, Size = BuiltSize }.AddComponent<T>();
+
+            var padPosition = Add<IPadPosition>("PadPosition");
+            (padPosition.posX, padPosition.posY) = (10, -20);
+            var padPlace = Add<IPadPosition>("PadPlace");
+            (padPlace.posX, padPlace.posY, padPlace.translate) = (10, -20, false);
+            var padSize = Add<IPadRectSize>("PadSize");
+            (padSize.sizeX, padSize.sizeY) = (40, 60);
+            var padScale = Add<IPadScale>("PadScale");
+            (padScale.scaleX, padScale.scaleY) = (0.8f, 0.9f);
+            Add<IPadCanvasScaler>("PadScaler").matchWidthOrHeight = 0.25f;
+            var tallPosition = Add<IPhoneXPosition>("TallPosition");
+            (tallPosition.posX, tallPosition.posY) = (-30, 0);
+            var tallSize = Add<IPhoneXRectSize>("TallSize");
+            (tallSize.sizeX, tallSize.sizeY, tallSize.translate) = (500, 100, false);
+            var stretched = Add<IPhoneXRectSize>("TallStretched");
+            (stretched.sizeX, stretched.stretched) = (500, true);
+            var tallScale = Add<IPhoneXResize>("TallScale");
+            (tallScale.scaleX, tallScale.scaleY) = (1.2f, 1.1f);
+        });
+        host.Stage.LoadScreen("Adapters");
+        host.AdvanceFrame();
+        return host;
+    }
+
+    public static TheoryData<int, int, bool, bool> Windows => new()
+    {
+        // width, height, tablet layout, tall layout
+        { 1024, 768, true, false },
+        { 800, 600, true, false },
+        { 1920, 1080, false, false },
+        { 1280, 720, false, false },
+        { 2340, 1080, false, true },
+        { 1600, 800, false, true },
+        { 3440, 1440, false, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void Each_adapter_acts_exactly_on_its_shape_of_window(int width, int height, bool tablet, bool tall)
+    {
+        var stage = Screen(width, height).Stage;
+        Vector2 Position(string name) => stage.Find(name)!.LocalPosition;
+        Vector2 Size(string name) => stage.Find(name)!.Size;
+        Vector2 Scale(string name) => stage.Find(name)!.Scale;
+
+        Assert.Equal(tablet, IPadPosition.IsIPad());
+        Assert.Equal(tall, IPhoneXResize.IsLargeScreen());
+        Assert.Equal(tablet ? BuiltPosition + new Vector2(10, -20) : BuiltPosition, Position("PadPosition"));
+        Assert.Equal(tablet ? new Vector2(10, -20) : BuiltPosition, Position("PadPlace"));
+        Assert.Equal(tablet ? BuiltSize + new Vector2(40, 60) : BuiltSize, Size("PadSize"));
+        Assert.Equal(tablet ? new Vector2(0.8f, 0.9f) : Vector2.One, Scale("PadScale"));
+        Assert.Equal(tablet ? 0.25f : 1f, stage.ScreenRoot!.GetComponent<ScreenScaler>()!.MatchWidthOrHeight);
+        Assert.Equal(tall ? BuiltPosition + new Vector2(-30, 0) : BuiltPosition, Position("TallPosition"));
+        Assert.Equal(tall ? new Vector2(500, 100) : BuiltSize, Size("TallSize"));
+        Assert.Equal(BuiltSize, Size("TallStretched"));
+        Assert.Equal(tall ? new Vector2(1.2f, 1.1f) : Vector2.One, Scale("TallScale"));
+    }
+
+    [Fact]
+    public void A_resized_window_takes_the_new_shapes_layout_and_gives_it_back_without_piling_up()
+    {
+        var host = Screen(1920, 1080);
+        var stage = host.Stage;
+        foreach (var (width, height) in new[] { (1024, 768), (1920, 1080), (1024, 768), (2340, 1080), (1280, 720) })
+        {
+            stage.SetWindowSize(width, height);
+            host.AdvanceFrame();
+        }
+
+        Assert.Equal(BuiltPosition, stage.Find("PadPosition")!.LocalPosition);
+        Assert.Equal(BuiltSize, stage.Find("PadSize")!.Size);
+        Assert.Equal(BuiltPosition, stage.Find("TallPosition")!.LocalPosition);
+        Assert.Equal(Vector2.One, stage.Find("TallScale")!.Scale);
+
+        stage.SetWindowSize(1024, 768);
+        host.AdvanceFrame();
+        Assert.Equal(BuiltPosition + new Vector2(10, -20), stage.Find("PadPosition")!.LocalPosition);
+    }
+
+    [Fact]
+    public void Simulating_a_tall_screen_makes_any_window_tall()
+    {
+        var host = Screen(1920, 1080);
+        IPhoneXResize.simulateIPhoneX = true;
+        host.AdvanceFrame();
+        Assert.True(IPhoneXResize.IsLargeScreen());
+        Assert.Equal(new Vector2(1.2f, 1.1f), host.Stage.Find("TallScale")!.Scale);
+    }
+
+    [Theory]
+    [InlineData(1024, 768, true, false)]
+    [InlineData(1920, 1080, false, false)]
+    [InlineData(2436, 1125, false, true)]
+    [InlineData(1080, 2340, true, true)]
+    [InlineData(1000, 1000, true, false)]
+    [InlineData(0, 0, false, false)]
+    public void Screen_tests(int width, int height, bool tablet, bool tall)
+    {
+        Assert.Equal(tablet, ScreenShape.IsTablet(width, height));
+        Assert.Equal(tall, ScreenShape.IsTall(width, height));
+    }
+}
