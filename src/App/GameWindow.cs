@@ -56,7 +56,6 @@ internal sealed class GameWindow(AppSettings settings, IReadOnlyList<ScriptStep>
         stage.ShowCaughtExceptions = true;
 #endif
         online.Attach(stage, profileFolder);
-        stage.SetService<Platform.Desktop.IUrlOpener>(Platform.Desktop.UrlOpener.ForThisMachine(log.Warning));
         stage.SetService(settings.Links);
         if (prefs.GetInt(OptionsPopup.FullscreenKey) == 1) stage.RequireService<IWindowMode>().SetFullscreen(true);
         using var trainer = TrainerRecord.Attach(stage, profileFolder, log);

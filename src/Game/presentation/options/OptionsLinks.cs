@@ -1,5 +1,5 @@
 using Velmora.Lanternkit;
-using Velmora.Platform.Desktop;
+using Velmora.Platform;
 using Velmora.Toolkit.Scene;
 
 namespace Velmora;
@@ -23,6 +23,12 @@ public sealed record OptionsLinks
     /// <summary>Opens an address with the host's opener; a run without one (headless) only says so.</summary>
     public static void Open(Stage stage, string url)
     {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var page))
+        {
+            stage.Log.Warning("Not an address, not opened: " + url);
+            return;
+        }
+
         var opener = stage.GetService<IUrlOpener>();
         if (opener == null)
         {
@@ -31,6 +37,6 @@ public sealed record OptionsLinks
         }
 
         stage.Log.Message("Opening " + url);
-        opener.Open(url);
+        opener.Open(page);
     }
 }

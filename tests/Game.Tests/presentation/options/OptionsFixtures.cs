@@ -1,5 +1,5 @@
 using Velmora.Assets;
-using Velmora.Platform.Desktop;
+using Velmora.Platform;
 using Velmora.Tests.Online;
 using Velmora.Tests.Presentation.Machine;
 using Velmora.Toolkit.Audio;
@@ -14,9 +14,9 @@ internal sealed class OpenedUrls : IUrlOpener
 {
     public List<string> Urls { get; } = [];
 
-    public bool Open(string url)
+    public bool Open(Uri page)
     {
-        Urls.Add(url);
+        Urls.Add(page.OriginalString);
         return true;
     }
 }
