@@ -133,20 +133,25 @@ public sealed class SpecialOfferTests
         lobby.Run.AssertNoComponentFailed();
     }
 
-    [Fact]
-    public void Offline_the_buy_button_is_inactive_and_buys_nothing_and_it_comes_back_with_the_network()
+    [Theory]
+    [InlineData(Pack, false, true)]
+    [InlineData("liveops_3_49;10;1", true, false)]
+    public void An_offer_the_store_cannot_sell_now_shows_the_inactive_face_and_buys_nothing(string pack, bool online, bool soldOnceOnline)
     {
-        var lobby = LobbyWithPack(online: false);
+        var lobby = LobbyWithPack(pack, online: online);
         lobby.Run.Host.Click("SpecialOfferButton");
 
+        Assert.True(lobby.Offer.IsShown);
         Assert.False(lobby.Run.Shown("SpecialOfferBuyButton"));
         Assert.True(lobby.Run.Shown("SpecialOfferBuyInactive"));
         lobby.Offer.OnBuyButtonPressed();
         Assert.Empty(lobby.Store.Purchases);
+        Assert.False(lobby.Run.Shown("SpecialOfferSpinner"));
 
         lobby.Network.Reachable = true;
         lobby.Frame();
-        Assert.True(lobby.Run.Shown("SpecialOfferBuyButton"));
+        Assert.Equal(soldOnceOnline, lobby.Run.Shown("SpecialOfferBuyButton"));
+        lobby.Run.AssertNoComponentFailed();
     }
 
     [Fact]

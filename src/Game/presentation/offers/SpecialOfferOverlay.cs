@@ -90,18 +90,11 @@ public sealed class SpecialOfferOverlay : Component
         {
             return;
         }
-        var packId = LiveOpsPackData.PackID;
-        if (Lantern.purchase.GetPurchaseProduct(packId) == null)
-        {
-            // The store was not asked for this tier: the offer stays, and nothing is spent.
-            Stage.Log.Warning("The store does not sell " + packId);
-            return;
-        }
         if (!Lantern.purchase.isBusy)
         {
             spinner?.SetActive(true);
         }
-        Lantern.purchase.BuyProduct(packId);
+        Lantern.purchase.BuyProduct(LiveOpsPackData.PackID);
     }
 
     public void OnCloseButtonPressed()
@@ -206,7 +199,9 @@ public sealed class SpecialOfferOverlay : Component
         buttonBuyInactive?.SetActive(!canBuy);
     }
 
-    private bool CanBuy() => Lantern.purchase.isReady && Stage.Online().Network.IsInternetReachable();
+    /// <summary>Online, with the store up and selling this pack's tier (a tier it was not asked for cannot be bought).</summary>
+    private bool CanBuy() =>
+        Lantern.purchase.isReady && Lantern.purchase.GetPurchaseProduct(LiveOpsPackData.PackID) != null && Stage.Online().Network.IsInternetReachable();
 
     private void ShowCoinIcon()
     {
