@@ -12,6 +12,7 @@ internal sealed class OnlineContext
     public TimeEvent onServerTimeReceived = new();
     public bool hasReceivedServerTime;
     public bool didInitialTimeGrab;
+    public bool staleClockWarned;
     public TimeSpan offset;
     public double retrySeconds = 1.0;
     public TaskHandle? retryTask;

@@ -191,6 +191,9 @@ public sealed class SpecialDealTests
     {
         var lobby = new OffersLobby(Deal("expert", 60));
         lobby.Run.Prefs.SetInt(HowToPlay.SeenKey, 1);
+        // The free-coin bonus was just collected, so its reminder stays shut.
+        lobby.Run.Prefs.SetInt(PlayerPrefKeys.COIN_GIFT_FIRST_TIMER, 1);
+        lobby.Run.Prefs.SetString(PlayerPrefKeys.GIFT_COUNTDOWN_START_TIME, OroTime.Serialize(OroTime.NowOffline));
         lobby.Run.Open(GameScreens.Game);
         Assert.Equal("EXPERT DEAL\n23:59:00", lobby.Run.TextOf("SpecialDealButtonText"));
 

@@ -76,6 +76,7 @@ public static partial class GameScreenLayout
         BuildHints(screen);
         BuildHowToPlay(screen);
         OffersLayout.BuildMachine(root, ui, TopBarY);
+        CoinPopupsLayout.BuildMachine(root, ui);
         ui.shopPopup = ShopPopupLayout.Build(root).ScreenObject;
         ui.optionsPopup = OptionsPopupLayout.Build(root, null, ui).ScreenObject;
         ui.rateUsPopup = RateUsPopupLayout.Build(root).ScreenObject;

@@ -56,8 +56,10 @@ public static class OroTime
     {
         get
         {
-            if (!HasReceivedServerTime)
+            // Once until the next fetch: the timers on screen read the clock every frame.
+            if (!HasReceivedServerTime && !OnlineContext.Current.staleClockWarned)
             {
+                OnlineContext.Current.staleClockWarned = true;
                 GameStage.Current.Log.Warning("Tried to get Time before server time was available.");
             }
             return DateTime.SpecifyKind(NowOffline - offset, DateTimeKind.Unspecified);
@@ -178,6 +180,7 @@ public static class OroTime
         offset = clock.LocalNow - (serverUtc + clock.BaseUtcOffset);
         didInitialTimeGrab = true;
         HasReceivedServerTime = true;
+        OnlineContext.Current.staleClockWarned = false;
         retrySeconds = FirstRetrySeconds;
         OnServerTimeReceived.Invoke(Now);
     }

@@ -22,7 +22,6 @@ public partial class GameUIHandler : Component
     }
 
     public const string LobbyScreen = "GameModeSelection";
-    public const string NotEnoughCreditsText = "NOT ENOUGH CREDITS";
 
     private const float FirstMessageDelay = 2f;
     private const float AfterRoundMessageDelay = 3f;
@@ -71,9 +70,10 @@ public partial class GameUIHandler : Component
     /// <summary>The shop (a <see cref="ShopPopupNew"/>).</summary>
     public ScreenObject? shopPopup;
 
-    // The popups of free coins and deals belong to later parts of the game;
-    // until they exist these stay empty and the machine goes on without them.
+    /// <summary>A <see cref="NotEnoughCreditsPopup"/>.</summary>
     public ScreenObject? notEnoughCreditsPopup;
+
+    /// <summary>A <see cref="CollectFreeCoinsPopup"/>.</summary>
     public ScreenObject? collectFreeCoinsPopup;
 
     /// <summary>An <see cref="OptionsPopup"/>.</summary>
@@ -113,6 +113,8 @@ public partial class GameUIHandler : Component
 
         optionsPopup?.SetActive(false);
         rateUsPopup?.SetActive(false);
+        notEnoughCreditsPopup?.SetActive(false);
+        collectFreeCoinsPopup?.SetActive(false);
         paytableOverlay?.ScreenObject.SetActive(true);
         androidBackButtonReleased = true;
         UpdateBackgroundColor();
@@ -234,11 +236,29 @@ public partial class GameUIHandler : Component
         }
     }
 
-    /// <summary>Until the not-enough-credits popup exists, the attract line says it.</summary>
-    public virtual void ShowNotEnoughCredits()
+    public virtual void ShowNotEnoughCredits() => notEnoughCreditsPopup?.GetComponent<NotEnoughCreditsPopup>()?.Show();
+
+    /// <summary>
+    /// Opens the free-coin reminder once each time the bonus becomes ready while the machine is open, and once when
+    /// it opens with the bonus ready (once the server clock is valid); a machine opened directly to play is left alone,
+    /// as its explanation is.
+    /// </summary>
+    protected override void Update()
     {
-        GameSounds.Play(AudioNames.SND_NO_COINS);
-        uiMessage?.Show(NotEnoughCreditsText);
+        // Until the server clock is valid the bonus cannot be judged (the shop says "Connecting..." meanwhile).
+        if (collectFreeCoinsPopup == null || GameContext.Current.machineOpenedDirectly || !OroTime.HasReceivedServerTime)
+        {
+            return;
+        }
+        if (CoinGift.getInstance().getRemainingSeconds() != 0)
+        {
+            bonusPopupShown = false;
+        }
+        else if (!bonusPopupShown)
+        {
+            bonusPopupShown = true;
+            collectFreeCoinsPopup.GetComponent<CollectFreeCoinsPopup>()?.Show();
+        }
     }
 
     public void ShowShop() => Shop?.Show(CashReceived);

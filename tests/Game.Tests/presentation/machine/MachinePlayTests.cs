@@ -153,13 +153,12 @@ public class MachinePlayTests
     }
 
     [Fact]
-    public void Not_enough_credits_says_so_on_the_attract_line_and_takes_nothing()
+    public void Not_enough_credits_opens_its_popup_and_takes_nothing()
     {
         var machine = new MachineScreen(coins: 44.99);
         machine.Press(Key.Space);
         Assert.Equal(UIState.BeforeDeal, machine.State);
-        Assert.Equal(GameUIHandler.NotEnoughCreditsText, machine.Ui.uiMessage!.messageText!.Content);
-        Assert.True(machine.Ui.uiMessage.ScreenObject.ActiveSelf);
+        Assert.True(machine.Ui.notEnoughCreditsPopup!.ActiveSelf);
         Assert.Equal(44.99, GlobalsAccessor.Coins);
         Assert.Contains(AudioNames.SND_NO_COINS, machine.Sounds.Played);
     }

@@ -46,6 +46,9 @@ internal sealed class MachineScreen
         Store.SetInt(PlayerPrefKeys.SELECTED_BET, 1);
         // The first visit's explanation is a test of its own; here the machine is ready to play.
         Store.SetInt(HowToPlay.SeenKey, 1);
+        // So is the free-coin reminder: the bonus was collected a moment ago.
+        Store.SetInt(PlayerPrefKeys.COIN_GIFT_FIRST_TIMER, 1);
+        Store.SetString(PlayerPrefKeys.GIFT_COUNTDOWN_START_TIME, "01/15/2026 12:00:00");
         prefs?.Invoke(Store);
         Host = new HeadlessHost(widthPx, heightPx, randomSeed, Store);
         GameCore.currPaytableType = variant;

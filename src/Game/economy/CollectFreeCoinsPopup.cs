@@ -1,0 +1,49 @@
+using Velmora.Toolkit.Input;
+using Velmora.Toolkit.Scene;
+
+namespace Velmora;
+
+/// <summary>Tells the player the free-coin bonus is ready; the coins themselves are collected in the shop it leads to.</summary>
+public sealed class CollectFreeCoinsPopup : Component
+{
+    /// <summary>The machine screen's controller, on the machine; the layout sets the one of its screen.</summary>
+    public GameUIHandler? gameUIHandler;
+
+    /// <summary>The lobby, on the lobby.</summary>
+    public ModuleSelection? moduleSelection;
+
+    public bool IsShown => ScreenObject.ActiveInHierarchy;
+
+    public void Show() => ScreenObject.SetActive(true);
+
+    public void Hide() => ScreenObject.SetActive(false);
+
+    public void CloseButtonPressed()
+    {
+        GameSounds.Play(AudioNames.SND_BUTTON1);
+        Hide();
+    }
+
+    public void GetMoreCoinsButtonPressed()
+    {
+        GameSounds.Play(AudioNames.SND_BUTTON1);
+        Hide();
+        if (gameUIHandler != null)
+        {
+            gameUIHandler.ShowShop();
+        }
+        else
+        {
+            moduleSelection?.ShowShop();
+        }
+    }
+
+    // After the machine's own back-key check, which sees the popup still open in the frame of the key and stays.
+    protected override void LateUpdate()
+    {
+        if (Stage.Input.WasPressed(Key.Escape))
+        {
+            CloseButtonPressed();
+        }
+    }
+}

@@ -1,0 +1,42 @@
+using Velmora.Toolkit.Input;
+using Velmora.Toolkit.Scene;
+
+namespace Velmora;
+
+/// <summary>A deal the balance cannot pay: says so and leads to the machine's shop.</summary>
+public sealed class NotEnoughCreditsPopup : Component
+{
+    public GameUIHandler? gameUIHandler;
+
+    public bool IsShown => ScreenObject.ActiveInHierarchy;
+
+    public void Show()
+    {
+        GameSounds.Play(AudioNames.SND_NO_COINS);
+        ScreenObject.SetActive(true);
+    }
+
+    public void Hide() => ScreenObject.SetActive(false);
+
+    public void CloseButtonPressed()
+    {
+        GameSounds.Play(AudioNames.SND_BUTTON1);
+        Hide();
+    }
+
+    public void GetMoreCoinsButtonPressed()
+    {
+        GameSounds.Play(AudioNames.SND_BUTTON1);
+        Hide();
+        gameUIHandler?.ShowShop();
+    }
+
+    // After the machine's own back-key check, which sees the popup still open in the frame of the key and stays.
+    protected override void LateUpdate()
+    {
+        if (Stage.Input.WasPressed(Key.Escape))
+        {
+            CloseButtonPressed();
+        }
+    }
+}
