@@ -132,7 +132,8 @@ public sealed partial class OptionsPopup : Component
 
     protected override void LateUpdate()
     {
-        if (Stage.Input.WasPressed(Key.Escape))
+        // The consent popup opened from here takes its own back key.
+        if (Stage.Input.WasPressed(Key.Escape) && !PrivacyPopup.Covers)
         {
             CloseButtonPressed();
         }

@@ -369,4 +369,23 @@ public sealed class PrivacyConsentTests(GeoBackends geo) : IClassFixture<GeoBack
 
         Assert.Equal((saved, stillShown), (run.Saved, run.Shown("PrivacyPopupFace")));
     }
+
+    [Fact]
+    public void Over_the_options_the_back_key_closes_the_consent_popup_first()
+    {
+        var store = new Toolkit.Prefs.MemoryPreferenceStore();
+        store.SetInt(PlayerPrefKeys.USER_EU, 1);
+        var lobby = new Presentation.Options.LobbyOptions(store);
+        PrivacyPopupLayout.Build(lobby.Run.Stage.ScreenRoot!);
+        lobby.Open();
+        lobby.Click("ConsentButton");
+        Assert.True(lobby.Run.Shown("PrivacyDontAllowButton"));
+
+        lobby.Run.Press(Key.Escape);
+        Assert.False(lobby.Run.Shown("PrivacyPopupFace"));
+        Assert.True(lobby.Popup.ScreenObject.ActiveInHierarchy);
+
+        lobby.Run.Press(Key.Escape);
+        Assert.False(lobby.Popup.ScreenObject.ActiveInHierarchy);
+    }
 }
