@@ -1,0 +1,40 @@
+using Velmora.Toolkit.Scene;
+using Velmora.Toolkit.Time;
+using Velmora.Toolkit.UI;
+
+namespace Velmora;
+
+/// <summary>A button whose caption fades between two colours as it becomes pressable or not.</summary>
+public sealed class ButtonTextFader : Component
+{
+    public Text? buttonText;
+    public Rgba activeColor = Rgba.White;
+    public Rgba inactiveColor = Rgba.White.WithAlpha(0.4f);
+    public float fadeDuration = 0.1f;
+    public Button? button;
+
+    private TaskHandle? fade;
+
+    public void SetInteractible(bool interactable)
+    {
+        if (button != null)
+        {
+            button.Interactable = interactable;
+        }
+
+        if (buttonText == null)
+        {
+            return;
+        }
+
+        // A newer change takes over from a fade still running, from the colour it had reached.
+        StopTask(fade);
+        var text = buttonText;
+        var from = text.Color;
+        var to = interactable ? activeColor : inactiveColor;
+        fade = StartTask(LerpHelper.Interpolate(fadeDuration, t => text.Color = Mix(from, to, t)));
+    }
+
+    private static Rgba Mix(Rgba from, Rgba to, float t) =>
+        new(from.R + (to.R - from.R) * t, from.G + (to.G - from.G) * t, from.B + (to.B - from.B) * t, from.A + (to.A - from.A) * t);
+}

@@ -1,0 +1,21 @@
+using Velmora.Lanternkit;
+using Velmora.Toolkit.Scene;
+using Velmora.Toolkit.UI;
+
+namespace Velmora;
+
+/// <summary>Shows the picture of the platform the game plays as: the iOS one there, the Android one everywhere else.</summary>
+public sealed class ImageSwapPlatform : Component
+{
+    public Sprite? iOSImage;
+    public Sprite? AndroidImage;
+    public Image? image;
+
+    protected override void Start()
+    {
+        if (image != null)
+        {
+            image.Sprite = CurrentPlatform.instance.platform == CurrentPlatform.IOS ? iOSImage : AndroidImage;
+        }
+    }
+}

@@ -1,0 +1,28 @@
+using Velmora.Toolkit.Scene;
+using Velmora.Toolkit.UI;
+
+namespace Velmora;
+
+/// <summary>A button that dims its parts while it cannot be pressed.</summary>
+public sealed class StandardButton : Component
+{
+    public float inactiveAlpha = 0.4f;
+    public List<ScreenObject> fadeElements = [];
+
+    public void Activate() => Set(true, 1f);
+
+    public void Deactivate() => Set(false, inactiveAlpha);
+
+    private void Set(bool interactable, float alpha)
+    {
+        if (ScreenObject.GetComponent<Button>() is { } button)
+        {
+            button.Interactable = interactable;
+        }
+
+        foreach (var element in fadeElements)
+        {
+            ColorTool.SetAlpha(element, alpha);
+        }
+    }
+}
