@@ -194,9 +194,12 @@ public static class LobbyScreenLayout
     {
         string[] names = ["ShopButton", "VideoButton", "FacebookLoginButton", "InviteButton", "OptionsButton", "MoreGamesButton"];
         string[] captions = ["SHOP", "FREE VIDEO", "LOG IN", "INVITE", "OPTIONS", "MORE GAMES"];
+        // One row that shrinks to fit a window narrower than it (a square or a portrait one).
+        var row = Node("LobbyButtonRow", root, new Vector2(0, -height / 2 + 130), new Vector2(names.Length * 300, 90));
+        row.AddComponent<FitInsideScreen>().margin = 10;
         for (int i = 0; i < names.Length; i++)
         {
-            var button = FlatButton(names[i], root, new Vector2((i - 2.5f) * 300, -height / 2 + 130), new Vector2(260, 90),
+            var button = FlatButton(names[i], row, new Vector2((i - 2.5f) * 300, 0), new Vector2(260, 90),
                 Rgba.FromHex("#2B2170"), captions[i], 30, Cream);
             switch (names[i])
             {

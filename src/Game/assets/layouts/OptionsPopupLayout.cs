@@ -91,9 +91,12 @@ internal static class OptionsPopupLayout
                 .OnClick.AddListener(links[i]);
         }
 
-        var playerId = Node("PlayerId", page, new Vector2(0, -455), new Vector2(1400, 50));
+        var playerId = Node("PlayerId", page, new Vector2(0, -430), new Vector2(1400, 50));
         Label("PlayerIdCaption", playerId, new Vector2(-300, 0), new Vector2(400, 50), "PLAYER ID", 28, Cream.WithAlpha(0.55f), TextAlign.MiddleRight);
         popup.playfabIdText = Label("PlayfabIdText", playerId, new Vector2(230, 0), new Vector2(620, 50), "", 28, Cream.WithAlpha(0.8f), TextAlign.MiddleLeft);
+
+        Label("SavedNote", page, new Vector2(0, -500), new Vector2(1400, 40), "Every change is saved at once.  ESC closes.", 26,
+            Cream.WithAlpha(0.45f));
 
         var debugRateUs = FlatButton("DebugShowRateUsButton", page, new Vector2(-300, -150), new Vector2(300, 80), Face, "RATE US", 26, Cream);
         debugRateUs.OnClick.AddListener(popup.ShowRateUs);
@@ -136,7 +139,7 @@ internal static class OptionsPopupLayout
         }
 
         popup.themePreview = BuildPreview(page);
-        FlatButton("ThemeDoneButton", page, new Vector2(0, -460), new Vector2(420, 110), Green, "DONE", 44, Cream)
+        FlatButton("ThemeDoneButton", page, new Vector2(-450, -460), new Vector2(420, 110), Green, "DONE", 44, Cream)
             .OnClick.AddListener(popup.DoneButtonPressed);
         return page;
     }
