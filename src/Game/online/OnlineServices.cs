@@ -13,7 +13,7 @@ public sealed record OnlineSettings
     /// <summary>The privacy policy page the consent popup opens.</summary>
     public Uri PrivacyPolicy { get; init; } = DefaultPrivacyPolicy;
 
-    public static readonly Uri DefaultPrivacyPolicy = new("https://www.velmora.example/privacy");
+    public static readonly Uri DefaultPrivacyPolicy = new("https://www.brindlewood.games/privacy");
 
     /// <summary>The device identifier of a platform that is not a phone or tablet (the editor).</summary>
     public string FixedDeviceId { get; init; } = "velmora-editor-device";

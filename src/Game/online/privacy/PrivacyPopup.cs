@@ -1,4 +1,3 @@
-using Velmora.Platform;
 using Velmora.Toolkit.Input;
 using Velmora.Toolkit.Scene;
 using Velmora.Toolkit.UI;
@@ -99,15 +98,7 @@ public sealed class PrivacyPopup : Component
     public void PrivacyPolicyURLButtonPressed()
     {
         GameSounds.Play(AudioNames.SND_BUTTON1);
-        var page = Stage.Online().Settings.PrivacyPolicy;
-        if (Stage.GetService<IUrlOpener>() is { } opener)
-        {
-            opener.Open(page);
-        }
-        else
-        {
-            Stage.Log.Warning("No browser on this host: the privacy policy is at " + page);
-        }
+        OptionsLinks.Open(Stage, Stage.Online().Settings.PrivacyPolicy.AbsoluteUri);
     }
 
     // After the updates, so that a screen under it sees it open in the frame of the key and stays.
