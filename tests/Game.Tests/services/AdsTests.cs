@@ -156,4 +156,24 @@ public class AdsTests
         store.Host.AdvanceSeconds(2.1);
         Assert.True(Lantern.ads.IsInterstitialAdReady());
     }
+
+    [Theory]
+    [InlineData(CurrentPlatform.ANDROID, true)]
+    [InlineData(CurrentPlatform.FIREOS, false)]
+    [InlineData(CurrentPlatform.IOS, false)]
+    public void On_android_the_network_knows_the_player_by_the_install_s_device_id_and_it_hears_every_pause(string platform, bool named)
+    {
+        var store = new StoreTestBed();
+        var stage = store.Host.Stage;
+        stage.SetService(OnlineServices.Offline(stage));
+        CurrentPlatform.platformSetting = platform;
+
+        var network = TestAds.Start(stage, AdNetworkSettings.AlwaysReady);
+
+        Assert.Equal(named ? PlayFabLogin.GetDeviceID() : null, network.UserId);
+        stage.NotifyPause(true);
+        Assert.True(network.IsPaused);
+        stage.NotifyPause(false);
+        Assert.False(network.IsPaused);
+    }
 }

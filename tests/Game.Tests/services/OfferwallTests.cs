@@ -27,6 +27,9 @@ public class OfferwallTests
     public void An_offer_done_on_the_wall_is_credited_when_it_closes_and_one_done_elsewhere_at_the_next_lobby_check()
     {
         var (run, network) = Lobby();
+        var events = new List<(string Name, Parameter[] Parameters)>();
+        FirebaseInitializer.sink = (name, parameters) => events.Add((name, parameters));
+        FirebaseInitializer.CompleteInitialization();
 
         run.Host.Click("OfferwallButton");
         run.Host.AdvanceFrames(2);
@@ -39,6 +42,7 @@ public class OfferwallTests
         Assert.Equal(1000d + 1500, GlobalsAccessor.Coins);
         Assert.Contains("I got OfferwallAdCreditedEvent, current credits = 1500 totalCredits = 1500", run.Host.LogTexts);
         Assert.Contains(run.Stage.FindAll<GotCoinsPopup>(), p => p.IsShown);
+        Assert.Contains(events, e => e.Name == "coin_economy" && e.Parameters[1] == new Parameter("coins_earned_watched_ad", 1500d));
 
         // The lobby's first check, a second after it opened, finds nothing new; the next comes 30 s later.
         run.Host.AdvanceSeconds(1.5);
