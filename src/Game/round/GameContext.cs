@@ -51,6 +51,7 @@ internal sealed class GameContext
     public Signal onGotCoinsClosed = new();
     public CoinGift? coinGift;
     public readonly Signal onCoinGiftClosed = new();
+    public readonly Signal onLimitedAdInterstitialFinished = new();
 
     // Analytics start-up.
     public bool analyticsInitialized;

@@ -31,6 +31,7 @@ internal static class CoinGiftPopupLayout
             gift.coinIcons.Add(LayoutKit.Picture("CoinGiftPile" + i, card, new Vector2(0, 110), new Vector2(360, 270), Rgba.White, CoinPiles.Pile(library, i)));
         }
         gift.coinsText = Label("CoinGiftCoinsText", card, new Vector2(0, -95), new Vector2(1000, 110), "", 84, Cream, bold: true);
+        gift.coinsText.SpriteSheet = CoinSprites.sprites;
 
         var claim = LayoutKit.Picture("CoinGiftClaimButton", card, new Vector2(0, -270), new Vector2(520, 130), Rgba.White,
             MachineArt.Button(library, MachineArt.ButtonStyle.Deal, new Vector2(520, 130)), raycast: true);

@@ -42,11 +42,13 @@ public static class LobbyScreenLayout
         LobbyScreenStats.BuildButton(root, height, keyboard.stats);
         keyboard.quitPrompt = LobbyScreenQuitPrompt.Build(root);
         var offers = OffersLayout.BuildLobbyButtons(root, lobby);
+        var limitedAd = LimitedAdLayout.BuildButton(offers.Offer);
         lobby.shopPopup = ShopPopupLayout.Build(root);
         var grab = controller.AddComponent<GrabEventHandler>();
         grab.offerPopup = OffersLayout.BuildLobbyPopups(root, offers);
         grab.giftedCoinsPopup = CoinGiftPopupLayout.Build(root);
         keyboard.coinGiftPopup = grab.giftedCoinsPopup;
+        keyboard.watchAdPopup = LimitedAdLayout.BuildPopup(root, limitedAd);
         lobby.optionsPopup = OptionsPopupLayout.Build(root, lobby, null);
         MergeDialogueLayout.Build(root, isGamescene: true);
     }

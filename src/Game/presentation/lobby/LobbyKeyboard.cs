@@ -14,6 +14,7 @@ public sealed class LobbyKeyboard : Component
     public ModeChooserPopup? modeChooser;
     public QuitPrompt? quitPrompt;
     public CoinGiftPopup? coinGiftPopup;
+    public SpecialWatchAdPopup? watchAdPopup;
     public TrainerStatsOverlay? stats;
     public PageScroller? pageScroller;
 
@@ -47,7 +48,7 @@ public sealed class LobbyKeyboard : Component
     protected override void Update()
     {
         InputState input = Stage.Input;
-        if (PlayfabMergeUI.IsShowing || PrivacyPopup.Covers || moduleSelection?.shopPopup is { IsShown: true } || coinGiftPopup is { IsBlocking: true }
+        if (PlayfabMergeUI.IsShowing || PrivacyPopup.Covers || moduleSelection?.shopPopup is { IsShown: true } || coinGiftPopup is { IsBlocking: true } || watchAdPopup is { IsBlocking: true }
             || moduleSelection?.optionsPopup is { IsShown: true }
             || Lanternkit.Lantern.purchase.globalShopHandler?.gotCoinsPopup is { IsShown: true } || OfferPopups.AnyShown(Stage))
         {

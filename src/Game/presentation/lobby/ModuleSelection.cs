@@ -165,6 +165,7 @@ public sealed class ModuleSelection : Component
         }
 
         interstitialRunning = false;
+        UILimitedAdButton.OnInterstitialFinished.Invoke();
         Lantern.ads.OnInterstitialAdClosedEvent.RemoveListener(OnInterstitialAdClosed);
     }
 

@@ -377,7 +377,8 @@ public sealed class ShopPopupNew : Component
         }
     }
 
-    private void PrivacyCheck()
+    /// <summary>After a rewarded video's coins: the consent question for a player in the EU who has not answered it.</summary>
+    internal static void PrivacyCheck()
     {
         if (GlobalsAccessor.UserWithinEU && PrivacyHandler.GetSavedUserConsentState() == PrivacyHandler.UserConsentStates.NotAsked)
         {

@@ -1,0 +1,149 @@
+using System.Collections;
+using System.Globalization;
+using Velmora.Lanternkit;
+using Velmora.Toolkit.Audio;
+using Velmora.Toolkit.Input;
+using Velmora.Toolkit.Scene;
+using Velmora.Toolkit.Time;
+using Velmora.Toolkit.UI;
+
+namespace Velmora;
+
+/// <summary>
+/// The limited video offer: a rewarded video for ten times the usual reward. An aborted video keeps the popup up a
+/// moment, so that a reward the network delivers late is still credited.
+/// </summary>
+public sealed class SpecialWatchAdPopup : Component
+{
+    private const int AbortGraceFrames = 4;
+    private const float AbortGraceSeconds = 2f;
+
+    public int rewardMult = 10;
+    public UILimitedAdButton? adButton;
+    public GotCoinsPopup? coinsPopup;
+    public Text? oldOfferText;
+    public Text? newOfferText;
+
+    /// <summary>The popup's face; the component's own object stays active.</summary>
+    public ScreenObject? popup;
+
+    private bool subscribed;
+
+    public bool IsShown => popup is { ActiveInHierarchy: true };
+
+    /// <summary>The popup or the got-coins popup after it is up: the screen's keys stand still meanwhile.</summary>
+    public bool IsBlocking => IsShown || coinsPopup is { IsShown: true };
+
+    public double Reward => GlobalsAccessor.AdReward * rewardMult;
+
+    public void Show()
+    {
+        GameSounds.Play(AudioNames.SND_BUTTON1);
+        popup?.SetActive(true);
+        Subscribe(true);
+        if (oldOfferText != null)
+        {
+            oldOfferText.Content = GlobalsAccessor.AdReward.ToString(CultureInfo.InvariantCulture) + "<sprite=0>";
+        }
+        if (newOfferText != null)
+        {
+            newOfferText.Content = Reward.ToString("N0", CultureInfo.InvariantCulture) + "<sprite=0>";
+        }
+    }
+
+    public void Hide()
+    {
+        popup?.SetActive(false);
+        Subscribe(false);
+    }
+
+    public void CloseButtonPressed()
+    {
+        GameSounds.Play(AudioNames.SND_BUTTON1);
+        Hide();
+    }
+
+    public void WatchVideoButtonPressed()
+    {
+        GameSounds.Play(AudioNames.SND_BUTTON1);
+        adButton?.HideInstant();
+        SetMusic(0f);
+        Lantern.ads.ShowUnskippableVideoAd();
+    }
+
+    public void OnUnskippableVideoAdFinished()
+    {
+        // Cancels an abort grace: this is the late reward it waited for.
+        StopAllTasks();
+        CanvasLoader.Hide();
+        SetMusic(1f);
+        GameSounds.Play(AudioNames.SND_ADD_COINS);
+        FirebaseEventCreator.LogEvent("rewarded_video", new Parameter("placement", "home_offer"));
+        var reward = Reward;
+        GlobalsAccessor.AddCoinsWithEvent(reward, ChipsEarnedType.WatchedAd);
+        GotCoinsPopup.OnClosed.AddSingleCallListener(ShopPopupNew.PrivacyCheck);
+        coinsPopup?.Show(reward);
+        Hide();
+    }
+
+    public void OnUnskippableVideoAdAborted()
+    {
+        SetMusic(1f);
+        Stage.Log.Warning("Video Ad Aborted");
+        if (IsShown)
+        {
+            StartTask(AbortGrace());
+        }
+    }
+
+    protected override void OnDestroy() => Subscribe(false);
+
+    // The back key closes it, unless a video is up (the ad overlay holds the keys then).
+    protected override void LateUpdate()
+    {
+        if (IsShown && Stage.Input.WasPressed(Key.Escape))
+        {
+            CloseButtonPressed();
+        }
+    }
+
+    private IEnumerator AbortGrace()
+    {
+        for (var i = 0; i < AbortGraceFrames; i++)
+        {
+            yield return Wait.EndOfFrame;
+        }
+        CanvasLoader.Show();
+        yield return Wait.Seconds(AbortGraceSeconds);
+        CanvasLoader.Hide();
+        Hide();
+    }
+
+    private void Subscribe(bool on)
+    {
+        if (on == subscribed)
+        {
+            return;
+        }
+        subscribed = on;
+        var ads = Lantern.ads;
+        if (on)
+        {
+            ads.OnUnskippableVideoAdFinishedEvent.AddListener(OnUnskippableVideoAdFinished);
+            ads.OnUnskippableVideoAdAbortedEvent.AddListener(OnUnskippableVideoAdAborted);
+        }
+        else
+        {
+            ads.OnUnskippableVideoAdFinishedEvent.RemoveListener(OnUnskippableVideoAdFinished);
+            ads.OnUnskippableVideoAdAbortedEvent.RemoveListener(OnUnskippableVideoAdAborted);
+        }
+    }
+
+    private void SetMusic(float volume)
+    {
+        if (Stage.Store().GetInt(PlayerPrefKeys.OPTIONS_AMBIENT_ENABLED) == 1)
+        {
+            Stage.Audio?.SetCategoryVolume(SoundPlayer.Music, volume);
+        }
+    }
+}
