@@ -155,6 +155,26 @@ public sealed class SpecialOfferTests
     }
 
     [Fact]
+    public void The_offer_button_waits_for_server_time_without_asking_the_clock_every_frame()
+    {
+        var lobby = new OffersLobby(prefs =>
+        {
+            OffersLobby.StorePack(prefs, Pack, TimeSpan.FromHours(1));
+            OroTime.HasReceivedServerTime = false;
+        });
+        lobby.Run.Host.AdvanceFrames(30);
+
+        Assert.False(lobby.Run.Shown("SpecialOfferButton"));
+        Assert.DoesNotContain(lobby.Run.Host.LogLines, l => l.Text == "Tried to get Time before server time was available.");
+
+        OroTime.HasReceivedServerTime = true;
+        OroTime.OnServerTimeReceived.Invoke(OffersLobby.Noon);
+        lobby.Frame();
+        Assert.True(lobby.Run.Shown("SpecialOfferButton"));
+        Assert.Equal("23:00:00", lobby.Run.TextOf("SpecialOfferButtonTimer"));
+    }
+
+    [Fact]
     public void The_offer_button_stays_hidden_while_the_limited_video_button_holds_its_place()
     {
         var lobby = LobbyWithPack();

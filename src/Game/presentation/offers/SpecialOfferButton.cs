@@ -24,15 +24,24 @@ public sealed class SpecialOfferButton : Component
     {
         SpecialOfferOverlay.OnOpen.RemoveListener(TryToShow);
         SpecialOfferOverlay.OnOpen.AddListener(TryToShow);
+        OroTime.OnServerTimeReceived.AddListener(OnServerTime);
     }
 
     protected override void Start() => TryToShow();
 
-    protected override void OnDestroy() => SpecialOfferOverlay.OnOpen.RemoveListener(TryToShow);
+    protected override void OnDestroy()
+    {
+        SpecialOfferOverlay.OnOpen.RemoveListener(TryToShow);
+        OroTime.OnServerTimeReceived.RemoveListener(OnServerTime);
+    }
 
+    /// <summary>
+    /// The pack runs in server time: until that is known the button neither shows nor counts (a run without the
+    /// backend never knows it), and the first answer shows it.
+    /// </summary>
     public void TryToShow()
     {
-        if (ScreenObject.IsDestroyed || specialOfferButton is { ActiveInHierarchy: true })
+        if (ScreenObject.IsDestroyed || specialOfferButton is { ActiveInHierarchy: true } || !OroTime.HasReceivedServerTime)
         {
             return;
         }
@@ -46,7 +55,7 @@ public sealed class SpecialOfferButton : Component
 
     protected override void Update()
     {
-        if (!IsShown)
+        if (!IsShown || !OroTime.HasReceivedServerTime)
         {
             return;
         }
@@ -57,6 +66,8 @@ public sealed class SpecialOfferButton : Component
         }
         UpdateTimer();
     }
+
+    private void OnServerTime(DateTime now) => TryToShow();
 
     private void UpdateTimer() => ShopModule.SetText(timer, OroTime.FormatTimeForTimer(LiveOpsPackData.RemainingSecond));
 }

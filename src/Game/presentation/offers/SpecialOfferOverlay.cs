@@ -139,6 +139,11 @@ public sealed class SpecialOfferOverlay : Component
     protected override void Update()
     {
         UpdateBuyButton();
+        if (!OroTime.HasReceivedServerTime)
+        {
+            // Until the clock is corrected again (after a return to the app) the last time shown stands.
+            return;
+        }
         UpdateTime();
         // An offer that ran out while on screen is no longer sold here, unless its purchase is on its way.
         if (!LiveOpsPackData.PackIsActive && spinner is not { ActiveSelf: true })
