@@ -42,5 +42,6 @@ public static class SettingNames
     /// <summary>Settings whose values are secrets: a refusal never repeats them.</summary>
     public static readonly IReadOnlyList<string> Secret = [TitleId, IpStackKey, IpStackLocationKey];
 
-    public static string EnvironmentName(string name) => "VELMORA_" + name.ToUpperInvariant();
+    /// <summary>VELMORA_ and the name in capitals with underscores for hyphens, which a shell cannot export.</summary>
+    public static string EnvironmentName(string name) => "VELMORA_" + name.ToUpperInvariant().Replace('-', '_');
 }

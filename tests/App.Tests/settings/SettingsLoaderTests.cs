@@ -106,7 +106,7 @@ public sealed class SettingsLoaderTests : IDisposable
     [Fact]
     public void The_ad_network_and_its_ad_units_are_set_from_any_source()
     {
-        velmora.Environment["VELMORA_AD-FILL-RATE"] = "0";
+        velmora.Environment["VELMORA_AD_FILL_RATE"] = "0";
         var played = velmora.Play("--ad-video-length", "30", "--ad-interstitial-id-fireos", "kindle.unit-2", "--ad-show-failure-rate", "0.25");
 
         Assert.Equal(0, played.AdNetwork.FillRate);
@@ -119,7 +119,7 @@ public sealed class SettingsLoaderTests : IDisposable
     [Fact]
     public void The_country_of_the_built_in_geolocation_and_the_lookup_key_come_from_any_source()
     {
-        velmora.Environment["VELMORA_IPSTACK-LOCATION-KEY"] = "fedcba9876543210fedcba9876543210";
+        velmora.Environment["VELMORA_IPSTACK_LOCATION_KEY"] = "fedcba9876543210fedcba9876543210";
         var played = velmora.Play("--country", "de", "--privacy-policy-url", "https://velmora.example/privacy");
 
         Assert.Equal("DE", played.Country);
