@@ -249,9 +249,17 @@ public sealed class AdNetwork
         Deliver(() => RewardedVideoAdClosed?.Invoke());
         if (ended && ad.RewardAfterClose)
         {
-            After(LateRewardDelaySeconds, () => RewardedVideoAdRewarded?.Invoke(RewardedPlacement));
+            // The next video waits for this one's reward, so a late reward never lands on the next video.
+            After(LateRewardDelaySeconds, () =>
+            {
+                RewardedVideoAdRewarded?.Invoke(RewardedPlacement);
+                FetchVideo();
+            });
         }
-        FetchVideo();
+        else
+        {
+            FetchVideo();
+        }
         return true;
     }
 

@@ -49,6 +49,23 @@ public class AdsTests
     }
 
     [Fact]
+    public void The_next_video_waits_for_a_late_reward_so_the_reward_cannot_land_on_it()
+    {
+        var bed = new Bed(AdNetworkSettings.LateReward);
+        bed.Advance(0.1);
+        Lantern.ads.ShowUnskippableVideoAd();
+        bed.Advance(bed.Network.Settings.VideoSeconds + 0.1);
+        bed.Network.Close();
+        bed.Advance(0.2);
+
+        Assert.False(Lantern.ads.IsUnskippableVideoAdReady());
+        Assert.Equal(["opened", "aborted"], bed.Events);
+        bed.Advance(1);
+        Assert.Equal(["opened", "aborted", "finished"], bed.Events);
+        Assert.True(Lantern.ads.IsUnskippableVideoAdReady());
+    }
+
+    [Fact]
     public void A_video_can_be_neither_closed_in_its_first_seconds_nor_shown_twice()
     {
         var bed = new Bed(AdNetworkSettings.AlwaysReady);
@@ -78,6 +95,24 @@ public class AdsTests
         bed.Advance(0.1);
         Assert.Equal(1, bed.Store.LogCount("InterstitialShowFailEvent, code :  509, description : Show Fail - no ads to show"));
         Assert.Equal(["interstitial closed"], bed.Events);
+    }
+
+    [Fact]
+    public void A_ready_ad_that_fails_to_show_ends_as_an_abort_or_a_close_and_the_video_is_fetched_again()
+    {
+        var bed = new Bed(AdNetworkSettings.AlwaysReady with { ShowFailureRate = 1 });
+        bed.Advance(0.1);
+        Assert.True(Lantern.ads.IsUnskippableVideoAdReady());
+        Assert.True(Lantern.ads.IsInterstitialAdReady());
+
+        Lantern.ads.ShowUnskippableVideoAd();
+        Lantern.ads.ShowInterstitialAd();
+        bed.Advance(0.1);
+
+        Assert.Null(bed.Network.Showing);
+        Assert.Equal(["aborted", "interstitial closed"], bed.Events);
+        Assert.True(Lantern.ads.IsUnskippableVideoAdReady());
+        Assert.True(Lantern.ads.IsInterstitialAdReady());
     }
 
     [Fact]
