@@ -1,7 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
-using System.Text.RegularExpressions;
 using Velmora.App.Settings;
 using Velmora.Backend.Admin;
 
@@ -11,7 +10,7 @@ namespace Velmora.App.Commands;
 /// <c>velmora admin gift</c> and <c>velmora admin offer</c>: live events put into one player's data or every
 /// player's; a running game shows them at its next check (the lobby opening, or a return to the game).
 /// </summary>
-internal static partial class LiveEventCommands
+internal static class LiveEventCommands
 {
     public const string FreeCoinsKey = "GrabEvent_FreeCoins";
     public const string SpecialOfferKey = "GrabEvent_SpecialOffer";
@@ -28,7 +27,7 @@ internal static partial class LiveEventCommands
             Description = $"whole coins, 1 to {MaxGiftCoins}",
             CustomParser = result => Read(result, "COINS", text =>
                 long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n is >= 1 and <= MaxGiftCoins ? (true, n) : (false, 0L),
-                $"use a whole number of coins from 1 to {MaxGiftCoins}"),
+                _ => $"use a whole number of coins from 1 to {MaxGiftCoins}"),
         };
         gift.Add(giftTarget);
         gift.Add(coins);
@@ -41,8 +40,8 @@ internal static partial class LiveEventCommands
         var pack = new Argument<string>("PACK")
         {
             Description = "the pack text PACK_ID;BONUS;OFFER_ID, e.g. \"liveops_4_99;20;3\": the 4.99 pack with 20 % more coins, offer 3",
-            CustomParser = result => Read(result, "PACK", text => IsPackText(text) ? (true, text) : (false, ""),
-                "use liveops_D_CC;BONUS;OFFER_ID: a live-ops pack id (liveops_4_99), a bonus in percent from 0 to 1000, a whole offer number"),
+            CustomParser = result => Read(result, "PACK", text => LiveOpsPackData.ProblemWith(text) is null ? (true, text) : (false, ""),
+                text => "the game could not read it: " + LiveOpsPackData.ProblemWith(text) + "; use PACK_ID;BONUS;OFFER_ID, e.g. \"liveops_4_99;20;3\""),
         };
         offer.Add(offerTarget);
         offer.Add(pack);
@@ -50,25 +49,13 @@ internal static partial class LiveEventCommands
         admin.Add(offer);
     }
 
-    /// <summary>A pack text the game reads a pack from: a live-ops id with its price, a bonus percentage and an offer number.</summary>
-    public static bool IsPackText(string text)
-    {
-        var match = PackText().Match(text);
-        return match.Success
-            && double.TryParse(match.Groups["bonus"].Value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var bonus)
-            && bonus <= 1000;
-    }
-
-    [GeneratedRegex(@"^liveops_[0-9]{1,2}_[0-9]{2};(?<bonus>[0-9]{1,4}(\.[0-9]{1,2})?);[0-9]{1,9}$", RegexOptions.CultureInvariant)]
-    private static partial Regex PackText();
-
-    private static T Read<T>(ArgumentResult result, string name, Func<string, (bool Ok, T Value)> read, string allowed)
+    private static T Read<T>(ArgumentResult result, string name, Func<string, (bool Ok, T Value)> read, Func<string, string> allowed)
     {
         if (result.Tokens.Count != 1) return default!;
         var text = result.Tokens[0].Value;
         var (ok, value) = read(text);
         if (ok) return value;
-        result.AddError(SettingsException.BadValue(SettingsLoader.CommandLine, name, text, allowed).Message);
+        result.AddError(SettingsException.BadValue(SettingsLoader.CommandLine, name, text, allowed(text)).Message);
         return default!;
     }
 }
