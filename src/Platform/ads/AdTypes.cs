@@ -45,8 +45,8 @@ public sealed class ShowingAd
 
     public Advertiser Advertiser { get; }
 
-    /// <summary>Clock time the ad started; moved on by the time the app spent paused.</summary>
-    public double StartedAt { get; internal set; }
+    /// <summary>The network's clock time the ad started (that clock stands still while the app is paused).</summary>
+    public double StartedAt { get; }
 
     /// <summary>Seconds the ad runs (a video until it pays, an interstitial until it can be closed).</summary>
     public double Length { get; }

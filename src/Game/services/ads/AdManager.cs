@@ -35,6 +35,7 @@ public sealed class AdManager
     private IInterstitialAdHandler? interstitialAdHandler;
     private string unskippableVideoAdID = "";
     private string interstitialAdID = "";
+    private bool? pendingConsent;
 
     public Signal OnInterstitialAdClosedEvent { get; } = new();
     public Signal OnUnskippableVideoAdFinishedEvent { get; } = new();
@@ -95,8 +96,6 @@ public sealed class AdManager
         pendingConsent = consent;
         Network?.SetConsent(consent);
     }
-
-    private bool? pendingConsent;
 
     public bool IsInterstitialAdReady() => Interstitial()?.IsReady() ?? false;
 
