@@ -60,12 +60,13 @@ internal sealed class OnlineHosting : IDisposable
             log.Message("No backend: the game plays offline");
         }
         var post = stage.Dispatcher.Post;
+        var credentials = FileCredentialStore.Open(ProfilePaths.CredentialsFile(profileFolder), log.Warning);
         var services = new OnlineServices
         {
             Backend = new PlayFabClient(SharedHttp.Client, backend, post),
             Web = new WebGet(SharedHttp.Client, post),
             Network = settings.NetworkOffline ? new FixedNetworkReachability(false) : new SystemNetworkReachability(),
-            Credentials = FileCredentialStore.Open(ProfilePaths.CredentialsFile(profileFolder), log.Warning),
+            Credentials = credentials,
             Settings = new OnlineSettings
             {
                 TitleId = settings.TitleId,
@@ -73,6 +74,8 @@ internal sealed class OnlineHosting : IDisposable
                 FixedDeviceId = settings.DeviceId,
                 PrivacyPolicy = settings.PrivacyPolicyUrl is { } policy ? new Uri(policy) : OnlineSettings.DefaultPrivacyPolicy,
             },
+            // The social network is the backend's stand-in, on the same server.
+            Facebook = new FacebookSdk(SharedHttp.Client, backend, post, credentials, new SocialScreens()),
         };
         stage.SetService(services);
         stage.SetService<IUrlOpener>(new SystemUrlOpener(log.Warning));

@@ -112,13 +112,14 @@ public sealed class RaylibHost : IDisposable
         while (!quitRequested && !RL.WindowShouldClose())
         {
             var dt = pacer.BeginFrame();
-            clock.Advance(dt);
+            var gameDt = dt * Stage.TimeScale;
+            clock.Advance(gameDt);
             sinceShown += dt;
 
             input.Feed();
             window.Track(input.Pressed, input.AltHeld);
             beforeFrame?.Invoke(dt);
-            Stage.RunFrame(dt);
+            Stage.RunFrame(gameDt);
             Sounds.Update();
             audioDevice?.Update();
 

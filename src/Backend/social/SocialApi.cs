@@ -18,12 +18,14 @@ internal static class SocialApi
 {
     public const int MinPasswordLength = 8;
     private static readonly TimeSpan TokenLifetime = TimeSpan.FromDays(60);
+    private static readonly HashSet<string> KnownScopes = ["public_profile", "email", "user_friends"];
     private static readonly Dictionary<string, int> PictureSizes = new() { ["small"] = 50, ["normal"] = 100, ["large"] = 200, ["square"] = 50 };
 
     public static void Map(WebApplication app, ServerContext server)
     {
         app.MapPost("/social/login", (HttpContext http) => LoginAsync(http, server));
 
+        app.MapGet("/graph/debug_token", (HttpContext http) => Guarded(http, () => DebugTokenAsync(http, server)));
         app.MapGet("/graph/{id}", (HttpContext http, string id) => Guarded(http, () => ProfileAsync(http, server, id)));
         app.MapGet("/graph/{v}/{id}", (HttpContext http, string v, string id) => Guarded(http, () => Versioned(v, () => ProfileAsync(http, server, id))));
         app.MapGet("/graph/{id}/picture", (HttpContext http, string id) => Guarded(http, () => PictureAsync(http, server, id)));
@@ -33,6 +35,8 @@ internal static class SocialApi
         app.MapGet("/graph/{id}/apprequests", (HttpContext http, string id) => Guarded(http, () => RequestsAsync(http, server, id)));
         app.MapGet("/graph/{v}/{id}/apprequests", (HttpContext http, string v, string id) => Guarded(http, () => Versioned(v, () => RequestsAsync(http, server, id))));
         app.MapPost("/graph/{id}/apprequests", (HttpContext http, string id) => Guarded(http, () => SendRequestsAsync(http, server, id)));
+        app.MapPost("/graph/{id}/activities", (HttpContext http, string id) => Json.WriteAsync(http, 200, new JsonObject { ["success"] = true }));
+        app.MapPost("/graph/{id}/feed", (HttpContext http, string id) => Guarded(http, () => PostToFeedAsync(http, server, id)));
         app.MapDelete("/graph/{id}", (HttpContext http, string id) => Guarded(http, () => DeleteRequestAsync(http, server, id)));
         app.MapDelete("/graph/{v}/{id}", (HttpContext http, string v, string id) => Guarded(http, () => Versioned(v, () => DeleteRequestAsync(http, server, id))));
     }
@@ -83,11 +87,18 @@ internal static class SocialApi
             var provider = form.GetValueOrDefault("provider") is { Length: > 0 } p ? p : SocialProviders.Facebook;
             if (provider is not (SocialProviders.Facebook or SocialProviders.Apple))
                 throw new GraphError(400, "OAuthException", 100, 0, "The provider must be \"facebook\" or \"apple\"");
-            if (email.Length == 0 || password.Length == 0) throw new GraphError(400, "OAuthException", 100, 0, "The email and password are required");
+            if ((email.Length == 0 || password.Length == 0) && !form.ContainsKey("access_token")) throw new GraphError(400, "OAuthException", 100, 0, "The email and password are required");
 
             SocialIdentity identity;
-            var found = await server.Social.FindByEmailAsync(email, http.RequestAborted);
-            if (found is { } known)
+            var current = form.GetValueOrDefault("access_token") ?? "";
+            var found = current.Length > 0 ? null : await server.Social.FindByEmailAsync(email, http.RequestAborted);
+            if (current.Length > 0)
+            {
+                // Continuing as the identity signed in already, to grant more permissions: its live token stands for the password.
+                identity = (await server.Social.TokenAsync(Ids.Hash(current), provider, server.Now, http.RequestAborted))?.Identity
+                    ?? throw new GraphError(400, "OAuthException", 190, 463, "Error validating access token: the session is invalid or has expired.");
+            }
+            else if (found is { } known)
             {
                 if (!Passwords.Verify(password, known.PasswordHash)) throw new GraphError(400, "OAuthException", 190, 0, "The email or password is wrong");
                 identity = known.Identity;
@@ -101,16 +112,21 @@ internal static class SocialApi
                 throw new GraphError(400, "OAuthException", 190, 0, "The email or password is wrong");
             }
 
+            // The basic profile comes with every login; a login that names no scope is an older client's, which had all.
+            IReadOnlyList<string> scopes = form.GetValueOrDefault("scope") is { } asked
+                ? ["public_profile", .. asked.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+                    .Where(KnownScopes.Contains).Where(p => p != "public_profile").Distinct()]
+                : SocialStore.AllScopes;
             var token = Ids.NewSecret();
             var expires = server.Clock.GetUtcNow().Add(TokenLifetime);
-            await server.Social.IssueTokenAsync(Ids.Hash(token), provider, identity.Id, expires.ToUnixTimeMilliseconds(), http.RequestAborted);
+            await server.Social.IssueTokenAsync(Ids.Hash(token), provider, identity.Id, expires.ToUnixTimeMilliseconds(), scopes, http.RequestAborted);
             var answer = new JsonObject
             {
                 [provider == SocialProviders.Apple ? "identity_token" : "access_token"] = token,
                 ["token_type"] = "bearer",
                 ["expires_in"] = (long)TokenLifetime.TotalSeconds,
                 ["user_id"] = identity.Id,
-                ["granted_scopes"] = "public_profile,email",
+                ["granted_scopes"] = string.Join(',', scopes),
             };
             await Json.WriteAsync(http, 200, answer);
         });
@@ -153,13 +169,15 @@ internal static class SocialApi
         return values;
     }
 
-    private static async Task<SocialIdentity> CallerAsync(HttpContext http, ServerContext server)
+    private static async Task<SocialIdentity> CallerAsync(HttpContext http, ServerContext server) => (await CallerTokenAsync(http, server)).Identity;
+
+    private static async Task<SocialToken> CallerTokenAsync(HttpContext http, ServerContext server)
     {
         var token = http.Request.Query["access_token"].ToString();
         var header = http.Request.Headers.Authorization.ToString();
         if (token.Length == 0 && header.StartsWith("Bearer ", StringComparison.OrdinalIgnoreCase)) token = header[7..].Trim();
         if (token.Length == 0) throw new GraphError(400, "OAuthException", 2500, 0, "An active access token must be used to query information about the current user.");
-        return await server.Social.IdentityOfTokenAsync(Ids.Hash(token), SocialProviders.Facebook, server.Now, http.RequestAborted)
+        return await server.Social.TokenAsync(Ids.Hash(token), SocialProviders.Facebook, server.Now, http.RequestAborted)
             ?? throw new GraphError(400, "OAuthException", 190, 463, "Error validating access token: the session is invalid or has expired.");
     }
 
@@ -172,7 +190,8 @@ internal static class SocialApi
 
     private static async Task ProfileAsync(HttpContext http, ServerContext server, string id)
     {
-        var caller = await CallerAsync(http, server);
+        var token = await CallerTokenAsync(http, server);
+        var caller = token.Identity;
         var subject = await SubjectAsync(http, server, id, caller);
         var fields = http.Request.Query["fields"].ToString() is { Length: > 0 } asked ? asked.Split(',', StringSplitOptions.TrimEntries) : ["id", "name"];
         var profile = new JsonObject();
@@ -183,12 +202,48 @@ internal static class SocialApi
                 case "first_name": profile["first_name"] = subject.FirstName; break;
                 case "last_name": profile["last_name"] = subject.LastName; break;
                 case "name": profile["name"] = subject.FullName; break;
-                // Only the identity itself sees its address.
-                case "email" when subject.Id == caller.Id: profile["email"] = subject.Email; break;
+                // Only the identity itself sees its address, and only with the permission granted.
+                case "email" when subject.Id == caller.Id && token.Scopes.Contains("email"): profile["email"] = subject.Email; break;
             }
         }
         profile["id"] = subject.Id;
         await Json.WriteAsync(http, 200, profile);
+    }
+
+    /// <summary>
+    /// What a token is: whose, the permissions granted with it and its expiry; an unknown or expired token answers
+    /// is_valid false. The token checked is the one asked about, which is also the caller's.
+    /// </summary>
+    private static async Task DebugTokenAsync(HttpContext http, ServerContext server)
+    {
+        var input = http.Request.Query["input_token"].ToString();
+        if (input.Length == 0) throw new GraphError(400, "OAuthException", 100, 0, "(#100) The parameter input_token is required");
+        var token = await server.Social.TokenAsync(Ids.Hash(input), SocialProviders.Facebook, server.Now, http.RequestAborted);
+        var data = new JsonObject { ["app_id"] = server.Options.TitleId, ["type"] = "USER", ["is_valid"] = token is not null };
+        if (token is not null)
+        {
+            data["expires_at"] = token.Expires / 1000;
+            data["scopes"] = new JsonArray([.. token.Scopes.Select(s => (JsonNode)s)]);
+            data["user_id"] = token.Identity.Id;
+        }
+        await Json.WriteAsync(http, 200, new JsonObject { ["data"] = data });
+    }
+
+    /// <summary>Leaves a link on the caller's own feed or on a friend's; answers the post's id.</summary>
+    private static async Task PostToFeedAsync(HttpContext http, ServerContext server, string id)
+    {
+        var caller = await CallerAsync(http, server);
+        var to = id == "me" ? caller : await SubjectAsync(http, server, id, caller);
+        if (to.Id != caller.Id && !await server.Social.AreFriendsAsync(caller.Id, to.Id, http.RequestAborted))
+            throw new GraphError(403, "OAuthException", 200, 0, "(#200) Only the identity itself or a friend's feed may be posted to");
+        var body = await Json.ReadObjectAsync(http, 64 * 1024) ?? throw new GraphError(400, "OAuthException", 100, 0, "The body must be a JSON object");
+        var fields = new Fields(body);
+        var link = fields.String("link") ?? "";
+        var message = fields.String("message") ?? "";
+        if (fields.HasProblems || (link.Length == 0 && message.Length == 0) || link.Length > 2000 || message.Length > 1000)
+            throw new GraphError(400, "OAuthException", 100, 0, "(#100) A post needs a link of at most 2000 or a message of at most 1000 characters");
+        var postId = await server.Social.PostAsync(caller.Id, to.Id, link, message, server.Now, http.RequestAborted);
+        await Json.WriteAsync(http, 200, new JsonObject { ["id"] = to.Id + "_" + postId });
     }
 
     private static async Task PictureAsync(HttpContext http, ServerContext server, string id)

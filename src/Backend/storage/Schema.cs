@@ -122,5 +122,21 @@ internal static class Schema
             """,
             "CREATE INDEX purchases_user ON purchases (store_user)",
         ]),
+        // Tokens keep the permissions granted at their login (none recorded: an older token, which had all);
+        // feed posts are what the share call leaves.
+        new(2,
+        [
+            "ALTER TABLE social_tokens ADD COLUMN scopes TEXT",
+            """
+            CREATE TABLE social_posts (
+                id TEXT PRIMARY KEY,
+                from_id TEXT NOT NULL REFERENCES social_identities (id),
+                to_id TEXT NOT NULL REFERENCES social_identities (id),
+                link TEXT NOT NULL,
+                message TEXT NOT NULL,
+                created BIGINT NOT NULL
+            )
+            """,
+        ]),
     ];
 }

@@ -5,6 +5,9 @@ internal sealed record SocialIdentity(string Id, string FirstName, string LastNa
     public string FullName => (FirstName + " " + LastName).Trim();
 }
 
+/// <summary>A live token: whose it is, the permissions granted with it, and when it expires (ms since 1970).</summary>
+internal sealed record SocialToken(SocialIdentity Identity, IReadOnlyList<string> Scopes, long Expires);
+
 internal sealed record AppRequestRecord(string Id, SocialIdentity From, SocialIdentity To, string Message, string? Data, long Created);
 
 /// <summary>The social network stand-in: identities, their access tokens, friend links and app requests.</summary>
@@ -46,10 +49,40 @@ internal sealed class SocialStore(IStorageEngine engine)
         engine.ReadAsync(connection => connection.ListAsync(
             $"SELECT {IdentityColumns} FROM social_identities ORDER BY created, id", r => ReadIdentity(r)), cancellationToken);
 
-    public Task<int> IssueTokenAsync(string tokenHash, string provider, string identityId, long expires, CancellationToken cancellationToken) =>
+    /// <summary>Permissions a token recorded without any had: tokens from before permissions were asked for.</summary>
+    public static readonly IReadOnlyList<string> AllScopes = ["public_profile", "email"];
+
+    public Task<int> IssueTokenAsync(string tokenHash, string provider, string identityId, long expires, IReadOnlyList<string> scopes,
+        CancellationToken cancellationToken) =>
         engine.WriteAsync(connection => connection.ExecuteAsync(
-            "INSERT INTO social_tokens (token_hash, provider, identity_id, expires) VALUES (@h, @p, @i, @x)",
-            ("h", tokenHash), ("p", provider), ("i", identityId), ("x", expires)), cancellationToken);
+            "INSERT INTO social_tokens (token_hash, provider, identity_id, expires, scopes) VALUES (@h, @p, @i, @x, @s)",
+            ("h", tokenHash), ("p", provider), ("i", identityId), ("x", expires), ("s", string.Join(',', scopes))), cancellationToken);
+
+    /// <summary>The live token of the provider with its permissions; null when unknown or expired.</summary>
+    public Task<SocialToken?> TokenAsync(string tokenHash, string provider, long now, CancellationToken cancellationToken) =>
+        engine.ReadAsync(connection => connection.SingleAsync(
+            $"""
+            SELECT i.id, i.first_name, i.last_name, i.email, t.scopes, t.expires FROM social_tokens t JOIN social_identities i ON i.id = t.identity_id
+            WHERE t.token_hash = @h AND t.provider = @p AND t.expires > @now
+            """,
+            r => new SocialToken(ReadIdentity(r), r.NullableString(4) is { } scopes ? scopes.Split(',', StringSplitOptions.RemoveEmptyEntries) : AllScopes, r.GetInt64(5)),
+            ("h", tokenHash), ("p", provider), ("now", now)), cancellationToken);
+
+    /// <summary>Leaves a link on an identity's feed; answers the post's id.</summary>
+    public Task<string> PostAsync(string from, string to, string link, string message, long now, CancellationToken cancellationToken) =>
+        engine.WriteAsync(async connection =>
+        {
+            var id = Ids.NewNumericId();
+            await connection.ExecuteAsync(
+                "INSERT INTO social_posts (id, from_id, to_id, link, message, created) VALUES (@id, @f, @t, @l, @m, @now)",
+                ("id", id), ("f", from), ("t", to), ("l", link), ("m", message), ("now", now));
+            return id;
+        }, cancellationToken);
+
+    /// <summary>Whether two identities are friends.</summary>
+    public Task<bool> AreFriendsAsync(string a, string b, CancellationToken cancellationToken) =>
+        engine.ReadAsync(async connection => await connection.ScalarAsync(
+            "SELECT 1 FROM social_friends WHERE identity_id = @a AND friend_id = @b", ("a", a), ("b", b)) is not null, cancellationToken);
 
     /// <summary>The identity a token of the provider was issued to; null when unknown or expired.</summary>
     public Task<SocialIdentity?> IdentityOfTokenAsync(string tokenHash, string provider, long now, CancellationToken cancellationToken) =>

@@ -36,11 +36,14 @@ internal sealed class OnlineContext
     public object? facebookAvatar;
     public bool isBanned;
 
-    // Facebook side of the login.
+    // Facebook.
     public Signal<FacebookLoginResult> onAuthentificationCompleted = new();
-    public Action? facebookAuthenticator;
-    public Action<string, Action<string, string>, Action<string>>? facebookNameLookup;
-    public string? facebookAccessToken;
+    public bool facebookLoggedIn;
+    public Signal onFacebookGlobalInitialized = new();
+    public Signal onFacebookLoggedIn = new();
+    public Signal onFacebookLoggedOut = new();
+    public Signal onFacebookSdkInitialized = new();
+    public BoolEvent onFacebookLoginCallback = new();
 
     // Live events.
     public bool grabbedCoinsEvent;

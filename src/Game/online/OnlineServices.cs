@@ -41,6 +41,9 @@ public sealed class OnlineServices
 
     public OnlineSettings Settings { get; init; } = new();
 
+    /// <summary>The Facebook client library; none means Facebook cannot be used in this run.</summary>
+    public FacebookSdk? Facebook { get; init; }
+
     public static OnlineServices Offline(Stage stage) => new()
     {
         Backend = PlayFabClient.Offline(stage.Dispatcher.Post),

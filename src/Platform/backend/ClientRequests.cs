@@ -102,4 +102,11 @@ public sealed record GetAccountInfoRequest
 public sealed record GetFriendsListRequest
 {
     public bool? IncludeFacebookFriends { get; init; }
+    public PlayerProfileViewConstraints? ProfileConstraints { get; init; }
+}
+
+public sealed record PlayerProfileViewConstraints
+{
+    public bool ShowDisplayName { get; init; }
+    public bool ShowAvatarUrl { get; init; }
 }

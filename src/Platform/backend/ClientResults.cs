@@ -117,6 +117,14 @@ public sealed record FriendInfo
     public string? FriendPlayFabId { get; init; }
     public string? TitleDisplayName { get; init; }
     public UserFacebookInfo? FacebookInfo { get; init; }
+    public PlayerProfileModel? Profile { get; init; }
+}
+
+public sealed record PlayerProfileModel
+{
+    public string? PlayerId { get; init; }
+    public string? DisplayName { get; init; }
+    public string? AvatarUrl { get; init; }
 }
 
 public sealed record GetFriendsListResult

@@ -53,6 +53,10 @@ internal sealed class InputFeed
         BeforePoll();
         FeedButtons();
         FeedKeys();
+        for (var code = RL.GetCharPressed(); code != 0; code = RL.GetCharPressed())
+        {
+            if (code > 0 && code <= 0x10FFFF && !char.IsControl((char)Math.Min(code, 0xFFFF))) input.TypeText(char.ConvertFromUtf32(code));
+        }
     }
 
     private void FeedButtons()

@@ -54,8 +54,9 @@ public sealed class HeadlessHost
     public void AdvanceFrame(double seconds = 1 / 60.0)
     {
         Stage.Current = Stage;
-        Clock.Advance(seconds);
-        Stage.RunFrame((float)seconds);
+        var scaled = seconds * Stage.TimeScale;
+        Clock.Advance(scaled);
+        Stage.RunFrame((float)scaled);
     }
 
     public void AdvanceFrames(int frames, float frame = 1 / 60f)

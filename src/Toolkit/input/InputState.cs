@@ -11,6 +11,7 @@ public sealed class InputState
     private readonly HashSet<Key> held = new();
     private object? keyHolder;
     private bool releaseKeys;
+    private readonly System.Text.StringBuilder pendingText = new();
 
     /// <summary>Last known pointer position in window pixels.</summary>
     public Vector2 PointerPixels { get; private set; }
@@ -29,6 +30,12 @@ public sealed class InputState
     public void KeyDown(Key key) => pendingKeys.Add((key, true));
 
     public void KeyUp(Key key) => pendingKeys.Add((key, false));
+
+    /// <summary>Characters the keyboard typed (after its layout and shift), for text fields; never held.</summary>
+    public void TypeText(string text) => pendingText.Append(text);
+
+    /// <summary>What was typed in this frame, in order.</summary>
+    public string TypedText { get; private set; } = "";
 
     /// <summary>True during the one frame in which the key went down; false for everyone while a holder has the keys.</summary>
     public bool WasPressed(Key key) => keyHolder == null && pressedThisFrame.Contains(key);
@@ -80,6 +87,8 @@ public sealed class InputState
             }
         }
         pendingKeys.Clear();
+        TypedText = pendingText.ToString();
+        pendingText.Clear();
         anythingPressed = pressedThisFrame.Count > 0 || pendingPointer.Any(e => e.Phase == PointerPhase.Down);
     }
 

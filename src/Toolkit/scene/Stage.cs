@@ -68,6 +68,18 @@ public sealed partial class Stage
 
     public ITextMeasurer TextMeasurer { get; set; }
 
+    /// <summary>
+    /// How fast the game's time runs: hosts advance the clock by each frame's seconds times this. At 0 (while an
+    /// outside screen covers the game) timed tasks, tweens and counters stand still; input and posts still arrive.
+    /// </summary>
+    public float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = value >= 0 && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "The time scale is 0 or more.");
+    }
+
+    private float timeScale = 1f;
+
     /// <summary>Advanced at step 5 of every frame.</summary>
     public ITweenRunner? Tweens { get; set; }
 

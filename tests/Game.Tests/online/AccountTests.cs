@@ -50,15 +50,15 @@ public sealed class AccountTests(BackendFixture backend) : IClassFixture<Backend
     [Fact]
     public void A_facebook_identity_of_another_account_moves_the_device_there()
     {
-        var token = backend.SocialToken("facebook");
+        var (person, _) = backend.SocialPerson();
         var owner = Device();
         var ownerAccount = owner.LoginWithDevice().PlayFabId;
-        Link(owner, token, expectLinked: true);
+        Link(owner, person, expectLinked: true);
 
         var device = Device();
         var credentials = device.Online.Credentials;
         var oldAccount = device.LoginWithDevice().PlayFabId;
-        var (linked, moved, failure) = Link(device, token, expectLinked: false);
+        var (linked, moved, failure) = Link(device, person, expectLinked: false);
 
         Assert.Null(linked);
         Assert.Null(failure);
@@ -124,13 +124,16 @@ public sealed class AccountTests(BackendFixture backend) : IClassFixture<Backend
     [Fact]
     public void On_the_facebook_path_1184_is_a_plain_failure()
     {
-        using var server = new CannedHttpServer(request => request.Target.EndsWith("LinkFacebookAccount")
-            ? new CannedAnswer(400, """{"code":400,"status":"BadRequest","error":"LinkedIdentifierAlreadyClaimed","errorCode":1184,"errorMessage":"claimed"}""")
-            : new CannedAnswer(200, """{"code":200,"status":"OK","data":{"SessionTicket":"t","PlayFabId":"P","EntityToken":{"Entity":{"Id":"E"}}}}"""));
+        using var server = new CannedHttpServer(request =>
+            request.Target.EndsWith("LinkFacebookAccount")
+                ? new CannedAnswer(400, """{"code":400,"status":"BadRequest","error":"LinkedIdentifierAlreadyClaimed","errorCode":1184,"errorMessage":"claimed"}""")
+            : request.Target.Contains("social/login")
+                ? new CannedAnswer(200, """{"access_token":"any token","user_id":"1","expires_in":3600,"granted_scopes":"public_profile,email"}""")
+                : new CannedAnswer(200, """{"code":200,"status":"OK","data":{"SessionTicket":"t","PlayFabId":"P","EntityToken":{"Entity":{"Id":"E"}}}}"""));
         var device = new OnlineBed(backend: server.Address);
         device.LoginWithDevice();
 
-        var (linked, moved, failure) = Link(device, "any token", expectLinked: false);
+        var (linked, moved, failure) = Link(device, new SocialSignIn("someone@example.org", "any password", GrantEmail: true), expectLinked: false);
 
         Assert.Null(linked);
         Assert.Null(moved);
@@ -145,7 +148,9 @@ public sealed class AccountTests(BackendFixture backend) : IClassFixture<Backend
         device.LoginWithDevice();
         PlayFabError? failure = null;
 
+        // The player cancels the Facebook login screen.
         PlayFabLogin.LoginWithFacebook(_ => { }, _ => { }, _ => { }, e => failure = e);
+        device.Host.Until(() => failure != null, "the cancelled login");
 
         Assert.Equal(PlayFabErrorCode.FacebookAPIError, failure!.Error);
         Assert.Equal("FBAuth failed with Failiure", failure.ErrorMessage);
@@ -181,10 +186,8 @@ public sealed class AccountTests(BackendFixture backend) : IClassFixture<Backend
     {
         var device = Device();
         var account = device.LoginWithDevice();
-        GlobalsAccessor.FacebookLogged = true;
-        PlayFabFacebook.nameLookup = (id, onNames, _) => onNames(first, last);
 
-        PlayFabUserData.SetInitialDisplayName();
+        PlayFabUserData.UpdateDisplayNameWithFacebook(first, last);
         device.Host.Until(() => PlayFabUserData.DisplayName.Length > 0, "the display name");
 
         Assert.Equal(expected == "Player #" ? expected + account.PlayFabId : expected, PlayFabUserData.DisplayName);
@@ -210,10 +213,10 @@ public sealed class AccountTests(BackendFixture backend) : IClassFixture<Backend
         Assert.Equal(0, device.LogCount("Error while getting Time from Playfab Server: \n"));
     }
 
-    private static (EmptyResult? Linked, LoginResult? Moved, PlayFabError? Failure) Link(OnlineBed bed, string token, bool expectLinked)
+    private static (EmptyResult? Linked, LoginResult? Moved, PlayFabError? Failure) Link(OnlineBed bed, SocialSignIn person, bool expectLinked)
     {
         bed.Use();
-        PlayFabFacebook.authenticator = () => PlayFabFacebook.CompleteAuthentication(FacebookLoginResult.Success, token);
+        bed.Screens.SignIns.Enqueue(person);
         EmptyResult? linked = null;
         LoginResult? moved = null;
         PlayFabError? failure = null;

@@ -14,7 +14,7 @@ public class StartLoginChoiceTests(BackendFixture backend) : IClassFixture<Backe
         // An installation of an older build never trusts its Facebook flag.
         { false, true, false, [Device] },
         { true, false, false, [Device] },
-        // Facebook is tried once a run; its failure is retried with the device login.
+        // Facebook is tried once a run; its failure (the player cancels its login screen) is retried with the device login.
         { true, true, false, [Facebook, Device] },
         // A stored Apple identity always takes the Apple way, never the device login.
         { true, false, true, [Apple, Apple] },
@@ -38,7 +38,7 @@ public class StartLoginChoiceTests(BackendFixture backend) : IClassFixture<Backe
             store.SetString(PlayerPrefKeysNotSync.APPLE_SIGN_IN_USER_ID, "apple-user-1");
         }
 
-        var run = new GameRun(store, DeviceServices.At(backend.Address, new MemoryCredentialStore()));
+        var run = new GameRun(store, DeviceServices.At(backend.Address, new MemoryCredentialStore(), new ScriptedSocialScreens()));
         run.Open(GameScreens.Start);
         if (attempts.Length > 1)
         {
@@ -48,6 +48,9 @@ public class StartLoginChoiceTests(BackendFixture backend) : IClassFixture<Backe
 
         Assert.Equal(attempts, run.Host.LogTexts.Where(t => t is Device or Facebook or Apple).Take(attempts.Length + 1));
         Assert.Equal(1, store.GetInt(PlayerPrefKeys.STARTED_IN_1_4));
-        Assert.Equal(startedInThisVersion ? 1 : 0, store.GetInt(PlayerPrefKeys.HIDE_FI_INFO_BUBBLE));
+        // A cancelled Facebook login shows the info bubble again and is not tried at the next start.
+        var cancelled = attempts.Contains(Facebook);
+        Assert.Equal(startedInThisVersion && !cancelled ? 1 : 0, store.GetInt(PlayerPrefKeys.HIDE_FI_INFO_BUBBLE));
+        Assert.Equal(facebookLogged && !cancelled, GlobalsAccessor.FacebookLogged);
     }
 }

@@ -26,6 +26,7 @@ public static class LobbyScreenLayout
         keyboard.columns = LobbyScreenMachines.Columns;
         var fit = controller.AddComponent<LobbyFit>();
         lobby.offerwallHander = controller.AddComponent<OfferwallHandler>();
+        controller.AddComponent<FacebookFriendInvite>();
 
         BuildTopBar(root, lobby, fit, height);
         AcrossWidth(Label("Title", root, new Vector2(0, 548), new Vector2(0, 70), "CHOOSE YOUR MACHINE", 44, Gold.WithAlpha(0.9f), bold: true));
@@ -191,7 +192,17 @@ public static class LobbyScreenLayout
         });
     }
 
-    /// <summary>The shop and video buttons open the shop, then options and more games; Facebook and invite wait, hidden, for their features.</summary>
+    /// <summary>A hint above the login button: logging in pays the reward.</summary>
+    private static ScreenObject FacebookToolTip(ScreenObject loginButton)
+    {
+        var tip = Node("FacebookToolTip", loginButton, new Vector2(0, 110), new Vector2(300, 90));
+        FillPanel("Face", tip, Gold);
+        Panel("Point", tip, new Vector2(0, -48), new Vector2(24, 24), Gold);
+        Label("FacebookToolTipText", tip, Vector2.Zero, new Vector2(290, 84), "LOG IN FOR\n" + GlobalsAccessor.FacebookLoginRewardChips.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + " FREE COINS", 26, Ink, bold: true);
+        return tip;
+    }
+
+    /// <summary>The shop and video buttons open the shop, the Facebook login and invite buttons run the friend invite, then options and more games.</summary>
     private static void BuildLaterButtons(ScreenObject root, ModuleSelection lobby, float height)
     {
         string[] names = ["ShopButton", "VideoButton", "FacebookLoginButton", "InviteButton", "OptionsButton", "MoreGamesButton"];
@@ -216,6 +227,15 @@ public static class LobbyScreenLayout
                     break;
                 case "MoreGamesButton":
                     button.OnClick.AddListener(lobby.MoreGamesButtonPressed);
+                    break;
+                case "FacebookLoginButton":
+                    button.OnClick.AddListener(lobby.InviteFriendsButtonPressed);
+                    lobby.facebookLoginButton = button.ScreenObject;
+                    lobby.facebookToolTip = FacebookToolTip(button.ScreenObject);
+                    break;
+                case "InviteButton":
+                    button.OnClick.AddListener(lobby.InviteFriendsButtonPressed);
+                    lobby.inviteButton = button.ScreenObject;
                     break;
                 default:
                     button.ScreenObject.SetActive(false);

@@ -45,6 +45,7 @@ public static class StartScreenLayout
         new ScreenObject("AppleSignInHandler", root).AddComponent<AppleSignInHandler>();
         PrivacyPopupLayout.Build(root);
         new ScreenObject("UserLocationHandler", root).AddComponent<UserLocationHandler>();
+        new ScreenObject("FacebookSDKHelper", root).AddComponent<FacebookSDKHelper>();
 
         var login = new ScreenObject("StartSceneLogin", root).AddComponent<StartSceneLogin>();
         var start = new ScreenObject("StartScript", root).AddComponent<StartScript>();

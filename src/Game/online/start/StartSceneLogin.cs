@@ -75,6 +75,7 @@ public sealed class StartSceneLogin : Component
             GlobalsAccessor.StartedIn1_4 = true;
             Stage.Store().SetInt(PlayerPrefKeys.HIDE_FI_INFO_BUBBLE, 0);
             didFacebookLoginTry = true;
+            LogOutLeftoverFacebookLogin();
         }
 
         if (didFacebookLoginTry || !GlobalsAccessor.FacebookLogged)
@@ -83,6 +84,8 @@ public sealed class StartSceneLogin : Component
             {
                 log.Message("User can NOT login with Facebook, logging in with DeviceID...");
                 PlayFabLogin.LoginWithDeviceID(OnLoginSuccess, OnLoginFailure);
+                // Starts the Facebook library; the answer is not needed here.
+                PlayFabFacebook.CanLogin(_ => { });
             }
             else
             {
@@ -96,6 +99,35 @@ public sealed class StartSceneLogin : Component
             didFacebookLoginTry = true;
             PlayFabLogin.LoginWithFacebook(OnLoginSuccess, OnFacebookLinkedWithPlayfab, OnLoginSuccess, OnLoginFailure);
         }
+    }
+
+    // A login the Facebook library kept from an installation of an older build is not trusted.
+    private void LogOutLeftoverFacebookLogin()
+    {
+        var sdk = PlayFabFacebook.Sdk;
+        if (sdk == null)
+        {
+            return;
+        }
+        var log = Stage.Log;
+        if (sdk.IsInitialized)
+        {
+            if (sdk.IsLoggedIn)
+            {
+                sdk.LogOut();
+                log.Message("FB logged out");
+                log.Message("FB logout complete");
+            }
+            return;
+        }
+        PlayFabFacebook.InitializeFacebook(ready =>
+        {
+            if (ready && sdk.IsLoggedIn)
+            {
+                sdk.LogOut();
+                log.Message("FB logout complete");
+            }
+        });
     }
 
     /// <summary>The same as <see cref="Login"/>, for a button.</summary>

@@ -17,6 +17,9 @@ public sealed class ModuleSelection : Component
     public ShopPopupNew? shopPopup;
     public OptionsPopup? optionsPopup;
     public Text? freeCoinsButtonText;
+    public ScreenObject? facebookLoginButton;
+    public ScreenObject? facebookToolTip;
+    public ScreenObject? inviteButton;
     public ScreenObject? logo9Lines;
     public ScreenObject? logo20Lines;
     public GameModeSelection? gameModeSelection;
@@ -27,6 +30,12 @@ public sealed class ModuleSelection : Component
 
     /// <summary>Back from the background, until the server time has been fetched again: the bonus cannot be judged meanwhile.</summary>
     public bool wasPausing;
+
+    public FacebookFriendInvite? fbFriendInvite;
+    public bool friendInviteRunning;
+
+    /// <summary>Recorded at each invite; nothing reads it.</summary>
+    public bool userWillGetInviteCoins;
 
     protected override void Start()
     {
@@ -53,7 +62,11 @@ public sealed class ModuleSelection : Component
         {
             NotificationHandler.ScheduleNotifications();
         }
+        fbFriendInvite = ScreenObject.GetComponent<FacebookFriendInvite>();
         Lantern.ads.CheckIfInterstitialNeedsReload();
+        facebookToolTip?.SetActive(!GlobalsAccessor.FacebookLoginRewardClaimed && Prefs.GetInt(PlayerPrefKeys.SESSION_COUNT) < 5);
+        facebookLoginButton?.SetActive(!GlobalsAccessor.FacebookLogged);
+        inviteButton?.SetActive(GlobalsAccessor.FacebookLogged);
 
         int sessions = Prefs.GetInt(PlayerPrefKeys.SESSION_COUNT);
         bool adReady = Lantern.ads.IsInterstitialAdReady();
@@ -78,6 +91,7 @@ public sealed class ModuleSelection : Component
     protected override void OnDestroy()
     {
         GameModeSelection.OnGameModeSelected.RemoveListener(UpdateModuleHolder);
+        FacebookFriendInvite.OnLoginCallbackEvent.RemoveListener(OnFacebookLogin);
         Lantern.ads.OnInterstitialAdClosedEvent.RemoveListener(OnInterstitialAdClosed);
     }
 
@@ -94,6 +108,8 @@ public sealed class ModuleSelection : Component
         {
             coinsText.Content = "$" + (GlobalsAccessor.Coins / 100).ToString("N2", CultureInfo.InvariantCulture);
         }
+        facebookLoginButton?.SetActive(!PlayFabFacebook.IsLoggedIn);
+        inviteButton?.SetActive(PlayFabFacebook.IsLoggedIn);
     }
 
     public void ModuleButtonPressed(ModuleButton mb)
@@ -140,6 +156,68 @@ public sealed class ModuleSelection : Component
         HapticFeedbackController.instance?.Trigger(HapticFeedbackController.FeedbackType.SelectionChange);
         FirebaseEventCreator.LogEvent("button_pressed", new Parameter("More_Games", "Games_Page"));
         OptionsLinks.Open(Stage, OptionsLinks.Of(Stage).MoreGamesPage(CurrentPlatform.instance.platform));
+    }
+
+    /// <summary>Invites friends once logged in to Facebook; logs in first otherwise.</summary>
+    public void InviteFriendsButtonPressed()
+    {
+        GameSounds.Play(AudioNames.SND_BUTTON1);
+        HapticFeedbackController.instance?.Trigger(HapticFeedbackController.FeedbackType.SelectionChange);
+        if (fbFriendInvite == null)
+        {
+            return;
+        }
+        if (GlobalsAccessor.FacebookLogged)
+        {
+            if (!friendInviteRunning)
+            {
+                friendInviteRunning = true;
+                userWillGetInviteCoins = fbFriendInvite.UserCanGetCoinBonus();
+                fbFriendInvite.InviteFriends(OnFirendsInvited);
+            }
+            return;
+        }
+        CanvasLoader.Show();
+        FacebookFriendInvite.OnLoginCallbackEvent.AddSingleCallListener(OnFacebookLogin);
+        fbFriendInvite.Login(null);
+    }
+
+    public void OnFirendsInvited(bool inviteSent, int numberOfInvites)
+    {
+        facebookLoginButton?.SetActive(false);
+        inviteButton?.SetActive(true);
+        friendInviteRunning = false;
+    }
+
+    /// <summary>
+    /// The lobby login's outcome. The reward is paid once per player: the claim is stored before the coins, so no
+    /// moment exists at which the coins are kept and the claim is not.
+    /// </summary>
+    public void OnFacebookLogin(bool success)
+    {
+        if (success)
+        {
+            GlobalsAccessor.FacebookLogged = true;
+            Prefs.SetInt(PlayerPrefKeys.HIDE_FI_INFO_BUBBLE, 1);
+            if (!GlobalsAccessor.FacebookLoginRewardClaimed)
+            {
+                GameSounds.Play(AudioNames.SND_ADD_COINS);
+                GlobalsAccessor.FacebookLoginRewardClaimed = true;
+                AddCoins(GlobalsAccessor.FacebookLoginRewardChips);
+                if (facebookToolTip is { IsDestroyed: false })
+                {
+                    facebookToolTip.SetActive(false);
+                }
+            }
+        }
+        CanvasLoader.Hide();
+    }
+
+    private static void AddCoins(double amount)
+    {
+        GlobalsAccessor.AddCoinsWithEvent(amount, ChipsEarnedType.FacebookLogin);
+        PlayFabDataSync.UploadPlayerPrefKeys(null, null, true);
+        Lantern.purchase.globalShopHandler?.gotCoinsPopup?.Show(amount);
     }
 
     public void SelectGameModeButtonPressed()

@@ -23,6 +23,36 @@ public sealed class BackendFixture : IAsyncLifetime
         Directory.Delete(folder, recursive: true);
     }
 
+    /// <summary>A new person at the social stand-in, as the login screen signs them in (the e-mail permission granted).</summary>
+    public (SocialSignIn SignIn, string Id) SocialPerson(string firstName = "Karen", string lastName = "Klein")
+    {
+        var email = Guid.NewGuid().ToString("N") + "@example.org";
+        var form = new FormUrlEncodedContent(new Dictionary<string, string>
+        {
+            ["email"] = email,
+            ["password"] = "correct horse battery",
+            ["create"] = "true",
+            ["first_name"] = firstName,
+            ["last_name"] = lastName,
+        });
+        using var answer = SharedHttp.Client.PostAsync(new Uri(Address, "social/login"), form).GetAwaiter().GetResult();
+        var body = answer.Content.ReadFromJsonAsync<JsonElement>().GetAwaiter().GetResult();
+        Assert.True(answer.IsSuccessStatusCode, body.ToString());
+        return (new SocialSignIn(email, "correct horse battery", GrantEmail: true), body.GetProperty("user_id").GetString()!);
+    }
+
+    /// <summary>Makes two people of the social stand-in friends, as the operator does.</summary>
+    public void MakeFriends(string a, string b)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(Address, "admin/social/friends"))
+        {
+            Content = JsonContent.Create(new { a, b }),
+        };
+        request.Headers.Add("X-Operator-Key", server!.OperatorKey);
+        using var answer = SharedHttp.Client.Send(request);
+        Assert.True(answer.IsSuccessStatusCode, answer.Content.ReadAsStringAsync().GetAwaiter().GetResult());
+    }
+
     /// <summary>Signs a new person up with the social stand-in and answers the token it hands out.</summary>
     public string SocialToken(string provider, string firstName = "Karen", string lastName = "Klein")
     {

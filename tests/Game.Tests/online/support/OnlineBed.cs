@@ -16,12 +16,15 @@ internal sealed class OnlineBed
         Network = new FixedNetworkReachability(reachable);
         var post = Stage.Dispatcher.Post;
         http ??= SharedHttp.Client;
+        credentials ??= new MemoryCredentialStore();
+        Screens = new ScriptedSocialScreens();
         Online = new OnlineServices
         {
             Backend = new PlayFabClient(http, Task.FromResult(backend), post),
             Web = new WebGet(http, post),
             Network = Network,
-            Credentials = credentials ?? new MemoryCredentialStore(),
+            Credentials = credentials,
+            Facebook = new FacebookSdk(http, Task.FromResult(backend), post, credentials, Screens),
             Settings = new OnlineSettings
             {
                 IpStack = Task.FromResult((ipstack ?? backend) is { } address ? new IpStackEndpoint(address, ipstackKey) : null),
@@ -31,6 +34,9 @@ internal sealed class OnlineBed
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>Stands in for the player at the social network's screens.</summary>
+    public ScriptedSocialScreens Screens { get; }
 
     public Stage Stage => Host.Stage;
 

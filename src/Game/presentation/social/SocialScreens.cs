@@ -1,0 +1,36 @@
+using Velmora.Assets.Layouts;
+using Velmora.Platform;
+
+namespace Velmora;
+
+/// <summary>
+/// The Facebook library's own screens, drawn over everything the game shows, in the network's plain look: its
+/// login and its app-request dialogue. They survive screen changes, so a login started in the lobby may finish
+/// after the lobby was built again.
+/// </summary>
+public sealed class SocialScreens : ISocialScreens
+{
+    /// <summary>Above the game's screens, popups, activity indicator and the store's sheet.</summary>
+    public const int SortingOrder = 2100;
+
+    private SocialLoginPanel? login;
+    private AppRequestPanel? appRequest;
+
+    public void ShowLogin(SocialLoginSession session)
+    {
+        if (login == null || login.ScreenObject.IsDestroyed)
+        {
+            login = SocialLoginLayout.Build();
+        }
+        login.Open(session);
+    }
+
+    public void ShowAppRequest(AppRequestSession session)
+    {
+        if (appRequest == null || appRequest.ScreenObject.IsDestroyed)
+        {
+            appRequest = AppRequestLayout.Build();
+        }
+        appRequest.Open(session);
+    }
+}
