@@ -313,6 +313,11 @@ public sealed class FacebookSdk
     private void Send(GraphMethod method, string path, JsonObject? body, bool authenticated, Action<GraphResult> callback, bool root = false)
     {
         var token = CurrentAccessToken?.TokenString;
+        if (!IsInitialized)
+        {
+            post(() => callback(Failed("Facebook is not initialised: Init comes first")));
+            return;
+        }
         if (authenticated && token is null)
         {
             post(() => callback(Failed("An active access token must be used to query information about the current user.")));

@@ -60,6 +60,22 @@ public sealed class FacebookLobbyTests(BackendFixture backend) : IClassFixture<B
         device.Run.Host.Until(() => device.Store.GetInt(StoreKeys.LastUploadedDataVersionSaveKey) > version, "the upload");
     }
 
+    /// <summary>Runs the device's frames until its account's cloud save holds the text (uploads go out after frames of collection).</summary>
+    private static void UntilCloudHolds(Device device, string text)
+    {
+        var host = device.Run.Host;
+        for (var asked = 0; ; asked++)
+        {
+            Assert.True(asked < 200, "The cloud save never held " + text);
+            string? save = null;
+            device.Run.Stage.Online().Backend.GetUserData(new GetUserDataRequest(),
+                r => save = r.Data.TryGetValue("SaveData", out var record) ? record.Value ?? "" : "", e => Assert.Fail(e.ErrorReport));
+            host.Until(() => save != null, "the cloud save");
+            if (save!.Contains(text, StringComparison.Ordinal)) return;
+            host.AdvanceFrames(5);
+        }
+    }
+
     [Fact]
     public void Two_devices_one_identity_the_second_moves_to_the_first_account_and_the_merge_dialogue_decides_and_the_reward_is_paid_once()
     {
@@ -70,7 +86,6 @@ public sealed class FacebookLobbyTests(BackendFixture backend) : IClassFixture<B
         var accountA = PlayFabUserData.CurrentPlayfabID;
         Assert.True(a.Run.Shown("FacebookToolTip"));
         Played(a, 12345);
-        var uploaded = a.Store.GetInt(StoreKeys.LastUploadedDataVersionSaveKey);
         LogInFromLobby(a, person);
         Assert.Equal(1, a.Run.Host.LogTexts.Count(t => t == "AccountsLinked"));
         Assert.Equal(12345 + Reward, a.Coins);
@@ -93,7 +108,7 @@ public sealed class FacebookLobbyTests(BackendFixture backend) : IClassFixture<B
         LogInFromLobby(a, person);
         Assert.Equal(12345 + Reward, a.Coins);
         // The reward went up at once.
-        a.Run.Host.Until(() => a.Store.GetInt(StoreKeys.LastUploadedDataVersionSaveKey) > uploaded, "the upload of the reward");
+        UntilCloudHolds(a, "14845");
         a.Run.AssertNoComponentFailed();
 
         // Device B, another profile with its own device account, played later; it logs in with the same identity.

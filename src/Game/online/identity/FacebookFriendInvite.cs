@@ -46,12 +46,18 @@ public sealed class FacebookFriendInvite : Toolkit.Scene.Component
         this.callback = callback;
         loadUserData = false;
         inviteFriends = true;
-        var sdk = PlayFabFacebook.Sdk;
-        if (sdk == null)
+        PlayFabFacebook.WhenReady(sdk =>
         {
-            AuthCallback(new FacebookLoginAnswer(null, false, "No Facebook in this run"));
-            return;
-        }
+            if (sdk == null)
+            {
+                AuthCallback(new FacebookLoginAnswer(null, false, "Facebook cannot be used in this run"));
+                return;
+            }
+            RefreshThenInvite(sdk);
+        });
+    }
+
+    private void RefreshThenInvite(FacebookSdk sdk) =>
         sdk.RefreshCurrentAccessToken((token, _) =>
         {
             if (token != null && token.Permissions.Contains("email"))
@@ -65,7 +71,6 @@ public sealed class FacebookFriendInvite : Toolkit.Scene.Component
             }
             sdk.LogInWithReadPermissions(PlayFabFacebook.ReadPermissions, AuthCallback);
         });
-    }
 
     private bool Moved => previousPlayfabId.Length > 0 && previousPlayfabId != PlayFabUserData.CurrentPlayfabID;
 

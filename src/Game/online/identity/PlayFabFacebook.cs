@@ -154,16 +154,16 @@ public static class PlayFabFacebook
         });
 
     /// <summary>The app-request dialogue to the given friends who do not play yet.</summary>
-    public static void SendFriendInvite(Action<AppRequestAnswer> onResult, string headline, string message, IEnumerable<string> toIds)
-    {
-        var sdk = Sdk;
-        if (sdk == null)
+    public static void SendFriendInvite(Action<AppRequestAnswer> onResult, string headline, string message, IEnumerable<string> toIds) =>
+        WhenReady(sdk =>
         {
-            onResult(new AppRequestAnswer(null, null, false, "No Facebook in this run"));
-            return;
-        }
-        sdk.AppRequest(message, toIds, ["app_non_users"], null, null, null, headline, onResult);
-    }
+            if (sdk == null)
+            {
+                onResult(new AppRequestAnswer(null, null, false, NoFacebook));
+                return;
+            }
+            sdk.AppRequest(message, toIds, ["app_non_users"], null, null, null, headline, onResult);
+        });
 
     public static void CheckForPendingAppRequests(Action<List<AppRequest>> OnHasPendingRequests, Action OnHasNoRequests, Action<string> onError) =>
         Graph("me/apprequests", GraphMethod.GET, result =>
@@ -200,31 +200,45 @@ public static class PlayFabFacebook
             onSuccess();
         });
 
-    public static void PostUrl(Uri url, Action<ShareAnswer> onResult, string toId)
+    public static void PostUrl(Uri url, Action<ShareAnswer> onResult, string toId) =>
+        WhenReady(sdk =>
+        {
+            if (sdk == null)
+            {
+                onResult(new ShareAnswer(null, false, NoFacebook));
+                return;
+            }
+            sdk.FeedShare(toId, url, "", "", "", null, "", onResult);
+        });
+
+    /// <summary>Runs <paramref name="next"/> with the started library (initialising it first when needed), or with none.</summary>
+    internal static void WhenReady(Action<FacebookSdk?> next)
     {
         var sdk = Sdk;
-        if (sdk == null)
+        if (sdk == null || sdk.IsInitialized)
         {
-            onResult(new ShareAnswer(null, false, "No Facebook in this run"));
+            next(sdk);
             return;
         }
-        sdk.FeedShare(toId, url, "", "", "", null, "", onResult);
+        InitializeFacebook(ready => next(ready ? sdk : null));
     }
+
+    private const string NoFacebook = "Facebook cannot be used in this run";
 
     internal static FacebookSdk? Sdk => GameStage.Current.Online().Facebook;
 
     private static string CancelledText(GraphResult result) => string.Format(System.Globalization.CultureInfo.InvariantCulture, "Cancelled: {0}\n{1}", result.Cancelled, result.Error);
 
-    private static void Graph(string path, GraphMethod method, Action<GraphResult> onResult)
-    {
-        var sdk = Sdk;
-        if (sdk == null)
+    private static void Graph(string path, GraphMethod method, Action<GraphResult> onResult) =>
+        WhenReady(sdk =>
         {
-            onResult(new GraphResult("No Facebook in this run", false, "", null, null));
-            return;
-        }
-        sdk.API(path, method, onResult);
-    }
+            if (sdk == null)
+            {
+                onResult(new GraphResult(NoFacebook, false, "", null, null));
+                return;
+            }
+            sdk.API(path, method, onResult);
+        });
 
     // The library's screens cover the game: its time stands still until it is shown again.
     private static void OnHideUnity(Stage stage, bool isGameShown) => stage.TimeScale = isGameShown ? 1f : 0f;
