@@ -137,6 +137,8 @@ internal sealed class GameWindow(AppSettings settings, IReadOnlyList<ScriptStep>
             return true;
         }
 
+        public bool IsShown(string name) => host.Stage.Find(name) is { ActiveInHierarchy: true };
+
         public void ResizeWindow(int width, int height) => host.ResizeWindow(width, height);
 
         public void Screenshot(string path) => host.RequestScreenshot(path);

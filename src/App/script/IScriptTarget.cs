@@ -9,6 +9,9 @@ public interface IScriptTarget
     /// <summary>Clicks the centre of the named object; false when no such object is on screen.</summary>
     bool ClickObject(string name);
 
+    /// <summary>Whether the named object is on screen (active).</summary>
+    bool IsShown(string name);
+
     /// <summary>Resizes the window, as a player dragging its corner would.</summary>
     void ResizeWindow(int width, int height);
 

@@ -70,6 +70,20 @@ public static class ScriptParser
                     throw fail($"click X Y needs two whole pixel numbers from 0 to {MaxPixel}");
                 }
                 return new ScriptStep.ClickObjectStep(number, rest);
+            case "waitfor":
+                {
+                    // The last word is the longest wait when it is a number; the rest is the object's name.
+                    var most = 30.0;
+                    var name = rest;
+                    if (words.Length > 1 && double.TryParse(words[^1], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var given))
+                    {
+                        if (!double.IsFinite(given) || given > 3600) throw fail("waitfor waits at most 3600 seconds");
+                        most = given;
+                        name = string.Join(' ', words[..^1]);
+                    }
+                    if (name.Length == 0) throw fail("waitfor needs an object name and, if wanted, the most seconds to wait, for example \"waitfor ButtonDeal 10\"");
+                    return new ScriptStep.WaitForStep(number, name, most);
+                }
             case "window":
                 if (words.Length != 2 || Pixel(words[0]) is not { } width || Pixel(words[1]) is not { } height || width < 320 || height < 200)
                     throw fail($"window needs a width and height from 320 200 to {MaxPixel} {MaxPixel}, for example \"window 1024 600\"");
@@ -82,7 +96,7 @@ public static class ScriptParser
                 if (rest.Length != 0) throw fail("quit takes nothing after it");
                 return new ScriptStep.QuitStep(number);
             default:
-                throw fail($"unknown command {ShownValue.Quote(verb)} (known: wait, key, click, window, screenshot, quit)");
+                throw fail($"unknown command {ShownValue.Quote(verb)} (known: wait, waitfor, key, click, window, screenshot, quit)");
         }
     }
 }

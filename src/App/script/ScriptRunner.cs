@@ -8,6 +8,7 @@ public sealed class ScriptRunner(IReadOnlyList<ScriptStep> steps, Action<string>
 {
     private int next;
     private double waited;
+    private double waitedFor;
 
     public bool Finished => next >= steps.Count;
 
@@ -21,6 +22,19 @@ public sealed class ScriptRunner(IReadOnlyList<ScriptStep> steps, Action<string>
             {
                 if (waited < wait.Seconds) return;
                 waited -= wait.Seconds;
+                next++;
+                continue;
+            }
+
+            if (step is ScriptStep.WaitForStep until)
+            {
+                // Real seconds, not the game's: the game's time may stand still while something covers it.
+                waitedFor += frameSeconds;
+                var shown = target.IsShown(until.ObjectName);
+                if (!shown && waitedFor < until.Seconds) return;
+                if (!shown) logWarning($"script line {until.Line}: \"{until.ObjectName}\" was not shown within {until.Seconds} s");
+                waitedFor = 0;
+                waited = 0;
                 next++;
                 continue;
             }

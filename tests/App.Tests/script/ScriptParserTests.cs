@@ -20,6 +20,8 @@ public sealed class ScriptParserTests
             click Deal Button
             screenshot out/shot one.png
             window 1024 600
+            waitfor Invite Button 12.5
+            waitfor ButtonDeal
             quit
             """;
 
@@ -28,7 +30,8 @@ public sealed class ScriptParserTests
         Assert.Equal<ScriptStep>(
             [
                 new WaitStep(2, 2.5), new KeyStep(4, "Space"), new KeyStep(5, "Digit1"), new ClickAtStep(6, 640, 360),
-                new ClickObjectStep(7, "Deal Button"), new ScreenshotStep(8, "out/shot one.png"), new WindowStep(9, 1024, 600), new QuitStep(10),
+                new ClickObjectStep(7, "Deal Button"), new ScreenshotStep(8, "out/shot one.png"), new WindowStep(9, 1024, 600),
+                new WaitForStep(10, "Invite Button", 12.5), new WaitForStep(11, "ButtonDeal", 30), new QuitStep(12),
             ],
             steps);
     }
@@ -53,6 +56,8 @@ public sealed class ScriptParserTests
     [InlineData("quit now", "quit takes")]
     [InlineData("window 1024", "window needs")]
     [InlineData("window 100 100", "window needs")]
+    [InlineData("waitfor", "waitfor needs")]
+    [InlineData("waitfor Popup 4000", "at most 3600")]
     public void A_bad_line_is_reported_with_its_file_and_line_number(string badLine, string explanation)
     {
         var text = "wait 1\n# fine so far\n" + badLine + "\nquit\n";

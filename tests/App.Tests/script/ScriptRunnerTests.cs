@@ -10,6 +10,11 @@ public sealed class ScriptRunnerTests
         public List<string> Actions { get; } = [];
         public int Frame { get; set; }
 
+        /// <summary>The frame from which "Popup" is on screen.</summary>
+        public int PopupFrom { get; set; } = int.MaxValue;
+
+        public bool IsShown(string name) => name == "Popup" && Frame >= PopupFrom;
+
         public void PressKey(string key) => Actions.Add($"{Frame}: key {key}");
         public void ClickAt(int x, int y) => Actions.Add($"{Frame}: click {x},{y}");
         public bool ClickObject(string name)
@@ -22,9 +27,10 @@ public sealed class ScriptRunnerTests
         public void Quit() => Actions.Add($"{Frame}: quit");
     }
 
-    private static (List<string> Actions, List<string> Warnings) Play(IReadOnlyList<ScriptStep> steps, int frames, double frameSeconds = 0.25)
+    private static (List<string> Actions, List<string> Warnings) Play(IReadOnlyList<ScriptStep> steps, int frames, double frameSeconds = 0.25,
+        int popupFrom = int.MaxValue)
     {
-        var target = new RecordingTarget();
+        var target = new RecordingTarget { PopupFrom = popupFrom };
         var warnings = new List<string>();
         var runner = new ScriptRunner(steps, warnings.Add);
         for (var frame = 0; frame < frames && !runner.Finished; frame++)
@@ -60,6 +66,16 @@ public sealed class ScriptRunnerTests
         var (actions, _) = Play([new ScreenshotStep(1, "a.png"), new ScreenshotStep(2, "b.png"), new QuitStep(3)], frames: 10);
 
         Assert.Equal(["0: screenshot a.png", "1: screenshot b.png", "2: quit"], actions);
+    }
+
+    [Fact]
+    public void Waitfor_goes_on_in_the_frame_the_object_shows_or_warns_when_it_never_does()
+    {
+        var (actions, warnings) = Play([new WaitForStep(1, "Popup", 10), new KeyStep(2, "Enter"), new WaitForStep(3, "Other", 1), new KeyStep(4, "Escape")],
+            frames: 20, popupFrom: 3);
+
+        Assert.Equal(["3: key Enter", "8: key Escape"], actions);
+        Assert.Equal(["script line 3: \"Other\" was not shown within 1 s"], warnings);
     }
 
     [Fact]

@@ -192,13 +192,13 @@ public static class LobbyScreenLayout
         });
     }
 
-    /// <summary>A hint above the login button: logging in pays the reward.</summary>
+    /// <summary>A hint beside the login button, in the invite button's place (shown only after a login): logging in pays the reward.</summary>
     private static ScreenObject FacebookToolTip(ScreenObject loginButton)
     {
-        var tip = Node("FacebookToolTip", loginButton, new Vector2(0, 110), new Vector2(300, 90));
+        var tip = Node("FacebookToolTip", loginButton, new Vector2(300, 0), new Vector2(280, 90));
         FillPanel("Face", tip, Gold);
-        Panel("Point", tip, new Vector2(0, -48), new Vector2(24, 24), Gold);
-        Label("FacebookToolTipText", tip, Vector2.Zero, new Vector2(290, 84), "LOG IN FOR\n" + GlobalsAccessor.FacebookLoginRewardChips.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + " FREE COINS", 26, Ink, bold: true);
+        Panel("Point", tip, new Vector2(-146, 0), new Vector2(24, 24), Gold);
+        Label("FacebookToolTipText", tip, Vector2.Zero, new Vector2(270, 84), "LOG IN FOR\n" + GlobalsAccessor.FacebookLoginRewardChips.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + " FREE COINS", 26, Ink, bold: true);
         return tip;
     }
 

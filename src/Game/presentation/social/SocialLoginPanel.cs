@@ -27,6 +27,7 @@ public sealed class SocialLoginPanel : Component
     public TextField? email;
     public TextField? password;
 
+    private readonly TypingFrameRate frameRate = new();
     private SocialLoginSession? session;
     private bool creating;
     private bool grantEmail = true;
@@ -39,8 +40,9 @@ public sealed class SocialLoginPanel : Component
     public void Open(SocialLoginSession opened)
     {
         session = opened;
-        // The screens under it hear no keys while it is up.
+        // The screens under it hear no keys while it is up, and typing is read at the full frame rate.
         Stage.Input.HoldKeys(this);
+        frameRate.Raise(Stage);
         foreach (var field in Fields()) field.KeyHolder = this;
         waiting = false;
         creating = false;
@@ -87,7 +89,9 @@ public sealed class SocialLoginPanel : Component
         ShowMode();
     }
 
-    protected override void Update()
+    // After the fields' own updates: what was typed in the same frame as Tab or Enter belongs to the field being left
+    // (the window reports a frame's characters and keys apart, so their order within a frame is not known).
+    protected override void LateUpdate()
     {
         if (!IsOpen) return;
         var input = Stage.Input;
@@ -144,6 +148,7 @@ public sealed class SocialLoginPanel : Component
         session = null;
         waiting = false;
         Stage.Input.ReleaseKeys(this);
+        frameRate.Restore();
         foreach (var field in Fields()) field.Blur();
         face?.SetActive(false);
     }

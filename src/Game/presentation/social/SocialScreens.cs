@@ -34,3 +34,28 @@ public sealed class SocialScreens : ISocialScreens
         appRequest.Open(session);
     }
 }
+
+/// <summary>While a social screen is up the window runs at full rate, so that each typed key tends to come in a frame of its own.</summary>
+internal sealed class TypingFrameRate
+{
+    public const int Typing = 60;
+
+    private Toolkit.Time.FrameRateTarget? target;
+    private int before;
+
+    public void Raise(Toolkit.Scene.Stage stage)
+    {
+        if (target != null) return;
+        target = stage.GetService<Toolkit.Time.FrameRateTarget>();
+        if (target == null) return;
+        before = target.FramesPerSecond;
+        target.FramesPerSecond = Math.Max(before, Typing);
+    }
+
+    public void Restore()
+    {
+        if (target == null) return;
+        target.FramesPerSecond = before;
+        target = null;
+    }
+}

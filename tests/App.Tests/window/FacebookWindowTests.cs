@@ -1,0 +1,108 @@
+using System.Diagnostics;
+using System.Net.Http.Json;
+using System.Text.Json;
+using Velmora.Backend;
+using Velmora.Toolkit.Logging;
+using Velmora.Toolkit.Prefs;
+
+namespace Velmora.App.Tests.Window;
+
+/// <summary>The Facebook login screen in the real window, typed into with the real keyboard (xdotool under the test's display).</summary>
+public sealed class FacebookWindowTests : IAsyncLifetime
+{
+    private readonly VelmoraProcess velmora = new();
+    private BackendServer? server;
+
+    public async Task InitializeAsync() =>
+        server = await BackendServer.StartAsync(new BackendOptions { DataFolder = Path.Combine(velmora.DataHome, "backend") });
+
+    public async Task DisposeAsync()
+    {
+        await server!.StopAsync();
+        velmora.Dispose();
+    }
+
+    [Fact]
+    public async Task A_player_types_their_address_and_password_into_the_login_screen_and_gets_the_reward()
+    {
+        Assert.True(File.Exists("/usr/bin/xdotool") || File.Exists("/usr/local/bin/xdotool"), "the window's keyboard is driven with xdotool");
+        var email = Guid.NewGuid().ToString("N") + "@example.org";
+        using (var signUp = await new HttpClient().PostAsJsonAsync(new Uri(server!.Address, "social/login"),
+            new { email, password = "correct horse battery", create = true, first_name = "Wren", last_name = "Walsh" }))
+        {
+            Assert.True(signUp.IsSuccessStatusCode, await signUp.Content.ReadAsStringAsync());
+        }
+
+        var script = Path.Combine(velmora.DataHome, "facebook.txt");
+        File.WriteAllText(script, """
+            waitfor NineLinesChoice 60
+            key Escape
+            wait 0.5
+            click FacebookLoginButton
+            waitfor SocialLoginFace 30
+            screenshot shots/login.png
+            waitfor InviteButton 60
+            wait 1
+            screenshot shots/rewarded.png
+            quit
+            """);
+        using var game = velmora.Start("--backend", server.Address.ToString(), "--ipstack-key", server.GeoAccessKey, "--window", "1280x720", "--script", script);
+        var output = game.StandardOutput.ReadToEndAsync();
+        var errors = game.StandardError.ReadToEndAsync();
+        try
+        {
+            var login = Path.Combine(velmora.DataHome, "shots", "login.png");
+            await Until(() => File.Exists(login) && new FileInfo(login).Length > 0, "the login screen's screenshot");
+
+            // The player's keys, through the X server, into the window under the pointer.
+            var window = (await XdoTool("search", "--sync", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture))).Split('\n')[0].Trim();
+            await XdoTool("mousemove", "--window", window, "20", "20");
+            await XdoTool("type", "--delay", "40", email);
+            await XdoTool("key", "Tab");
+            await XdoTool("type", "--delay", "40", "correct horse battery");
+            await XdoTool("key", "Return");
+
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(90)), "velmora did not finish its script");
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+        }
+        Assert.True(game.ExitCode == 0, await output + await errors);
+
+        // The login screen was the network's: its blue band across the card's top.
+        var shot = PngImage.Read(Path.Combine(velmora.DataHome, "shots", "login.png"));
+        Assert.True(Enumerable.Range(0, shot.Height).Any(y => shot[shot.Width / 2, y] is (0x18, 0x77, 0xF2)), "no blue band on the login screen");
+
+        var log = File.ReadAllText(Path.Combine(velmora.ProfileFolder, "velmora.log"));
+        Assert.Contains("AccountsLinked", log);
+        Assert.DoesNotContain("correct horse battery", log);
+        using var prefs = SqlitePreferenceStore.Open(Path.Combine(velmora.ProfileFolder, "prefs.db"), new Log());
+        Assert.Equal(10_000 + 2_500, double.Parse(prefs.GetString("COINS"), System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(1, prefs.GetInt("FACEBOOK_LOGIN_REWARD_CLAIMED"));
+        // The library keeps its login in the owner-only credential store, not in the preferences.
+        var credentials = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(Path.Combine(velmora.ProfileFolder, "credentials.json")))!;
+        Assert.Contains("facebookAccessToken", credentials.Keys);
+    }
+
+    private static async Task Until(Func<bool> condition, string what)
+    {
+        for (var waited = 0; !condition(); waited++)
+        {
+            Assert.True(waited < 900, "Still waiting for " + what);
+            await Task.Delay(100);
+        }
+    }
+
+    private static async Task<string> XdoTool(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        using var tool = Process.Start(start)!;
+        var output = await tool.StandardOutput.ReadToEndAsync();
+        var error = await tool.StandardError.ReadToEndAsync();
+        await tool.WaitForExitAsync();
+        Assert.True(tool.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {error}");
+        return output;
+    }
+}
