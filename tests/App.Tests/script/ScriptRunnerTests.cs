@@ -74,7 +74,8 @@ public sealed class ScriptRunnerTests
         var (actions, warnings) = Play([new WaitForStep(1, "Popup", 10), new KeyStep(2, "Enter"), new WaitForStep(3, "Other", 1), new KeyStep(4, "Escape")],
             frames: 20, popupFrom: 3);
 
-        Assert.Equal(["3: key Enter", "8: key Escape"], actions);
+        // The second waits from frame 4 and gives up once a whole second has passed, in frame 7.
+        Assert.Equal(["3: key Enter", "7: key Escape"], actions);
         Assert.Equal(["script line 3: \"Other\" was not shown within 1 s"], warnings);
     }
 

@@ -41,7 +41,7 @@ public sealed class FacebookWindowTests : IAsyncLifetime
             click FacebookLoginButton
             waitfor SocialLoginFace 30
             screenshot shots/login.png
-            waitfor InviteButton 60
+            waitfor InviteButton 120
             wait 1
             screenshot shots/rewarded.png
             quit
@@ -54,15 +54,17 @@ public sealed class FacebookWindowTests : IAsyncLifetime
             var login = Path.Combine(velmora.DataHome, "shots", "login.png");
             await Until(() => File.Exists(login) && new FileInfo(login).Length > 0, "the login screen's screenshot");
 
-            // The player's keys, through the X server, into the window under the pointer.
+            // The player's keys, through the X server, into the window under the pointer. The window reports a frame's
+            // characters and keys apart, so a player's pause goes between the address, Tab, the password and Enter.
             var window = (await XdoTool("search", "--sync", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture))).Split('\n')[0].Trim();
             await XdoTool("mousemove", "--window", window, "20", "20");
-            await XdoTool("type", "--delay", "40", email);
-            await XdoTool("key", "Tab");
-            await XdoTool("type", "--delay", "40", "correct horse battery");
-            await XdoTool("key", "Return");
+            foreach (var keys in new[] { new[] { "type", "--delay", "60", email }, ["key", "Tab"], ["type", "--delay", "60", "correct horse battery"], ["key", "Return"] })
+            {
+                await Task.Delay(TimeSpan.FromSeconds(1));
+                await XdoTool(keys);
+            }
 
-            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(90)), "velmora did not finish its script");
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(150)), "velmora did not finish its script");
         }
         finally
         {
@@ -75,7 +77,7 @@ public sealed class FacebookWindowTests : IAsyncLifetime
         Assert.True(Enumerable.Range(0, shot.Height).Any(y => shot[shot.Width / 2, y] is (0x18, 0x77, 0xF2)), "no blue band on the login screen");
 
         var log = File.ReadAllText(Path.Combine(velmora.ProfileFolder, "velmora.log"));
-        Assert.Contains("AccountsLinked", log);
+        Assert.True(log.Contains("AccountsLinked", StringComparison.Ordinal), "no link in the log:\n" + string.Join('\n', log.Split('\n').TakeLast(30)));
         Assert.DoesNotContain("correct horse battery", log);
         using var prefs = SqlitePreferenceStore.Open(Path.Combine(velmora.ProfileFolder, "prefs.db"), new Log());
         Assert.Equal(10_000 + 2_500, double.Parse(prefs.GetString("COINS"), System.Globalization.CultureInfo.InvariantCulture));

@@ -148,6 +148,36 @@ public sealed class FacebookTests(BackendFixture backend) : IClassFixture<Backen
         Assert.StartsWith(karenId + "_", shared.PostId);
     }
 
+    [Fact]
+    public void The_backend_friends_carry_their_facebook_names_and_a_friend_is_found_by_player_id_or_reported_missing()
+    {
+        var (karen, karenId) = backend.SocialPerson("Karen", "Klein");
+        var (omar, omarId) = backend.SocialPerson("Omar", "Osei");
+        backend.MakeFriends(karenId, omarId);
+        var devices = new List<OnlineBed>();
+        var players = new List<string>();
+        foreach (var person in new[] { karen, omar })
+        {
+            var device = Device();
+            devices.Add(device);
+            players.Add(device.LoginWithDevice().PlayFabId!);
+            device.Screens.SignIns.Enqueue(person);
+            EmptyResult? linked = null;
+            PlayFabLogin.LoginWithFacebook(_ => { }, r => linked = r, _ => Assert.Fail("moved"), e => Assert.Fail(e.ErrorReport));
+            device.Host.Until(() => linked != null, "the link");
+        }
+
+        var karenDevice = devices[0].Use();
+        FacebookFriendData? found = null;
+        PlayFabError? missing = null;
+        PlayFabInfoQuery.GetFriendFacebookFriendDataByPlayfabId(players[1], f => found = f, e => Assert.Fail(e.ErrorReport));
+        PlayFabInfoQuery.GetFriendFacebookFriendDataByPlayfabId("0000", _ => Assert.Fail("no such friend"), e => missing = e);
+        karenDevice.Host.Until(() => found != null && missing != null, "the friend queries");
+
+        Assert.Equal((omarId, "Omar Osei"), (found!.Id, found.UserName));
+        Assert.Equal((PlayFabErrorCode.AccountNotFound, "Could not find Friend with playfabId 0000"), (missing!.Error, missing.ErrorMessage));
+    }
+
     public static TheoryData<string, Func<AppRequestSession, IReadOnlyList<string>?>?, bool, int, string?> InviteAnswers => new()
     {
         { "cancelled", null, false, 0, "No friend invited - cancelled" },
