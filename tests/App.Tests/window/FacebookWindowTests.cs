@@ -7,18 +7,39 @@ using Velmora.Toolkit.Prefs;
 
 namespace Velmora.App.Tests.Window;
 
-/// <summary>The Facebook login screen in the real window, typed into with the real keyboard (xdotool under the test's display).</summary>
+/// <summary>
+/// The Facebook login screen in the real window, typed into with the real keyboard (xdotool). The window has a display
+/// of its own, so that the windows of other tests running meanwhile neither cover it nor take its keys.
+/// </summary>
 public sealed class FacebookWindowTests : IAsyncLifetime
 {
     private readonly VelmoraProcess velmora = new();
+    private readonly string display = ":" + Random.Shared.Next(500, 900).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    private Process? xvfb;
     private BackendServer? server;
 
-    public async Task InitializeAsync() =>
+    public async Task InitializeAsync()
+    {
+        xvfb = Process.Start(new ProcessStartInfo("Xvfb", [display, "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
+        {
+            UseShellExecute = false,
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        });
+        await Until(() => File.Exists("/tmp/.X11-unix/X" + display[1..]), "the test's own display");
+        velmora.ExtraEnvironment["DISPLAY"] = display;
         server = await BackendServer.StartAsync(new BackendOptions { DataFolder = Path.Combine(velmora.DataHome, "backend") });
+    }
 
     public async Task DisposeAsync()
     {
         await server!.StopAsync();
+        if (xvfb is { HasExited: false })
+        {
+            xvfb.Kill();
+            await xvfb.WaitForExitAsync();
+        }
+        xvfb?.Dispose();
         velmora.Dispose();
     }
 
@@ -26,6 +47,7 @@ public sealed class FacebookWindowTests : IAsyncLifetime
     public async Task A_player_types_their_address_and_password_into_the_login_screen_and_gets_the_reward()
     {
         Assert.True(File.Exists("/usr/bin/xdotool") || File.Exists("/usr/local/bin/xdotool"), "the window's keyboard is driven with xdotool");
+        Assert.True(xvfb is { HasExited: false }, "the test's display did not start");
         var email = Guid.NewGuid().ToString("N") + "@example.org";
         using (var signUp = await new HttpClient().PostAsJsonAsync(new Uri(server!.Address, "social/login"),
             new { email, password = "correct horse battery", create = true, first_name = "Wren", last_name = "Walsh" }))
@@ -96,9 +118,10 @@ public sealed class FacebookWindowTests : IAsyncLifetime
         }
     }
 
-    private static async Task<string> XdoTool(params string[] args)
+    private async Task<string> XdoTool(params string[] args)
     {
         var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.Environment["DISPLAY"] = display;
         foreach (var arg in args) start.ArgumentList.Add(arg);
         using var tool = Process.Start(start)!;
         var output = await tool.StandardOutput.ReadToEndAsync();
