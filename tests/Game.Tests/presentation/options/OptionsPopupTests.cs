@@ -1,5 +1,6 @@
 using Velmora.Assets.Cards;
 using Velmora.Assets.Layouts;
+using Velmora.Tests.Online;
 using Velmora.Tests.Presentation.Machine;
 using Velmora.Toolkit.Audio;
 using Velmora.Toolkit.Input;
@@ -222,8 +223,13 @@ public class OptionsPopupTests
     {
         var store = new MemoryPreferenceStore();
         store.SetInt(PlayerPrefKeys.USER_EU, withinEu ? 1 : 0);
-        var lobby = new LobbyOptions(store);
+        using var kept = new KeptFacebookLogin();
+        var lobby = new LobbyOptions(store, kept.Attach);
         GlobalsAccessor.FacebookLogged = facebook;
+        if (facebook)
+        {
+            KeptFacebookLogin.LogIn(lobby.Run.Host);
+        }
         lobby.Open();
 
         Assert.Equal(consentShown, lobby.Run.Shown("ConsentButton"));
@@ -239,8 +245,10 @@ public class OptionsPopupTests
     {
         var store = new MemoryPreferenceStore();
         store.SetInt(PlayerPrefKeys.USER_EU, 1);
-        var lobby = new LobbyOptions(store);
+        using var kept = new KeptFacebookLogin();
+        var lobby = new LobbyOptions(store, kept.Attach);
         GlobalsAccessor.FacebookLogged = true;
+        KeptFacebookLogin.LogIn(lobby.Run.Host);
         lobby.Open();
 
         lobby.Click("LogoutButton");
