@@ -14,7 +14,7 @@ namespace Velmora.App.Tests.Window;
 public sealed class FacebookWindowTests : IAsyncLifetime
 {
     private readonly VelmoraProcess velmora = new();
-    private readonly string display = ":" + Random.Shared.Next(500, 900).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    private readonly string display = FreeDisplay();
     private Process? xvfb;
     private BackendServer? server;
 
@@ -26,7 +26,7 @@ public sealed class FacebookWindowTests : IAsyncLifetime
             RedirectStandardError = true,
             RedirectStandardOutput = true,
         });
-        await Until(() => File.Exists("/tmp/.X11-unix/X" + display[1..]), "the test's own display");
+        await Until(() => File.Exists("/tmp/.X11-unix/X" + display[1..]) || xvfb!.HasExited, "the test's own display");
         velmora.ExtraEnvironment["DISPLAY"] = display;
         server = await BackendServer.StartAsync(new BackendOptions { DataFolder = Path.Combine(velmora.DataHome, "backend") });
     }
@@ -107,6 +107,17 @@ public sealed class FacebookWindowTests : IAsyncLifetime
         // The library keeps its login in the owner-only credential store, not in the preferences.
         var credentials = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(Path.Combine(velmora.ProfileFolder, "credentials.json")))!;
         Assert.Contains("facebookAccessToken", credentials.Keys);
+    }
+
+    /// <summary>A display number no X server holds (its lock file is absent).</summary>
+    private static string FreeDisplay()
+    {
+        for (var tries = 0; ; tries++)
+        {
+            var number = Random.Shared.Next(500, 1000);
+            if (!File.Exists($"/tmp/.X{number}-lock") && !File.Exists($"/tmp/.X11-unix/X{number}") || tries > 100)
+                return ":" + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
     }
 
     private static async Task Until(Func<bool> condition, string what)
