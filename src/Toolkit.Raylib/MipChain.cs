@@ -1,49 +1,78 @@
+using System.Runtime.InteropServices;
+
 namespace Velmora.Toolkit.Raylib;
 
 /// <summary>
 /// An image in B, G, R, A byte order (for the software path's textures) or R, G, B, A, and all its halvings down to
-/// 1 x 1, one after another as GL takes them. Each level
-/// averages 2 x 2 pixels of the one above, weighting colour by alpha so transparent corners leave no dark fringe.
+/// 1 x 1, one after another as GL takes them. Each level averages 2 x 2 pixels of the one above, weighting colour by
+/// alpha so transparent corners leave no dark fringe. The pixels live in memory of their own, handed back at
+/// <see cref="Dispose"/>: a window-sized chain is megabytes, and is needed only until it is uploaded.
 /// </summary>
-internal sealed class MipChain
+internal sealed unsafe class MipChain : IDisposable
 {
-    private MipChain(byte[] data, int width, int height, int levels)
+    private readonly (int W, int H)[] sizes;
+    private byte* data;
+
+    public MipChain(int width, int height)
     {
-        Data = data;
+        var list = new List<(int W, int H)> { (width, height) };
+        while (list[^1] is not (1, 1)) list.Add((Math.Max(1, list[^1].W / 2), Math.Max(1, list[^1].H / 2)));
+        sizes = [.. list];
         Width = width;
         Height = height;
-        Levels = levels;
+        Length = sizes.Sum(s => (long)s.W * s.H * 4);
+        data = (byte*)NativeMemory.Alloc((nuint)Length);
     }
 
-    public byte[] Data { get; }
     public int Width { get; }
     public int Height { get; }
-    public int Levels { get; }
+    public int Levels => sizes.Length;
+    public long Length { get; }
+
+    /// <summary>The levels' pixels, one after another.</summary>
+    public byte* Data => data != null ? data : throw new ObjectDisposedException(nameof(MipChain));
+
+    public ReadOnlySpan<byte> FullSize => new(Data, Width * Height * 4);
 
     /// <summary>
-    /// From RGBA pixels of twice the size, stored bottom row first (as read back from a render texture).
-    /// <see cref="Data"/> is rented from <paramref name="pool"/>, and may be longer than the levels need.
+    /// Fills part of the full-size level from R, G, B, A pixels of twice the size stored bottom row first (as read
+    /// back from a render texture): <paramref name="fromWidth"/> x <paramref name="fromHeight"/> of them, both even,
+    /// become the pixels from (<paramref name="x"/>, <paramref name="y"/>) on. Parts that do not overlap may be
+    /// filled at once on different threads.
     /// </summary>
-    public static MipChain From(byte[] doubleSizeBottomUp, int width, int height, System.Buffers.ArrayPool<byte> pool, bool bgra)
+    public void FillFromDoubleSize(ReadOnlySpan<byte> doubleSizeBottomUp, int fromWidth, int fromHeight, int x, int y, bool bgra)
     {
-        var sizes = new List<(int W, int H)> { (width, height) };
-        while (sizes[^1] is not (1, 1)) sizes.Add((Math.Max(1, sizes[^1].W / 2), Math.Max(1, sizes[^1].H / 2)));
-        var data = pool.Rent(sizes.Sum(s => s.W * s.H * 4));
+        var (width, height) = (fromWidth / 2, fromHeight / 2);
+        if (x < 0 || y < 0 || x + width > Width || y + height > Height)
+            throw new ArgumentOutOfRangeException(nameof(x), $"a {width}x{height} part at {x},{y} is outside {Width}x{Height}");
+        var start = ((long)y * Width + x) * 4;
+        var to = new Span<byte>(Data + start, checked((int)((long)(height - 1) * Width * 4 + width * 4)));
+        Halve(doubleSizeBottomUp, fromWidth, fromHeight, to, Width * 4, width, height, fromBottomUp: true, swapRedBlue: bgra);
+    }
 
-        Halve(doubleSizeBottomUp, width * 2, height * 2, data.AsSpan(0, width * height * 4), width, height, fromBottomUp: true, swapRedBlue: bgra);
-        var offset = 0;
-        for (var level = 1; level < sizes.Count; level++)
+    /// <summary>Makes every smaller level from the full-size one, once it is filled.</summary>
+    public void MakeSmallerLevels()
+    {
+        long offset = 0;
+        for (var level = 1; level < sizes.Length; level++)
         {
             var (w, h) = sizes[level - 1];
             var size = w * h * 4;
             var next = offset + size;
-            Halve(data.AsSpan(offset, size), w, h, data.AsSpan(next, sizes[level].W * sizes[level].H * 4), sizes[level].W, sizes[level].H, fromBottomUp: false, swapRedBlue: false);
+            var (nw, nh) = sizes[level];
+            Halve(new ReadOnlySpan<byte>(Data + offset, size), w, h, new Span<byte>(Data + next, nw * nh * 4), nw * 4, nw, nh,
+                fromBottomUp: false, swapRedBlue: false);
             offset = next;
         }
-        return new MipChain(data, width, height, sizes.Count);
     }
 
-    private static void Halve(ReadOnlySpan<byte> from, int fromWidth, int fromHeight, Span<byte> to, int width, int height, bool fromBottomUp, bool swapRedBlue)
+    public void Dispose()
+    {
+        NativeMemory.Free(data);
+        data = null;
+    }
+
+    private static void Halve(ReadOnlySpan<byte> from, int fromWidth, int fromHeight, Span<byte> to, int toStride, int width, int height, bool fromBottomUp, bool swapRedBlue)
     {
         for (var y = 0; y < height; y++)
         {
@@ -52,7 +81,7 @@ internal sealed class MipChain
             if (fromBottomUp) (sy, sy2) = (fromHeight - 1 - sy, fromHeight - 1 - sy2);
             var top = sy * fromWidth * 4;
             var bottom = sy2 * fromWidth * 4;
-            var row = y * width * 4;
+            var row = y * toStride;
             for (var x = 0; x < width; x++)
             {
                 var sx = Math.Min(2 * x, fromWidth - 1) * 4;

@@ -49,11 +49,12 @@ public sealed class RaylibHost : IDisposable
         WindowOpening.Open(options, log);
         StartupTrace.Mark("window-open");
         Drawings = new DrawingLibrary();
-        path = RenderPath.Open(options.Render, Drawings, log);
+        path = RenderPath.Open(options.Render, log);
         StartupTrace.Mark("render-path");
         if (path.WaitsForRefresh) RL.SetWindowState(ConfigFlags.VSyncHint);
         fonts = new FontSet(fontFiles.GetAwaiter().GetResult(), Drawings, log);
         textures = new TextureStore(Drawings, new RecipeRasterizer(fonts, path));
+        textures.Unloaded += path.Sprites.Forget;
         var measurer = new RaylibTextMeasurer(fonts);
         frame = new DrawList(measurer.MeasureWidth, textures.OpaqueBoxOf);
         lastFrame = new DrawList(measurer.MeasureWidth, textures.OpaqueBoxOf);

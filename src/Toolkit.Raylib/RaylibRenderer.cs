@@ -50,6 +50,7 @@ internal sealed class RaylibRenderer(FontSet fonts, TextureStore textures, Drawi
             if (textures.TryGet(sprite.TextureId, out var texture)) changed |= Sprites.Prepare(rect, rotation, sprite, texture);
         if (fonts.DrawsStandIns)
             foreach (var standIn in library.GlyphStandIns.Values) textures.TryGet(standIn, out _);
+        textures.LetGoUnused();
         return changed;
     }
 

@@ -6,69 +6,100 @@ using RL = Raylib_cs.Raylib;
 namespace Velmora.Toolkit.Raylib;
 
 /// <summary>
-/// Draws recipes into textures: each at twice the wanted size on the GPU, then averaged down 2 x 2 on
-/// the CPU, which smooths every edge, and given a full mipmap chain so it stays smooth when shown small.
-/// The averaging runs on worker threads while the GPU draws the next recipe.
+/// Draws recipes into textures: each at twice the wanted size on the GPU, then averaged down 2 x 2 on the CPU, which
+/// smooths every edge, and given a full mipmap chain so it stays smooth when shown small. A large recipe is drawn in
+/// tiles of one render target, so a window-sized panel costs a tile's memory at a time rather than four times its
+/// own size. The averaging runs on worker threads while the GPU draws the next tile.
 /// </summary>
-internal sealed class RecipeRasterizer(FontSet fonts, RenderPath path)
+internal sealed unsafe class RecipeRasterizer(FontSet fonts, RenderPath path) : IDisposable
 {
     private const int Supersample = 2;
 
-    // Large images waiting to be averaged at once: bounds the memory a batch takes.
+    // Tiles are at most this many drawn pixels a side (4 MB read back); even, so each is a whole part of the texture.
+    private const int TileSize = 1024;
+
+    // Tiles read back and waiting to be averaged at once: bounds the memory a batch takes.
     private const int InFlight = 4;
 
-    // The large buffers are reused from batch to batch rather than left to the collector.
-    private readonly System.Buffers.ArrayPool<byte> buffers = System.Buffers.ArrayPool<byte>.Create(16 << 20, InFlight + 2);
+    // Kept from one recipe to the next while they are of one size (all the cards), until released.
+    private RenderTexture2D target;
 
     /// <summary>The textures of <paramref name="entries"/>, each with its fully opaque rows.</summary>
     public IReadOnlyList<(Texture2D Texture, OpaqueBox Opaque)> Rasterize(IReadOnlyList<DrawingLibrary.Entry> entries)
     {
         var textures = new (Texture2D, OpaqueBox)[entries.Count];
-        var pending = new Queue<(int Index, Task<(MipChain, OpaqueBox)> Chain)>();
-        var targets = new Dictionary<(int, int), RenderTexture2D>();
+        var pending = new Queue<(int Index, MipChain Chain, Task<OpaqueBox> Done)>();
+        var tiles = new Queue<Task>();
         for (var i = 0; i < entries.Count; i++)
         {
-            var (width, height) = (entries[i].PixelWidth, entries[i].PixelHeight);
-            // Recipes of one size (all the cards) share one render target.
-            if (!targets.TryGetValue((width, height), out var target))
+            var chain = new MipChain(entries[i].PixelWidth, entries[i].PixelHeight);
+            var parts = new List<Task>();
+            var (width, height) = (chain.Width * Supersample, chain.Height * Supersample);
+            for (var top = 0; top < height; top += TileSize)
             {
-                target = RL.LoadRenderTexture(width * Supersample, height * Supersample);
-                targets[(width, height)] = target;
+                for (var left = 0; left < width; left += TileSize)
+                {
+                    while (tiles.Count >= InFlight) tiles.Dequeue().GetAwaiter().GetResult();
+                    var (w, h) = (Math.Min(TileSize, width - left), Math.Min(TileSize, height - top));
+                    var image = DrawTile(entries[i], left, top, w, h);
+                    var (x, y) = (left / Supersample, top / Supersample);
+                    var tile = Task.Run(() =>
+                    {
+                        try
+                        {
+                            chain.FillFromDoubleSize(new ReadOnlySpan<byte>(image.Data, w * h * 4), w, h, x, y, path.StoresBgra);
+                        }
+                        finally
+                        {
+                            RL.UnloadImage(image);
+                        }
+                    });
+                    tiles.Enqueue(tile);
+                    parts.Add(tile);
+                }
             }
-            var pixels = DrawLarge(entries[i], target);
-            pending.Enqueue((i, Task.Run(() =>
+            pending.Enqueue((i, chain, Task.WhenAll(parts).ContinueWith(filled =>
             {
-                try
-                {
-                    var chain = MipChain.From(pixels, width, height, buffers, path.StoresBgra);
-                    return (chain, OpaqueBox.Find(chain.Data.AsSpan(0, width * height * 4), width, height));
-                }
-                finally
-                {
-                    buffers.Return(pixels);
-                }
-            })));
+                filled.GetAwaiter().GetResult();
+                chain.MakeSmallerLevels();
+                return OpaqueBox.Find(chain.FullSize, chain.Width, chain.Height);
+            }, TaskScheduler.Default)));
             while (pending.Count >= InFlight) UploadNext(pending, textures);
         }
         while (pending.Count > 0) UploadNext(pending, textures);
-        foreach (var target in targets.Values) RL.UnloadRenderTexture(target);
         return textures;
     }
 
-    private void UploadNext(Queue<(int Index, Task<(MipChain, OpaqueBox)> Chain)> pending, (Texture2D, OpaqueBox)[] textures)
+    /// <summary>Lets the render target go, once no more recipes are to be drawn soon.</summary>
+    public void ReleaseTarget()
     {
-        var (index, task) = pending.Dequeue();
-        var (chain, opaque) = task.GetAwaiter().GetResult();
-        textures[index] = (path.Upload(chain), opaque);
-        buffers.Return(chain.Data);
+        if (target.Id != 0) RL.UnloadRenderTexture(target);
+        target = default;
     }
 
-    /// <summary>The recipe drawn at twice its size, read back as RGBA rows, bottom row first.</summary>
-    private unsafe byte[] DrawLarge(DrawingLibrary.Entry entry, RenderTexture2D target)
+    public void Dispose() => ReleaseTarget();
+
+    private void UploadNext(Queue<(int Index, MipChain Chain, Task<OpaqueBox> Done)> pending, (Texture2D, OpaqueBox)[] textures)
     {
+        var (index, chain, done) = pending.Dequeue();
+        using (chain)
+        {
+            var opaque = done.GetAwaiter().GetResult();
+            textures[index] = (path.Upload(chain), opaque);
+        }
+    }
+
+    /// <summary>
+    /// The part of the recipe drawn at twice its size from (<paramref name="left"/>, <paramref name="top"/>) on,
+    /// read back as R, G, B, A rows, bottom row first (raylib's memory: unload it).
+    /// </summary>
+    private Image DrawTile(DrawingLibrary.Entry entry, int left, int top, int width, int height)
+    {
+        Fit(width, height);
         var scale = entry.PixelsPerUnit * Supersample;
         RL.BeginTextureMode(target);
         RL.ClearBackground(new Color(0, 0, 0, 0));
+        RL.BeginMode2D(new Camera2D { Target = new Vector2(left, top), Zoom = 1 });
         Rlgl.DisableBackfaceCulling();
         // Coverage adds up in alpha (a translucent line over an opaque fill stays opaque); colour blends as usual.
         Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, Add, Add);
@@ -77,14 +108,24 @@ internal sealed class RecipeRasterizer(FontSet fonts, RenderPath path)
         Rlgl.DrawRenderBatchActive();
         RL.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
+        RL.EndMode2D();
         RL.EndTextureMode();
+        return RL.LoadImageFromTexture(target.Texture);
+    }
 
-        var image = RL.LoadImageFromTexture(target.Texture);
-        var length = image.Width * image.Height * 4;
-        var pixels = buffers.Rent(length);
-        new ReadOnlySpan<byte>(image.Data, length).CopyTo(pixels);
-        RL.UnloadImage(image);
-        return pixels;
+    // A colour buffer alone: recipes are drawn without depth.
+    private void Fit(int width, int height)
+    {
+        if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height) return;
+        ReleaseTarget();
+        var texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        var framebuffer = Rlgl.LoadFramebuffer();
+        Rlgl.FramebufferAttach(framebuffer, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        target = new RenderTexture2D
+        {
+            Id = framebuffer,
+            Texture = new Texture2D { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
     }
 
     private const int One = 1, SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, Add = 0x8006;

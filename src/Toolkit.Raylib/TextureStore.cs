@@ -5,10 +5,21 @@ using RL = Raylib_cs.Raylib;
 
 namespace Velmora.Toolkit.Raylib;
 
-/// <summary>The window's textures by id: drawn from the game's recipes at start or when first asked for.</summary>
+/// <summary>
+/// The window's textures by id: drawn from the game's recipes at start or when first asked for. A large one (a
+/// window-sized panel, megabytes each) is let go once no frame has drawn it for a few seconds, and drawn again
+/// when next shown.
+/// </summary>
 internal sealed class TextureStore : IDisposable
 {
+    // A texture of at least this many pixels is large (the cards are under a tenth of it).
+    private const int LargePixels = 1 << 20;
+
+    // How long a large texture stays after its last frame: reopening a panel soon after costs nothing.
+    private static readonly TimeSpan KeptUnused = TimeSpan.FromSeconds(5);
+
     private readonly Dictionary<string, Texture2D> textures = [];
+    private readonly Dictionary<string, long> largeLastDrawn = [];
     private readonly Dictionary<string, OpaqueBox> opaqueBoxes = [];
     private readonly Queue<string> queued = new();
     private readonly DrawingLibrary library;
@@ -21,12 +32,21 @@ internal sealed class TextureStore : IDisposable
         library.Changed += Forget;
     }
 
+    /// <summary>Raised when a texture was let go or replaced, for what was made from it.</summary>
+    public event Action<string>? Unloaded;
+
     public bool TryGet(string id, out Texture2D texture)
     {
-        if (textures.TryGetValue(id, out texture)) return true;
+        if (textures.TryGetValue(id, out texture))
+        {
+            if (largeLastDrawn.ContainsKey(id)) largeLastDrawn[id] = Stopwatch.GetTimestamp();
+            return true;
+        }
         if (!library.TryGet(id, out var entry)) return false;
         (texture, var opaque) = rasterizer.Rasterize([entry])[0];
         Keep(id, texture, opaque);
+        // The target stays for the next while textures are still queued.
+        if (queued.Count == 0) rasterizer.ReleaseTarget();
         return true;
     }
 
@@ -37,6 +57,26 @@ internal sealed class TextureStore : IDisposable
     {
         textures[id] = texture;
         opaqueBoxes[id] = opaque;
+        if (texture.Width * texture.Height >= LargePixels) largeLastDrawn[id] = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>Lets go the large textures no frame has drawn lately (call after a frame's textures were asked for).</summary>
+    public void LetGoUnused()
+    {
+        foreach (var (id, drawn) in largeLastDrawn)
+        {
+            if (Stopwatch.GetElapsedTime(drawn) < KeptUnused) continue;
+            // What the frame's occlusion knows of it still holds: the same recipe draws the same pixels again.
+            largeLastDrawn.Remove(id);
+            Unload(id);
+        }
+    }
+
+    private void Unload(string id)
+    {
+        if (!textures.Remove(id, out var texture)) return;
+        RL.UnloadTexture(texture);
+        Unloaded?.Invoke(id);
     }
 
     public bool IsDrawn(string id) => textures.ContainsKey(id);
@@ -64,7 +104,8 @@ internal sealed class TextureStore : IDisposable
     private void Forget(string id)
     {
         opaqueBoxes.Remove(id);
-        if (textures.Remove(id, out var texture)) RL.UnloadTexture(texture);
+        largeLastDrawn.Remove(id);
+        Unload(id);
     }
 
     public void Dispose()
@@ -72,5 +113,6 @@ internal sealed class TextureStore : IDisposable
         library.Changed -= Forget;
         foreach (var texture in textures.Values) RL.UnloadTexture(texture);
         textures.Clear();
+        rasterizer.Dispose();
     }
 }

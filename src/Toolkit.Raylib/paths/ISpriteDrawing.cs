@@ -13,6 +13,9 @@ internal interface ISpriteDrawing : IDisposable
     /// <summary>Makes what this sprite needs; true when it will be drawn differently from before (the frame is then best drawn whole).</summary>
     bool Prepare(RectF pixelRect, float rotation, Sprite sprite, Texture2D texture);
 
+    /// <summary>Drops whatever was made from a texture that was let go or replaced.</summary>
+    void Forget(string textureId);
+
     void BeforeRect();
 
     void BeforeText();

@@ -1,6 +1,5 @@
 using Raylib_cs;
 using Velmora.Toolkit.Logging;
-using Velmora.Toolkit.UI.Drawing;
 
 namespace Velmora.Toolkit.Raylib;
 
@@ -41,12 +40,12 @@ internal abstract class RenderPath : IDisposable
     /// The path for <paramref name="mode"/>, asked of the window's driver.
     /// Only on Linux is there GLX to ask, so everywhere else the standard path is taken without a native call.
     /// </summary>
-    public static RenderPath Open(RenderMode mode, DrawingLibrary library, Log log)
+    public static RenderPath Open(RenderMode mode, Log log)
     {
         var report = OperatingSystem.IsLinux() ? DriverProbe.Ask() : null;
         var (kind, reason) = RenderPathChoice.Choose(mode, report);
         log.Message($"Drawing on the {kind.ToString().ToLowerInvariant()} path: {reason}");
-        if (kind == RenderPathKind.Software && OperatingSystem.IsLinux()) return new SoftwarePath(library, report!);
+        if (kind == RenderPathKind.Software && OperatingSystem.IsLinux()) return new SoftwarePath(report!);
         return new StandardPath();
     }
 }

@@ -27,9 +27,9 @@ internal sealed class SoftwarePath : RenderPath
     private readonly PartialPresent? partialPresent;
     private bool drawing;
 
-    public SoftwarePath(Velmora.Toolkit.UI.Drawing.DrawingLibrary library, DriverReport report)
+    public SoftwarePath(DriverReport report)
     {
-        sprites = new SoftwareSprites(library);
+        sprites = new SoftwareSprites();
         backBufferKept = report.BackBufferAge == 1;
         partialPresent = backBufferKept ? PartialPresent.ForCurrentWindow() : null;
     }
@@ -45,12 +45,9 @@ internal sealed class SoftwarePath : RenderPath
 
     public override unsafe Texture2D Upload(MipChain chain)
     {
-        fixed (byte* data = chain.Data)
-        {
-            var texture = BgraTextures.Create(chain.Width, chain.Height, data, chain.Levels);
-            RL.SetTextureFilter(texture, TextureFilter.Trilinear);
-            return texture;
-        }
+        var texture = BgraTextures.Create(chain.Width, chain.Height, chain.Data, chain.Levels);
+        RL.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return texture;
     }
 
     public override void Present(DrawList frame, DrawList last, bool whole, RaylibRenderer renderer, Action beforeShow)

@@ -3,7 +3,6 @@ using System.Runtime.Versioning;
 using Raylib_cs;
 using Velmora.Toolkit.Scene;
 using Velmora.Toolkit.UI;
-using Velmora.Toolkit.UI.Drawing;
 using RL = Raylib_cs.Raylib;
 
 namespace Velmora.Toolkit.Raylib;
@@ -25,7 +24,6 @@ internal sealed class SoftwareSprites : ISpriteDrawing
     private int framesPrepared;
     private int copiesLeft;
 
-    public SoftwareSprites(DrawingLibrary library) => library.Changed += copies.Forget;
 
     public void BeginPrepare() => copiesLeft = framesPrepared++ == 0 ? 0 : CopiesPerFrame;
 
@@ -37,6 +35,8 @@ internal sealed class SoftwareSprites : ISpriteDrawing
         copiesLeft--;
         return true;
     }
+
+    public void Forget(string textureId) => copies.Forget(textureId);
 
     public void BeforeRect()
     {

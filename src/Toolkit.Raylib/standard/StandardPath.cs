@@ -20,13 +20,10 @@ internal sealed class StandardPath : RenderPath
 
     public override unsafe Texture2D Upload(MipChain chain)
     {
-        fixed (byte* data = chain.Data)
-        {
-            var id = Rlgl.LoadTexture(data, chain.Width, chain.Height, PixelFormat.UncompressedR8G8B8A8, chain.Levels);
-            var texture = new Texture2D { Id = id, Width = chain.Width, Height = chain.Height, Mipmaps = chain.Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
-            RL.SetTextureFilter(texture, TextureFilter.Trilinear);
-            return texture;
-        }
+        var id = Rlgl.LoadTexture(chain.Data, chain.Width, chain.Height, PixelFormat.UncompressedR8G8B8A8, chain.Levels);
+        var texture = new Texture2D { Id = id, Width = chain.Width, Height = chain.Height, Mipmaps = chain.Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+        RL.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return texture;
     }
 
     public override void Present(DrawList frame, DrawList last, bool whole, RaylibRenderer renderer, Action beforeShow)

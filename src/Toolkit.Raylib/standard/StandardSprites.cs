@@ -15,6 +15,10 @@ internal sealed class StandardSprites : ISpriteDrawing
 
     public bool Prepare(RectF pixelRect, float rotation, Sprite sprite, Texture2D texture) => false;
 
+    public void Forget(string textureId)
+    {
+    }
+
     public void BeforeRect()
     {
     }

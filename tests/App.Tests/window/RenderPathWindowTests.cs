@@ -2,7 +2,8 @@ namespace Velmora.App.Tests.Window;
 
 /// <summary>
 /// The two render paths in the real window: the standard one draws what the software one does, the software
-/// one's partial frames are what whole ones would be, and resizing or leaving fullscreen leaves no stale picture.
+/// one's partial frames are what whole ones would be, and resizing, leaving fullscreen or letting textures go
+/// leaves no stale picture.
 /// </summary>
 public sealed class RenderPathWindowTests : IDisposable
 {
@@ -66,6 +67,19 @@ public sealed class RenderPathWindowTests : IDisposable
         Assert.Equal(0, Differing(partlyTall, wholeTall, threshold: 0).Far);
         Assert.Equal((1280, 720), (partly.Width, partly.Height));
         Assert.Equal(0, Differing(partly, whole, threshold: 0).Far);
+    }
+
+    [Fact]
+    public void A_panel_let_go_while_closed_is_drawn_as_before_when_opened_again()
+    {
+        // The paytable's window-sized panels are let go five seconds after it closes and drawn anew when it opens.
+        const string Steps = "wait 1.5\nclick ButtonSeePays\nwait 1.5\nscreenshot first-{0}\nkey Escape\nwait 7\n"
+            + "click ButtonSeePays\nwait 1.5\nscreenshot {0}\nquit\n";
+        var again = Shot(["--machine", "JacksOrBetter"], "software", "reopened", Steps);
+        var first = PngImage.Read(Path.Combine(velmora.DataHome, "first-reopened-software.png"));
+
+        var differing = BlocksDiffering(first, again, new PixelBox(0, 0, 1280, 720), block: 16, threshold: 24);
+        Assert.True(differing == 0, $"{differing} blocks of 16 x 16 pixels differ");
     }
 
     private PngImage Shot(string[] args, string render, string name, string steps)

@@ -34,10 +34,8 @@ internal static class ShopPopupLayout
 
         var window = Node("ShopWindow", holder, Vector2.Zero, WindowSize);
         window.AddComponent<FitInsideScreen>().margin = 20;
-        // Drawn at half size and shown stretched: a flat fill and one trim line lose nothing by it, and a
-        // window-sized texture cost over 100 MB of memory while it was drawn.
         LayoutKit.Picture("Panel", window, Vector2.Zero, WindowSize, Rgba.White,
-            MachineArt.Panel(library, "shop", Rgba.FromHex("#1A1446"), Gold, WindowSize / 2, 20), raycast: true);
+            MachineArt.Panel(library, "shop", Rgba.FromHex("#1A1446"), Gold, WindowSize, 40), raycast: true);
         Label("Title", window, new Vector2(0, 610), new Vector2(1200, 100), "COIN SHOP", 84, Gold, bold: true);
         FlatButton("ShopCloseButton", window, new Vector2(WindowSize.X / 2 - 80, WindowSize.Y / 2 - 80), new Vector2(100, 100),
             Rgba.FromHex("#9B1C31"), "X", 60, Cream).OnClick.AddListener(shop.CloseButtonPressed);
