@@ -80,14 +80,33 @@ public sealed class FontSet : IDisposable
         return new Loaded(builtIn, builtIn, Owned: false, CoversStandIns: false);
     }
 
-    // raylib hands back its built-in font, with a warning of its own, for a file it cannot read as a font.
+    // raylib hands back its built-in font, with a warning of its own, for a file it cannot read as a font; one that
+    // is not a font file at all it reads past the end of, so that is looked at first.
     private static Font? LoadFile(string path, int[] codepoints)
     {
+        if (!LooksLikeFont(path)) return null;
         var font = RL.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
         if (font.Texture.Id == 0 || font.Texture.Id == RL.GetFontDefault().Texture.Id) return null;
         RL.GenTextureMipmaps(ref font.Texture);
         RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
+    }
+
+    /// <summary>Whether the file starts as a TrueType, OpenType or collection file does, with room for its table directory.</summary>
+    internal static bool LooksLikeFont(string path)
+    {
+        try
+        {
+            using var file = File.OpenRead(path);
+            Span<byte> head = stackalloc byte[12];
+            if (file.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) < head.Length) return false;
+            var tag = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(head);
+            return tag is 0x00010000 or 0x4F54544F or 0x74727565 or 0x74746366; // 1.0, "OTTO", "true", "ttcf"
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     private static int[] Codepoints(int[] standIns)
