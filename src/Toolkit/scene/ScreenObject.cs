@@ -45,6 +45,27 @@ public sealed partial class ScreenObject
     /// <summary>Among roots, higher orders draw later (on top); equal orders keep creation order.</summary>
     public int SortingOrder { get; set; }
 
+    /// <summary>
+    /// Set on an opaque object that fills the screen (a full-screen ad): while it is shown whole, the roots drawn
+    /// before its own are hidden behind it and are not drawn at all.
+    /// </summary>
+    public bool CoversScreen
+    {
+        get => coversScreen;
+        set
+        {
+            if (coversScreen == value)
+            {
+                return;
+            }
+
+            coversScreen = value;
+            Stage.TrackCover(this, value);
+        }
+    }
+
+    private bool coversScreen;
+
     public static ScreenObject? Find(string name) => (Stage.Current ?? throw new InvalidOperationException("No stage.")).Find(name);
 
     public void SetActive(bool active)

@@ -16,15 +16,61 @@ public sealed partial class Stage
         LayoutPass = layoutPasses;
         try
         {
-            foreach (var root in RootsInDrawOrder())
+            var order = RootsInDrawOrder();
+            for (var i = FirstUncoveredRoot(order); i < order.Count; i++)
             {
-                RenderObject(root, context, 1f);
+                RenderObject(order[i], context, 1f);
             }
         }
         finally
         {
             LayoutPass = 0;
         }
+    }
+
+    private readonly List<ScreenObject> screenCovers = [];
+
+    internal void TrackCover(ScreenObject cover, bool covers)
+    {
+        if (covers)
+        {
+            screenCovers.Add(cover);
+        }
+        else
+        {
+            screenCovers.Remove(cover);
+        }
+    }
+
+    /// <summary>The draw index of the topmost root holding a cover shown whole; 0 when none is.</summary>
+    private int FirstUncoveredRoot(List<ScreenObject> order)
+    {
+        screenCovers.RemoveAll(cover => cover.IsDestroyed);
+        var first = 0;
+        foreach (var cover in screenCovers)
+        {
+            if (!cover.ActiveInHierarchy || !ShownWhole(cover, out var root))
+            {
+                continue;
+            }
+
+            first = Math.Max(first, order.IndexOf(root));
+        }
+        return first;
+    }
+
+    private static bool ShownWhole(ScreenObject obj, out ScreenObject root)
+    {
+        root = obj;
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            if (o.Alpha < 1f)
+            {
+                return false;
+            }
+            root = o;
+        }
+        return true;
     }
 
     /// <summary>Non-zero while the tree is being drawn: layout is fixed then and may be remembered by objects.</summary>

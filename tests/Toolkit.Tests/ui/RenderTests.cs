@@ -50,6 +50,38 @@ public class RenderTests
         }, renderer.Calls);
     }
 
+    [Theory]
+    [InlineData("shown", 1f, "ad|cover|countdown|toast")]
+    [InlineData("faded", 0.5f, "screen|under|ad|cover|countdown|toast")]
+    [InlineData("hidden", 1f, "screen|under|ad|countdown|toast")]
+    [InlineData("destroyed", 1f, "screen|under|ad|countdown|toast")]
+    public void A_cover_shown_whole_hides_the_roots_drawn_before_its_own(string state, float alpha, string drawn)
+    {
+        Box("screen", null, Vector2.Zero, new(200, 200));
+        Box("under", null, Vector2.Zero, new(40, 40)).ScreenObject.SortingOrder = 1;
+        var ad = Box("ad", null, Vector2.Zero, new(60, 60));
+        ad.ScreenObject.SortingOrder = 2;
+        ad.ScreenObject.Alpha = alpha;
+        var cover = Box("cover", ad.ScreenObject, Vector2.Zero, new(80, 80));
+        cover.ScreenObject.CoversScreen = true;
+        Box("countdown", ad.ScreenObject, Vector2.Zero, new(20, 20));
+        Box("toast", null, Vector2.Zero, new(30, 30)).ScreenObject.SortingOrder = 3;
+        if (state == "hidden")
+        {
+            cover.ScreenObject.SetActive(false);
+        }
+        else if (state == "destroyed")
+        {
+            cover.ScreenObject.Destroy();
+            host.AdvanceFrame();
+        }
+
+        host.Stage.Render(renderer);
+
+        var sizes = new Dictionary<string, string> { ["100"] = "screen", ["20"] = "under", ["30"] = "ad", ["40"] = "cover", ["10"] = "countdown", ["15"] = "toast" };
+        Assert.Equal(drawn, string.Join('|', renderer.Calls.Select(c => sizes[c.Split(',')[2]])));
+    }
+
     [Fact]
     public void Layout_remembered_while_drawing_follows_every_change_between_frames()
     {

@@ -38,7 +38,8 @@ internal static class AdOverlayLayout
     {
         var face = Fill("AdFace", root);
         overlay.adFace = face;
-        FillPanel("AdField", face, Field, raycast: true);
+        // Opaque over the whole window: nothing under it needs drawing while the ad shows.
+        FillPanel("AdField", face, Field, raycast: true).ScreenObject.CoversScreen = true;
 
         var card = Node("AdCard", face, new Vector2(0, -30), new Vector2(1700, 1100));
         card.AddComponent<FitInsideScreen>().margin = 40;
