@@ -32,15 +32,16 @@ public static class LobbyScreenLayout
         AcrossWidth(Label("Title", root, new Vector2(0, 548), new Vector2(0, 70), "CHOOSE YOUR MACHINE", 44, Gold.WithAlpha(0.9f), bold: true));
         var scroller = BuildMachinePages(root, lobby, keyboard, fit);
         BuildPageTabs(root, scroller);
-        BuildLaterButtons(root, lobby, height);
+        var buttonRow = BuildLaterButtons(root, lobby, height);
 
-        AcrossWidth(Label("KeyHint", root, new Vector2(0, -height / 2 + 60), new Vector2(0, 50),
-            "ARROWS choose    ENTER play    PAGE UP / PAGE DOWN turn pages    ESC quit", 28, Cream.WithAlpha(0.45f)));
+        var keyHint = Label("KeyHint", root, new Vector2(0, -height / 2 + 60), new Vector2(ButtonRowWidth, 50),
+            "ARROWS choose    ENTER play    PAGE UP / PAGE DOWN turn pages    ESC quit", 28, Cream.WithAlpha(0.45f));
+        keyHint.ScreenObject.AddComponent<FitInsideScreen>().margin = 10;
 
-        OfferwallButtonLayout.Build(root, height, lobby.offerwallHander);
+        OfferwallButtonLayout.Build(buttonRow, ButtonSlotX(ButtonSlots - 1), lobby.offerwallHander);
         keyboard.modeChooser = LobbyScreenModeChooser.Build(root, lobby, fit);
         keyboard.stats = LobbyScreenStats.Build(root, height);
-        LobbyScreenStats.BuildButton(root, height, keyboard.stats);
+        LobbyScreenStats.BuildButton(buttonRow, ButtonSlotX(0), keyboard.stats);
         keyboard.quitPrompt = LobbyScreenQuitPrompt.Build(root);
         var offers = OffersLayout.BuildLobbyButtons(root, lobby);
         var limitedAd = LimitedAdLayout.BuildButton(offers.Offer);
@@ -203,16 +204,24 @@ public static class LobbyScreenLayout
     }
 
     /// <summary>The shop and video buttons open the shop, the Facebook login and invite buttons run the friend invite, then options and more games.</summary>
-    private static void BuildLaterButtons(ScreenObject root, ModuleSelection lobby, float height)
+    // The bottom row's slots: the stats button first, these six, the offerwall's button last.
+    private const int ButtonSlots = 8;
+    private const float ButtonPitch = 300f;
+    private const float ButtonRowWidth = ButtonSlots * ButtonPitch;
+    public const float ButtonWidth = 260f;
+
+    public static float ButtonSlotX(int slot) => (slot - (ButtonSlots - 1) / 2f) * ButtonPitch;
+
+    private static ScreenObject BuildLaterButtons(ScreenObject root, ModuleSelection lobby, float height)
     {
         string[] names = ["ShopButton", "VideoButton", "FacebookLoginButton", "InviteButton", "OptionsButton", "MoreGamesButton"];
         string[] captions = ["SHOP", "FREE VIDEO", "LOG IN", "INVITE", "OPTIONS", "MORE GAMES"];
         // One row that shrinks to fit a window narrower than it (a square or a portrait one).
-        var row = Node("LobbyButtonRow", root, new Vector2(0, -height / 2 + 130), new Vector2(names.Length * 300, 90));
+        var row = Node("LobbyButtonRow", root, new Vector2(0, -height / 2 + 130), new Vector2(ButtonRowWidth, 90));
         row.AddComponent<FitInsideScreen>().margin = 10;
         for (int i = 0; i < names.Length; i++)
         {
-            var button = FlatButton(names[i], row, new Vector2((i - 2.5f) * 300, 0), new Vector2(260, 90),
+            var button = FlatButton(names[i], row, new Vector2(ButtonSlotX(i + 1), 0), new Vector2(ButtonWidth, 90),
                 Rgba.FromHex("#2B2170"), captions[i], 30, Cream);
             switch (names[i])
             {
@@ -242,5 +251,7 @@ public static class LobbyScreenLayout
                     break;
             }
         }
+
+        return row;
     }
 }

@@ -99,11 +99,10 @@ internal static class LobbyScreenStats
         chart.SetActive(false);
     }
 
-    /// <summary>The lobby's way in: a button at the bottom left, also the T key.</summary>
-    public static void BuildButton(ScreenObject root, float height, TrainerStatsOverlay overlay)
+    /// <summary>The lobby's way in: the first button of the bottom row, also the T key.</summary>
+    public static void BuildButton(ScreenObject row, float x, TrainerStatsOverlay overlay)
     {
-        var button = FlatButton("StatsButton", root, new Vector2(200, -height / 2 + 60), new Vector2(320, 80), Rgba.FromHex("#2B2170"), "STATS  [T]", 32, Cream);
-        PinnedTo(button.ScreenObject, 0f);
+        var button = FlatButton("StatsButton", row, new Vector2(x, 0), new Vector2(LobbyScreenLayout.ButtonWidth, 90), Rgba.FromHex("#2B2170"), "STATS  [T]", 30, Cream);
         button.OnClick.AddListener(overlay.Open);
     }
 }

@@ -5,13 +5,12 @@ using static Velmora.Assets.Layouts.LobbyScreenParts;
 
 namespace Velmora.Assets.Layouts;
 
-/// <summary>The lobby's way to the ad network's offerwall, in the bottom right corner.</summary>
+/// <summary>The lobby's way to the ad network's offerwall, the last button of the bottom row.</summary>
 internal static class OfferwallButtonLayout
 {
-    public static void Build(ScreenObject root, float height, OfferwallHandler offerwall)
+    public static void Build(ScreenObject row, float x, OfferwallHandler offerwall)
     {
-        var button = FlatButton("OfferwallButton", root, new Vector2(-200, -height / 2 + 60), new Vector2(320, 80), Rgba.FromHex("#2B2170"), "FREE OFFERS", 32, Cream);
-        PinnedTo(button.ScreenObject, 1f);
+        var button = FlatButton("OfferwallButton", row, new Vector2(x, 0), new Vector2(LobbyScreenLayout.ButtonWidth, 90), Rgba.FromHex("#2B2170"), "FREE OFFERS", 30, Cream);
         button.OnClick.AddListener(() =>
         {
             GameSounds.Play(AudioNames.SND_BUTTON1);

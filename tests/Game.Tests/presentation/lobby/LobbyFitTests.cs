@@ -58,6 +58,26 @@ public class LobbyFitTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_bottom_buttons_and_the_key_hint_fit_the_window_without_covering_each_other(int width, int height)
+    {
+        var run = new GameRun(new MemoryPreferenceStore());
+        run.Stage.SetWindowSize(width, height);
+        run.Open(GameScreens.Lobby);
+        run.Host.AdvanceFrame();
+        var window = new RectF(0, 0, width, height);
+
+        var pieces = new[] { "StatsButton", "ShopButton", "VideoButton", "OptionsButton", "MoreGamesButton", "KeyHint" }
+            .Select(name => (name, box: run.Stage.PixelBounds(run.Object(name)))).ToList();
+        foreach (var (name, box) in pieces)
+        {
+            AssertInside(window, box, name);
+            Assert.All(pieces.Where(other => other.name != name),
+                other => Assert.False(Overlap(box, other.box), $"{name} {box} covers {other.name} {other.box}"));
+        }
+    }
+
     private static void AssertInside(RectF outer, RectF inner, string what) =>
         Assert.True(inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f
             && inner.X + inner.Width <= outer.X + outer.Width + 0.5f && inner.Y + inner.Height <= outer.Y + outer.Height + 0.5f,
