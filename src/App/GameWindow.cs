@@ -25,7 +25,6 @@ internal sealed class GameWindow(AppSettings settings, IReadOnlyList<ScriptStep>
     {
         // Before the game starts any thread of its own.
         SoftwareGlThreads.DrawOnCallingThread();
-        NativeHeap.ReturnLargeBlocksWhenFreed();
         var sounds = Task.Run(SoundBank.Synthesize);
         using var online = OnlineHosting.Begin(settings, Environment.GetEnvironmentVariable, log);
         StartupTrace.Mark("online");

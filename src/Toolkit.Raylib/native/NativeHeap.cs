@@ -4,32 +4,9 @@ using System.Runtime.Versioning;
 namespace Velmora.Toolkit.Raylib;
 
 /// <summary>Hands memory the graphics driver freed (render targets, read-backs) back to the system.</summary>
-public static partial class NativeHeap
+internal static partial class NativeHeap
 {
-    private const int MmapThreshold = -3;
-
-    // Blocks this large or larger are mapped apart and unmapped when freed.
-    private const int LargeBlock = 256 << 10;
-
-    /// <summary>
-    /// Makes every large block (textures, read-backs, render targets) go back to the system when freed. By itself
-    /// glibc raises that threshold to the largest block freed so far, up to 32 MB, and from then on keeps such
-    /// blocks in the heap, where the holes they leave are seldom handed back. Call first thing.
-    /// </summary>
-    public static void ReturnLargeBlocksWhenFreed()
-    {
-        if (!OperatingSystem.IsLinux()) return;
-        try
-        {
-            _ = MallOpt(MmapThreshold, LargeBlock);
-        }
-        catch (EntryPointNotFoundException)
-        {
-            // Not glibc: its allocator has its own ways.
-        }
-    }
-
-    internal static void ReturnFreedPages()
+    public static void ReturnFreedPages()
     {
         if (!OperatingSystem.IsLinux()) return;
         try
@@ -43,7 +20,7 @@ public static partial class NativeHeap
     }
 
     /// <summary>glibc's heap: bytes in use, free inside the heap, and in chunks of their own; null elsewhere.</summary>
-    internal static (long InUse, long Free, long Mapped)? Statistics()
+    public static (long InUse, long Free, long Mapped)? Statistics()
     {
         if (!OperatingSystem.IsLinux()) return null;
         try
@@ -66,10 +43,6 @@ public static partial class NativeHeap
     [SupportedOSPlatform("linux")]
     [LibraryImport("libc", EntryPoint = "mallinfo2")]
     private static partial MallocInfo MallInfo2();
-
-    [SupportedOSPlatform("linux")]
-    [LibraryImport("libc", EntryPoint = "mallopt")]
-    private static partial int MallOpt(int parameter, int value);
 
     [SupportedOSPlatform("linux")]
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
