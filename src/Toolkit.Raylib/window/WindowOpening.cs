@@ -15,6 +15,9 @@ internal static class WindowOpening
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new WindowUnavailableException("no display to open the window on (DISPLAY and WAYLAND_DISPLAY are not set)");
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+            && X11Display.Answers() == false)
+            throw new WindowUnavailableException($"the display {Environment.GetEnvironmentVariable("DISPLAY")} does not answer (is its X server running?)");
 
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         // The windowing library's complaints are raylib warnings; the game says what went wrong in one line of its own.

@@ -108,16 +108,23 @@ public sealed class WindowRunTests : IDisposable
         Assert.Contains("\"tarot\" for deck", result.Errors);
     }
 
-    [Fact]
-    public void Without_a_display_the_game_says_so_in_one_line_and_exits_1()
+    [Theory]
+    [InlineData(null, "no display")]
+    // A display no X server answers on: the windowing library would crash the process on it.
+    [InlineData(":987", "does not answer")]
+    public void Without_a_display_the_game_says_so_in_one_line_and_exits_1(string? display, string said)
     {
-        velmora.RemovedEnvironment.UnionWith(["DISPLAY", "WAYLAND_DISPLAY"]);
+        velmora.RemovedEnvironment.UnionWith(display is null ? ["DISPLAY", "WAYLAND_DISPLAY"] : ["WAYLAND_DISPLAY"]);
+        if (display is not null)
+        {
+            velmora.ExtraEnvironment["DISPLAY"] = display;
+        }
 
         var result = velmora.Run("--gallery", "--exit-after", "0.3");
 
         Assert.Equal(1, result.ExitCode);
         var lines = result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.True(lines.Length == 1 && lines[0].Contains("no display", StringComparison.Ordinal), result.Errors);
+        Assert.True(lines.Length == 1 && lines[0].Contains(said, StringComparison.Ordinal), result.Errors);
     }
 
     [Fact]
