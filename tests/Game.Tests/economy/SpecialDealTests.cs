@@ -96,6 +96,19 @@ public sealed class SpecialDealTests
         Assert.Equal("starter", SpecialDealHandler.RunningDeal());
     }
 
+    [Fact]
+    public void The_deal_button_lies_under_the_lobby_popups()
+    {
+        var lobby = new OffersLobby(Deal("starter", 3600));
+        var at = lobby.Run.Stage.ToPixels(lobby.Run.Object("SpecialDealButton").WorldPosition);
+        lobby.Run.Host.Click("SelectGameModeButton");
+        Assert.True(lobby.Run.Shown("GameModeSelectionPopup"));
+
+        lobby.Run.Host.ClickAt(at);
+
+        Assert.False(lobby.Run.Shown("StarterDealPopup"));
+    }
+
     [Theory]
     [InlineData("starter", 100_000, "STARTER DEAL\n23:00:00")]
     [InlineData("expert", 2_000_000, "EXPERT DEAL\n23:00:00")]

@@ -69,13 +69,15 @@ public static partial class GameScreenLayout
         BuildTopBar(screen);
         BuildCounters(screen);
         BuildButtons(screen);
+        // Before the overlays, which go over it.
+        var deal = OffersLayout.BuildMachineButton(root, ui, TopBarY);
         BuildBigWin(screen);
         BuildPaytableOverlay(screen);
         BuildCreditOverlay(screen);
         BuildDebugOverlay(screen);
         BuildHints(screen);
         BuildHowToPlay(screen);
-        OffersLayout.BuildMachine(root, ui, TopBarY);
+        OffersLayout.BuildMachinePopups(root, ui, deal);
         CoinPopupsLayout.BuildMachine(root, ui);
         ui.shopPopup = ShopPopupLayout.Build(root).ScreenObject;
         ui.optionsPopup = OptionsPopupLayout.Build(root, null, ui).ScreenObject;

@@ -39,12 +39,13 @@ public static class LobbyScreenLayout
         keyHint.ScreenObject.AddComponent<FitInsideScreen>().margin = 10;
 
         OfferwallButtonLayout.Build(buttonRow, ButtonSlotX(ButtonSlots - 1), lobby.offerwallHander);
+        // Buttons of the lobby itself, so built before the popups that go over them.
+        var offers = OffersLayout.BuildLobbyButtons(root, lobby);
+        var limitedAd = LimitedAdLayout.BuildButton(offers.Offer);
         keyboard.modeChooser = LobbyScreenModeChooser.Build(root, lobby, fit);
         keyboard.stats = LobbyScreenStats.Build(root, height);
         LobbyScreenStats.BuildButton(buttonRow, ButtonSlotX(0), keyboard.stats);
         keyboard.quitPrompt = LobbyScreenQuitPrompt.Build(root);
-        var offers = OffersLayout.BuildLobbyButtons(root, lobby);
-        var limitedAd = LimitedAdLayout.BuildButton(offers.Offer);
         lobby.shopPopup = ShopPopupLayout.Build(root);
         var grab = controller.AddComponent<GrabEventHandler>();
         grab.offerPopup = OffersLayout.BuildLobbyPopups(root, offers);

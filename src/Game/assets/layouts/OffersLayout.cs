@@ -40,14 +40,19 @@ internal static class OffersLayout
         return overlay;
     }
 
-    /// <summary>The deal button in the top bar beside the add-coins button, and the two deal popups over the machine.</summary>
-    public static void BuildMachine(ScreenObject root, GameUIHandler ui, float topBarY)
+    /// <summary>The deal button in the top bar beside the add-coins button, built with the machine's own buttons.</summary>
+    public static SpecialDealButton BuildMachineButton(ScreenObject root, GameUIHandler ui, float topBarY)
     {
         var size = new Vector2(230, 82);
         var holder = LayoutKit.Anchor(Node("SpecialDealButtonHolder", root, new Vector2(360, topBarY), size), 0f, 0.5f);
         var deal = SpecialDealLayout.BuildButton(holder, size, 24);
         deal.updateCash = ui.CashReceived;
+        return deal;
+    }
 
+    /// <summary>The two deal popups over the machine, opened by its deal button.</summary>
+    public static void BuildMachinePopups(ScreenObject root, GameUIHandler ui, SpecialDealButton deal)
+    {
         var deals = SpecialDealLayout.BuildPopups(root);
         var gotCoins = GotCoinsPopupLayout.Build(root, "Offers");
         OfferPopups.Register(root.Stage, gotCoins.ScreenObject, () => gotCoins.IsShown);
