@@ -15,9 +15,10 @@ internal static class WindowOpening
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new WindowUnavailableException("no display to open the window on (DISPLAY and WAYLAND_DISPLAY are not set)");
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-            && X11Display.Answers() == false)
-            throw new WindowUnavailableException($"the display {Environment.GetEnvironmentVariable("DISPLAY")} does not answer (is its X server running?)");
+            && XServerProbe.Answers(display) == false)
+            throw new WindowUnavailableException($"the display {display} does not answer (is its X server running?)");
 
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         // The windowing library's complaints are raylib warnings; the game says what went wrong in one line of its own.

@@ -74,7 +74,8 @@ public sealed class FacebookWindowTests : IAsyncLifetime
         try
         {
             var login = Path.Combine(velmora.DataHome, "shots", "login.png");
-            await Until(() => File.Exists(login) && new FileInfo(login).Length > 0, "the login screen's screenshot");
+            await Until(() => File.Exists(login) && new FileInfo(login).Length > 0 || game.HasExited, "the login screen's screenshot");
+            Assert.False(game.HasExited, "velmora ended before its login screen: " + await output + await errors);
 
             // The player's keys, through the X server, into the window under the pointer. The window reports a frame's
             // characters and keys apart, so a player's pause goes between the address, Tab, the password and Enter.
