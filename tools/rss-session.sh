@@ -12,6 +12,8 @@ trips=$(( minutes * 60 / 13 ))
   i=0
   while [ $i -lt $trips ]; do
     echo "key Enter"; echo "wait 1.5"
+    # The free-coin reminder may greet the player at the machine; absent, the click is a warning and nothing else.
+    echo "click CollectFreeCoinsPopupCloseButton"; echo "wait 0.5"
     j=0; while [ $j -lt 60 ]; do echo "key Space"; echo "wait 0.15"; j=$((j + 1)); done
     echo "wait 1"; echo "key Escape"; echo "wait 1.5"
     i=$((i + 1))
