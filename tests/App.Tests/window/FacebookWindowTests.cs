@@ -43,7 +43,7 @@ public sealed class FacebookWindowTests : IAsyncLifetime
         velmora.Dispose();
     }
 
-    [Fact(Skip = "the game's window is not found by its process id under xdotool here since the lobby row and texture changes; the login and reward flows are covered headless")]
+    [Fact]
     public async Task A_player_types_their_address_and_password_into_the_login_screen_and_gets_the_reward()
     {
         Assert.True(File.Exists("/usr/bin/xdotool") || File.Exists("/usr/local/bin/xdotool"), "the window's keyboard is driven with xdotool");
@@ -75,11 +75,13 @@ public sealed class FacebookWindowTests : IAsyncLifetime
         {
             var login = Path.Combine(velmora.DataHome, "shots", "login.png");
             await Until(() => File.Exists(login) && new FileInfo(login).Length > 0 || game.HasExited, "the login screen's screenshot");
-            Assert.False(game.HasExited, "velmora ended before its login screen: " + await output + await errors);
+            // Not in an assertion's message: that is built before the check, and reading the output to its end waits
+            // for the game to end.
+            if (game.HasExited) Assert.Fail("velmora ended before its login screen: " + await output + await errors);
 
             // The player's keys, through the X server, into the window under the pointer. The window reports a frame's
             // characters and keys apart, so a player's pause goes between the address, Tab, the password and Enter.
-            var window = (await XdoTool("search", "--sync", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture))).Split('\n')[0].Trim();
+            var window = await WindowOf(game);
             await XdoTool("mousemove", "--window", window, "20", "20");
             foreach (var keys in new[] { new[] { "type", "--delay", "60", email }, ["key", "Tab"], ["type", "--delay", "60", "correct horse battery"], ["key", "Return"] })
             {
@@ -130,7 +132,31 @@ public sealed class FacebookWindowTests : IAsyncLifetime
         }
     }
 
+    /// <summary>
+    /// The game's window. The search is asked again instead of with --sync, which would wait for ever on a game that
+    /// has ended: this one stops as soon as the game has.
+    /// </summary>
+    private async Task<string> WindowOf(Process game)
+    {
+        var pid = game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        for (var tries = 0; ; tries++)
+        {
+            var (exitCode, output, error) = await RunXdoTool("search", "--pid", pid);
+            if (exitCode == 0) return output.Split('\n')[0].Trim();
+            Assert.False(game.HasExited, $"velmora ended (exit code {game.ExitCode}) before its window was found");
+            Assert.True(tries < 300, $"no window of velmora's process on {display}: {error}");
+            await Task.Delay(200);
+        }
+    }
+
     private async Task<string> XdoTool(params string[] args)
+    {
+        var (exitCode, output, error) = await RunXdoTool(args);
+        Assert.True(exitCode == 0, $"xdotool {string.Join(' ', args)}: {error}");
+        return output;
+    }
+
+    private async Task<(int ExitCode, string Output, string Error)> RunXdoTool(params string[] args)
     {
         var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.Environment["DISPLAY"] = display;
@@ -138,7 +164,7 @@ public sealed class FacebookWindowTests : IAsyncLifetime
         using var tool = Process.Start(start)!;
         var output = tool.StandardOutput.ReadToEndAsync();
         var error = tool.StandardError.ReadToEndAsync();
-        // A search that never finds its window would otherwise wait for ever.
+        // A call that hangs (an X server that stopped answering) fails the test instead of holding it.
         using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
         try
         {
@@ -149,7 +175,6 @@ public sealed class FacebookWindowTests : IAsyncLifetime
             tool.Kill();
             Assert.Fail($"xdotool {string.Join(' ', args)} did not finish within 60 s");
         }
-        Assert.True(tool.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {await error}");
-        return await output;
+        return (tool.ExitCode, await output, await error);
     }
 }
