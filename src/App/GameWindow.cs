@@ -25,6 +25,7 @@ internal sealed class GameWindow(AppSettings settings, IReadOnlyList<ScriptStep>
     {
         // Before the game starts any thread of its own.
         SoftwareGlThreads.DrawOnCallingThread();
+        NativeHeap.MapLargeBlocksApart();
         var sounds = Task.Run(SoundBank.Synthesize);
         using var online = OnlineHosting.Begin(settings, Environment.GetEnvironmentVariable, log);
         StartupTrace.Mark("online");

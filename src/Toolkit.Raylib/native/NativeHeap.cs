@@ -4,9 +4,31 @@ using System.Runtime.Versioning;
 namespace Velmora.Toolkit.Raylib;
 
 /// <summary>Hands memory the graphics driver freed (render targets, read-backs) back to the system.</summary>
-internal static partial class NativeHeap
+public static partial class NativeHeap
 {
-    public static void ReturnFreedPages()
+    // Textures, render targets and read-backs are all at least this large.
+    private const int OwnMappingBytes = 256 * 1024;
+    private const int MmapThreshold = -3;
+
+    /// <summary>
+    /// Gives every large block its own mapping, returned to the system when freed. glibc otherwise raises its
+    /// threshold each time such a block is freed, after which textures come from the heap and leave holes there
+    /// that panels opened and closed over a session keep growing. Call before the graphics driver loads.
+    /// </summary>
+    public static void MapLargeBlocksApart()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            _ = MallOpt(MmapThreshold, OwnMappingBytes);
+        }
+        catch (EntryPointNotFoundException)
+        {
+            // Not glibc: its own allocator decides.
+        }
+    }
+
+    internal static void ReturnFreedPages()
     {
         if (!OperatingSystem.IsLinux()) return;
         try
@@ -20,7 +42,7 @@ internal static partial class NativeHeap
     }
 
     /// <summary>glibc's heap: bytes in use, free inside the heap, and in chunks of their own; null elsewhere.</summary>
-    public static (long InUse, long Free, long Mapped)? Statistics()
+    internal static (long InUse, long Free, long Mapped)? Statistics()
     {
         if (!OperatingSystem.IsLinux()) return null;
         try
@@ -43,6 +65,10 @@ internal static partial class NativeHeap
     [SupportedOSPlatform("linux")]
     [LibraryImport("libc", EntryPoint = "mallinfo2")]
     private static partial MallocInfo MallInfo2();
+
+    [SupportedOSPlatform("linux")]
+    [LibraryImport("libc", EntryPoint = "mallopt")]
+    private static partial int MallOpt(int parameter, int value);
 
     [SupportedOSPlatform("linux")]
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
