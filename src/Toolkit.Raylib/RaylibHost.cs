@@ -53,7 +53,7 @@ public sealed class RaylibHost : IDisposable
         StartupTrace.Mark("render-path");
         if (path.WaitsForRefresh) RL.SetWindowState(ConfigFlags.VSyncHint);
         fonts = new FontSet(fontFiles.GetAwaiter().GetResult(), Drawings, log);
-        textures = new TextureStore(Drawings, new RecipeRasterizer(fonts, path));
+        textures = new TextureStore(Drawings, new RecipeRasterizer(fonts, path)) { WindowScale = RL.GetScreenHeight() / Stage.ReferenceHeight };
         textures.Unloaded += path.Sprites.Forget;
         var measurer = new RaylibTextMeasurer(fonts);
         frame = new DrawList(measurer.MeasureWidth, textures.OpaqueBoxOf);
@@ -159,6 +159,7 @@ public sealed class RaylibHost : IDisposable
         var size = window.Size;
         // A window with no pixels (minimised, on some desktops) has nothing to draw into; its next size is drawn whole.
         if (size.Width <= 0 || size.Height <= 0) return false;
+        textures.WindowScale = size.Height / Stage.ReferenceHeight;
         if (renderer.Prepare(frame)) whole = true;
         input.BeforePoll();
         path.Present(frame, lastFrame, whole, renderer, screenshots.SaveIfAsked);

@@ -38,16 +38,21 @@ internal sealed class RaylibRenderer(FontSet fonts, TextureStore textures, Drawi
     private PixelBox? area;
 
     /// <summary>
-    /// Makes every texture the frame will draw, so none is made (in its own target) while drawing, and what the
-    /// render path draws sprites from; true when sprites will look a shade different from before, so the frame is
-    /// best drawn whole.
+    /// Makes every texture the frame will draw, so none is made (in its own target) while drawing, in the detail the
+    /// frame shows it in, and what the render path draws sprites from; true when sprites will look a shade different
+    /// from before, so the frame is best drawn whole.
     /// </summary>
     public bool Prepare(DrawList list)
     {
         var changed = false;
         Sprites.BeginPrepare();
         foreach (var (rect, rotation, sprite) in list.Sprites())
-            if (textures.TryGet(sprite.TextureId, out var texture)) changed |= Sprites.Prepare(rect, rotation, sprite, texture);
+        {
+            if (!textures.TryGet(sprite.TextureId, out _)) continue;
+            changed |= textures.EnsureDetail(sprite, rect);
+            textures.TryGet(sprite.TextureId, out var texture);
+            changed |= Sprites.Prepare(rect, rotation, textures.InTexturePixels(sprite), texture);
+        }
         if (fonts.DrawsStandIns)
             foreach (var standIn in library.GlyphStandIns.Values) textures.TryGet(standIn, out _);
         textures.LetGoUnused();
@@ -70,7 +75,7 @@ internal sealed class RaylibRenderer(FontSet fonts, TextureStore textures, Drawi
             if (reportedMissing.Add(sprite.TextureId)) Log?.Warning($"No texture \"{sprite.TextureId}\" to draw");
             return;
         }
-        Sprites.Draw(texture, pixelRect, rotation, sprite, tint.ToRaylib());
+        Sprites.Draw(texture, pixelRect, rotation, textures.InTexturePixels(sprite), tint.ToRaylib());
     }
 
     // A texture drawn for the first time is drawn into its own target, with the screen's scissor rect lifted.

@@ -1,14 +1,16 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Velmora.Toolkit.Scene;
+using Velmora.Toolkit.UI;
 using Velmora.Toolkit.UI.Drawing;
 using RL = Raylib_cs.Raylib;
 
 namespace Velmora.Toolkit.Raylib;
 
 /// <summary>
-/// The window's textures by id: drawn from the game's recipes at start or when first asked for. A large one (a
-/// window-sized panel, megabytes each) is let go once no frame has drawn it for a few seconds, and drawn again
-/// when next shown.
+/// The window's textures by id: drawn from the game's recipes at start or when first asked for, in no more detail
+/// than the window shows them in (drawn again in more when a frame shows one larger). A large one (a window-sized
+/// panel, megabytes each) is let go once no frame has drawn it for a few seconds, and drawn again when next shown.
 /// </summary>
 internal sealed class TextureStore : IDisposable
 {
@@ -21,6 +23,9 @@ internal sealed class TextureStore : IDisposable
     private readonly Dictionary<string, Texture2D> textures = [];
     private readonly Dictionary<string, long> largeLastDrawn = [];
     private readonly Dictionary<string, OpaqueBox> opaqueBoxes = [];
+    // The detail each texture was drawn at; kept when a large one is let go, so that it comes back as it was.
+    private readonly Dictionary<string, float> details = [];
+    private readonly Dictionary<Sprite, (float Detail, Sprite InTexture)> inTexturePixels = [];
     private readonly Queue<string> queued = new();
     private readonly DrawingLibrary library;
     private readonly RecipeRasterizer rasterizer;
@@ -31,6 +36,12 @@ internal sealed class TextureStore : IDisposable
         this.rasterizer = rasterizer;
         library.Changed += Forget;
     }
+
+    /// <summary>
+    /// Window pixels per layout unit: a texture not shown yet is drawn in the detail that shows its recipe at its
+    /// own size in layout units.
+    /// </summary>
+    public float WindowScale { get; set; } = 1;
 
     /// <summary>Raised when a texture was let go or replaced, for what was made from it.</summary>
     public event Action<string>? Unloaded;
@@ -43,22 +54,61 @@ internal sealed class TextureStore : IDisposable
             return true;
         }
         if (!library.TryGet(id, out var entry)) return false;
-        (texture, var opaque) = rasterizer.Rasterize([entry])[0];
-        Keep(id, texture, opaque);
+        var detail = Math.Max(details.GetValueOrDefault(id), TextureDetail.For(WindowScale / entry.PixelsPerUnit));
+        texture = Draw(id, entry, detail);
         // The target stays for the next while textures are still queued.
         if (queued.Count == 0) rasterizer.ReleaseTarget();
         return true;
     }
 
+    /// <summary>
+    /// Draws a texture again in more detail when <paramref name="rect"/> shows <paramref name="sprite"/> larger than
+    /// its detail holds (call before the frame is drawn); true when it did, and the frame is best drawn whole.
+    /// </summary>
+    public bool EnsureDetail(Sprite sprite, RectF rect)
+    {
+        var id = sprite.TextureId;
+        var needed = TextureDetail.Needed(sprite.Region, rect);
+        if (!textures.ContainsKey(id) || !TextureDetail.TooCoarse(details[id], needed) || !library.TryGet(id, out var entry)) return false;
+        Unload(id);
+        Draw(id, entry, TextureDetail.For(needed));
+        if (queued.Count == 0) rasterizer.ReleaseTarget();
+        return true;
+    }
+
+    /// <summary>The sprite in its texture's pixels, which are fewer than the recipe's full size at less detail.</summary>
+    public Sprite InTexturePixels(Sprite sprite)
+    {
+        if (!details.TryGetValue(sprite.TextureId, out var detail) || detail >= 1) return sprite;
+        if (inTexturePixels.TryGetValue(sprite, out var known) && known.Detail == detail) return known.InTexture;
+        var (scaleX, scaleY) = Scales(sprite.TextureId);
+        var inTexture = sprite with { Region = TextureDetail.Scaled(sprite.Region, scaleX, scaleY) };
+        inTexturePixels[sprite] = (detail, inTexture);
+        return inTexture;
+    }
+
+    private Texture2D Draw(string id, DrawingLibrary.Entry entry, float detail)
+    {
+        var (texture, opaque) = rasterizer.Rasterize([entry with { PixelsPerUnit = entry.PixelsPerUnit * detail }])[0];
+        details[id] = detail;
+        textures[id] = texture;
+        var (scaleX, scaleY) = Scales(id);
+        // Sprites and what they cover are in the recipe's full-size pixels.
+        opaqueBoxes[id] = TextureDetail.ToFullSize(opaque, scaleX, scaleY);
+        if (texture.Width * texture.Height >= LargePixels) largeLastDrawn[id] = Stopwatch.GetTimestamp();
+        return texture;
+    }
+
+    // Texture pixels per full-size pixel, each way (rounding makes them differ a little from the detail).
+    private (float X, float Y) Scales(string id)
+    {
+        library.TryGet(id, out var entry);
+        var texture = textures[id];
+        return ((float)texture.Width / entry.PixelWidth, (float)texture.Height / entry.PixelHeight);
+    }
+
     /// <summary>The pixels a drawn texture surely covers; empty for one not drawn yet.</summary>
     public OpaqueBox OpaqueBoxOf(string id) => opaqueBoxes.GetValueOrDefault(id);
-
-    private void Keep(string id, Texture2D texture, OpaqueBox opaque)
-    {
-        textures[id] = texture;
-        opaqueBoxes[id] = opaque;
-        if (texture.Width * texture.Height >= LargePixels) largeLastDrawn[id] = Stopwatch.GetTimestamp();
-    }
 
     /// <summary>Lets go the large textures no frame has drawn lately (call after a frame's textures were asked for).</summary>
     public void LetGoUnused()
@@ -105,6 +155,7 @@ internal sealed class TextureStore : IDisposable
     {
         opaqueBoxes.Remove(id);
         largeLastDrawn.Remove(id);
+        details.Remove(id);
         Unload(id);
     }
 
