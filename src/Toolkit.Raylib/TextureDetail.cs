@@ -10,8 +10,9 @@ namespace Velmora.Toolkit.Raylib;
 /// </summary>
 internal static class TextureDetail
 {
-    // Shown this much larger than its pixels a texture still looks as sharp; beyond, it is drawn again in more detail.
-    public const float Tolerance = 1.1f;
+    // A texture is never shown enlarged (software GL's fast path and its ordinary one enlarge a shade differently);
+    // this only absorbs rounding.
+    private const float Tolerance = 1.001f;
 
     private const float Least = 1f / 8;
 

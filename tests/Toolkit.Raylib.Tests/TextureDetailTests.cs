@@ -18,11 +18,12 @@ public class TextureDetailTests
         Assert.Equal(detail, TextureDetail.For(needed));
 
     [Theory]
-    [InlineData(0.5f, 0.55f, false)] // within the tolerance
-    [InlineData(0.5f, 0.56f, true)]
+    [InlineData(0.5f, 0.5f, false)]
+    [InlineData(0.5f, 0.5003f, false)] // rounding
+    [InlineData(0.5f, 0.51f, true)] // enlarged
     [InlineData(1f, 3f, false)] // full size is as sharp as it gets
     [InlineData(0.25f, 0.3f, true)]
-    public void A_texture_is_too_coarse_only_past_the_tolerance(float detail, float needed, bool coarse) =>
+    public void A_texture_is_too_coarse_once_it_would_be_shown_enlarged(float detail, float needed, bool coarse) =>
         Assert.Equal(coarse, TextureDetail.TooCoarse(detail, needed));
 
     [Fact]

@@ -71,10 +71,15 @@ public sealed class WindowRunTests : IDisposable
         velmora.ExtraEnvironment["LP_PERF"] = "no_rast_linear";
         var ordinary = GalleryShot("ordinary.png");
 
+        // Each filters a scaled sprite with arithmetic of its own, a level or two apart; a mishandled one is far off.
+        const int Rounding = 4;
         var differing = 0;
         for (var y = 0; y < fast.Height; y++)
             for (var x = 0; x < fast.Width; x++)
-                if (fast[x, y] != ordinary[x, y]) differing++;
+            {
+                var (a, b) = (fast[x, y], ordinary[x, y]);
+                if (Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B))) > Rounding) differing++;
+            }
         Assert.Equal(0, differing);
         AssertShowsCards(fast);
     }
