@@ -1,10 +1,15 @@
+using System.Numerics;
 using Velmora.Toolkit.Scene;
 
 namespace Velmora.Toolkit.UI;
 
-/// <summary>A plain colour, or a sprite tinted by <see cref="Graphic.Color"/>.</summary>
+/// <summary>A plain colour, or a sprite tinted by <see cref="Graphic.Color"/>; a sliced sprite is drawn in nine pieces.</summary>
 public sealed class Image : Graphic
 {
+    // The pieces' sprites of the sliced sprite last drawn, by region, so that drawing makes no new ones.
+    private readonly Dictionary<RectI, Sprite> pieceSprites = [];
+    private Sprite? piecesOf;
+
     public Sprite? Sprite { get; set; }
 
     /// <summary>Fits the sprite inside the rect keeping its aspect.</summary>
@@ -22,17 +27,47 @@ public sealed class Image : Graphic
             context.Renderer.DrawRect(context.PixelRect, context.Rotation, color);
             return;
         }
-        context.Renderer.DrawSprite(PreserveAspect ? Fit(context.PixelRect, Sprite.Region) : context.PixelRect, context.Rotation, Sprite, color);
+        var sliced = Sprite.Slices is not null;
+        var shown = Sprite.Region;
+        var rect = PreserveAspect
+            ? Fit(context.PixelRect, sliced ? Sprite.DesignSize : new Vector2(shown.Width, shown.Height))
+            : context.PixelRect;
+        if (!sliced)
+        {
+            context.Renderer.DrawSprite(rect, context.Rotation, Sprite, color);
+            return;
+        }
+        DrawPieces(context.Renderer, rect, context.Rotation, Sprite, color);
     }
 
-    internal static RectF Fit(RectF rect, RectI region)
+    private void DrawPieces(IRenderer renderer, RectF rect, float rotation, Sprite sprite, Rgba color)
     {
-        if (region.Width <= 0 || region.Height <= 0 || rect.Width <= 0 || rect.Height <= 0)
+        if (!ReferenceEquals(piecesOf, sprite))
+        {
+            pieceSprites.Clear();
+            piecesOf = sprite;
+        }
+        Span<NineSlice.Piece> pieces = stackalloc NineSlice.Piece[NineSlice.MaxPieces];
+        var count = NineSlice.Lay(rect, rotation, sprite, pieces);
+        foreach (var piece in pieces[..count])
+        {
+            if (!pieceSprites.TryGetValue(piece.Region, out var part))
+            {
+                part = new Sprite(sprite.TextureId, piece.Region);
+                pieceSprites[piece.Region] = part;
+            }
+            renderer.DrawSprite(piece.PixelRect, rotation, part, color);
+        }
+    }
+
+    internal static RectF Fit(RectF rect, Vector2 size)
+    {
+        if (size.X <= 0 || size.Y <= 0 || rect.Width <= 0 || rect.Height <= 0)
         {
             return rect;
         }
-        var scale = Math.Min(rect.Width / region.Width, rect.Height / region.Height);
-        return RectF.FromCenter(rect.Center, new System.Numerics.Vector2(region.Width * scale, region.Height * scale));
+        var scale = Math.Min(rect.Width / size.X, rect.Height / size.Y);
+        return RectF.FromCenter(rect.Center, size * scale);
     }
 
     protected override void CopyTo(Component target)

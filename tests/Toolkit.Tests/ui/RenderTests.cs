@@ -83,6 +83,22 @@ public class RenderTests
     }
 
     [Fact]
+    public void A_sliced_sprite_is_drawn_as_nine_pieces_of_its_texture_that_tile_the_rect()
+    {
+        var panel = Box("panel", null, Vector2.Zero, new(480, 240));
+        panel.Sprite = Sprite.Sliced("panel", new RectI(0, 0, 48, 48), new SliceInsets(16, 16, 16, 16), new Vector2(480, 240));
+
+        host.Stage.Render(renderer);
+
+        Assert.Equal(new[]
+        {
+            "sprite panel 264,324,8,8", "sprite panel 272,324,224,8", "sprite panel 496,324,8,8",
+            "sprite panel 264,332,8,104", "sprite panel 272,332,224,104", "sprite panel 496,332,8,104",
+            "sprite panel 264,436,8,8", "sprite panel 272,436,224,8", "sprite panel 496,436,8,8",
+        }, renderer.Calls);
+    }
+
+    [Fact]
     public void Layout_remembered_while_drawing_follows_every_change_between_frames()
     {
         var parent = Box("parent", null, Vector2.Zero, new(200, 200));

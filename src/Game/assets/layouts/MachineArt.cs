@@ -7,7 +7,7 @@ namespace Velmora.Assets.Layouts;
 
 /// <summary>
 /// The machine screen's pictures, drawn in code: button faces, plates, panels, card fans and credit chips.
-/// Each is drawn at the size it is shown, so corners stay round and nothing is stretched.
+/// Each is drawn at the size it is shown, so corners stay round and nothing is stretched; panels are sliced.
 /// </summary>
 internal static class MachineArt
 {
@@ -90,17 +90,37 @@ internal static class MachineArt
         return Register(library, id, recipe);
     }
 
-    /// <summary>A dark panel with a trim line: the text holders, the message bar and the paytable labels.</summary>
+    /// <summary>
+    /// A dark panel with a trim line: the text holders, the message bar, the paytable labels and the popups' windows.
+    /// Drawn once per look as its corners and a little straight middle, and sliced to any size it is shown at.
+    /// </summary>
     public static Sprite Panel(DrawingLibrary library, string key, Rgba fill, Rgba trim, Vector2 size, float radius = 18)
     {
-        var id = $"machine/panel/{key}/{size.X:0}x{size.Y:0}";
-        var (w, h) = (size.X, size.Y);
+        // Past every curve and the trim by enough straight texels that the smaller mip levels stay alike across
+        // the slice lines.
+        var inset = MathF.Ceiling(Math.Max(radius + 1, 6 + Math.Max(2, radius - 5))) + 1 + SlicePadding;
+        // Whole mip levels down to an eighth: the texture's sides are multiples of 16.
+        var sliced = MathF.Ceiling((2 * inset + SliceMiddle) / 16) * 16;
+        var (slicedX, slicedY) = (size.X >= sliced, size.Y >= sliced);
+        var (w, h) = (slicedX ? sliced : size.X, slicedY ? sliced : size.Y);
+        // A side too short to slice is drawn whole, so its length is part of the look.
+        var id = $"machine/panel/{key}/{radius:0.#}/{Code(fill)}/{Code(trim)}{(slicedX ? "" : $"/w{w:0.#}")}{(slicedY ? "" : $"/h{h:0.#}")}";
         var recipe = new DrawingRecipe(w, h)
             .RoundedRect(0, 0, w, h, radius, Shade(fill, -0.5f).WithAlpha(Math.Max(fill.A, 0.9f)))
             .RoundedRect(3, 3, w - 6, h - 6, radius - 2, fill)
             .RoundedRectOutline(6, 6, w - 12, h - 12, Math.Max(2, radius - 5), 2.5f, trim);
-        return Register(library, id, recipe);
+        var region = library.Register(id, recipe, 1f);
+        var (across, down) = ((int)(slicedX ? inset : 0), (int)(slicedY ? inset : 0));
+        return Sprite.Sliced(id, region, new SliceInsets(across, down, across, down), size);
     }
+
+    private const float SlicePadding = 16;
+    private const float SliceMiddle = 16;
+
+    private static string Code(Rgba c) =>
+        $"{Channel(c.R)}{Channel(c.G)}{Channel(c.B)}{Channel(c.A)}";
+
+    private static string Channel(float v) => ((int)MathF.Round(Math.Clamp(v, 0, 1) * 255)).ToString("X2", System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Three fanned cards beside the machine's name; the right fan mirrors the left.</summary>
     public static Sprite LogoCards(DrawingLibrary library, MachineTheme theme, int themeIndex, bool left)
