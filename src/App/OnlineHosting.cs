@@ -117,7 +117,9 @@ internal sealed class OnlineHosting : IDisposable
         {
             var server = await starting.WaitAsync(LongestStart).ConfigureAwait(false);
             log.Message("Built-in backend at " + server.Address + " (" + server.StorageName + ")");
-            await PlayFabClient.WarmUpAsync(SharedHttp.Client, server.Address).ConfigureAwait(false);
+            // Beside the first calls, not before them: a login asked for meanwhile goes out at once. On a worker,
+            // since a server that is up already would otherwise have the frame thread ready the JSON shapes.
+            _ = Task.Run(() => PlayFabClient.WarmUpAsync(SharedHttp.Client, server.Address));
             return server;
         }
         catch (TimeoutException)
@@ -150,7 +152,8 @@ internal sealed class OnlineHosting : IDisposable
         };
         if (settings.GooglePlayPublicKey is null)
         {
-            _ = store.FetchPublicKeyAsync().ContinueWith(key =>
+            // On a worker: with the server up already, the request's first steps would run on the frame thread.
+            _ = Task.Run(store.FetchPublicKeyAsync).ContinueWith(key =>
             {
                 if (key.Result is { } fetched) stage.Dispatcher.Post(() => storeServices.GooglePlayPublicKey ??= fetched);
             }, TaskScheduler.Default);

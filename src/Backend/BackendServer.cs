@@ -22,6 +22,7 @@ public sealed class BackendServer : IAsyncDisposable
     private readonly WebApplication app;
     private readonly IStorageEngine engine;
     private readonly string addressPath;
+    private readonly Task<StoreSigningKey> storeKey;
     private int stopped;
 
     private BackendServer(WebApplication app, IStorageEngine engine, Uri address, DataFolderSecrets secrets, string addressPath)
@@ -32,7 +33,7 @@ public sealed class BackendServer : IAsyncDisposable
         Address = address;
         OperatorKey = secrets.OperatorKey;
         GeoAccessKey = secrets.GeoAccessKey;
-        StorePublicKey = secrets.StorePublicKey;
+        storeKey = secrets.StoreKey;
     }
 
     /// <summary>Where the server listens, ending in "/", e.g. http://127.0.0.1:41234/.</summary>
@@ -44,8 +45,8 @@ public sealed class BackendServer : IAsyncDisposable
     /// <summary>The access key the geolocation service accepts.</summary>
     public string GeoAccessKey { get; }
 
-    /// <summary>Base64 X.509 public key of the store stand-in's receipt signatures.</summary>
-    public string StorePublicKey { get; }
+    /// <summary>Base64 X.509 public key of the store stand-in's receipt signatures (at a data folder's first start, once it is made).</summary>
+    public async Task<string> StorePublicKeyAsync() => (await storeKey).PublicKey;
 
     /// <summary>"SQLite" or "PostgreSQL".</summary>
     public string StorageName => engine.Name;
@@ -67,6 +68,8 @@ public sealed class BackendServer : IAsyncDisposable
             await engine.MigrateAsync(Schema.Steps, cancellationToken);
             var server = new ServerContext(options, engine, secrets);
             var app = Build(options, bind, server);
+            _ = secrets.StoreKey.ContinueWith(t => server.Log.LogError("The store's signing key could not be made: {Reason}", t.Exception!.InnerException!.Message),
+                CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
             await app.StartAsync(cancellationToken);
             var address = ListeningAddress(app);
             var addressPath = Path.Combine(folder, AddressFile);
@@ -146,6 +149,15 @@ public sealed class BackendServer : IAsyncDisposable
         if (Interlocked.Exchange(ref stopped, 1) != 0) return;
         await app.StopAsync();
         await app.DisposeAsync();
+        try
+        {
+            // A key still being made is waited for: nothing of the server goes on after its stop.
+            await storeKey;
+        }
+        catch (Exception)
+        {
+            // Said in the log when it failed.
+        }
         await engine.DisposeAsync();
         try
         {

@@ -9,12 +9,11 @@ namespace Velmora.Backend;
 /// </summary>
 internal sealed class DataFolderSecrets
 {
-    private DataFolderSecrets(string operatorKey, string geoAccessKey, RSA storeKey)
+    private DataFolderSecrets(string operatorKey, string geoAccessKey, Task<StoreSigningKey> storeKey)
     {
         OperatorKey = operatorKey;
         GeoAccessKey = geoAccessKey;
         StoreKey = storeKey;
-        StorePublicKey = Convert.ToBase64String(storeKey.ExportSubjectPublicKeyInfo());
     }
 
     public const string OperatorKeyFile = "operator-key";
@@ -23,8 +22,13 @@ internal sealed class DataFolderSecrets
 
     public string OperatorKey { get; }
     public string GeoAccessKey { get; }
-    public RSA StoreKey { get; }
-    public string StorePublicKey { get; }
+
+    /// <summary>
+    /// The store's signing key. A kept one is read at once (a file that holds none stops the start); a new one is
+    /// made on a worker, because a 2048-bit key takes a good part of a second: the server listens meanwhile, and
+    /// only the store's calls wait for it.
+    /// </summary>
+    public Task<StoreSigningKey> StoreKey { get; }
 
     public static DataFolderSecrets Load(BackendOptions options)
     {
@@ -32,21 +36,30 @@ internal sealed class DataFolderSecrets
         var operatorKey = options.OperatorKey ?? ReadOrCreate(folder, OperatorKeyFile, () => Storage.Ids.NewSecret());
         var geoKey = options.GeoAccessKey ?? ReadOrCreate(folder, GeoAccessKeyFile,
             () => Convert.ToHexString(RandomNumberGenerator.GetBytes(16)).ToLowerInvariant());
+        var storeKey = File.Exists(Path.Combine(folder, StoreKeyFile))
+            ? Task.FromResult(ReadOrCreateStoreKey(folder))
+            : Task.Run(() => ReadOrCreateStoreKey(folder));
+        return new DataFolderSecrets(operatorKey, geoKey, storeKey);
+    }
+
+    private static StoreSigningKey ReadOrCreateStoreKey(string folder)
+    {
         var pem = ReadOrCreate(folder, StoreKeyFile, () =>
         {
             using var rsa = RSA.Create(2048);
             return rsa.ExportPkcs8PrivateKeyPem();
         });
-        var storeKey = RSA.Create();
+        var key = RSA.Create();
         try
         {
-            storeKey.ImportFromPem(pem);
+            key.ImportFromPem(pem);
         }
         catch (ArgumentException)
         {
+            key.Dispose();
             throw new InvalidDataException($"{Path.Combine(folder, StoreKeyFile)} holds no RSA private key");
         }
-        return new DataFolderSecrets(operatorKey, geoKey, storeKey);
+        return new StoreSigningKey(key, Convert.ToBase64String(key.ExportSubjectPublicKeyInfo()));
     }
 
     /// <summary>Reads a secret file of the data folder, or makes it; two servers starting at once agree on one.</summary>
@@ -82,3 +95,6 @@ internal sealed class DataFolderSecrets
         return text;
     }
 }
+
+/// <summary>The store's receipt signing key and its public half as base64 X.509, as the store hands it out.</summary>
+internal sealed record StoreSigningKey(RSA Key, string PublicKey);

@@ -94,12 +94,11 @@ public sealed class SecurityTests
     {
         await using var storage = await TestStorage.CreateAsync();
         var folder = storage.Folder;
-        string key;
         var first = await RunningServer.StartAsync(folder: folder);
-        key = first.Server.OperatorKey;
+        var (key, storeKey) = (first.Server.OperatorKey, await first.Server.StorePublicKeyAsync());
         await first.Server.StopAsync();
         await using var second = await RunningServer.StartAsync(folder: folder);
-        Assert.Equal(key, second.Server.OperatorKey);
+        Assert.Equal((key, storeKey), (second.Server.OperatorKey, await second.Server.StorePublicKeyAsync()));
         Assert.True(key.Length >= 32);
         if (OperatingSystem.IsWindows()) return;
         foreach (var file in new[] { "operator-key", "geo-access-key", "store-key.pem", "backend.db", "backend.db-wal" })

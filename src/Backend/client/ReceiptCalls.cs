@@ -18,7 +18,7 @@ internal static class ReceiptCalls
             var price = c.Fields.Integer("PurchasePrice");
             c.Fields.ThrowIfInvalid();
 
-            var publicKey = server.Options.GooglePlayPublicKey ?? server.Secrets.StorePublicKey;
+            var publicKey = server.Options.GooglePlayPublicKey ?? (await server.Secrets.StoreKey).PublicKey;
             if (!GoogleReceipt.Verify(publicKey, receiptJson!, signature!))
                 throw ApiError.InvalidReceipt("The receipt's signature does not match its data");
             var purchase = GoogleReceipt.Read(receiptJson!) ?? throw ApiError.InvalidReceipt("The receipt is not Google Play purchase data");

@@ -20,8 +20,8 @@ internal static class StoreApi
     public static void Map(WebApplication app, ServerContext server)
     {
         var catalogue = new Catalogue(server.Options.Catalogue);
-        app.MapGet("/store/public-key", (HttpContext http) =>
-            Json.WriteAsync(http, 200, new JsonObject { ["publicKey"] = server.Secrets.StorePublicKey }));
+        app.MapGet("/store/public-key", async (HttpContext http) =>
+            await Json.WriteAsync(http, 200, new JsonObject { ["publicKey"] = (await server.Secrets.StoreKey).PublicKey }));
         app.MapGet("/store/products", (HttpContext http) => Json.WriteAsync(http, 200, new JsonObject
         {
             ["products"] = new JsonArray([.. Listed(catalogue, http.Request.Query["ids"].ToString()).Select(p => (JsonNode)ProductJson(p))]),
@@ -103,7 +103,7 @@ internal static class StoreApi
                 ["purchaseToken"] = token,
             }.ToJsonString();
             purchase = new PurchaseRecord(orderId, Google, user, product.Id, product.PriceCents, receipt,
-                GoogleReceipt.Sign(server.Secrets.StoreKey, receipt), null, now, null);
+                GoogleReceipt.Sign((await server.Secrets.StoreKey).Key, receipt), null, now, null);
         }
         else
         {

@@ -28,7 +28,7 @@ public static partial class Golden
         {
             ["geoKey"] = server.Server.GeoAccessKey,
             ["operatorKey"] = server.Server.OperatorKey,
-            ["storePublicKey"] = server.Server.StorePublicKey,
+            ["storePublicKey"] = await server.Server.StorePublicKeyAsync(),
         };
         var index = 0;
         foreach (var stepNode in testCase["steps"]!.AsArray())
