@@ -130,7 +130,8 @@ public static class LobbyScreenLayout
         }
 
         keyboard.pageScroller = scroller;
-        fit.pageWidth = LobbyScreenMachines.GridWidth;
+        fit.keyboard = keyboard;
+        fit.pagesHeight = viewport.Size.Y;
 
         var previous = FlatButton("PreviousPageButton", root, new Vector2(80, -20), new Vector2(110, 300),
             Ink.WithAlpha(0.6f), "<", 90, Gold);

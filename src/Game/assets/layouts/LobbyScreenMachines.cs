@@ -9,9 +9,10 @@ namespace Velmora.Assets.Layouts;
 /// <summary>The lobby's machines: which variants it offers, on which page, and how each button looks.</summary>
 internal static class LobbyScreenMachines
 {
+    /// <summary>A page is four machines across and two down, or two across and four down in a tall window.</summary>
     public const int Columns = 4;
-    public const int Rows = 2;
-    public const int MachinesPerPage = Columns * Rows;
+    public const int NarrowColumns = 2;
+    public const int MachinesPerPage = 8;
     public const int HandsPerMachine = 3;
 
     public static readonly Vector2 ButtonSize = new(540f, 420f);
@@ -54,14 +55,20 @@ internal static class LobbyScreenMachines
     /// <summary>The grid's centre-to-centre steps.</summary>
     public static Vector2 Pitch => new(ButtonSize.X + Gap, ButtonSize.Y + Gap);
 
-    /// <summary>A page's grid from its left edge to its right.</summary>
-    public static float GridWidth => Columns * Pitch.X - Gap;
+    /// <summary>A page's grid from edge to edge when it is <paramref name="columns"/> machines across.</summary>
+    public static Vector2 GridSize(int columns) => new(columns * Pitch.X - Gap, MachinesPerPage / columns * Pitch.Y - Gap);
+
+    /// <summary>Where a slot's machine sits on its page, from the page's centre, when it is <paramref name="columns"/> across.</summary>
+    public static Vector2 SlotPosition(int slot, int columns)
+    {
+        var rows = MachinesPerPage / columns;
+        var (column, row) = (slot % columns, slot / columns);
+        return new Vector2((column - (columns - 1) / 2f) * Pitch.X, ((rows - 1) / 2f - row) * Pitch.Y);
+    }
 
     public static ModuleButton Build(ScreenObject page, int slot, Paytables.PaytableType type, Paytables paytables)
     {
-        int column = slot % Columns;
-        int row = slot / Columns;
-        var position = new Vector2((column - (Columns - 1) / 2f) * Pitch.X, ((Rows - 1) / 2f - row) * Pitch.Y);
+        var position = SlotPosition(slot, Columns);
         var deck = DeckLook.Of(paytables, type);
 
         var root = Node("Machine_" + type, page, position, ButtonSize);

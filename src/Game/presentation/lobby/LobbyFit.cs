@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmora.Assets.Layouts;
 using Velmora.Toolkit.Scene;
 
 namespace Velmora;
@@ -6,7 +7,8 @@ namespace Velmora;
 /// <summary>
 /// Keeps the lobby fitted to the window as it is resized: the machine pages to the room between the page
 /// arrows, the top bar's balance, mode button and free-coins button side by side, and the mode chooser inside
-/// the screen. The layout is built for a 16:9 window; narrower ones shrink these parts, none grows past its size.
+/// the screen. The layout is built for a 16:9 window; narrower ones shrink these parts, none grows past its size,
+/// and a tall one turns the pages to two machines across, four down, which shows them larger.
 /// </summary>
 public sealed class LobbyFit : Component
 {
@@ -19,7 +21,9 @@ public sealed class LobbyFit : Component
     public const float BarGap = 40f;
 
     public List<ScreenObject> pages = [];
-    public float pageWidth;
+    public LobbyKeyboard? keyboard;
+    /// <summary>The room the pages have from top to bottom.</summary>
+    public float pagesHeight;
     public ScreenObject? balance;
     public ScreenObject? modeButton;
     public ScreenObject? freeCoins;
@@ -40,10 +44,12 @@ public sealed class LobbyFit : Component
         }
 
         fittedFor = screen;
-        var pageScale = PageScale(screen.X, pageWidth);
+        var wide = PageScale(screen.X, pagesHeight, LobbyScreenMachines.GridSize(LobbyScreenMachines.Columns));
+        var narrow = PageScale(screen.X, pagesHeight, LobbyScreenMachines.GridSize(LobbyScreenMachines.NarrowColumns));
+        Arrange(narrow > wide ? LobbyScreenMachines.NarrowColumns : LobbyScreenMachines.Columns);
         foreach (var page in pages)
         {
-            page.Scale = new Vector2(pageScale);
+            page.Scale = new Vector2(Math.Max(wide, narrow));
         }
 
         var bar = TopBarScale(screen.X, Width(balance), Width(modeButton), Width(freeCoins));
@@ -70,9 +76,30 @@ public sealed class LobbyFit : Component
         node.LocalPosition = new Vector2(x, node.LocalPosition.Y);
     }
 
-    /// <summary>The scale that fits a page <paramref name="pageWidth"/> units wide between the arrows of a screen <paramref name="width"/> wide.</summary>
-    public static float PageScale(float width, float pageWidth) =>
-        pageWidth <= 0 ? 1f : Math.Clamp((width - 2 * SideMargin) / pageWidth, 0.05f, 1f);
+    // The machines moved to their places on pages of so many columns, and the arrow keys told.
+    private void Arrange(int columns)
+    {
+        if (keyboard == null)
+        {
+            return;
+        }
+
+        keyboard.columns = columns;
+        foreach (var machines in keyboard.pages)
+        {
+            for (int slot = 0; slot < machines.Count; slot++)
+            {
+                machines[slot].ScreenObject.LocalPosition = LobbyScreenMachines.SlotPosition(slot, columns);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The scale that fits a page's <paramref name="grid"/> between the arrows of a screen <paramref name="width"/>
+    /// wide and into <paramref name="height"/>.
+    /// </summary>
+    public static float PageScale(float width, float height, Vector2 grid) =>
+        grid.X <= 0 || grid.Y <= 0 ? 1f : Math.Clamp(Math.Min((width - 2 * SideMargin) / grid.X, height / grid.Y), 0.05f, 1f);
 
     /// <summary>The scale that fits the top bar's three pieces side by side, inset from the edges.</summary>
     public static float TopBarScale(float width, float left, float middle, float right)
