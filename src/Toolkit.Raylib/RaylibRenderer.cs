@@ -36,7 +36,6 @@ internal sealed class RaylibRenderer(FontSet fonts, TextureStore textures, Drawi
     }
 
     private PixelBox? area;
-    private long lastTick;
 
     /// <summary>
     /// Makes every texture the frame will draw, so none is made (in its own target) while drawing, in the detail the
@@ -57,7 +56,6 @@ internal sealed class RaylibRenderer(FontSet fonts, TextureStore textures, Drawi
         if (fonts.DrawsStandIns)
             foreach (var standIn in library.GlyphStandIns.Values) textures.TryGet(standIn, out _);
         textures.LetGoUnused();
-        if (System.Diagnostics.Stopwatch.GetElapsedTime(lastTick).TotalSeconds > 2) { lastTick = System.Diagnostics.Stopwatch.GetTimestamp(); StartupTrace.Mark("tick " + textures.DebugBytes()); }
         return changed;
     }
 

@@ -129,14 +129,6 @@ internal sealed class TextureStore : IDisposable
         Unloaded?.Invoke(id);
     }
 
-    public string DebugBytes()
-    {
-        long b = 0; int n = 0;
-        foreach (var t in textures.Values) { b += (long)t.Width * t.Height * 4 * (t.Mipmaps > 1 ? 4 : 3) / 3; n++; }
-        var big = string.Join(",", textures.OrderByDescending(kv => kv.Value.Width * kv.Value.Height).Take(14).Select(kv => kv.Key + ":" + kv.Value.Width + "x" + kv.Value.Height));
-        return n + " textures " + (b >> 20) + " MB big=" + big;
-    }
-
     public bool IsDrawn(string id) => textures.ContainsKey(id);
 
     /// <summary>Queues every texture not drawn yet, for <see cref="DrawQueued"/>.</summary>
