@@ -41,16 +41,23 @@ public sealed class PlayFabClient
     }
 
     /// <summary>
-    /// Readies the JSON shapes of the login and opens a connection to the backend, off the main thread, so that
-    /// the first real call does not pay for either.
+    /// Readies the JSON shapes of the start's calls and opens a connection to the backend, off the main thread, so
+    /// that the first real calls do not pay for either (requests are written on the main thread).
     /// </summary>
     public static async Task WarmUpAsync(HttpClient http, Uri baseAddress)
     {
         JsonSerializer.Serialize(new LoginWithAndroidDeviceIDRequest { InfoRequestParameters = new() }, Json);
+        JsonSerializer.Serialize(new GetUserDataRequest { Keys = ["k"] }, Json);
+        JsonSerializer.Serialize(new UpdateUserDataRequest { Data = new Dictionary<string, string?> { ["k"] = "v" }, KeysToRemove = ["r"] }, Json);
+        JsonSerializer.Serialize(new UpdateUserTitleDisplayNameRequest { DisplayName = "n" }, Json);
+        JsonSerializer.Serialize(new GetTimeRequest(), Json);
         JsonSerializer.Deserialize<LoginResult>(
             """{"SessionTicket":"t","PlayFabId":"p","NewlyCreated":true,"LastLoginTime":"2026-01-01T00:00:00Z","EntityToken":{"Entity":{"Id":"e"}},"InfoResultPayload":{"AccountInfo":{"Created":"2026-01-01T00:00:00Z","TitleInfo":{}}}}""",
             Json);
         JsonSerializer.Deserialize<GetUserDataResult>("""{"Data":{"k":{"Value":"v","LastUpdated":"2026-01-01T00:00:00Z"}},"DataVersion":1}""", Json);
+        JsonSerializer.Deserialize<UpdateUserDataResult>("""{"DataVersion":1}""", Json);
+        JsonSerializer.Deserialize<UpdateUserTitleDisplayNameResult>("""{"DisplayName":"n"}""", Json);
+        JsonSerializer.Deserialize<GetTimeResult>("""{"Time":"2026-01-01T00:00:00Z"}""", Json);
         try
         {
             // Answered with NotAuthenticated; what matters is the pooled connection and the server's first request.
