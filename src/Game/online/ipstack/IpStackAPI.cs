@@ -17,6 +17,9 @@ public static class IpStackAPI
     {
         var stage = GameStage.Current;
         var online = stage.Online();
+        // The answer's JSON shape is readied on a worker while the request is out: made at the first parse, on the
+        // frame thread, it took some 15 ms of the first start.
+        _ = Task.Run(() => JsonSerializer.Deserialize<IpStackResponse>("{}"));
         _ = AskAsync();
 
         // The service's address may still be on its way (a backend that is starting); the answer comes on the main thread.
