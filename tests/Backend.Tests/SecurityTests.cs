@@ -104,4 +104,16 @@ public sealed class SecurityTests
         foreach (var file in new[] { "operator-key", "geo-access-key", "store-key.pem", "backend.db", "backend.db-wal" })
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(folder, file)));
     }
+
+    [Fact]
+    public async Task A_kept_store_key_that_holds_no_key_stops_the_start_and_is_left_as_it_is()
+    {
+        // A new key is made beside the start; a kept one must still be read before the server listens.
+        await using var storage = await TestStorage.CreateAsync();
+        var path = Path.Combine(storage.Folder, "store-key.pem");
+        File.WriteAllText(path, "not a key");
+        var error = await Assert.ThrowsAsync<InvalidDataException>(() => RunningServer.StartAsync(folder: storage.Folder));
+        Assert.Contains(path, error.Message);
+        Assert.Equal("not a key", File.ReadAllText(path));
+    }
 }
