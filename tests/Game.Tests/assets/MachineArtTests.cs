@@ -42,4 +42,15 @@ public sealed class MachineArtTests
         Assert.True(entry.PixelWidth < 200, $"{entry.PixelWidth}");
         Assert.True(bubble.Slices is { Top: 0, Bottom: 0, Left: > 36 }, $"{bubble.Slices}");
     }
+
+    [Fact]
+    public void A_panel_too_small_to_slice_either_way_is_a_plain_sprite_of_its_own_size()
+    {
+        var library = new DrawingLibrary();
+
+        var badge = MachineArt.Panel(library, "badge", Fill, Gold, new Vector2(90, 44));
+
+        Assert.Null(badge.Slices);
+        Assert.Equal(new RectI(0, 0, 90, 44), badge.Region);
+    }
 }

@@ -7,7 +7,8 @@ namespace Velmora.Assets.Layouts;
 
 /// <summary>
 /// The machine screen's pictures, drawn in code: button faces, plates, panels, card fans and credit chips.
-/// Each is drawn at the size it is shown, so corners stay round and nothing is stretched; panels are sliced.
+/// Each is drawn at the size it is shown, so corners stay round and nothing is stretched; those with straight
+/// sides between their corners and that are shown large (panels and frames) are sliced instead.
 /// </summary>
 internal static class MachineArt
 {
@@ -96,26 +97,14 @@ internal static class MachineArt
     /// </summary>
     public static Sprite Panel(DrawingLibrary library, string key, Rgba fill, Rgba trim, Vector2 size, float radius = 18)
     {
-        // Past every curve and the trim by enough straight texels that the smaller mip levels stay alike across
-        // the slice lines.
-        var inset = MathF.Ceiling(Math.Max(radius + 1, 6 + Math.Max(2, radius - 5))) + 1 + SlicePadding;
-        // Whole mip levels down to an eighth: the texture's sides are multiples of 16.
-        var sliced = MathF.Ceiling((2 * inset + SliceMiddle) / 16) * 16;
-        var (slicedX, slicedY) = (size.X >= sliced, size.Y >= sliced);
-        var (w, h) = (slicedX ? sliced : size.X, slicedY ? sliced : size.Y);
-        // A side too short to slice is drawn whole, so its length is part of the look.
-        var id = $"machine/panel/{key}/{radius:0.#}/{Code(fill)}/{Code(trim)}{(slicedX ? "" : $"/w{w:0.#}")}{(slicedY ? "" : $"/h{h:0.#}")}";
-        var recipe = new DrawingRecipe(w, h)
-            .RoundedRect(0, 0, w, h, radius, Shade(fill, -0.5f).WithAlpha(Math.Max(fill.A, 0.9f)))
-            .RoundedRect(3, 3, w - 6, h - 6, radius - 2, fill)
-            .RoundedRectOutline(6, 6, w - 12, h - 12, Math.Max(2, radius - 5), 2.5f, trim);
-        var region = library.Register(id, recipe, 1f);
-        var (across, down) = ((int)(slicedX ? inset : 0), (int)(slicedY ? inset : 0));
-        return Sprite.Sliced(id, region, new SliceInsets(across, down, across, down), size);
+        // The trim's corner reaches as far in as the fill's.
+        var corner = Math.Max(radius + 1, 6 + Math.Max(2, radius - 5)) + 1;
+        return SlicedArt.Draw(library, $"machine/panel/{key}/{radius:0.#}/{Code(fill)}/{Code(trim)}", size, corner, upright: true,
+            (w, h) => new DrawingRecipe(w, h)
+                .RoundedRect(0, 0, w, h, radius, Shade(fill, -0.5f).WithAlpha(Math.Max(fill.A, 0.9f)))
+                .RoundedRect(3, 3, w - 6, h - 6, radius - 2, fill)
+                .RoundedRectOutline(6, 6, w - 12, h - 12, Math.Max(2, radius - 5), 2.5f, trim));
     }
-
-    private const float SlicePadding = 16;
-    private const float SliceMiddle = 16;
 
     private static string Code(Rgba c) =>
         $"{Channel(c.R)}{Channel(c.G)}{Channel(c.B)}{Channel(c.A)}";
@@ -179,14 +168,10 @@ internal static class MachineArt
     };
 
     /// <summary>The highlight frame around a winning card.</summary>
-    public static Sprite WinFrame(DrawingLibrary library, Vector2 size)
-    {
-        var id = $"machine/winframe/{size.X:0}x{size.Y:0}";
-        var recipe = new DrawingRecipe(size.X, size.Y)
-            .RoundedRectOutline(2, 2, size.X - 4, size.Y - 4, 16, 9, Hex("#FFE45C"))
-            .RoundedRectOutline(10, 10, size.X - 20, size.Y - 20, 10, 3, Rgba.White.WithAlpha(0.9f));
-        return Register(library, id, recipe);
-    }
+    public static Sprite WinFrame(DrawingLibrary library, Vector2 size) =>
+        SlicedArt.Draw(library, "machine/winframe", size, 10 + 10 + 1, upright: true, (w, h) => new DrawingRecipe(w, h)
+            .RoundedRectOutline(2, 2, w - 4, h - 4, 16, 9, Hex("#FFE45C"))
+            .RoundedRectOutline(10, 10, w - 20, h - 20, 10, 3, Rgba.White.WithAlpha(0.9f)));
 
     /// <summary>A white pill with a dark rim, tinted to a line's colour for the line labels.</summary>
     public static Sprite Pill(DrawingLibrary library, Vector2 size)
@@ -201,14 +186,10 @@ internal static class MachineArt
     }
 
     /// <summary>The mark of a hint: a frame in its own colour.</summary>
-    public static Sprite HintFrame(DrawingLibrary library, Vector2 size)
-    {
-        var id = $"machine/hintframe/{size.X:0}x{size.Y:0}";
-        var recipe = new DrawingRecipe(size.X, size.Y)
-            .RoundedRectOutline(2, 2, size.X - 4, size.Y - 4, 16, 8, Hex("#35E0FF"))
-            .RoundedRectOutline(9, 9, size.X - 18, size.Y - 18, 10, 2, Rgba.White.WithAlpha(0.8f));
-        return Register(library, id, recipe);
-    }
+    public static Sprite HintFrame(DrawingLibrary library, Vector2 size) =>
+        SlicedArt.Draw(library, "machine/hintframe", size, 9 + 10 + 1, upright: true, (w, h) => new DrawingRecipe(w, h)
+            .RoundedRectOutline(2, 2, w - 4, h - 4, 16, 8, Hex("#35E0FF"))
+            .RoundedRectOutline(9, 9, w - 18, h - 18, 10, 2, Rgba.White.WithAlpha(0.8f)));
 
     /// <summary>A four-pointed twinkle with a soft halo, for the big win's sparkles.</summary>
     public static Sprite Sparkle(DrawingLibrary library)
