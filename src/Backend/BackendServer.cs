@@ -23,10 +23,12 @@ public sealed class BackendServer : IAsyncDisposable
     private readonly IStorageEngine engine;
     private readonly string addressPath;
     private readonly Task<StoreSigningKey> storeKey;
+    private readonly Task warmUp;
     private int stopped;
 
-    private BackendServer(WebApplication app, IStorageEngine engine, Uri address, DataFolderSecrets secrets, string addressPath)
+    private BackendServer(WebApplication app, IStorageEngine engine, Uri address, DataFolderSecrets secrets, string addressPath, Task warmUp)
     {
+        this.warmUp = warmUp;
         this.app = app;
         this.engine = engine;
         this.addressPath = addressPath;
@@ -71,15 +73,35 @@ public sealed class BackendServer : IAsyncDisposable
             _ = secrets.StoreKey.ContinueWith(t => server.Log.LogError("The store's signing key could not be made: {Reason}", t.Exception!.InnerException!.Message),
                 CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
             await app.StartAsync(cancellationToken);
+            var warmUp = Task.Run(() => WarmUpReadsAsync(server));
             var address = ListeningAddress(app);
             var addressPath = Path.Combine(folder, AddressFile);
             TryWriteAddress(addressPath, address);
-            return new BackendServer(app, engine, address, secrets, addressPath);
+            return new BackendServer(app, engine, address, secrets, addressPath, warmUp);
         }
         catch
         {
             await engine.DisposeAsync();
             throw;
+        }
+    }
+
+    /// <summary>
+    /// The reads of every login and download (a session, an account, a player's data), made once for no one beside
+    /// the first requests, so that a player's first login and download find their statements prepared and their
+    /// code ready (without it the first download took the server some 15 ms instead of 10).
+    /// </summary>
+    private static async Task WarmUpReadsAsync(ServerContext server)
+    {
+        try
+        {
+            await server.Tickets.PlayerOfAsync("warm-up", CancellationToken.None);
+            await server.Accounts.GetAccountAsync("warm-up", CancellationToken.None);
+            await server.Data.GetAsync("warm-up", null, publicOnly: false, CancellationToken.None);
+        }
+        catch (Exception)
+        {
+            // A storage that fails says so at the first real request.
         }
     }
 
@@ -149,6 +171,7 @@ public sealed class BackendServer : IAsyncDisposable
         if (Interlocked.Exchange(ref stopped, 1) != 0) return;
         await app.StopAsync();
         await app.DisposeAsync();
+        await warmUp;
         try
         {
             // A key still being made is waited for: nothing of the server goes on after its stop.
