@@ -19,7 +19,9 @@ internal sealed class SizedCopies : IDisposable
 
     // Sizes come and go with the window; past this many, all are dropped and made again as needed.
     private const int MaximumCopies = 512;
-    private const int MinimumSize = 8;
+    // Below this a side, filtering costs next to nothing, and the driver keeps every texture in whole 64-pixel tiles:
+    // the many small copies of sliced panels' corners took more memory than the panels had.
+    private const int MinimumSize = 48;
 
     /// <summary>The whole-pixel size a sprite drawn into <paramref name="rect"/> would be copied at, if it qualifies.</summary>
     public static bool Qualifies(RectF rect, float rotation, RectI region, out int width, out int height)

@@ -6,8 +6,9 @@ namespace Velmora.Toolkit.UI;
 /// <summary>A plain colour, or a sprite tinted by <see cref="Graphic.Color"/>; a sliced sprite is drawn in nine pieces.</summary>
 public sealed class Image : Graphic
 {
-    // The pieces' sprites of the sliced sprite last drawn, by region, so that drawing makes no new ones.
-    private readonly Dictionary<RectI, Sprite> pieceSprites = [];
+    // The pieces' sprites of the sliced sprite last drawn, by region, so that drawing makes no new ones (made
+    // only for an image that draws one).
+    private Dictionary<RectI, Sprite>? pieceSprites;
     private Sprite? piecesOf;
 
     public Sprite? Sprite { get; set; }
@@ -42,6 +43,7 @@ public sealed class Image : Graphic
 
     private void DrawPieces(IRenderer renderer, RectF rect, float rotation, Sprite sprite, Rgba color)
     {
+        pieceSprites ??= [];
         if (!ReferenceEquals(piecesOf, sprite))
         {
             pieceSprites.Clear();
