@@ -24,6 +24,10 @@ public sealed class RaylibHost : IDisposable
     // Preloading textures takes about this much of each frame's spare time.
     private static readonly TimeSpan PreloadSlice = TimeSpan.FromMilliseconds(8);
 
+    // Freed native memory (the driver's, the database's, the backend's) is handed back this often: left in the heap's
+    // holes, it kept a long session's resident memory rising about 10 % in ten minutes.
+    private const double ReturnFreedMemoryInterval = 30;
+
     private readonly RealFrameClock clock = new();
     private readonly Log log;
     private readonly RenderPath path;
@@ -110,6 +114,7 @@ public sealed class RaylibHost : IDisposable
     {
         var first = true;
         var sinceShown = 0.0;
+        var sinceMemoryReturned = 0.0;
         while (!quitRequested && !RL.WindowShouldClose())
         {
             var dt = pacer.BeginFrame();
@@ -146,6 +151,12 @@ public sealed class RaylibHost : IDisposable
             else
             {
                 textures.DrawQueued(PreloadSlice);
+            }
+            sinceMemoryReturned += dt;
+            if (sinceMemoryReturned >= ReturnFreedMemoryInterval)
+            {
+                NativeHeap.ReturnFreedPages();
+                sinceMemoryReturned = 0;
             }
             stats?.Frame(shown);
             pacer.EndFrame();
