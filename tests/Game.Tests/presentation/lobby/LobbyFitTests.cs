@@ -1,5 +1,6 @@
 using Velmora.Assets;
 using Velmora.Tests.Online;
+using Velmora.Toolkit.Input;
 using Velmora.Toolkit.Prefs;
 using Velmora.Toolkit.Scene;
 using Velmora.Toolkit.UI;
@@ -77,8 +78,12 @@ public class LobbyFitTests
         if (across == 2) Assert.All(boxes, box => Assert.True(box.Width >= width * 0.25f, $"machine {box} in a {width} wide window"));
 
         // The arrow keys follow the rows as shown: down from the first machine is the one under it.
-        var keyboard = run.Stage.Find("ModuleSelection")!.GetComponent<LobbyKeyboard>()!;
+        var keyboard = run.Stage.FindFirst<LobbyKeyboard>()!;
         Assert.Equal(across, keyboard.columns);
+        // The mode chooser, open on the first visit, is closed first.
+        run.Press(Key.Escape);
+        run.Press(Key.Down);
+        Assert.Same(keyboard.pages[0][across], keyboard.Focused);
     }
 
     [Theory]
