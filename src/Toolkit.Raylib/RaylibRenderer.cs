@@ -48,9 +48,8 @@ internal sealed class RaylibRenderer(FontSet fonts, TextureStore textures, Drawi
         Sprites.BeginPrepare();
         foreach (var (rect, rotation, sprite) in list.Sprites())
         {
-            if (!textures.TryGet(sprite.TextureId, out _)) continue;
-            changed |= textures.EnsureDetail(sprite, rect);
-            textures.TryGet(sprite.TextureId, out var texture);
+            if (!textures.TryGet(sprite.TextureId, out var texture)) continue;
+            changed |= textures.EnsureDetail(sprite, rect, ref texture);
             changed |= Sprites.Prepare(rect, rotation, textures.InTexturePixels(sprite), texture);
         }
         if (fonts.DrawsStandIns)

@@ -62,16 +62,17 @@ internal sealed class TextureStore : IDisposable
     }
 
     /// <summary>
-    /// Draws a texture again in more detail when <paramref name="rect"/> shows <paramref name="sprite"/> larger than
-    /// its detail holds (call before the frame is drawn); true when it did, and the frame is best drawn whole.
+    /// Draws the drawn <paramref name="texture"/> of <paramref name="sprite"/> again in more detail when
+    /// <paramref name="rect"/> shows it larger than its detail holds (call before the frame is drawn); true when it
+    /// did, and the frame is best drawn whole.
     /// </summary>
-    public bool EnsureDetail(Sprite sprite, RectF rect)
+    public bool EnsureDetail(Sprite sprite, RectF rect, ref Texture2D texture)
     {
         var id = sprite.TextureId;
         var needed = TextureDetail.Needed(sprite.Region, rect);
-        if (!textures.ContainsKey(id) || !TextureDetail.TooCoarse(details[id], needed) || !library.TryGet(id, out var entry)) return false;
+        if (!details.TryGetValue(id, out var detail) || !TextureDetail.TooCoarse(detail, needed) || !library.TryGet(id, out var entry)) return false;
         Unload(id);
-        Draw(id, entry, TextureDetail.For(needed));
+        texture = Draw(id, entry, TextureDetail.For(needed));
         if (queued.Count == 0) rasterizer.ReleaseTarget();
         return true;
     }
