@@ -63,6 +63,20 @@ internal static class SocialLook
         Label("Caption", row.ScreenObject, new Vector2(50, 0), new Vector2(width - 120, 70), caption, 34, Text, TextAlign.MiddleLeft);
         return (row.ScreenObject.AddComponent<Button>(), tick);
     }
+
+    /// <summary>
+    /// The dialogue's two answers side by side at <paramref name="y"/>: the action on the right in the network's blue,
+    /// Cancel on the left; gives the action's caption, which says when the dialogue waits.
+    /// </summary>
+    public static Text Answers(ScreenObject card, float y, float width, string actionName, string action, Action onAction, string cancelName, Action onCancel)
+    {
+        var size = new Vector2(width / 2 - 20, 110);
+        var act = FlatButton(actionName, card, new Vector2(width / 4 + 10, y), size, Blue, action, 44, Rgba.White);
+        act.OnClick.AddListener(onAction);
+        var cancel = FlatButton(cancelName, card, new Vector2(-width / 4 - 10, y), size, Page, "Cancel", 44, Text);
+        cancel.OnClick.AddListener(onCancel);
+        return act.ScreenObject.GetComponentsInChildren<Text>()[0];
+    }
 }
 
 /// <summary>Builds the network's login screen.</summary>
@@ -97,11 +111,7 @@ internal static class SocialLoginLayout
 
         panel.errorText = Label("SocialError", card, new Vector2(0, -200), new Vector2(width, 70), "", 32, SocialLook.Error);
 
-        var submit = FlatButton("SocialSubmitButton", card, new Vector2(width / 4 + 10, -310), new Vector2(width / 2 - 20, 110), SocialLook.Blue, "Log In", 44, Rgba.White);
-        submit.OnClick.AddListener(panel.SubmitPressed);
-        panel.submitCaption = submit.ScreenObject.GetComponentsInChildren<Text>()[0];
-        var cancel = FlatButton("SocialCancelButton", card, new Vector2(-width / 4 - 10, -310), new Vector2(width / 2 - 20, 110), SocialLook.Page, "Cancel", 44, SocialLook.Text);
-        cancel.OnClick.AddListener(panel.CancelPressed);
+        panel.submitCaption = SocialLook.Answers(card, -310, width, "SocialSubmitButton", "Log In", panel.SubmitPressed, "SocialCancelButton", panel.CancelPressed);
 
         var mode = FlatButton("SocialModeButton", card, new Vector2(0, -430), new Vector2(width, 80), SocialLook.Paper, "", 34, SocialLook.Blue);
         mode.OnClick.AddListener(panel.ModePressed);
@@ -145,11 +155,7 @@ internal static class AppRequestLayout
         panel.pageText = Label("SocialRequestPage", card, new Vector2(0, -280), new Vector2(width, 50), "", 28, SocialLook.Muted);
         panel.errorText = Label("SocialRequestError", card, new Vector2(0, -340), new Vector2(width, 60), "", 32, SocialLook.Error);
 
-        var send = FlatButton("SocialSendButton", card, new Vector2(width / 4 + 10, -450), new Vector2(width / 2 - 20, 110), SocialLook.Blue, "Send", 44, Rgba.White);
-        send.OnClick.AddListener(panel.SendPressed);
-        panel.sendCaption = send.ScreenObject.GetComponentsInChildren<Text>()[0];
-        var cancel = FlatButton("SocialRequestCancelButton", card, new Vector2(-width / 4 - 10, -450), new Vector2(width / 2 - 20, 110), SocialLook.Page, "Cancel", 44, SocialLook.Text);
-        cancel.OnClick.AddListener(panel.CancelPressed);
+        panel.sendCaption = SocialLook.Answers(card, -450, width, "SocialSendButton", "Send", panel.SendPressed, "SocialRequestCancelButton", panel.CancelPressed);
         Label("SocialRequestKeys", card, new Vector2(0, -560), new Vector2(width, 50), "UP / DOWN choose    SPACE tick    ENTER send    ESC cancel", 26, SocialLook.Muted);
 
         face.SetActive(false);
