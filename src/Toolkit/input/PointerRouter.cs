@@ -53,7 +53,7 @@ internal sealed class PointerRouter(Stage stage)
         dragCandidate = Handler<IDragHandler>(hit);
         if (pressTarget is IPointerPressHandler press)
         {
-            stage.Call(pressTarget, nameof(press.OnPointerDown), () => press.OnPointerDown(Event(position)));
+            stage.Call(pressTarget, nameof(press.OnPointerDown), _ => press.OnPointerDown(Event(position)));
         }
     }
 
@@ -75,18 +75,18 @@ internal sealed class PointerRouter(Stage stage)
         {
             dragging = true;
             var drag = (IDragHandler)dragCandidate;
-            stage.Call(dragCandidate, nameof(drag.OnBeginDrag), () => drag.OnBeginDrag(Event(position, delta)));
+            stage.Call(dragCandidate, nameof(drag.OnBeginDrag), _ => drag.OnBeginDrag(Event(position, delta)));
             if (pressTarget is not null && pressTarget != dragCandidate)
             {
                 // The drag wins: the press below it is released without a click.
                 var press = (IPointerPressHandler)pressTarget;
-                stage.Call(pressTarget, nameof(press.OnPointerUp), () => press.OnPointerUp(Event(position)));
+                stage.Call(pressTarget, nameof(press.OnPointerUp), _ => press.OnPointerUp(Event(position)));
                 pressTarget = null;
             }
         }
         if (dragging && dragCandidate is IDragHandler dragged && IsAlive(dragCandidate))
         {
-            stage.Call(dragCandidate, nameof(dragged.OnDrag), () => dragged.OnDrag(Event(position, delta)));
+            stage.Call(dragCandidate, nameof(dragged.OnDrag), _ => dragged.OnDrag(Event(position, delta)));
         }
     }
 
@@ -96,15 +96,15 @@ internal sealed class PointerRouter(Stage stage)
         if (pressTarget is IPointerPressHandler press && IsAlive(pressTarget))
         {
             var target = pressTarget;
-            stage.Call(target, nameof(press.OnPointerUp), () => press.OnPointerUp(Event(position)));
+            stage.Call(target, nameof(press.OnPointerUp), _ => press.OnPointerUp(Event(position)));
             if (Handler<IPointerPressHandler>(stage.HitTest(position)) == target)
             {
-                stage.Call(target, nameof(press.OnPointerClick), () => press.OnPointerClick(Event(position)));
+                stage.Call(target, nameof(press.OnPointerClick), _ => press.OnPointerClick(Event(position)));
             }
         }
         if (dragging && dragCandidate is IDragHandler drag && IsAlive(dragCandidate))
         {
-            stage.Call(dragCandidate, nameof(drag.OnEndDrag), () => drag.OnEndDrag(Event(position)));
+            stage.Call(dragCandidate, nameof(drag.OnEndDrag), _ => drag.OnEndDrag(Event(position)));
         }
         pressTarget = null;
         dragCandidate = null;
@@ -120,12 +120,12 @@ internal sealed class PointerRouter(Stage stage)
         }
         if (hoverTarget is IPointerHoverHandler old && IsAlive(hoverTarget))
         {
-            stage.Call(hoverTarget, nameof(old.OnPointerExit), () => old.OnPointerExit(Event(position)));
+            stage.Call(hoverTarget, nameof(old.OnPointerExit), _ => old.OnPointerExit(Event(position)));
         }
         hoverTarget = now;
         if (now is IPointerHoverHandler entered)
         {
-            stage.Call(now, nameof(entered.OnPointerEnter), () => entered.OnPointerEnter(Event(position)));
+            stage.Call(now, nameof(entered.OnPointerEnter), _ => entered.OnPointerEnter(Event(position)));
         }
     }
 
@@ -138,8 +138,9 @@ internal sealed class PointerRouter(Stage stage)
     {
         for (var obj = hit?.ScreenObject; obj is not null; obj = obj.Parent)
         {
-            foreach (var component in obj.Components)
+            for (var i = 0; i < obj.Components.Count; i++)
             {
+                var component = obj.Components[i];
                 if (component is T && IsAlive(component))
                 {
                     return component;

@@ -97,17 +97,17 @@ public abstract class Component
 
     public void StopAllTasks() => Stage.Tasks.StopOwnedBy(this);
 
-    internal void CallStart() => Stage.Call(this, nameof(Start), Start);
+    internal void CallStart() => Stage.Call(this, nameof(Start), static c => c.Start());
 
-    internal void CallUpdate() => Stage.Call(this, nameof(Update), Update);
+    internal void CallUpdate() => Stage.Call(this, nameof(Update), static c => c.Update());
 
-    internal void CallLateUpdate() => Stage.Call(this, nameof(LateUpdate), LateUpdate);
+    internal void CallLateUpdate() => Stage.Call(this, nameof(LateUpdate), static c => c.LateUpdate());
 
-    internal void CallFocus(bool hasFocus) => Stage.Call(this, nameof(OnApplicationFocus), () => OnApplicationFocus(hasFocus));
+    internal void CallFocus(bool hasFocus) => Stage.Call(this, nameof(OnApplicationFocus), c => c.OnApplicationFocus(hasFocus));
 
-    internal void CallPause(bool paused) => Stage.Call(this, nameof(OnApplicationPause), () => OnApplicationPause(paused));
+    internal void CallPause(bool paused) => Stage.Call(this, nameof(OnApplicationPause), c => c.OnApplicationPause(paused));
 
-    internal void CallQuit() => Stage.Call(this, nameof(OnApplicationQuit), OnApplicationQuit);
+    internal void CallQuit() => Stage.Call(this, nameof(OnApplicationQuit), static c => c.OnApplicationQuit());
 
     internal void CopySettingsTo(Component target) => CopyTo(target);
 
@@ -118,7 +118,7 @@ public abstract class Component
             return;
         }
         IsAwake = true;
-        Stage.Call(this, nameof(Awake), Awake);
+        Stage.Call(this, nameof(Awake), static c => c.Awake());
     }
 
     /// <summary>Brings OnEnable/OnDisable in line with whether the component should now be live.</summary>
@@ -132,11 +132,11 @@ public abstract class Component
         IsLive = shouldLive;
         if (shouldLive)
         {
-            Stage.Call(this, nameof(OnEnable), OnEnable);
+            Stage.Call(this, nameof(OnEnable), static c => c.OnEnable());
         }
         else
         {
-            Stage.Call(this, nameof(OnDisable), OnDisable);
+            Stage.Call(this, nameof(OnDisable), static c => c.OnDisable());
         }
     }
 
@@ -162,11 +162,11 @@ public abstract class Component
         if (IsLive)
         {
             IsLive = false;
-            Stage.Call(this, nameof(OnDisable), OnDisable);
+            Stage.Call(this, nameof(OnDisable), static c => c.OnDisable());
         }
         if (IsAwake)
         {
-            Stage.Call(this, nameof(OnDestroy), OnDestroy);
+            Stage.Call(this, nameof(OnDestroy), static c => c.OnDestroy());
         }
     }
 }

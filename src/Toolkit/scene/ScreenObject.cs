@@ -148,7 +148,17 @@ public sealed partial class ScreenObject
         return component;
     }
 
-    public T? GetComponent<T>() where T : class => components.OfType<T>().FirstOrDefault();
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var component in components)
+        {
+            if (component is T found)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
         GetComponentsInChildren<T>(includeInactive).FirstOrDefault();
@@ -159,7 +169,14 @@ public sealed partial class ScreenObject
         var found = new List<T>();
         foreach (var obj in SelfAndDescendants(includeInactive))
         {
-            found.AddRange(obj.components.OfType<T>());
+            // A loop, not OfType: this runs over every object of a screen, and its iterators were garbage by the megabyte.
+            foreach (var component in obj.components)
+            {
+                if (component is T match)
+                {
+                    found.Add(match);
+                }
+            }
         }
         return found;
     }

@@ -111,8 +111,10 @@ public sealed partial class Stage
         var mask = LiveMask(obj);
         if (mask is null || mask.ShowMaskGraphic)
         {
-            foreach (var component in obj.Components)
+            // Indexed: a foreach over the read-only list would box an enumerator for every object every frame.
+            for (var i = 0; i < obj.Components.Count; i++)
             {
+                var component = obj.Components[i];
                 if (component is Graphic { IsActiveAndEnabled: true } graphic)
                 {
                     context.Set(obj, this, alpha);
@@ -159,8 +161,9 @@ public sealed partial class Stage
         var inside = obj.ContainsWorldPoint(point);
         if (inside)
         {
-            foreach (var component in obj.Components)
+            for (var i = 0; i < obj.Components.Count; i++)
             {
+                var component = obj.Components[i];
                 if (component is Graphic { RaycastTarget: true, IsActiveAndEnabled: true } graphic)
                 {
                     top = graphic;
@@ -171,16 +174,18 @@ public sealed partial class Stage
         {
             return;
         }
-        foreach (var child in obj.Children)
+        for (var i = 0; i < obj.Children.Count; i++)
         {
+            var child = obj.Children[i];
             HitObject(child, point, ref top);
         }
     }
 
     private static Mask? LiveMask(ScreenObject obj)
     {
-        foreach (var component in obj.Components)
+        for (var i = 0; i < obj.Components.Count; i++)
         {
+            var component = obj.Components[i];
             if (component is Mask { IsActiveAndEnabled: true } mask)
             {
                 return mask;

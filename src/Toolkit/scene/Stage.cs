@@ -20,6 +20,8 @@ public sealed partial class Stage
     private readonly ConcurrentDictionary<Type, object> runState = new();
     private readonly List<Component> pendingAwake = new();
     private readonly List<ScreenObject> pendingDestroy = new();
+    // The live components of the running frame, kept from frame to frame rather than made anew for each walk.
+    private readonly List<Component> frameComponents = new();
     private readonly PointerRouter pointer;
     private int buildDepth;
 
@@ -183,7 +185,7 @@ public sealed partial class Stage
         Input.BeginFrame();
         pointer.Deliver(Input.TakePointerEvents());
 
-        var live = LiveComponents();
+        var live = LiveComponents(frameComponents);
         foreach (var component in live)
         {
             if (!component.IsStarted && IsRunnable(component))
@@ -203,7 +205,7 @@ public sealed partial class Stage
         Tasks.ResumeDue();
         Tweens?.Advance(deltaSeconds);
 
-        foreach (var component in LiveComponents())
+        foreach (var component in LiveComponents(frameComponents))
         {
             if (component.IsStarted && IsRunnable(component))
             {
@@ -249,12 +251,15 @@ public sealed partial class Stage
 
     internal void DeferDestroy(ScreenObject obj) => pendingDestroy.Add(obj);
 
-    /// <summary>Runs one lifecycle call; a failing component is logged and the frame goes on.</summary>
-    internal void Call(Component component, string what, Action call)
+    /// <summary>
+    /// Runs one lifecycle call; a failing component is logged and the frame goes on. The call is handed the
+    /// component, so that a static one is made once and not once a frame for every component.
+    /// </summary>
+    internal void Call(Component component, string what, Action<Component> call)
     {
         try
         {
-            call();
+            call(component);
         }
         catch (Exception e)
         {
@@ -268,9 +273,10 @@ public sealed partial class Stage
     // Destroyed objects stay live until the end of the frame but no longer run.
     private static bool IsRunnable(Component component) => component.IsLive && !component.ScreenObject.IsDestroyed;
 
-    private List<Component> LiveComponents()
+    private List<Component> LiveComponents(List<Component>? reused = null)
     {
-        var live = new List<Component>();
+        var live = reused ?? [];
+        live.Clear();
         foreach (var root in roots.ToArray())
         {
             root.AddActiveComponents(live);
