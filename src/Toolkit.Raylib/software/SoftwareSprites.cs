@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Runtime.Versioning;
 using Raylib_cs;
 using Velmora.Toolkit.Scene;
@@ -13,17 +14,22 @@ namespace Velmora.Toolkit.Raylib;
 /// of sampler or shader draws what was batched, which costs little there.
 /// </summary>
 [SupportedOSPlatform("linux")]
-internal sealed class SoftwareSprites : ISpriteDrawing
+internal sealed partial class SoftwareSprites : ISpriteDrawing
 {
     // None in the first frame, which is waited for; later ones a few a frame, so none stalls.
     private const int CopiesPerFrame = 16;
+
+    // llvmpipe keeps the whole state of every change (sampler, shader, texture: tens of kilobytes each) until it draws
+    // what was queued; a busy screen's whole frame held 20 MB of them at once. Handed over every few dozen draws,
+    // the queue stays small, and drawing costs no more: it draws into the frame's own memory either way.
+    private const int DrawsPerHandOver = 32;
 
     private readonly SpriteShaders shaders = new();
     private readonly SizedCopies copies = new();
     private readonly MipLevelSampler? sampler = MipLevelSampler.Create();
     private int framesPrepared;
     private int copiesLeft;
-
+    private int drawsQueued;
 
     public void BeginPrepare() => copiesLeft = framesPrepared++ == 0 ? 0 : CopiesPerFrame;
 
@@ -40,6 +46,7 @@ internal sealed class SoftwareSprites : ISpriteDrawing
 
     public void BeforeRect()
     {
+        QueueDraw();
         // The blank texture rects are filled from has one level.
         sampler?.UseFullSize();
         SpriteShaders.UseDefault();
@@ -47,12 +54,14 @@ internal sealed class SoftwareSprites : ISpriteDrawing
 
     public void BeforeText()
     {
+        QueueDraw();
         sampler?.UseTextureFiltering();
         SpriteShaders.UseDefault();
     }
 
     public void Draw(Texture2D texture, RectF pixelRect, float rotation, Sprite sprite, Color tint)
     {
+        QueueDraw();
         shaders.UseFor(tint);
         if (SizedCopies.Qualifies(pixelRect, rotation, sprite.Region, out var width, out var height) && copies.TryGet(sprite, width, height, out var copy))
         {
@@ -90,6 +99,17 @@ internal sealed class SoftwareSprites : ISpriteDrawing
         sampler?.UseTextureFiltering();
         SpriteShaders.UseDefault();
     }
+
+    private void QueueDraw()
+    {
+        if (++drawsQueued < DrawsPerHandOver) return;
+        drawsQueued = 0;
+        Rlgl.DrawRenderBatchActive();
+        GlFlush();
+    }
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glFlush")]
+    private static partial void GlFlush();
 
     public void Dispose()
     {
