@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Velmora.Assets.Cards;
 using Velmora.Assets.Layouts;
+using Velmora.Toolkit.Headless;
 using Velmora.Toolkit.Logging;
 using Velmora.Toolkit.Prefs;
 using Velmora.Toolkit.Scene;
@@ -80,28 +81,5 @@ public class MachineFrameBenchmark
         clock.Advance(1 / 60.0);
         stage.RunFrame(1 / 60f);
         stage.Render(renderer);
-    }
-
-    private sealed class NullRenderer : IRenderer
-    {
-        public void DrawRect(RectF pixelRect, float rotation, Rgba color)
-        {
-        }
-
-        public void DrawSprite(RectF pixelRect, float rotation, Sprite sprite, Rgba tint)
-        {
-        }
-
-        public void DrawTextRun(Vector2 pixelPosition, float rotation, string text, float pixelFontSize, bool bold, Rgba color)
-        {
-        }
-
-        public void PushClip(RectF pixelRect)
-        {
-        }
-
-        public void PopClip()
-        {
-        }
     }
 }

@@ -22,29 +22,6 @@ public class FrameGarbageTests
         }
     }
 
-    private sealed class NullRenderer : IRenderer
-    {
-        public void DrawRect(RectF rect, float rotation, Rgba color)
-        {
-        }
-
-        public void DrawSprite(RectF rect, float rotation, Sprite sprite, Rgba tint)
-        {
-        }
-
-        public void DrawTextRun(Vector2 position, float rotation, string text, float size, bool bold, Rgba color)
-        {
-        }
-
-        public void PushClip(RectF rect)
-        {
-        }
-
-        public void PopClip()
-        {
-        }
-    }
-
     private static long GarbageOfAFrame(int objects)
     {
         var host = new HeadlessHost(768, 768);
