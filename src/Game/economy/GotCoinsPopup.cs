@@ -20,8 +20,15 @@ public sealed class GotCoinsPopup : Component
 
     public bool IsShown => popup is { ActiveInHierarchy: true };
 
-    /// <summary>Whether any got-coins popup of the stage (a screen's or the app-wide one) is up.</summary>
-    public static bool AnyShown(Stage stage) => stage.FindAll<GotCoinsPopup>().Any(p => p.IsShown);
+    /// <summary>
+    /// Whether any got-coins popup of the stage (a screen's or the app-wide one) is up. The machine's keys ask every
+    /// frame, so the popups are kept in a list of the stage's as they wake, rather than the screen being walked.
+    /// </summary>
+    public static bool AnyShown(Stage stage) => stage.RunState<Woken>().popups.Exists(static p => p.IsShown);
+
+    protected override void Awake() => Stage.RunState<Woken>().popups.Add(this);
+
+    protected override void OnDestroy() => Stage.RunState<Woken>().popups.Remove(this);
 
     public static string Greeting(double coins) =>
         "You just received\n<color=yellow>" + coins.ToString("N0", CultureInfo.InvariantCulture) + " Coins.</color>";
@@ -62,5 +69,10 @@ public sealed class GotCoinsPopup : Component
         {
             Hide();
         }
+    }
+
+    private sealed class Woken
+    {
+        public readonly List<GotCoinsPopup> popups = [];
     }
 }

@@ -11,7 +11,6 @@ namespace Velmora;
 public sealed class MachineKeys : Component
 {
     private static readonly Key[] ColumnKeys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5];
-    private static readonly Key[] HandledKeys = [.. ColumnKeys, Key.Space, Key.Enter, Key.B, Key.L, Key.M, Key.S, Key.P, Key.H];
 
     public GameUIHandler? ui;
     public UIMainHand? mainHand;
@@ -19,12 +18,6 @@ public sealed class MachineKeys : Component
 
     protected override void Update()
     {
-        // Whether a popup covers the machine walks the whole scene: asked only when one of these keys was pressed.
-        if (!AnyPressed(Stage.Input, HandledKeys))
-        {
-            return;
-        }
-
         if (ui == null || ui.AnyPopupOpen() || ui.paytableOverlay is { IsShown: true } || ui.setBetOverlay is { ScreenObject.ActiveInHierarchy: true })
         {
             return;
@@ -55,18 +48,6 @@ public sealed class MachineKeys : Component
         {
             hintButton?.Click();
         }
-    }
-
-    private static bool AnyPressed(InputState input, Key[] keys)
-    {
-        foreach (var key in keys)
-        {
-            if (input.WasPressed(key))
-            {
-                return true;
-            }
-        }
-        return false;
     }
 
     private static void PressOn(InputState input, Key key, UIMachineButton? button)
