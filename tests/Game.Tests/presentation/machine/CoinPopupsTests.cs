@@ -27,6 +27,22 @@ public sealed class CoinPopupsTests
     }
 
     [Fact]
+    public void The_machine_keys_stand_still_under_a_got_coins_popup_and_deal_once_it_is_gone()
+    {
+        var machine = new MachineScreen(coins: 10000);
+        var gotCoins = machine.Stage.FindAll<GotCoinsPopup>();
+        Assert.NotEmpty(gotCoins);
+        gotCoins[0].Show(250);
+
+        machine.Press(Key.Space);
+        Assert.Equal(GameUIHandler.UIState.BeforeDeal, machine.State);
+
+        gotCoins[0].Hide();
+        machine.Press(Key.Space);
+        Assert.Equal(GameUIHandler.UIState.DuringDeal, machine.State);
+    }
+
+    [Fact]
     public void The_free_coin_reminder_opens_once_with_the_bonus_ready_and_again_each_time_it_becomes_ready()
     {
         var machine = new MachineScreen(prefs: store => store.SetString(PlayerPrefKeys.GIFT_COUNTDOWN_START_TIME, "01/15/2026 10:00:00"));
