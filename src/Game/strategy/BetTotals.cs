@@ -3,42 +3,39 @@ using System.Runtime.CompilerServices;
 namespace Velmora.Strategy;
 
 /// <summary>Credits summed over the final hands containing each held set, at one bet.</summary>
+/// <remarks>
+/// Sums are kept once per class of sets and reached through the tables' class of each set: spread out to every
+/// set they took 2 MB a bet (a four-card set of 52 cards is one of 270,725), for a look-up saved.
+/// </remarks>
 internal sealed class BetTotals
 {
+    private readonly long[][] ofClass;
+    private readonly int[][] classOf;
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public BetTotals(SubsetTables tables, ReadOnlySpan<int> pays)
     {
-        Pays = pays.ToArray();
+        classOf = tables.ClassOf;
         int rowCount = tables.RowCount;
-        Sums = new long[5][];
+        ofClass = new long[5][];
         for (int k = 0; k < 5; k++)
         {
             int[] counts = tables.ClassCounts[k];
-            var ofClass = new long[counts.Length / rowCount];
-            for (int c = 0; c < ofClass.Length; c++)
+            var sums = new long[counts.Length / rowCount];
+            for (int c = 0; c < sums.Length; c++)
             {
                 long sum = 0;
                 int at = c * rowCount;
                 for (int r = 0; r < rowCount; r++)
                 {
-                    sum += (long)counts[at + r] * Pays[r];
+                    sum += (long)counts[at + r] * pays[r];
                 }
-                ofClass[c] = sum;
+                sums[c] = sum;
             }
-            int[] classOf = tables.ClassOf[k];
-            var sums = new long[classOf.Length];
-            for (int rank = 0; rank < sums.Length; rank++)
-            {
-                sums[rank] = ofClass[classOf[rank]];
-            }
-            Sums[k] = sums;
+            ofClass[k] = sums;
         }
     }
 
-    public int[] Pays { get; }
-
-    /// <summary>Sums[k][rank] for held sets of k = 0 to 4 cards.</summary>
-    public long[][] Sums { get; }
-
-    public long Sum(int size, int rank) => Sums[size][rank];
+    /// <summary>The sum for the held set of <paramref name="size"/> cards (0 to 4) of that colex rank.</summary>
+    public long Sum(int size, int rank) => ofClass[size][classOf[size][rank]];
 }

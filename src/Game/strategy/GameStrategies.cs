@@ -5,13 +5,18 @@ namespace Velmora.Strategy;
 
 /// <summary>
 /// One <see cref="VariantStrategy"/> per machine variant, priced by the game's own evaluator and
-/// paytable, made at first use and kept for the process.
+/// paytable, made at first use and kept for the process; their subset tables only while in use.
 /// </summary>
 public static class GameStrategies
 {
     private static readonly ConcurrentDictionary<PaytableType, VariantStrategy> strategies = new();
+    private static readonly WarmVariants warmVariants = new();
 
-    public static VariantStrategy For(PaytableType variant) => strategies.GetOrAdd(variant, v => new VariantStrategy(RulesOf(v)));
+    public static VariantStrategy For(PaytableType variant) =>
+        strategies.GetOrAdd(variant, v => new VariantStrategy(RulesOf(v), warmVariants.TablesBuilt));
+
+    /// <summary>Keeps the variant's subset tables while a machine of it is open (dispose when it closes).</summary>
+    public static IDisposable InUse(PaytableType variant) => warmVariants.InUse(For(variant));
 
     /// <summary>The display name of a variant, as the lobby shows it.</summary>
     public static string DisplayName(PaytableType variant) => PaytableQueries.Catalogue.namesDictionary[variant];

@@ -7,32 +7,76 @@ namespace Velmora.Strategy;
 /// </summary>
 public sealed class VariantStrategy
 {
-    private readonly Lazy<WarmHoldValues> warm;
+    private readonly Lock warmGate = new();
+    private WarmHoldValues? warm;
+    private bool everBuilt;
+    private readonly Action<VariantStrategy>? tablesBuilt;
     private readonly ColdHoldValues cold;
     private readonly Lazy<VariantReturn>[] returns;
 
     public VariantStrategy(PayRules rules)
+        : this(rules, tablesBuilt: null)
+    {
+    }
+
+    /// <param name="tablesBuilt">told (on the building thread) each time the subset tables were built</param>
+    internal VariantStrategy(PayRules rules, Action<VariantStrategy>? tablesBuilt)
     {
         Rules = rules;
-        warm = new Lazy<WarmHoldValues>(() => new WarmHoldValues(rules, SubsetTables.Build(rules)));
+        this.tablesBuilt = tablesBuilt;
         cold = new ColdHoldValues(rules);
         returns = new Lazy<VariantReturn>[PayRules.MaxBet];
         for (int bet = PayRules.MinBet; bet <= PayRules.MaxBet; bet++)
         {
             int at = bet;
-            returns[bet - 1] = new Lazy<VariantReturn>(() => ReturnAnalysis.Run(rules, warm.Value, at));
+            returns[bet - 1] = new Lazy<VariantReturn>(() => ReturnAnalysis.Run(rules, Warm(), at));
         }
     }
 
     public PayRules Rules { get; }
 
-    public bool IsWarm => warm.IsValueCreated;
+    public bool IsWarm => Volatile.Read(ref warm) is not null;
 
     /// <summary>Builds the subset tables on a worker thread (under half a second of one core).</summary>
     public Task WarmUpAsync() => IsWarm ? Task.CompletedTask : Task.Run(EnsureWarm);
 
     /// <summary>Builds the subset tables on this thread, for tools that then ask about many hands.</summary>
-    public void EnsureWarm() => _ = warm.Value;
+    public void EnsureWarm() => _ = Warm();
+
+    /// <summary>
+    /// Lets the subset tables go (some megabytes): the next hold value builds them again, and the returns already
+    /// counted stay known.
+    /// </summary>
+    internal void ReleaseTables()
+    {
+        lock (warmGate)
+        {
+            warm = null;
+        }
+    }
+
+    private WarmHoldValues Warm()
+    {
+        WarmHoldValues? tables = Volatile.Read(ref warm);
+        if (tables is not null)
+        {
+            return tables;
+        }
+        lock (warmGate)
+        {
+            tables = warm;
+            if (tables is not null)
+            {
+                return tables;
+            }
+            tables = new WarmHoldValues(Rules, SubsetTables.Build(Rules));
+            Volatile.Write(ref warm, tables);
+            everBuilt = true;
+        }
+        // Outside the gate: whoever is told may release other variants' tables.
+        tablesBuilt?.Invoke(this);
+        return tables;
+    }
 
     /// <summary>All 32 holds of a dealt hand (five card ids, column order), best first.</summary>
     public HoldValue[] AllHolds(ReadOnlySpan<int> hand, int bet)
@@ -119,9 +163,12 @@ public sealed class VariantStrategy
         Span<int> columnOf = stackalloc int[5];
         DealtSubsets.Sort(slots, ascending, columnOf);
         Span<long> sums = stackalloc long[32];
-        if (IsWarm)
+        // Read once: the tables may be let go meanwhile, and this copy stays whole. Tables once built are built
+        // again rather than priced without: a draw-by-draw price is dearer than the tables.
+        WarmHoldValues? tables = Volatile.Read(ref warm) ?? (Volatile.Read(ref everBuilt) ? Warm() : null);
+        if (tables is not null)
         {
-            WarmHoldValues.PaySums(warm.Value.At(bet), ascending, Rules.Pays(bet)[Rules.NewClassifier()(hand.ToArray())], sums);
+            WarmHoldValues.PaySums(tables.At(bet), ascending, Rules.Pays(bet)[Rules.NewClassifier()(hand.ToArray())], sums);
         }
         else
         {

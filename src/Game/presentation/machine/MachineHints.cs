@@ -26,6 +26,7 @@ public sealed class MachineHints : Component
     private UIState lastState = UIState.BeforeDeal;
     private int[]? dealt;
     private string? pendingNotice;
+    private IDisposable? strategyUse;
 
     public bool HintMode => Stage.Store().GetInt(HintModeKey, 0) == 1;
 
@@ -36,9 +37,13 @@ public sealed class MachineHints : Component
 
     protected override void Start()
     {
+        // The machine's best-play tables stay while it is open; other machines' are let go.
+        strategyUse = GameStrategies.InUse(GameCore.currPaytableType);
         ShowMarks(false);
         UpdateCaptions();
     }
+
+    protected override void OnDestroy() => strategyUse?.Dispose();
 
     public void HintButtonPressed()
     {
