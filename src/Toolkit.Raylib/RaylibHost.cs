@@ -115,6 +115,7 @@ public sealed class RaylibHost : IDisposable
         var first = true;
         var sinceShown = 0.0;
         var sinceMemoryReturned = 0.0;
+        var collectedScreen = Stage.CurrentScreenName;
         while (!quitRequested && !RL.WindowShouldClose())
         {
             var dt = pacer.BeginFrame();
@@ -153,6 +154,14 @@ public sealed class RaylibHost : IDisposable
                 textures.DrawQueued(PreloadSlice);
             }
             sinceMemoryReturned += dt;
+            if (Stage.CurrentScreenName != collectedScreen)
+            {
+                // The screen left is all garbage now, and this frame is a slow one anyway: collected and compacted
+                // here, its memory goes back to the system instead of staying committed to the collector.
+                collectedScreen = Stage.CurrentScreenName;
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                sinceMemoryReturned = ReturnFreedMemoryInterval;
+            }
             if (sinceMemoryReturned >= ReturnFreedMemoryInterval)
             {
                 NativeHeap.ReturnFreedPages();
