@@ -154,15 +154,15 @@ public sealed class RaylibHost : IDisposable
                 textures.DrawQueued(PreloadSlice);
             }
             sinceMemoryReturned += dt;
-            if (Stage.CurrentScreenName != collectedScreen)
+            var screenChanged = Stage.CurrentScreenName != collectedScreen;
+            if (screenChanged)
             {
                 // The screen left is all garbage now, and this frame is a slow one anyway: collected and compacted
                 // here, its memory goes back to the system instead of staying committed to the collector.
                 collectedScreen = Stage.CurrentScreenName;
                 GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-                sinceMemoryReturned = ReturnFreedMemoryInterval;
             }
-            if (sinceMemoryReturned >= ReturnFreedMemoryInterval)
+            if (screenChanged || sinceMemoryReturned >= ReturnFreedMemoryInterval)
             {
                 NativeHeap.ReturnFreedPages();
                 sinceMemoryReturned = 0;
