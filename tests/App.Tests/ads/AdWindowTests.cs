@@ -32,7 +32,7 @@ public sealed class AdWindowTests : IDisposable
         var run = velmora.Run("--backend", "offline", "--window", "1280x720", "--script", script,
             "--ad-fill-rate", "1", "--ad-load-time", "0.5", "--ad-video-length", "3", "--ad-late-reward-chance", "0");
 
-        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+        run.AssertSucceeded();
         Assert.Contains("UNSKIPPABLE AD FINISHED", run.Output);
         Assert.DoesNotContain("script line", run.Output);
         var image = PngImage.Read(shot);

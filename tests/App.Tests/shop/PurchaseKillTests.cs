@@ -69,7 +69,7 @@ public sealed class PurchaseKillTests : IAsyncLifetime
         using (var proxy = new HoldingProxy(server.Address, heldPath: null))
         {
             var again = velmora.Run(Arguments(proxy, script));
-            Assert.True(again.ExitCode == 0, again.Output + again.Errors);
+            again.AssertSucceeded();
         }
 
         Assert.Equal(FirstRunCoins + Pack1, Balance());

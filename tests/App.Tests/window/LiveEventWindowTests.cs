@@ -86,7 +86,7 @@ public sealed class LiveEventWindowTests : IAsyncLifetime
     private JsonDocument Admin(params string[] args)
     {
         var result = velmora.Run(["admin", .. args]);
-        Assert.True(result.ExitCode == 0, result.Output + result.Errors);
+        result.AssertSucceeded();
         return JsonDocument.Parse(result.Output);
     }
 

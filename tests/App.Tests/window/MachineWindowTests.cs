@@ -35,7 +35,7 @@ public sealed class MachineWindowTests : IDisposable
 
         var result = velmora.Run("--machine", "JacksOrBetter", "--script", script, "--window", $"{Width}x{Height}");
 
-        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
+        result.AssertSucceeded();
         var idle = Shot("idle.png");
         var dealt = Shot("dealt.png");
         var held = Shot("held.png");

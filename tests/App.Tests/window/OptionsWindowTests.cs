@@ -29,7 +29,7 @@ public sealed class OptionsWindowTests : IDisposable
     private PngImage Gallery(string profile, string name)
     {
         var result = velmora.Run("--profile", profile, "--gallery", "--screenshot", name, "--exit-after", "2");
-        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Errors}");
+        result.AssertSucceeded();
         return PngImage.Read(Path.Combine(velmora.DataHome, name));
     }
 
@@ -41,7 +41,7 @@ public sealed class OptionsWindowTests : IDisposable
         File.WriteAllText(script, "wait 2\nclick ButtonOptions\nclick FourColourDeckToggle\nclick FullscreenToggle\nwait 1\nquit\n");
 
         var switched = velmora.Run("--machine", "JacksOrBetter", "--window", "800x600", "--script", script);
-        Assert.True(switched.ExitCode == 0, $"exit {switched.ExitCode}\n{switched.Errors}");
+        switched.AssertSucceeded();
 
         var next = Gallery("default", "next.png");
         // Fullscreen on the test display, whose size is not the 800 x 600 the profile was last windowed at.

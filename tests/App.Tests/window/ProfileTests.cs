@@ -37,7 +37,7 @@ public sealed class ProfileTests : IDisposable
         }
 
         var run = velmora.Run("--gallery", "--exit-after", "0.3");
-        Assert.True(run.ExitCode == 0, run.Errors);
+        run.AssertSucceeded();
 
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(velmora.ProfileFolder));
         var files = Directory.GetFiles(velmora.ProfileFolder);

@@ -44,7 +44,7 @@ public sealed class RenderPathWindowTests : IDisposable
 
         var result = velmora.Run("--machine", "JacksOrBetter", "--render", "software", "--window", "1280x720", "--script", script);
 
-        Assert.True(result.ExitCode == 0, result.Errors);
+        result.AssertSucceeded();
         var checks = result.Errors.Split('\n').Where(l => l.StartsWith("damage-check", StringComparison.Ordinal)).ToList();
         // The script waits in seconds, and a loaded machine draws fewer frames in them: enough that the check ran.
         Assert.True(checks.Count > 5, $"only {checks.Count} partial frames were checked");
@@ -87,7 +87,7 @@ public sealed class RenderPathWindowTests : IDisposable
         var file = $"{name}-{render}.png";
         var script = Script($"{name}-{render}.txt", string.Format(System.Globalization.CultureInfo.InvariantCulture, steps, file));
         var result = velmora.Run([.. args, "--render", render, "--window", "1280x720", "--script", script]);
-        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
+        result.AssertSucceeded();
         Assert.Contains($"Drawing on the {render} path", result.Output);
         return PngImage.Read(Path.Combine(velmora.DataHome, file));
     }

@@ -11,7 +11,15 @@ internal sealed class VelmoraProcess : IDisposable
 
     public string ProfileFolder => Path.Combine(DataHome, "velmora", "default");
 
-    public sealed record Result(int ExitCode, string Output, string Errors);
+    public sealed record Result(int ExitCode, string Output, string Errors)
+    {
+        /// <summary>Fails with the exit code (and the signal, for a run that was killed or crashed) and all it printed.</summary>
+        public void AssertSucceeded()
+        {
+            var how = ExitCode > 128 ? $"exit {ExitCode} (signal {ExitCode - 128})" : $"exit {ExitCode}";
+            Assert.True(ExitCode == 0, $"{how}\n--- output\n{Output}\n--- errors\n{Errors}");
+        }
+    }
 
     /// <summary>Variables set for the runs that follow, over the test process's own.</summary>
     public Dictionary<string, string> ExtraEnvironment { get; } = [];

@@ -22,7 +22,7 @@ public sealed class WindowRunTests : IDisposable
 
         var result = velmora.Run("--gallery", "--script", script, "--window", "1280x720");
 
-        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Errors}");
+        result.AssertSucceeded();
         var shot = PngImage.Read(Path.Combine(velmora.DataHome, "shots", "gallery.png"));
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
         AssertShowsCards(shot);
@@ -36,11 +36,11 @@ public sealed class WindowRunTests : IDisposable
     public void The_short_form_takes_a_screenshot_and_the_window_size_is_remembered()
     {
         var first = velmora.Run("--gallery", "--window", "1000x600", "--exit-after", "0.3");
-        Assert.True(first.ExitCode == 0, first.Errors);
+        first.AssertSucceeded();
 
         var second = velmora.Run("--gallery", "--screenshot", "short.png", "--exit-after", "0.5");
 
-        Assert.True(second.ExitCode == 0, second.Errors);
+        second.AssertSucceeded();
         var shot = PngImage.Read(Path.Combine(velmora.DataHome, "short.png"));
         Assert.Equal((1000, 600), (shot.Width, shot.Height));
         AssertShowsCards(shot);
@@ -54,7 +54,7 @@ public sealed class WindowRunTests : IDisposable
 
         var result = velmora.Run("--gallery", "--window", "1024x640", "--script", script);
 
-        Assert.True(result.ExitCode == 0, result.Errors);
+        result.AssertSucceeded();
         var full = PngImage.Read(Path.Combine(velmora.DataHome, "full.png"));
         Assert.True(full.Width > 1024 && full.Height > 640, $"fullscreen was {full.Width}x{full.Height}");
         AssertShowsCards(full);
@@ -87,7 +87,7 @@ public sealed class WindowRunTests : IDisposable
     private PngImage GalleryShot(string name)
     {
         var result = velmora.Run("--gallery", "--window", "1280x720", "--screenshot", name, "--exit-after", "0.8");
-        Assert.True(result.ExitCode == 0, result.Errors);
+        result.AssertSucceeded();
         return PngImage.Read(Path.Combine(velmora.DataHome, name));
     }
 
@@ -142,7 +142,7 @@ public sealed class WindowRunTests : IDisposable
 
         var result = velmora.Run("--gallery", "--script", script);
 
-        Assert.True(result.ExitCode == 0, result.Errors);
+        result.AssertSucceeded();
         Assert.Single(result.Errors.Split('\n'), line => line.Contains("Screenshot not saved", StringComparison.Ordinal));
         Assert.Empty(Directory.GetFiles(velmora.DataHome, "*.part.png"));
         Assert.True(File.Exists(Path.Combine(velmora.DataHome, "after.png")), "the game did not go on to the next screenshot");
@@ -153,7 +153,7 @@ public sealed class WindowRunTests : IDisposable
     {
         var result = velmora.Run("--gallery", "--window", "9000x5000", "--screenshot", "big.png", "--exit-after", "0.5");
 
-        Assert.True(result.ExitCode == 0, result.Errors);
+        result.AssertSucceeded();
         var shot = PngImage.Read(Path.Combine(velmora.DataHome, "big.png"));
         Assert.True(shot.Width < 9000 && shot.Height < 5000, $"the window was {shot.Width}x{shot.Height}");
         AssertShowsCards(shot);
@@ -167,7 +167,7 @@ public sealed class WindowRunTests : IDisposable
 
         var result = velmora.Run("--gallery", "--font", notAFont, "--screenshot", "font.png", "--exit-after", "0.5");
 
-        Assert.True(result.ExitCode == 0, result.Errors);
+        result.AssertSucceeded();
         Assert.Contains("could not be loaded; using the built-in font", result.Output);
         AssertShowsCards(PngImage.Read(Path.Combine(velmora.DataHome, "font.png")));
     }
