@@ -7,12 +7,16 @@ namespace Velmora.Toolkit.Raylib;
 /// <summary>
 /// One frame's drawing, recorded rather than drawn, each command with the pixels it can touch (inside its
 /// clips). Comparing it with the last frame's tells the window which parts of the screen changed, so only
-/// those are drawn again, and a still screen not at all.
+/// those are drawn again, and a still screen not at all. The pixels are worked out only when first asked
+/// for: a still screen's frames are only compared, and measuring every command was much of their cost.
 /// </summary>
 internal sealed class DrawList(Func<string, float, bool, float>? measureText = null, Func<string, OpaqueBox>? opaqueBoxOf = null)
     : IRenderer
 {
     private readonly List<Command> commands = [];
+    // The clip each command was recorded under, if any.
+    private readonly List<RectF?> clipOf = [];
+    // Filled up to the commands' count by Measure.
     private readonly List<PixelBox> reach = [];
     // The pixels each command surely paints over opaquely (often none).
     private readonly List<PixelBox> covers = [];
@@ -34,18 +38,63 @@ internal sealed class DrawList(Func<string, float, bool, float>? measureText = n
     public void Clear()
     {
         commands.Clear();
+        clipOf.Clear();
         reach.Clear();
         covers.Clear();
         clips.Clear();
     }
 
-    public void DrawRect(RectF pixelRect, float rotation, Rgba color) =>
-        Add(new RectCommand(pixelRect, rotation, color), PixelBox.Around(pixelRect, rotation, pixelRect.Center, 1),
-            IsOpaqueUpright(rotation, color) ? Inside(pixelRect, 0, 0) : PixelBox.Empty);
+    public void DrawRect(RectF pixelRect, float rotation, Rgba color) => Add(new RectCommand(pixelRect, rotation, color));
 
-    public void DrawSprite(RectF pixelRect, float rotation, Sprite sprite, Rgba tint) =>
-        Add(new SpriteCommand(pixelRect, rotation, sprite, tint), PixelBox.Around(pixelRect, rotation, pixelRect.Center, 1),
-            IsOpaqueUpright(rotation, tint) ? SpriteCover(pixelRect, sprite) : PixelBox.Empty);
+    public void DrawSprite(RectF pixelRect, float rotation, Sprite sprite, Rgba tint) => Add(new SpriteCommand(pixelRect, rotation, sprite, tint));
+
+    public void DrawTextRun(Vector2 pixelPosition, float rotation, string text, float pixelFontSize, bool bold, Rgba color) =>
+        Add(new TextCommand(pixelPosition, rotation, text, pixelFontSize, bold, color));
+
+    public void PushClip(RectF pixelRect)
+    {
+        // Nested the way the renderer nests them.
+        var rect = clips.TryPeek(out var outer) ? Intersect(pixelRect, outer) : pixelRect;
+        clips.Push(rect);
+        Add(new PushClipCommand(pixelRect));
+    }
+
+    public void PopClip()
+    {
+        clips.TryPop(out _);
+        Add(new PopClipCommand());
+    }
+
+    private void Add(Command command)
+    {
+        commands.Add(command);
+        clipOf.Add(clips.TryPeek(out var clip) ? clip : null);
+    }
+
+    /// <summary>Works out the reach and cover of the commands recorded since the last call.</summary>
+    private void Measure()
+    {
+        for (var i = reach.Count; i < commands.Count; i++)
+        {
+            var (box, cover) = commands[i] switch
+            {
+                RectCommand r => (PixelBox.Around(r.Rect, r.Rotation, r.Rect.Center, 1),
+                    IsOpaqueUpright(r.Rotation, r.Color) ? Inside(r.Rect, 0, 0) : PixelBox.Empty),
+                SpriteCommand s => (PixelBox.Around(s.Rect, s.Rotation, s.Rect.Center, 1),
+                    IsOpaqueUpright(s.Rotation, s.Tint) ? SpriteCover(s.Rect, s.Sprite) : PixelBox.Empty),
+                TextCommand t => (TextReach(t), PixelBox.Empty),
+                _ => (PixelBox.Empty, PixelBox.Empty),
+            };
+            if (clipOf[i] is { } clip)
+            {
+                var scissor = PixelBox.Scissor(clip);
+                box = box.Intersect(scissor);
+                cover = cover.Intersect(scissor);
+            }
+            reach.Add(box);
+            covers.Add(cover);
+        }
+    }
 
     private static bool IsOpaqueUpright(float rotation, Rgba color) => rotation % 360 == 0 && color.A >= 1;
 
@@ -76,40 +125,12 @@ internal sealed class DrawList(Func<string, float, bool, float>? measureText = n
         return box.IsEmpty ? PixelBox.Empty : box;
     }
 
-    public void DrawTextRun(Vector2 pixelPosition, float rotation, string text, float pixelFontSize, bool bold, Rgba color)
+    private PixelBox TextReach(TextCommand t)
     {
         // Without a measurer the run may reach anywhere.
-        var width = measureText?.Invoke(text, pixelFontSize, bold) ?? 1e7f;
-        var box = new RectF(pixelPosition.X, pixelPosition.Y, width, pixelFontSize * RaylibTextMeasurer.LineSpacing);
-        Add(new TextCommand(pixelPosition, rotation, text, pixelFontSize, bold, color),
-            PixelBox.Around(box, rotation, pixelPosition, 1 + pixelFontSize * TextMargin), PixelBox.Empty);
-    }
-
-    public void PushClip(RectF pixelRect)
-    {
-        // Nested the way the renderer nests them.
-        var rect = clips.TryPeek(out var outer) ? Intersect(pixelRect, outer) : pixelRect;
-        clips.Push(rect);
-        Add(new PushClipCommand(pixelRect), PixelBox.Empty, PixelBox.Empty);
-    }
-
-    public void PopClip()
-    {
-        clips.TryPop(out _);
-        Add(new PopClipCommand(), PixelBox.Empty, PixelBox.Empty);
-    }
-
-    private void Add(Command command, PixelBox box, PixelBox cover)
-    {
-        if (clips.TryPeek(out var clip))
-        {
-            var scissor = PixelBox.Scissor(clip);
-            box = box.Intersect(scissor);
-            cover = cover.Intersect(scissor);
-        }
-        commands.Add(command);
-        reach.Add(box);
-        covers.Add(cover);
+        var width = measureText?.Invoke(t.Text, t.Size, t.Bold) ?? 1e7f;
+        var box = new RectF(t.Position.X, t.Position.Y, width, t.Size * RaylibTextMeasurer.LineSpacing);
+        return PixelBox.Around(box, t.Rotation, t.Position, 1 + t.Size * TextMargin);
     }
 
     public bool SameAs(DrawList other) => commands.SequenceEqual(other.commands);
@@ -124,6 +145,8 @@ internal sealed class DrawList(Func<string, float, bool, float>? measureText = n
     {
         changed.Clear();
         var (a, b) = (before, this);
+        a.Measure();
+        b.Measure();
         var prefix = 0;
         var shorter = Math.Min(a.Count, b.Count);
         while (prefix < shorter && a.Same(prefix, b, prefix)) prefix++;
@@ -199,6 +222,7 @@ internal sealed class DrawList(Func<string, float, bool, float>? measureText = n
     /// </summary>
     public void Uncovered(PixelBox area, int from, List<PixelBox> parts)
     {
+        Measure();
         parts.Clear();
         parts.Add(area);
         for (var i = from; i < Count && parts.Count > 0; i++)
@@ -208,6 +232,8 @@ internal sealed class DrawList(Func<string, float, bool, float>? measureText = n
     /// <summary>How many leading commands this list shares with <paramref name="other"/>.</summary>
     public int CommonStart(DrawList other)
     {
+        Measure();
+        other.Measure();
         var shorter = Math.Min(Count, other.Count);
         var i = 0;
         while (i < shorter && Same(i, other, i)) i++;
@@ -230,8 +256,10 @@ internal sealed class DrawList(Func<string, float, bool, float>? measureText = n
     /// <summary>Makes <paramref name="into"/> hold this list's first <paramref name="count"/> commands.</summary>
     public void CopyStart(int count, DrawList into)
     {
+        Measure();
         into.Clear();
         into.commands.AddRange(commands.Take(count));
+        into.clipOf.AddRange(clipOf.Take(count));
         into.reach.AddRange(reach.Take(count));
         into.covers.AddRange(covers.Take(count));
     }
@@ -242,6 +270,7 @@ internal sealed class DrawList(Func<string, float, bool, float>? measureText = n
     /// </summary>
     public void Replay(IRenderer target, PixelBox? area = null, int from = 0, int to = int.MaxValue)
     {
+        if (area is not null) Measure();
         for (var i = from; i < Math.Min(to, commands.Count); i++)
         {
             var command = commands[i];

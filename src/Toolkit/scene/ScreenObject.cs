@@ -19,6 +19,7 @@ public sealed partial class ScreenObject
         {
             parent.children.Add(this);
             Parent = parent;
+            Stage.TreeChanged();
         }
     }
 
@@ -31,6 +32,12 @@ public sealed partial class ScreenObject
     public IReadOnlyList<ScreenObject> Children => children;
 
     public IReadOnlyList<Component> Components => components;
+
+    // The lists themselves, for the frame's walks: indexing them through the read-only view is an interface call
+    // per element, over every object of a screen, every frame.
+    internal List<ScreenObject> ChildList => children;
+
+    internal List<Component> ComponentList => components;
 
     public bool ActiveSelf { get; private set; } = true;
 
@@ -76,6 +83,7 @@ public sealed partial class ScreenObject
         }
         var wasActive = ActiveInHierarchy;
         ActiveSelf = active;
+        Stage.TreeChanged();
         if (wasActive != ActiveInHierarchy)
         {
             PropagateActivation(ActiveInHierarchy);
@@ -106,6 +114,7 @@ public sealed partial class ScreenObject
         {
             var at = Math.Clamp(index ?? parent.children.Count, 0, parent.children.Count);
             parent.children.Insert(at, this);
+            Stage.TreeChanged();
             IsPersistent = false;
         }
         if (wasActive != ActiveInHierarchy)
@@ -137,6 +146,7 @@ public sealed partial class ScreenObject
         }
         component.ScreenObject = this;
         components.Add(component);
+        Stage.TreeChanged();
         if (Stage.IsBuilding)
         {
             Stage.DeferAwake(component);
@@ -208,6 +218,7 @@ public sealed partial class ScreenObject
                 component.StopAllTasks();
             }
         }
+        Stage.TreeChanged();
         Stage.DeferDestroy(this);
     }
 
@@ -235,6 +246,7 @@ public sealed partial class ScreenObject
         }
         isRemoved = true;
         IsDestroyed = true;
+        Stage.TreeChanged();
         foreach (var child in children.ToArray())
         {
             child.DestroyNow();
@@ -298,6 +310,7 @@ public sealed partial class ScreenObject
             SortingOrder = SortingOrder,
         };
         copy.ActiveSelf = ActiveSelf;
+        Stage.TreeChanged();
         foreach (var component in components)
         {
             var twin = (Component)Activator.CreateInstance(component.GetType())!;
@@ -324,6 +337,7 @@ public sealed partial class ScreenObject
         else
         {
             Parent.children.Remove(this);
+            Stage.TreeChanged();
         }
         Parent = null;
     }

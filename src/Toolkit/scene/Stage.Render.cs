@@ -112,10 +112,10 @@ public sealed partial class Stage
         if (mask is null || mask.ShowMaskGraphic)
         {
             // Indexed: a foreach over the read-only list would box an enumerator for every object every frame.
-            for (var i = 0; i < obj.Components.Count; i++)
+            var components = obj.ComponentList;
+            for (var i = 0; i < components.Count; i++)
             {
-                var component = obj.Components[i];
-                if (component is Graphic { IsActiveAndEnabled: true } graphic)
+                if (components[i] is Graphic { IsActiveAndEnabled: true } graphic)
                 {
                     context.Set(obj, this, alpha);
                     DrawGraphic(graphic, context);
@@ -128,7 +128,7 @@ public sealed partial class Stage
             context.Renderer.PushClip(PixelBounds(obj));
         }
         // By index: drawing does not change the tree, and a copy of every child list each frame adds up.
-        var children = obj.Children;
+        var children = obj.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
             RenderObject(children[i], context, alpha);
@@ -161,10 +161,10 @@ public sealed partial class Stage
         var inside = obj.ContainsWorldPoint(point);
         if (inside)
         {
-            for (var i = 0; i < obj.Components.Count; i++)
+            var components = obj.ComponentList;
+            for (var i = 0; i < components.Count; i++)
             {
-                var component = obj.Components[i];
-                if (component is Graphic { RaycastTarget: true, IsActiveAndEnabled: true } graphic)
+                if (components[i] is Graphic { RaycastTarget: true, IsActiveAndEnabled: true } graphic)
                 {
                     top = graphic;
                 }
@@ -174,19 +174,19 @@ public sealed partial class Stage
         {
             return;
         }
-        for (var i = 0; i < obj.Children.Count; i++)
+        var children = obj.ChildList;
+        for (var i = 0; i < children.Count; i++)
         {
-            var child = obj.Children[i];
-            HitObject(child, point, ref top);
+            HitObject(children[i], point, ref top);
         }
     }
 
     private static Mask? LiveMask(ScreenObject obj)
     {
-        for (var i = 0; i < obj.Components.Count; i++)
+        var components = obj.ComponentList;
+        for (var i = 0; i < components.Count; i++)
         {
-            var component = obj.Components[i];
-            if (component is Mask { IsActiveAndEnabled: true } mask)
+            if (components[i] is Mask { IsActiveAndEnabled: true } mask)
             {
                 return mask;
             }

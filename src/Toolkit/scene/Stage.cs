@@ -20,8 +20,7 @@ public sealed partial class Stage
     private readonly ConcurrentDictionary<Type, object> runState = new();
     private readonly List<Component> pendingAwake = new();
     private readonly List<ScreenObject> pendingDestroy = new();
-    // The live components of the running frame, kept from frame to frame rather than made anew for each walk.
-    private readonly List<Component> frameComponents = new();
+    private readonly FrameComponents frameComponents = new();
     private readonly PointerRouter pointer;
     private int buildDepth;
 
@@ -185,8 +184,8 @@ public sealed partial class Stage
         Input.BeginFrame();
         pointer.Deliver(Input.TakePointerEvents());
 
-        var live = LiveComponents(frameComponents);
-        foreach (var component in live)
+        frameComponents.Refresh(roots, TreeVersion);
+        foreach (var component in frameComponents.All)
         {
             if (!component.IsStarted && IsRunnable(component))
             {
@@ -194,7 +193,7 @@ public sealed partial class Stage
                 component.CallStart();
             }
         }
-        foreach (var component in live)
+        foreach (var component in frameComponents.Updating)
         {
             if (component.IsStarted && IsRunnable(component))
             {
@@ -205,7 +204,9 @@ public sealed partial class Stage
         Tasks.ResumeDue();
         Tweens?.Advance(deltaSeconds);
 
-        foreach (var component in LiveComponents(frameComponents))
+        // What Update and the tasks built or removed takes part from here on.
+        frameComponents.Refresh(roots, TreeVersion);
+        foreach (var component in frameComponents.LateUpdating)
         {
             if (component.IsStarted && IsRunnable(component))
             {
@@ -224,9 +225,22 @@ public sealed partial class Stage
 
     public void NotifyQuit() => Broadcast(c => c.CallQuit());
 
-    internal void AddRoot(ScreenObject root) => roots.Add(root);
+    /// <summary>Moves whenever an object or component joins or leaves the tree, or an object is shown, hidden or destroyed.</summary>
+    internal int TreeVersion { get; private set; }
 
-    internal void RemoveRoot(ScreenObject root) => roots.Remove(root);
+    internal void TreeChanged() => TreeVersion++;
+
+    internal void AddRoot(ScreenObject root)
+    {
+        roots.Add(root);
+        TreeChanged();
+    }
+
+    internal void RemoveRoot(ScreenObject root)
+    {
+        roots.Remove(root);
+        TreeChanged();
+    }
 
     internal int RootIndex(ScreenObject root) => roots.IndexOf(root);
 
@@ -273,20 +287,15 @@ public sealed partial class Stage
     // Destroyed objects stay live until the end of the frame but no longer run.
     private static bool IsRunnable(Component component) => component.IsLive && !component.ScreenObject.IsDestroyed;
 
-    private List<Component> LiveComponents(List<Component>? reused = null)
+    // A list of its own: a broadcast can come in the middle of a frame's walk.
+    private void Broadcast(Action<Component> call)
     {
-        var live = reused ?? [];
-        live.Clear();
+        var live = new List<Component>();
         foreach (var root in roots.ToArray())
         {
             root.AddActiveComponents(live);
         }
-        return live;
-    }
-
-    private void Broadcast(Action<Component> call)
-    {
-        foreach (var component in LiveComponents())
+        foreach (var component in live)
         {
             if (IsRunnable(component))
             {

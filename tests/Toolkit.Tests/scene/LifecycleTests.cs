@@ -108,6 +108,75 @@ public class LifecycleTests
         Assert.Equal(new[] { "late:Start", "adder:Update", "late:Update", "adder:LateUpdate", "late:LateUpdate" }, journal);
     }
 
+    public static TheoryData<string, bool> TreeChanges => new()
+    {
+        { "hide", false },
+        { "hide-parent", false },
+        { "move-under-hidden", false },
+        { "destroy", false },
+        { "add-to-existing", true },
+        { "move-out-of-hidden", true },
+        { "show", true },
+    };
+
+    /// <summary>Frames keep their walk of the tree while it stands still; every kind of change must reach the next frame.</summary>
+    [Theory]
+    [MemberData(nameof(TreeChanges))]
+    public void A_change_to_a_still_tree_reaches_the_next_frames_updates(string change, bool runsAfter)
+    {
+        var root = new ScreenObject("root");
+        var hidden = new ScreenObject("hidden", root);
+        hidden.SetActive(false);
+        var parent = new ScreenObject("parent", change == "move-out-of-hidden" ? hidden : root);
+        var target = new ScreenObject("target", parent);
+        if (change == "show") target.SetActive(false);
+        if (change != "add-to-existing") Add(target, "t");
+        host.AdvanceFrames(3);
+        journal.Clear();
+
+        switch (change)
+        {
+            case "hide": target.SetActive(false); break;
+            case "hide-parent": parent.SetActive(false); break;
+            case "move-under-hidden": target.SetParent(hidden); break;
+            case "destroy": target.Destroy(); break;
+            case "add-to-existing": Add(target, "t"); journal.Clear(); break;
+            case "move-out-of-hidden": parent.SetParent(root); journal.Clear(); break;
+            case "show": target.SetActive(true); journal.Clear(); break;
+        }
+        host.AdvanceFrame();
+
+        Assert.Equal(runsAfter, journal.Contains("t:Update"));
+        Assert.Equal(runsAfter, journal.Contains("t:LateUpdate"));
+    }
+
+    private sealed class StartsOnly : Component
+    {
+        public int Starts { get; private set; }
+
+        protected override void Start() => Starts++;
+    }
+
+    private sealed class LateOnly : Component
+    {
+        public int LateUpdates { get; private set; }
+
+        protected override void LateUpdate() => LateUpdates++;
+    }
+
+    [Fact]
+    public void A_component_with_only_a_start_or_only_a_late_update_still_gets_it()
+    {
+        var obj = new ScreenObject("o");
+        var starts = obj.AddComponent<StartsOnly>();
+        var late = obj.AddComponent<LateOnly>();
+
+        host.AdvanceFrames(2);
+
+        Assert.Equal(1, starts.Starts);
+        Assert.Equal(2, late.LateUpdates);
+    }
+
     [Fact]
     public void Destroy_during_update_skips_the_victim_at_once_and_removes_it_at_frame_end()
     {
