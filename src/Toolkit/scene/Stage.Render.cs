@@ -16,7 +16,7 @@ public sealed partial class Stage
         LayoutPass = layoutPasses;
         try
         {
-            var order = RootsInDrawOrder();
+            var order = RootsInDrawOrder(drawOrder);
             for (var i = FirstUncoveredRoot(order); i < order.Count; i++)
             {
                 RenderObject(order[i], context, 1f);
@@ -83,19 +83,29 @@ public sealed partial class Stage
     public Graphic? HitTest(Vector2 point)
     {
         Graphic? top = null;
-        foreach (var root in RootsInDrawOrder())
+        foreach (var root in RootsInDrawOrder(hitOrder))
         {
             HitObject(root, point, ref top);
         }
         return top;
     }
 
-    private List<ScreenObject> RootsInDrawOrder() =>
-        roots.Select((root, index) => (root, index))
-            .OrderBy(r => r.root.SortingOrder)
-            .ThenBy(r => r.index)
-            .Select(r => r.root)
-            .ToList();
+    // Kept from call to call, one for each walk, so that neither makes a list each frame.
+    private readonly List<ScreenObject> drawOrder = [];
+    private readonly List<ScreenObject> hitOrder = [];
+
+    /// <summary>The roots by sorting order, equal orders in creation order: a stable insertion sort (roots are few).</summary>
+    private List<ScreenObject> RootsInDrawOrder(List<ScreenObject> order)
+    {
+        order.Clear();
+        foreach (var root in roots)
+        {
+            var at = order.Count;
+            while (at > 0 && order[at - 1].SortingOrder > root.SortingOrder) at--;
+            order.Insert(at, root);
+        }
+        return order;
+    }
 
     private void RenderObject(ScreenObject obj, DrawContext context, float parentAlpha)
     {

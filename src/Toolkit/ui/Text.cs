@@ -45,6 +45,7 @@ public sealed class Text : Graphic
         var topLeft = new Vector2(-size.X / 2, size.Y / 2);
         var layout = Layout();
         var pixelFont = FontSize * context.PixelScale.Y;
+        var glyphHeight = Stage.TextMeasurer.LineHeight(FontSize);
         foreach (var line in layout.Lines)
         {
             foreach (var placed in line.Runs)
@@ -62,7 +63,7 @@ public sealed class Text : Graphic
                 }
                 var color = placed.Run.Color is Rgba tag ? tag.MultiplyAlpha(baseColor.A) : baseColor;
                 // Centre the glyph box vertically in the line when lines are spaced out.
-                var glyphTop = local - new Vector2(0, (line.Height - Stage.TextMeasurer.LineHeight(FontSize)) / 2);
+                var glyphTop = local - new Vector2(0, (line.Height - glyphHeight) / 2);
                 context.Renderer.DrawTextRun(context.ToPixels(glyphTop), context.Rotation, placed.Run.Text, pixelFont, placed.Run.Bold, color);
             }
         }

@@ -21,6 +21,9 @@ public sealed class MachineCosts : Component
     /// <summary>Coins per credit of the last paid win, so its dollars stay right after the credit value changes.</summary>
     private double winCreditValue;
 
+    // What the texts were last written from: formatting them anew every frame was a noticeable part of an idle one.
+    private (double Credit, double Bet, int Lines, double WinCredit, double Win)? written;
+
     protected override void LateUpdate()
     {
         if (core == null || ui == null)
@@ -29,10 +32,23 @@ public sealed class MachineCosts : Component
         }
 
         var creditValue = core.coinsPerBet;
-        Set(totalBetDollars, CostTexts.Dollars(creditValue, ui.currentHands * ui.currentBet));
+        var shownCredits = ui.winCoinCounter?.currentValue ?? 0;
+        if (shownCredits <= 0)
+        {
+            winCreditValue = creditValue;
+        }
+
+        double bet = ui.currentHands * ui.currentBet;
+        var inputs = (creditValue, bet, core.maxLines, winCreditValue, shownCredits);
+        if (written != inputs)
+        {
+            written = inputs;
+            Set(totalBetDollars, CostTexts.Dollars(creditValue, bet));
+            Set(betMaxCost, CostTexts.BetMaxCost(creditValue, GameCore.maxBet, core.maxLines));
+            Set(winDollars, CostTexts.WinDollars(winCreditValue, shownCredits));
+        }
 
         var maxCost = CostTexts.DealCost(creditValue, GameCore.maxBet, core.maxLines);
-        Set(betMaxCost, CostTexts.BetMaxCost(creditValue, GameCore.maxBet, core.maxLines));
         if (betMaxCost != null)
         {
             var colour = GlobalsAccessor.Coins < maxCost ? TooDear : Affordable;
@@ -41,14 +57,6 @@ public sealed class MachineCosts : Component
                 betMaxCost.Color = colour;
             }
         }
-
-        var shownCredits = ui.winCoinCounter?.currentValue ?? 0;
-        if (shownCredits <= 0)
-        {
-            winCreditValue = creditValue;
-        }
-
-        Set(winDollars, CostTexts.WinDollars(winCreditValue, shownCredits));
     }
 
     /// <summary>The round was paid at this many coins per credit.</summary>

@@ -18,7 +18,8 @@ public sealed class MachineKeys : Component
 
     protected override void Update()
     {
-        if (ui == null || ui.AnyPopupOpen() || ui.paytableOverlay is { IsShown: true } || ui.setBetOverlay is { ScreenObject.ActiveInHierarchy: true })
+        // Most frames have no key pressed: the popups need not be looked through then.
+        if (ui == null || !Stage.Input.AnythingPressed || ui.AnyPopupOpen() || ui.paytableOverlay is { IsShown: true } || ui.setBetOverlay is { ScreenObject.ActiveInHierarchy: true })
         {
             return;
         }
