@@ -8,6 +8,9 @@ public static partial class NativeHeap
 {
     // Textures, render targets and read-backs are all at least this large.
     private const int OwnMappingBytes = 256 * 1024;
+    // Above what a drawn frame allocates and frees again; the periodic trim hands back what stays free.
+    private const int KeptFreeTopBytes = 4 * 1024 * 1024;
+    private const int TrimThreshold = -1;
     private const int MmapThreshold = -3;
 
     /// <summary>
@@ -15,12 +18,19 @@ public static partial class NativeHeap
     /// threshold each time such a block is freed, after which textures come from the heap and leave holes there
     /// that panels opened and closed over a session keep growing. Call before the graphics driver loads.
     /// </summary>
+    /// <remarks>
+    /// A fixed mapping threshold also fixes glibc's trim threshold at 128 KB, and the driver frees about that much
+    /// at the heap's top in every drawn frame: the heap then shrank and grew again each frame, a system call, a
+    /// flush of the address space and fresh zeroed pages each time, a sixth of a spinning frame's CPU. So the
+    /// top is kept up to a size no frame reaches, and <see cref="ReturnFreedPages"/> hands it back.
+    /// </remarks>
     public static void MapLargeBlocksApart()
     {
         if (!OperatingSystem.IsLinux()) return;
         try
         {
             _ = MallOpt(MmapThreshold, OwnMappingBytes);
+            _ = MallOpt(TrimThreshold, KeptFreeTopBytes);
         }
         catch (EntryPointNotFoundException)
         {
