@@ -10,7 +10,7 @@ public sealed class TrainerRecordWindowTests : IDisposable
     public void Dispose() => velmora.Dispose();
 
     [Fact]
-    public void A_drawn_hand_is_on_disk_and_survives_the_game_being_killed()
+    public async Task A_drawn_hand_is_on_disk_and_survives_the_game_being_killed()
     {
         var script = Path.Combine(velmora.DataHome, "play.txt");
         File.WriteAllText(script, "wait 1.5\nkey Space\nwait 2.5\nkey Digit1\nkey Space\nwait 60\nquit\n");
@@ -18,15 +18,21 @@ public sealed class TrainerRecordWindowTests : IDisposable
 
         using (var game = velmora.Start("--machine", "JacksOrBetter", "--script", script, "--window", "800x600"))
         {
+            var output = game.StandardOutput.ReadToEndAsync();
+            var errors = game.StandardError.ReadToEndAsync();
             var until = DateTime.UtcNow.AddSeconds(60);
             while (!game.HasExited && DateTime.UtcNow < until && SafeCount(record) == 0)
             {
-                Thread.Sleep(100);
+                await Task.Delay(100);
             }
 
-            Assert.False(game.HasExited, "the game ended before the hand was recorded");
+            if (game.HasExited)
+            {
+                new VelmoraProcess.Result(game.ExitCode, await output, await errors).AssertSucceeded();
+                Assert.Fail("the game ended before the hand was recorded");
+            }
             game.Kill(entireProcessTree: true);
-            game.WaitForExit();
+            await game.WaitForExitAsync();
         }
 
         var kept = Assert.Single(SqliteDecisionLog.ReadFile(record));
