@@ -39,6 +39,9 @@ public sealed partial class ScreenObject
 
     internal List<Component> ComponentList => components;
 
+    /// <summary>Whether a mask was ever added (components are never removed): the draw walk looks for one only then.</summary>
+    internal bool HasMask { get; private set; }
+
     public bool ActiveSelf { get; private set; } = true;
 
     public bool ActiveInHierarchy => ActiveSelf && (Parent?.ActiveInHierarchy ?? true);
@@ -146,6 +149,7 @@ public sealed partial class ScreenObject
         }
         component.ScreenObject = this;
         components.Add(component);
+        HasMask |= component is UI.Mask;
         Stage.TreeChanged();
         if (Stage.IsBuilding)
         {

@@ -193,6 +193,10 @@ public sealed partial class Stage
 
     private static Mask? LiveMask(ScreenObject obj)
     {
+        if (!obj.HasMask)
+        {
+            return null;
+        }
         var components = obj.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
