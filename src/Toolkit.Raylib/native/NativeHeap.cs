@@ -9,7 +9,7 @@ public static partial class NativeHeap
     // Textures, render targets and read-backs are all at least this large.
     private const int OwnMappingBytes = 256 * 1024;
     // Above what a drawn frame allocates and frees again; the periodic trim hands back what stays free.
-    private const int KeptFreeTopBytes = 4 * 1024 * 1024;
+    private const int KeptFreeTopBytes = 2 * 1024 * 1024;
     private const int TrimThreshold = -1;
     private const int MmapThreshold = -3;
 
