@@ -8,7 +8,7 @@ public static partial class NativeHeap
 {
     // Textures, render targets and read-backs are all at least this large.
     private const int OwnMappingBytes = 256 * 1024;
-    // Above what a drawn frame allocates and frees again; the periodic trim hands back what stays free.
+    // Above what most drawn frames free at once; the periodic trim hands back what stays free.
     private const int KeptFreeTopBytes = 2 * 1024 * 1024;
     private const int TrimThreshold = -1;
     private const int MmapThreshold = -3;
@@ -19,10 +19,10 @@ public static partial class NativeHeap
     /// that panels opened and closed over a session keep growing. Call before the graphics driver loads.
     /// </summary>
     /// <remarks>
-    /// A fixed mapping threshold also fixes glibc's trim threshold at 128 KB, and the driver frees about that much
-    /// at the heap's top in every drawn frame: the heap then shrank and grew again each frame, a system call, a
+    /// A fixed mapping threshold also fixes glibc's trim threshold at 128 KB, and the driver frees more than that
+    /// at the heap's top several times in each drawn frame: the heap then shrank and grew again, a system call, a
     /// flush of the address space and fresh zeroed pages each time, a sixth of a spinning frame's CPU. So the
-    /// top is kept up to a size no frame reaches, and <see cref="ReturnFreedPages"/> hands it back.
+    /// top is kept up to a size few frames reach, and <see cref="ReturnFreedPages"/> hands it back.
     /// </remarks>
     public static void MapLargeBlocksApart()
     {
