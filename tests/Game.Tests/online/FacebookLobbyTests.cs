@@ -60,7 +60,7 @@ public sealed class FacebookLobbyTests(BackendFixture backend) : IClassFixture<B
         device.Run.Host.Until(() => device.Store.GetInt(StoreKeys.LastUploadedDataVersionSaveKey) > version, "the upload");
     }
 
-    /// <summary>Runs the device's frames until its account's cloud save holds the text (uploads go out after frames of collection).</summary>
+    /// <summary>Runs the device's frames until its account's cloud save holds the text (uploads go out after frames of collection), asking about ten times a second.</summary>
     private static void UntilCloudHolds(Device device, string text)
     {
         var host = device.Run.Host;
@@ -73,6 +73,8 @@ public sealed class FacebookLobbyTests(BackendFixture backend) : IClassFixture<B
             host.Until(() => save != null, "the cloud save");
             if (save!.Contains(text, StringComparison.Ordinal)) return;
             host.AdvanceFrames(5);
+            // Asked as fast as the answers come, a slow upload let the asking run into the backend's limit per ticket.
+            Thread.Sleep(100);
         }
     }
 
