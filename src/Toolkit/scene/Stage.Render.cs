@@ -10,10 +10,10 @@ public sealed partial class Stage
     /// <summary>Draws every active object in draw order through the window's renderer.</summary>
     public void Render(IRenderer renderer)
     {
-        var context = new DrawContext(renderer);
         pixelsPerUnitThisPass = PixelsPerUnit;
         layoutPasses = layoutPasses == int.MaxValue ? 1 : layoutPasses + 1;
         LayoutPass = layoutPasses;
+        var context = new DrawContext(renderer, this);
         try
         {
             var order = RootsInDrawOrder(drawOrder);
@@ -127,14 +127,14 @@ public sealed partial class Stage
             {
                 if (components[i] is Graphic { IsActiveAndEnabled: true } graphic)
                 {
-                    context.Set(obj, this, alpha);
+                    context.Set(obj, alpha);
                     DrawGraphic(graphic, context);
                 }
             }
         }
         if (mask is not null)
         {
-            context.Set(obj, this, alpha);
+            context.Set(obj, alpha);
             context.Renderer.PushClip(PixelBounds(obj));
         }
         // By index: drawing does not change the tree, and a copy of every child list each frame adds up.

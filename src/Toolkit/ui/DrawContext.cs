@@ -7,8 +7,15 @@ namespace Velmora.Toolkit.UI;
 public sealed class DrawContext
 {
     private Matrix3x2 toPixels;
+    // Layout units to window pixels (y down), the same for every object of one pass.
+    private readonly Matrix3x2 unitsToWindow;
 
-    internal DrawContext(IRenderer renderer) => Renderer = renderer;
+    internal DrawContext(IRenderer renderer, Stage stage)
+    {
+        Renderer = renderer;
+        var s = stage.PixelsPerUnit;
+        unitsToWindow = Matrix3x2.CreateScale(s, -s) * Matrix3x2.CreateTranslation(stage.WindowWidth / 2f, stage.WindowHeight / 2f);
+    }
 
     public IRenderer Renderer { get; }
 
@@ -25,17 +32,16 @@ public sealed class DrawContext
     /// <summary>A point of the object's local space (units, y up, origin at its centre) in pixels.</summary>
     public Vector2 ToPixels(Vector2 local) => Vector2.Transform(local, toPixels);
 
-    internal void Set(ScreenObject obj, Stage stage, float alpha)
+    internal void Set(ScreenObject obj, float alpha)
     {
-        var s = stage.PixelsPerUnit;
-        var flip = Matrix3x2.CreateScale(s, -s) * Matrix3x2.CreateTranslation(stage.WindowWidth / 2f, stage.WindowHeight / 2f);
-        toPixels = obj.WorldMatrix * flip;
+        toPixels = obj.WorldMatrix * unitsToWindow;
         var center = Vector2.Transform(Vector2.Zero, toPixels);
         var xAxis = Vector2.TransformNormal(Vector2.UnitX, toPixels);
         var yAxis = Vector2.TransformNormal(Vector2.UnitY, toPixels);
         PixelScale = new Vector2(xAxis.Length(), yAxis.Length());
         PixelRect = RectF.FromCenter(center, obj.RectSize * PixelScale);
-        Rotation = MathF.Atan2(xAxis.Y, xAxis.X) * 180f / MathF.PI;
+        // Most objects stand upright: no arctangent for them.
+        Rotation = xAxis.Y == 0 && xAxis.X > 0 ? 0 : MathF.Atan2(xAxis.Y, xAxis.X) * 180f / MathF.PI;
         Alpha = alpha;
     }
 }
