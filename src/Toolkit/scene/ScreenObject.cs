@@ -42,6 +42,31 @@ public sealed partial class ScreenObject
     /// <summary>Whether a mask was ever added (components are never removed): the draw walk looks for one only then.</summary>
     internal bool HasMask { get; private set; }
 
+    private int graphicsCountedAt = -1;
+    private bool holdsGraphics;
+
+    /// <summary>
+    /// Whether this object or one below it has a graphic, shown or not: the draw and hit walks skip the subtrees
+    /// that have none (much of a screen is objects that only hold others or run logic). Worked out again only
+    /// after the tree changed.
+    /// </summary>
+    internal bool HoldsGraphics()
+    {
+        var version = Stage.TreeVersion;
+        if (graphicsCountedAt == version)
+        {
+            return holdsGraphics;
+        }
+        var holds = components.Exists(static c => c is UI.Graphic);
+        for (var i = 0; !holds && i < children.Count; i++)
+        {
+            holds = children[i].HoldsGraphics();
+        }
+        graphicsCountedAt = version;
+        holdsGraphics = holds;
+        return holds;
+    }
+
     public bool ActiveSelf { get; private set; } = true;
 
     public bool ActiveInHierarchy => ActiveSelf && (Parent?.ActiveInHierarchy ?? true);

@@ -109,7 +109,7 @@ public sealed partial class Stage
 
     private void RenderObject(ScreenObject obj, DrawContext context, float parentAlpha)
     {
-        if (!obj.ActiveSelf || obj.IsDestroyed)
+        if (!obj.ActiveSelf || obj.IsDestroyed || !obj.HoldsGraphics())
         {
             return;
         }
@@ -164,7 +164,7 @@ public sealed partial class Stage
 
     private void HitObject(ScreenObject obj, Vector2 point, ref Graphic? top)
     {
-        if (!obj.ActiveSelf || obj.IsDestroyed)
+        if (!obj.ActiveSelf || obj.IsDestroyed || !obj.HoldsGraphics())
         {
             return;
         }

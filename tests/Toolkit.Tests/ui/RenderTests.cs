@@ -50,6 +50,24 @@ public class RenderTests
         }, renderer.Calls);
     }
 
+    /// <summary>The walks skip subtrees without graphics; one given a graphic, or a child with one, must be drawn from the next frame.</summary>
+    [Fact]
+    public void A_graphic_added_below_objects_that_had_none_is_drawn_and_hit()
+    {
+        var holder = new ScreenObject("holder") { Size = new(400, 400) };
+        var inner = new ScreenObject("inner", holder) { Size = new(100, 100) };
+        host.Stage.Render(renderer);
+        Assert.Empty(renderer.Calls);
+        Assert.Null(host.Stage.HitTest(Vector2.Zero));
+
+        inner.AddComponent<Image>();
+        Box("late", holder, new(100, 100), new(20, 20));
+        host.Stage.Render(renderer);
+
+        Assert.Equal(new[] { "rect 359,359,50,50 rot 0 a 1", "rect 429,329,10,10 rot 0 a 1" }, renderer.Calls);
+        Assert.Same(inner.GetComponent<Image>(), host.Stage.HitTest(Vector2.Zero));
+    }
+
     [Theory]
     [InlineData("shown", 1f, "ad|cover|countdown|toast")]
     [InlineData("faded", 0.5f, "screen|under|ad|cover|countdown|toast")]
