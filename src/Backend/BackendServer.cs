@@ -112,6 +112,9 @@ public sealed class BackendServer : IAsyncDisposable
             ApplicationName = typeof(BackendServer).Assembly.GetName().Name,
             ContentRootPath = options.DataFolder,
             EnvironmentName = Environments.Production,
+            // The content root is the data folder: watching it for settings files woke a thread at every write of
+            // the database beside them.
+            Args = ["--hostBuilder:reloadConfigOnChange=false"],
         });
         // The hosting process owns Ctrl+C and SIGTERM; `velmora serve` stops the server itself.
         builder.Services.AddSingleton<IHostLifetime, HostedLifetime>();
