@@ -38,13 +38,16 @@ internal sealed class GameWindow(AppSettings settings, IReadOnlyList<ScriptStep>
         try
         {
             host = new RaylibHost(
-                new HostOptions { Width = width, Height = height, TargetFrameRate = settings.Fps, FontPath = settings.FontPath, Render = settings.Render },
+                new HostOptions
+                {
+                    Width = width, Height = height, TargetFrameRate = settings.Fps, FontPath = settings.FontPath, Render = settings.Render,
+                    SayWindowUnavailable = SayNoWindow,
+                },
                 log, new SystemDeviceClock(), new SystemRandomSource(FixedSeed()));
         }
         catch (WindowUnavailableException e)
         {
-            log.Warning("No window: " + e.Message);
-            Console.Error.WriteLine("velmora: " + e.Message);
+            SayNoWindow(e);
             return 1;
         }
         using var ownedHost = host;
@@ -117,6 +120,12 @@ internal sealed class GameWindow(AppSettings settings, IReadOnlyList<ScriptStep>
         prefs.SetInt(WidthKey, host.WindowedSize.Width);
         prefs.SetInt(HeightKey, host.WindowedSize.Height);
         return 0;
+    }
+
+    private void SayNoWindow(WindowUnavailableException e)
+    {
+        log.Warning("No window: " + e.Message);
+        Console.Error.WriteLine("velmora: " + e.Message);
     }
 
     // For comparing runs (tests, measuring): VELMORA_SEED=N deals the same cards every time.

@@ -9,4 +9,10 @@ public sealed record HostOptions
     public int TargetFrameRate { get; init; } = 60;
     public string? FontPath { get; init; }
     public RenderMode Render { get; init; } = RenderMode.Auto;
+
+    /// <summary>
+    /// Says why the window could not be made where that cannot be thrown (raylib failed inside its own start); the
+    /// process then ends with exit code 1. Elsewhere the host throws <see cref="WindowUnavailableException"/>.
+    /// </summary>
+    public Action<WindowUnavailableException>? SayWindowUnavailable { get; init; }
 }

@@ -22,9 +22,8 @@ internal static class WindowOpening
 
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         // The windowing library's complaints are raylib warnings; the game says what went wrong in one line of its own.
-        RL.SetTraceLogLevel(TraceLogLevel.None);
-        RL.InitWindow(options.Width, options.Height, options.Title);
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        PlatformFailureWatch.During(() => RL.InitWindow(options.Width, options.Height, options.Title),
+            options.SayWindowUnavailable ?? (e => Console.Error.WriteLine(e.Message)));
         if (!RL.IsWindowReady())
             throw new WindowUnavailableException("the window could not be made: the display refused it or has no OpenGL 3.3");
 

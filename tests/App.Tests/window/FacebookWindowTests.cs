@@ -14,32 +14,20 @@ namespace Velmora.App.Tests.Window;
 public sealed class FacebookWindowTests : IAsyncLifetime
 {
     private readonly VelmoraProcess velmora = new();
-    private readonly string display = FreeDisplay();
-    private Process? xvfb;
+    private SecondXServer? display;
     private BackendServer? server;
 
     public async Task InitializeAsync()
     {
-        xvfb = Process.Start(new ProcessStartInfo("Xvfb", [display, "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
-        {
-            UseShellExecute = false,
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-        });
-        await Until(() => File.Exists("/tmp/.X11-unix/X" + display[1..]) || xvfb!.HasExited, "the test's own display");
-        velmora.ExtraEnvironment["DISPLAY"] = display;
+        display = SecondXServer.Plain("1280x720");
+        velmora.ExtraEnvironment["DISPLAY"] = display.Display;
         server = await BackendServer.StartAsync(new BackendOptions { DataFolder = Path.Combine(velmora.DataHome, "backend") });
     }
 
     public async Task DisposeAsync()
     {
         await server!.StopAsync();
-        if (xvfb is { HasExited: false })
-        {
-            xvfb.Kill();
-            await xvfb.WaitForExitAsync();
-        }
-        xvfb?.Dispose();
+        display?.Dispose();
         velmora.Dispose();
     }
 
@@ -47,7 +35,6 @@ public sealed class FacebookWindowTests : IAsyncLifetime
     public async Task A_player_types_their_address_and_password_into_the_login_screen_and_gets_the_reward()
     {
         Assert.True(File.Exists("/usr/bin/xdotool") || File.Exists("/usr/local/bin/xdotool"), "the window's keyboard is driven with xdotool");
-        Assert.True(xvfb is { HasExited: false }, "the test's display did not start");
         var email = Guid.NewGuid().ToString("N") + "@example.org";
         using (var signUp = await new HttpClient().PostAsJsonAsync(new Uri(server!.Address, "social/login"),
             new { email, password = "correct horse battery", create = true, first_name = "Wren", last_name = "Walsh" }))
@@ -112,17 +99,6 @@ public sealed class FacebookWindowTests : IAsyncLifetime
         Assert.Contains("facebookAccessToken", credentials.Keys);
     }
 
-    /// <summary>A display number no X server holds (its lock file is absent).</summary>
-    private static string FreeDisplay()
-    {
-        for (var tries = 0; ; tries++)
-        {
-            var number = Random.Shared.Next(500, 1000);
-            if (!File.Exists($"/tmp/.X{number}-lock") && !File.Exists($"/tmp/.X11-unix/X{number}") || tries > 100)
-                return ":" + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
-    }
-
     private static async Task Until(Func<bool> condition, string what)
     {
         for (var waited = 0; !condition(); waited++)
@@ -144,7 +120,7 @@ public sealed class FacebookWindowTests : IAsyncLifetime
             var (exitCode, output, error) = await RunXdoTool("search", "--pid", pid);
             if (exitCode == 0) return output.Split('\n')[0].Trim();
             Assert.False(game.HasExited, $"velmora ended (exit code {game.ExitCode}) before its window was found");
-            Assert.True(tries < 300, $"no window of velmora's process on {display}: {error}");
+            Assert.True(tries < 300, $"no window of velmora's process on {display!.Display}: {error}");
             await Task.Delay(200);
         }
     }
@@ -159,7 +135,7 @@ public sealed class FacebookWindowTests : IAsyncLifetime
     private async Task<(int ExitCode, string Output, string Error)> RunXdoTool(params string[] args)
     {
         var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.Environment["DISPLAY"] = display;
+        start.Environment["DISPLAY"] = display!.Display;
         foreach (var arg in args) start.ArgumentList.Add(arg);
         using var tool = Process.Start(start)!;
         var output = tool.StandardOutput.ReadToEndAsync();

@@ -132,6 +132,26 @@ public sealed class WindowRunTests : IDisposable
         Assert.True(lines.Length == 1 && lines[0].Contains(said, StringComparison.Ordinal), result.Errors);
     }
 
+    [XvfbTheory]
+    // The windowing library reports these and returns, and raylib then crashed on its first GL call.
+    [InlineData("no GL", "GLX extension not found")]
+    [InlineData("refused", "Failed to open display")]
+    public void A_display_that_gives_no_window_is_said_in_one_line_of_the_game_and_exit_1(string server, string said)
+    {
+        using var display = server == "no GL" ? SecondXServer.WithoutGl() : SecondXServer.RefusingConnections();
+        velmora.RemovedEnvironment.Add("WAYLAND_DISPLAY");
+        velmora.ExtraEnvironment["DISPLAY"] = display.Display;
+        velmora.ExtraEnvironment["XAUTHORITY"] = "/dev/null";
+
+        var result = velmora.Run("--gallery", "--exit-after", "0.3");
+
+        Assert.True(result.ExitCode == 1, $"exit {result.ExitCode}: {result.Errors}");
+        // Xlib says a refused connection in a line of its own first.
+        var last = result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1];
+        Assert.StartsWith("velmora: the window could not be made: ", last);
+        Assert.Contains(said, last);
+    }
+
     [Fact]
     public void A_screenshot_that_cannot_be_written_is_one_line_and_the_game_goes_on()
     {

@@ -66,7 +66,8 @@ public sealed class FacebookLobbyTests(BackendFixture backend) : IClassFixture<B
         var host = device.Run.Host;
         for (var asked = 0; ; asked++)
         {
-            Assert.True(asked < 200, "The cloud save never held " + text);
+            // What the game said tells a failed upload from a slow one.
+            if (asked == 200) Assert.Fail($"The cloud save never held {text}:\n" + string.Join("\n", host.LogTexts.TakeLast(40)));
             string? save = null;
             device.Run.Stage.Online().Backend.GetUserData(new GetUserDataRequest(),
                 r => save = r.Data.TryGetValue("SaveData", out var record) ? record.Value ?? "" : "", e => Assert.Fail(e.ErrorReport));

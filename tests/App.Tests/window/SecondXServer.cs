@@ -1,0 +1,91 @@
+using System.Diagnostics;
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Velmora.App.Tests.Window;
+
+/// <summary>An Xvfb of a test's own, beside the tests' display, started with arguments of its own and stopped on dispose.</summary>
+internal sealed class SecondXServer : IDisposable
+{
+    private readonly Process server;
+    private readonly string? cookieFile;
+
+    private readonly int number;
+
+    private SecondXServer(Process server, int number, string? cookieFile)
+    {
+        this.server = server;
+        this.number = number;
+        this.cookieFile = cookieFile;
+    }
+
+    public static bool IsInstalled => FindXvfb() is not null;
+
+    public string Display => $":{number}";
+
+    /// <summary>A server like the tests' own, with a screen of <paramref name="size"/> ("1280x720").</summary>
+    public static SecondXServer Plain(string size) => Start(size, [], null);
+
+    /// <summary>A server without the GLX extension: it takes connections, but no GL context can be had on it.</summary>
+    public static SecondXServer WithoutGl() => Start("800x600", ["-extension", "GLX"], null);
+
+    /// <summary>A server that wants a cookie no client has: it refuses every connection.</summary>
+    public static SecondXServer RefusingConnections()
+    {
+        var cookieFile = Path.GetTempFileName();
+        File.WriteAllBytes(cookieFile, CookieEntry(RandomNumberGenerator.GetBytes(16)));
+        return Start("800x600", ["-auth", cookieFile], cookieFile);
+    }
+
+    private static SecondXServer Start(string size, string[] arguments, string? cookieFile)
+    {
+        // A free display number: no socket and no lock file of another server.
+        var number = Enumerable.Range(0, 200).Select(_ => Random.Shared.Next(600, 1000))
+            .First(n => !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"));
+        var start = new ProcessStartInfo(FindXvfb()!) { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var argument in (string[])[$":{number}", "-screen", "0", size + "x24", "-nolisten", "tcp", .. arguments])
+            start.ArgumentList.Add(argument);
+        var server = Process.Start(start)!;
+        server.StandardError.ReadToEndAsync();
+        server.StandardOutput.ReadToEndAsync();
+        var ready = Stopwatch.StartNew();
+        while (!File.Exists($"/tmp/.X11-unix/X{number}") && ready.Elapsed < TimeSpan.FromSeconds(10) && !server.HasExited) Thread.Sleep(50);
+        Assert.True(File.Exists($"/tmp/.X11-unix/X{number}"), $"Xvfb :{number} did not start");
+        return new SecondXServer(server, number, cookieFile);
+    }
+
+    // One entry of an X authority file: any address, any display, MIT-MAGIC-COOKIE-1.
+    private static byte[] CookieEntry(byte[] cookie)
+    {
+        var entry = new List<byte> { 0xFF, 0xFF };
+        foreach (var field in new[] { [], [], Encoding.ASCII.GetBytes("MIT-MAGIC-COOKIE-1"), cookie })
+        {
+            entry.Add((byte)(field.Length >> 8));
+            entry.Add((byte)field.Length);
+            entry.AddRange(field);
+        }
+        return [.. entry];
+    }
+
+    private static string? FindXvfb() =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(folder => Path.Combine(folder, "Xvfb")).FirstOrDefault(File.Exists);
+
+    public void Dispose()
+    {
+        if (!server.HasExited) server.Kill();
+        server.WaitForExit();
+        server.Dispose();
+        // Killed, the server leaves its lock and socket behind.
+        foreach (var file in new[] { $"/tmp/.X{number}-lock", $"/tmp/.X11-unix/X{number}", cookieFile })
+            if (file is not null) File.Delete(file);
+    }
+}
+
+/// <summary>A theory that starts X servers of its own, skipped with the reason where Xvfb is not installed.</summary>
+public sealed class XvfbTheoryAttribute : TheoryAttribute
+{
+    public XvfbTheoryAttribute()
+    {
+        if (!SecondXServer.IsInstalled) Skip = "Xvfb is not installed";
+    }
+}
