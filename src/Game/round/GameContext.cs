@@ -38,6 +38,8 @@ internal sealed class GameContext
 
     // Save and online.
     public DateTime lastTimeSavedDateTime = DateTime.MaxValue;
+    public bool uploadInFlight;
+    public WaitingUpload? uploadWaiting;
     public readonly Signal onLoadedDataFromCloud = new();
     public PrivacyHandler? privacyHandler;
     public bool adNetworkInitialized;

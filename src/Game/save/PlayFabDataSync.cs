@@ -3,7 +3,10 @@ using Velmora.Toolkit.Scene;
 
 namespace Velmora;
 
-/// <summary>Uploads the synced keys to the player's backend data (at most one unforced upload per 20 seconds) and downloads them.</summary>
+/// <summary>
+/// Uploads the synced keys to the player's backend data (one at a time, and at most one unforced upload per 20
+/// seconds) and downloads them.
+/// </summary>
 public static partial class PlayFabDataSync
 {
     public const int uploadDelay = 20;
@@ -28,12 +31,48 @@ public static partial class PlayFabDataSync
         stage.Store().SetString(StoreKeys.LastSaved, savedAt);
         if (!PlayFabLogin.IsClientLoggedIn())
         {
-            stage.Log.Error(NotLoggedInMessage);
-            onFailure?.Invoke(new PlayFabError(PlayFabError.UserisNotValid, NotLoggedInMessage, NotLoggedInMessage));
+            NotLoggedIn(stage, onFailure);
             return;
         }
 
+        var context = GameContext.Of(stage);
+        if (context.uploadInFlight)
+        {
+            // One upload at a time: an earlier one answered later would leave the cloud an older save. This one is
+            // collected when the one in flight is answered, for every request made meanwhile.
+            var waiting = context.uploadWaiting ??= new WaitingUpload();
+            waiting.SavedAt = savedAt;
+            waiting.OnSuccess += onSuccess;
+            waiting.OnFailure += onFailure;
+            return;
+        }
+        Collect(stage, savedAt, onSuccess, onFailure);
+    }
+
+    private static void Collect(Stage stage, string savedAt, Action? onSuccess, Action<PlayFabError>? onFailure)
+    {
+        GameContext.Of(stage).uploadInFlight = true;
         LocalSaveSerializer.SerializeLocalSaveAsync(save => Send(stage, save, savedAt, onSuccess, onFailure));
+    }
+
+    private static void Answered(Stage stage)
+    {
+        var context = GameContext.Of(stage);
+        context.uploadInFlight = false;
+        if (context.uploadWaiting is not { } next) return;
+        context.uploadWaiting = null;
+        if (!PlayFabLogin.IsClientLoggedIn())
+        {
+            NotLoggedIn(stage, next.OnFailure);
+            return;
+        }
+        Collect(stage, next.SavedAt, next.OnSuccess, next.OnFailure);
+    }
+
+    private static void NotLoggedIn(Stage stage, Action<PlayFabError>? onFailure)
+    {
+        stage.Log.Error(NotLoggedInMessage);
+        onFailure?.Invoke(new PlayFabError(PlayFabError.UserisNotValid, NotLoggedInMessage, NotLoggedInMessage));
     }
 
     /// <summary>
@@ -75,12 +114,26 @@ public static partial class PlayFabDataSync
             result =>
             {
                 stage.Store().SetInt(LastUploadedDataVersionSaveKey, unchecked((int)result.DataVersion));
-                onSuccess?.Invoke();
+                try
+                {
+                    onSuccess?.Invoke();
+                }
+                finally
+                {
+                    Answered(stage);
+                }
             },
             error =>
             {
                 stage.Log.Error("Error while uploading data to playfab.");
-                onFailure?.Invoke(error);
+                try
+                {
+                    onFailure?.Invoke(error);
+                }
+                finally
+                {
+                    Answered(stage);
+                }
             });
     }
 

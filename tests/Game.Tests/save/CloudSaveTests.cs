@@ -166,6 +166,30 @@ public class CloudSaveTests(BackendFixture backend) : IClassFixture<BackendFixtu
     }
 
     [Fact]
+    public void Uploads_asked_for_while_one_is_in_flight_go_up_after_it_as_one_carrying_the_latest_save()
+    {
+        var phone = new MemoryPreferenceStore();
+        var run = FirstDevice(phone);
+        int before = Uploaded(run);
+        var answered = new List<string>();
+        foreach (var coins in new[] { "111", "222", "333" })
+        {
+            phone.SetString(PlayerPrefKeys.COINS, coins);
+            PlayFabDataSync.UploadPlayerPrefKeys(() => answered.Add(coins), error => Assert.Fail(error.ErrorReport), force: true);
+        }
+
+        run.Host.Until(() => answered.Count == 3, "the uploads");
+        Assert.Equal(["111", "222", "333"], answered);
+        // Two uploads, one after the other: two at once could land in either order and leave the cloud the older save.
+        Assert.Equal(before + 2, Uploaded(run));
+        GetUserDataResult? record = null;
+        run.Stage.Online().Backend.GetUserData(new GetUserDataRequest(), result => record = result, error => Assert.Fail(error.ErrorReport));
+        run.Host.Until(() => record != null);
+        Assert.Equal("333", PlayfabDictionarySerializer.DeserializeJson(record!.Data["SaveData"].Value)![PlayerPrefKeys.COINS]);
+        run.AssertNoComponentFailed();
+    }
+
+    [Fact]
     public void Download_failures_retry_the_download_until_the_forced_finish_then_the_login()
     {
         const string loginBody = """{"code":200,"status":"OK","data":{"SessionTicket":"t","PlayFabId":"P1","NewlyCreated":false,"EntityToken":{"EntityToken":"e","Entity":{"Id":"E1","Type":"title_player_account"}}}}""";
