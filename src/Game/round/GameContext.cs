@@ -38,7 +38,10 @@ internal sealed class GameContext
 
     // Save and online.
     public DateTime lastTimeSavedDateTime = DateTime.MaxValue;
-    public bool uploadInFlight;
+    // The uploads so far, the one in flight (its number, 0 for none) and when it started, and the one asked for meanwhile.
+    public int uploadsStarted;
+    public int uploadInFlight;
+    public double uploadStartedAt;
     public WaitingUpload? uploadWaiting;
     public readonly Signal onLoadedDataFromCloud = new();
     public PrivacyHandler? privacyHandler;

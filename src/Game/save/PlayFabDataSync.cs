@@ -10,6 +10,9 @@ namespace Velmora;
 public static partial class PlayFabDataSync
 {
     public const int uploadDelay = 20;
+    // An upload unanswered this long is taken as lost, so that later ones never wait behind it for ever: its
+    // collection takes a few seconds of frames and the backend answers or times out within 10 s.
+    private const double GiveUpOnUploadSeconds = 60;
     public const string NotLoggedInMessage = "Tried to upload player prefs, but user is not logged in.";
     public const string NotLoggedInDownloadMessage = "Tried to download player prefs, but user is not logged in.";
 
@@ -36,7 +39,7 @@ public static partial class PlayFabDataSync
         }
 
         var context = GameContext.Of(stage);
-        if (context.uploadInFlight)
+        if (context.uploadInFlight != 0 && stage.Clock.Time - context.uploadStartedAt < GiveUpOnUploadSeconds)
         {
             // One upload at a time: an earlier one answered later would leave the cloud an older save. This one is
             // collected when the one in flight is answered, for every request made meanwhile.
@@ -51,14 +54,18 @@ public static partial class PlayFabDataSync
 
     private static void Collect(Stage stage, string savedAt, Action? onSuccess, Action<PlayFabError>? onFailure)
     {
-        GameContext.Of(stage).uploadInFlight = true;
-        LocalSaveSerializer.SerializeLocalSaveAsync(save => Send(stage, save, savedAt, onSuccess, onFailure));
+        var context = GameContext.Of(stage);
+        var upload = context.uploadInFlight = ++context.uploadsStarted;
+        context.uploadStartedAt = stage.Clock.Time;
+        LocalSaveSerializer.SerializeLocalSaveAsync(save => Send(stage, upload, save, savedAt, onSuccess, onFailure));
     }
 
-    private static void Answered(Stage stage)
+    private static void Answered(Stage stage, int upload)
     {
         var context = GameContext.Of(stage);
-        context.uploadInFlight = false;
+        // The late answer of an upload given up on changes nothing.
+        if (context.uploadInFlight != upload) return;
+        context.uploadInFlight = 0;
         if (context.uploadWaiting is not { } next) return;
         context.uploadWaiting = null;
         if (!PlayFabLogin.IsClientLoggedIn())
@@ -98,7 +105,7 @@ public static partial class PlayFabDataSync
             error => onFailure?.Invoke(error));
     }
 
-    private static void Send(Stage stage, OrderedDictionary<string, string> save, string savedAt, Action? onSuccess, Action<PlayFabError>? onFailure)
+    private static void Send(Stage stage, int upload, OrderedDictionary<string, string> save, string savedAt, Action? onSuccess, Action<PlayFabError>? onFailure)
     {
         var request = new UpdateUserDataRequest
         {
@@ -120,7 +127,7 @@ public static partial class PlayFabDataSync
                 }
                 finally
                 {
-                    Answered(stage);
+                    Answered(stage, upload);
                 }
             },
             error =>
@@ -132,7 +139,7 @@ public static partial class PlayFabDataSync
                 }
                 finally
                 {
-                    Answered(stage);
+                    Answered(stage, upload);
                 }
             });
     }
