@@ -8,9 +8,8 @@ namespace Velmora.App.Tests.Window;
 internal sealed class SecondXServer : IDisposable
 {
     private readonly Process server;
-    private readonly string? cookieFile;
-
     private readonly int number;
+    private readonly string? cookieFile;
 
     private SecondXServer(Process server, int number, string? cookieFile)
     {
@@ -39,18 +38,16 @@ internal sealed class SecondXServer : IDisposable
 
     private static SecondXServer Start(string size, string[] arguments, string? cookieFile)
     {
-        // A free display number: no socket and no lock file of another server.
-        var number = Enumerable.Range(0, 200).Select(_ => Random.Shared.Next(600, 1000))
-            .First(n => !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"));
+        // The server picks a free display and names it on its standard output once it takes connections: its
+        // socket appears earlier, and a client that connected then was refused about one time in two.
         var start = new ProcessStartInfo(FindXvfb()!) { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var argument in (string[])[$":{number}", "-screen", "0", size + "x24", "-nolisten", "tcp", .. arguments])
+        foreach (var argument in (string[])["-displayfd", "1", "-screen", "0", size + "x24", "-nolisten", "tcp", .. arguments])
             start.ArgumentList.Add(argument);
         var server = Process.Start(start)!;
         server.StandardError.ReadToEndAsync();
-        server.StandardOutput.ReadToEndAsync();
-        var ready = Stopwatch.StartNew();
-        while (!File.Exists($"/tmp/.X11-unix/X{number}") && ready.Elapsed < TimeSpan.FromSeconds(10) && !server.HasExited) Thread.Sleep(50);
-        Assert.True(File.Exists($"/tmp/.X11-unix/X{number}"), $"Xvfb :{number} did not start");
+        var named = server.StandardOutput.ReadLineAsync();
+        var number = named.Wait(TimeSpan.FromSeconds(10)) && int.TryParse(named.Result, out var n) ? n : -1;
+        Assert.True(number >= 0, "Xvfb did not start");
         return new SecondXServer(server, number, cookieFile);
     }
 
