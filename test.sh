@@ -3,13 +3,21 @@
 set -euo pipefail
 cd "$(dirname "$0")"
 
-if [ -z "${DISPLAY:-}" ]; then
-  if ! command -v Xvfb >/dev/null 2>&1; then
-    if [ "$(id -u)" = "0" ] && command -v apt-get >/dev/null 2>&1; then
-      echo "test.sh: installing Xvfb" >&2
-      apt-get install -y xvfb >/dev/null 2>&1 || { apt-get update >/dev/null 2>&1 && apt-get install -y xvfb >/dev/null 2>&1; }
-    fi
+# Installs a Debian package when its command is missing and we may (root with apt-get).
+install_missing() {
+  local command_name=$1 package=$2
+  command -v "$command_name" >/dev/null 2>&1 && return 0
+  if [ "$(id -u)" = "0" ] && command -v apt-get >/dev/null 2>&1; then
+    echo "test.sh: installing $package" >&2
+    apt-get install -y "$package" >/dev/null 2>&1 || { apt-get update >/dev/null 2>&1 && apt-get install -y "$package" >/dev/null 2>&1; } || true
   fi
+}
+
+# The window tests type and click with xdotool.
+install_missing xdotool xdotool
+
+if [ -z "${DISPLAY:-}" ]; then
+  install_missing Xvfb xvfb
   if command -v Xvfb >/dev/null 2>&1; then
     display_number=$(( 90 + RANDOM % 400 ))
     Xvfb ":$display_number" -screen 0 1920x1080x24 -nolisten tcp >/dev/null 2>&1 &
