@@ -13,6 +13,10 @@ public readonly record struct RectF(float X, float Y, float Width, float Height)
 
     public Vector2 Size => new(Width, Height);
 
+    /// <summary>Whether the two share some area (touching edges do not).</summary>
+    public bool Overlaps(RectF other) =>
+        X < other.X + other.Width && other.X < X + Width && Y < other.Y + other.Height && other.Y < Y + Height;
+
     public static RectF FromCenter(Vector2 center, Vector2 size) => new(center.X - size.X / 2, center.Y - size.Y / 2, size.X, size.Y);
 
     public bool Contains(Vector2 point) => point.X >= X && point.X <= X + Width && point.Y >= Y && point.Y <= Y + Height;
