@@ -25,7 +25,10 @@ public static partial class PlayFabDataSync
     /// Writes the synced keys a downloaded save holds over the local ones; keys it lacks keep their local values. When
     /// resolving a conflict, keys tagged to keep their local value are left alone. False when nothing was written.
     /// </summary>
-    public static bool WriteDownloadedData(CloudSaveRecord cloudResult, bool isResolvingConflict)
+    public static bool WriteDownloadedData(CloudSaveRecord cloudResult, bool isResolvingConflict) =>
+        WriteDownloadedData(cloudResult, isResolvingConflict, LocalSaveSerializer.Keys);
+
+    internal static bool WriteDownloadedData(CloudSaveRecord cloudResult, bool isResolvingConflict, SyncedKeySet keys)
     {
         var log = GameStage.Current.Log;
         if (!cloudResult.Has(uploadDictEntryName))
@@ -41,7 +44,6 @@ public static partial class PlayFabDataSync
             return false;
         }
 
-        var keys = LocalSaveSerializer.Keys;
         var keepLocal = isResolvingConflict ? keys.UseLocal : [];
         // One write, so a kill during a restore never leaves half the cloud save over half the local one.
         var writes = new PreferenceWrites();
@@ -61,10 +63,6 @@ public static partial class PlayFabDataSync
                 {
                     writes.Int(key, text.Int());
                 }
-                else
-                {
-                    log.Warning($"The downloaded save's {key} is no whole number; the local value is kept.");
-                }
             }
         }
 
@@ -75,10 +73,6 @@ public static partial class PlayFabDataSync
                 if (text.IsFloat())
                 {
                     writes.Float(key, text.Float());
-                }
-                else
-                {
-                    log.Warning($"The downloaded save's {key} is no number; the local value is kept.");
                 }
             }
         }

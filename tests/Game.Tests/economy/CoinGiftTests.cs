@@ -42,8 +42,9 @@ public sealed class CoinGiftTests
     {
         var bed = new StoreTestBed();
         bed.Prefs.SetInt(PlayerPrefKeys.COIN_GIFT_FIRST_TIMER, 1);
-        // The server clock runs an hour behind the device's: the cooldown must follow the server's.
-        OroTime.offset = TimeSpan.FromHours(1);
+        // The server clock runs an hour and half a second behind the device's: the cooldown must follow the server's,
+        // and the stored whole second of the collection leaves half a second over, which does not count.
+        OroTime.offset = TimeSpan.FromHours(1) + TimeSpan.FromMilliseconds(500);
         OroTime.HasReceivedServerTime = true;
         var text = int.TryParse(stored, out var seconds) ? OroTime.Serialize(OroTime.Now.AddSeconds(seconds)) : stored;
         bed.Prefs.SetString(PlayerPrefKeys.GIFT_COUNTDOWN_START_TIME, text);

@@ -131,6 +131,7 @@ public sealed class LimitedAdTests
         lobby.Open();
         GlobalsAccessor.Coins = 0;
         lobby.Popup.rewardMult = multiplier;
+        var analytics = new SentAnalytics();
         lobby.Button.ShowDebug();
         lobby.Run.Host.Click("LimitedAdButtonFace");
         Assert.True(lobby.Popup.IsShown);
@@ -141,6 +142,7 @@ public sealed class LimitedAdTests
         Assert.False(lobby.Popup.IsShown);
         Assert.False(lobby.Button.IsShown);
         Assert.Equal(GotCoinsPopup.Greeting(paid), lobby.Popup.coinsPopup!.coinText!.Content);
+        Assert.Equal(["rewarded_video placement=home_offer"], analytics.Named("rewarded_video"));
         lobby.Run.AssertNoComponentFailed();
     }
 

@@ -294,6 +294,7 @@ public sealed class ShopPopupTests
         var lobby = new Lobby();
         var network = Velmora.Tests.Services.TestAds.Start(lobby.Run.Stage, Velmora.Platform.Ads.AdNetworkSettings.AlwaysReady with { LateRewardChance = lateReward });
         GlobalsAccessor.Coins = 0;
+        var analytics = new Velmora.Tests.Services.SentAnalytics();
         lobby.OpenShop();
         lobby.Run.Host.AdvanceFrames(2);
         Assert.True(lobby.Run.Shown("ShopWatchVideoButton"));
@@ -310,6 +311,7 @@ public sealed class ShopPopupTests
         Assert.Equal(GlobalsAccessor.AdReward, GlobalsAccessor.Coins);
         Assert.True(lobby.Shop.gotCoinsPopup!.IsShown);
         Assert.Equal(lateReward > 0 ? 1 : 0, lobby.Run.Host.LogTexts.Count(t => t == "UNSKIPPABLE AD ABORTED"));
+        Assert.Equal(["rewarded_video placement=store"], analytics.Named("rewarded_video"));
         lobby.Run.AssertNoComponentFailed();
     }
 }

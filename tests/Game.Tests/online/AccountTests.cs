@@ -48,6 +48,22 @@ public sealed class AccountTests(BackendFixture backend) : IClassFixture<Backend
     }
 
     [Fact]
+    public void In_the_editor_every_install_is_the_one_device_its_settings_name()
+    {
+        var deviceId = "editor-" + Guid.NewGuid().ToString("N");
+        OnlineBed Editor() => new(backend: backend.Address, platform: Lanternkit.CurrentPlatform.EDITOR, fixedDeviceId: deviceId);
+
+        var first = Editor();
+        var created = first.LoginWithDevice();
+        var second = Editor();
+        var again = second.LoginWithDevice();
+
+        Assert.True(created.NewlyCreated);
+        Assert.Equal(created.PlayFabId, again.PlayFabId);
+        Assert.Null(second.Online.Credentials.Get(PlayFabLogin.DeviceIdKey));
+    }
+
+    [Fact]
     public void A_facebook_identity_of_another_account_moves_the_device_there()
     {
         var (person, _) = backend.SocialPerson();
@@ -86,6 +102,11 @@ public sealed class AccountTests(BackendFixture backend) : IClassFixture<Backend
 
         var device = Device();
         device.LoginWithDevice();
+        // As on a phone, the device's own account holds the device as an Apple device.
+        var deviceId = PlayFabLogin.GetDeviceID();
+        EmptyResult? iosLinked = null;
+        device.Online.Backend.LinkIOSDeviceID(new LinkIOSDeviceIDRequest { DeviceId = deviceId }, r => iosLinked = r, e => Assert.Fail(e.ErrorReport));
+        device.Host.Until(() => iosLinked != null, "the Apple device link");
         device.Prefs.SetString(PlayerPrefKeysNotSync.APPLE_SIGN_IN_USER_ID, "apple-user");
         device.Online.Credentials.Set(PlayerPrefKeysNotSync.APPLE_SIGN_ID_TOKEN, token);
         LoginResult? moved = null;
@@ -97,6 +118,13 @@ public sealed class AccountTests(BackendFixture backend) : IClassFixture<Backend
         Assert.Equal(ownerAccount, moved!.PlayFabId);
         Assert.Equal(1, device.LogCount("Error while trying to link Apple Account: LinkedIdentifierAlreadyClaimed"));
         Assert.DoesNotContain(device.Host.LogTexts, line => line.Contains(token, StringComparison.Ordinal));
+
+        // The device went with it: the Apple identity's account holds it now, so its device id reaches that account.
+        GetAccountInfoResult? info = null;
+        device.Online.Backend.GetAccountInfo(new GetAccountInfoRequest(), r => info = r, e => Assert.Fail(e.ErrorReport));
+        device.Host.Until(() => info != null, "the account info");
+        Assert.Equal(ownerAccount, info!.AccountInfo!.PlayFabId);
+        Assert.Equal(deviceId, info.AccountInfo.IosDeviceInfo?.IosDeviceId);
     }
 
     [Fact]
@@ -141,11 +169,19 @@ public sealed class AccountTests(BackendFixture backend) : IClassFixture<Backend
         Assert.DoesNotContain(server.Requests, r => r.Target.Contains("Unlink"));
     }
 
-    [Fact]
-    public void A_failed_facebook_authentication_never_reaches_the_backend()
+    [Theory]
+    // Logged in, the Facebook identity would have been linked to the device's account.
+    [InlineData(true, "FBAuth failed with Failiure")]
+    // Not logged in, it would have been a fresh login.
+    [InlineData(false, "Facebook Authentification or Initialization Failed")]
+    public void A_failed_facebook_authentication_never_reaches_the_backend(bool loggedIn, string message)
     {
         var device = Device();
-        device.LoginWithDevice();
+        if (loggedIn)
+        {
+            device.LoginWithDevice();
+        }
+        device.Use();
         PlayFabError? failure = null;
 
         // The player cancels the Facebook login screen.
@@ -153,8 +189,9 @@ public sealed class AccountTests(BackendFixture backend) : IClassFixture<Backend
         device.Host.Until(() => failure != null, "the cancelled login");
 
         Assert.Equal(PlayFabErrorCode.FacebookAPIError, failure!.Error);
-        Assert.Equal("FBAuth failed with Failiure", failure.ErrorMessage);
-        Assert.Equal(1, device.LogCount("Linking Playfab account to Facebook resulted in FacebookLoginResult.Failiure"));
+        Assert.Equal(message, failure.ErrorMessage);
+        Assert.Equal(loggedIn, PlayFabLogin.IsClientLoggedIn());
+        Assert.Equal(loggedIn ? 1 : 0, device.LogCount("Linking Playfab account to Facebook resulted in FacebookLoginResult.Failiure"));
 
         PlayFabLogin.UnlinkFacebook(() => throw new InvalidOperationException(), _ => throw new InvalidOperationException());
         Assert.Equal(1, device.LogCount("Functionality disabled. (We currently do not want to ever unlink a facebook account from a playfab account.)"));

@@ -149,6 +149,34 @@ public sealed class FacebookLobbyTests(BackendFixture backend) : IClassFixture<B
     }
 
     [Fact]
+    public void A_fresh_lobby_login_that_lands_on_another_account_than_the_one_the_device_played_puts_both_saves_to_the_player()
+    {
+        var (person, _) = backend.SocialPerson("Ola", "Olsen");
+        var a = StartIntoLobby(TimeSpan.Zero);
+        Played(a, 12345);
+        LogInFromLobby(a, person);
+        UntilCloudHolds(a, "14845");
+
+        var b = StartIntoLobby(TimeSpan.FromMinutes(10));
+        var accountB = PlayFabUserData.CurrentPlayfabID;
+        // Its remembered version says nothing about the other account's save, so the versions alone would keep the local game.
+        for (var round = 0; round < 8; round++)
+        {
+            Played(b, 700 + round * 11);
+        }
+        // The session is gone, as in a run whose start-up login never got through; the device still knows whose game it plays.
+        b.Run.Stage.Online().Backend.ForgetAllCredentials();
+        LogInFromLobby(b, person, () => PlayfabMergeUI.IsShowing || GlobalsAccessor.FacebookLogged);
+
+        Assert.True(PlayfabMergeUI.IsShowing, "no merge dialogue:\n" + string.Join("\n", b.Run.Host.LogTexts.TakeLast(20)));
+        Assert.Equal(1, b.Run.Host.LogTexts.Count(t => t == "LoggedIn"));
+        Assert.NotEqual(accountB, PlayFabUserData.CurrentPlayfabID);
+        var merge = PlayfabMergeUI.instance!;
+        Assert.Equal("<sprite=0>148.45", merge.remoteBox!.cashLineText!.Content);
+        Assert.Equal("<sprite=0>7.77", merge.localBox!.cashLineText!.Content);
+    }
+
+    [Fact]
     public void A_cancelled_lobby_login_pays_nothing_and_shows_the_login_button_again()
     {
         var device = StartIntoLobby(TimeSpan.Zero);

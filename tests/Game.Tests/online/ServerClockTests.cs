@@ -89,6 +89,26 @@ public class ServerClockTests
     }
 
     [Fact]
+    public void Reachability_is_not_watched_while_the_game_is_in_the_background_and_is_looked_at_again_on_return()
+    {
+        var bed = new OnlineBed();
+        bed.WatchNetwork();
+        var changes = new List<bool>();
+        OroNetwork.OnInternetStateChanged.AddListener(changes.Add);
+
+        bed.Stage.NotifyFocus(false);
+        bed.Network.Reachable = false;
+        bed.Host.AdvanceSeconds(5);
+        Assert.Empty(changes);
+        Assert.True(OroNetwork.InternetReachable);
+
+        bed.Stage.NotifyFocus(true);
+        bed.Host.AdvanceFrame();
+        Assert.Equal([false], changes);
+        Assert.False(OroNetwork.InternetReachable);
+    }
+
+    [Fact]
     public void Offline_before_the_first_login_no_time_arrives_until_the_network_returns()
     {
         using var server = TimeServer();

@@ -53,4 +53,25 @@ public class StartLoginChoiceTests(BackendFixture backend) : IClassFixture<Backe
         Assert.Equal(startedInThisVersion && !cancelled ? 1 : 0, store.GetInt(PlayerPrefKeys.HIDE_FI_INFO_BUBBLE));
         Assert.Equal(facebookLogged && !cancelled, GlobalsAccessor.FacebookLogged);
     }
+
+    [Fact]
+    public void The_first_start_of_this_version_logs_out_a_facebook_login_an_older_build_left_and_uses_the_device()
+    {
+        using var kept = new KeptFacebookLogin();
+        var store = new MemoryPreferenceStore();
+        store.SetInt(PlayerPrefKeysNotSync.FACEBOOK_LOGGED, 1);
+        var run = new GameRun(store, stage => kept.Services(stage, backend.Address));
+
+        run.Open(GameScreens.Start);
+        run.Host.Until(() => StartSceneLogin.instance!.IsLoggedIn, "the start-up login");
+
+        Assert.Equal([Device], run.Host.LogTexts.Where(t => t is Device or Facebook or Apple));
+        Assert.Contains("FB logout complete", run.Host.LogTexts);
+        // The kept login is gone: Facebook shows its login screen again, where this player cancels.
+        FacebookLoginResult? outcome = null;
+        PlayFabFacebook.OnAuthentificationCompleted.AddSingleCallListener(r => outcome = r);
+        PlayFabFacebook.AuthentificateWithFacebook();
+        run.Host.Until(() => outcome != null, "the Facebook login");
+        Assert.Equal(FacebookLoginResult.Failiure, outcome);
+    }
 }

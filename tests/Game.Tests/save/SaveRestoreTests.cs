@@ -58,11 +58,35 @@ public class SaveRestoreTests
         Assert.Equal(sessions, Stored().Sessions);
         Assert.Equal(creditId, Stored().CreditId);
         Assert.Equal(restored ? 1 : 0, loaded);
+        // A number that does not read is skipped without a word.
+        Assert.DoesNotContain(bed.Host.LogLines, l => l.Level == LogLevel.Warning);
         Assert.False(bed.Prefs.HasKey("NOT_A_KEY"));
         Assert.False(bed.Prefs.HasKey(PlayerPrefKeysNotSync.FACEBOOK_LOGGED));
         // The restore leaves the upload bookkeeping to the upload that follows it.
         Assert.False(bed.Prefs.HasKey(StoreKeys.LastSaved));
         Assert.False(bed.Prefs.HasKey(StoreKeys.LastUploadedDataVersionSaveKey));
+    }
+
+    // A build whose balance and country are tagged to stay on the device when a conflict is settled for the cloud.
+    private static class KeepLocalKeys
+    {
+        [StringPlayerPref][ConflictResolutionUseLocal] public const string COINS = PlayerPrefKeys.COINS;
+        [StringPlayerPref] public const string USER_COUNTRY = PlayerPrefKeys.USER_COUNTRY;
+        [IntPlayerPref][ConflictResolutionUseLocal] public const string SESSION_COUNT = PlayerPrefKeys.SESSION_COUNT;
+    }
+
+    [Theory]
+    [InlineData(true, "500", "DE", 2)]
+    [InlineData(false, "9000", "DE", 7)]
+    public void Keys_tagged_to_stay_local_keep_the_device_value_only_when_a_conflict_is_settled_for_the_cloud(
+        bool isResolvingConflict, string coins, string country, int sessions)
+    {
+        Local();
+
+        Assert.True(PlayFabDataSync.WriteDownloadedData(Cloud("{\"COINS\":\"9000\",\"USER_COUNTRY\":\"DE\",\"SESSION_COUNT\":\"7\"}"),
+            isResolvingConflict, SyncedKeySet.FromType(typeof(KeepLocalKeys))));
+
+        Assert.Equal((coins, country, sessions), (Stored().Coins, Stored().Country, Stored().Sessions));
     }
 
     [Fact]

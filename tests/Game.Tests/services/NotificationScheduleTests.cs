@@ -164,6 +164,38 @@ public sealed class NotificationScheduleTests : IDisposable
         Assert.Equal("2$01/17/2026 12:00:00;", bed.Prefs.GetString(PlayerPrefKeys.REGISTERED_NOTIFICATIONS));
     }
 
+    public static TheoryData<bool, int, int[], string[]> Resumes => new()
+    {
+        // Two reminders fired while the player was away: the most recent one is reported, once.
+        { true, 3, [1, 2, 4], ["Tracking Event: NOTIFICATION_48_HOURS"] },
+        { true, 3, [4, 2, 1], ["Tracking Event: NOTIFICATION_48_HOURS"] },
+        { true, 3, [4], [] },
+        // With reminders off, or before the first counted start, nothing is reported.
+        { false, 3, [1, 2, 4], [] },
+        { true, 0, [1, 2, 4], [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Resumes))]
+    public void A_return_after_two_and_a_half_days_reports_the_reminder_that_fired_last(bool enabled, int appStarts, int[] registered, string[] reported)
+    {
+        var (bed, _) = Device(enabled: enabled);
+        bed.Prefs.SetInt(PlayerPrefKeys.APP_STARTS, appStarts);
+        bed.Host.Stage.RegisterScreen("Start", root => new ScreenObject("NotificationTracker", root).AddComponent<NotificationTracker>());
+        bed.Host.Stage.LoadScreen("Start");
+        bed.Host.AdvanceFrame();
+        foreach (var id in registered)
+        {
+            NotificationTracker.RegisterNotification(id, NotificationHandler.Ladder.Single(r => r.Id == id).DelaySeconds);
+        }
+
+        bed.Host.Stage.NotifyPause(true);
+        bed.Host.DeviceClock.Advance(TimeSpan.FromDays(2.5));
+        bed.Host.Stage.NotifyPause(false);
+
+        Assert.Equal(reported, bed.Host.LogTexts.Where(t => t.StartsWith("Tracking Event: ", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void The_register_reads_back_skipping_entries_that_do_not_read()
     {

@@ -13,19 +13,22 @@ internal sealed class KeptFacebookLogin : IDisposable
         : new CannedAnswer(200, """{"success":true}"""));
 
     /// <summary>Gives the stage's run that library (the backend stays offline).</summary>
-    public void Attach(Stage stage)
+    public void Attach(Stage stage) => stage.SetService(Services(stage));
+
+    /// <summary>The outside services of a run with that library, talking to the backend at <paramref name="backend"/> when given.</summary>
+    public OnlineServices Services(Stage stage, Uri? backend = null)
     {
         var credentials = new MemoryCredentialStore();
         credentials.Set(FacebookSdk.TokenCredential, """{"Token":"kept-token","User":"1001","Permissions":["public_profile","email"],"Expires":4102444800,"Name":"Kim"}""");
         var offline = OnlineServices.Offline(stage);
-        stage.SetService(new OnlineServices
+        return new OnlineServices
         {
-            Backend = offline.Backend,
+            Backend = backend == null ? offline.Backend : new PlayFabClient(SharedHttp.Client, Task.FromResult<Uri?>(backend), stage.Dispatcher.Post),
             Web = offline.Web,
-            Network = offline.Network,
+            Network = backend == null ? offline.Network : new FixedNetworkReachability(true),
             Credentials = credentials,
             Facebook = new FacebookSdk(SharedHttp.Client, Task.FromResult<Uri?>(network.Address), stage.Dispatcher.Post, credentials, new ScriptedSocialScreens()),
-        });
+        };
     }
 
     /// <summary>Authenticates the stage's run with the kept login and waits for it.</summary>

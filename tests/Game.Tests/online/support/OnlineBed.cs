@@ -8,7 +8,8 @@ namespace Velmora.Tests.Online;
 internal sealed class OnlineBed
 {
     public OnlineBed(Uri? backend = null, Uri? ipstack = null, bool reachable = true, ICredentialStore? credentials = null,
-        IPreferenceStore? prefs = null, HttpClient? http = null, string? platform = null, string ipstackKey = "0123456789abcdef0123456789abcdef")
+        IPreferenceStore? prefs = null, HttpClient? http = null, string? platform = null, string ipstackKey = "0123456789abcdef0123456789abcdef",
+        string? fixedDeviceId = null)
     {
         Prefs = prefs ?? new MemoryPreferenceStore();
         Host = new HeadlessHost(prefs: Prefs);
@@ -28,6 +29,7 @@ internal sealed class OnlineBed
             Settings = new OnlineSettings
             {
                 IpStack = Task.FromResult((ipstack ?? backend) is { } address ? new IpStackEndpoint(address, ipstackKey) : null),
+                FixedDeviceId = fixedDeviceId ?? new OnlineSettings().FixedDeviceId,
             },
         };
         Stage.SetService(Online);

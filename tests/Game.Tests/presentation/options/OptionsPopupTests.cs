@@ -122,6 +122,8 @@ public class OptionsPopupTests
 
         lobby.Click("ThemeSwatch4");
         Assert.Equal(4, lobby.Store.GetInt(PlayerPrefKeys.OPTIONS_COLOR_THEME));
+        // The switch that goes off and the one that goes on both report; the new theme is written once.
+        Assert.Equal(1, lobby.Store.WritesOf(PlayerPrefKeys.OPTIONS_COLOR_THEME));
         Assert.Equal(4, preview.Theme);
         Assert.Equal(Rgba.FromHex(GameScreenThemes.All[4].Background), preview.background!.Color);
         for (var i = 0; i < OptionsPopup.ThemeCount; i++)
