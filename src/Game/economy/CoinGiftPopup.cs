@@ -55,7 +55,6 @@ public sealed class CoinGiftPopup : Component
         GrabPlayfabEvent.DeleteGrabEventFreeCoins(isShownValue: value =>
             long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var entry) && entry == coins);
         popup?.SetActive(true);
-        Stage.Log.Message("COIN GIFT SHOWN: " + coins.ToString(CultureInfo.InvariantCulture));
     }
 
     public void OnClaimButtonPressed()

@@ -61,7 +61,7 @@ public sealed class LiveEventWindowTests : IAsyncLifetime
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(90)), "the game did not quit");
         await reading;
         Assert.Equal(0, game.ExitCode);
-        Assert.Single(lines, l => l.Contains("COIN GIFT SHOWN: 62500", StringComparison.Ordinal));
+        Assert.Single(lines, l => l.Contains("GRABEVENT : FREE COINS = 62500", StringComparison.Ordinal));
         Assert.Equal(10_000 + 62_500, Balance());
         var data = Admin("player", player).RootElement.GetProperty("data");
         Assert.False(data.TryGetProperty("GrabEvent_FreeCoins", out _), data.ToString());

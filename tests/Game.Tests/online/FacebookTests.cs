@@ -207,8 +207,10 @@ public sealed class FacebookTests(BackendFixture backend) : IClassFixture<Backen
         Assert.Equal(FacebookFriendInvite.InviteTitle, device.Screens.Dialogues[0].Title);
         Assert.Equal(FacebookFriendInvite.InviteMessage, device.Screens.Dialogues[0].Message);
         if (logged != null) Assert.Equal(1, device.LogCount(logged));
-        device.Host.Until(() => device.Host.LogTexts.Any(t => t.StartsWith("Profile: email: ", StringComparison.Ordinal)), "the profile");
-        Assert.Equal(1, device.LogCount("Profile: email: " + me.Email));
+        device.Host.Until(() => device.Host.LogTexts.Any(t => t.StartsWith("Profile: id: ", StringComparison.Ordinal)), "the profile");
+        Assert.Equal(1, device.LogCount("Profile: first name: Mia"));
+        // The e-mail address is personal data: it never reaches the log.
+        Assert.DoesNotContain(device.Host.LogTexts, t => t.Contains(me.Email, StringComparison.OrdinalIgnoreCase));
     }
 
     [Fact]

@@ -166,12 +166,12 @@ public sealed class FacebookFriendInvite : Toolkit.Scene.Component
         sdk.API("/me?fields=first_name,last_name,email", GraphMethod.GET, result =>
         {
             if (result.Field("first_name") is { } first && result.Field("last_name") is { } last && result.Field("id") is { } id
-                && result.Field("email") is { } email)
+                && result.Field("email") is not null)
             {
                 log.Message("Profile: first name: " + first);
                 log.Message("Profile: last name: " + last);
+                // The e-mail address is asked for and present, but it is personal data and stays out of the log.
                 log.Message("Profile: id: " + id);
-                log.Message("Profile: email: " + email);
             }
         });
     }

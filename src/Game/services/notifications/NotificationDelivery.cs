@@ -45,10 +45,7 @@ public sealed class NotificationDelivery : Component
     protected override void Start()
     {
         // What fell due while the game was closed is not news to a player who has just come back.
-        if (Stage.GetService<INotificationCentre>() is { } centre && centre.TakeDue(Stage.DeviceClock.UtcNow) is { Count: > 0 } missed)
-        {
-            Stage.Log.Message(missed.Count + " notifications fell due while the game was closed");
-        }
+        Stage.GetService<INotificationCentre>()?.TakeDue(Stage.DeviceClock.UtcNow);
     }
 
     protected override void Update()
@@ -110,6 +107,5 @@ public sealed class NotificationDelivery : Component
 
         banner?.SetActive(true);
         bannerLeft = BannerSeconds;
-        Stage.Log.Message("Notification shown in the game: " + request.Text);
     }
 }
