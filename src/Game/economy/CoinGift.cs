@@ -16,6 +16,12 @@ public sealed class CoinGift
     public const string FirstTimer = "firstTimer";
     public const string NoStart = "none";
 
+    /// <summary>Kept from the bonus's first design; nothing reads it.</summary>
+    public int secondsUntilNextLife;
+
+    /// <summary>The time since the collection, as the last query of the remaining seconds found it.</summary>
+    public TimeSpan currTimeSpan;
+
     private CoinGift()
     {
         var prefs = GameStage.Prefs;
@@ -50,7 +56,8 @@ public sealed class CoinGift
             GameStage.Current.Log.Error("Could not parse: " + started);
             return 0;
         }
-        var elapsed = Math.Floor((OroTime.Now - startTime).TotalSeconds);
+        currTimeSpan = OroTime.Now - startTime;
+        var elapsed = Math.Floor(currTimeSpan.TotalSeconds);
         return (int)Math.Clamp(secondsToWait - elapsed, 0, int.MaxValue);
     }
 
@@ -84,5 +91,18 @@ public sealed class CoinGift
     }
 
     public int getReceivedGiftsCount() => GameStage.Prefs.GetInt(StoreKeys.ReceivedGiftsCount, 0);
+
+    // The bonus needs no set-up, polling or per-frame work: the remaining seconds are reckoned when asked.
+    public void init()
+    {
+    }
+
+    public void checkForGift()
+    {
+    }
+
+    public void update()
+    {
+    }
 }
 #pragma warning restore IDE1006

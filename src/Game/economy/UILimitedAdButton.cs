@@ -18,6 +18,9 @@ public sealed class UILimitedAdButton : Component
 
     public static int minutesTillNext = 10;
 
+    /// <summary>Kept for the layout's sake; the button decides in <see cref="Show"/> and nothing reads this.</summary>
+    public static bool canShow;
+
     /// <summary>Raised by the lobby when its interstitial closes.</summary>
     public static Signal OnInterstitialFinished => GameContext.Current.onLimitedAdInterstitialFinished;
 

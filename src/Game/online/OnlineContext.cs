@@ -37,7 +37,7 @@ internal sealed class OnlineContext
     public bool isBanned;
 
     // Facebook.
-    public Signal<FacebookLoginResult> onAuthentificationCompleted = new();
+    public FacebookAuthentificationResultEvent onAuthentificationCompleted = new();
     public bool facebookLoggedIn;
     public Signal onFacebookGlobalInitialized = new();
     public Signal onFacebookLoggedIn = new();

@@ -47,7 +47,7 @@ public class LanternkitTests
             new ScreenObject("AmazonGameCircleManager", root);
             var o = new ScreenObject("Lanternkit", root);
             o.AddComponent<PlatformStringConfiguration>().stringData = [strings];
-            o.AddComponent<AdConfiguration>();
+            o.AddComponent<AdConfiguration>().facebookAdsHelper = FBAdsHelper.Template(o);
             o.AddComponent<AnalyticsConfiguration>().serviceProvider = AnalyticsProvider.ServiceProvider.GameAnalytics;
             configuration = o.AddComponent<LanternConfiguration>();
             (configuration.isAmazon, configuration.Ads, configuration.Notifications, configuration.Analytics) = (isAmazon, true, true, true);
@@ -79,6 +79,10 @@ public class LanternkitTests
         bed.Host.Stage.RegisterScreen("Later", root => new ScreenObject("Again", root).AddComponent<LanternConfiguration>());
         bed.Host.Stage.LoadScreen("Later");
         Assert.Equal(1, bed.LogCount("Platform is " + platform));
+        // The Facebook ad helper was made once, from its template, and outlives the screen it was made on.
+        var helper = Assert.Single(bed.Host.Stage.FindAll<FBAdsHelper>());
+        Assert.Same(Lantern.ads.configuration!.facebookAdsHelperGO, helper.ScreenObject);
+        Assert.True(helper.ScreenObject.ActiveInHierarchy);
     }
 
     [Fact]

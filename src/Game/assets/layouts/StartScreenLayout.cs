@@ -39,7 +39,9 @@ public static class StartScreenLayout
 
         AddServiceFramework(root);
         new ScreenObject("FirebaseInitializer", root).AddComponent<FirebaseInitializer>();
-        new ScreenObject("NotificationTracker", root).AddComponent<NotificationTracker>();
+        var reminders = new ScreenObject("NotificationTracker", root);
+        reminders.AddComponent<NotificationTracker>();
+        reminders.AddComponent<NotificationAutoSchedule>();
         NotificationBannerLayout.Build(root);
         new ScreenObject("OroNetwork", root).AddComponent<OroNetwork>();
         new ScreenObject("AppleSignInHandler", root).AddComponent<AppleSignInHandler>();
@@ -81,6 +83,7 @@ public static class StartScreenLayout
         purchases.globalShopHandler = GlobalShopHandlerLayout(root);
         var ads = framework.AddComponent<AdConfiguration>();
         ads.scriptUpdater = updater;
+        ads.facebookAdsHelper = FBAdsHelper.Template(framework);
         (root.Stage.GetService<AdUnitSettings>() ?? new AdUnitSettings()).ApplyTo(ads);
         framework.AddComponent<AnalyticsConfiguration>().serviceProvider = AnalyticsProvider.ServiceProvider.BuiltInAnalytics;
         var configuration = framework.AddComponent<LanternConfiguration>();

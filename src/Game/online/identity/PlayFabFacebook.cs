@@ -9,6 +9,11 @@ public enum FacebookLoginResult
     Failiure,
 }
 
+/// <summary>The outcome of one Facebook authentication.</summary>
+public sealed class FacebookAuthentificationResultEvent : Signal<FacebookLoginResult>
+{
+}
+
 public enum FacebookProfileImageSize
 {
     Small_50px,
@@ -32,7 +37,7 @@ public static class PlayFabFacebook
     };
 
     /// <summary>Raised once per authentication with its outcome.</summary>
-    public static Signal<FacebookLoginResult> OnAuthentificationCompleted { get => Context.onAuthentificationCompleted; set => Context.onAuthentificationCompleted = value; }
+    public static FacebookAuthentificationResultEvent OnAuthentificationCompleted { get => Context.onAuthentificationCompleted; set => Context.onAuthentificationCompleted = value; }
 
     /// <summary>Raised whenever an initialisation finds or leaves the library initialised.</summary>
     public static Signal onGlobalInitialized => Context.onFacebookGlobalInitialized;

@@ -26,6 +26,12 @@ public sealed class UnskippableVideoAdHandlerSupersonic : IUnskippableVideoAdHan
 
     public bool videoIsReady { get; private set; }
 
+    /// <summary>Never set: a failed start of the network shows as no video becoming available.</summary>
+    public bool initFailed { get; }
+
+    /// <summary>Never set: the app key goes to the network straight from <see cref="Init"/>.</summary>
+    public string appKey { get; } = "";
+
     public bool getReward { get; private set; }
 
     public bool adIsShowing { get; private set; }

@@ -2,9 +2,18 @@ using Velmora.Toolkit.Scene;
 
 namespace Velmora.Lanternkit;
 
+/// <summary>One platform's keys of the GameAnalytics service.</summary>
+public sealed record GameAnalyticsKeys(string gameKey, string secretKey);
+
 /// <summary>Logs plain events; valued events go nowhere.</summary>
 public sealed class AnalyticsHandlerGameAnalytics : IAnalyticsHandler
 {
+    // The service's per-platform keys. Nothing fills or reads them: keys are secrets and never live in the code, so a
+    // build that sends to the service takes them from its settings.
+    public readonly List<int> platformIndices = [];
+    public readonly List<string> gameKeys = [];
+    public readonly List<string> secretKeys = [];
+
     public void Init(AnalyticsConfiguration configuration)
     {
     }

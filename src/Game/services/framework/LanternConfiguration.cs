@@ -76,6 +76,8 @@ public class LanternConfiguration : Component
         {
             var adConfiguration = Required<AdConfiguration>();
             adConfiguration.facebookAdsHelperGO = adConfiguration.facebookAdsHelper?.Instantiate(null);
+            // The template is kept inactive; its one instance lives.
+            adConfiguration.facebookAdsHelperGO?.SetActive(true);
             Lantern.ads.Init(adConfiguration);
         }
         if (Notifications)
