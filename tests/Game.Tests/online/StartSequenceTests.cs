@@ -8,6 +8,23 @@ namespace Velmora.Tests.Online;
 public class StartSequenceTests
 {
     [Fact]
+    public void On_the_start_screen_the_got_coins_popup_that_outlives_screens_refreshes_no_counter()
+    {
+        var run = new GameRun(new MemoryPreferenceStore());
+        run.Open(GameScreens.Start);
+        var popup = Lanternkit.Lantern.purchase.globalShopHandler!.gotCoinsPopup!;
+        var refreshed = 0;
+        // A screen left its balance display linked to the popup.
+        popup.updateCash = () => refreshed++;
+
+        run.Open(GameScreens.Start);
+        popup.Show(500);
+
+        Assert.True(popup.IsShown);
+        Assert.Equal(0, refreshed);
+    }
+
+    [Fact]
     public void Empty_profile_starts_into_the_lobby_with_first_run_values_and_a_restart_keeps_the_balance()
     {
         var store = new MemoryPreferenceStore();

@@ -130,16 +130,33 @@ public sealed class NotificationScheduleTests : IDisposable
     }
 
     [Fact]
-    public void Push_registration_waits_for_analytics_to_be_ready()
+    public void Push_registration_waits_for_analytics_to_be_ready_and_the_install_keeps_one_messaging_token()
     {
         var (bed, _) = Device();
+        var credentials = bed.Host.Stage.Online().Credentials;
 
         Lantern.notifications.RequestNotificationPermission();
         Assert.False(PlayFabAndroidPushNotifications.registered);
+        var token = credentials.Get(FirebaseMessaging.TokenCredential);
+        Assert.Matches("^[0-9a-f]{32}$", token);
 
         FirebaseInitializer.CompleteInitialization();
         Assert.True(PlayFabAndroidPushNotifications.registered);
         Assert.Equal(1, bed.LogCount("Push: registered for backend push messages"));
+        Lantern.notifications.RequestNotificationPermission();
+        Assert.Equal(token, credentials.Get(FirebaseMessaging.TokenCredential));
+    }
+
+    [Fact]
+    public void With_reminders_off_the_permission_request_asks_for_nothing()
+    {
+        var (bed, _) = Device(enabled: false);
+
+        Lantern.notifications.RequestNotificationPermission();
+        FirebaseInitializer.CompleteInitialization();
+
+        Assert.False(PlayFabAndroidPushNotifications.registered);
+        Assert.Null(bed.Host.Stage.Online().Credentials.Get(FirebaseMessaging.TokenCredential));
     }
 
     [Fact]

@@ -16,6 +16,11 @@ public sealed class StartScript : Component
 
     protected override void Start()
     {
+        // The got-coins popup outlives screens; while the start screen is up it refreshes no counter.
+        if (Lanternkit.Lantern.purchase.globalShopHandler?.gotCoinsPopup is { } gotCoins)
+        {
+            gotCoins.updateCash = null;
+        }
         StoreTroubleNotice.Attach(Stage);
         StartSceneLogin? login = LiveLogin();
         if (login == null)

@@ -61,6 +61,9 @@ public sealed class NotificationHandlerAndroid : INotificationHandler
                 }
             });
         }
+
+        // The answer is not needed here.
+        FirebaseMessaging.RequestToken();
     }
 
     public void RevokePermission()
