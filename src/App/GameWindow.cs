@@ -115,6 +115,9 @@ internal sealed class GameWindow(AppSettings settings, IReadOnlyList<ScriptStep>
             if (runner.Finished) runner = null;
         });
 
+        // The last changes go up before the backend and the store close; a backend that is away holds the quit 3 s at most.
+        PlayFabDataSync.FinishUploadsAtQuit(stage, slices: 30, slice: TimeSpan.FromMilliseconds(100));
+
         // F11 and Alt+Enter switch fullscreen too: the next run opens as this one ends.
         prefs.SetInt(OptionsPopup.FullscreenKey, stage.RequireService<IWindowMode>().IsFullscreen ? 1 : 0);
         prefs.SetInt(WidthKey, host.WindowedSize.Width);

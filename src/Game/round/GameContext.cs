@@ -43,6 +43,12 @@ internal sealed class GameContext
     public int uploadInFlight;
     public double uploadStartedAt;
     public WaitingUpload? uploadWaiting;
+    // Changes asked to go up so far, and how many of them the upload in flight carries.
+    public int changesAsked;
+    public int changesInFlight;
+    public Velmora.Toolkit.Time.TaskHandle? uploadCollecting;
+    public Velmora.Toolkit.Time.TaskHandle? trailingUpload;
+    public bool quitting;
     public readonly Signal onLoadedDataFromCloud = new();
     public PrivacyHandler? privacyHandler;
     public bool adNetworkInitialized;

@@ -26,20 +26,15 @@ public static class GlobalsAccessor
     {
         value = StoredAmount.CheckBalance(value, GameStage.Current.Log);
         var text = StoredNumber.ToText(value);
-        if (alongside.Count == 0)
+        var writes = new PreferenceWrites().Text(PlayerPrefKeys.COINS, text);
+        foreach (var (key, other) in alongside)
         {
-            Prefs.SetString(PlayerPrefKeys.COINS, text);
+            writes.Text(key, other);
         }
-        else
-        {
-            var writes = new PreferenceWrites().Text(PlayerPrefKeys.COINS, text);
-            foreach (var (key, other) in alongside)
-            {
-                writes.Text(key, other);
-            }
 
-            Prefs.SetAll(writes);
-        }
+        // In the same write: a kill before the upload still leaves the change known as not in the cloud.
+        PlayFabDataSync.MarkUnsent(Prefs, writes, GameStage.Current.DeviceClock.LocalNow);
+        Prefs.SetAll(writes);
 
         PlayFabDataSync.UploadPlayerPrefKeys(
             () => GameStage.Current.Log.Message("Upload successfull"),

@@ -6,6 +6,10 @@ public static class StoreKeys
     public const string HasMadePurchase = "hasMadePurchase";
     public const string LastSaved = "LastSaved";
     public const string LastUploadedDataVersionSaveKey = "LastUploadedDataVersionSaveKey";
+    /// <summary>Time text of the first change of the synced keys that no upload has carried yet; empty when none.</summary>
+    public const string UnsentChangesSince = "UnsentChangesSince";
+    /// <summary>"LastSaved" text of an upload sent and not yet answered, so that its save reads as this device's own.</summary>
+    public const string UploadSentSavedAt = "UploadSentSavedAt";
     public const string PlayFabId = "PlayFabIdPlayerPrefKey";
     public const string PlayFabEntityId = "PlayFabEntityIdPlayerPrefKey";
     public const string PlayFabDisplayName = "PlayFabDisplayNamePlayerPrefKey";

@@ -10,26 +10,38 @@ public static class PlayFabConflictDetection
     {
         var store = GameStage.Prefs;
         string? localLastSaved = store.HasKey(StoreKeys.LastSaved) ? store.GetString(StoreKeys.LastSaved) : null;
-        return Decide(store.GetInt(StoreKeys.LastUploadedDataVersionSaveKey, 0), cloudResult.DataVersion,
-            cloudResult.Get(PlayFabDataSync.LastSavedDictEntryName), localLastSaved);
+        return Decide(new LocalSaveState(store.GetInt(StoreKeys.LastUploadedDataVersionSaveKey, 0), localLastSaved,
+                store.GetString(StoreKeys.UploadSentSavedAt, ""), PlayFabDataSync.HasUnsentChanges(store)),
+            cloudResult.DataVersion, cloudResult.Get(PlayFabDataSync.LastSavedDictEntryName));
     }
 
-    /// <param name="localVersion">The record version this device last uploaded, 0 for never.</param>
+    /// <param name="local">What this device knows of its own uploads.</param>
     /// <param name="cloudVersion">The downloaded record's version.</param>
-    internal static ConflictResult Decide(int localVersion, int cloudVersion, string? cloudLastSaved, string? localLastSaved)
+    /// <param name="cloudLastSaved">The downloaded record's "LastSaved" entry.</param>
+    internal static ConflictResult Decide(LocalSaveState local, int cloudVersion, string? cloudLastSaved)
     {
-        if (localVersion == 0)
+        if (local.UploadedVersion == 0)
         {
-            return cloudVersion == 0 ? ConflictResult.LocalAndNoCloud : ConflictResult.UseCloud;
+            // A reinstall takes the cloud save, but changes made here before the login are not thrown away unasked.
+            return cloudVersion == 0 ? ConflictResult.LocalAndNoCloud
+                : local.HasUnsentChanges ? ConflictResult.Conflict
+                : ConflictResult.UseCloud;
         }
 
-        // Nobody uploaded since this device did.
-        if (cloudVersion <= localVersion)
+        // The record's version rises at every write of the player's data, a gift's delete or an operator's entry
+        // too: only a "LastSaved" this device did not write marks another device's save.
+        if (local.IsOwnUpload(cloudLastSaved) || cloudVersion <= local.UploadedVersion)
         {
             return ConflictResult.Ignore;
         }
 
-        if (!SaveTime.TryParse(cloudLastSaved, out var cloudTime) || !SaveTime.TryParse(localLastSaved, out var localTime))
+        // Another device's save, and changes here it cannot hold: the player chooses.
+        if (local.HasUnsentChanges)
+        {
+            return ConflictResult.Conflict;
+        }
+
+        if (!SaveTime.TryParse(cloudLastSaved, out var cloudTime) || !SaveTime.TryParse(local.LastSaved, out var localTime))
         {
             return ConflictResult.Ignore;
         }
@@ -39,4 +51,15 @@ public static class PlayFabConflictDetection
             : seconds > 0 ? ConflictResult.UseCloud
             : ConflictResult.Ignore;
     }
+}
+
+/// <summary>
+/// This device's side of the conflict rule: the version and "LastSaved" of its last answered upload, the "LastSaved"
+/// of one sent and not answered, and whether changes are waiting to go up.
+/// </summary>
+internal readonly record struct LocalSaveState(int UploadedVersion, string? LastSaved, string? SentSavedAt, bool HasUnsentChanges)
+{
+    public bool IsOwnUpload(string? cloudLastSaved) =>
+        !string.IsNullOrEmpty(cloudLastSaved)
+        && (string.Equals(cloudLastSaved, LastSaved, StringComparison.Ordinal) || string.Equals(cloudLastSaved, SentSavedAt, StringComparison.Ordinal));
 }

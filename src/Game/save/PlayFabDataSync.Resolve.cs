@@ -42,14 +42,20 @@ public static partial class PlayFabDataSync
     /// <summary>Takes the cloud copy, then uploads it so the record gets a version this device remembers.</summary>
     public static void SolveConflictWithCloudSave(CloudSaveRecord cloudResult)
     {
+        var local = LocalSaveSerializer.SerializeLocalSave();
         if (WriteDownloadedData(cloudResult, isResolvingConflict: true))
         {
+            PlayerClaims.KeepFrom(local);
             UploadPlayerPrefKeys(null, null, true);
         }
     }
 
     /// <summary>Keeps the local game as the new save: an unforced upload; <paramref name="onDone"/> on its success.</summary>
     public static void InitializeNewSaveGame(Action? onDone) => UploadPlayerPrefKeys(onDone, null, false);
+
+    /// <summary>The local save stays; what the cloud save had claimed for the player stays claimed.</summary>
+    public static void KeepLocalSave(CloudSaveRecord cloudResult) =>
+        PlayerClaims.KeepFrom(cloudResult.Has(uploadDictEntryName) ? DeserializeActualSaveData(cloudResult) : null);
 
     private static bool IsSameAsLocal(CloudSaveRecord cloud)
     {

@@ -4,6 +4,8 @@ namespace Velmora;
 internal sealed class WaitingUpload
 {
     public string SavedAt = "";
+    /// <summary>The throttle's time before these requests passed it, given back if they never go up.</summary>
+    public DateTime PreviousThrottle = DateTime.MaxValue;
     public Action? OnSuccess;
     public Action<PlayFabError>? OnFailure;
 }

@@ -15,9 +15,10 @@ public class GlobalsAccessorTests
         Assert.Equal("1234.5", bed.Prefs.GetString(PlayerPrefKeys.COINS));
         Assert.Equal(1234.5, GlobalsAccessor.Coins);
         Assert.Equal([1234.5, 1234.5], raised);
-        // The second write falls inside the upload throttle; the first fails for want of a login.
-        Assert.Equal(1, bed.LogCount(PlayFabDataSync.NotLoggedInMessage));
-        Assert.Equal(1, bed.LogCount("Upload failed"));
+        // Both are refused for want of a login; a refusal sends nothing, so it starts no throttle for the second.
+        Assert.Equal(2, bed.LogCount(PlayFabDataSync.NotLoggedInMessage));
+        Assert.Equal(2, bed.LogCount("Upload failed"));
+        Assert.True(PlayFabDataSync.HasUnsentChanges(bed.Prefs));
     }
 
     [Fact]

@@ -123,10 +123,17 @@ public class CloudSaveTests(BackendFixture backend) : IClassFixture<BackendFixtu
         var merge = PlayfabMergeUI.instance!;
         Assert.Equal(("<sprite=0>200.00", "01/15/2026 12:00:30"), (merge.remoteBox!.cashLineText!.Content, merge.remoteBox.timeLineText!.Content));
         Assert.Equal(("<sprite=0>50.00", "01/15/2026 12:10:00"), (merge.localBox!.cashLineText!.Content, merge.localBox.timeLineText!.Content));
-        Assert.Same(merge.localBox, merge.Focused);
+        // The richer game comes first, though the phone's is more recent.
+        Assert.Same(merge.remoteBox, merge.Focused);
 
         back.Press(choice);
         back.Press(Key.Enter);
+        if (choice == Key.Left)
+        {
+            Assert.Equal("This replaces your cloud save ($200.00) with $50.00: $150.00 will be lost.", merge.lossText!.Content);
+            Assert.False(Login.IsLoggedIn);
+            back.Press(Key.Enter);
+        }
         Assert.True(Login.IsLoggedIn);
         Assert.Equal(coins, phone.GetString(PlayerPrefKeys.COINS));
         // Either way the kept game goes up (taking the cloud's at once) and this device remembers the version.
@@ -138,6 +145,146 @@ public class CloudSaveTests(BackendFixture backend) : IClassFixture<BackendFixtu
         var check = StartUp(new MemoryPreferenceStore());
         Assert.Equal(coins, GameStage.Prefs.GetString(PlayerPrefKeys.COINS));
         check.AssertNoComponentFailed();
+    }
+
+    /// <summary>The cloud's save and its balance, as another reader of the account sees them.</summary>
+    private static string CloudCoins(GameRun run)
+    {
+        GetUserDataResult? record = null;
+        run.Stage.Online().Backend.GetUserData(new GetUserDataRequest(), result => record = result, error => Assert.Fail(error.ErrorReport));
+        run.Host.Until(() => record != null);
+        return PlayfabDictionarySerializer.DeserializeJson(record!.Data["SaveData"].Value)![PlayerPrefKeys.COINS];
+    }
+
+    /// <summary>What a kill leaves of a change that never went up: the store holds it, marked as not in the cloud.</summary>
+    private static void KilledBeforeItsUpload(IPreferenceStore phone, string coins)
+    {
+        phone.SetString(PlayerPrefKeys.COINS, coins);
+        phone.SetString(StoreKeys.UnsentChangesSince, "01/15/2026 12:01:00");
+    }
+
+    [Fact]
+    public void Entries_the_device_or_the_operator_wrote_besides_the_save_never_read_as_another_devices_save()
+    {
+        var phone = new MemoryPreferenceStore();
+        FirstDevice(phone);
+        string player = phone.GetString(StoreKeys.PlayFabId);
+        // A gift placed by the operator and deleted by its claim, and the claim's upload killed: the version rose twice.
+        backend.SetEntry(player, "GrabEvent_FreeCoins", "62500");
+        backend.SetEntry(player, "GrabEvent_FreeCoins", null);
+        KilledBeforeItsUpload(phone, "72500");
+
+        var back = StartUp(phone);
+
+        Assert.False(PlayfabMergeUI.IsShowing);
+        Assert.Contains("Successfully downloaded the player data.", back.Host.LogTexts);
+        Assert.Equal("72500", phone.GetString(PlayerPrefKeys.COINS));
+        back.Host.Until(() => !PlayFabDataSync.HasUnsentChanges(phone), "the upload of the claim");
+        Assert.Equal("72500", CloudCoins(back));
+        back.AssertNoComponentFailed();
+    }
+
+    [Fact]
+    public void A_purchase_credited_before_a_login_that_never_came_is_not_replaced_by_another_devices_later_save()
+    {
+        var phone = new MemoryPreferenceStore();
+        FirstDevice(phone);
+        int phoneVersion = phone.GetInt(StoreKeys.LastUploadedDataVersionSaveKey);
+        // The store's purchase is credited at start, before the login; the game is killed before the login completes.
+        KilledBeforeItsUpload(phone, "72500");
+
+        // The second device plays and saves afterwards, by every clock.
+        var tablet = StartUp(new MemoryPreferenceStore());
+        IntoLobby(tablet, phoneVersion + 1);
+        tablet.Host.DeviceClock.Advance(TimeSpan.FromSeconds(300));
+        int tabletVersion = Uploaded(tablet);
+        GlobalsAccessor.Coins = 9000;
+        tablet.Host.Until(() => Uploaded(tablet) > tabletVersion, "the tablet's upload");
+
+        var back = StartUp(phone);
+        Assert.True(PlayfabMergeUI.IsShowing);
+        var merge = PlayfabMergeUI.instance!;
+        Assert.Same(merge.localBox, merge.Focused);
+        back.Press(Key.Enter);
+
+        Assert.True(Login.IsLoggedIn);
+        Assert.Equal("72500", phone.GetString(PlayerPrefKeys.COINS));
+        back.Host.Until(() => !PlayFabDataSync.HasUnsentChanges(phone), "the kept game's upload");
+        Assert.Equal("72500", CloudCoins(back));
+        back.AssertNoComponentFailed();
+    }
+
+    [Fact]
+    public void An_offline_start_tries_no_upload_so_the_next_online_start_takes_a_newer_cloud_save_without_asking()
+    {
+        var phone = new MemoryPreferenceStore();
+        FirstDevice(phone);
+        string saved = phone.GetString(StoreKeys.LastSaved);
+        int phoneVersion = phone.GetInt(StoreKeys.LastUploadedDataVersionSaveKey);
+
+        var offline = new GameRun(phone, DeviceServices.At(CannedHttpServer.ClosedAddress(), account, reachable: false));
+        offline.Open(GameScreens.Start);
+        for (int failure = 1; !Login.IsLoggedIn; failure++)
+        {
+            offline.Host.Until(() => Login.curRetries >= failure, "login failure " + failure);
+            if (!Login.IsLoggedIn) offline.Host.AdvanceSeconds(StartSceneLogin.RetryDelay);
+        }
+        offline.Host.AdvanceSeconds(3.1);
+        Assert.Equal(GameScreens.Lobby, offline.Screen);
+        Assert.Equal(saved, phone.GetString(StoreKeys.LastSaved));
+        Assert.DoesNotContain(PlayFabDataSync.NotLoggedInMessage, offline.Host.LogTexts);
+        Assert.False(PlayFabDataSync.HasUnsentChanges(phone));
+
+        var tablet = StartUp(new MemoryPreferenceStore());
+        IntoLobby(tablet, phoneVersion + 1);
+        tablet.Host.DeviceClock.Advance(TimeSpan.FromSeconds(300));
+        int tabletVersion = Uploaded(tablet);
+        GlobalsAccessor.Coins = 31000;
+        tablet.Host.Until(() => Uploaded(tablet) > tabletVersion, "the tablet's upload");
+
+        var back = StartUp(phone);
+        Assert.False(PlayfabMergeUI.IsShowing);
+        Assert.Equal("31000", phone.GetString(PlayerPrefKeys.COINS));
+        back.AssertNoComponentFailed();
+    }
+
+    [Theory]
+    [InlineData(Key.Left, "tablet")]
+    [InlineData(Key.Right, "tablet")]
+    [InlineData(Key.Left, "phone")]
+    [InlineData(Key.Right, "phone")]
+    public void A_reward_claimed_and_a_bonus_collected_on_either_device_stay_claimed_whichever_save_is_kept(Key choice, string claimedOn)
+    {
+        const string collected = "01/15/2026 11:59:00";
+        var phone = new MemoryPreferenceStore();
+        FirstDevice(phone);
+        int phoneVersion = phone.GetInt(StoreKeys.LastUploadedDataVersionSaveKey);
+
+        // One device collects the social login reward and the free-coin bonus; the tablet saves later.
+        var tablet = StartUp(new MemoryPreferenceStore());
+        IntoLobby(tablet, phoneVersion + 1);
+        tablet.Host.DeviceClock.Advance(TimeSpan.FromSeconds(300));
+        var claimer = claimedOn == "tablet" ? tablet.Prefs : phone;
+        var other = claimedOn == "tablet" ? phone : tablet.Prefs;
+        claimer.SetInt(PlayerPrefKeys.FACEBOOK_LOGIN_REWARD_CLAIMED, 1);
+        claimer.SetString(PlayerPrefKeys.GIFT_COUNTDOWN_START_TIME, collected);
+        other.SetString(PlayerPrefKeys.GIFT_COUNTDOWN_START_TIME, "firstTimer");
+        int tabletVersion = Uploaded(tablet);
+        GlobalsAccessor.Coins = 12500;
+        tablet.Host.Until(() => Uploaded(tablet) > tabletVersion, "the tablet's upload");
+
+        // The phone played on offline.
+        KilledBeforeItsUpload(phone, "15000");
+        var back = StartUp(phone);
+        Assert.True(PlayfabMergeUI.IsShowing);
+        back.Press(choice);
+        back.Press(Key.Enter);
+        if (PlayfabMergeUI.instance!.lossWarning!.ActiveSelf) back.Press(Key.Enter);
+
+        Assert.Equal(choice == Key.Left ? "15000" : "12500", phone.GetString(PlayerPrefKeys.COINS));
+        Assert.Equal(1, phone.GetInt(PlayerPrefKeys.FACEBOOK_LOGIN_REWARD_CLAIMED));
+        Assert.Equal(collected, phone.GetString(PlayerPrefKeys.GIFT_COUNTDOWN_START_TIME));
+        back.AssertNoComponentFailed();
     }
 
     [Fact]

@@ -57,6 +57,29 @@ public class ConflictRuleTests
         Assert.Equal(expected, PlayFabConflictDetection.CheckForConflict(Cloud(cloud, cloudLastSaved)));
     }
 
+    [Theory]
+    // A gift's delete or an operator's entry raised the version: the save is still the one this device sent.
+    [InlineData(7, 8, LocalTime, "", false, ConflictResult.Ignore)]
+    [InlineData(7, 8, LocalTime, "", true, ConflictResult.Ignore)]
+    // Killed before the answer: the cloud holds the upload this device sent last.
+    [InlineData(7, 9, "01/15/2026 12:05:00", "01/15/2026 12:05:00", true, ConflictResult.Ignore)]
+    // Another device's save while changes made here never went up (a purchase before the login, an offline win).
+    [InlineData(7, 9, "01/15/2026 12:00:01", "", true, ConflictResult.Conflict)]
+    [InlineData(7, 9, "01/15/2026 11:59:50", "", true, ConflictResult.Conflict)]
+    [InlineData(0, 4, "01/15/2026 11:00:00", "", true, ConflictResult.Conflict)]
+    [InlineData(0, 0, null, "", true, ConflictResult.LocalAndNoCloud)]
+    // Nothing changed here: the newer cloud save is taken without asking.
+    [InlineData(7, 9, "01/15/2026 12:00:01", "01/15/2026 11:00:00", false, ConflictResult.UseCloud)]
+    public void Only_another_devices_save_competes_and_it_never_silently_replaces_unsent_changes(
+        int local, int cloud, string? cloudLastSaved, string sent, bool unsent, ConflictResult expected)
+    {
+        UploadedBefore(local);
+        bed.Prefs.SetString(StoreKeys.UploadSentSavedAt, sent);
+        bed.Prefs.SetString(StoreKeys.UnsentChangesSince, unsent ? "01/15/2026 12:01:00" : "");
+
+        Assert.Equal(expected, PlayFabConflictDetection.CheckForConflict(Cloud(cloud, cloudLastSaved)));
+    }
+
     [Fact]
     public void A_local_save_time_that_is_missing_or_unreadable_ignores_a_newer_cloud_version()
     {
@@ -116,6 +139,8 @@ public class ConflictRuleTests
         PlayFabDataSync.SolveConflictWithCloudSave(Cloud(9, "01/15/2026 11:00:00"));
 
         Assert.Equal("9000", bed.Prefs.GetString(PlayerPrefKeys.COINS));
-        Assert.Equal("01/15/2026 12:00:05", bed.Prefs.GetString(StoreKeys.LastSaved));
+        // Both attempts were made; neither was sent (no login), so neither moved the save time.
+        Assert.Equal(2, bed.LogCount(PlayFabDataSync.NotLoggedInMessage));
+        Assert.False(bed.Prefs.HasKey(StoreKeys.LastSaved));
     }
 }

@@ -72,10 +72,11 @@ public class ServiceForwardTests
     }
 
     [Theory]
-    [InlineData(19, false, 1)]
+    [InlineData(19, false, 2)]
     [InlineData(20, false, 2)]
     [InlineData(5, true, 2)]
-    public void An_unforced_upload_waits_twenty_seconds_after_the_last_one(int secondsLater, bool force, int attempts)
+    // Without a login nothing is sent: no attempt restarts the throttle or moves the save time.
+    public void An_upload_refused_for_want_of_a_login_holds_no_later_one_back(int secondsLater, bool force, int attempts)
     {
         var bed = new StoreTestBed();
         var failures = new List<int>();
@@ -86,7 +87,7 @@ public class ServiceForwardTests
 
         Assert.Equal(Enumerable.Repeat(PlayFabError.UserisNotValid, attempts), failures);
         Assert.Equal(attempts, bed.LogCount(PlayFabDataSync.NotLoggedInMessage));
-        Assert.Equal(attempts == 2 ? $"01/15/2026 12:00:{secondsLater:00}" : "01/15/2026 12:00:00", bed.Prefs.GetString(StoreKeys.LastSaved));
+        Assert.False(bed.Prefs.HasKey(StoreKeys.LastSaved));
     }
 
     [Theory]

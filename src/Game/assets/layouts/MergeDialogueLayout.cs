@@ -40,7 +40,37 @@ internal static class MergeDialogueLayout
 
         Label("Hint", window, new Vector2(0, -470), new Vector2(1600, 50),
             "LEFT / RIGHT to choose    ENTER to confirm", 30, Cream.WithAlpha(0.6f));
+        LossWarning(window, merge);
         return merge;
+    }
+
+    // Over the boxes, hidden until a choice would lose coins or purchases.
+    private static void LossWarning(ScreenObject window, PlayfabMergeUI merge)
+    {
+        var warning = Fill("LossWarning", window);
+        FillPanel("Shade", warning, Ink.WithAlpha(0.9f), raycast: true);
+        var panel = Node("LossPanel", warning, Vector2.Zero, new Vector2(1400, 640));
+        FillPanel("LossBorder", panel, Gold, grow: 6f);
+        FillPanel("LossBody", panel, Velvet);
+        Label("LossTitle", panel, new Vector2(0, 220), new Vector2(1300, 90), "ARE YOU SURE?", 72, Gold, bold: true);
+        merge.lossText = Label("LossText", panel, new Vector2(0, 60), new Vector2(1300, 200), "", 40, Cream);
+        var confirm = FlatButton("ConfirmLossButton", panel, new Vector2(-300, -200), new Vector2(520, 120), Rgba.FromHex("#B3261E"),
+            "YES, REPLACE IT", 40, Cream);
+        confirm.OnClick.AddListener(() =>
+        {
+            GameSounds.Play(AudioNames.SND_BUTTON1);
+            merge.ConfirmLossButtonPressed();
+        });
+        merge.confirmLossButton = confirm;
+        FlatButton("CancelLossButton", panel, new Vector2(300, -200), new Vector2(520, 120), Green, "GO BACK", 40, Cream)
+            .OnClick.AddListener(() =>
+            {
+                GameSounds.Play(AudioNames.SND_BUTTON1);
+                merge.CancelLoss();
+            });
+        Label("LossHint", panel, new Vector2(0, -295), new Vector2(1300, 40), "ENTER to replace    ESC to go back", 28, Cream.WithAlpha(0.6f));
+        merge.lossWarning = warning;
+        warning.SetActive(false);
     }
 
     private static SaveGameBox Box(ScreenObject window, PlayfabMergeUI merge, string name, float x, string where, string useCaption, Action use)

@@ -199,10 +199,14 @@ public sealed class StartSceneLogin : Component
             switch (choice)
             {
                 case MergeDialogueResult.UseNewGame:
+                    PlayFabDataSync.KeepLocalSave(cloud);
                     PlayFabDataSync.InitializeNewSaveGame(null);
                     break;
                 case MergeDialogueResult.UseCloud:
                     PlayFabDataSync.SolveConflictWithCloudSave(cloud);
+                    break;
+                default:
+                    PlayFabDataSync.KeepLocalSave(cloud);
                     break;
             }
 
@@ -244,5 +248,8 @@ public sealed class StartSceneLogin : Component
         Stage.Log.Message("TRY INITIAL FACEBOOK LOGIN----- LOGIN COMPLETE");
         LoginComplete.Invoke();
         IsLoggedIn = true;
+        // Changes refused before the login (a purchase handed out at start, play while offline) go up now that the
+        // cloud save has been looked at.
+        PlayFabDataSync.UploadUnsentChanges();
     }
 }

@@ -73,13 +73,19 @@ public sealed class StartScript : Component
     {
         StartBookkeeping.CountPlayedSession(Stage.Store());
 
-        // The network counts as reachable until reachability is watched.
+        if (!Stage.Online().Network.IsInternetReachable())
+        {
+            // Nothing could go up: no attempt, so no save time moves for an upload never sent.
+            yield return Wait.Seconds(2.0);
+            LoadGame();
+            yield break;
+        }
+
         StartSceneLogin? login = LiveLogin();
         yield return Wait.Until(() => login == null || login.IsLoggedIn);
-        PlayFabDataSync.UploadPlayerPrefKeys(
+        PlayFabDataSync.UploadStartSave(
             () => Stage.Log.Message("Successfully uploaded playerprefs"),
-            error => Stage.Log.Error("Failed to upload Playerprefs: \n" + error.ErrorReport),
-            false);
+            error => Stage.Log.Error("Failed to upload Playerprefs: \n" + error.ErrorReport));
         yield return Wait.Seconds(2.0);
 
         LoadGame();

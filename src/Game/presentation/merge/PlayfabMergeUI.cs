@@ -1,5 +1,6 @@
 using Velmora.Toolkit.Input;
 using Velmora.Toolkit.Scene;
+using Velmora.Toolkit.UI;
 
 namespace Velmora;
 
@@ -34,8 +35,16 @@ public sealed class PlayfabMergeUI : Component
     public double cloudMoney;
     public double localMoney;
     public bool cloudRecent;
+    public bool cloudHasPurchase;
+    public bool localHasPurchase;
+
+    /// <summary>Asks once more before a save worth less replaces one worth more, naming what will be lost.</summary>
+    public ScreenObject? lossWarning;
+    public Text? lossText;
+    public Button? confirmLossButton;
 
     private SaveGameBox? focused;
+    private MergeDialogueResult? awaitingConfirmation;
 
     /// <summary>Whether a live dialogue is up; the screen's own keys stand still meanwhile.</summary>
     public static bool IsShowing => Live?.dialogue is { ActiveInHierarchy: true };
@@ -91,6 +100,13 @@ public sealed class PlayfabMergeUI : Component
         }
 
         var input = Stage.Input;
+        if (awaitingConfirmation != null)
+        {
+            if (input.WasPressed(Key.Enter)) confirmLossButton?.Click();
+            else if (input.WasPressed(Key.Escape)) CancelLoss();
+            return;
+        }
+
         if (input.WasPressed(Key.Left))
         {
             Focus(localBox);
@@ -121,9 +137,12 @@ public sealed class PlayfabMergeUI : Component
         }
 
         cloudMoney = cloudSave.TryGetValue(PlayerPrefKeys.COINS, out var coins) && coins.IsDouble() ? coins.Double() : 0;
+        cloudHasPurchase = PlayerClaims.HasPurchase(cloudSave);
+        localHasPurchase = GlobalsAccessor.HasMadePurchase;
         var store = Stage.Store();
-        localDate = store.HasKey(StoreKeys.LastSaved) && SaveTime.TryParse(store.GetString(StoreKeys.LastSaved), out var saved)
-            ? saved
+        // Changes that never went up make the local game as recent as the first of them.
+        localDate = SaveTime.TryParse(store.GetString(StoreKeys.UnsentChangesSince, ""), out var changed) ? changed
+            : store.HasKey(StoreKeys.LastSaved) && SaveTime.TryParse(store.GetString(StoreKeys.LastSaved), out var saved) ? saved
             : DateTime.MinValue;
 
         if (cloudDate == localDate)
@@ -148,16 +167,73 @@ public sealed class PlayfabMergeUI : Component
 
         localBox?.SetFocused(false);
         remoteBox?.SetFocused(false);
-        Focus(cloudRecent ? remoteBox : localBox);
+        lossWarning?.SetActive(false);
+        awaitingConfirmation = null;
+        // One Enter keeps the game worth more, never merely the more recent one.
+        Focus(CloudIsWorthMore() ? remoteBox : localBox);
+    }
+
+    /// <summary>The cloud holds a purchase the local game lacks, or more coins; a tie goes to the more recent.</summary>
+    internal bool CloudIsWorthMore()
+    {
+        if (cloudHasPurchase != localHasPurchase) return cloudHasPurchase;
+        double local = localBox?.FileType == FileType.NEW ? 0 : localMoney;
+        return cloudMoney != local ? cloudMoney > local : cloudRecent;
+    }
+
+    /// <summary>What taking <paramref name="result"/> throws away, or null when it keeps at least as much.</summary>
+    internal string? LossOf(MergeDialogueResult result)
+    {
+        bool keepsCloud = result == MergeDialogueResult.UseCloud;
+        double kept = keepsCloud ? cloudMoney : result == MergeDialogueResult.UseNewGame ? 0 : localMoney;
+        double lost = keepsCloud ? localMoney : cloudMoney;
+        bool purchaseLost = keepsCloud ? localHasPurchase && !cloudHasPurchase : cloudHasPurchase && !localHasPurchase;
+        if (lost <= kept && !purchaseLost) return null;
+
+        string replaced = keepsCloud ? "the game on this device" : "your cloud save";
+        string what = lost > kept ? Dollars(lost - kept) : "";
+        if (purchaseLost) what += (what.Length > 0 ? " and " : "") + "the purchases it holds";
+        return $"This replaces {replaced} ({Dollars(lost)}) with {Dollars(kept)}: {what} will be lost.";
+    }
+
+    private static string Dollars(double coins) => "$" + (coins / 100).ToString("N2", System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Takes the choice that the loss warning asked about.</summary>
+    public void ConfirmLossButtonPressed()
+    {
+        if (awaitingConfirmation is not { } result) return;
+        awaitingConfirmation = null;
+        lossWarning?.SetActive(false);
+        Decide(result);
+    }
+
+    /// <summary>Back to the two boxes, nothing chosen.</summary>
+    public void CancelLoss()
+    {
+        awaitingConfirmation = null;
+        lossWarning?.SetActive(false);
     }
 
     private void Choose(MergeDialogueResult result)
     {
-        if (dialogue is not { ActiveInHierarchy: true })
+        if (dialogue is not { ActiveInHierarchy: true } || awaitingConfirmation != null)
         {
             return;
         }
 
+        if (LossOf(result) is { } loss && lossWarning != null)
+        {
+            awaitingConfirmation = result;
+            if (lossText != null) lossText.Content = loss;
+            lossWarning.SetActive(true);
+            return;
+        }
+
+        Decide(result);
+    }
+
+    private void Decide(MergeDialogueResult result)
+    {
         OnDialogueChoiceMade.Invoke(result);
         Close();
     }

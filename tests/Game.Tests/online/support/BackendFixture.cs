@@ -53,6 +53,20 @@ public sealed class BackendFixture : IAsyncLifetime
         Assert.True(answer.IsSuccessStatusCode, answer.Content.ReadAsStringAsync().GetAwaiter().GetResult());
     }
 
+    /// <summary>Sets (or, with null, removes) one entry of a player's data, as the operator does; answers the new data version.</summary>
+    public long SetEntry(string player, string key, string? value)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(Address, "admin/data"))
+        {
+            Content = JsonContent.Create(new { player, key, value }),
+        };
+        request.Headers.Add("X-Operator-Key", server!.OperatorKey);
+        using var answer = SharedHttp.Client.Send(request);
+        var body = answer.Content.ReadFromJsonAsync<JsonElement>().GetAwaiter().GetResult();
+        Assert.True(answer.IsSuccessStatusCode, body.ToString());
+        return body.GetProperty("dataVersions").GetProperty(player).GetInt64();
+    }
+
     /// <summary>Signs a new person up with the social stand-in and answers the token it hands out.</summary>
     public string SocialToken(string provider, string firstName = "Karen", string lastName = "Klein")
     {

@@ -45,14 +45,21 @@ public class MergeDialogueTests
         Assert.True(PlayfabMergeUI.IsShowing);
         Assert.Equal(("CLOUD", "<sprite=0>90.00", "01/15/2026 11:00:00", true, true, true, false, false), Box(Merge.remoteBox!));
         Assert.Equal(("LOCAL", "<sprite=0>1,234.56", "01/15/2026 10:00:00", true, false, true, false, false), Box(Merge.localBox!));
-        // The keyboard starts on the most recent copy.
-        Assert.Same(Merge.remoteBox, Merge.Focused);
-        Assert.True(Merge.remoteBox!.focusFrame!.ActiveSelf);
-        Assert.False(Merge.localBox!.focusFrame!.ActiveSelf);
-
-        run.Press(Key.Left);
+        // The keyboard starts on the copy worth more, not on the most recent one.
         Assert.Same(Merge.localBox, Merge.Focused);
+        Assert.True(Merge.localBox!.focusFrame!.ActiveSelf);
+        Assert.False(Merge.remoteBox!.focusFrame!.ActiveSelf);
+
+        // Taking the poorer copy asks once more, naming the loss; Escape goes back to the boxes.
         run.Press(Key.Right);
+        Assert.Same(Merge.remoteBox, Merge.Focused);
+        run.Press(Key.Enter);
+        Assert.Empty(choices);
+        Assert.True(run.Shown("LossWarning"));
+        Assert.Equal("This replaces the game on this device ($1,234.56) with $90.00: $1,144.56 will be lost.", Merge.lossText!.Content);
+        run.Press(Key.Escape);
+        Assert.False(run.Shown("LossWarning"));
+        Assert.True(PlayfabMergeUI.IsShowing);
         run.Press(Key.Left);
         run.Press(Key.Enter);
 
@@ -76,7 +83,11 @@ public class MergeDialogueTests
 
         Assert.Equal(("NEW", "<sprite=0>", "", false, false, false, true, true), Box(Merge.localBox!));
         Assert.True(Merge.remoteBox!.mostRecent!.ActiveSelf);
+        Assert.Same(Merge.remoteBox, Merge.Focused);
         run.Press(Key.Left);
+        run.Press(Key.Enter);
+        // A new game replaces the cloud save: asked once more, then taken with Enter.
+        Assert.Equal("This replaces your cloud save ($90.00) with $0.00: $90.00 will be lost.", Merge.lossText!.Content);
         run.Press(Key.Enter);
         Assert.Equal([MergeDialogueResult.UseNewGame], choices);
     }
@@ -89,7 +100,7 @@ public class MergeDialogueTests
 
         PlayfabMergeUI.Show(Cloud());
         run.Host.AdvanceFrame();
-        // The local copy is newer here.
+        // The local copy is newer here, and worth more.
         Assert.Same(Merge.localBox, Merge.Focused);
         Assert.True(Merge.localBox!.mostRecent!.ActiveSelf);
         Assert.False(Merge.remoteBox!.mostRecent!.ActiveSelf);
@@ -103,12 +114,52 @@ public class MergeDialogueTests
         run.Host.Click("CloudSaveBox");
         Assert.Empty(choices);
         run.Host.Click("CloudSaveBoxUseButton");
+        Assert.Empty(choices);
+        run.Host.Click("ConfirmLossButton");
 
         Assert.Equal([MergeDialogueResult.UseCloud], choices);
         Assert.Equal(GameScreens.Lobby, run.Screen);
         Assert.NotSame(lobbyDialogue, PlayfabMergeUI.instance);
         Assert.False(run.Shown("MergeDialogue"));
         run.AssertNoComponentFailed();
+    }
+
+    public static TheoryData<double, bool, string, string, string, string?> Worth => new()
+    {
+        // local coins, local purchase, cloud save, cloud time => box chosen first, what keeping the other loses
+        { 9995, false, "{\"COINS\":\"216730\",\"HAS_MADE_PURCHASE\":\"1\"}", "01/15/2026 09:00:00",
+            "cloud", "This replaces your cloud save ($2,167.30) with $99.95: $2,067.35 and the purchases it holds will be lost." },
+        // A purchase the other lacks outweighs a few coins more.
+        { 700000, true, "{\"COINS\":\"720000\"}", "01/15/2026 11:00:00",
+            "local", "This replaces the game on this device ($7,000.00) with $7,200.00: the purchases it holds will be lost." },
+        { 500, false, "{\"COINS\":\"500\"}", "01/15/2026 11:00:00", "cloud", null },
+        { 500, false, "{\"COINS\":\"500\"}", "01/15/2026 09:00:00", "local", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Worth))]
+    public void The_copy_worth_more_is_chosen_first_and_taking_the_other_names_what_goes(
+        double coins, bool purchase, string cloudSave, string cloudTime, string first, string? loss)
+    {
+        var run = Open(GameScreens.Start, coins: coins);
+        if (purchase) run.Prefs.SetInt(PlayerPrefKeys.HAS_MADE_PURCHASE, 1);
+
+        PlayfabMergeUI.Show(Cloud(cloudTime, cloudSave));
+        run.Host.AdvanceFrame();
+        Assert.Same(first == "cloud" ? Merge.remoteBox : Merge.localBox, Merge.Focused);
+        run.Press(first == "cloud" ? Key.Left : Key.Right);
+        run.Press(Key.Enter);
+
+        Assert.Equal(loss != null, run.Shown("LossWarning"));
+        if (loss != null)
+        {
+            Assert.Equal(loss, Merge.lossText!.Content);
+            Assert.Empty(choices);
+        }
+        else
+        {
+            Assert.Equal([first == "cloud" ? MergeDialogueResult.UseLocal : MergeDialogueResult.UseCloud], choices);
+        }
     }
 
     public static TheoryData<CloudSaveRecord, MergeDialogueResult, string> Silent => new()
