@@ -31,7 +31,6 @@ internal static class Program
         }
 
         if (args is ["backend-load", .. var load]) Environment.Exit(Backend.BackendLoad.Run(load));
-        if (args is ["backend-serve", var folder, var database]) Environment.Exit(Backend.BackendLoad.Serve(folder, database));
 
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }

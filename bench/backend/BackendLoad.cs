@@ -7,69 +7,83 @@ using System.Text.Json.Nodes;
 namespace Velmora.Bench.Backend;
 
 /// <summary>
-/// A bounded load run against real backend server processes on loopback: many simulated players log in by
-/// device, then loop reading and updating their data for a fixed time. Prints requests/s, acknowledged
-/// updates/s and p50/p99 latencies. Run:
-///   dotnet run -c Release --project bench -- backend-load [--players N] [--seconds S] [--servers 1|2] [--db CONNECTION]
+/// A bounded load run against the shipped server (<c>velmora serve</c>, as operators run it) on loopback: many
+/// simulated players log in by device, then loop reading and updating their data for a fixed time. Prints
+/// requests/s, acknowledged updates/s and p50/p99 latencies. Run:
+///   dotnet run -c Release --project bench -- backend-load [--players N] [--seconds S] [--servers 1..4] [--db CONNECTION]
+///       [--velmora BINARY[,BINARY...]] [--rounds N]
 ///   dotnet run -c Release --project bench -- backend-load --compare POSTGRES-SERVER [--rounds N] [--players N] [--seconds S]
 /// Without --db the servers share one SQLite file; with it, one PostgreSQL database (give an empty one).
 /// With --compare POSTGRES-SERVER it runs SQLite with one server and PostgreSQL with one and two, in turns,
 /// --rounds times (a fresh database each time, made on that server), and prints the medians side by side.
+/// --velmora names the server binaries (default: this tree's Release build); two or more take turns in each
+/// round, so that two builds meet the same machine load.
 /// </summary>
 internal static class BackendLoad
 {
+    private sealed record Setup(string Name, string Velmora, int Servers, bool Postgres);
+
     public static int Run(string[] args)
     {
-        if (Value(args, "--compare") is { } postgres) return Compare(args, postgres);
-        var players = Number(args, "--players", 200);
-        var seconds = Number(args, "--seconds", 10);
+        var compare = Value(args, "--compare");
+        var players = Number(args, "--players", compare is null ? 200 : 64);
+        var seconds = Number(args, "--seconds", compare is null ? 10 : 8);
         var servers = Number(args, "--servers", 1);
         var database = Value(args, "--db");
-        if (players is < 1 or > 5000 || seconds is < 1 or > 120 || servers is < 1 or > 4)
+        var binaries = Value(args, "--velmora") is { } named ? named.Split(',').Select(Path.GetFullPath).ToArray() : [ShippedServer()];
+        var rounds = Number(args, "--rounds", compare is null && binaries.Length == 1 ? 1 : 3);
+        if (players is < 1 or > 5000 || seconds is < 1 or > 120 || servers is < 1 or > 4 || rounds is < 1 or > 50)
         {
-            Console.Error.WriteLine("backend-load: --players 1..5000, --seconds 1..120, --servers 1..4");
+            Console.Error.WriteLine("backend-load: --players 1..5000, --seconds 1..120, --servers 1..4, --rounds 1..50");
             return 2;
         }
-        var result = Once(players, seconds, servers, database);
-        var engine = database is null ? "SQLite" : "PostgreSQL";
-        Console.WriteLine($"backend-load {engine}, {servers} server(s), {players} players, {seconds} s: " + result);
-        return 0;
-    }
+        if (binaries.FirstOrDefault(b => !File.Exists(b)) is { } missing)
+        {
+            Console.Error.WriteLine($"backend-load: no server binary at {missing} (build src/App in Release, or give --velmora)");
+            return 2;
+        }
 
-    private static int Compare(string[] args, string postgres)
-    {
-        var players = Number(args, "--players", 64);
-        var seconds = Number(args, "--seconds", 8);
-        var rounds = Number(args, "--rounds", 3);
-        var setups = new (string Name, int Servers, bool Postgres)[] { ("SQLite, 1 server", 1, false), ("PostgreSQL, 1 server", 1, true), ("PostgreSQL, 2 servers", 2, true) };
-        var results = setups.ToDictionary(s => s.Name, _ => new List<LoadResult>());
+        (string Name, int Servers, bool Postgres)[] engines = compare is null
+            ? [((database is null ? "SQLite" : "PostgreSQL") + $", {servers} server(s)", servers, database is not null)]
+            : [("SQLite, 1 server", 1, false), ("PostgreSQL, 1 server", 1, true), ("PostgreSQL, 2 servers", 2, true)];
+        var setups = engines.SelectMany(e => binaries.Select(b => new Setup(binaries.Length == 1 ? e.Name : $"{e.Name}, {b}", b, e.Servers, e.Postgres))).ToArray();
+        var results = setups.ToDictionary(s => s, _ => new List<LoadResult>());
         for (var round = 1; round <= rounds; round++)
         {
             foreach (var setup in setups)
             {
-                var database = setup.Postgres ? NewDatabase(postgres) : null;
+                var made = setup.Postgres && compare is not null ? NewDatabase(compare) : null;
                 LoadResult result;
                 try
                 {
-                    result = Once(players, seconds, setup.Servers, database);
+                    result = Once(setup.Velmora, players, seconds, setup.Servers, made ?? (setup.Postgres ? database : null));
                 }
                 finally
                 {
-                    if (database is not null) DropDatabase(postgres, database);
+                    if (made is not null) DropDatabase(compare!, made);
                 }
                 Console.WriteLine($"round {round}, {setup.Name}: {result}");
-                results[setup.Name].Add(result);
+                results[setup].Add(result);
             }
         }
-        Console.WriteLine($"medians of {rounds} rounds, {players} players, {seconds} s each:");
-        foreach (var (name, list) in results)
+        Console.WriteLine($"medians of {rounds} round(s), {players} players, {seconds} s each:");
+        foreach (var (setup, list) in results)
         {
             double Median(Func<LoadResult, double> pick) => list.Select(pick).Order().ElementAt(list.Count / 2);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  {name,-22} {Median(r => r.RequestsPerSecond),7:F0} requests/s {Median(r => r.UpdatesPerSecond),6:F0} updates/s  " +
+                $"  {setup.Name}\n    {Median(r => r.RequestsPerSecond),7:F0} requests/s {Median(r => r.UpdatesPerSecond),6:F0} updates/s  " +
                 $"update p50 {Median(r => r.UpdateP50),6:F2} p99 {Median(r => r.UpdateP99),6:F2} ms  read p50 {Median(r => r.ReadP50),6:F2} p99 {Median(r => r.ReadP99),6:F2} ms"));
         }
         return 0;
+    }
+
+    /// <summary>This tree's Release build of the game, whose <c>serve</c> command is the shipped server.</summary>
+    private static string ShippedServer()
+    {
+        var folder = new DirectoryInfo(AppContext.BaseDirectory);
+        while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "Velmora.sln"))) folder = folder.Parent;
+        var name = OperatingSystem.IsWindows() ? "velmora.exe" : "velmora";
+        return Path.Combine(folder?.FullName ?? ".", "src", "App", "bin", "Release", "net10.0", name);
     }
 
     private static string NewDatabase(string server)
@@ -94,13 +108,13 @@ internal static class BackendLoad
         command.ExecuteNonQuery();
     }
 
-    private static LoadResult Once(int players, int seconds, int servers, string? database)
+    private static LoadResult Once(string velmora, int players, int seconds, int servers, string? database)
     {
         var folder = Path.Combine(Path.GetTempPath(), "velmora-backend-load-" + Guid.NewGuid().ToString("N"));
         var processes = new List<(Process Process, Uri Address)>();
         try
         {
-            for (var i = 0; i < servers; i++) processes.Add(StartServer(folder, database));
+            for (var i = 0; i < servers; i++) processes.Add(StartServer(velmora, folder, database));
             return Drive(processes.Select(p => p.Address).ToArray(), players, TimeSpan.FromSeconds(seconds)).GetAwaiter().GetResult();
         }
         finally
@@ -114,33 +128,33 @@ internal static class BackendLoad
         }
     }
 
-    private static (Process, Uri) StartServer(string folder, string? database)
+    /// <summary>
+    /// One <c>velmora serve</c> on a free port, its rate limits opened up as an operator would for one trusted
+    /// address (every simulated player comes from the same loopback address).
+    /// </summary>
+    private static (Process, Uri) StartServer(string velmora, string folder, string? database)
     {
-        var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") start.ArgumentList.Add(typeof(BackendLoad).Assembly.Location);
-        foreach (var arg in new[] { "backend-serve", folder, database ?? "" }) start.ArgumentList.Add(arg);
-        var process = Process.Start(start)!;
-        var line = process.StandardOutput.ReadLine() ?? throw new InvalidOperationException("the server did not start");
-        return (process, new Uri(line.Trim()));
-    }
-
-    /// <summary>The server side: one backend process, its limits opened up for one loopback address.</summary>
-    public static int Serve(string folder, string database)
-    {
-        var server = Velmora.Backend.BackendServer.StartAsync(new Velmora.Backend.BackendOptions
+        var start = new ProcessStartInfo(velmora) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in new[] { "serve", "--port", "0", "--data", folder, "--rate-per-ticket", "1000000", "--rate-per-address", "10000000" })
+            start.ArgumentList.Add(arg);
+        if (database is not null)
         {
-            DataFolder = folder,
-            DatabaseConnection = database.Length == 0 ? null : database,
-            RequestsPerSecondPerTicket = 1_000_000,
-            RequestBurstPerTicket = 1_000_000,
-            RequestsPerSecondPerAddress = 10_000_000,
-            RequestBurstPerAddress = 10_000_000,
-        }).GetAwaiter().GetResult();
-        Console.WriteLine(server.Address);
-        Console.Out.Flush();
-        // Ends when the load driver kills it, as a server process would be.
-        Thread.Sleep(Timeout.Infinite);
-        return 0;
+            start.ArgumentList.Add("--db");
+            start.ArgumentList.Add(database);
+        }
+        var process = Process.Start(start)!;
+        process.ErrorDataReceived += (_, e) => { if (e.Data is { } line) Console.Error.WriteLine("velmora serve: " + line); };
+        process.BeginErrorReadLine();
+        const string listening = "listening on ";
+        string? line;
+        while ((line = process.StandardOutput.ReadLine()) is not null && !line.Contains(listening, StringComparison.Ordinal))
+        {
+        }
+        if (line is null) throw new InvalidOperationException($"{velmora} serve did not start (exit code {(process.WaitForExit(5000) ? process.ExitCode : -1)})");
+        var address = line[(line.IndexOf(listening, StringComparison.Ordinal) + listening.Length)..].Split(' ')[0];
+        // Its later lines are read and dropped, so that a full pipe never holds the server up.
+        _ = process.StandardOutput.ReadToEndAsync();
+        return (process, new Uri(address));
     }
 
     private sealed record LoadResult(double RequestsPerSecond, double UpdatesPerSecond, double UpdateP50, double UpdateP99,

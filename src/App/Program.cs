@@ -10,6 +10,7 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        if (ServerCollector.RestartIfServing(args) is { } served) return served;
         OroTime.UseInvariantCulture();
         return VelmoraCommandLine.Run(args, CommandContext.FromProcess(), Play);
     }

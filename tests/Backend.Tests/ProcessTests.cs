@@ -114,6 +114,23 @@ public sealed class ProcessTests
         Assert.StartsWith("velmora serve: ", error);
     }
 
+    // The window's 3 MB young generation held the server's collector paused half the time; the environment overrides.
+    [Theory]
+    [InlineData("", "", "collector workstation, young generation up to", "up to 3 MB")]
+    [InlineData("DOTNET_GCGen0MaxBudget", "200000", "collector workstation, young generation up to 2 MB", null)]
+    [InlineData("DOTNET_gcServer", "1", "collector server", "up to 3 MB")]
+    public async Task Serve_runs_on_the_server_collector_unless_the_environment_names_its_own(string variable, string value,
+        string expected, string? unexpected)
+    {
+        await using var storage = await TestStorage.CreateAsync();
+        var environment = variable.Length == 0 ? null : new Dictionary<string, string> { [variable] = value };
+        await using var server = await ServeProcess.StartAsync(storage.Folder, environment: environment);
+
+        var collector = Assert.Single(server.StartLines, l => l.Contains("collector", StringComparison.Ordinal));
+        Assert.Contains(expected, collector);
+        if (unexpected is not null) Assert.DoesNotContain(unexpected, collector);
+    }
+
     [Fact]
     public async Task Admin_pushes_a_live_event_to_every_player_of_a_running_server()
     {

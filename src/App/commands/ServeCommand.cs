@@ -83,6 +83,7 @@ internal static class ServeCommand
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
 
+        context.Output.WriteLine("velmora serve: " + CollectorLine());
         BackendServer server;
         try
         {
@@ -110,6 +111,15 @@ internal static class ServeCommand
         server.StopAsync().GetAwaiter().GetResult();
         context.Output.WriteLine("velmora serve: stopped");
         return 0;
+    }
+
+    /// <summary>The collector this process runs with, as the runtime took its settings.</summary>
+    private static string CollectorLine()
+    {
+        var settings = GC.GetConfigurationVariables();
+        var budget = settings.TryGetValue("GCGen0MaxBudget", out var value) ? Convert.ToInt64(value, CultureInfo.InvariantCulture) : 0;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"collector {(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")}, young generation up to {budget / (1024.0 * 1024):0.#} MB");
     }
 
     private static Option<string> Text(string name, string helpName, string description)

@@ -8,34 +8,45 @@ public sealed class ServeProcess : IAsyncDisposable
 {
     private readonly Process process;
 
-    private ServeProcess(Process process, Uri address)
+    private ServeProcess(Process process, Uri address, IReadOnlyList<string> startLines)
     {
         this.process = process;
         Address = address;
+        StartLines = startLines;
     }
 
     public Uri Address { get; }
 
+    /// <summary>What the server printed before its address.</summary>
+    public IReadOnlyList<string> StartLines { get; }
+
     public static string VelmoraDll => typeof(ServeProcess).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
         .Single(a => a.Key == "VelmoraDll").Value!;
 
-    public static async Task<ServeProcess> StartAsync(string dataFolder, string? database = null)
+    public static async Task<ServeProcess> StartAsync(string dataFolder, string? database = null,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var arg in new[] { VelmoraDll, "serve", "--port", "0", "--data", dataFolder }) start.ArgumentList.Add(arg);
         if (database is not null) start.Environment["VELMORA_BACKEND_DB"] = database;
         start.Environment["VELMORA_BACKEND_RATE_PER_TICKET"] = "100000";
         start.Environment["VELMORA_BACKEND_RATE_PER_ADDRESS"] = "1000000";
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         var process = Process.Start(start)!;
         var errors = process.StandardError.ReadToEndAsync();
+        var before = new List<string>();
         while (await process.StandardOutput.ReadLineAsync() is { } line)
         {
             const string marker = "listening on ";
             var at = line.IndexOf(marker, StringComparison.Ordinal);
-            if (at < 0) continue;
+            if (at < 0)
+            {
+                before.Add(line);
+                continue;
+            }
             var address = new Uri(line[(at + marker.Length)..].Split(' ')[0]);
             _ = process.StandardOutput.ReadToEndAsync();
-            return new ServeProcess(process, address);
+            return new ServeProcess(process, address, before);
         }
         await process.WaitForExitAsync();
         throw new InvalidOperationException($"velmora serve exited with {process.ExitCode}: {await errors}");
