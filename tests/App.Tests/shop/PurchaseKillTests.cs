@@ -7,10 +7,14 @@ using Velmora.Toolkit.Prefs;
 namespace Velmora.App.Tests.Shop;
 
 /// <summary>
-/// A real game killed with SIGKILL at each point of a purchase, then started again: the coins of the pack are
-/// on the balance exactly once, and the store holds nothing unacknowledged.
+/// A real game killed with SIGKILL at a point of a purchase, then started again: the coins of the pack are on the
+/// balance exactly once, and the store holds nothing unacknowledged. One class for each point (below), so that
+/// xunit runs them side by side.
 /// </summary>
-public sealed class PurchaseKillTests : IAsyncLifetime
+/// <param name="killAfter">the store call answered (or held) when the game is killed</param>
+/// <param name="held">the call the proxy holds, if any</param>
+/// <param name="afterBackend">whether the held call reaches the store, its answer never reaching the game</param>
+public abstract class PurchaseKillTests(string killAfter, string? held, bool afterBackend) : IAsyncLifetime
 {
     private const double FirstRunCoins = 10_000;
     private const double Pack1 = 62_500;
@@ -27,19 +31,8 @@ public sealed class PurchaseKillTests : IAsyncLifetime
         velmora.Dispose();
     }
 
-    public static TheoryData<string, string?, bool> Points => new()
-    {
-        // The store charged the pack and the game never heard: nothing credited yet.
-        { "/store/purchase", "/store/purchase", true },
-        // The game credited the pack and its acknowledgement never reached the store.
-        { "/store/acknowledge", "/store/acknowledge", false },
-        // Everything went through.
-        { "/store/acknowledge", null, false },
-    };
-
-    [Theory]
-    [MemberData(nameof(Points))]
-    public async Task A_purchase_killed_at_any_point_is_credited_exactly_once_after_the_restart(string killAfter, string? held, bool afterBackend)
+    [Fact]
+    public async Task A_purchase_killed_here_is_credited_exactly_once_after_the_restart()
     {
         var script = Path.Combine(velmora.DataHome, "buy.txt");
         File.WriteAllText(script, """
@@ -93,3 +86,12 @@ public sealed class PurchaseKillTests : IAsyncLifetime
         return [.. JsonDocument.Parse(answer).RootElement.GetProperty("purchases").EnumerateArray()];
     }
 }
+
+/// <summary>The store charged the pack and the game never heard: nothing credited yet.</summary>
+public sealed class PurchaseKilledBeforeTheGameHeardTests() : PurchaseKillTests("/store/purchase", "/store/purchase", afterBackend: true);
+
+/// <summary>The game credited the pack and its acknowledgement never reached the store.</summary>
+public sealed class PurchaseKilledBeforeTheAcknowledgementTests() : PurchaseKillTests("/store/acknowledge", "/store/acknowledge", afterBackend: false);
+
+/// <summary>Everything went through.</summary>
+public sealed class PurchaseKilledAfterItWentThroughTests() : PurchaseKillTests("/store/acknowledge", held: null, afterBackend: false);

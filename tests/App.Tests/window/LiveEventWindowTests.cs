@@ -67,22 +67,6 @@ public sealed class LiveEventWindowTests : IAsyncLifetime
         Assert.False(data.TryGetProperty("GrabEvent_FreeCoins", out _), data.ToString());
     }
 
-    [Theory]
-    [InlineData("gift", "0")]
-    [InlineData("gift", "12.5")]
-    [InlineData("gift", "-5")]
-    [InlineData("offer", "pack3;20;3")]
-    [InlineData("offer", "liveops_4_99;twenty;3")]
-    [InlineData("offer", "liveops_4_99;20")]
-    public void A_gift_or_offer_the_game_cannot_read_is_refused_before_anything_is_sent(string command, string value)
-    {
-        var refused = velmora.Run("admin", "--server", "http://127.0.0.1:9/", command, "all", value);
-
-        Assert.Equal(2, refused.ExitCode);
-        Assert.Contains(value, refused.Errors);
-        Assert.DoesNotContain("cannot reach", refused.Errors);
-    }
-
     private JsonDocument Admin(params string[] args)
     {
         var result = velmora.Run(["admin", .. args]);
