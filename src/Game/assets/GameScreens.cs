@@ -12,6 +12,9 @@ public static class GameScreens
     public const string Lobby = "GameModeSelection";
     public const string Game = GameScreenLayout.ScreenName;
 
+    /// <summary>No text of the game is shown smaller than this many window pixels, whatever the window's size.</summary>
+    public const float SmallestTextPixels = 12f;
+
     /// <summary>The machines the lobby offers, by the names <c>velmora --machine NAME</c> takes.</summary>
     public static IReadOnlyList<string> MachineNames { get; } = NamesOf(LobbyScreenMachines.Order);
 
@@ -24,6 +27,7 @@ public static class GameScreens
 
     public static void RegisterAll(Stage stage)
     {
+        stage.SmallestTextPixels = SmallestTextPixels;
         stage.RegisterScreen(Gallery, GalleryScreen.Build);
         stage.RegisterScreen(Start, StartScreenLayout.Build);
         stage.RegisterScreen(Lobby, LobbyScreenLayout.Build);

@@ -10,6 +10,9 @@ public sealed partial class Stage
 
     public int WindowHeight { get; private set; } = 1080;
 
+    /// <summary>The smallest height in window pixels a text is shown at (0: as laid out); see <see cref="Text.ShownFontSize"/>.</summary>
+    public float SmallestTextPixels { get; set; }
+
     public void SetWindowSize(int widthPx, int heightPx)
     {
         if (widthPx <= 0 || heightPx <= 0)

@@ -25,6 +25,26 @@ public sealed class Text : Graphic
     /// <summary>The sprites that &lt;sprite=N&gt; indexes.</summary>
     public IReadOnlyList<Sprite>? SpriteSheet { get; set; }
 
+    /// <summary>
+    /// The size the text is laid out and drawn at, in layout units: <see cref="FontSize"/>, raised where the window
+    /// would show it smaller than the stage's <see cref="Stage.SmallestTextPixels"/>, so that it stays readable in a
+    /// small window or a shrunk popup.
+    /// </summary>
+    public float ShownFontSize
+    {
+        get
+        {
+            var floor = Stage.SmallestTextPixels;
+            if (floor <= 0)
+            {
+                return FontSize;
+            }
+            var m = ScreenObject.WorldMatrix;
+            var pixelsPerUnit = Stage.PixelsPerUnit * new Vector2(m.M21, m.M22).Length();
+            return pixelsPerUnit <= 0 ? FontSize : MathF.Max(FontSize, floor / pixelsPerUnit);
+        }
+    }
+
     /// <summary>The width of the widest line without wrapping.</summary>
     public float PreferredWidth => LayoutFor(ScreenObject.RectSize with { X = 0 }, wrap: false).Width;
 
@@ -44,8 +64,9 @@ public sealed class Text : Graphic
         var size = ScreenObject.RectSize;
         var topLeft = new Vector2(-size.X / 2, size.Y / 2);
         var layout = Layout();
-        var pixelFont = FontSize * context.PixelScale.Y;
-        var glyphHeight = Stage.TextMeasurer.LineHeight(FontSize);
+        var fontSize = ShownFontSize;
+        var pixelFont = fontSize * context.PixelScale.Y;
+        var glyphHeight = Stage.TextMeasurer.LineHeight(fontSize);
         foreach (var line in layout.Lines)
         {
             foreach (var placed in line.Runs)
@@ -56,7 +77,7 @@ public sealed class Text : Graphic
                     if (SpriteSheet is { } sheet && index >= 0 && index < sheet.Count)
                     {
                         var centre = local + new Vector2(placed.Width / 2, -line.Height / 2);
-                        var rect = RectF.FromCenter(context.ToPixels(centre), new Vector2(FontSize, FontSize) * context.PixelScale);
+                        var rect = RectF.FromCenter(context.ToPixels(centre), new Vector2(fontSize, fontSize) * context.PixelScale);
                         context.Renderer.DrawSprite(rect, context.Rotation, sheet[index], Rgba.White.WithAlpha(baseColor.A));
                     }
                     continue;
@@ -84,11 +105,12 @@ public sealed class Text : Graphic
 
     private TextLayout LayoutFor(Vector2 box, bool wrap)
     {
-        var key = (Content, FontSize, Bold, wrap, Alignment, LineSpacing, box, Stage.TextMeasurer);
+        var fontSize = ShownFontSize;
+        var key = (Content, fontSize, Bold, wrap, Alignment, LineSpacing, box, Stage.TextMeasurer);
         if (cachedLayout is null || cachedKey != key)
         {
             var runs = RichText.Parse(Content, Bold);
-            cachedLayout = TextLayouter.Layout(runs, Stage.TextMeasurer, new TextLayoutOptions(FontSize, box.X, box.Y, Alignment, wrap, LineSpacing));
+            cachedLayout = TextLayouter.Layout(runs, Stage.TextMeasurer, new TextLayoutOptions(fontSize, box.X, box.Y, Alignment, wrap, LineSpacing));
             cachedKey = key;
         }
         return cachedLayout;

@@ -16,7 +16,7 @@ internal sealed class OffersLobby
 {
     public static readonly DateTime Noon = new(2026, 3, 14, 12, 0, 0);
 
-    public OffersLobby(Action<IPreferenceStore>? before = null, bool online = true, bool storeReady = true)
+    public OffersLobby(Action<IPreferenceStore>? before = null, bool online = true, bool storeReady = true, int widthPx = 1920, int heightPx = 1080)
     {
         Network = new FixedNetworkReachability(online);
         Run = new GameRun(Prefs, stage =>
@@ -43,6 +43,7 @@ internal sealed class OffersLobby
             Lantern.purchase.Init(configuration);
         }
         before?.Invoke(Prefs);
+        Run.Stage.SetWindowSize(widthPx, heightPx);
         Run.Open(GameScreens.Lobby);
         Run.Press(Key.Escape);
     }

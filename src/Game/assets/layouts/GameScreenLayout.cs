@@ -27,6 +27,7 @@ public static partial class GameScreenLayout
         // The machine draws its art into the host's library and moves its strips and plates with its tweens.
         stage.RequireService<DrawingLibrary>();
         stage.RequireService<TweenEngine>();
+        stage.SmallestTextPixels = GameScreens.SmallestTextPixels;
         stage.RegisterScreen(ScreenName, Build);
         foreach (var variant in Enum.GetValues<Paytables.PaytableType>())
         {

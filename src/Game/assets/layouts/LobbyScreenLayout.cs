@@ -34,17 +34,17 @@ public static class LobbyScreenLayout
         BuildPageTabs(root, scroller);
         var buttonRow = BuildLaterButtons(root, lobby, height);
 
-        var keyHint = Label("KeyHint", root, new Vector2(0, -height / 2 + 60), new Vector2(ButtonRowWidth, 50),
+        var keyHint = Label("KeyHint", root, new Vector2(0, -height / 2 + 60), new Vector2(2400, 50),
             "ARROWS choose    ENTER play    PAGE UP / PAGE DOWN turn pages    ESC quit", 28, Cream.WithAlpha(0.45f));
         keyHint.ScreenObject.AddComponent<FitInsideScreen>().margin = 10;
 
-        OfferwallButtonLayout.Build(buttonRow, ButtonSlotX(ButtonSlots - 1), lobby.offerwallHander);
+        OfferwallButtonLayout.Build(buttonRow, lobby.offerwallHander);
         // Buttons of the lobby itself, so built before the popups that go over them.
         var offers = OffersLayout.BuildLobbyButtons(root, lobby);
         var limitedAd = LimitedAdLayout.BuildButton(offers.Offer);
         keyboard.modeChooser = LobbyScreenModeChooser.Build(root, lobby, fit);
         keyboard.stats = LobbyScreenStats.Build(root, height);
-        LobbyScreenStats.BuildButton(buttonRow, ButtonSlotX(0), keyboard.stats);
+        LobbyScreenStats.BuildButton(buttonRow, keyboard.stats);
         keyboard.quitPrompt = LobbyScreenQuitPrompt.Build(root);
         lobby.shopPopup = ShopPopupLayout.Build(root);
         var grab = controller.AddComponent<GrabEventHandler>();
@@ -195,35 +195,35 @@ public static class LobbyScreenLayout
         });
     }
 
-    /// <summary>A hint beside the login button, in the invite button's place (shown only after a login): logging in pays the reward.</summary>
-    private static ScreenObject FacebookToolTip(ScreenObject loginButton)
+    /// <summary>A hint beside the login button (shown only before a login): logging in pays the reward.</summary>
+    private static ScreenObject FacebookToolTip(ScreenObject login)
     {
-        var tip = Node("FacebookToolTip", loginButton, new Vector2(300, 0), new Vector2(280, 90));
+        var tip = Node("FacebookToolTip", login, Vector2.Zero, new Vector2(280, 90));
         FillPanel("Face", tip, Gold);
         Panel("Point", tip, new Vector2(-146, 0), new Vector2(24, 24), Gold);
         Label("FacebookToolTipText", tip, Vector2.Zero, new Vector2(270, 84), "LOG IN FOR\n" + GlobalsAccessor.FacebookLoginRewardChips.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + " FREE COINS", 26, Ink, bold: true);
         return tip;
     }
 
-    /// <summary>The shop and video buttons open the shop, the Facebook login and invite buttons run the friend invite, then options and more games.</summary>
-    // The bottom row's slots: the stats button first, these six, the offerwall's button last.
-    private const int ButtonSlots = 8;
-    private const float ButtonPitch = 300f;
-    private const float ButtonRowWidth = ButtonSlots * ButtonPitch;
+    /// <summary>The stats button first, the shop and video buttons (the shop), the Facebook login and invite buttons
+    /// (the friend invite), options, more games and the offerwall's button last, side by side: a hidden one leaves no gap.</summary>
     public const float ButtonWidth = 260f;
 
-    public static float ButtonSlotX(int slot) => (slot - (ButtonSlots - 1) / 2f) * ButtonPitch;
+    private const float ButtonGap = 40f;
 
     private static ScreenObject BuildLaterButtons(ScreenObject root, ModuleSelection lobby, float height)
     {
         string[] names = ["ShopButton", "VideoButton", "FacebookLoginButton", "InviteButton", "OptionsButton", "MoreGamesButton"];
         string[] captions = ["SHOP", "FREE VIDEO", "LOG IN", "INVITE", "OPTIONS", "MORE GAMES"];
         // One row that shrinks to fit a window narrower than it (a square or a portrait one).
-        var row = Node("LobbyButtonRow", root, new Vector2(0, -height / 2 + 130), new Vector2(ButtonRowWidth, 90));
+        var row = LayoutKit.Node("LobbyButtonRow", root, new Vector2(0, -height / 2 + 130), Vector2.Zero);
+        row.AddComponent<HorizontalStack>().Spacing = ButtonGap;
         row.AddComponent<FitInsideScreen>().margin = 10;
         for (int i = 0; i < names.Length; i++)
         {
-            var button = FlatButton(names[i], row, new Vector2(ButtonSlotX(i + 1), 0), new Vector2(ButtonWidth, 90),
+            // The login button and its hint come and go together.
+            var parent = names[i] == "FacebookLoginButton" ? Login(row) : row;
+            var button = FlatButton(names[i], parent, Vector2.Zero, new Vector2(ButtonWidth, 90),
                 Rgba.FromHex("#2B2170"), captions[i], 30, Cream);
             switch (names[i])
             {
@@ -241,8 +241,8 @@ public static class LobbyScreenLayout
                     break;
                 case "FacebookLoginButton":
                     button.OnClick.AddListener(lobby.InviteFriendsButtonPressed);
-                    lobby.facebookLoginButton = button.ScreenObject;
-                    lobby.facebookToolTip = FacebookToolTip(button.ScreenObject);
+                    lobby.facebookLoginButton = parent;
+                    lobby.facebookToolTip = FacebookToolTip(parent);
                     break;
                 case "InviteButton":
                     button.OnClick.AddListener(lobby.InviteFriendsButtonPressed);
@@ -255,5 +255,12 @@ public static class LobbyScreenLayout
         }
 
         return row;
+    }
+
+    private static ScreenObject Login(ScreenObject row)
+    {
+        var login = LayoutKit.Node("FacebookLogin", row, Vector2.Zero, Vector2.Zero);
+        login.AddComponent<HorizontalStack>().Spacing = 24;
+        return login;
     }
 }

@@ -100,9 +100,11 @@ internal static class LobbyScreenStats
     }
 
     /// <summary>The lobby's way in: the first button of the bottom row, also the T key.</summary>
-    public static void BuildButton(ScreenObject row, float x, TrainerStatsOverlay overlay)
+    /// <summary>The first button of the lobby's bottom row.</summary>
+    public static void BuildButton(ScreenObject row, TrainerStatsOverlay overlay)
     {
-        var button = FlatButton("StatsButton", row, new Vector2(x, 0), new Vector2(LobbyScreenLayout.ButtonWidth, 90), Rgba.FromHex("#2B2170"), "STATS  [T]", 30, Cream);
+        var button = FlatButton("StatsButton", row, Vector2.Zero, new Vector2(LobbyScreenLayout.ButtonWidth, 90), Rgba.FromHex("#2B2170"), "STATS  [T]", 30, Cream);
         button.OnClick.AddListener(overlay.Open);
+        button.ScreenObject.SetParent(row, 0);
     }
 }

@@ -8,9 +8,9 @@ namespace Velmora.Assets.Layouts;
 /// <summary>The lobby's way to the ad network's offerwall, the last button of the bottom row.</summary>
 internal static class OfferwallButtonLayout
 {
-    public static void Build(ScreenObject row, float x, OfferwallHandler offerwall)
+    public static void Build(ScreenObject row, OfferwallHandler offerwall)
     {
-        var button = FlatButton("OfferwallButton", row, new Vector2(x, 0), new Vector2(LobbyScreenLayout.ButtonWidth, 90), Rgba.FromHex("#2B2170"), "FREE OFFERS", 30, Cream);
+        var button = FlatButton("OfferwallButton", row, Vector2.Zero, new Vector2(LobbyScreenLayout.ButtonWidth, 90), Rgba.FromHex("#2B2170"), "FREE OFFERS", 30, Cream);
         button.OnClick.AddListener(() =>
         {
             GameSounds.Play(AudioNames.SND_BUTTON1);

@@ -12,7 +12,8 @@ namespace Velmora.Assets.Layouts;
 /// </summary>
 internal static class OptionsPopupLayout
 {
-    private static readonly Vector2 WindowSize = new(1800, 1120);
+    // The size the window's sliced panel is drawn for; it is shown at whatever size the page takes.
+    private static readonly Vector2 PanelDesign = new(1800, 1120);
     private static readonly Vector2 SwitchSize = new(800, 104);
     private static readonly Vector2 ButtonSize = new(400, 110);
     private static readonly Rgba Face = Rgba.FromHex("#2B2170");
@@ -31,12 +32,18 @@ internal static class OptionsPopupLayout
         popup.gameUIHandler = gameUIHandler;
         FillPanel("Fader", holder, Ink.WithAlpha(0.72f), raycast: true);
 
-        var window = Node("OptionsWindow", holder, Vector2.Zero, WindowSize);
+        // One page shown at a time, the window as large as it needs and shrunk to the screen.
+        var window = Node("OptionsWindow", holder, Vector2.Zero, Vector2.Zero);
+        var stack = window.AddComponent<VerticalStack>();
+        stack.Padding = new Padding(60, 60, 40, 50);
         window.AddComponent<FitInsideScreen>().margin = 20;
-        LayoutKit.Picture("Panel", window, Vector2.Zero, WindowSize, Rgba.White,
-            MachineArt.Panel(library, "options", Velvet, Gold, WindowSize / 2, 20), raycast: true);
-        FlatButton("OptionsCloseButton", window, new Vector2(WindowSize.X / 2 - 80, WindowSize.Y / 2 - 80), new Vector2(100, 100),
-            Red, "X", 60, Cream).OnClick.AddListener(popup.CloseButtonPressed);
+        var panel = LayoutKit.Picture("Panel", window, Vector2.Zero, Vector2.Zero, Rgba.White,
+            MachineArt.Panel(library, "options", Velvet, Gold, PanelDesign / 2, 20), raycast: true);
+        panel.ScreenObject.Stretch();
+        panel.ScreenObject.AddComponent<LayoutElement>().IgnoreLayout = true;
+        var close = FlatButton("OptionsCloseButton", window, new Vector2(-80, -80), new Vector2(100, 100), Red, "X", 60, Cream);
+        close.OnClick.AddListener(popup.CloseButtonPressed);
+        LayoutKit.Anchor(close.ScreenObject, 1f, 1f).AddComponent<LayoutElement>().IgnoreLayout = true;
 
         popup.content1 = BuildMainPage(window, popup);
         popup.content2 = BuildThemePage(window, popup);
@@ -47,63 +54,67 @@ internal static class OptionsPopupLayout
 
     private static ScreenObject BuildMainPage(ScreenObject window, OptionsPopup popup)
     {
-        var page = Fill("OptionsMain", window);
-        Label("Title", page, new Vector2(0, 470), new Vector2(1200, 100), "OPTIONS", 84, Gold, bold: true);
+        var page = Stack<VerticalStack>("OptionsMain", window, 24);
+        Label("Title", page, Vector2.Zero, new Vector2(1200, 100), "OPTIONS", 84, Gold, bold: true);
 
-        // The phone's switches on the left, the desktop's on the right.
-        const float left = -430, right = 430;
-        popup.soundToggle = Switch(page, "SoundToggle", "SOUND EFFECTS", new Vector2(left, 320), popup.SoundTogglePressed);
-        popup.ambientToggle = Switch(page, "MusicToggle", "MUSIC", new Vector2(left, 200), popup.AmbientTogglePressed);
-        popup.notificationToggle = Switch(page, "NotificationsToggle", "REMINDERS", new Vector2(left, 80), popup.NotificationsTogglePressed);
-        popup.hapticsToggle = Switch(page, "HapticsToggle", "VIBRATION", new Vector2(left, -40), popup.HapticsToggleChanged);
-        popup.fourColourToggle = Switch(page, "FourColourDeckToggle", "FOUR-COLOUR DECK", new Vector2(right, 320), popup.FourColourDeckToggled);
-        popup.fullscreenToggle = Switch(page, "FullscreenToggle", "FULLSCREEN", new Vector2(right, 200), popup.FullscreenToggled);
-        popup.hintToggle = Switch(page, "HintToggle", "BEST-HOLD HINTS", new Vector2(right, 80), popup.HintToggled);
-        popup.autoHoldToggle = Switch(page, "AutoHoldToggle", "AUTO-HOLD", new Vector2(right, -40), popup.AutoHoldToggled);
-        popup.debugToggle = Switch(page, "DebugToggle", "DEVELOPER DEAL", new Vector2(left, -100), popup.DebugTogglePressed);
-        popup.debugText = Label("DebugText", page, new Vector2(right, -100), new Vector2(700, 100), "", 24, Cream.WithAlpha(0.6f));
+        // The phone's switches in one column, the desktop's in the other; one above the other in a narrow window.
+        var switches = Columns("OptionsSwitches", page, 2, new Vector2(60, 16));
+        var phone = Stack<VerticalStack>("PhoneSwitches", switches, 16);
+        var desktop = Stack<VerticalStack>("DesktopSwitches", switches, 16);
+        popup.soundToggle = Switch(phone, "SoundToggle", "SOUND EFFECTS", popup.SoundTogglePressed);
+        popup.ambientToggle = Switch(phone, "MusicToggle", "MUSIC", popup.AmbientTogglePressed);
+        popup.notificationToggle = Switch(phone, "NotificationsToggle", "REMINDERS", popup.NotificationsTogglePressed);
+        popup.hapticsToggle = Switch(phone, "HapticsToggle", "VIBRATION", popup.HapticsToggleChanged);
+        popup.debugToggle = Switch(phone, "DebugToggle", "DEVELOPER DEAL", popup.DebugTogglePressed);
+        popup.fourColourToggle = Switch(desktop, "FourColourDeckToggle", "FOUR-COLOUR DECK", popup.FourColourDeckToggled);
+        popup.fullscreenToggle = Switch(desktop, "FullscreenToggle", "FULLSCREEN", popup.FullscreenToggled);
+        popup.hintToggle = Switch(desktop, "HintToggle", "BEST-HOLD HINTS", popup.HintToggled);
+        popup.autoHoldToggle = Switch(desktop, "AutoHoldToggle", "AUTO-HOLD", popup.AutoHoldToggled);
+        popup.debugText = Label("DebugText", desktop, Vector2.Zero, new Vector2(700, 100), "", 24, Cream.WithAlpha(0.6f));
 
-        // Buttons: what the player does here, then where the game points outside.
+        // Buttons: what the player does here, then where the game points outside. Those the rules hide take no room.
+        var buttons = Columns("OptionsButtons", page, 4, new Vector2(20, 16));
         string[] names = ["ColorThemeButton", "GetMoreCoinsButton", "ConsentButton", "LogoutButton"];
         string[] captions = ["COLOUR THEME", "GET MORE COINS", "PRIVACY", "LOG OUT"];
         Action[] actions = [popup.ColorThemeButtonPressed, popup.GetMoreCoinsButtonPressed, popup.ConsentButtonPressed, popup.LogoutButtonPressed];
         Rgba[] faces = [Gold.WithAlpha(1f), Green, Face, Rgba.FromHex("#3B5998")];
-        var buttons = new ScreenObject[names.Length];
+        var shown = new ScreenObject[names.Length];
         for (var i = 0; i < names.Length; i++)
         {
-            var button = FlatButton(names[i], page, new Vector2((i - 1.5f) * 420, -180), ButtonSize, faces[i], captions[i], 34,
-                i == 0 ? Ink : Cream);
+            var button = FlatButton(names[i], buttons, Vector2.Zero, ButtonSize, faces[i], captions[i], 34, i == 0 ? Ink : Cream);
             button.OnClick.AddListener(actions[i]);
-            buttons[i] = button.ScreenObject;
+            shown[i] = button.ScreenObject;
         }
 
-        popup.buttonRow.AddRange(buttons);
-        popup.buttonGetMoreCoins = buttons[1];
-        popup.buttonConsent = buttons[2];
-        popup.logoutButton = buttons[3];
+        popup.buttonGetMoreCoins = shown[1];
+        popup.buttonConsent = shown[2];
+        popup.logoutButton = shown[3];
 
+        var debugRateUs = FlatButton("DebugShowRateUsButton", buttons, Vector2.Zero, ButtonSize, Face, "RATE US", 26, Cream);
+        debugRateUs.OnClick.AddListener(popup.ShowRateUs);
+        popup.debugShowRateUsButton = debugRateUs.ScreenObject;
+        var debugDeal = FlatButton("DebugShowAdOfferButton", buttons, Vector2.Zero, ButtonSize, Face, "STARTER DEAL", 26, Cream);
+        debugDeal.OnClick.AddListener(popup.ActivateStarterDealButtonPressed);
+        popup.debugShowAdOfferButton = debugDeal.ScreenObject;
+
+        var linkRow = Columns("OptionsLinks", page, 4, new Vector2(20, 16));
         string[] linkNames = ["SendFeedbackButton", "FacebookPageButton", "TwitterPageButton", "PublisherSiteButton"];
         string[] linkCaptions = ["SEND FEEDBACK", "FACEBOOK", "TWITTER", "BRINDLEWOOD"];
         Action[] links = [popup.SendFeedbackButtonPressed, popup.FacebookButtonPressed, popup.TwitterButtonPressed, popup.BrindlewoodButtonPressed];
         for (var i = 0; i < linkNames.Length; i++)
         {
-            FlatButton(linkNames[i], page, new Vector2((i - 1.5f) * 420, -320), ButtonSize, Ink.WithAlpha(0.9f), linkCaptions[i], 32, Gold)
+            FlatButton(linkNames[i], linkRow, Vector2.Zero, ButtonSize, Ink.WithAlpha(0.9f), linkCaptions[i], 32, Gold)
                 .OnClick.AddListener(links[i]);
         }
 
-        var playerId = Node("PlayerId", page, new Vector2(0, -430), new Vector2(1400, 50));
-        Label("PlayerIdCaption", playerId, new Vector2(-300, 0), new Vector2(400, 50), "PLAYER ID", 28, Cream.WithAlpha(0.55f), TextAlign.MiddleRight);
-        popup.playfabIdText = Label("PlayfabIdText", playerId, new Vector2(230, 0), new Vector2(620, 50), "", 28, Cream.WithAlpha(0.8f), TextAlign.MiddleLeft);
+        var playerId = Stack<HorizontalStack>("PlayerId", page, 20);
+        Label("PlayerIdCaption", playerId, Vector2.Zero, new Vector2(300, 50), "PLAYER ID", 28, Cream.WithAlpha(0.55f), TextAlign.MiddleRight);
+        popup.playfabIdText = Label("PlayfabIdText", playerId, Vector2.Zero, new Vector2(620, 50), "", 28, Cream.WithAlpha(0.8f), TextAlign.MiddleLeft);
 
-        Label("SavedNote", page, new Vector2(0, -500), new Vector2(1400, 40), "Every change is saved at once.  ESC closes.", 26,
+        var note = Label("SavedNote", page, Vector2.Zero, new Vector2(1400, 40), "Every change is saved at once.  ESC closes.", 26,
             Cream.WithAlpha(0.45f));
+        note.ScreenObject.AddComponent<LayoutElement>().FitTextHeight = true;
 
-        var debugRateUs = FlatButton("DebugShowRateUsButton", page, new Vector2(-300, -150), new Vector2(300, 80), Face, "RATE US", 26, Cream);
-        debugRateUs.OnClick.AddListener(popup.ShowRateUs);
-        popup.debugShowRateUsButton = debugRateUs.ScreenObject;
-        var debugDeal = FlatButton("DebugShowAdOfferButton", page, new Vector2(300, -150), new Vector2(300, 80), Face, "STARTER DEAL", 26, Cream);
-        debugDeal.OnClick.AddListener(popup.ActivateStarterDealButtonPressed);
-        popup.debugShowAdOfferButton = debugDeal.ScreenObject;
         foreach (var hidden in new[] { popup.debugToggle!.ScreenObject, popup.debugText.ScreenObject, debugRateUs.ScreenObject, debugDeal.ScreenObject })
         {
             hidden.SetActive(false);
@@ -114,17 +125,21 @@ internal static class OptionsPopupLayout
 
     private static ScreenObject BuildThemePage(ScreenObject window, OptionsPopup popup)
     {
-        var page = Fill("OptionsThemes", window);
-        Label("Title", page, new Vector2(0, 470), new Vector2(1200, 100), "COLOUR THEME", 84, Gold, bold: true);
+        var page = Stack<VerticalStack>("OptionsThemes", window, 30);
+        Label("Title", page, Vector2.Zero, new Vector2(1200, 100), "COLOUR THEME", 84, Gold, bold: true);
         popup.toggleGroup = page.AddComponent<ToggleGroup>();
 
+        // The swatches and DONE beside the preview; under it in a narrow window.
+        var body = Columns("ThemeBody", page, 2, new Vector2(60, 30));
+        var choices = Stack<VerticalStack>("ThemeChoices", body, 40);
+        var swatches = Columns("ThemeSwatches", choices, 2, new Vector2(40, 60));
+        swatches.GetComponent<GridColumnsFit>()!.Enabled = false;
         var themes = GameScreenThemes.All;
         var swatchSize = new Vector2(340, 190);
         for (var i = 0; i < themes.Count; i++)
         {
             var theme = themes[i];
-            var position = new Vector2(-640 + (i % 2) * 380, 240 - (i / 2) * 250);
-            var swatch = Node("ThemeSwatch" + i, page, position, swatchSize);
+            var swatch = Node("ThemeSwatch" + i, swatches, Vector2.Zero, swatchSize);
             var chosen = FillPanel("Chosen", swatch, Gold, grow: 10f);
             popup.buttonColors.Add(chosen.ScreenObject);
             FillPanel("Border", swatch, Ink, grow: 3f);
@@ -138,17 +153,35 @@ internal static class OptionsPopupLayout
             popup.colorToggles.Add(toggle);
         }
 
-        popup.themePreview = BuildPreview(page);
-        FlatButton("ThemeDoneButton", page, new Vector2(-450, -460), new Vector2(420, 110), Green, "DONE", 44, Cream)
+        FlatButton("ThemeDoneButton", choices, Vector2.Zero, new Vector2(420, 110), Green, "DONE", 44, Cream)
             .OnClick.AddListener(popup.DoneButtonPressed);
+        popup.themePreview = BuildPreview(body);
         return page;
+    }
+
+    private static ScreenObject Stack<T>(string name, ScreenObject parent, float spacing) where T : Stack, new()
+    {
+        var node = Node(name, parent, Vector2.Zero, Vector2.Zero);
+        node.AddComponent<T>().Spacing = spacing;
+        return node;
+    }
+
+    /// <summary>A grid that keeps to fewer columns in a narrow window, so that the popup need not shrink past reading.</summary>
+    private static ScreenObject Columns(string name, ScreenObject parent, int columns, Vector2 spacing)
+    {
+        var node = Node(name, parent, Vector2.Zero, Vector2.Zero);
+        var grid = node.AddComponent<Grid>();
+        grid.Columns = columns;
+        grid.Spacing = spacing;
+        node.AddComponent<GridColumnsFit>().grid = grid;
+        return node;
     }
 
     /// <summary>A small machine in the chosen theme: background, the three rows of plates, a text holder and the logo cards.</summary>
     private static ThemePreview BuildPreview(ScreenObject page)
     {
         var size = new Vector2(820, 760);
-        var frame = Node("ThemePreview", page, new Vector2(400, -10), size);
+        var frame = Node("ThemePreview", page, Vector2.Zero, size);
         FillPanel("Border", frame, Gold.WithAlpha(0.8f), grow: 4f);
         var preview = frame.AddComponent<ThemePreview>();
         preview.background = FillPanel("PreviewBackground", frame, Ink);
@@ -171,9 +204,9 @@ internal static class OptionsPopupLayout
     }
 
     /// <summary>A switch row: its caption, and a track whose lit knob shows while the switch is on.</summary>
-    private static Toggle Switch(ScreenObject parent, string name, string caption, Vector2 position, Action<bool> changed)
+    private static Toggle Switch(ScreenObject parent, string name, string caption, Action<bool> changed)
     {
-        var row = Panel(name, parent, position, SwitchSize, Ink.WithAlpha(0.45f), raycast: true);
+        var row = Panel(name, parent, Vector2.Zero, SwitchSize, Ink.WithAlpha(0.45f), raycast: true);
         Label("Caption", row.ScreenObject, new Vector2(-90, 0), new Vector2(580, 80), caption, 36, Cream, TextAlign.MiddleLeft, bold: true);
         var track = Panel("Track", row.ScreenObject, new Vector2(300, 0), new Vector2(160, 70), Track);
         Panel("Knob", track.ScreenObject, new Vector2(-42, 0), new Vector2(60, 60), Cream.WithAlpha(0.6f));

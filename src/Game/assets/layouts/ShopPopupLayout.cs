@@ -14,8 +14,9 @@ namespace Velmora.Assets.Layouts;
 /// </summary>
 internal static class ShopPopupLayout
 {
-    private static readonly Vector2 WindowSize = new(1900, 1360);
-    private static readonly Vector2 PackSize = new(560, 330);
+    // The size the window's sliced panel is drawn for; it is shown at whatever size the content takes.
+    private static readonly Vector2 PanelDesign = new(1900, 1360);
+    private static readonly Vector2 PackSize = new(560, 340);
     private static readonly Vector2 PriceSize = new(400, 100);
     private static readonly Rgba Green = Rgba.FromHex("#1F8A5B");
     private static readonly Rgba Grey = Rgba.FromHex("#3A3F55");
@@ -32,30 +33,38 @@ internal static class ShopPopupLayout
         var shop = holder.AddComponent<ShopPopupNew>();
         FillPanel("Fader", holder, Ink.WithAlpha(0.75f), raycast: true);
 
-        var window = Node("ShopWindow", holder, Vector2.Zero, WindowSize);
+        // Title, free coins, the live-ops pack while it runs, the packs and the info line, one under the other:
+        // the window is as large as what is shown and shrinks to the screen.
+        var window = Node("ShopWindow", holder, Vector2.Zero, Vector2.Zero);
+        var stack = window.AddComponent<VerticalStack>();
+        stack.Spacing = 30;
+        stack.Padding = new Padding(70, 70, 40, 50);
         window.AddComponent<FitInsideScreen>().margin = 20;
-        LayoutKit.Picture("Panel", window, Vector2.Zero, WindowSize, Rgba.White,
-            MachineArt.Panel(library, "shop", Rgba.FromHex("#1A1446"), Gold, WindowSize, 40), raycast: true);
-        Label("Title", window, new Vector2(0, 610), new Vector2(1200, 100), "COIN SHOP", 84, Gold, bold: true);
-        FlatButton("ShopCloseButton", window, new Vector2(WindowSize.X / 2 - 80, WindowSize.Y / 2 - 80), new Vector2(100, 100),
-            Rgba.FromHex("#9B1C31"), "X", 60, Cream).OnClick.AddListener(shop.CloseButtonPressed);
+        var panel = LayoutKit.Picture("Panel", window, Vector2.Zero, Vector2.Zero, Rgba.White,
+            MachineArt.Panel(library, "shop", Rgba.FromHex("#1A1446"), Gold, PanelDesign, 40), raycast: true);
+        Backdrop(panel.ScreenObject);
+        Label("Title", window, Vector2.Zero, new Vector2(1200, 100), "COIN SHOP", 84, Gold, bold: true);
+        var close = FlatButton("ShopCloseButton", window, new Vector2(-80, -80), new Vector2(100, 100), Rgba.FromHex("#9B1C31"), "X", 60, Cream);
+        close.OnClick.AddListener(shop.CloseButtonPressed);
+        Corner(close.ScreenObject);
 
         BuildFreeButtons(window, shop, library);
         shop.liveOpsModule = BuildLiveOps(window, shop, library);
-        for (var i = 0; i < ProductCatalogue.ShopPacks.Count; i++)
+        var packs = Columns("ShopPacks", window, columns: 3, new Vector2(40, 30));
+        foreach (var pack in ProductCatalogue.ShopPacks)
         {
-            var position = new Vector2((i % 3 - 1) * 600, i < 3 ? 10 : -350);
-            shop.shopModules.Add(BuildPack(window, shop, library, ProductCatalogue.ShopPacks[i], position));
+            shop.shopModules.Add(BuildPack(packs, shop, library, pack));
         }
 
-        shop.infoNoPurchase = InfoLine(window, "ShopInfoNoPurchase", "");
-        shop.infoPurchaseMade = InfoLine(window, "ShopInfoPurchaseMade", "100<sprite=0> = $1.00 Game Dollar");
-
-        var small = Node("ShopActivityIndicatorSmall", window, new Vector2(0, -170), new Vector2(1800, 720));
+        var small = Fill("ShopActivityIndicatorSmall", packs);
+        small.AddComponent<LayoutElement>().IgnoreLayout = true;
         FillPanel("Veil", small, Ink.WithAlpha(0.55f), raycast: true);
         Spinner(small, new Vector2(0, 40), 50);
         Label("Caption", small, new Vector2(0, -90), new Vector2(1200, 60), "CONNECTING TO THE STORE...", 40, Cream, bold: true);
         shop.activityIndicatorSmall = small;
+
+        shop.infoNoPurchase = InfoLine(window, "ShopInfoNoPurchase", "");
+        shop.infoPurchaseMade = InfoLine(window, "ShopInfoPurchaseMade", "100<sprite=0> = $1.00 Game Dollar");
 
         var big = Fill("ShopActivityIndicator", holder);
         FillPanel("Veil", big, Ink.WithAlpha(0.55f), raycast: true);
@@ -68,21 +77,50 @@ internal static class ShopPopupLayout
         return shop;
     }
 
+    /// <summary>A grid that keeps to fewer columns in a narrow window, so that the window need not shrink past reading.</summary>
+    private static ScreenObject Columns(string name, ScreenObject parent, int columns, Vector2 spacing)
+    {
+        var node = Node(name, parent, Vector2.Zero, Vector2.Zero);
+        var grid = node.AddComponent<Grid>();
+        grid.Columns = columns;
+        grid.Spacing = spacing;
+        node.AddComponent<GridColumnsFit>().grid = grid;
+        return node;
+    }
+
+    /// <summary>Fills its parent behind the content and takes no room in its stack.</summary>
+    private static void Backdrop(ScreenObject node)
+    {
+        node.Stretch();
+        node.AddComponent<LayoutElement>().IgnoreLayout = true;
+    }
+
+    /// <summary>Pinned to the top-right corner, outside the stack; its position counts from there.</summary>
+    private static void Corner(ScreenObject node)
+    {
+        LayoutKit.Anchor(node, 1f, 1f);
+        node.AddComponent<LayoutElement>().IgnoreLayout = true;
+    }
+
     private static void BuildFreeButtons(ScreenObject window, ShopPopupNew shop, DrawingLibrary library)
     {
         var size = new Vector2(820, 150);
-        var collect = Face(window, library, "ShopCollectCoinsButton", new Vector2(-440, 460), size, MachineArt.ButtonStyle.Deal, shop.CollectCoinsButtonPressed);
+        var row = Columns("ShopFreeCoins", window, columns: 2, new Vector2(60, 20));
+        // Each slot holds a button and the plate shown in its place.
+        var collectSlot = Node("ShopCollectSlot", row, Vector2.Zero, size);
+        var collect = Face(collectSlot, library, "ShopCollectCoinsButton", Vector2.Zero, size, MachineArt.ButtonStyle.Deal, shop.CollectCoinsButtonPressed);
         shop.collectCoinsText = Caption(collect, "ShopCollectCoinsText", "", size);
-        var cooldown = Node("ShopCollectCoinsCooldown", window, new Vector2(-440, 460), size);
+        var cooldown = Node("ShopCollectCoinsCooldown", collectSlot, Vector2.Zero, size);
         LayoutKit.Picture("Plate", cooldown, Vector2.Zero, size, Rgba.White, MachineArt.Panel(library, "shopplate", Grey, Cream.WithAlpha(0.4f), size, 26));
         Label("Caption", cooldown, new Vector2(0, 40), new Vector2(780, 40), "FREE COINS", 30, Cream.WithAlpha(0.6f), bold: true);
         shop.collectCoinsCooldownText = Label("ShopCollectCoinsCooldownText", cooldown, new Vector2(0, -18), new Vector2(780, 70), "", 46, Cream, bold: true);
         shop.CollectCoinsButton = collect;
         shop.CollectCoinsCooldown = cooldown;
 
-        var video = Face(window, library, "ShopWatchVideoButton", new Vector2(440, 460), size, MachineArt.ButtonStyle.Blue, shop.WatchVideoButtonPressed);
+        var videoSlot = Node("ShopVideoSlot", row, Vector2.Zero, size);
+        var video = Face(videoSlot, library, "ShopWatchVideoButton", Vector2.Zero, size, MachineArt.ButtonStyle.Blue, shop.WatchVideoButtonPressed);
         Caption(video, "Caption", "WATCH A VIDEO\n+" + GlobalsAccessor.AdReward.ToString("N0", CultureInfo.InvariantCulture) + "<sprite=0>", size);
-        var inactive = Node("ShopWatchVideoInactive", window, new Vector2(440, 460), size);
+        var inactive = Node("ShopWatchVideoInactive", videoSlot, Vector2.Zero, size);
         LayoutKit.Picture("Plate", inactive, Vector2.Zero, size, Rgba.White, MachineArt.Panel(library, "shopplate", Grey, Cream.WithAlpha(0.4f), size, 26));
         Label("Caption", inactive, Vector2.Zero, new Vector2(780, 120), "NO VIDEO RIGHT NOW", 46, Cream.WithAlpha(0.55f), bold: true);
         shop.WatchVideoButton = video;
@@ -92,7 +130,7 @@ internal static class ShopPopupLayout
     private static SpecialOfferShopModule BuildLiveOps(ScreenObject window, ShopPopupNew shop, DrawingLibrary library)
     {
         var size = new Vector2(1760, 220);
-        var node = Node("ShopLiveOpsModule", window, new Vector2(0, 270), size);
+        var node = Node("ShopLiveOpsModule", window, Vector2.Zero, size);
         var module = node.AddComponent<SpecialOfferShopModule>();
         module.shop = shop;
         LayoutKit.Picture("Banner", node, Vector2.Zero, size, Rgba.White, MachineArt.Panel(library, "liveops", Rgba.FromHex("#5A1E8C"), Gold, size, 30));
@@ -120,22 +158,26 @@ internal static class ShopPopupLayout
         return module;
     }
 
-    private static ShopModule BuildPack(ScreenObject window, ShopPopupNew shop, DrawingLibrary library, string purchaseID, Vector2 position)
+    private static ShopModule BuildPack(ScreenObject packs, ShopPopupNew shop, DrawingLibrary library, string purchaseID)
     {
-        var node = Node("ShopPack_" + purchaseID, window, position, PackSize);
+        var node = Node("ShopPack_" + purchaseID, packs, Vector2.Zero, PackSize);
         var module = node.AddComponent<ShopModule>();
         module.purchaseID = purchaseID;
         module.shop = shop;
-        LayoutKit.Picture("Card", node, Vector2.Zero, PackSize, Rgba.White, MachineArt.Panel(library, "shoppack", Rgba.FromHex("#120D33"), Gold.WithAlpha(0.7f), PackSize, 28));
+        var tile = node.AddComponent<VerticalStack>();
+        tile.FitWidth = tile.FitHeight = false;
+        tile.Spacing = 4;
+        var card = LayoutKit.Picture("Card", node, Vector2.Zero, PackSize, Rgba.White, MachineArt.Panel(library, "shoppack", Rgba.FromHex("#120D33"), Gold.WithAlpha(0.7f), PackSize, 28));
+        Backdrop(card.ScreenObject);
         var coins = ProductCatalogue.CoinsFor(purchaseID);
-        LayoutKit.Picture("CoinPile", node, new Vector2(0, 75), new Vector2(220, 165), Rgba.White, CoinPiles.Pile(library, CoinIconIdSelector.GetId((float)coins)));
-        var amount = Label("Coins", node, new Vector2(0, -35), new Vector2(540, 60), coins.ToString("N0", CultureInfo.InvariantCulture) + "<sprite=0>", 46, Cream, bold: true);
+        LayoutKit.Picture("CoinPile", node, Vector2.Zero, new Vector2(220, 165), Rgba.White, CoinPiles.Pile(library, CoinIconIdSelector.GetId((float)coins)));
+        var amount = Label("Coins", node, Vector2.Zero, new Vector2(540, 60), coins.ToString("N0", CultureInfo.InvariantCulture) + "<sprite=0>", 46, Cream, bold: true);
         amount.SpriteSheet = CoinSprites.sprites;
 
-        var pricePosition = new Vector2(0, -110);
-        var active = Face(node, library, "ShopBuyButton_" + purchaseID, pricePosition, PriceSize, MachineArt.ButtonStyle.Deal, module.ButtonPressed);
+        var price = Node("PriceSlot", node, Vector2.Zero, PriceSize);
+        var active = Face(price, library, "ShopBuyButton_" + purchaseID, Vector2.Zero, PriceSize, MachineArt.ButtonStyle.Deal, module.ButtonPressed);
         module.priceText = Caption(active, "Price", "", PriceSize);
-        var inactive = Node("ShopPackInactive_" + purchaseID, node, pricePosition, PriceSize);
+        var inactive = Node("ShopPackInactive_" + purchaseID, price, Vector2.Zero, PriceSize);
         LayoutKit.Picture("Plate", inactive, Vector2.Zero, PriceSize, Rgba.White, MachineArt.Panel(library, "shopprice", Grey, Cream.WithAlpha(0.3f), PriceSize, 24));
         module.priceText_inactive = Label("Price", inactive, Vector2.Zero, PriceSize, "", 48, Cream.WithAlpha(0.5f), bold: true);
         module.button_active = active;
@@ -159,7 +201,9 @@ internal static class ShopPopupLayout
 
     private static Text InfoLine(ScreenObject window, string name, string content)
     {
-        var text = Label(name, window, new Vector2(0, -610), new Vector2(1700, 70), content, 36, Cream.WithAlpha(0.75f));
+        var text = Label(name, window, Vector2.Zero, new Vector2(1700, 70), content, 36, Cream.WithAlpha(0.75f));
+        // Two lines on a tablet-shaped screen: the window grows to hold them.
+        text.ScreenObject.AddComponent<LayoutElement>().FitTextHeight = true;
         // <sprite=0> is the coin, <sprite=1> the dot between the two halves of the line.
         text.SpriteSheet = [CoinSprites.sprites[0], Separator(window.Stage.RequireService<DrawingLibrary>())];
         return text;

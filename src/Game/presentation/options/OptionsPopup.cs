@@ -51,10 +51,6 @@ public sealed partial class OptionsPopup : Component
 
     public Text? playfabIdText;
 
-    /// <summary>The buttons of one row, spaced evenly around its centre once the rules have shown or hidden them.</summary>
-    public List<ScreenObject> buttonRow = [];
-    public float buttonRowSpacing = 420f;
-
     /// <summary>The chosen theme drawn as a small machine.</summary>
     public ThemePreview? themePreview;
 
@@ -116,16 +112,6 @@ public sealed partial class OptionsPopup : Component
 
         // The id's caption goes with it.
         playfabIdText?.ScreenObject.Parent?.SetActive(playfabIdText.Content.Length > 0);
-        ArrangeButtonRow();
-    }
-
-    private void ArrangeButtonRow()
-    {
-        var shown = buttonRow.Where(b => b.ActiveSelf).ToList();
-        for (var i = 0; i < shown.Count; i++)
-        {
-            shown[i].LocalPosition = new System.Numerics.Vector2((i - (shown.Count - 1) / 2f) * buttonRowSpacing, shown[i].LocalPosition.Y);
-        }
     }
 
     public void Hide() => ScreenObject.SetActive(false);
@@ -283,7 +269,6 @@ public sealed partial class OptionsPopup : Component
         PlayFabFacebook.Logout();
         logoutButton?.SetActive(false);
         buttonGetMoreCoins?.SetActive(true);
-        ArrangeButtonRow();
     }
 
     public void ConsentButtonPressed()

@@ -55,6 +55,10 @@ public abstract class LayoutGroup : Component
             {
                 nested.Refit();
             }
+            else if (child.GetComponent<LayoutElement>() is { FitTextHeight: true } && child.GetComponent<Text>() is { } text && !StretchedY(child))
+            {
+                child.Size = child.Size with { Y = text.PreferredHeight };
+            }
             items.Add(child);
         }
 
@@ -147,5 +151,13 @@ public sealed class LayoutElement : Component
     /// <summary>Left where it is and given no room: a backdrop that fills the container, a badge on its corner.</summary>
     public bool IgnoreLayout { get; set; }
 
-    protected override void CopyTo(Component target) => ((LayoutElement)target).IgnoreLayout = IgnoreLayout;
+    /// <summary>The child's height follows its text's lines (wrapped at its width), so a longer text pushes what follows down.</summary>
+    public bool FitTextHeight { get; set; }
+
+    protected override void CopyTo(Component target)
+    {
+        var element = (LayoutElement)target;
+        element.IgnoreLayout = IgnoreLayout;
+        element.FitTextHeight = FitTextHeight;
+    }
 }

@@ -106,6 +106,29 @@ public class LobbyFitTests
         }
     }
 
+    [Theory]
+    [InlineData(false)] // LOG IN with its hint, no INVITE
+    [InlineData(true)]  // INVITE in place of LOG IN
+    public void The_bottom_row_closes_up_around_the_buttons_it_hides(bool loggedIn)
+    {
+        var run = new GameRun(new MemoryPreferenceStore());
+        run.Open(GameScreens.Lobby);
+        var lobby = run.Stage.FindFirst<ModuleSelection>()!;
+        lobby.facebookLoginButton!.SetActive(!loggedIn);
+        lobby.inviteButton!.SetActive(loggedIn);
+        var row = run.Object("LobbyButtonRow");
+        row.GetComponent<HorizontalStack>()!.Refit();
+
+        var shown = row.Children.Where(c => c.ActiveSelf).Select(c => c.WorldRect).ToList();
+        Assert.Equal(loggedIn ? "InviteButton" : "FacebookLogin", row.Children.Where(c => c.ActiveSelf).ElementAt(3).Name);
+        for (var i = 1; i < shown.Count; i++)
+        {
+            var gap = shown[i].X - (shown[i - 1].X + shown[i - 1].Width);
+            Assert.InRange(gap, 39.9f, 40.1f);
+        }
+        Assert.Equal(0f, shown[0].X + shown[^1].X + shown[^1].Width, 1);
+    }
+
     private static void AssertInside(RectF outer, RectF inner, string what) =>
         Assert.True(inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f
             && inner.X + inner.Width <= outer.X + outer.Width + 0.5f && inner.Y + inner.Height <= outer.Y + outer.Height + 0.5f,

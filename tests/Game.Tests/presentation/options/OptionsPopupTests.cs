@@ -238,7 +238,7 @@ public class OptionsPopupTests
         Assert.Equal(moreCoinsShown, lobby.Run.Shown("GetMoreCoinsButton"));
         Assert.Equal(logoutShown, lobby.Run.Shown("LogoutButton"));
         // The shown buttons stand side by side around the middle.
-        var shown = lobby.Popup.buttonRow.Where(b => b.ActiveSelf).Select(b => b.LocalPosition.X).ToList();
+        var shown = lobby.Run.Object("OptionsButtons").Children.Where(b => b.ActiveSelf).Select(b => b.LocalPosition.X).ToList();
         Assert.Equal(0f, shown.Sum(), 3);
     }
 

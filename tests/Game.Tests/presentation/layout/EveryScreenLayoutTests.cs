@@ -1,0 +1,215 @@
+using Velmora.Assets;
+using Velmora.Assets.Layouts;
+using Velmora.Platform;
+using Velmora.Platform.Ads;
+using Velmora.Tests.Economy;
+using Velmora.Tests.Online;
+using Velmora.Tests.Presentation.Machine;
+using Velmora.Toolkit.Input;
+using Velmora.Toolkit.Prefs;
+using Velmora.Toolkit.Scene;
+
+namespace Velmora.Tests.Presentation.Layout;
+
+/// <summary>
+/// Every screen and popup of the game, opened at each window size a desktop player may have, laid out so that
+/// nothing to click lies over another, nothing leaves the window, no text is cut and none is too small to read.
+/// </summary>
+public class EveryScreenLayoutTests
+{
+    public static readonly (int Width, int Height)[] WindowSizes =
+        [(800, 600), (1024, 768), (1280, 720), (1920, 1080), (2560, 1080), (480, 720)];
+
+    // Each opens one screen or popup at a window size and returns the object whose content is checked.
+    private static readonly Dictionary<string, Func<int, int, (Stage Stage, ScreenObject Surface)>> Views = new()
+    {
+        ["start"] = (w, h) => Start(w, h),
+        ["lobby"] = (w, h) => Lobby(w, h, lobby => lobby.Stage.ScreenRoot!),
+        ["chooser"] = (w, h) => Lobby(w, h, lobby =>
+        {
+            lobby.Run.Host.Click("SelectGameModeButton");
+            return lobby.Run.Object("GameModeSelectionPopup");
+        }),
+        ["shop"] = (w, h) => Lobby(w, h, lobby =>
+        {
+            lobby.Stage.FindFirst<ModuleSelection>()!.ShowShop();
+            return lobby.Run.Object("ShopPopup");
+        }),
+        // A pack more than the shop sells today gets a place of its own, not one over another pack.
+        ["shop, a seventh pack"] = (w, h) => Lobby(w, h, lobby =>
+        {
+            lobby.Stage.FindFirst<ModuleSelection>()!.ShowShop();
+            lobby.Run.Object("ShopPack_pack6").Instantiate(lobby.Run.Object("ShopPacks"));
+            return lobby.Run.Object("ShopPopup");
+        }),
+        ["store sheet"] = (w, h) => Lobby(w, h, lobby =>
+        {
+            new StoreSheet().Ask("12,500 Coins", "$1.99", _ => { });
+            return lobby.Stage.Find("StoreSheetFace")!;
+        }),
+        ["offers"] = (w, h) => Lobby(w, h, lobby =>
+        {
+            lobby.Run.Host.Click("SpecialOfferButton");
+            return lobby.Offer.ScreenObject;
+        }, prefs => OffersLobby.StorePack(prefs, "liveops_4_99;20;3", TimeSpan.FromHours(1))),
+        ["deals"] = (w, h) => Lobby(w, h, lobby =>
+        {
+            lobby.Run.Host.Click("SpecialDealButton");
+            return lobby.Run.Object("StarterDealPopup");
+        }, prefs =>
+        {
+            prefs.SetInt(PlayerPrefKeys.SESSION_COUNT, 5);
+            prefs.SetInt(PlayerPrefKeys.HAS_SEEN_STARTER_DEAL, 1);
+            prefs.SetString(PlayerPrefKeys.LAST_ACTIVE_DEAL, "starter");
+            prefs.SetString(PlayerPrefKeys.LAST_TIME_SPECIAL_DEAL, OffersLobby.DateText(OffersLobby.Noon.AddHours(-1)));
+        }),
+        ["got-coins"] = (w, h) => Lobby(w, h, lobby =>
+        {
+            lobby.GotCoins.Show(2500);
+            return lobby.GotCoins.ScreenObject;
+        }),
+        ["options"] = (w, h) => Lobby(w, h, lobby =>
+        {
+            lobby.Stage.FindFirst<OptionsPopup>()!.Show();
+            return lobby.Run.Object("OptionsPopup");
+        }),
+        ["options, a fifth switch"] = (w, h) => Lobby(w, h, lobby =>
+        {
+            lobby.Stage.FindFirst<OptionsPopup>()!.Show();
+            lobby.Run.Object("AutoHoldToggle").Instantiate(lobby.Run.Object("DesktopSwitches"));
+            return lobby.Run.Object("OptionsPopup");
+        }),
+        ["stats"] = (w, h) => Lobby(w, h, lobby =>
+        {
+            lobby.Run.Host.Click("StatsButton");
+            return lobby.Run.Object("TrainerStats");
+        }),
+        ["quit"] = (w, h) => Lobby(w, h, lobby =>
+        {
+            lobby.Run.Press(Key.Escape);
+            return lobby.Run.Object("QuitPrompt");
+        }),
+        ["merge"] = (w, h) => Lobby(w, h, lobby =>
+        {
+            PlayfabMergeUI.Show(new CloudSaveRecord(new Dictionary<string, string>
+            {
+                ["SaveData"] = "{\"COINS\":\"9000\",\"SESSION_COUNT\":\"4\"}",
+                ["LastSaved"] = "01/15/2026 11:00:00",
+                ["backend_version"] = "1",
+            }, 9));
+            return lobby.Run.Object("MergeDialogue");
+        }),
+        ["social login"] = (w, h) => Lobby(w, h, lobby =>
+        {
+            var panel = SocialLoginLayout.Build();
+            panel.face!.SetActive(true);
+            return panel.face;
+        }),
+        ["social requests"] = (w, h) => Lobby(w, h, lobby =>
+        {
+            var panel = AppRequestLayout.Build();
+            panel.face!.SetActive(true);
+            return panel.face;
+        }),
+        ["ad"] = (w, h) => Lobby(w, h, lobby => AdFace(lobby, "AdFace")),
+        ["offerwall"] = (w, h) => Lobby(w, h, lobby => AdFace(lobby, "OfferwallFace")),
+        ["machine"] = (w, h) => Machine(w, h, machine => machine.Stage.ScreenRoot!),
+        ["paytable"] = (w, h) => Machine(w, h, machine =>
+        {
+            machine.Stage.FindFirst<PaytableOverlay>()!.Show(1);
+            return machine.Stage.Find("PaytableOverlay")!;
+        }),
+        ["how to play"] = (w, h) => Machine(w, h, machine => machine.Stage.Find("HowToPlay")!, firstVisit: true),
+        ["not-enough"] = (w, h) => Machine(w, h, machine =>
+        {
+            var popup = machine.Stage.FindFirst<NotEnoughCreditsPopup>()!;
+            popup.Show();
+            return popup.ScreenObject;
+        }),
+        ["rate-us"] = (w, h) => Machine(w, h, machine =>
+        {
+            var popup = machine.Stage.FindFirst<RateUsPopup>()!;
+            popup.Show();
+            return popup.ScreenObject;
+        }),
+        ["privacy"] = (w, h) =>
+        {
+            var (stage, _) = Start(w, h);
+            stage.FindFirst<PrivacyPopup>()!.Show(false);
+            return (stage, stage.Find("PrivacyPopup")!);
+        },
+    };
+
+    public static TheoryData<string, int, int> Cases()
+    {
+        var cases = new TheoryData<string, int, int>();
+        foreach (var view in Views.Keys)
+        {
+            foreach (var (width, height) in WindowSizes)
+            {
+                cases.Add(view, width, height);
+            }
+        }
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Each_screen_and_popup_is_laid_out_at_each_window_size(string view, int width, int height)
+    {
+        var (stage, surface) = Views[view](width, height);
+        stage.RunFrame(1 / 60f);
+        Assert.True(surface.ActiveInHierarchy, view + " is not shown");
+
+        var problems = LayoutCheck.Problems(stage, surface);
+
+        Assert.True(problems.Count == 0, $"{view} at {width}x{height}:\n" + string.Join("\n", problems));
+    }
+
+    private static (Stage, ScreenObject) Lobby(int width, int height, Func<OffersLobby, ScreenObject> open, Action<IPreferenceStore>? before = null)
+    {
+        var lobby = new OffersLobby(before, widthPx: width, heightPx: height);
+        var surface = open(lobby);
+        lobby.Frame();
+        return (lobby.Stage, surface);
+    }
+
+    private static (Stage, ScreenObject) Machine(int width, int height, Func<MachineScreen, ScreenObject> open, bool firstVisit = false)
+    {
+        var machine = new MachineScreen(widthPx: width, heightPx: height,
+            prefs: firstVisit ? store => store.DeleteKey(HowToPlay.SeenKey) : null);
+        var surface = open(machine);
+        machine.Host.AdvanceFrame();
+        return (machine.Stage, surface);
+    }
+
+    private static (Stage, ScreenObject) Start(int width, int height)
+    {
+        var run = new GameRun(new MemoryPreferenceStore());
+        run.Stage.SetWindowSize(width, height);
+        run.Open(GameScreens.Start);
+        return (run.Stage, run.Stage.ScreenRoot!);
+    }
+
+    private static ScreenObject AdFace(OffersLobby lobby, string face)
+    {
+        var now = 0.0;
+        var network = new AdNetwork(AdNetworkSettings.AlwaysReady, () => now, () => 0.5);
+        network.Init("key", AdUnit.Interstitial, AdUnit.Offerwall);
+        var overlay = AdOverlayLayout.Build(network);
+        if (face == "AdFace")
+        {
+            network.LoadInterstitial();
+            now += 60;
+            network.Update();
+            network.ShowInterstitial();
+        }
+        else
+        {
+            network.ShowOfferwall("lobby");
+        }
+        network.Update();
+        lobby.Frame();
+        return overlay.ScreenObject.FindChild(face)!;
+    }
+}
