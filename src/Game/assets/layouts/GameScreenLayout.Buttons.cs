@@ -63,7 +63,7 @@ public static partial class GameScreenLayout
 
         content = Node("Content", node, Vector2.Zero);
         var bright = style is MachineArt.ButtonStyle.Amber;
-        var (text, shadow) = ShadowedLabel("Caption", content, new Vector2(0, width > ButtonWidth ? 12 : 36), new Vector2(width - 16, 50), caption,
+        var (text, shadow) = ShadowedLabel("Caption", content, new Vector2(0, width > ButtonWidth ? 12 : 36), new Vector2(width - 16, width > ButtonWidth ? 66 : 50), caption,
             width > ButtonWidth ? 58 : caption.Length > 8 ? 29 : 32, bright ? CaptionDark : Rgba.White, bright ? Rgba.FromHex("#FFF1B8") : Rgba.FromHex("#3A0A00"));
         look.text = text;
         look.textShadow = shadow;

@@ -61,7 +61,7 @@ public static partial class GameScreenLayout
         var node = Node(name, row, new Vector2(x, 0), size);
         Picture("Frame", node, Vector2.Zero, size, Rgba.White,
             MachineArt.Panel(screen.Library, "counter", Rgba.FromHex("#05060C").WithAlpha(0.8f), Rgba.FromHex("#E9C46A").WithAlpha(0.7f), size, 20));
-        Label("Caption", node, new Vector2(0, InfoRowHeight / 2 - 19), new Vector2(width - 20, 26), caption, 22, Rgba.FromHex("#E9C46A"), bold: true);
+        Label("Caption", node, new Vector2(0, InfoRowHeight / 2 - 18), new Vector2(width - 20, 32), caption, 22, Rgba.FromHex("#E9C46A"), bold: true);
         var value = Label("Value", node, new Vector2(0, -12), new Vector2(width - 24, 56), valueText ? "" : " ", 46, Rgba.FromHex("#FFE066"), bold: true);
         if (!valueText)
         {

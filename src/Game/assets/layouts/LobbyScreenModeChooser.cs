@@ -49,7 +49,7 @@ internal static class LobbyScreenModeChooser
         FillPanel("Inner", root, Rgba.FromHex("#120D33"), grow: -8f);
         Label("Number", root, new Vector2(0, 70), new Vector2(size.X, 260), number, 240, Gold, bold: true);
         Label("Title", root, new Vector2(0, -110), new Vector2(size.X, 70), title, 52, Cream, bold: true);
-        Label("Description", root, new Vector2(0, -180), new Vector2(size.X - 40, 50), description, 28, Cream.WithAlpha(0.7f));
+        Label("Description", root, new Vector2(0, -190), new Vector2(size.X - 40, 90), description, 28, Cream.WithAlpha(0.7f));
 
         var button = root.AddComponent<Button>();
         button.OnClick.AddListener(press);

@@ -35,7 +35,8 @@ internal static class LobbyScreenStats
         var x = left;
         foreach (var (title, width) in Columns)
         {
-            Label("Head" + title, window, new Vector2(x + width / 2, 470), new Vector2(width - 10, 44), title, 26, Gold.WithAlpha(0.85f), bold: true);
+            // Room for two lines: a small window shows the headings larger.
+            Label("Head" + title, window, new Vector2(x + width / 2, 478), new Vector2(width - 10, 70), title, 24, Gold.WithAlpha(0.85f), bold: true);
             x += width;
         }
 
