@@ -6,7 +6,7 @@ namespace Velmora.Bench.Strategy;
 
 /// <summary>
 /// The strategy's speed goals: one variant's full analysis (one core), all variants (all cores), and
-/// the best hold of a dealt hand before and after the variant's tables exist.
+/// the best hold of a dealt hand before and after the variant's tables exist, and the strategy charts beside them.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -57,4 +57,21 @@ public class StrategyBenchmarks
 
     [Benchmark]
     public HoldValue BestHoldWarm() => warm.BestHold(dealt, 5);
+
+    /// <summary>A strategy chart from nothing: the tables, every hold of every dealt hand sorted into kinds, the ranking.</summary>
+    [Benchmark]
+    public StrategyChart ChartOneVariantFromCold() => ChartBuilder.Build(new VariantStrategy(jacksOrBetter), 5);
+
+    /// <summary>The same for the Joker deck, whose hands are more and whose kinds hold a wild card.</summary>
+    [Benchmark]
+    public StrategyChart ChartJokerPokerFromCold() => ChartBuilder.Build(new VariantStrategy(GameStrategies.RulesOf(PaytableType.JokerPoker)), 5);
+
+    [Benchmark]
+    public int ChartsAllVariantsAllCores()
+    {
+        PaytableType[] variants = Enum.GetValues<PaytableType>();
+        var charts = new StrategyChart[variants.Length];
+        Parallel.For(0, variants.Length, i => charts[i] = ChartBuilder.Build(new VariantStrategy(GameStrategies.RulesOf(variants[i])), 5));
+        return charts.Length;
+    }
 }

@@ -25,6 +25,7 @@ public static class VelmoraCommandLine
     {
         var root = PlayCommand.Create(context, play);
         root.Add(AnalyzeCommand.Create(context));
+        root.Add(StrategyCommand.Create(context));
         root.Add(SimulateCommand.Create(context));
         root.Add(ServeCommand.Create(context));
         root.Add(AdminCommand.Create(context));

@@ -55,6 +55,9 @@ public sealed class VariantStrategy
         }
     }
 
+    /// <summary>The subset tables, built on this thread if need be.</summary>
+    internal WarmHoldValues Tables() => Warm();
+
     private WarmHoldValues Warm()
     {
         WarmHoldValues? tables = Volatile.Read(ref warm);
