@@ -49,6 +49,7 @@ internal sealed class GameContext
     public Velmora.Toolkit.Time.TaskHandle? uploadCollecting;
     public Velmora.Toolkit.Time.TaskHandle? trailingUpload;
     public bool quitting;
+    public bool cloudSaveUnreadable;
     public readonly Signal onLoadedDataFromCloud = new();
     public PrivacyHandler? privacyHandler;
     public bool adNetworkInitialized;

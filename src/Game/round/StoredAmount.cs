@@ -21,7 +21,17 @@ public static class StoredAmount
     /// <summary>The balance; an empty or missing text is 0.</summary>
     public static double ReadBalance(IPreferenceStore prefs, Log log)
     {
-        var text = prefs.GetString(PlayerPrefKeys.COINS, "0");
+        var text = prefs.GetString(PlayerPrefKeys.COINS, NotText);
+        if (ReferenceEquals(text, NotText))
+        {
+            text = "0";
+            if (StoredAsNumber(prefs, PlayerPrefKeys.COINS) is { } number)
+            {
+                // Kept as the text it should have been, so the save carries it too.
+                text = StoredNumber.ToText(number);
+                prefs.SetString(PlayerPrefKeys.COINS, text);
+            }
+        }
         var value = StoredNumber.Parse(text);
         var sound = value is { } v ? Balance(v) : 0;
         if (value != sound)
@@ -59,6 +69,16 @@ public static class StoredAmount
 
     // NaN, the infinities and anything below zero are no balance; above the maximum the balance stops there.
     private static double Balance(double value) => double.IsFinite(value) && value >= 0 ? Math.Min(value, MaxCoins) : 0;
+
+    private static readonly string NotText = new('\0', 1);
+
+    // A balance another tool or an older build stored as an integer or a float is that number.
+    private static double? StoredAsNumber(IPreferenceStore prefs, string key)
+    {
+        if (!prefs.HasKey(key)) return null;
+        if (prefs.GetInt(key, int.MinValue) is var whole && whole != int.MinValue) return whole;
+        return prefs.GetFloat(key, float.NaN) is var real && !float.IsNaN(real) ? real : null;
+    }
 
     private static void Repair(IPreferenceStore prefs, Log log, string key, string text, string repaired)
     {

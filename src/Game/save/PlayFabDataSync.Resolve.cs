@@ -11,6 +11,13 @@ public static partial class PlayFabDataSync
     internal static void ApplyDownloadedRecord(CloudSaveRecord cloud, bool forceMerge, Action? onSuccess, Action? onNoDataToDownload,
         Action<CloudSaveRecord>? onConflict)
     {
+        if (cloud.Has(uploadDictEntryName) && !IsReadable(cloud))
+        {
+            KeepUnreadableCloudSave();
+            onSuccess?.Invoke();
+            return;
+        }
+
         var rule = PlayFabConflictDetection.CheckForConflict(cloud);
         if (rule == ConflictResult.Conflict || forceMerge)
         {
@@ -56,6 +63,29 @@ public static partial class PlayFabDataSync
     /// <summary>The local save stays; what the cloud save had claimed for the player stays claimed.</summary>
     public static void KeepLocalSave(CloudSaveRecord cloudResult) =>
         PlayerClaims.KeepFrom(cloudResult.Has(uploadDictEntryName) ? DeserializeActualSaveData(cloudResult) : null);
+
+    /// <summary>A save text that holds entries; one that is there but yields none (damaged, or no save at all) is not.</summary>
+    private static bool IsReadable(CloudSaveRecord cloud) =>
+        cloud.Data[uploadDictEntryName].Length == 0 || DeserializeActualSaveData(cloud) is { Count: > 0 };
+
+    /// <summary>
+    /// The cloud holds a save this build cannot read: it may hold coins and purchases all the same, so it is never
+    /// replaced by this device's save in this run (its changes stay unsent) and the player is told.
+    /// </summary>
+    private static void KeepUnreadableCloudSave()
+    {
+        var stage = GameStage.Current;
+        GameContext.Of(stage).cloudSaveUnreadable = true;
+        stage.Log.Error(UnreadableCloudSaveMessage);
+        CloudSaveNotice.Show(stage, UnreadableCloudSaveNotice);
+    }
+
+    public const string UnreadableCloudSaveMessage =
+        "The cloud save could not be read; it is kept as it is and this device's save does not replace it.";
+
+    public const string UnreadableCloudSaveNotice =
+        "Your cloud save could not be read. It is kept as it is, and this device plays on its own save without replacing it. "
+        + "Please contact support.";
 
     private static bool IsSameAsLocal(CloudSaveRecord cloud)
     {

@@ -80,6 +80,12 @@ public static partial class PlayFabDataSync
             return;
         }
 
+        if (context.cloudSaveUnreadable)
+        {
+            onFailure?.Invoke(new PlayFabError(PlayFabError.UserisNotValid, UnreadableCloudSaveMessage, UnreadableCloudSaveMessage));
+            return;
+        }
+
         var previous = lastTimeSavedDateTime;
         lastTimeSavedDateTime = now;
         // The time is taken before the collection starts, which spreads over frames.
@@ -182,7 +188,7 @@ public static partial class PlayFabDataSync
         }
 
         bool unsent = HasUnsentChanges(stage.Store()) || context.uploadWaiting != null;
-        if (!PlayFabLogin.IsClientLoggedIn() || (!unsent && context.uploadInFlight == 0)) return;
+        if (!PlayFabLogin.IsClientLoggedIn() || context.cloudSaveUnreadable || (!unsent && context.uploadInFlight == 0)) return;
         if (context.uploadInFlight == 0)
         {
             var waiting = context.uploadWaiting;

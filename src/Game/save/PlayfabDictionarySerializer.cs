@@ -40,8 +40,7 @@ public static class PlayfabDictionarySerializer
 
     /// <summary>
     /// The dictionary a save text holds; empty for a missing or empty text or one without the start sequence; null, with
-    /// an error logged, for a text that is not a save (an entry without a key-value separator, or with more than one, or a
-    /// key given twice).
+    /// an error logged, for a text that is not a save (an entry without a key-value separator, or a key given twice).
     /// </summary>
     public static OrderedDictionary<string, string>? DeserializeJson(string? text)
     {
@@ -56,11 +55,11 @@ public static class PlayfabDictionarySerializer
         string[] pieces = body.Split(EntrySeparator);
         for (int i = 0; i < pieces.Length; i++)
         {
-            // More than one separator in an entry would silently drop what follows the second.
+            // The first part is the key and the second the value, however many separators the piece holds.
             string[] pair = pieces[i].Split(KeyValueSeparator);
-            if (pair.Length != 2)
+            if (pair.Length < 2)
             {
-                GameStage.Current.Log.Error($"The save text is damaged: entry {i + 1} has {pair.Length - 1} key-value separators instead of one.");
+                GameStage.Current.Log.Error($"The save text is damaged: entry {i + 1} has no key-value separator.");
                 return null;
             }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Microsoft.Data.Sqlite;
 
 namespace Velmora.Toolkit.Prefs;
@@ -88,6 +89,10 @@ internal static class PrefsTable
         ((long)PreferenceKind.Float, double d) when double.IsNaN(d) || double.IsInfinity(d) || Math.Abs(d) <= float.MaxValue => PreferenceValue.Of((float)d),
         ((long)PreferenceKind.Float, long i) => PreferenceValue.Of((float)i),
         ((long)PreferenceKind.Text, string s) => PreferenceValue.Of(s),
+        // Another tool or an older build may leave a number where a text belongs (a balance of 12345 or 12345.0):
+        // it reads as that number, not as an empty text that the next write would turn into 0.
+        ((long)PreferenceKind.Text, long i) => PreferenceValue.Of(i.ToString(CultureInfo.InvariantCulture)),
+        ((long)PreferenceKind.Text, double d) when double.IsFinite(d) => PreferenceValue.Of(d.ToString("R", CultureInfo.InvariantCulture)),
         _ => null,
     };
 }

@@ -84,6 +84,22 @@ public class GlobalsAccessorTests
         Assert.DoesNotContain(bed.Host.LogLines, l => l.Level == Velmora.Toolkit.Logging.LogLevel.Error);
     }
 
+    [Theory]
+    [InlineData("int", 12345)]
+    [InlineData("float", 12345)]
+    [InlineData("float", 1234.5)]
+    public void A_balance_stored_as_a_number_reads_as_that_number_and_is_kept_as_its_text(string kind, double stored)
+    {
+        var bed = new StoreTestBed();
+        if (kind == "int") bed.Prefs.SetInt(PlayerPrefKeys.COINS, (int)stored);
+        else bed.Prefs.SetFloat(PlayerPrefKeys.COINS, (float)stored);
+
+        Assert.Equal(stored, GlobalsAccessor.Coins);
+        Assert.Equal(StoredNumber.ToText(stored), LocalSaveSerializer.SerializeLocalSave()[PlayerPrefKeys.COINS]);
+        GlobalsAccessor.AddCoinsWithEvent(5, ChipsEarnedType.Gameplay);
+        Assert.Equal(stored + 5, GlobalsAccessor.Coins);
+    }
+
     [Fact]
     public void A_write_beyond_the_balance_range_stores_the_nearest_sound_balance_with_an_error()
     {

@@ -215,6 +215,35 @@ public class CloudSaveTests(BackendFixture backend) : IClassFixture<BackendFixtu
     }
 
     [Fact]
+    public void A_cloud_save_that_cannot_be_read_is_kept_and_the_player_told_never_overwritten_by_a_fresh_save()
+    {
+        var phone = new MemoryPreferenceStore();
+        FirstDevice(phone);
+        string player = phone.GetString(StoreKeys.PlayFabId);
+        const string damaged = "{\"COINS\":\"25000000\",\"COINS\":\"1\"}";
+        backend.SetEntry(player, "SaveData", damaged);
+
+        // A reinstall finds it: no fresh save goes up over it, not at the start, not after play, not at quit.
+        var reinstall = new MemoryPreferenceStore();
+        var run = StartUp(reinstall);
+        IntoLobby(run, 0);
+        Assert.True(run.Shown("CloudSaveBand"));
+        Assert.Equal(PlayFabDataSync.UnreadableCloudSaveNotice, run.TextOf("CloudSaveText"));
+        GlobalsAccessor.Coins = 9000;
+        run.Host.DeviceClock.Advance(TimeSpan.FromSeconds(30));
+        GlobalsAccessor.Coins = 9500;
+        run.Host.AdvanceSeconds(25);
+        PlayFabDataSync.FinishUploadsAtQuit(run.Stage, 5, TimeSpan.FromMilliseconds(100));
+
+        GetUserDataResult? record = null;
+        run.Stage.Online().Backend.GetUserData(new GetUserDataRequest(), result => record = result, error => Assert.Fail(error.ErrorReport));
+        run.Host.Until(() => record != null);
+        Assert.Equal(damaged, record!.Data["SaveData"].Value);
+        Assert.Contains(PlayFabDataSync.UnreadableCloudSaveMessage, run.Host.LogTexts);
+        Assert.True(PlayFabDataSync.HasUnsentChanges(reinstall));
+    }
+
+    [Fact]
     public void An_offline_start_tries_no_upload_so_the_next_online_start_takes_a_newer_cloud_save_without_asking()
     {
         var phone = new MemoryPreferenceStore();

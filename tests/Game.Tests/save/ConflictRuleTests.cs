@@ -104,8 +104,10 @@ public class ConflictRuleTests
         { 7, 9, "01/15/2026 12:00:05", "{\"COINS\":\"9000\"}", false, "success", "9000" },
         { 0, 4, "01/15/2026 11:00:00", null, false, "no data", "500" },
         { 0, 0, null, null, false, "no data", "500" },
-        // A cloud save that cannot be read is no save to restore.
-        { 0, 4, "01/15/2026 11:00:00", "{\"COINS\":\"9000\",\"COINS\":\"1\"}", false, "no data", "500" },
+        // A cloud save that cannot be read is neither restored nor replaced: the local game plays on.
+        { 0, 4, "01/15/2026 11:00:00", "{\"COINS\":\"9000\",\"COINS\":\"1\"}", false, "success", "500" },
+        { 7, 9, "01/15/2026 11:00:00", "{\"COINS\":\"9000\",\"COINS\":\"1\"}", true, "success", "500" },
+        { 0, 4, "01/15/2026 11:00:00", "not a save", false, "success", "500" },
     };
 
     [Theory]

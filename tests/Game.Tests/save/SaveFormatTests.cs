@@ -141,7 +141,7 @@ public class SaveFormatTests
     [InlineData("{}", 0)]
     [InlineData("{\"A\":\"1\",\"B\"}", -1)]
     [InlineData("{\"A\":\"1\",\"A\":\"2\"}", -1)]
-    [InlineData("{\"A\":\"1\":\"2\"}", -1)]
+    [InlineData("{\"A\":\"1\":\"2\"}", 1)]
     [InlineData("{\"A\":\"1\"}", 1)]
     public void Texts_without_the_start_read_as_empty_and_damaged_ones_as_none(string? text, int entries)
     {
@@ -157,6 +157,14 @@ public class SaveFormatTests
             Assert.Equal(entries, result!.Count);
             Assert.Empty(Errors());
         }
+    }
+
+    [Fact]
+    public void A_piece_with_a_second_key_value_separator_takes_its_first_part_as_key_and_its_second_as_value()
+    {
+        var result = PlayfabDictionarySerializer.DeserializeJson("{\"USER_EMAIL\":\"a\":\"b\",\"COINS\":\"25000000\"}");
+
+        Assert.Equal([("USER_EMAIL", "a"), ("COINS", "25000000")], result!.Select(e => (e.Key, e.Value)));
     }
 
     public static TheoryData<string, string, bool> Comparisons => new()

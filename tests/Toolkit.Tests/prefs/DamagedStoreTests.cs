@@ -31,8 +31,22 @@ public sealed class DamagedStoreTests : IDisposable
         { "float beyond 32 bits", "('bad', 1, 1e300)" },
         { "float stored as text", "('bad', 1, 'x')" },
         { "text stored as bytes", "('bad', 2, x'00ff')" },
-        { "text stored as a number", "('bad', 2, 12)" },
     };
+
+    [Theory]
+    [InlineData("12345", "12345")]
+    [InlineData("12345.0", "12345")]
+    [InlineData("1234.5", "1234.5")]
+    [InlineData("-7", "-7")]
+    public void A_number_where_a_text_belongs_reads_as_that_number(string cell, string read)
+    {
+        Seed(OurTable, $"INSERT INTO prefs VALUES ('COINS', 2, {cell});");
+
+        using var store = SqlitePreferenceStore.Open(DbPath, log);
+
+        Assert.Equal(read, store.GetString("COINS"));
+        Assert.Empty(capture.Lines);
+    }
 
     [Theory]
     [MemberData(nameof(UnreadableRows))]
