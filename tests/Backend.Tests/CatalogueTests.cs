@@ -18,6 +18,21 @@ public sealed class CatalogueTests
     }
 
     [Theory]
+    [InlineData("pack2", "250000 Coin Pack", "$4.99")]
+    // A live-ops pack's id carries its price; the buyer reads a name, not the id.
+    [InlineData("liveops_4_99", "Special Offer Coin Pack", "$4.99")]
+    [InlineData("liveops_12_50", "Special Offer Coin Pack", "$12.50")]
+    public async Task The_store_lists_a_product_by_its_name_and_price(string id, string title, string price)
+    {
+        await using var server = await RunningServer.StartAsync();
+
+        var listed = await server.SendAsync(new HttpRequestMessage(HttpMethod.Get, "store/products?ids=" + id));
+
+        var product = Assert.Single(listed.Body["products"]!.AsArray())!;
+        Assert.Equal((id, title, price), (product["id"]!.GetValue<string>(), product["title"]!.GetValue<string>(), product["price"]!.GetValue<string>()));
+    }
+
+    [Theory]
     [InlineData("")]
     [InlineData("pack1,1.99")]
     [InlineData("pack1,free,Pack")]

@@ -8,6 +8,9 @@ internal sealed partial class Catalogue(IReadOnlyList<StoreProduct> products)
 {
     public IReadOnlyList<StoreProduct> Products => products;
 
+    /// <summary>The name the store shows for every live-ops pack, whatever its price.</summary>
+    public const string LiveOpsTitle = "Special Offer Coin Pack";
+
     public StoreProduct? Find(string id)
     {
         foreach (var product in products)
@@ -16,7 +19,7 @@ internal sealed partial class Catalogue(IReadOnlyList<StoreProduct> products)
         var match = LiveOpsId().Match(id);
         if (!match.Success) return null;
         var price = decimal.Parse(match.Groups[1].Value + "." + match.Groups[2].Value, CultureInfo.InvariantCulture);
-        return new StoreProduct(id, id, price);
+        return new StoreProduct(id, LiveOpsTitle, price);
     }
 
     [GeneratedRegex("^liveops_([0-9]{1,4})_([0-9]{2})$", RegexOptions.CultureInvariant)]

@@ -35,6 +35,15 @@ public static partial class GameScreenLayout
             hints.hintMarks[c] = mark;
         }
 
+        // When nothing is worth keeping no card is marked: a tag across the hand says so instead.
+        var drawFive = Node("HintDrawFive", core.uiMainHand.cards[2].ScreenObject, Vector2.Zero);
+        var drawFiveSize = new Vector2(CardSize.X * 3, 42);
+        Picture("Tag", drawFive, new Vector2(0, CardHeight / 2 - 6), drawFiveSize, Rgba.White,
+            MachineArt.Button(screen.Library, MachineArt.ButtonStyle.Blue, drawFiveSize));
+        Label("Text", drawFive, new Vector2(0, CardHeight / 2 - 5), drawFiveSize, MachineHints.DrawFiveText, 28, Rgba.White, bold: true);
+        drawFive.SetActive(false);
+        hints.drawFiveMark = drawFive;
+
         var row = CounterRow(screen);
         hints.hintCaption = Switch(screen, row, "ButtonHint", -675, hints.HintButtonPressed, "HINTS [H]");
         hints.autoHoldCaption = Switch(screen, row, "ButtonAutoHold", 675, hints.AutoHoldButtonPressed, "AUTO HOLD");

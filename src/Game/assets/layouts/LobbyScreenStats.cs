@@ -16,6 +16,9 @@ internal static class LobbyScreenStats
         ("MACHINE", 470), ("HANDS", 150), ("COINS IN", 200), ("COINS OUT", 200), ("BIGGEST WIN", 210), ("BEST HOLDS", 170), ("GIVEN UP / 100", 200),
     ];
 
+    public const string GivenUpNote =
+        "GIVEN UP / 100: the credits your holds gave up, on average, against the best hold of each deal, per 100 hands";
+
     public static TrainerStatsOverlay Build(ScreenObject root, float height)
     {
         var node = Fill("TrainerStats", root);
@@ -29,6 +32,7 @@ internal static class LobbyScreenStats
         Label("StatsTitle", window, new Vector2(0, 600), new Vector2(1900, 90), "YOUR PLAY, MACHINE BY MACHINE", 64, Gold, bold: true);
         Label("StatsKeys", window, new Vector2(0, 535), new Vector2(1900, 40), "UP / DOWN choose a machine for the chart    ESC close", 28, Cream.WithAlpha(0.65f));
         overlay.status = Label("StatsStatus", window, new Vector2(0, -610), new Vector2(1900, 50), "", 30, Cream);
+        Label("StatsNote", window, new Vector2(0, -648), new Vector2(1900, 34), GivenUpNote, 24, Cream.WithAlpha(0.65f));
 
         var tableWidth = Columns.Sum(c => c.Width);
         var left = -tableWidth / 2;

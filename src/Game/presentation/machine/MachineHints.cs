@@ -18,8 +18,13 @@ public sealed class MachineHints : Component
     public GameCore? core;
     public GameUIHandler? ui;
 
+    public const string DrawFiveText = "BEST: DRAW FIVE NEW CARDS";
+
     /// <summary>Per column, the mark shown over a card of the best hold.</summary>
     public ScreenObject[] hintMarks = [];
+
+    /// <summary>Shown over the hand instead of the marks when the best hold keeps no card.</summary>
+    public ScreenObject? drawFiveMark;
     public Text? hintCaption;
     public Text? autoHoldCaption;
 
@@ -166,6 +171,8 @@ public sealed class MachineHints : Component
         {
             hintMarks[column].SetActive(show && BestHoldMask >= 0 && (BestHoldMask & (1 << column)) != 0);
         }
+
+        drawFiveMark?.SetActive(show && BestHoldMask == 0);
     }
 
     private void UpdateCaptions()

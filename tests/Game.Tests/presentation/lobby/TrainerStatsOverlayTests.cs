@@ -57,6 +57,9 @@ public class TrainerStatsOverlayTests
             Enumerable.Range(0, 7).Select(c => run.Object("StatsRow0").FindChild("Cell" + c)!.GetComponent<Velmora.Toolkit.UI.Text>()!.Content));
         Assert.Equal("Deuces Wild", run.Object("StatsRow1").FindChild("Cell0")!.GetComponent<Velmora.Toolkit.UI.Text>()!.Content);
         Assert.False(run.Shown("StatsRow2"));
+        // The last column says what it counts.
+        Assert.True(run.Shown("StatsNote"));
+        Assert.StartsWith("GIVEN UP / 100: ", run.TextOf("StatsNote"), StringComparison.Ordinal);
 
         // The chart shows the chosen machine's runs of hands: a miss, then two best holds.
         Assert.Equal("BEST HOLDS OVER TIME: JACKS OR BETTER", run.TextOf("ChartTitle"));

@@ -40,6 +40,25 @@ public class MachineHintsTests
     }
 
     [Fact]
+    public void When_the_best_play_draws_five_new_cards_the_hint_says_so_over_the_hand()
+    {
+        // Two of spades, four of hearts, seven of diamonds, nine of clubs, three of diamonds: nothing is worth keeping.
+        var machine = Dealt([0, 15, 31, 46, 27]);
+        Assert.Equal(0, BestMask(machine));
+
+        var notice = machine.Object("HintDrawFive");
+        Assert.True(notice.ActiveInHierarchy);
+        Assert.Equal("BEST: DRAW FIVE NEW CARDS", notice.FindChild("Text")!.GetComponent<Toolkit.UI.Text>()!.Content);
+        Assert.All(Enumerable.Range(1, 5), c => Assert.False(machine.Object("HintMark" + c).ActiveSelf));
+        machine.Press(Key.Space);
+        Assert.False(notice.ActiveSelf);
+
+        // A hand worth keeping marks its cards and says nothing of drawing five.
+        Assert.False(Dealt(FourToARoyal).Object("HintDrawFive").ActiveSelf);
+        Assert.False(Dealt([0, 15, 31, 46, 27], hints: false).Object("HintDrawFive").ActiveSelf);
+    }
+
+    [Fact]
     public void Without_hint_mode_nothing_is_marked_and_the_h_key_turns_it_on()
     {
         var machine = Dealt(FourToARoyal, hints: false);
