@@ -60,11 +60,13 @@ internal sealed class OnlineHosting : IDisposable
             log.Message("No backend: the game plays offline");
         }
         var post = stage.Dispatcher.Post;
+        // A device without internet reaches no server, not even one on this machine.
+        var http = settings.NetworkOffline ? NoInternetHandler.Client : SharedHttp.Client;
         var credentials = FileCredentialStore.Open(ProfilePaths.CredentialsFile(profileFolder), log.Warning);
         var services = new OnlineServices
         {
-            Backend = new PlayFabClient(SharedHttp.Client, backend, post),
-            Web = new WebGet(SharedHttp.Client, post),
+            Backend = new PlayFabClient(http, backend, post),
+            Web = new WebGet(http, post),
             Network = settings.NetworkOffline ? new FixedNetworkReachability(false) : new SystemNetworkReachability(),
             Credentials = credentials,
             Settings = new OnlineSettings
@@ -75,12 +77,12 @@ internal sealed class OnlineHosting : IDisposable
                 PrivacyPolicy = settings.PrivacyPolicyUrl is { } policy ? new Uri(policy) : OnlineSettings.DefaultPrivacyPolicy,
             },
             // The social network is the backend's stand-in, on the same server.
-            Facebook = new FacebookSdk(SharedHttp.Client, backend, post, credentials, new SocialScreens()),
+            Facebook = new FacebookSdk(http, backend, post, credentials, new SocialScreens()),
         };
         stage.SetService(services);
         stage.SetService<IUrlOpener>(new SystemUrlOpener(log.Warning));
         stage.SetService(PlatformStrings(settings));
-        stage.SetService(Store(stage, services, backend));
+        stage.SetService(Store(stage, services, backend, http));
         AdUnitSettings.Attach(stage, settings.AdNetwork, settings.AdUnits);
         return services;
     }
@@ -134,7 +136,7 @@ internal sealed class OnlineHosting : IDisposable
     }
 
     /// <summary>The app store stand-in on the same backend, buying for this profile's store account.</summary>
-    private StoreServices Store(Stage stage, OnlineServices services, Task<Uri?> backend)
+    private StoreServices Store(Stage stage, OnlineServices services, Task<Uri?> backend, HttpClient http)
     {
         const string AccountName = "store-account";
         var account = services.Credentials.Get(AccountName);
@@ -143,7 +145,7 @@ internal sealed class OnlineHosting : IDisposable
             account = DeviceIdentity.NewDeviceIdentifier();
             services.Credentials.Set(AccountName, account);
         }
-        var store = new AppStore(SharedHttp.Client, backend, account, stage.Dispatcher.Post, new StoreSheet(), log.Warning);
+        var store = new AppStore(http, backend, account, stage.Dispatcher.Post, new StoreSheet(), log.Warning);
         var storeServices = new StoreServices
         {
             Store = store,

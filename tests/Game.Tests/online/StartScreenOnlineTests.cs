@@ -7,16 +7,18 @@ namespace Velmora.Tests.Online;
 /// <summary>The start screen against a real backend: the framework starts, the device logs in, the clock follows.</summary>
 public sealed class StartScreenOnlineTests(BackendFixture backend) : IClassFixture<BackendFixture>
 {
-    private GameRun Run(string? platform = null)
+    /// <param name="internet">False for a device without internet: the backend is there, but nothing reaches it.</param>
+    private GameRun Run(string? platform = null, bool internet = true)
     {
         var run = new GameRun(new MemoryPreferenceStore());
         CurrentPlatform.platformSetting = platform;
         var post = run.Stage.Dispatcher.Post;
+        var http = internet ? SharedHttp.Client : NoInternetHandler.Client;
         run.Stage.SetService(new OnlineServices
         {
-            Backend = new PlayFabClient(SharedHttp.Client, Task.FromResult<Uri?>(backend.Address), post),
-            Web = new WebGet(SharedHttp.Client, post),
-            Network = new FixedNetworkReachability(true),
+            Backend = new PlayFabClient(http, Task.FromResult<Uri?>(backend.Address), post),
+            Web = new WebGet(http, post),
+            Network = new FixedNetworkReachability(internet),
             Credentials = new MemoryCredentialStore(),
             Settings = new OnlineSettings { IpStack = Task.FromResult<IpStackEndpoint?>(new IpStackEndpoint(backend.Address, backend.GeoAccessKey)) },
         });
@@ -52,6 +54,32 @@ public sealed class StartScreenOnlineTests(BackendFixture backend) : IClassFixtu
         run.Host.AdvanceSeconds(3.1);
         Assert.Equal(GameScreens.Lobby, run.Screen);
         run.AssertNoComponentFailed();
+    }
+
+    [Fact]
+    public void Without_internet_every_login_fails_and_the_fourth_failure_opens_the_lobby_on_the_local_save()
+    {
+        var run = Run(internet: false);
+        run.Open(GameScreens.Start);
+
+        var login = StartSceneLogin.instance!;
+        run.Host.Until(() => login.curRetries == 1, "the first failure");
+        for (var failures = 2; failures <= 4; failures++)
+        {
+            Assert.False(login.IsLoggedIn);
+            run.Host.AdvanceSeconds(StartSceneLogin.RetryDelay);
+            run.Host.Until(() => login.curRetries == failures, "failure " + failures);
+        }
+
+        Assert.True(login.IsLoggedIn);
+        Assert.Equal(4, run.Host.LogTexts.Count(t => t.StartsWith("Error during Login. Retrying in 2 Seconds.", StringComparison.Ordinal)));
+        Assert.Equal(1, run.Host.LogTexts.Count(t => t == "Retries expired, forcing finish."));
+        run.Host.AdvanceSeconds(3.1);
+        Assert.Equal(GameScreens.Lobby, run.Screen);
+        Assert.Equal(10000, GlobalsAccessor.Coins);
+        Assert.Equal("", PlayFabUserData.CurrentPlayfabID);
+        Assert.Equal("", PlayFabUserData.DisplayName);
+        Assert.False(OroTime.HasReceivedServerTime);
     }
 
     [Theory]
