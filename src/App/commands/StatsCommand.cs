@@ -22,13 +22,24 @@ internal static class StatsCommand
         var command = new Command("stats", "Per machine: hands played, coins in and out, the biggest win, the share of best holds, "
             + "expected credits given up per 100 hands and how the share of best holds moved over time.");
         var profile = ProfileOption.Create();
-        var json = new Option<bool>("--json") { Description = "one line of JSON per machine" };
-        command.Add(profile);
-        command.Add(json);
+        var json = new Option<bool>("--json") { Description = "one line of JSON per machine (or per mistake)" };
+        var mistakes = new Option<bool>("--mistakes") { Description = "the decisions that gave up most: dealt hand, hold, best hold, chart line, cost" };
+        var newest = new Option<bool>("--newest") { Description = "with --mistakes: newest first instead of costliest first" };
+        var count = OptionValues.WholeNumber("--count", 1, 10000, 20, "with --mistakes: how many");
+        foreach (var option in new Option[] { profile, json, mistakes, newest, count }) command.Add(option);
         command.SetAction(result =>
         {
             var name = ProfileOption.Name(result.GetValue(profile), context);
             var path = ProfilePaths.TrainerFile(ProfilePaths.ProfileFolder(name, context.Environment));
+            if (!result.GetValue(mistakes) && (result.GetValue(newest) || result.GetResult(count) is { Implicit: false }))
+            {
+                throw new SettingsException("--newest and --count go with --mistakes");
+            }
+            if (result.GetValue(mistakes))
+            {
+                return MistakesCommand.Write(context, name, path, result.GetValue(newest), result.GetValue(count), result.GetValue(json));
+            }
+
             IReadOnlyList<DecisionOutcome> records;
             try
             {
@@ -71,10 +82,33 @@ internal static class StatsCommand
             json.WriteStartArray("accuracyOverTime");
             foreach (var share in m.AccuracyOverTime) json.WriteNumberValue(share);
             json.WriteEndArray();
+            json.WriteStartArray("byChartLine");
+            foreach (var window in m.ByLine)
+            {
+                json.WriteStartObject();
+                json.WriteNumber("window", window.Window);
+                json.WriteNumber("hands", window.Hands);
+                json.WriteStartArray("lines");
+                foreach (var line in window.Lines)
+                {
+                    json.WriteStartObject();
+                    json.WriteString("line", line.Line);
+                    json.WriteNumber("hands", line.Hands);
+                    json.WriteNumber("bestShare", line.BestShare);
+                    json.WriteNumber("creditsGivenUp", line.CreditsGivenUp);
+                    json.WriteEndObject();
+                }
+                json.WriteEndArray();
+                json.WriteEndObject();
+            }
+            json.WriteEndArray();
             json.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
     }
+
+    /// <summary>At most this many chart lines per machine in the text; --json has them all.</summary>
+    private const int LinesShown = 8;
 
     private static void Write(TextWriter output, string profile, IReadOnlyList<MachineStatistics> machines)
     {
@@ -93,6 +127,24 @@ internal static class StatsCommand
             output.WriteLine($"  best holds            {(m.OptimalShare * 100).ToString("0.0", culture)}%");
             output.WriteLine($"  credits given up      {m.CreditsGivenUpPer100.ToString("0.00", culture)} per 100 hands");
             output.WriteLine($"  best holds over time  {Sparkline(m.AccuracyOverTime)}  (oldest to newest)");
+            WriteByLine(output, m, culture);
+        }
+    }
+
+    /// <summary>The chart lines that gave up most over all hands, each over the last 100, the last 1,000 and all hands.</summary>
+    private static void WriteByLine(TextWriter output, MachineStatistics m, CultureInfo culture)
+    {
+        var all = m.ByLine[^1];
+        if (all.Lines.Count == 0) return;
+        output.WriteLine("  by chart line         best holds of hands, credits given up: " + string.Join(" | ",
+            m.ByLine.Select(w => w.Window == 0 ? "all" : "last " + w.Window.ToString("N0", culture))));
+        foreach (var line in all.Lines.Take(LinesShown))
+        {
+            var cells = m.ByLine.Select(w => w.Lines.FirstOrDefault(l => l.Line == line.Line) is { } l
+                ? $"{(l.BestShare * 100).ToString("0", culture),3}% of {l.Hands.ToString("N0", culture),-5} {l.CreditsGivenUp.ToString("0.00", culture),7}"
+                : $"{"-",22}");
+            var text = line.Line.Length > 46 ? line.Line[..45] + "…" : line.Line;
+            output.WriteLine($"    {text,-46} {string.Join(" | ", cells)}");
         }
     }
 

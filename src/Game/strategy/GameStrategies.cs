@@ -11,9 +11,18 @@ public static class GameStrategies
 {
     private static readonly ConcurrentDictionary<PaytableType, VariantStrategy> strategies = new();
     private static readonly WarmVariants warmVariants = new();
+    private static readonly ConcurrentDictionary<(PaytableType, int), Lazy<StrategyChart>> charts = new();
 
     public static VariantStrategy For(PaytableType variant) =>
         strategies.GetOrAdd(variant, v => new VariantStrategy(RulesOf(v), warmVariants.TablesBuilt));
+
+    /// <summary>The variant's strategy chart at a bet, made at first use (some tenths of a second) and kept for the process.</summary>
+    public static StrategyChart ChartFor(PaytableType variant, int bet) =>
+        charts.GetOrAdd((variant, PayRules.CheckBet(bet)), key => new Lazy<StrategyChart>(() => ChartBuilder.Build(For(key.Item1), key.Item2))).Value;
+
+    /// <summary>The chart if it is already made; a frame-loop screen polls this after asking for it on a worker.</summary>
+    public static StrategyChart? KnownChart(PaytableType variant, int bet) =>
+        charts.TryGetValue((variant, PayRules.CheckBet(bet)), out Lazy<StrategyChart>? chart) && chart.IsValueCreated ? chart.Value : null;
 
     /// <summary>Keeps the variant's subset tables while a machine of it is open (dispose when it closes).</summary>
     public static IDisposable InUse(PaytableType variant) => warmVariants.InUse(For(variant));

@@ -11,4 +11,13 @@ public interface IDecisionLog
 
     /// <summary>What the statistics need of every record, in the order kept: much quicker to read than whole records.</summary>
     IReadOnlyList<DecisionOutcome> ReadOutcomes() => ReadAll().Select(DecisionOutcome.Of).ToList();
+
+    /// <summary>The decisions that gave up most (newest first on a tie), or the newest that gave up anything; at most <paramref name="limit"/>.</summary>
+    IReadOnlyList<DecisionRecord> ReadMistakes(bool newestFirst, int limit)
+    {
+        var mistakes = ReadAll().Select((r, i) => (Record: r, Index: i)).Where(m => !m.Record.IsOptimal);
+        var ordered = newestFirst ? mistakes.OrderByDescending(m => m.Index)
+            : mistakes.OrderByDescending(m => m.Record.CreditsGivenUp).ThenByDescending(m => m.Index);
+        return ordered.Take(limit).Select(m => m.Record).ToList();
+    }
 }

@@ -14,9 +14,12 @@ public sealed class SqliteDecisionLog : IDecisionLog, IDisposable
         "CREATE TABLE IF NOT EXISTS decisions (id INTEGER PRIMARY KEY, at_ms INTEGER NOT NULL, variant TEXT NOT NULL, " +
         "lines INTEGER NOT NULL, bet INTEGER NOT NULL, credit_value REAL NOT NULL, dealt TEXT NOT NULL, " +
         "held INTEGER NOT NULL, best INTEGER NOT NULL, held_credits REAL NOT NULL, best_credits REAL NOT NULL, " +
-        "cost REAL NOT NULL, won REAL NOT NULL);";
+        "cost REAL NOT NULL, won REAL NOT NULL, chart_line TEXT);";
 
-    private const string Columns = "at_ms, variant, lines, bet, credit_value, dealt, held, best, held_credits, best_credits, cost, won";
+    private const string Columns = "at_ms, variant, lines, bet, credit_value, dealt, held, best, held_credits, best_credits, cost, won, chart_line";
+
+    /// <summary>The machine's expected credits given up, as SQLite works it out for ordering.</summary>
+    private const string GivenUp = "(best_credits - held_credits) * lines";
 
     private readonly object gate = new();
     private readonly SqliteConnection connection;
@@ -93,6 +96,7 @@ public sealed class SqliteDecisionLog : IDecisionLog, IDisposable
             p["$bestCredits"].Value = record.BestCredits;
             p["$cost"].Value = record.CostCoins;
             p["$won"].Value = record.WonCoins;
+            p["$line"].Value = (object?)record.ChartLine ?? DBNull.Value;
             insert.ExecuteNonQuery();
         }
     }
@@ -137,10 +141,18 @@ public sealed class SqliteDecisionLog : IDecisionLog, IDisposable
                 setup.ExecuteNonQuery();
             }
 
+            // A record begun before the charts gains their column; its old rows name no line.
+            if (!HasColumn(db, "chart_line") && HasColumn(db, "best_credits"))
+            {
+                using var add = db.CreateCommand();
+                add.CommandText = "ALTER TABLE decisions ADD COLUMN chart_line TEXT;";
+                add.ExecuteNonQuery();
+            }
+
             // A table of that name with other columns is someone else's: the insert below refuses it.
             var insert = db.CreateCommand();
-            insert.CommandText = $"INSERT INTO decisions ({Columns}) VALUES ($at, $variant, $lines, $bet, $credit, $dealt, $held, $best, $heldCredits, $bestCredits, $cost, $won);";
-            foreach (var name in new[] { "$at", "$variant", "$lines", "$bet", "$credit", "$dealt", "$held", "$best", "$heldCredits", "$bestCredits", "$cost", "$won" })
+            insert.CommandText = $"INSERT INTO decisions ({Columns}) VALUES ($at, $variant, $lines, $bet, $credit, $dealt, $held, $best, $heldCredits, $bestCredits, $cost, $won, $line);";
+            foreach (var name in new[] { "$at", "$variant", "$lines", "$bet", "$credit", "$dealt", "$held", "$best", "$heldCredits", "$bestCredits", "$cost", "$won", "$line" })
             {
                 insert.Parameters.Add(new SqliteParameter { ParameterName = name });
             }
@@ -160,14 +172,15 @@ public sealed class SqliteDecisionLog : IDecisionLog, IDisposable
     {
         var rows = new List<DecisionOutcome>();
         using var select = db.CreateCommand();
-        select.CommandText = "SELECT variant, lines, held_credits, best_credits, cost, won FROM decisions " +
+        select.CommandText = $"SELECT variant, lines, held_credits, best_credits, cost, won, {LineColumn(db)} FROM decisions " +
             "WHERE typeof(variant) = 'text' AND typeof(lines) = 'integer' AND lines BETWEEN 0 AND 2147483647 " +
             "AND typeof(held_credits) IN ('real', 'integer') AND typeof(best_credits) IN ('real', 'integer') " +
             "AND typeof(cost) IN ('real', 'integer') AND typeof(won) IN ('real', 'integer') ORDER BY id;";
         using var reader = select.ExecuteReader();
         while (reader.Read())
         {
-            var outcome = new DecisionOutcome(reader.GetString(0), reader.GetInt32(1), reader.GetDouble(2), reader.GetDouble(3), reader.GetDouble(4), reader.GetDouble(5));
+            var outcome = new DecisionOutcome(reader.GetString(0), reader.GetInt32(1), reader.GetDouble(2), reader.GetDouble(3), reader.GetDouble(4), reader.GetDouble(5),
+                reader.IsDBNull(6) ? null : reader.GetString(6));
             if (double.IsFinite(outcome.HeldCredits) && double.IsFinite(outcome.BestCredits) && double.IsFinite(outcome.CostCoins) && double.IsFinite(outcome.WonCoins))
             {
                 rows.Add(outcome);
@@ -178,11 +191,32 @@ public sealed class SqliteDecisionLog : IDecisionLog, IDisposable
     }
 
     /// <summary>Rows that do not read as a decision (a hand-edited file) are skipped, not fatal.</summary>
-    private static List<DecisionRecord> Read(SqliteConnection db)
+    private static List<DecisionRecord> Read(SqliteConnection db) => Select(db, "ORDER BY id");
+
+    /// <summary>
+    /// The decisions that gave up most (or the newest that gave up anything), at most <paramref name="limit"/>: the
+    /// database orders them, so a long record is not read whole.
+    /// </summary>
+    public IReadOnlyList<DecisionRecord> ReadMistakes(bool newestFirst, int limit)
+    {
+        lock (gate)
+        {
+            return Mistakes(connection, newestFirst, limit);
+        }
+    }
+
+    /// <summary>The same from the record at <paramref name="path"/>, read beside a running game; see <see cref="ReadFile"/>.</summary>
+    public static IReadOnlyList<DecisionRecord> ReadMistakesFile(string path, bool newestFirst, int limit) =>
+        ReadOnly(path, db => Mistakes(db, newestFirst, limit));
+
+    private static List<DecisionRecord> Mistakes(SqliteConnection db, bool newestFirst, int limit) =>
+        Select(db, $"WHERE {GivenUp} > 1e-9 ORDER BY {(newestFirst ? "id DESC" : GivenUp + " DESC, id DESC")} LIMIT {Math.Max(0, limit)}");
+
+    private static List<DecisionRecord> Select(SqliteConnection db, string rest)
     {
         var rows = new List<DecisionRecord>();
         using var select = db.CreateCommand();
-        select.CommandText = $"SELECT {Columns} FROM decisions ORDER BY id;";
+        select.CommandText = $"SELECT {Columns.Replace("chart_line", LineColumn(db), StringComparison.Ordinal)} FROM decisions {rest};";
         using var reader = select.ExecuteReader();
         while (reader.Read())
         {
@@ -210,7 +244,7 @@ public sealed class SqliteDecisionLog : IDecisionLog, IDisposable
         }
 
         return new DecisionRecord(DateTimeOffset.FromUnixTimeMilliseconds(atMs).UtcDateTime, r.GetString(1), (int)lines, (int)bet, credit,
-            dealt, (int)held, (int)best, heldCredits, bestCredits, cost, won);
+            dealt, (int)held, (int)best, heldCredits, bestCredits, cost, won, r.IsDBNull(12) ? null : r.GetString(12));
     }
 
     /// <summary>Five card ids written as "8 9 10 11 12".</summary>
@@ -231,6 +265,17 @@ public sealed class SqliteDecisionLog : IDecisionLog, IDisposable
         }
 
         return cards;
+    }
+
+    /// <summary>The chart line's column, or NULL in a record made before it (read-only readers cannot add it).</summary>
+    private static string LineColumn(SqliteConnection db) => HasColumn(db, "chart_line") ? "chart_line" : "NULL";
+
+    private static bool HasColumn(SqliteConnection db, string name)
+    {
+        using var probe = db.CreateCommand();
+        probe.CommandText = "SELECT count(*) FROM pragma_table_info('decisions') WHERE name = $name;";
+        probe.Parameters.AddWithValue("$name", name);
+        return (long)probe.ExecuteScalar()! > 0;
     }
 
     private static bool Whole(SqliteDataReader r, int column, out long value)

@@ -80,4 +80,38 @@ public sealed class StatsCommandTests : IDisposable
         Assert.Contains("not a readable record of decisions", error);
         Assert.Equal("garbage", File.ReadAllText(Path.Combine(folder, "trainer.db")));
     }
+
+    [Fact]
+    public void Mistakes_list_the_costliest_with_cards_chart_line_and_cost_and_lines_are_broken_down()
+    {
+        var small = Hand(1.4, 0) with { ChartLine = "Low Pair" };
+        var big = Hand(0.5, 0) with { ChartLine = "4 to a Royal Flush", Dealt = [12, 11, 10, 9, 20], HeldMask = 0b00001, BestMask = 0b01111 };
+        Record("default", small, big, Hand(1.5, 0) with { ChartLine = "Low Pair" });
+
+        var (code, output, error) = velmora.Run("stats", "--mistakes", "--json");
+        Assert.True(code == 0, error);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        Assert.Equal(["4 to a Royal Flush", "Low Pair"], lines.Select(l => l.GetProperty("chartLine").GetString()));
+        Assert.Equal("AS KS QS JS 9H", lines[0].GetProperty("dealt").GetString());
+        Assert.Equal("AS -- -- -- --", lines[0].GetProperty("held").GetString());
+        Assert.Equal("AS KS QS JS --", lines[0].GetProperty("best").GetString());
+        // 1.0 credit per line on 9 lines, at 5 coins a credit: 45 coins, $0.45.
+        Assert.Equal(9, lines[0].GetProperty("creditsGivenUp").GetDouble(), 9);
+        Assert.Equal(0.45, lines[0].GetProperty("dollarsGivenUp").GetDouble(), 9);
+
+        var (_, text, _) = velmora.Run("stats", "--mistakes", "--newest", "--count", "1");
+        Assert.Contains("newest first", text);
+        Assert.Contains("chart line: 4 to a Royal Flush", text);
+        Assert.Contains("gave up 9.00 credits ($0.45)", text);
+
+        var machine = JsonDocument.Parse(velmora.Run("stats", "--json").Out).RootElement;
+        var all = machine.GetProperty("byChartLine").EnumerateArray().Last();
+        Assert.Equal(0, all.GetProperty("window").GetInt32());
+        var byLine = all.GetProperty("lines").EnumerateArray().ToList();
+        Assert.Equal(["4 to a Royal Flush", "Low Pair"], byLine.Select(l => l.GetProperty("line").GetString()));
+        Assert.Equal([0d, 0.5], byLine.Select(l => l.GetProperty("bestShare").GetDouble()));
+        Assert.Contains("by chart line", velmora.Run("stats").Out);
+
+        Assert.Contains("--newest and --count go with --mistakes", velmora.Refusal("stats", "--newest"));
+    }
 }

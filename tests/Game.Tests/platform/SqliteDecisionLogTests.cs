@@ -12,7 +12,7 @@ public sealed class SqliteDecisionLogTests : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     private static DecisionRecord Sample(int n) => new(new DateTime(2026, 12, 24, 20, 0, n, DateTimeKind.Utc), "DeucesWild", 20, 5, 2500,
-        [52, 13 + n, 26, 39, 7], 0b10001, 0b00001, 1.25 + n, 2.5, 250000, n * 1000.5);
+        [52, 13 + n, 26, 39, 7], 0b10001, 0b00001, 1.25 + n, 2.5, 250000, n * 1000.5, n % 2 == 0 ? "One Deuce alone" : null);
 
     [Fact]
     public void Records_come_back_in_order_with_every_field_after_the_file_is_reopened()
@@ -97,5 +97,54 @@ public sealed class SqliteDecisionLogTests : IDisposable
         }
 
         Assert.Equal(Sample(1).WonCoins, Assert.Single(SqliteDecisionLog.ReadOutcomesFile(PathOf())).WonCoins);
+    }
+
+    [Fact]
+    public void A_record_begun_before_the_charts_reads_without_lines_and_gains_the_column_when_opened()
+    {
+        using (var db = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + PathOf() + ";Pooling=False"))
+        {
+            db.Open();
+            using var create = db.CreateCommand();
+            create.CommandText = "CREATE TABLE decisions (id INTEGER PRIMARY KEY, at_ms INTEGER NOT NULL, variant TEXT NOT NULL, " +
+                "lines INTEGER NOT NULL, bet INTEGER NOT NULL, credit_value REAL NOT NULL, dealt TEXT NOT NULL, held INTEGER NOT NULL, " +
+                "best INTEGER NOT NULL, held_credits REAL NOT NULL, best_credits REAL NOT NULL, cost REAL NOT NULL, won REAL NOT NULL);" +
+                "INSERT INTO decisions VALUES (1, 1766606400000, 'DeucesWild', 20, 5, 2500, '52 14 26 39 7', 17, 1, 1.25, 2.5, 250000, 0);";
+            create.ExecuteNonQuery();
+        }
+
+        Assert.Null(Assert.Single(SqliteDecisionLog.ReadFile(PathOf())).ChartLine);
+        Assert.Null(Assert.Single(SqliteDecisionLog.ReadOutcomesFile(PathOf())).ChartLine);
+        Assert.Single(SqliteDecisionLog.ReadMistakesFile(PathOf(), newestFirst: false, 10));
+
+        using (var log = SqliteDecisionLog.Open(PathOf()))
+        {
+            log.Append(Sample(2));
+        }
+
+        Assert.Equal([null, "One Deuce alone"], SqliteDecisionLog.ReadFile(PathOf()).Select(r => r.ChartLine));
+    }
+
+    [Fact]
+    public void Mistakes_come_costliest_or_newest_first_and_best_holds_are_left_out()
+    {
+        using var log = SqliteDecisionLog.Open(PathOf());
+        // Given up per line: 0.25, 1.25, none (a best hold), 0.5; lines 20, 20, 20, 9.
+        log.Append(Sample(1) with { HeldCredits = 2.25 });
+        log.Append(Sample(2) with { HeldCredits = 1.25 });
+        log.Append(Sample(3) with { HeldCredits = 2.5 });
+        log.Append(Sample(4) with { HeldCredits = 2.0, Lines = 9 });
+
+        Assert.Equal([1.25, 0.25, 0.5], log.ReadMistakes(newestFirst: false, 10).Select(r => r.BestCredits - r.HeldCredits));
+        Assert.Equal([0.5, 1.25], SqliteDecisionLog.ReadMistakesFile(PathOf(), newestFirst: true, 2).Select(r => r.BestCredits - r.HeldCredits));
+        Assert.Equal(log.ReadMistakes(false, 10).Select(r => r.AtUtc), ((IDecisionLog)new ListLog(log.ReadAll())).ReadMistakes(false, 10).Select(r => r.AtUtc));
+    }
+
+    /// <summary>The interface's own way, which logs without a database use.</summary>
+    private sealed class ListLog(IReadOnlyList<DecisionRecord> records) : IDecisionLog
+    {
+        public void Append(DecisionRecord record) => throw new NotSupportedException();
+
+        public IReadOnlyList<DecisionRecord> ReadAll() => records;
     }
 }
