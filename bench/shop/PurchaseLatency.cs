@@ -41,7 +41,8 @@ internal static class PurchaseLatency
                 Credentials = new MemoryCredentialStore(),
             };
             stage.SetService(online);
-            var store = new AppStore(SharedHttp.Client, address, Guid.NewGuid().ToString("N"), stage.Dispatcher.Post, new SheetThatBuys(), _ => { });
+            var store = new AppStore(SharedHttp.Client, address, StoreAccount.New(), () => PlayFabUserData.CurrentPlayfabID, stage.Dispatcher.Post,
+                new SheetThatBuys(), _ => { });
             stage.SetService(new StoreServices { Store = store, GooglePlayPublicKey = store.FetchPublicKeyAsync().GetAwaiter().GetResult() });
             GameScreens.RegisterAll(stage);
             stage.LoadScreen(GameScreens.Lobby);

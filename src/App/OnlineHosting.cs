@@ -139,13 +139,22 @@ internal sealed class OnlineHosting : IDisposable
     private StoreServices Store(Stage stage, OnlineServices services, Task<Uri?> backend, HttpClient http)
     {
         const string AccountName = "store-account";
-        var account = services.Credentials.Get(AccountName);
-        if (account is null)
+        const string KeyName = "store-account-key";
+        var user = services.Credentials.Get(AccountName);
+        if (user is null)
         {
-            account = DeviceIdentity.NewDeviceIdentifier();
-            services.Credentials.Set(AccountName, account);
+            user = DeviceIdentity.NewDeviceIdentifier();
+            services.Credentials.Set(AccountName, user);
         }
-        var store = new AppStore(http, backend, account, stage.Dispatcher.Post, new StoreSheet(), log.Warning);
+        // An account kept from before keys gets one: the first key shown for it holds it.
+        var key = services.Credentials.Get(KeyName);
+        if (key is null)
+        {
+            key = StoreAccount.NewKey();
+            services.Credentials.Set(KeyName, key);
+        }
+        var store = new AppStore(http, backend, new StoreAccount(user, key), () => PlayFabUserData.CurrentPlayfabID,
+            stage.Dispatcher.Post, new StoreSheet(), log.Warning);
         var storeServices = new StoreServices
         {
             Store = store,

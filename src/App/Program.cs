@@ -1,6 +1,7 @@
 using Velmora.App.Commands;
 using Velmora.App.Script;
 using Velmora.App.Settings;
+using Velmora.Platform;
 using Velmora.Toolkit.Logging;
 using Velmora.Toolkit.Prefs;
 
@@ -34,6 +35,12 @@ internal static class Program
         {
             Console.Error.WriteLine($"velmora: the profile \"{settings.Profile}\" is already open in another copy of the game; close it first or use --profile NAME");
             return VelmoraCommandLine.BadUsage;
+        }
+
+        if (FileCredentialStore.Problem(ProfilePaths.CredentialsFile(profileFolder)) is { } unreadable)
+        {
+            Console.Error.WriteLine($"velmora: {unreadable}: make it a file the player can read, or move it away to start as a new device");
+            return 1;
         }
 
         using var logFile = new FileLogSink(ProfilePaths.LogFile(profileFolder), new Velmora.Toolkit.Time.SystemDeviceClock());

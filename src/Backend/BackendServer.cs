@@ -7,6 +7,8 @@ using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Velmora.Backend.Client;
+using Velmora.Backend.Folder;
+using Velmora.Backend.Http;
 using Velmora.Backend.Storage;
 
 namespace Velmora.Backend;
@@ -18,20 +20,19 @@ namespace Velmora.Backend;
 /// </summary>
 public sealed class BackendServer : IAsyncDisposable
 {
-    private const string AddressFile = "address";
     private readonly WebApplication app;
     private readonly IStorageEngine engine;
-    private readonly string addressPath;
+    private readonly string? recordPath;
     private readonly Task<StoreSigningKey> storeKey;
     private readonly Task warmUp;
     private int stopped;
 
-    private BackendServer(WebApplication app, IStorageEngine engine, Uri address, DataFolderSecrets secrets, string addressPath, Task warmUp)
+    private BackendServer(WebApplication app, IStorageEngine engine, Uri address, DataFolderSecrets secrets, string? recordPath, Task warmUp)
     {
         this.warmUp = warmUp;
         this.app = app;
         this.engine = engine;
-        this.addressPath = addressPath;
+        this.recordPath = recordPath;
         Address = address;
         OperatorKey = secrets.OperatorKey;
         GeoAccessKey = secrets.GeoAccessKey;
@@ -53,31 +54,37 @@ public sealed class BackendServer : IAsyncDisposable
     /// <summary>"SQLite" or "PostgreSQL".</summary>
     public string StorageName => engine.Name;
 
-    /// <exception cref="BackendSettingsException">a setting is not usable</exception>
+    /// <exception cref="BackendSettingsException">a setting is not usable: the folder, the address to bind, the port or the database</exception>
     public static async Task<BackendServer> StartAsync(BackendOptions options, CancellationToken cancellationToken = default)
     {
         var bind = BackendSettings.Check(options);
         var folder = Path.GetFullPath(options.DataFolder);
-        CreateOwnerOnlyFolder(folder);
-        options = options with { DataFolder = folder };
-
-        var secrets = DataFolderSecrets.Load(options);
-        IStorageEngine engine = options.DatabaseConnection is { Length: > 0 } connection
-            ? PostgresEngine.Open(connection)
-            : SqliteEngine.Open(Path.Combine(folder, "backend.db"));
+        DataFolderSecrets secrets;
         try
         {
-            await engine.MigrateAsync(Schema.Steps, cancellationToken);
+            DataFolder.MakeOwnerOnly(folder);
+            secrets = DataFolderSecrets.Load(options with { DataFolder = folder });
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            throw new BackendSettingsException($"the data folder {folder} cannot be used: {e.Message}");
+        }
+        options = options with { DataFolder = folder };
+
+        var engine = await OpenStorageAsync(options, cancellationToken);
+        try
+        {
             var server = new ServerContext(options, engine, secrets);
             var app = Build(options, bind, server);
-            _ = secrets.StoreKey.ContinueWith(t => server.Log.LogError("The store's signing key could not be made: {Reason}", t.Exception!.InnerException!.Message),
+            _ = secrets.StoreKey.ContinueWith(t => server.Log.LogError("The store cannot sell: its signing key cannot be used ({Reason})", t.Exception!.InnerException!.Message),
                 CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
-            await app.StartAsync(cancellationToken);
-            var warmUp = Task.Run(() => WarmUpReadsAsync(server));
+            await ListenAsync(app, options, bind, cancellationToken);
             var address = ListeningAddress(app);
-            var addressPath = Path.Combine(folder, AddressFile);
-            TryWriteAddress(addressPath, address);
-            return new BackendServer(app, engine, address, secrets, addressPath, warmUp);
+            server.Address = address;
+            // SQLite's own files were made by now: they too are the owner's only.
+            DataFolder.MakeOwnerOnly(folder);
+            var warmUp = Task.Run(() => WarmUpReadsAsync(server));
+            return new BackendServer(app, engine, address, secrets, TryWriteRecord(folder, address), warmUp);
         }
         catch
         {
@@ -85,6 +92,51 @@ public sealed class BackendServer : IAsyncDisposable
             throw;
         }
     }
+
+    private static async Task<IStorageEngine> OpenStorageAsync(BackendOptions options, CancellationToken cancellationToken)
+    {
+        IStorageEngine? engine = null;
+        try
+        {
+            engine = options.DatabaseConnection is { Length: > 0 } connection
+                ? PostgresEngine.Open(connection)
+                : SqliteEngine.Open(Path.Combine(options.DataFolder, "backend.db"));
+            await engine.MigrateAsync(Schema.Steps, cancellationToken);
+            return engine;
+        }
+        catch (Exception e) when (e is System.Data.Common.DbException or ArgumentException or InvalidOperationException or IOException
+            or UnauthorizedAccessException or TimeoutException or System.Net.Sockets.SocketException)
+        {
+            if (engine is not null) await engine.DisposeAsync();
+            var which = options.DatabaseConnection is { Length: > 0 } ? "the PostgreSQL database" : "the database " + Path.Combine(options.DataFolder, "backend.db");
+            throw new BackendSettingsException($"{which} cannot be used: {OneLine(e.Message)}");
+        }
+    }
+
+    /// <summary>Starts Kestrel; an address the machine lacks or a port taken ends the start with the reason.</summary>
+    private static async Task ListenAsync(WebApplication app, BackendOptions options, IPAddress bind, CancellationToken cancellationToken)
+    {
+        try
+        {
+            await app.StartAsync(cancellationToken);
+        }
+        catch (Exception e) when (e is IOException or System.Net.Sockets.SocketException)
+        {
+            await app.DisposeAsync();
+            var socket = e as System.Net.Sockets.SocketException ?? e.InnerException?.InnerException as System.Net.Sockets.SocketException
+                ?? e.InnerException as System.Net.Sockets.SocketException;
+            var where = $"{bind}:{options.Port}";
+            throw new BackendSettingsException(socket?.SocketErrorCode switch
+            {
+                System.Net.Sockets.SocketError.AddressAlreadyInUse => $"the port {options.Port} on {bind} is in use by another program",
+                System.Net.Sockets.SocketError.AddressNotAvailable => $"this machine has no address {bind} to listen on",
+                System.Net.Sockets.SocketError.AccessDenied => $"listening on {where} is not allowed to this user",
+                _ => $"cannot listen on {where}: {OneLine(socket?.Message ?? e.Message)}",
+            });
+        }
+    }
+
+    private static string OneLine(string text) => text.ReplaceLineEndings(" ").Trim();
 
     /// <summary>
     /// The reads of every login and download (a session, an account, a player's data), made once for no one beside
@@ -124,6 +176,10 @@ public sealed class BackendServer : IAsyncDisposable
         {
             builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
             builder.Logging.SetMinimumLevel(LogLevel.Warning);
+            // A start that fails is said once, in one line, by whoever started the server; a request that fails is
+            // answered and logged by the server's own guard, without the framework's stack traces.
+            builder.Logging.AddFilter("Microsoft.Extensions.Hosting", LogLevel.None);
+            builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Critical);
         }
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
@@ -134,6 +190,7 @@ public sealed class BackendServer : IAsyncDisposable
 
         var app = builder.Build();
         server.Log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Velmora.Backend");
+        app.Use(RequestGuard.Create(server));
         ClientApi.Map(app, server);
         Geo.GeoApi.Map(app, server);
         Social.SocialApi.Map(app, server);
@@ -149,22 +206,17 @@ public sealed class BackendServer : IAsyncDisposable
         return new UriBuilder(uri.Scheme, uri.Host, uri.Port, "/").Uri;
     }
 
-    private static void CreateOwnerOnlyFolder(string folder)
-    {
-        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
-        else Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-    }
-
-    /// <summary>Leaves the address for `velmora admin`; several servers on one folder simply overwrite it.</summary>
-    private static void TryWriteAddress(string path, Uri address)
+    /// <summary>Leaves this server's address for `velmora admin`; null when the folder takes none.</summary>
+    private static string? TryWriteRecord(string folder, Uri address)
     {
         try
         {
-            File.WriteAllText(path, address.ToString());
+            return DataFolder.WriteServerRecord(folder, address);
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Only a convenience for the operator's command.
+            return null;
         }
     }
 
@@ -187,9 +239,9 @@ public sealed class BackendServer : IAsyncDisposable
         await engine.DisposeAsync();
         try
         {
-            if (File.Exists(addressPath) && File.ReadAllText(addressPath).Trim() == Address.ToString()) File.Delete(addressPath);
+            if (recordPath is not null) File.Delete(recordPath);
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
         }
     }

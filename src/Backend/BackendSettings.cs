@@ -15,6 +15,8 @@ internal static class BackendSettings
         if (string.IsNullOrWhiteSpace(options.TitleId)) throw new BackendSettingsException("the title id is empty");
         if (!IPAddress.TryParse(options.BindAddress, out var bind))
             throw new BackendSettingsException($"the bind address \"{options.BindAddress}\" is not an IP address");
+        if (bind.IsIPv4MappedToIPv6)
+            throw new BackendSettingsException($"the bind address {options.BindAddress} is an IPv4 address written as IPv6: give {bind.MapToIPv4()}");
         if (!IPAddress.IsLoopback(bind) && string.IsNullOrEmpty(options.OperatorKey))
             throw new BackendSettingsException(
                 $"binding {options.BindAddress}, which other machines can reach, needs an operator key set on purpose");

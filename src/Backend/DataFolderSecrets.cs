@@ -9,9 +9,10 @@ namespace Velmora.Backend;
 /// </summary>
 internal sealed class DataFolderSecrets
 {
-    private DataFolderSecrets(string operatorKey, string geoAccessKey, Task<StoreSigningKey> storeKey)
+    private DataFolderSecrets(string operatorKey, string geoAccessKey, string folderKey, Task<StoreSigningKey> storeKey)
     {
         OperatorKey = operatorKey;
+        FolderKey = folderKey;
         GeoAccessKey = geoAccessKey;
         StoreKey = storeKey;
     }
@@ -23,8 +24,12 @@ internal sealed class DataFolderSecrets
     public string OperatorKey { get; }
     public string GeoAccessKey { get; }
 
+    /// <summary>Known only to the servers of this folder and its owner: what a server proves its address with.</summary>
+    public string FolderKey { get; }
+
     /// <summary>
-    /// The store's signing key. A kept one is read at once (a file that holds none stops the start); a new one is
+    /// The store's signing key. A kept one is read at once (a file that holds none leaves the store unable to sell,
+    /// which its calls say, while the rest of the server runs); a new one is
     /// made on a worker, because a 2048-bit key takes a good part of a second: the server listens meanwhile, and
     /// only the store's calls wait for it.
     /// </summary>
@@ -36,10 +41,21 @@ internal sealed class DataFolderSecrets
         var operatorKey = options.OperatorKey ?? ReadOrCreate(folder, OperatorKeyFile, () => Storage.Ids.NewSecret());
         var geoKey = options.GeoAccessKey ?? ReadOrCreate(folder, GeoAccessKeyFile,
             () => Convert.ToHexString(RandomNumberGenerator.GetBytes(16)).ToLowerInvariant());
-        var storeKey = File.Exists(Path.Combine(folder, StoreKeyFile))
-            ? Task.FromResult(ReadOrCreateStoreKey(folder))
-            : Task.Run(() => ReadOrCreateStoreKey(folder));
-        return new DataFolderSecrets(operatorKey, geoKey, storeKey);
+        var folderKey = ReadOrCreate(folder, Folder.AddressProof.KeyFile, Storage.Ids.NewSecret);
+        var storeKey = File.Exists(Path.Combine(folder, StoreKeyFile)) ? ReadKeptStoreKey(folder) : Task.Run(() => ReadOrCreateStoreKey(folder));
+        return new DataFolderSecrets(operatorKey, geoKey, folderKey, storeKey);
+    }
+
+    private static Task<StoreSigningKey> ReadKeptStoreKey(string folder)
+    {
+        try
+        {
+            return Task.FromResult(ReadOrCreateStoreKey(folder));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            return Task.FromException<StoreSigningKey>(e);
+        }
     }
 
     private static StoreSigningKey ReadOrCreateStoreKey(string folder)

@@ -11,11 +11,13 @@ internal sealed class ServerContext
         Options = options;
         Clock = options.Clock;
         Secrets = secrets;
+        Catalogue = new Store.Catalogue(options.Catalogue);
         Accounts = new AccountStore(engine);
         Data = new PlayerDataStore(engine);
         Social = new SocialStore(engine);
         Receipts = new ReceiptStore(engine);
         Purchases = new PurchaseStore(engine);
+        StoreAccounts = new StoreAccountStore(engine);
         Tickets = new SessionTickets(Accounts, Clock, options.TicketLifetime);
         PerTicket = new RateLimiter(options.RequestsPerSecondPerTicket, options.RequestBurstPerTicket, Clock);
         PerAddress = new RateLimiter(options.RequestsPerSecondPerAddress, options.RequestBurstPerAddress, Clock);
@@ -26,11 +28,30 @@ internal sealed class ServerContext
     public BackendOptions Options { get; }
     public TimeProvider Clock { get; }
     public DataFolderSecrets Secrets { get; }
+    public Store.Catalogue Catalogue { get; }
+
+    /// <summary>Where the server listens, once it does.</summary>
+    public Uri? Address { get; set; }
+
+    /// <summary>The store's signing key; a key that cannot be used makes the store's calls answer 503.</summary>
+    public async Task<StoreSigningKey> StoreKeyAsync()
+    {
+        try
+        {
+            return await Secrets.StoreKey;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException
+            or System.Security.Cryptography.CryptographicException)
+        {
+            throw new ServiceUnavailable("The store cannot sign or check receipts: its signing key cannot be used");
+        }
+    }
     public AccountStore Accounts { get; }
     public PlayerDataStore Data { get; }
     public SocialStore Social { get; }
     public ReceiptStore Receipts { get; }
     public PurchaseStore Purchases { get; }
+    public StoreAccountStore StoreAccounts { get; }
     public SessionTickets Tickets { get; }
     public RateLimiter PerTicket { get; }
     public RateLimiter PerAddress { get; }

@@ -12,9 +12,18 @@ public sealed class CatalogueTests
         Assert.Equal([new StoreProduct("pack1", "Big, Shiny Pack", 2.49m), new StoreProduct("starter", "Starter Deal", 0.99m)], products);
 
         await using var server = await RunningServer.StartAsync(configure: o => o with { Catalogue = products });
-        var bought = await server.PostAsync("store/purchase", new JsonObject { ["productId"] = "pack1", ["user"] = "u" }.ToJsonString());
-        Assert.Equal(249, bought.Body["priceCents"]!.GetValue<long>());
-        Assert.Equal(404, (await server.PostAsync("store/purchase", new JsonObject { ["productId"] = "pack2", ["user"] = "u" }.ToJsonString())).Status);
+        Assert.Equal(249, (await BuyAsync(server, "pack1")).Body["priceCents"]!.GetValue<long>());
+        Assert.Equal(404, (await BuyAsync(server, "pack2")).Status);
+    }
+
+    private static async Task<Reply> BuyAsync(RunningServer server, string product)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, "store/purchase")
+        {
+            Content = new StringContent(new JsonObject { ["productId"] = product, ["user"] = "u" }.ToJsonString(), System.Text.Encoding.UTF8, "application/json"),
+        };
+        request.Headers.Authorization = new("Bearer", "key-of-u-0123456789abcdef");
+        return await server.SendAsync(request);
     }
 
     [Theory]

@@ -93,7 +93,7 @@ public sealed class ProcessTests
             await UpdateAsync(http, ticket, "kept");
             Assert.Equal(0, await server.TerminateAsync());
         }
-        Assert.False(File.Exists(Path.Combine(folder, "address")));
+        Assert.Empty(Directory.GetFiles(Path.Combine(folder, "servers")));
         await using var again = await ServeProcess.StartAsync(folder);
         using var check = new HttpClient { BaseAddress = again.Address };
         // The ticket outlives the process: sessions are kept in the database.
@@ -104,14 +104,95 @@ public sealed class ProcessTests
     [InlineData("--port", "99999")]
     [InlineData("--bind", "0.0.0.0")]
     [InlineData("--bind", "not-an-address")]
+    [InlineData("--bind", "::ffff:127.0.0.1")]
+    [InlineData("--bind", "192.0.2.1")]
+    [InlineData("--db", "Host=/nowhere;Port=1")]
+    [InlineData("--db", "Frobnicate=yes")]
     [InlineData("--country", "Germany")]
     [InlineData("--time-zone", "Mars/Olympus")]
     public async Task Serve_refuses_a_bad_setting_with_exit_code_2(string option, string value)
     {
         await using var storage = await TestStorage.CreateAsync();
-        var (code, _, error) = await ServeProcess.RunVelmoraAsync(["serve", "--data", storage.Folder, option, value]);
+        // 192.0.2.1 is kept for documentation: no machine has it. Binding it needs an operator key, given so that the
+        // address itself is what fails.
+        string[] port = option == "--port" ? [] : ["--port", "0"];
+        var key = value == "192.0.2.1" ? "an-operator-key-for-the-test" : "";
+        var (code, _, error) = await ServeProcess.RunVelmoraAsync(["serve", "--data", storage.Folder, .. port, option, value],
+            new Dictionary<string, string> { ["VELMORA_BACKEND_OPERATOR_KEY"] = key, ["VELMORA_BACKEND_DB"] = "" });
         Assert.Equal(2, code);
         Assert.StartsWith("velmora serve: ", error);
+        Assert.Single(error.TrimEnd().Split('\n'));
+    }
+
+    [Fact]
+    public async Task Serve_on_a_port_in_use_says_so_in_one_line_with_exit_code_2()
+    {
+        await using var storage = await TestStorage.CreateAsync();
+        using var taken = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        taken.Start();
+        var port = ((System.Net.IPEndPoint)taken.LocalEndpoint).Port.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var (code, _, error) = await ServeProcess.RunVelmoraAsync(["serve", "--data", storage.Folder, "--port", port]);
+        Assert.Equal(2, code);
+        Assert.Equal($"velmora serve: the port {port} on 127.0.0.1 is in use by another program", error.Trim());
+    }
+
+    [Fact]
+    public async Task Admin_finds_a_running_server_of_its_folder_whichever_quits_first_and_trusts_no_other_listener()
+    {
+        await using var storage = await TestStorage.CreateAsync();
+        var folder = storage.Folder;
+        async Task<int> Players() => (await ServeProcess.RunVelmoraAsync(["admin", "--data", folder, "players"])).Code;
+
+        var first = await ServeProcess.StartAsync(folder);
+        await using var second = await ServeProcess.StartAsync(folder);
+        Assert.Equal(0, await Players());
+        Assert.Equal(0, await first.TerminateAsync());
+        await first.DisposeAsync();
+        Assert.Equal(0, await Players());
+
+        // A listener named in a record of its own, newest of all, hears no operator key: it cannot answer the challenge.
+        using var impostor = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        impostor.Start();
+        var heard = new List<string>();
+        var listening = Task.Run(async () =>
+        {
+            while (true)
+            {
+                using var client = await impostor.AcceptTcpClientAsync();
+                var stream = client.GetStream();
+                var buffer = new byte[8192];
+                var read = await stream.ReadAsync(buffer);
+                lock (heard) heard.Add(System.Text.Encoding.ASCII.GetString(buffer, 0, read));
+                await stream.WriteAsync("HTTP/1.1 200 OK\r\nContent-Type: application/json\r\nContent-Length: 16\r\n\r\n{\"proof\":\"AAAA\"}"u8.ToArray());
+            }
+        });
+        var port = ((System.Net.IPEndPoint)impostor.LocalEndpoint).Port;
+        File.WriteAllText(Path.Combine(folder, "servers", "forged"), $"http://127.0.0.1:{port}/");
+        File.SetLastWriteTimeUtc(Path.Combine(folder, "servers", "forged"), DateTime.UtcNow.AddMinutes(1));
+        Assert.Equal(0, await Players());
+        await second.TerminateAsync();
+        Assert.Equal(2, await Players());
+        lock (heard)
+        {
+            Assert.NotEmpty(heard);
+            Assert.DoesNotContain(heard, h => h.Contains("X-Operator-Key", StringComparison.OrdinalIgnoreCase));
+        }
+    }
+
+    [Fact]
+    public async Task Every_start_makes_the_data_folder_and_its_files_owner_only()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        await using var storage = await TestStorage.CreateAsync();
+        var folder = storage.Folder;
+        await (await ServeProcess.StartAsync(folder)).TerminateAsync();
+        File.SetUnixFileMode(folder, (UnixFileMode)0b111_111_111);
+        foreach (var file in Directory.GetFiles(folder)) File.SetUnixFileMode(file, (UnixFileMode)0b110_110_110);
+        await using var again = await ServeProcess.StartAsync(folder);
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(folder));
+        var files = Directory.GetFiles(folder, "*", SearchOption.AllDirectories);
+        Assert.Contains(files, f => f.EndsWith("backend.db", StringComparison.Ordinal));
+        foreach (var file in files) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
     }
 
     // The window's 3 MB young generation held the server's collector paused half the time; the environment overrides.

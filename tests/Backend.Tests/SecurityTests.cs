@@ -105,15 +105,58 @@ public sealed class SecurityTests
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(folder, file)));
     }
 
-    [Fact]
-    public async Task A_kept_store_key_that_holds_no_key_stops_the_start_and_is_left_as_it_is()
+    public static TheoryData<string, string, string, string> UnusableRequests => new()
     {
-        // A new key is made beside the start; a kept one must still be read before the server listens.
+        // path, content type, body, the error shape's field that must be there
+        { "social/login", "application/json", "{\"email\":\"" + new string('a', 70 * 1024) + "\"}", "error.message" },
+        { "social/login", "application/x-www-form-urlencoded", "email=" + new string('a', 70 * 1024), "error.message" },
+        { "social/login", "application/x-www-form-urlencoded", string.Join('&', Enumerable.Range(0, 2000).Select(i => $"f{i}=x")), "error.message" },
+        { "social/login", "application/x-www-form-urlencoded", "email=a%00b%40c&password=secret-secret", "error.message" },
+        { "social/login", "application/x-www-form-urlencoded", "email=%FF%FE&password=x", "error.message" },
+        { "social/login", "multipart/form-data; boundary=b", "--b\r\nContent-Disposition: form-data; name=\"email\"\r\n\r\nx\r\n--b--\r\n", "error.message" },
+        { "graph/me/apprequests", "application/json", "{\"message\":\"" + new string('a', 70 * 1024) + "\"}", "error.message" },
+        { "store/purchase", "application/json", "{\"productId\":\"" + new string('a', 70 * 1024) + "\"}", "error" },
+        { "store/acknowledge", "application/x-www-form-urlencoded", "orderId=x", "error" },
+        { "Client/GetTime", "application/x-www-form-urlencoded", string.Join('&', Enumerable.Range(0, 2000).Select(i => $"f{i}=x")), "errorCode" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableRequests))]
+    public async Task A_request_the_stand_ins_cannot_use_gets_a_4xx_in_their_error_shape(string path, string type, string body, string field)
+    {
+        await using var server = await RunningServer.StartAsync();
+        using var request = new HttpRequestMessage(HttpMethod.Post, path) { Content = new StringContent(body) };
+        request.Content.Headers.ContentType = System.Net.Http.Headers.MediaTypeHeaderValue.Parse(type);
+        var reply = await server.SendAsync(request);
+        Assert.InRange(reply.Status, 400, 499);
+        JsonNode? at = reply.Body;
+        foreach (var part in field.Split('.')) at = at?[part];
+        Assert.True(at is not null, $"{path}: no {field} in {reply.Body.ToJsonString()[..Math.Min(300, reply.Body.ToJsonString().Length)]}");
+    }
+
+    [Theory]
+    [InlineData("no key in it")]
+    [InlineData("a folder")]
+    public async Task An_unusable_store_key_leaves_the_store_answering_503_while_the_rest_serves_and_the_file_kept(string damage)
+    {
         await using var storage = await TestStorage.CreateAsync();
         var path = Path.Combine(storage.Folder, "store-key.pem");
-        File.WriteAllText(path, "not a key");
-        var error = await Assert.ThrowsAsync<InvalidDataException>(() => RunningServer.StartAsync(folder: storage.Folder));
-        Assert.Contains(path, error.Message);
-        Assert.Equal("not a key", File.ReadAllText(path));
+        if (damage == "a folder") Directory.CreateDirectory(path);
+        else File.WriteAllText(path, "not a key");
+        await using var server = await RunningServer.StartAsync(folder: storage.Folder);
+
+        var key = await server.SendAsync(new HttpRequestMessage(HttpMethod.Get, "store/public-key"));
+        Assert.Equal(503, key.Status);
+        Assert.Contains("signing key", key.Body["error"]!.GetValue<string>());
+        using var buy = new HttpRequestMessage(HttpMethod.Post, "store/purchase")
+        {
+            Content = new StringContent("""{"productId":"pack1","user":"u"}""", System.Text.Encoding.UTF8, "application/json"),
+        };
+        buy.Headers.Authorization = new("Bearer", "key-of-u-0123456789abcdef");
+        Assert.Equal(503, (await server.SendAsync(buy)).Status);
+        var player = await server.LoginDeviceAsync("still-serving");
+        Assert.False(string.IsNullOrEmpty(player.Ticket));
+        if (damage == "a folder") Assert.True(Directory.Exists(path));
+        else Assert.Equal("not a key", File.ReadAllText(path));
     }
 }

@@ -19,7 +19,7 @@ public sealed class StorageTests
             command.CommandText = "INSERT INTO schema_version (version) VALUES (99)";
             await command.ExecuteNonQueryAsync();
         }
-        var error = await Assert.ThrowsAsync<InvalidOperationException>(() => BackendServer.StartAsync(new BackendOptions { DataFolder = folder }));
+        var error = await Assert.ThrowsAsync<BackendSettingsException>(() => BackendServer.StartAsync(new BackendOptions { DataFolder = folder }));
         Assert.Contains("newer", error.Message);
     }
 
@@ -27,7 +27,7 @@ public sealed class StorageTests
     public async Task A_bad_connection_string_is_refused_without_echoing_it()
     {
         await using var storage = await TestStorage.CreateAsync();
-        var error = await Assert.ThrowsAsync<ArgumentException>(() => BackendServer.StartAsync(new BackendOptions
+        var error = await Assert.ThrowsAsync<BackendSettingsException>(() => BackendServer.StartAsync(new BackendOptions
         {
             DataFolder = storage.Folder,
             DatabaseConnection = "Host=/nowhere;Password=hunter2;Frobnicate=yes",

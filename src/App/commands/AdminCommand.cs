@@ -8,7 +8,7 @@ namespace Velmora.App.Commands;
 
 /// <summary>
 /// <c>velmora admin</c>: the operator's side of a running backend. The server is --server, else
-/// VELMORA_BACKEND_URL, else the address a server left in the data folder; the key is
+/// VELMORA_BACKEND_URL, else a server that left its address in the data folder and proves it serves that folder; the key is
 /// VELMORA_BACKEND_OPERATOR_KEY, else the data folder's operator-key file.
 /// </summary>
 internal static class AdminCommand
@@ -125,8 +125,8 @@ internal static class AdminCommand
         }
         else
         {
-            uri = OperatorClient.AddressIn(folder)
-                ?? throw new SettingsException($"no running backend found in {folder}: give --server URL (or VELMORA_BACKEND_URL)");
+            uri = OperatorClient.FindServerAsync(folder).GetAwaiter().GetResult()
+                ?? throw new SettingsException($"no running backend of {folder} answered with the folder's key: give --server URL (or VELMORA_BACKEND_URL)");
         }
         var key = NonEmpty(env("VELMORA_BACKEND_OPERATOR_KEY")) ?? OperatorClient.KeyIn(folder)
             ?? throw new SettingsException($"no operator key: set VELMORA_BACKEND_OPERATOR_KEY or give --data, the backend's folder ({folder} has none)");

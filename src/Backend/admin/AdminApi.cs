@@ -22,6 +22,20 @@ internal static class AdminApi
     {
         var admin = app.MapGroup("/admin");
 
+        // Asked before the operator key is sent: only a server of the operator's data folder can answer.
+        admin.MapGet("/proof", (HttpContext http) =>
+        {
+            var challenge = http.Request.Query["challenge"].ToString();
+            if (challenge.Length is < 32 or > 128 || !challenge.All(char.IsAsciiHexDigit))
+                return Json.WriteAsync(http, 400, new JsonObject { ["error"] = "challenge must be 32 to 128 hex digits" });
+            if (server.Address is not { } address) return Json.WriteAsync(http, 503, new JsonObject { ["error"] = "The server is still starting" });
+            return Json.WriteAsync(http, 200, new JsonObject
+            {
+                ["address"] = address.ToString(),
+                ["proof"] = Folder.AddressProof.Answer(server.Secrets.FolderKey, address, challenge),
+            });
+        });
+
         admin.MapGet("/players", Operator(server, async http =>
         {
             var limit = int.TryParse(http.Request.Query["limit"], out var n) && n is > 0 and <= MaxListed ? n : 100;

@@ -19,11 +19,35 @@ public sealed class OperatorClient : IDisposable
         http.DefaultRequestHeaders.Add(AdminApi.KeyHeader, operatorKey);
     }
 
-    /// <summary>The server a data folder's running server left its address in, if any.</summary>
-    public static Uri? AddressIn(string dataFolder)
+    /// <summary>
+    /// A running server of the data folder: the first address left in the folder whose server answers a fresh
+    /// challenge with the folder's key, so that the operator key goes to no listener that only claims to be one.
+    /// Null when none does (none runs, or the records are stale or forged).
+    /// </summary>
+    public static async Task<Uri?> FindServerAsync(string dataFolder, CancellationToken cancellationToken = default)
     {
-        var path = Path.Combine(dataFolder, "address");
-        return File.Exists(path) && Uri.TryCreate(File.ReadAllText(path).Trim(), UriKind.Absolute, out var uri) ? uri : null;
+        var keyPath = Path.Combine(dataFolder, Folder.AddressProof.KeyFile);
+        if (!File.Exists(keyPath)) return null;
+        var folderKey = File.ReadAllText(keyPath).Trim();
+        using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(3) };
+        foreach (var address in Folder.DataFolder.ServerAddresses(dataFolder))
+        {
+            var challenge = Folder.AddressProof.NewChallenge();
+            try
+            {
+                using var reply = await http.GetAsync(new Uri(address, Folder.AddressProof.Path + "?challenge=" + challenge), cancellationToken);
+                if (!reply.IsSuccessStatusCode) continue;
+                var answer = JsonNode.Parse(await reply.Content.ReadAsStringAsync(cancellationToken)) as JsonObject;
+                if (answer?["proof"] is JsonValue proof && proof.TryGetValue<string>(out var text)
+                    && Folder.AddressProof.Holds(folderKey, address, challenge, text))
+                    return address;
+            }
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException or System.Text.Json.JsonException)
+            {
+                // A server that is gone, or something else on its port: the next record may be a live one.
+            }
+        }
+        return null;
     }
 
     /// <summary>The operator key kept in a data folder, if any.</summary>

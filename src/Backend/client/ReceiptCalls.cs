@@ -5,7 +5,10 @@ using Velmora.Backend.Store;
 
 namespace Velmora.Backend.Client;
 
-/// <summary>ValidateGooglePlayPurchase and ValidateAmazonIAPReceipt: each receipt counts once.</summary>
+/// <summary>
+/// ValidateGooglePlayPurchase and ValidateAmazonIAPReceipt: each receipt counts once, only for the game account it
+/// was bought for, and at the catalogue's price: the price a client sends is read and recorded nowhere.
+/// </summary>
 internal static class ReceiptCalls
 {
     public static void Register(Dictionary<string, ClientCall> calls, ServerContext server)
@@ -14,35 +17,47 @@ internal static class ReceiptCalls
         {
             var receiptJson = c.Fields.String("ReceiptJson", required: true);
             var signature = c.Fields.String("Signature", required: true);
-            var currency = c.Fields.String("CurrencyCode");
-            var price = c.Fields.Integer("PurchasePrice");
+            _ = c.Fields.String("CurrencyCode");
+            _ = c.Fields.Integer("PurchasePrice");
             c.Fields.ThrowIfInvalid();
 
-            var publicKey = server.Options.GooglePlayPublicKey ?? (await server.Secrets.StoreKey).PublicKey;
+            var publicKey = server.Options.GooglePlayPublicKey ?? (await server.StoreKeyAsync()).PublicKey;
             if (!GoogleReceipt.Verify(publicKey, receiptJson!, signature!))
                 throw ApiError.InvalidReceipt("The receipt's signature does not match its data");
             var purchase = GoogleReceipt.Read(receiptJson!) ?? throw ApiError.InvalidReceipt("The receipt is not Google Play purchase data");
             if (purchase.PurchaseState != 0) throw ApiError.InvalidReceipt("The receipt is not of a completed purchase");
-            return await ClaimAsync(c, server, "google", purchase.PurchaseToken, purchase.ProductId, price, currency);
+            if (purchase.PackageName != server.Options.PackageName) throw ApiError.InvalidReceipt("The receipt is for another app");
+            CheckBuyer(c, purchase.AccountId);
+            return await ClaimAsync(c, server, "google", purchase.PurchaseToken, purchase.ProductId);
         });
         calls["ValidateAmazonIAPReceipt"] = new(true, async c =>
         {
             var receiptId = c.Fields.String("ReceiptId", required: true);
             var userId = c.Fields.String("UserId", required: true);
-            var currency = c.Fields.String("CurrencyCode");
-            var price = c.Fields.Integer("PurchasePrice", required: true);
+            _ = c.Fields.String("CurrencyCode");
+            _ = c.Fields.Integer("PurchasePrice", required: true);
             c.Fields.ThrowIfInvalid();
 
             var purchase = await server.Purchases.FindAmazonAsync(receiptId!, c.Aborted);
             if (purchase is null || purchase.StoreUser != userId)
                 throw ApiError.InvalidReceipt("The store knows no such receipt for this user");
-            return await ClaimAsync(c, server, "amazon", receiptId!, purchase.ProductId, price, currency);
+            CheckBuyer(c, purchase.AccountId);
+            return await ClaimAsync(c, server, "amazon", receiptId!, purchase.ProductId);
         });
     }
 
-    private static async Task<JsonObject> ClaimAsync(CallContext c, ServerContext server, string store, string receiptKey, string productId,
-        long? price, string? currency)
+    /// <summary>A receipt counts only for the game account its buyer named at the purchase.</summary>
+    private static void CheckBuyer(CallContext c, string? accountId)
     {
+        if (accountId is null) throw ApiError.InvalidReceipt("The receipt names no game account it was bought for");
+        if (accountId != c.PlayerId) throw ApiError.InvalidReceipt("The receipt was bought for another player");
+    }
+
+    private static async Task<JsonObject> ClaimAsync(CallContext c, ServerContext server, string store, string receiptKey, string productId)
+    {
+        var product = server.Catalogue.Find(productId) ?? throw ApiError.InvalidReceipt("The store sells no such product");
+        var price = product.PriceCents;
+        const string currency = "USD";
         var now = server.Now;
         if (!await server.Receipts.ClaimAsync(new ReceiptRecord(store, receiptKey, c.PlayerId, productId, price, currency, now), c.Aborted))
             throw ApiError.ReceiptAlreadyUsed();
@@ -53,15 +68,15 @@ internal static class ReceiptCalls
             ["PurchaseDate"] = Dates.Format(now),
             ["RemainingUses"] = 1,
         };
-        if (currency is not null) item["UnitCurrency"] = currency;
-        if (price is not null) item["UnitPrice"] = price;
-        var fulfillment = new JsonObject { ["FulfilledItems"] = new JsonArray(item) };
-        if (price is not null)
+        item["UnitCurrency"] = currency;
+        item["UnitPrice"] = price;
+        var fulfillment = new JsonObject
         {
-            fulfillment["RecordedPriceAmount"] = price;
-            fulfillment["RecordedTransactionTotal"] = price;
-        }
-        if (currency is not null) fulfillment["RecordedTransactionCurrency"] = currency;
+            ["FulfilledItems"] = new JsonArray(item),
+            ["RecordedPriceAmount"] = price,
+            ["RecordedTransactionTotal"] = price,
+            ["RecordedTransactionCurrency"] = currency,
+        };
         return new JsonObject { ["Fulfillments"] = new JsonArray(fulfillment) };
     }
 }

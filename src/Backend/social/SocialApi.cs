@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.WebUtilities;
 using Velmora.Backend.Client;
 using Velmora.Backend.Http;
 using Velmora.Backend.Storage;
@@ -17,6 +18,8 @@ namespace Velmora.Backend.Social;
 internal static class SocialApi
 {
     public const int MinPasswordLength = 8;
+    private const int MaxBody = 64 * 1024;
+    private const int MaxFormFields = 100;
     private static readonly TimeSpan TokenLifetime = TimeSpan.FromDays(60);
     private static readonly HashSet<string> KnownScopes = ["public_profile", "email", "user_friends"];
     private static readonly Dictionary<string, int> PictureSizes = new() { ["small"] = 50, ["normal"] = 100, ["large"] = 200, ["square"] = 50 };
@@ -54,8 +57,10 @@ internal static class SocialApi
         {
             await work();
         }
-        catch (GraphError error)
+        catch (Exception e) when (e is GraphError or ApiError)
         {
+            // A body the reader refuses (too large) is answered in the social network's error shape too.
+            var error = e as GraphError ?? new GraphError(((ApiError)e).HttpStatus, "OAuthException", 100, 0, e.Message);
             await Json.WriteAsync(http, error.Status, new JsonObject
             {
                 ["error"] = new JsonObject
@@ -151,11 +156,30 @@ internal static class SocialApi
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         if (http.Request.HasFormContentType)
         {
-            var form = await http.Request.ReadFormAsync(http.RequestAborted);
-            foreach (var (key, value) in form) values[key] = value.ToString();
+            if (!string.Equals(http.Request.ContentType?.Split(';')[0].Trim(), "application/x-www-form-urlencoded", StringComparison.OrdinalIgnoreCase))
+                throw new GraphError(400, "OAuthException", 100, 0, "The form must be application/x-www-form-urlencoded");
+            // Read within the same bounds as a JSON body: a login form has a handful of short fields.
+            var bytes = await BodyReader.ReadAllAsync(http, MaxBody);
+            using var reader = new FormReader(System.Text.Encoding.UTF8.GetString(bytes)) { ValueCountLimit = MaxFormFields, KeyLengthLimit = 100, ValueLengthLimit = 4096 };
+            Dictionary<string, Microsoft.Extensions.Primitives.StringValues> form;
+            try
+            {
+                form = await reader.ReadFormAsync(http.RequestAborted);
+            }
+            catch (InvalidDataException)
+            {
+                throw new GraphError(400, "OAuthException", 100, 0, $"The form holds more than {MaxFormFields} fields or a field too long");
+            }
+            foreach (var (key, value) in form)
+            {
+                var text = value.ToString();
+                if (!TextRules.IsStorable(key) || !TextRules.IsStorable(text))
+                    throw new GraphError(400, "OAuthException", 100, 0, "A form field holds characters that cannot be stored");
+                values[key] = text;
+            }
             return values;
         }
-        var body = await Json.ReadObjectAsync(http, 64 * 1024) ?? throw new GraphError(400, "OAuthException", 100, 0, "The body must be a JSON object or a form");
+        var body = await Json.ReadObjectAsync(http, MaxBody) ?? throw new GraphError(400, "OAuthException", 100, 0, "The body must be a JSON object or a form");
         foreach (var (key, value) in body)
         {
             if (value is JsonValue v && v.GetValueKind() is JsonValueKind.String or JsonValueKind.True or JsonValueKind.False)
@@ -236,7 +260,7 @@ internal static class SocialApi
         var to = id == "me" ? caller : await SubjectAsync(http, server, id, caller);
         if (to.Id != caller.Id && !await server.Social.AreFriendsAsync(caller.Id, to.Id, http.RequestAborted))
             throw new GraphError(403, "OAuthException", 200, 0, "(#200) Only the identity itself or a friend's feed may be posted to");
-        var body = await Json.ReadObjectAsync(http, 64 * 1024) ?? throw new GraphError(400, "OAuthException", 100, 0, "The body must be a JSON object");
+        var body = await Json.ReadObjectAsync(http, MaxBody) ?? throw new GraphError(400, "OAuthException", 100, 0, "The body must be a JSON object");
         var fields = new Fields(body);
         var link = fields.String("link") ?? "";
         var message = fields.String("message") ?? "";
@@ -318,7 +342,7 @@ internal static class SocialApi
     {
         var caller = await CallerAsync(http, server);
         if (id != "me" && id != caller.Id) throw new GraphError(403, "OAuthException", 200, 0, "(#200) Requests are sent as the identity itself");
-        var body = await Json.ReadObjectAsync(http, 64 * 1024) ?? throw new GraphError(400, "OAuthException", 100, 0, "The body must be a JSON object");
+        var body = await Json.ReadObjectAsync(http, MaxBody) ?? throw new GraphError(400, "OAuthException", 100, 0, "The body must be a JSON object");
         var fields = new Fields(body);
         var message = fields.String("message", required: true);
         var data = fields.String("data");

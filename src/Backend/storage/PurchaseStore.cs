@@ -1,23 +1,23 @@
 namespace Velmora.Backend.Storage;
 
 internal sealed record PurchaseRecord(string OrderId, string Store, string StoreUser, string ProductId, long PriceCents,
-    string? ReceiptJson, string? Signature, string? AmazonReceiptId, long Created, long? Acknowledged);
+    string? ReceiptJson, string? Signature, string? AmazonReceiptId, long Created, long? Acknowledged, string? AccountId);
 
 /// <summary>Purchases charged by the store stand-in, kept until the buyer acknowledges them.</summary>
 internal sealed class PurchaseStore(IStorageEngine engine)
 {
     private const string Columns =
-        "order_id, store, store_user, product_id, price_cents, receipt_json, signature, amazon_receipt_id, created, acknowledged";
+        "order_id, store, store_user, product_id, price_cents, receipt_json, signature, amazon_receipt_id, created, acknowledged, account_id";
 
     private static PurchaseRecord Read(System.Data.Common.DbDataReader r) =>
         new(r.GetString(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetInt64(4), r.NullableString(5),
-            r.NullableString(6), r.NullableString(7), r.GetInt64(8), r.NullableLong(9));
+            r.NullableString(6), r.NullableString(7), r.GetInt64(8), r.NullableLong(9), r.NullableString(10));
 
     public Task<int> AddAsync(PurchaseRecord p, CancellationToken cancellationToken) =>
         engine.WriteAsync(connection => connection.ExecuteAsync(
-            $"INSERT INTO purchases ({Columns}) VALUES (@o, @s, @u, @prod, @price, @json, @sig, @amz, @now, NULL)",
+            $"INSERT INTO purchases ({Columns}) VALUES (@o, @s, @u, @prod, @price, @json, @sig, @amz, @now, NULL, @acc)",
             ("o", p.OrderId), ("s", p.Store), ("u", p.StoreUser), ("prod", p.ProductId), ("price", p.PriceCents),
-            ("json", p.ReceiptJson), ("sig", p.Signature), ("amz", p.AmazonReceiptId), ("now", p.Created)), cancellationToken);
+            ("json", p.ReceiptJson), ("sig", p.Signature), ("amz", p.AmazonReceiptId), ("now", p.Created), ("acc", p.AccountId)), cancellationToken);
 
     public Task<List<PurchaseRecord>> PendingAsync(string storeUser, CancellationToken cancellationToken) =>
         engine.ReadAsync(connection => connection.ListAsync(

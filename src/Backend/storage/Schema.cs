@@ -138,5 +138,27 @@ internal static class Schema
             )
             """,
         ]),
+        // A store account is its holder's once its key is first shown; a purchase names the game account it was
+        // made for; rate buckets are shared by every server on the database.
+        new(3,
+        [
+            """
+            CREATE TABLE store_accounts (
+                store_user TEXT PRIMARY KEY,
+                key_hash TEXT NOT NULL,
+                created BIGINT NOT NULL
+            )
+            """,
+            "ALTER TABLE purchases ADD COLUMN account_id TEXT",
+            """
+            CREATE TABLE rate_buckets (
+                name TEXT PRIMARY KEY,
+                tokens DOUBLE PRECISION NOT NULL,
+                stamp BIGINT NOT NULL,
+                taken INTEGER NOT NULL
+            )
+            """,
+            "CREATE INDEX rate_buckets_stamp ON rate_buckets (stamp)",
+        ]),
     ];
 }

@@ -4,7 +4,7 @@ using System.Text.Json;
 
 namespace Velmora.Backend.Store;
 
-internal sealed record GooglePurchaseData(string OrderId, string ProductId, string PurchaseToken, int PurchaseState);
+internal sealed record GooglePurchaseData(string OrderId, string ProductId, string PurchaseToken, int PurchaseState, string? PackageName, string? AccountId);
 
 /// <summary>Google Play style purchase data: signed with RSA PKCS#1 v1.5 over SHA-1 of its exact bytes.</summary>
 internal static class GoogleReceipt
@@ -41,7 +41,7 @@ internal static class GoogleReceipt
             var token = Text(root, "purchaseToken") ?? orderId;
             if (productId is null || token is null) return null;
             var state = root.TryGetProperty("purchaseState", out var s) && s.ValueKind == JsonValueKind.Number && s.TryGetInt32(out var v) ? v : -1;
-            return new GooglePurchaseData(orderId ?? token, productId, token, state);
+            return new GooglePurchaseData(orderId ?? token, productId, token, state, Text(root, "packageName"), Text(root, "obfuscatedAccountId"));
         }
         catch (JsonException)
         {

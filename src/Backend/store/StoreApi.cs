@@ -10,7 +10,8 @@ namespace Velmora.Backend.Store;
 /// <summary>
 /// The app store stand-in, what the game's store sheet talks to. It charges a catalogue product and hands
 /// back a Google Play style signed receipt or an Amazon receipt id, and keeps each purchase pending until
-/// the buyer acknowledges it.
+/// the buyer acknowledges it. A store account's calls carry its key (Authorization: Bearer KEY): the first key
+/// shown for an account holds it, and its receipts go to no one else.
 /// </summary>
 internal static class StoreApi
 {
@@ -19,9 +20,9 @@ internal static class StoreApi
 
     public static void Map(WebApplication app, ServerContext server)
     {
-        var catalogue = new Catalogue(server.Options.Catalogue);
+        var catalogue = server.Catalogue;
         app.MapGet("/store/public-key", async (HttpContext http) =>
-            await Json.WriteAsync(http, 200, new JsonObject { ["publicKey"] = (await server.Secrets.StoreKey).PublicKey }));
+            await Json.WriteAsync(http, 200, new JsonObject { ["publicKey"] = (await server.StoreKeyAsync()).PublicKey }));
         app.MapGet("/store/products", (HttpContext http) => Json.WriteAsync(http, 200, new JsonObject
         {
             ["products"] = new JsonArray([.. Listed(catalogue, http.Request.Query["ids"].ToString()).Select(p => (JsonNode)ProductJson(p))]),
@@ -81,9 +82,11 @@ internal static class StoreApi
         var productId = fields.String("productId", required: true);
         var user = fields.String("user", required: true);
         var payload = fields.String("developerPayload") ?? "";
-        if (fields.HasProblems || user!.Length > 200 || payload.Length > 200)
-            throw new StoreError(400, "A purchase needs productId and user (at most 200 characters, as is developerPayload)");
+        var account = fields.String("obfuscatedAccountId");
+        if (fields.HasProblems || user!.Length > 200 || payload.Length > 200 || account is { Length: > 200 })
+            throw new StoreError(400, "A purchase needs productId and user (at most 200 characters, as are developerPayload and obfuscatedAccountId)");
         var product = catalogue.Find(productId!) ?? throw new StoreError(404, "The store sells no product \"" + Shorten(productId!) + "\"");
+        await HolderAsync(http, server, user);
 
         var now = server.Now;
         var orderId = $"GPA.{Ids.NewDigits(4)}-{Ids.NewDigits(4)}-{Ids.NewDigits(4)}-{Ids.NewDigits(5)}";
@@ -92,7 +95,7 @@ internal static class StoreApi
         {
             var token = Ids.NewSecret();
             // The receipt text is signed as written here; validators check these exact bytes.
-            var receipt = new JsonObject
+            var data = new JsonObject
             {
                 ["orderId"] = orderId,
                 ["packageName"] = server.Options.PackageName,
@@ -101,13 +104,16 @@ internal static class StoreApi
                 ["purchaseState"] = 0,
                 ["developerPayload"] = payload,
                 ["purchaseToken"] = token,
-            }.ToJsonString();
+            };
+            // The game account the purchase is for, as the buyer's app named it: only that account's validation takes it.
+            if (account is not null) data["obfuscatedAccountId"] = account;
+            var receipt = data.ToJsonString();
             purchase = new PurchaseRecord(orderId, Google, user, product.Id, product.PriceCents, receipt,
-                GoogleReceipt.Sign((await server.Secrets.StoreKey).Key, receipt), null, now, null);
+                GoogleReceipt.Sign((await server.StoreKeyAsync()).Key, receipt), null, now, null, account);
         }
         else
         {
-            purchase = new PurchaseRecord(orderId, Amazon, user, product.Id, product.PriceCents, null, null, Ids.NewSecret(), now, null);
+            purchase = new PurchaseRecord(orderId, Amazon, user, product.Id, product.PriceCents, null, null, Ids.NewSecret(), now, null, account);
         }
         await server.Purchases.AddAsync(purchase, http.RequestAborted);
         await Json.WriteAsync(http, 200, PurchaseJson(purchase));
@@ -142,7 +148,8 @@ internal static class StoreApi
     private static async Task PendingAsync(HttpContext http, ServerContext server)
     {
         var user = http.Request.Query["user"].ToString();
-        if (user.Length == 0) throw new StoreError(400, "user is required");
+        if (user.Length is 0 or > 200) throw new StoreError(400, "user is required (at most 200 characters)");
+        await HolderAsync(http, server, user);
         var pending = await server.Purchases.PendingAsync(user, http.RequestAborted);
         await Json.WriteAsync(http, 200, new JsonObject { ["purchases"] = new JsonArray([.. pending.Select(p => (JsonNode)PurchaseJson(p))]) });
     }
@@ -152,10 +159,21 @@ internal static class StoreApi
         var fields = await BodyAsync(http);
         var orderId = fields.String("orderId", required: true);
         var user = fields.String("user", required: true);
-        if (fields.HasProblems) throw new StoreError(400, "orderId and user are required");
+        if (fields.HasProblems || user!.Length > 200) throw new StoreError(400, "orderId and user are required");
+        await HolderAsync(http, server, user);
         if (!await server.Purchases.AcknowledgeAsync(orderId!, user!, server.Now, http.RequestAborted))
             throw new StoreError(404, "The user has no pending purchase with this order id");
         await Json.WriteAsync(http, 200, new JsonObject { ["acknowledged"] = true });
+    }
+
+    /// <summary>Stops the call unless it carries the store account's key.</summary>
+    private static async Task HolderAsync(HttpContext http, ServerContext server, string user)
+    {
+        var header = http.Request.Headers.Authorization.ToString();
+        var key = header.StartsWith("Bearer ", StringComparison.OrdinalIgnoreCase) ? header[7..].Trim() : "";
+        if (key.Length is < 16 or > 200) throw new StoreError(401, "The store account's key is required (Authorization: Bearer KEY)");
+        if (!await server.StoreAccounts.HoldsAsync(user, key, server.Now, http.RequestAborted))
+            throw new StoreError(403, "The key is not this store account's");
     }
 
     private static string Shorten(string text) => text.Length <= 40 ? text : text[..40];

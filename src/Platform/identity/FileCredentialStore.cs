@@ -18,9 +18,40 @@ public sealed class FileCredentialStore : ICredentialStore
         this.values = values;
     }
 
+    /// <summary>
+    /// Why the store at <paramref name="path"/> cannot be used (a folder in its place, a file its user may not read),
+    /// or null. Such a store is the player's identity: it is neither set aside nor replaced, and the game does not start
+    /// on it until the player mends it.
+    /// </summary>
+    public static string? Problem(string path)
+    {
+        if (Directory.Exists(path))
+        {
+            return $"the credential store {path} is a folder, not a file";
+        }
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+        try
+        {
+            using var _ = File.OpenRead(path);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"the credential store {path} cannot be read ({e.Message})";
+        }
+    }
+
     /// <summary>Opens the store at <paramref name="path"/>; <paramref name="warn"/> hears of a damaged file set aside.</summary>
+    /// <exception cref="IOException">the store cannot be read at all: <see cref="Problem"/> says why</exception>
     public static FileCredentialStore Open(string path, Action<string> warn)
     {
+        if (Problem(path) is { } problem)
+        {
+            throw new IOException(problem);
+        }
         if (!File.Exists(path))
         {
             return new FileCredentialStore(path, []);

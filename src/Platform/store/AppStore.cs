@@ -15,18 +15,22 @@ public sealed class AppStore : IAppStore
 {
     private readonly HttpClient http;
     private readonly Task<Uri?> address;
-    private readonly string storeUser;
+    private readonly StoreAccount account;
+    private readonly Func<string?> gameAccount;
     private readonly Action<Action> post;
     private readonly IPurchaseSheet sheet;
     private readonly Action<string> warn;
 
-    /// <param name="storeUser">The buyer's store account: its purchases are this device's.</param>
-    public AppStore(HttpClient http, Task<Uri?> address, string storeUser, Action<Action> post, IPurchaseSheet sheet, Action<string> warn)
+    /// <param name="account">The buyer's store account and its key: its purchases are this device's.</param>
+    /// <param name="gameAccount">The game account a purchase is made for (the logged-in player), named in its receipt.</param>
+    public AppStore(HttpClient http, Task<Uri?> address, StoreAccount account, Func<string?> gameAccount, Action<Action> post,
+        IPurchaseSheet sheet, Action<string> warn)
     {
-        ArgumentException.ThrowIfNullOrEmpty(storeUser);
+        ArgumentNullException.ThrowIfNull(account);
         this.http = http;
         this.address = address;
-        this.storeUser = storeUser;
+        this.account = account;
+        this.gameAccount = gameAccount;
         this.post = post;
         this.sheet = sheet;
         // Said on the main thread, like every other answer of the store.
@@ -97,7 +101,7 @@ public sealed class AppStore : IAppStore
             return () => listener.OnInitializeFailed(InitializationFailureReason.NoProductsAvailable);
         }
 
-        var pending = await GetJsonAsync(new Uri(baseAddress, "store/pending?user=" + Uri.EscapeDataString(storeUser))).ConfigureAwait(false);
+        var pending = await GetJsonAsync(new Uri(baseAddress, "store/pending?user=" + Uri.EscapeDataString(account.User))).ConfigureAwait(false);
         var delivered = new List<StoreListing>();
         foreach (var purchase in pending.GetProperty("purchases").EnumerateArray())
         {
@@ -124,7 +128,8 @@ public sealed class AppStore : IAppStore
 
     private async Task<JsonElement> GetJsonAsync(Uri target)
     {
-        using var answer = await http.GetAsync(target).ConfigureAwait(false);
+        using var request = new HttpRequestMessage(HttpMethod.Get, target);
+        using var answer = await SendAsync(request).ConfigureAwait(false);
         var text = await answer.Content.ReadAsStringAsync().ConfigureAwait(false);
         if (!answer.IsSuccessStatusCode)
         {
@@ -132,6 +137,26 @@ public sealed class AppStore : IAppStore
         }
         using var document = JsonDocument.Parse(text);
         return document.RootElement.Clone();
+    }
+
+    /// <summary>Sends a request of the store account, with its key.</summary>
+    private Task<HttpResponseMessage> SendAsync(HttpRequestMessage request)
+    {
+        request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", account.Key);
+        return http.SendAsync(request);
+    }
+
+    private Task<HttpResponseMessage> PostAsync(Uri target, JsonObject body)
+    {
+        var request = new HttpRequestMessage(HttpMethod.Post, target)
+        {
+            Content = new StringContent(body.ToJsonString(), System.Text.Encoding.UTF8, "application/json"),
+        };
+        return SendAsync(request).ContinueWith(t =>
+        {
+            request.Dispose();
+            return t;
+        }, TaskScheduler.Default).Unwrap();
     }
 
     private static string BackendStoreName(string storeName) => storeName == StoreNames.AmazonApps ? "amazon" : "google";
@@ -193,6 +218,8 @@ public sealed class AppStore : IAppStore
                 return;
             }
             purchasing = true;
+            // Read here, on the main thread, where the game keeps who is logged in.
+            var forAccount = store.gameAccount();
             store.sheet.Ask(product.Metadata.LocalizedTitle, product.Metadata.LocalizedPriceString, confirmed =>
             {
                 if (!confirmed)
@@ -201,7 +228,7 @@ public sealed class AppStore : IAppStore
                     listener.OnPurchaseFailed(product, PurchaseFailureReason.UserCancelled);
                     return;
                 }
-                _ = Task.Run(() => ChargeAsync(product, developerPayload ?? ""));
+                _ = Task.Run(() => ChargeAsync(product, developerPayload ?? "", forAccount));
             });
         }
 
@@ -223,7 +250,7 @@ public sealed class AppStore : IAppStore
             }
         }
 
-        private async Task ChargeAsync(StoreListing product, string developerPayload)
+        private async Task ChargeAsync(StoreListing product, string developerPayload, string? forAccount)
         {
             Action answer;
             try
@@ -232,11 +259,11 @@ public sealed class AppStore : IAppStore
                 {
                     ["store"] = BackendStoreName(storeName),
                     ["productId"] = product.Definition.StoreSpecificId,
-                    ["user"] = store.storeUser,
+                    ["user"] = store.account.User,
                     ["developerPayload"] = developerPayload,
                 };
-                using var response = await store.http.PostAsync(new Uri(baseAddress, "store/purchase"),
-                    new StringContent(body.ToJsonString(), System.Text.Encoding.UTF8, "application/json")).ConfigureAwait(false);
+                if (forAccount is { Length: > 0 }) body["obfuscatedAccountId"] = forAccount;
+                using var response = await store.PostAsync(new Uri(baseAddress, "store/purchase"), body).ConfigureAwait(false);
                 var text = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
                 if (!response.IsSuccessStatusCode)
                 {
@@ -273,9 +300,8 @@ public sealed class AppStore : IAppStore
         {
             try
             {
-                var body = new JsonObject { ["orderId"] = orderId, ["user"] = store.storeUser };
-                using var response = await store.http.PostAsync(new Uri(baseAddress, "store/acknowledge"),
-                    new StringContent(body.ToJsonString(), System.Text.Encoding.UTF8, "application/json")).ConfigureAwait(false);
+                var body = new JsonObject { ["orderId"] = orderId, ["user"] = store.account.User };
+                using var response = await store.PostAsync(new Uri(baseAddress, "store/acknowledge"), body).ConfigureAwait(false);
                 if (!response.IsSuccessStatusCode)
                 {
                     store.warn("The store did not take the acknowledgement of " + orderId + ": HTTP " + (int)response.StatusCode);

@@ -43,3 +43,12 @@ public static class StoreNames
     public const string AppleAppStore = "AppleAppStore";
     public const string AmazonApps = "AmazonApps";
 }
+
+/// <summary>A store account and the key that holds it, both kept in the credential store.</summary>
+public sealed record StoreAccount(string User, string Key)
+{
+    /// <summary>A new account: both parts random, so that neither can be guessed from the other or from the device.</summary>
+    public static StoreAccount New() => new(DeviceIdentity.NewDeviceIdentifier(), NewKey());
+
+    public static string NewKey() => Convert.ToBase64String(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32));
+}

@@ -82,7 +82,10 @@ public abstract class PurchaseKillTests(string killAfter, string? held, bool aft
     {
         var credentials = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(Path.Combine(velmora.ProfileFolder, "credentials.json")))!;
         using var http = new HttpClient();
-        var answer = await http.GetStringAsync(new Uri(server!.Address, "store/pending?user=" + Uri.EscapeDataString(credentials["store-account"])));
+        using var request = new HttpRequestMessage(HttpMethod.Get, new Uri(server!.Address, "store/pending?user=" + Uri.EscapeDataString(credentials["store-account"])));
+        request.Headers.Authorization = new("Bearer", credentials["store-account-key"]);
+        using var reply = await http.SendAsync(request);
+        var answer = await reply.EnsureSuccessStatusCode().Content.ReadAsStringAsync();
         return [.. JsonDocument.Parse(answer).RootElement.GetProperty("purchases").EnumerateArray()];
     }
 }

@@ -23,12 +23,13 @@ public sealed class ReceiptValidationTests(BackendFixture backend) : IClassFixtu
         public Device(Uri address, string platform)
         {
             Bed = new OnlineBed(backend: address, platform: platform);
-            var done = false;
+            string? player = null;
             Bed.Online.Backend.LoginWithAndroidDeviceID(new LoginWithAndroidDeviceIDRequest { TitleId = "VELMORA", AndroidDeviceId = Guid.NewGuid().ToString("N"), CreateAccount = true },
-                _ => done = true, e => throw new InvalidOperationException(e.ErrorReport));
-            Bed.Host.Until(() => done, "the login");
+                r => player = r.PlayFabId, e => throw new InvalidOperationException(e.ErrorReport));
+            Bed.Host.Until(() => player is not null, "the login");
 
-            var store = new AppStore(SharedHttp.Client, Task.FromResult<Uri?>(address), Guid.NewGuid().ToString("N"), Bed.Stage.Dispatcher.Post, new SheetThatBuys(),
+            var store = new AppStore(SharedHttp.Client, Task.FromResult<Uri?>(address), StoreAccount.New(), () => player,
+                Bed.Stage.Dispatcher.Post, new SheetThatBuys(),
                 Bed.Stage.Log.Warning);
             Bed.Stage.SetService(new StoreServices { Store = store, GooglePlayPublicKey = store.FetchPublicKeyAsync().GetAwaiter().GetResult() });
             Configuration = new ScreenObject("Purchases").AddComponent<PurchaseConfiguration>();
