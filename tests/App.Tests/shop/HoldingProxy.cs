@@ -9,7 +9,7 @@ namespace Velmora.App.Tests.Shop;
 /// </summary>
 internal sealed class HoldingProxy : IDisposable
 {
-    private static readonly string[] PassedHeaders = ["X-Authorization", "X-PlayFabSDK"];
+    private static readonly string[] PassedHeaders = ["X-Authorization", "X-PlayFabSDK", "Authorization"];
 
     private readonly HttpListener listener = new();
     private readonly HttpClient client = new() { Timeout = TimeSpan.FromSeconds(30) };
