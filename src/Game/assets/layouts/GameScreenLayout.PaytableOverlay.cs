@@ -75,12 +75,13 @@ public static partial class GameScreenLayout
         overlay.paytable = view;
 
         var bottom = Node("Controls", content, new Vector2(0, -565));
-        overlay.buttonBetDown = OverlayButton(screen, bottom, "ButtonBetDown", GameScreenTexts.BetDown, -620, overlay.BetDownButtonPressed, MachineArt.ButtonStyle.Blue);
-        overlay.textBet = Label("BetText", bottom, new Vector2(-340, 0), new Vector2(260, 80), "", 50, Gold, bold: true);
-        overlay.buttonBetUp = OverlayButton(screen, bottom, "ButtonBetUp", GameScreenTexts.BetUp, -60, overlay.BetUpButtonPressed, MachineArt.ButtonStyle.Blue);
-        OverlayButton(screen, bottom, "ButtonHowToPlay", GameScreenTexts.HowToPlay, 250, overlay.HowToPlayButtonPressed, MachineArt.ButtonStyle.Dark, 300);
-        overlay.buttonReturnToGame = OverlayButton(screen, bottom, "ButtonReturnToGame", GameScreenTexts.ReturnToGame, 630, overlay.RetunToGameButtonPressed,
-            MachineArt.ButtonStyle.Deal, 400);
+        overlay.buttonBetDown = OverlayButton(screen, bottom, "ButtonBetDown", GameScreenTexts.BetDown, -700, overlay.BetDownButtonPressed, MachineArt.ButtonStyle.Blue);
+        overlay.textBet = Label("BetText", bottom, new Vector2(-440, 0), new Vector2(260, 80), "", 50, Gold, bold: true);
+        overlay.buttonBetUp = OverlayButton(screen, bottom, "ButtonBetUp", GameScreenTexts.BetUp, -180, overlay.BetUpButtonPressed, MachineArt.ButtonStyle.Blue);
+        OverlayButton(screen, bottom, "ButtonHowToPlay", GameScreenTexts.HowToPlay, 110, overlay.HowToPlayButtonPressed, MachineArt.ButtonStyle.Dark, 300);
+        OverlayButton(screen, bottom, "ButtonStrategy", GameScreenTexts.Strategy, 420, overlay.StrategyButtonPressed, MachineArt.ButtonStyle.Dark, 280);
+        overlay.buttonReturnToGame = OverlayButton(screen, bottom, "ButtonReturnToGame", GameScreenTexts.ReturnToGame, 770, overlay.RetunToGameButtonPressed,
+            MachineArt.ButtonStyle.Deal, 360);
         content.SetActive(false);
         ui.paytableOverlay = overlay;
     }

@@ -77,6 +77,7 @@ public static partial class GameScreenLayout
         BuildCreditOverlay(screen);
         BuildDebugOverlay(screen);
         BuildHints(screen);
+        BuildStrategyPage(screen);
         BuildHowToPlay(screen);
         OffersLayout.BuildMachinePopups(root, ui, deal);
         CoinPopupsLayout.BuildMachine(root, ui);

@@ -38,6 +38,7 @@ internal static class GameScreenTexts
 
     public const string ReturnToGame = "BACK TO GAME";
     public const string HowToPlay = "HOW TO PLAY";
+    public const string Strategy = "STRATEGY";
     public const string ReturnNote = "Hints and the return assume the best hold at your bet on every hand. HOW TO PLAY tells more.";
     public const string BetDown = "BET -";
     public const string BetUp = "BET +";

@@ -25,6 +25,10 @@ public partial class GameUIHandler
         {
             help.Close();
         }
+        else if (strategyPage is { IsOpen: true })
+        {
+            strategyPage.Close();
+        }
         else if (paytableOverlay is { ScreenObject.ActiveSelf: true } && paytableOverlay.IsShown)
         {
             paytableOverlay.RetunToGameButtonPressed();
@@ -46,6 +50,7 @@ public partial class GameUIHandler
         return popups.Any(p => p is { ActiveInHierarchy: true }) || GotCoinsPopup.AnyShown(Stage)
             || debugDrawOverlay is { ScreenObject.ActiveInHierarchy: true }
             || PrivacyPopup.Covers
-            || howToPlay is { IsOpen: true };
+            || howToPlay is { IsOpen: true }
+            || strategyPage is { IsOpen: true };
     }
 }

@@ -111,6 +111,9 @@ public class PaytableOverlay : Component
         gameCore?.gameUIHandler?.howToPlay?.Open();
     }
 
+    /// <summary>Opens the machine's strategy chart at its bet over the paytable.</summary>
+    public void StrategyButtonPressed() => gameCore?.gameUIHandler?.strategyPage?.Open();
+
     public void RetunToGameButtonPressed()
     {
         GameSounds.Play(AudioNames.SND_BUTTON1);
