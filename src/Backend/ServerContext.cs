@@ -18,6 +18,7 @@ internal sealed class ServerContext
         Receipts = new ReceiptStore(engine);
         Purchases = new PurchaseStore(engine);
         StoreAccounts = new StoreAccountStore(engine);
+        Saves = new SaveVersionStore(engine);
         Tickets = new SessionTickets(Accounts, Clock, options.TicketLifetime);
         PerTicket = new RateLimiter(options.RequestsPerSecondPerTicket, options.RequestBurstPerTicket, Clock);
         PerAddress = new RateLimiter(options.RequestsPerSecondPerAddress, options.RequestBurstPerAddress, Clock);
@@ -52,6 +53,7 @@ internal sealed class ServerContext
     public ReceiptStore Receipts { get; }
     public PurchaseStore Purchases { get; }
     public StoreAccountStore StoreAccounts { get; }
+    public SaveVersionStore Saves { get; }
     public SessionTickets Tickets { get; }
     public RateLimiter PerTicket { get; }
     public RateLimiter PerAddress { get; }

@@ -15,7 +15,7 @@ internal static class AdminCommand
 {
     public static Command Create(CommandContext context)
     {
-        var command = new Command("admin", "Operator commands for a running backend: players, their data (live events), social identities, receipts.");
+        var command = new Command("admin", "Operator commands for a running backend: players, their data (live events) and saves, social identities, receipts.");
         var server = new Option<string>("--server") { HelpName = "URL", Description = "the backend's address", Recursive = true };
         var data = new Option<string>("--data") { HelpName = "DIR", Description = "the backend's data folder (default: $XDG_DATA_HOME/velmora/backend)", Recursive = true };
         command.Add(server);
@@ -104,6 +104,20 @@ internal static class AdminCommand
         receipts.Add(receiptPlayer);
         receipts.SetAction(r => Run(r, c => c.ListReceiptsAsync(r.GetValue(receiptPlayer))));
         command.Add(receipts);
+
+        var saves = new Command("saves", "List a player's last saves, newest first, with the version each was written at.");
+        var savesPlayer = new Argument<string>("PLAYFAB_ID");
+        saves.Add(savesPlayer);
+        saves.SetAction(r => Run(r, c => c.ListSavesAsync(r.GetValue(savesPlayer)!)));
+        command.Add(saves);
+
+        var restore = new Command("restore", "Make one of a player's last saves their save again (the one it replaces is kept too).");
+        var restorePlayer = new Argument<string>("PLAYFAB_ID");
+        var restoreVersion = new Argument<long>("N") { Description = "the version `saves` lists" };
+        restore.Add(restorePlayer);
+        restore.Add(restoreVersion);
+        restore.SetAction(r => Run(r, c => c.RestoreSaveAsync(r.GetValue(restorePlayer)!, r.GetValue(restoreVersion))));
+        command.Add(restore);
 
         var purchases = new Command("purchases", "List the store's purchases, acknowledged or pending.");
         purchases.SetAction(r => Run(r, c => c.ListPurchasesAsync()));

@@ -153,6 +153,32 @@ internal static class AdminApi
             });
         }));
 
+        admin.MapGet("/players/{id}/saves", Operator(server, async http =>
+        {
+            var id = (string)http.Request.RouteValues["id"]!;
+            var saves = await server.Saves.ListAsync(id, http.RequestAborted) ?? throw new AdminError(404, "No such player");
+            await Json.WriteAsync(http, 200, new JsonObject
+            {
+                ["saves"] = new JsonArray([.. saves.Select(v => (JsonNode)new JsonObject
+                {
+                    ["version"] = v.DataVersion, ["lastSaved"] = v.LastSaved, ["received"] = Dates.Format(v.Saved),
+                    ["coins"] = SaveVersionStore.CoinsIn(v.SaveData), ["saveData"] = v.SaveData,
+                })]),
+            });
+        }));
+
+        // Writes a kept save back as the player's save; the replaced one is kept in its turn.
+        admin.MapPost("/players/{id}/saves/{version}/restore", Operator(server, async http =>
+        {
+            var id = (string)http.Request.RouteValues["id"]!;
+            if (!long.TryParse((string)http.Request.RouteValues["version"]!, System.Globalization.NumberStyles.None,
+                    System.Globalization.CultureInfo.InvariantCulture, out var version))
+                throw new AdminError(400, "The version must be a whole number");
+            var restored = await server.Saves.RestoreAsync(id, version, server.Now, http.RequestAborted)
+                ?? throw new AdminError(404, $"No kept save {version} for this player: `velmora admin saves {id}` lists them");
+            await Json.WriteAsync(http, 200, new JsonObject { ["restored"] = version, ["dataVersion"] = restored });
+        }));
+
         admin.MapGet("/purchases", Operator(server, async http =>
         {
             var purchases = await server.Purchases.ListAsync(http.RequestAborted);

@@ -85,6 +85,14 @@ public sealed class OperatorClient : IDisposable
 
     public Task<OperatorReply> ListPurchasesAsync() => SendAsync(HttpMethod.Get, "admin/purchases");
 
+    /// <summary>The player's kept saves, newest first.</summary>
+    public Task<OperatorReply> ListSavesAsync(string playFabId) =>
+        SendAsync(HttpMethod.Get, $"admin/players/{Uri.EscapeDataString(playFabId)}/saves");
+
+    /// <summary>Makes the kept save written at data version <paramref name="version"/> the player's save again.</summary>
+    public Task<OperatorReply> RestoreSaveAsync(string playFabId, long version) =>
+        SendAsync(HttpMethod.Post, $"admin/players/{Uri.EscapeDataString(playFabId)}/saves/{version}/restore", new JsonObject());
+
     private async Task<OperatorReply> SendAsync(HttpMethod method, string path, JsonObject? body = null)
     {
         using var request = new HttpRequestMessage(method, path);

@@ -1,3 +1,4 @@
+using System.Data.Common;
 using Velmora.Backend.Http;
 
 namespace Velmora.Backend.Storage;
@@ -37,37 +38,42 @@ internal sealed class PlayerDataStore(IStorageEngine engine)
     /// <summary>Sets and removes keys in one step and answers the new data version.</summary>
     public Task<long> UpdateAsync(string playerId, IReadOnlyDictionary<string, string> sets, IReadOnlyCollection<string> removes,
         string permission, long now, CancellationToken cancellationToken) =>
-        engine.WriteAsync(async connection =>
+        engine.WriteAsync(connection => WriteAsync(connection, playerId, sets, removes, permission, now), cancellationToken);
+
+    /// <summary>The update inside a transaction the caller holds; a save it writes is kept among the player's last saves.</summary>
+    public static async Task<long> WriteAsync(DbConnection connection, string playerId, IReadOnlyDictionary<string, string> sets,
+        IReadOnlyCollection<string> removes, string permission, long now)
+    {
+        var version = await connection.ScalarAsync(
+            "UPDATE players SET data_version = data_version + 1 WHERE id = @p RETURNING data_version", ("p", playerId));
+        if (version is null) throw ApiError.AccountNotFound();
+        await SaveVersionStore.KeepAsync(connection, playerId, Convert.ToInt64(version), sets, now);
+        // One statement for all the keys set and one for all removed: fewer round trips to a database server.
+        if (sets.Count > 0)
         {
-            var version = await connection.ScalarAsync(
-                "UPDATE players SET data_version = data_version + 1 WHERE id = @p RETURNING data_version", ("p", playerId));
-            if (version is null) throw ApiError.AccountNotFound();
-            // One statement for all the keys set and one for all removed: fewer round trips to a database server.
-            if (sets.Count > 0)
+            var values = new List<(string, object?)> { ("p", playerId), ("perm", permission), ("now", now) };
+            var rows = new List<string>();
+            foreach (var (key, value) in sets)
             {
-                var values = new List<(string, object?)> { ("p", playerId), ("perm", permission), ("now", now) };
-                var rows = new List<string>();
-                foreach (var (key, value) in sets)
-                {
-                    var n = rows.Count;
-                    rows.Add($"(@p, @k{n}, @v{n}, @perm, @now)");
-                    values.Add(($"k{n}", key));
-                    values.Add(($"v{n}", value));
-                }
-                await connection.ExecuteAsync(
-                    $"""
-                    INSERT INTO user_data (player_id, name, value, permission, last_updated) VALUES {string.Join(", ", rows)}
-                    ON CONFLICT (player_id, name) DO UPDATE SET value = excluded.value, permission = excluded.permission,
-                        last_updated = excluded.last_updated
-                    """, [.. values]);
+                var n = rows.Count;
+                rows.Add($"(@p, @k{n}, @v{n}, @perm, @now)");
+                values.Add(($"k{n}", key));
+                values.Add(($"v{n}", value));
             }
-            if (removes.Count > 0)
-            {
-                var names = removes.Select((key, n) => ($"r{n}", (object?)key)).ToList();
-                await connection.ExecuteAsync(
-                    $"DELETE FROM user_data WHERE player_id = @p AND name IN ({string.Join(", ", names.Select(n => "@" + n.Item1))})",
-                    [("p", playerId), .. names]);
-            }
-            return Convert.ToInt64(version);
-        }, cancellationToken);
+            await connection.ExecuteAsync(
+                $"""
+                INSERT INTO user_data (player_id, name, value, permission, last_updated) VALUES {string.Join(", ", rows)}
+                ON CONFLICT (player_id, name) DO UPDATE SET value = excluded.value, permission = excluded.permission,
+                    last_updated = excluded.last_updated
+                """, [.. values]);
+        }
+        if (removes.Count > 0)
+        {
+            var names = removes.Select((key, n) => ($"r{n}", (object?)key)).ToList();
+            await connection.ExecuteAsync(
+                $"DELETE FROM user_data WHERE player_id = @p AND name IN ({string.Join(", ", names.Select(n => "@" + n.Item1))})",
+                [("p", playerId), .. names]);
+        }
+        return Convert.ToInt64(version);
+    }
 }

@@ -160,5 +160,19 @@ internal static class Schema
             """,
             "CREATE INDEX rate_buckets_stamp ON rate_buckets (stamp)",
         ]),
+        // The last saves of each player, so that a replaced one can be brought back.
+        new(4,
+        [
+            """
+            CREATE TABLE save_versions (
+                player_id TEXT NOT NULL REFERENCES players (id),
+                data_version BIGINT NOT NULL,
+                save_data TEXT NOT NULL,
+                last_saved TEXT,
+                saved BIGINT NOT NULL,
+                PRIMARY KEY (player_id, data_version)
+            )
+            """,
+        ]),
     ];
 }

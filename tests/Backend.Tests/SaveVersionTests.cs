@@ -1,0 +1,96 @@
+using System.Text.Json.Nodes;
+using Velmora.Backend.Admin;
+using Velmora.Backend.Tests.Support;
+
+namespace Velmora.Backend.Tests;
+
+/// <summary>The player's last saves, kept by every write of the save and brought back by the operator.</summary>
+public sealed class SaveVersionTests
+{
+    private static JsonObject Save(int coins, string lastSaved) => new()
+    {
+        ["SaveData"] = $"{{\"COINS\":\"{coins}\",\"SESSION_COUNT\":\"3\"}}",
+        ["LastSaved"] = lastSaved,
+        ["backend_version"] = "1",
+    };
+
+    private static async Task<JsonArray> SavesAsync(OperatorClient admin, string player)
+    {
+        var reply = await admin.ListSavesAsync(player);
+        Assert.True(reply.Ok, reply.Body);
+        return (JsonArray)JsonNode.Parse(reply.Body)!["saves"]!;
+    }
+
+    private static string CloudCoins(JsonObject data) =>
+        data["Data"]!["SaveData"]!["Value"]!.GetValue<string>().Split("\"COINS\":\"")[1].Split('"')[0];
+
+    [Theory]
+    [MemberData(nameof(TestDatabases.Engines), MemberType = typeof(TestDatabases))]
+    public async Task Every_save_written_is_kept_with_its_version_and_an_old_one_comes_back_as_the_newest(Engine engine)
+    {
+        await using var server = await RunningServer.StartAsync(engine);
+        using var admin = new OperatorClient(server.Server.Address, server.Server.OperatorKey);
+        var phone = await server.LoginDeviceAsync("phone");
+        var rich = await server.UpdateAsync(phone, Save(216730, "01/15/2026 12:00:00"));
+        // Entries that are no save (a gift and its delete) keep nothing.
+        await server.UpdateAsync(phone, new JsonObject { ["GrabEvent_FreeCoins"] = "62500" });
+        await server.UpdateAsync(phone, new JsonObject { ["GrabEvent_FreeCoins"] = null });
+        var poor = await server.UpdateAsync(phone, Save(9995, "01/15/2026 12:05:00"));
+
+        var saves = await SavesAsync(admin, phone.PlayFabId);
+        Assert.Equal([(poor, "9995", "01/15/2026 12:05:00"), (rich, "216730", "01/15/2026 12:00:00")],
+            saves.Select(s => (s!["version"]!.GetValue<long>(), s["coins"]!.GetValue<string>(), s["lastSaved"]!.GetValue<string>())));
+
+        var restored = await admin.RestoreSaveAsync(phone.PlayFabId, rich);
+        Assert.True(restored.Ok, restored.Body);
+        var data = await server.GetDataAsync(phone);
+        Assert.Equal("216730", CloudCoins(data));
+        Assert.Equal("01/15/2026 12:00:00", data["Data"]!["LastSaved"]!["Value"]!.GetValue<string>());
+        // A new write, so every device sees a save newer than its own; the save it replaced is still kept.
+        Assert.True(data["DataVersion"]!.GetValue<long>() > poor);
+        Assert.Equal(["216730", "9995", "216730"], (await SavesAsync(admin, phone.PlayFabId)).Select(s => s!["coins"]!.GetValue<string>()));
+    }
+
+    [Theory]
+    [MemberData(nameof(TestDatabases.Engines), MemberType = typeof(TestDatabases))]
+    public async Task Only_the_last_twenty_are_kept(Engine engine)
+    {
+        await using var server = await RunningServer.StartAsync(engine);
+        using var admin = new OperatorClient(server.Server.Address, server.Server.OperatorKey);
+        var phone = await server.LoginDeviceAsync("phone");
+        for (int i = 1; i <= 25; i++) await server.UpdateAsync(phone, Save(i * 100, "01/15/2026 12:00:00"));
+
+        var coins = (await SavesAsync(admin, phone.PlayFabId)).Select(s => s!["coins"]!.GetValue<string>()).ToList();
+
+        Assert.Equal(Enumerable.Range(6, 20).Reverse().Select(i => (i * 100).ToString(System.Globalization.CultureInfo.InvariantCulture)), coins);
+    }
+
+    public static TheoryData<string, string, int, string> Refusals => new()
+    {
+        { "saves", "no-such-player", 404, "No such player" },
+        { "restore", "no-such-version", 404, "No kept save 999" },
+        { "restore", "other-players-version", 404, "No kept save" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public async Task A_restore_of_a_version_not_kept_for_that_player_changes_nothing(string call, string what, int status, string message)
+    {
+        await using var server = await RunningServer.StartAsync();
+        using var admin = new OperatorClient(server.Server.Address, server.Server.OperatorKey);
+        var phone = await server.LoginDeviceAsync("phone");
+        var other = await server.LoginDeviceAsync("other");
+        await server.UpdateAsync(phone, Save(500, "01/15/2026 12:00:00"));
+        // Versions count per player: the other player's fourth save has a number the phone never wrote.
+        long othersVersion = 0;
+        for (int i = 0; i < 4; i++) othersVersion = await server.UpdateAsync(other, Save(777, "01/15/2026 12:00:00"));
+        var before = await server.GetDataAsync(phone);
+
+        var reply = call == "saves" ? await admin.ListSavesAsync("NOPLAYER")
+            : await admin.RestoreSaveAsync(phone.PlayFabId, what == "no-such-version" ? 999 : othersVersion);
+
+        Assert.Equal(status, reply.Status);
+        Assert.Contains(message, reply.Body);
+        Assert.Equal(before.ToJsonString(), (await server.GetDataAsync(phone)).ToJsonString());
+    }
+}
