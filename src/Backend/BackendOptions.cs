@@ -40,10 +40,11 @@ public sealed record BackendOptions
 
     public TimeSpan TicketLifetime { get; init; } = TimeSpan.FromHours(24);
 
+    /// <summary>Shared by every server on the database: a ticket or an address makes at most this many a second, in bursts of the burst.</summary>
     public double RequestsPerSecondPerTicket { get; init; } = 20;
-    public int RequestBurstPerTicket { get; init; } = 60;
+    public int RequestBurstPerTicket { get; init; } = 20;
     public double RequestsPerSecondPerAddress { get; init; } = 2000;
-    public int RequestBurstPerAddress { get; init; } = 4000;
+    public int RequestBurstPerAddress { get; init; } = 2000;
 
     public long MaxRequestBodyBytes { get; init; } = 4 * 1024 * 1024;
     public int MaxKeysPerUpdate { get; init; } = 10;

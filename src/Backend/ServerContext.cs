@@ -20,10 +20,10 @@ internal sealed class ServerContext
         StoreAccounts = new StoreAccountStore(engine);
         Saves = new SaveVersionStore(engine);
         Tickets = new SessionTickets(Accounts, Clock, options.TicketLifetime);
-        PerTicket = new RateLimiter(options.RequestsPerSecondPerTicket, options.RequestBurstPerTicket, Clock);
-        PerAddress = new RateLimiter(options.RequestsPerSecondPerAddress, options.RequestBurstPerAddress, Clock);
+        PerTicket = new RateLimiter(engine, "ticket", options.RequestsPerSecondPerTicket, options.RequestBurstPerTicket, Clock);
+        PerAddress = new RateLimiter(engine, "address", options.RequestsPerSecondPerAddress, options.RequestBurstPerAddress, Clock);
         // Each password check costs real work: a few a second per address is plenty for a person typing.
-        SocialLoginsPerAddress = new RateLimiter(5, 30, Clock);
+        SocialLoginsPerAddress = new RateLimiter(engine, "social", 5, 30, Clock);
     }
 
     public BackendOptions Options { get; }

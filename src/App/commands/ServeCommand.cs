@@ -60,10 +60,11 @@ internal static class ServeCommand
                     throw new SettingsException(e.Message);
                 }
             }
+            // N a second means bursts of at most N, on every server of the database together.
             options = options with
             {
-                RequestBurstPerTicket = (int)Math.Max(60, options.RequestsPerSecondPerTicket * 3),
-                RequestBurstPerAddress = (int)Math.Max(4000, options.RequestsPerSecondPerAddress * 2),
+                RequestBurstPerTicket = (int)options.RequestsPerSecondPerTicket,
+                RequestBurstPerAddress = (int)options.RequestsPerSecondPerAddress,
             };
             return Serve(options, context);
         });

@@ -28,7 +28,7 @@ internal static class ClientApi
         try
         {
             var address = http.Connection.RemoteIpAddress?.ToString() ?? "unknown";
-            if (server.PerAddress.Take(address) is { } addressWait) throw ApiError.RateLimited(addressWait);
+            if (await server.PerAddress.TakeAsync(address, http.RequestAborted) is { } addressWait) throw ApiError.RateLimited(addressWait);
 
             var body = await Json.ReadObjectAsync(http, server.Options.MaxRequestBodyBytes)
                 ?? throw ApiError.InvalidParams("The request body must be a JSON object of readable text");
@@ -41,7 +41,8 @@ internal static class ClientApi
                 var ticket = http.Request.Headers["X-Authorization"].ToString();
                 if (ticket.Length == 0) throw ApiError.NotAuthenticated();
                 playerId = await server.Tickets.PlayerOfAsync(ticket, http.RequestAborted) ?? throw ApiError.InvalidSessionTicket();
-                if (server.PerTicket.Take(ticket) is { } ticketWait) throw ApiError.RateLimited(ticketWait);
+                // Kept by the ticket's hash: the database never holds a live ticket.
+                if (await server.PerTicket.TakeAsync(Storage.Ids.Hash(ticket), http.RequestAborted) is { } ticketWait) throw ApiError.RateLimited(ticketWait);
             }
 
             var data = await call.Run(new CallContext(new Fields(body), http, playerId));

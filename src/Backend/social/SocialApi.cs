@@ -81,7 +81,7 @@ internal static class SocialApi
         await Guarded(http, async () =>
         {
             var address = http.Connection.RemoteIpAddress?.ToString() ?? "unknown";
-            if (server.SocialLoginsPerAddress.Take(address) is { } wait)
+            if (await server.SocialLoginsPerAddress.TakeAsync(address, http.RequestAborted) is { } wait)
             {
                 http.Response.Headers.RetryAfter = wait.ToString(CultureInfo.InvariantCulture);
                 throw new GraphError(429, "OAuthException", 4, 0, "Too many login attempts: try again later");

@@ -32,6 +32,7 @@ public sealed class ServeProcess : IAsyncDisposable
         start.Environment["VELMORA_BACKEND_RATE_PER_TICKET"] = "100000";
         start.Environment["VELMORA_BACKEND_RATE_PER_ADDRESS"] = "1000000";
         foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         var process = Process.Start(start)!;
         var errors = process.StandardError.ReadToEndAsync();
         var before = new List<string>();
