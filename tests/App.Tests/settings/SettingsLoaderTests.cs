@@ -210,7 +210,7 @@ public sealed class SettingsLoaderTests : IDisposable
     [Theory]
     [InlineData("Gallery", "")]
     [InlineData("Game", "")]
-    [InlineData("SuperAcesBonusPoker", "")]
+    [InlineData("ThreeCardPoker", "")]
     [InlineData("jacksorbetter", "did you mean JacksOrBetter?")]
     [InlineData("JacksOrBetter,DeucesWild", "")]
     public void Only_the_lobby_s_machines_open_by_exact_name_and_the_refusal_lists_them(string machine, string hint)

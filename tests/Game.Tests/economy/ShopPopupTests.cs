@@ -88,6 +88,24 @@ public sealed class ShopPopupTests
         Assert.Equal(("$5.99", "$5.99"), (lobby.Shop.shopModules[0].priceText!.Content, lobby.Shop.shopModules[0].priceText_inactive!.Content));
     }
 
+    [Theory]
+    [InlineData("pack1")]
+    [InlineData("pack5")]
+    public void The_wait_spinner_turns_over_the_pack_being_bought(string pack)
+    {
+        var lobby = new Lobby();
+        lobby.OpenShop();
+
+        lobby.Run.Host.Click("ShopBuyButton_" + pack);
+
+        var spinner = lobby.Run.Stage.PixelBounds(lobby.Run.Object("ShopActivityBadge").FindChild("Spinner")!);
+        foreach (var id in ProductCatalogue.ShopPacks)
+        {
+            var tile = lobby.Run.Stage.PixelBounds(lobby.Run.Object("ShopPack_" + id));
+            Assert.Equal(id == pack, tile.Overlaps(spinner));
+        }
+    }
+
     [Fact]
     public void A_pack_bought_in_the_shop_is_credited_three_frames_later_shown_and_then_acknowledged()
     {

@@ -88,8 +88,9 @@ public static partial class GameScreenLayout
 
         var held = Node("Held", cell, Vector2.Zero);
         Picture("HeldFrame", held, Vector2.Zero, CardSize + new Vector2(10, 10), Rgba.White, heldFrame);
-        Picture("HeldBadge", held, new Vector2(0, -CardHeight / 2 + 4), new Vector2(116, 44), Rgba.White, badge);
-        Label("HeldText", held, new Vector2(0, -CardHeight / 2 + 5), new Vector2(116, 44), GameScreenTexts.Held, 30, Rgba.FromHex("#2B1600"), bold: true);
+        // Inside the card: below it the bottom row's card would cover the pill's lower edge.
+        Picture("HeldBadge", held, new Vector2(0, -CardHeight / 2 + 26), new Vector2(116, 44), Rgba.White, badge);
+        Label("HeldText", held, new Vector2(0, -CardHeight / 2 + 27), new Vector2(116, 44), GameScreenTexts.Held, 30, Rgba.FromHex("#2B1600"), bold: true);
         held.SetActive(false);
         card.holdLabel = held;
 

@@ -33,6 +33,10 @@ public static partial class GameScreenLayout
             Label("Text", mark, new Vector2(0, CardHeight / 2 - 5), new Vector2(120, 42), "BEST", 28, Rgba.White, bold: true);
             mark.SetActive(false);
             hints.hintMarks[c] = mark;
+            // The HELD pill goes over the BEST ring, and the tap area over both.
+            var main = core.uiMainHand.cards[c];
+            main.holdLabel!.SetParent(card, card.Children.Count);
+            main.tapArea!.SetParent(card, card.Children.Count);
         }
 
         // When nothing is worth keeping no card is marked: a tag across the hand says so instead.

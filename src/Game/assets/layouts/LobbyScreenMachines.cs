@@ -19,8 +19,8 @@ internal static class LobbyScreenMachines
     private const float Gap = 44f;
 
     /// <summary>
-    /// Every variant with an evaluation order, the classics first, then the aces-and-faces and draw games,
-    /// then the wild-card games. Super Aces Bonus Poker is left out: it would never pay.
+    /// Every variant, the classics first, then the aces-and-faces and draw games, then the wild-card games.
+    /// Super Aces Bonus Poker is scored by Bonus Poker's order, whose hands its paytable pays.
     /// </summary>
     public static readonly Paytables.PaytableType[] Order =
     [
@@ -37,9 +37,11 @@ internal static class LobbyScreenMachines
         Paytables.PaytableType.AcesAndFaces,
         Paytables.PaytableType.DoubleDoubleAcesAndFaces,
         Paytables.PaytableType.WhiteHotAces,
+        Paytables.PaytableType.SuperAcesBonusPoker,
         Paytables.PaytableType.DoubleJackpotPoker,
         Paytables.PaytableType.DoubleDoubleDrawPoker,
         Paytables.PaytableType.TripleDoubleDrawPoker,
+
         Paytables.PaytableType.JokerPoker,
 
         Paytables.PaytableType.DeucesWild,

@@ -68,9 +68,11 @@ internal static class ShopPopupLayout
 
         var big = Fill("ShopActivityIndicator", holder);
         FillPanel("Veil", big, Ink.WithAlpha(0.55f), raycast: true);
-        Spinner(big, new Vector2(0, 40), 70);
-        Label("Caption", big, new Vector2(0, -120), new Vector2(800, 60), "PLEASE WAIT", 44, Cream, bold: true);
+        var badge = Node("ShopActivityBadge", big, Vector2.Zero, new Vector2(800, 300));
+        Spinner(badge, new Vector2(0, 40), 70);
+        Label("Caption", badge, new Vector2(0, -120), new Vector2(800, 60), "PLEASE WAIT", 44, Cream, bold: true);
         shop.activityIndicator = big;
+        shop.activityIndicatorBadge = badge;
         big.SetActive(false);
 
         shop.gotCoinsPopup = GotCoinsPopupLayout.Build(holder, "Shop");

@@ -242,12 +242,13 @@ public partial class GameUIHandler : Component
     /// <summary>
     /// Opens the free-coin reminder once each time the bonus becomes ready while the machine is open, and once when
     /// it opens with the bonus ready (once the server clock is valid); a machine opened directly to play is left alone,
-    /// as its explanation is.
+    /// as its explanation is. On a first visit it waits until the explanation is closed.
     /// </summary>
     protected override void Update()
     {
         // Until the server clock is valid the bonus cannot be judged (the shop says "Connecting..." meanwhile).
-        if (collectFreeCoinsPopup == null || GameContext.Current.machineOpenedDirectly || !OroTime.HasReceivedServerTime)
+        if (collectFreeCoinsPopup == null || GameContext.Current.machineOpenedDirectly || !OroTime.HasReceivedServerTime
+            || howToPlay is { IsOpenOrDue: true })
         {
             return;
         }

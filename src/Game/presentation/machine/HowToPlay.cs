@@ -17,12 +17,17 @@ public sealed class HowToPlay : Component
 
     public bool IsOpen => content is { ActiveSelf: true };
 
+    /// <summary>Shown, or about to be on this first visit: what else would open over it waits.</summary>
+    public bool IsOpenOrDue => IsOpen || (FirstVisit && Stage.Store().GetInt(SeenKey, 0) != 1);
+
+    private static bool FirstVisit => !GameContext.Current.machineOpenedDirectly;
+
     /// <summary>It took this frame's key (it closed on it): the back key must not also leave the machine.</summary>
     public bool ClosedThisFrame { get; private set; }
 
     protected override void Start()
     {
-        if (Stage.Store().GetInt(SeenKey, 0) != 1 && !GameContext.Current.machineOpenedDirectly)
+        if (FirstVisit && Stage.Store().GetInt(SeenKey, 0) != 1)
         {
             Open();
         }

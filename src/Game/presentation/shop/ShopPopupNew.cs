@@ -28,6 +28,9 @@ public sealed class ShopPopupNew : Component
     public List<ShopModule> shopModules = [];
     public SpecialOfferShopModule? liveOpsModule;
     public ScreenObject? activityIndicator;
+
+    /// <summary>The indicator's spinner and caption: put over what the player pressed, so it waits where they look.</summary>
+    public ScreenObject? activityIndicatorBadge;
     public ScreenObject? activityIndicatorSmall;
     public GotCoinsPopup? gotCoinsPopup;
     public Text? infoNoPurchase;
@@ -37,6 +40,7 @@ public sealed class ShopPopupNew : Component
     public bool wasPausing;
 
     /// <summary>Whether the layout is an iPad's (the info line breaks in two there).</summary>
+    /// <summary>The tablet form of the info line: set from the window's shape (4:3 and the like) at each refresh.</summary>
     public bool isIpadLayout;
 
     private FrameRateTarget? frameRate;
@@ -114,7 +118,7 @@ public sealed class ShopPopupNew : Component
     public void WatchVideoButtonPressed()
     {
         GameSounds.Play(AudioNames.SND_BUTTON1);
-        activityIndicator?.SetActive(true);
+        ShowActivityOver(WatchVideoButton);
         SetMusic(0f);
         Lantern.ads.ShowUnskippableVideoAd();
     }
@@ -133,8 +137,22 @@ public sealed class ShopPopupNew : Component
             return;
         }
         // Held until the store answers, so that the shop is not closed under a running purchase.
-        activityIndicator?.SetActive(true);
+        ShowActivityOver(shopModules.Find(m => m.purchaseID == purchaseID)?.ScreenObject
+            ?? (purchaseID == LiveOpsPackData.PackID ? liveOpsModule?.ScreenObject : null));
         Lantern.purchase.BuyProduct(purchaseID);
+    }
+
+    private void ShowActivityOver(ScreenObject? pressed)
+    {
+        activityIndicator?.SetActive(true);
+        if (activityIndicatorBadge != null)
+        {
+            activityIndicatorBadge.LocalPosition = System.Numerics.Vector2.Zero;
+            if (pressed is { ActiveInHierarchy: true })
+            {
+                activityIndicatorBadge.SetWorldPosition(pressed.WorldPosition);
+            }
+        }
     }
 
     public void AddCoins(double amount, ChipsEarnedType type) => GlobalsAccessor.AddCoinsWithEvent(amount, type);
@@ -238,6 +256,11 @@ public sealed class ShopPopupNew : Component
     protected override void Update()
     {
         UpdateCollectCoinsButton();
+        // A window dragged to or from a tablet's shape changes the info line's form.
+        if (isIpadLayout != IPadPosition.IsIPad())
+        {
+            UpdateInfoText();
+        }
         if (CurrentPlatform.instance.platform == CurrentPlatform.FIREOS)
         {
             secCounter += Stage.Clock.DeltaTime;
@@ -341,6 +364,7 @@ public sealed class ShopPopupNew : Component
 
     private void UpdateInfoText()
     {
+        isIpadLayout = IPadPosition.IsIPad();
         var purchased = GlobalsAccessor.HasMadePurchase;
         infoPurchaseMade?.ScreenObject.SetActive(purchased);
         infoNoPurchase?.ScreenObject.SetActive(!purchased);

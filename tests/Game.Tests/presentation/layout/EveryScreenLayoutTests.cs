@@ -176,6 +176,23 @@ public class EveryScreenLayoutTests
     [MemberData(nameof(PendingCases))]
     public void Screens_still_to_lay_out_at_these_sizes(string view, int width, int height) => Check(view, width, height);
 
+    [Theory]
+    [InlineData(1024, 768, "100<sprite=0> = $1.00 Game Dollar\nAny Purchase Removes Ads")]
+    [InlineData(1920, 1080, "100<sprite=0> = $1.00 Game Dollar<sprite=1>Any Purchase Removes Ads")]
+    public void The_shop_writes_its_info_line_in_two_lines_on_a_tablet_shaped_window(int width, int height, string info)
+    {
+        var lobby = new OffersLobby(widthPx: width, heightPx: height);
+        lobby.Stage.FindFirst<ModuleSelection>()!.ShowShop();
+        lobby.Frame();
+        Assert.Equal(info, lobby.Run.TextOf("ShopInfoNoPurchase"));
+
+        // Dragged to the other shape while open, the line follows, and the window holds it.
+        lobby.Stage.SetWindowSize(height * 2, height);
+        lobby.Frame();
+        Assert.Equal("100<sprite=0> = $1.00 Game Dollar<sprite=1>Any Purchase Removes Ads", lobby.Run.TextOf("ShopInfoNoPurchase"));
+        Assert.Empty(LayoutCheck.Problems(lobby.Stage, lobby.Run.Object("ShopPopup")));
+    }
+
     private static void Check(string view, int width, int height)
     {
         var (stage, surface) = Views[view](width, height);

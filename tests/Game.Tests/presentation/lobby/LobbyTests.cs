@@ -70,15 +70,14 @@ public class LobbyTests
     }
 
     [Fact]
-    public void Every_machine_but_super_aces_is_offered_once_and_plays_a_round_of_its_variant_with_three_hands()
+    public void Every_machine_is_offered_once_and_plays_a_round_of_its_variant_with_three_hands()
     {
         var run = Lobby();
         GlobalsAccessor.Coins = 10000;
         run.Prefs.SetString(PlayerPrefKeys.CREDIT_VALUE, "5");
         run.Prefs.SetInt(PlayerPrefKeys.SELECTED_GAME_SPEED, 3);
         var offered = run.Machines().Select(m => m.paytable).ToList();
-        var expected = Enum.GetValues<Paytables.PaytableType>().Where(t => t != Paytables.PaytableType.SuperAcesBonusPoker);
-        Assert.Equal(expected.Order(), offered.Order());
+        Assert.Equal(Enum.GetValues<Paytables.PaytableType>().Order(), offered.Order());
 
         run.Press(Key.Escape);
         run.Prefs.SetInt(HowToPlay.SeenKey, 1);

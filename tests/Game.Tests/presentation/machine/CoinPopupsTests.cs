@@ -43,6 +43,26 @@ public sealed class CoinPopupsTests
     }
 
     [Fact]
+    public void On_a_first_visit_the_free_coin_reminder_waits_for_the_explanation_to_close()
+    {
+        var machine = new MachineScreen(prefs: store =>
+        {
+            store.SetString(PlayerPrefKeys.GIFT_COUNTDOWN_START_TIME, "01/15/2026 10:00:00");
+            store.DeleteKey(HowToPlay.SeenKey);
+        });
+        OroTime.HasReceivedServerTime = true;
+        var reminder = machine.Ui.collectFreeCoinsPopup!;
+        machine.Host.AdvanceFrames(3);
+        Assert.True(machine.Stage.FindFirst<HowToPlay>()!.IsOpen);
+        Assert.False(reminder.ActiveSelf);
+
+        machine.Press(Key.Space);
+        machine.Host.AdvanceFrame();
+
+        Assert.True(reminder.ActiveSelf);
+    }
+
+    [Fact]
     public void The_free_coin_reminder_opens_once_with_the_bonus_ready_and_again_each_time_it_becomes_ready()
     {
         var machine = new MachineScreen(prefs: store => store.SetString(PlayerPrefKeys.GIFT_COUNTDOWN_START_TIME, "01/15/2026 10:00:00"));

@@ -24,6 +24,23 @@ public class MachineHintsTests
         GameStrategies.For(GameCore.currPaytableType).BestHold(machine.Core.hands[0], machine.Core.currentBet).HoldMask;
 
     [Fact]
+    public void A_held_card_with_the_best_mark_shows_its_whole_held_pill_over_the_mark()
+    {
+        var machine = Dealt(FourToARoyal);
+        machine.Press(Key.Digit1);
+        var card = machine.Object("CardMain1");
+        var held = card.FindChild("Held")!;
+        Assert.True(held.ActiveSelf && machine.Object("HintMark1").ActiveSelf);
+
+        // Later siblings are drawn on top; the pill stays inside its card, clear of the bottom row's card below.
+        var order = card.Children.Select(c => c.Name).ToList();
+        Assert.True(order.IndexOf("Held") > order.IndexOf("HintMark1"), string.Join(", ", order));
+        var pill = held.FindChild("HeldBadge")!.WorldRect;
+        var face = card.WorldRect;
+        Assert.True(pill.Y >= face.Y && pill.Y + pill.Height <= face.Y + face.Height, $"pill {pill} in card {face}");
+    }
+
+    [Fact]
     public void A_deal_in_hint_mode_marks_the_columns_of_the_best_hold()
     {
         var machine = Dealt(FourToARoyal);
