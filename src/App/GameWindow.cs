@@ -52,24 +52,33 @@ internal sealed class GameWindow(AppSettings settings, IReadOnlyList<ScriptStep>
         }
         using var ownedHost = host;
         StartupTrace.Mark("host");
+        try
+        {
+            return Play(host, prefs, online, sounds);
+        }
+        catch (MissingServiceException e)
+        {
+            // A fault of the composition: the start stops with its one line.
+            log.Error(e.Message);
+            Console.Error.WriteLine("velmora: " + e.Message);
+            return 1;
+        }
+    }
+
+    private int Play(RaylibHost host, SqlitePreferenceStore prefs, OnlineHosting online, Task<IReadOnlyList<(string Id, string Category, Velmora.Toolkit.Audio.SoundClip Clip)>> sounds)
+    {
         var stage = host.Stage;
         stage.Prefs = prefs;
-        Lanternkit.CurrentPlatform.platformSetting = settings.Platform;
 #if DEBUG
         // A developer build shows caught exceptions over the game; a player's build only logs them.
         stage.ShowCaughtExceptions = true;
 #endif
-        online.Attach(stage, profileFolder);
-        stage.SetService(settings.Links);
+        using var services = WindowServices.For(settings, profileFolder, log, online);
+        RunComposition.Compose(stage, services.Parts);
         if (prefs.GetInt(OptionsPopup.FullscreenKey) == 1) stage.RequireService<IWindowMode>().SetFullscreen(true);
         using var trainer = TrainerRecord.Attach(stage, profileFolder, log);
-        using var analytics = new Velmora.Platform.Analytics.ProfileAnalytics(ProfilePaths.AnalyticsFile(profileFolder), log.Warning);
-        stage.SetService<Velmora.Platform.Analytics.IAnalyticsService>(analytics);
-        using var notifications = NotificationCentre.Attach(stage, profileFolder, log);
         // The lobby's "Quit?" ends the run as closing the window does.
-        var quit = new ApplicationQuit();
-        quit.Requested += host.RequestQuit;
-        stage.SetService(quit);
+        stage.RequireService<ApplicationQuit>().Requested += host.RequestQuit;
         OroTime.OnGameStarted();
         StartupTrace.Mark("services");
 

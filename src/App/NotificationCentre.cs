@@ -2,7 +2,6 @@ using Microsoft.Data.Sqlite;
 using Velmora.App.Settings;
 using Velmora.Platform.Notifications;
 using Velmora.Toolkit.Logging;
-using Velmora.Toolkit.Scene;
 
 namespace Velmora.App;
 
@@ -14,14 +13,9 @@ internal static class NotificationCentre
     private const int WithoutEmoji = 22;
 
     /// <summary>A schedule that cannot be opened is said once; the game plays on without notifications.</summary>
-    public static IDisposable? Attach(Stage stage, string profileFolder, Log log)
+    public static (SqliteNotificationCentre? Centre, DesktopNotifications? Desktop) Open(string profileFolder, Log log)
     {
         var desktop = DesktopNotifications.Find(Environment.GetEnvironmentVariable);
-        if (desktop is not null)
-        {
-            stage.SetService(desktop);
-        }
-
         var path = ProfilePaths.NotificationsFile(profileFolder);
         try
         {
@@ -30,14 +24,12 @@ internal static class NotificationCentre
             {
                 log.Warning($"The notification schedule {path} was not readable; it is kept as {aside} and a new one begun");
             }
-
-            stage.SetService<INotificationCentre>(centre);
-            return centre;
+            return (centre, desktop);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
             log.Warning($"The notification schedule {path} cannot be opened ({e.Message}); no notifications this run");
-            return null;
+            return (null, desktop);
         }
     }
 }

@@ -1,9 +1,7 @@
 using Velmora.App.Settings;
 using Velmora.Backend;
-using Velmora.Lanternkit;
 using Velmora.Platform;
 using Velmora.Toolkit.Logging;
-using Velmora.Toolkit.Scene;
 
 namespace Velmora.App;
 
@@ -44,8 +42,8 @@ internal sealed class OnlineHosting : IDisposable
             new BackendOptions { DataFolder = ProfilePaths.BackendFolder(environment), TitleId = settings.TitleId, Country = settings.Country });
     }
 
-    /// <summary>Registers the run's services on the stage; calls made before the built-in backend listens wait for it.</summary>
-    public OnlineServices Attach(Stage stage, string profileFolder)
+    /// <summary>Where the backend and the geolocation service are, once known; calls made before the built-in backend listens wait for it.</summary>
+    public (Task<Uri?> Backend, Task<IpStackEndpoint?> IpStack) Addresses()
     {
         var server = HostedServer();
         var backend = server.ContinueWith(t => t.Result?.Address ?? (settings.Backend is { } address ? new Uri(address) : null), TaskScheduler.Default);
@@ -59,32 +57,7 @@ internal sealed class OnlineHosting : IDisposable
         {
             log.Message("No backend: the game plays offline");
         }
-        var post = stage.Dispatcher.Post;
-        // A device without internet reaches no server, not even one on this machine.
-        var http = settings.NetworkOffline ? NoInternetHandler.Client : SharedHttp.Client;
-        var credentials = FileCredentialStore.Open(ProfilePaths.CredentialsFile(profileFolder), log.Warning);
-        var services = new OnlineServices
-        {
-            Backend = new PlayFabClient(http, backend, post),
-            Web = new WebGet(http, post),
-            Network = settings.NetworkOffline ? new FixedNetworkReachability(false) : new SystemNetworkReachability(),
-            Credentials = credentials,
-            Settings = new OnlineSettings
-            {
-                TitleId = settings.TitleId,
-                IpStack = ipstack,
-                FixedDeviceId = settings.DeviceId,
-                PrivacyPolicy = settings.PrivacyPolicyUrl is { } policy ? new Uri(policy) : OnlineSettings.DefaultPrivacyPolicy,
-            },
-            // The social network is the backend's stand-in, on the same server.
-            Facebook = new FacebookSdk(http, backend, post, credentials, new SocialScreens()),
-        };
-        stage.SetService(services);
-        stage.SetService<IUrlOpener>(new SystemUrlOpener(log.Warning));
-        stage.SetService(PlatformStrings(settings));
-        stage.SetService(Store(stage, services, backend, http));
-        AdUnitSettings.Attach(stage, settings.AdNetwork, settings.AdUnits);
-        return services;
+        return (backend, ipstack);
     }
 
     /// <summary>Stops the built-in backend (one still starting, as soon as it listens); the requests in flight finish first.</summary>
@@ -133,53 +106,5 @@ internal sealed class OnlineHosting : IDisposable
             log.Error("The built-in backend did not start: " + e.Message + "; the game plays offline");
         }
         return null;
-    }
-
-    /// <summary>The app store stand-in on the same backend, buying for this profile's store account.</summary>
-    private StoreServices Store(Stage stage, OnlineServices services, Task<Uri?> backend, HttpClient http)
-    {
-        const string AccountName = "store-account";
-        const string KeyName = "store-account-key";
-        var user = services.Credentials.Get(AccountName);
-        if (user is null)
-        {
-            user = DeviceIdentity.NewDeviceIdentifier();
-            services.Credentials.Set(AccountName, user);
-        }
-        // An account kept from before keys gets one: the first key shown for it holds it.
-        var key = services.Credentials.Get(KeyName);
-        if (key is null)
-        {
-            key = StoreAccount.NewKey();
-            services.Credentials.Set(KeyName, key);
-        }
-        var store = new AppStore(http, backend, new StoreAccount(user, key), () => PlayFabUserData.CurrentPlayfabID,
-            stage.Dispatcher.Post, new StoreSheet(), log.Warning);
-        var storeServices = new StoreServices
-        {
-            Store = store,
-            Products = settings.StoreProducts ?? ProductConfiguration.Defaults,
-            GooglePlayPublicKey = settings.GooglePlayPublicKey,
-        };
-        if (settings.GooglePlayPublicKey is null)
-        {
-            // On a worker: with the server up already, the request's first steps would run on the frame thread.
-            _ = Task.Run(store.FetchPublicKeyAsync).ContinueWith(key =>
-            {
-                if (key.Result is { } fetched) stage.Dispatcher.Post(() => storeServices.GooglePlayPublicKey ??= fetched);
-            }, TaskScheduler.Default);
-        }
-        return storeServices;
-    }
-
-    private static PlatformStringSettings PlatformStrings(AppSettings settings)
-    {
-        var strings = new PlatformStringSettings();
-        return strings with
-        {
-            StoreUrlAndroid = settings.StoreUrlAndroid ?? strings.StoreUrlAndroid,
-            StoreUrlFireOS = settings.StoreUrlFireOS ?? strings.StoreUrlFireOS,
-            StoreUrlIOS = settings.StoreUrlIOS ?? strings.StoreUrlIOS,
-        };
     }
 }

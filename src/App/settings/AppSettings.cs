@@ -56,6 +56,9 @@ public sealed record AppSettings
 
     /// <summary>The ad unit ids per platform.</summary>
     public Lanternkit.AdUnitSettings AdUnits { get; init; } = new();
+
+    /// <summary>The platform services the framework starts, the Amazon build and the analytics provider.</summary>
+    public Lanternkit.ServiceFlags Services { get; init; } = new();
     public int Fps { get; init; } = 60;
     public Velmora.Toolkit.Raylib.RenderMode Render { get; init; }
 

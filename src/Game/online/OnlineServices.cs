@@ -25,10 +25,7 @@ public sealed record OnlineSettings
 /// </summary>
 public sealed record IpStackEndpoint(Uri Address, string AccessKey, string? LocationAccessKey = null);
 
-/// <summary>
-/// The outside services one run of the game talks to, registered on the stage by the host. A stage that
-/// was given none plays offline: no backend, no web, no network, credentials kept in memory.
-/// </summary>
+/// <summary>The outside services one run of the game talks to, made by <see cref="RunComposition"/>.</summary>
 public sealed class OnlineServices
 {
     public required PlayFabClient Backend { get; init; }
@@ -43,27 +40,10 @@ public sealed class OnlineServices
 
     /// <summary>The Facebook client library; none means Facebook cannot be used in this run.</summary>
     public FacebookSdk? Facebook { get; init; }
-
-    public static OnlineServices Offline(Stage stage) => new()
-    {
-        Backend = PlayFabClient.Offline(stage.Dispatcher.Post),
-        Web = new WebGet(SharedHttp.Client, stage.Dispatcher.Post),
-        Network = new FixedNetworkReachability(false),
-        Credentials = new MemoryCredentialStore(),
-    };
 }
 
 public static class OnlineStage
 {
-    /// <summary>The services of the current run; an offline set is made for a stage that has none.</summary>
-    public static OnlineServices Online(this Stage stage)
-    {
-        var services = stage.GetService<OnlineServices>();
-        if (services == null)
-        {
-            services = OnlineServices.Offline(stage);
-            stage.SetService(services);
-        }
-        return services;
-    }
+    /// <summary>The services of the current run.</summary>
+    public static OnlineServices Online(this Stage stage) => stage.RequireService<OnlineServices>();
 }

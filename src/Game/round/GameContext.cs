@@ -55,6 +55,8 @@ internal sealed class GameContext
     public bool adNetworkInitialized;
     public bool? consentPassed;
     public StartSceneLogin? startSceneLogin;
+    // The start's login made with the start's services, once a run, by whichever way into the game came first.
+    public StartSceneLogin? startLogin;
     public PlayfabMergeUI? mergeUI;
     public readonly MergeDialogueEvent onDialogueChoiceMade = new();
     public CanvasLoader? canvasLoader;

@@ -101,8 +101,10 @@ public sealed partial class Stage
     public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out var service) ? (T)service : null;
 
     /// <summary>A service the host must have registered at start; its absence is a clear error, never a stand-in.</summary>
-    public T RequireService<T>() where T : class =>
-        GetService<T>() ?? throw new InvalidOperationException($"The stage has no {typeof(T).Name}: the host registers it at start.");
+    public T RequireService<T>() where T : class => GetService<T>() ?? throw new MissingServiceException(typeof(T));
+
+    /// <summary>The types services are registered under, for a host to compare its composition with another's.</summary>
+    public IReadOnlyCollection<Type> ServiceTypes => services.Keys;
 
     public void SetService<T>(T service) where T : class
     {
@@ -275,7 +277,7 @@ public sealed partial class Stage
         {
             call(component);
         }
-        catch (Exception e)
+        catch (Exception e) when (e is not MissingServiceException)
         {
             ReportFailure(component, what, e);
         }

@@ -36,7 +36,7 @@ public sealed class MainThreadDispatcher
             {
                 action();
             }
-            catch (Exception e)
+            catch (Exception e) when (e is not Scene.MissingServiceException)
             {
                 log.CaughtException("Posted action", e);
             }

@@ -110,7 +110,7 @@ public sealed class TaskRunner
         {
             return condition();
         }
-        catch (Exception e)
+        catch (Exception e) when (e is not Scene.MissingServiceException)
         {
             log.CaughtException("Task wait condition", e);
             Stop(task);
@@ -128,7 +128,7 @@ public sealed class TaskRunner
             {
                 moved = top.MoveNext();
             }
-            catch (Exception e)
+            catch (Exception e) when (e is not Scene.MissingServiceException)
             {
                 log.CaughtException("Task", e);
                 Stop(task);

@@ -150,7 +150,7 @@ public sealed class TweenEngine : ITweenRunner
         {
             callback?.Invoke();
         }
-        catch (Exception e)
+        catch (Exception e) when (e is not Scene.MissingServiceException)
         {
             log.CaughtException($"Tween {what} on '{tween.Target.Name}'", e);
         }

@@ -1,3 +1,4 @@
+using Velmora.Testing;
 using Velmora.Assets;
 using Velmora.Assets.Cards;
 using Velmora.Toolkit.Headless;
@@ -11,7 +12,7 @@ public sealed class GalleryScreenTests
     [Fact]
     public void The_gallery_shows_every_face_the_back_and_a_rich_text_sample_with_sprites()
     {
-        var host = new HeadlessHost();
+        var host = GameTestHost.Headless();
         var library = host.Drawings;
         CardFaces.Publish(library, CardDeckStyle.Classic);
         SuitSprites.Publish(library, CardDeckStyle.Classic);

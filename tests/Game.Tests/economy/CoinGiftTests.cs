@@ -1,3 +1,4 @@
+using Velmora.Testing;
 using Velmora.Tests.Online;
 using Velmora.Tests.Round;
 using Velmora.Toolkit.Headless;
@@ -112,9 +113,8 @@ public sealed class CoinGiftTests
     public void Collecting_credits_2500_with_the_cooldown_start_in_one_write_and_books_the_next_bonus(int notifications, int reminders)
     {
         var prefs = new BatchRecordingStore();
-        var host = new HeadlessHost(prefs: prefs);
         var centre = new SentNotifications();
-        host.Stage.SetService<INotificationCentre>(centre);
+        var host = GameTestHost.Headless(prefs: prefs, parts: parts => parts with { Notifications = centre });
         prefs.SetInt(PlayerPrefKeys.OPTIONS_NOTIFICATIONS_ENABLED, notifications);
         Lanternkit.CurrentPlatform.platformSetting = Lanternkit.CurrentPlatform.ANDROID;
         Lanternkit.Lantern.notifications.Init();

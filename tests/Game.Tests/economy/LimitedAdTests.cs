@@ -14,13 +14,7 @@ public sealed class LimitedAdTests
         public Lobby(int appStarts = 8, bool online = true, AdNetworkSettings? ads = null, bool firstPurchaseDone = false)
         {
             Network = new FixedNetworkReachability(online);
-            Run = new GameRun(new MemoryPreferenceStore(), stage => new OnlineServices
-            {
-                Backend = PlayFabClient.Offline(stage.Dispatcher.Post),
-                Web = new WebGet(SharedHttp.Client, stage.Dispatcher.Post),
-                Network = Network,
-                Credentials = new MemoryCredentialStore(),
-            });
+            Run = new GameRun(new MemoryPreferenceStore(), parts => parts with { Network = Network });
             Ads = TestAds.Start(Run.Stage, ads ?? AdNetworkSettings.AlwaysReady);
             Run.Host.AdvanceFrame();
             GlobalsAccessor.PlayedSessions = appStarts;

@@ -19,17 +19,7 @@ internal sealed class OffersLobby
     public OffersLobby(Action<IPreferenceStore>? before = null, bool online = true, bool storeReady = true, int widthPx = 1920, int heightPx = 1080)
     {
         Network = new FixedNetworkReachability(online);
-        Run = new GameRun(Prefs, stage =>
-        {
-            stage.SetService(new StoreServices { Store = Store });
-            return new OnlineServices
-            {
-                Backend = PlayFabClient.Offline(stage.Dispatcher.Post),
-                Web = new WebGet(SharedHttp.Client, stage.Dispatcher.Post),
-                Network = Network,
-                Credentials = new MemoryCredentialStore(),
-            };
-        });
+        Run = new GameRun(Prefs, parts => parts with { Store = Store, Network = Network });
         Run.Stage.Audio = Sounds;
         Run.Host.DeviceClock.UtcNow = DateTime.SpecifyKind(Noon, DateTimeKind.Utc);
         Run.Host.DeviceClock.UtcOffset = TimeSpan.Zero;

@@ -1,3 +1,4 @@
+using Velmora.Testing;
 using Velmora.Assets.Layouts;
 using Velmora.Lanternkit;
 using Velmora.Tests.Round;
@@ -14,11 +15,9 @@ internal sealed class PurchaseBed
         IPreferenceStore? prefs = null)
     {
         Prefs = prefs ?? new MemoryPreferenceStore();
-        Host = new HeadlessHost(prefs: Prefs);
-        Host.Stage.Audio = Sounds;
-        CurrentPlatform.platformSetting = platform;
         Store = store ?? new FakeStore();
-        Host.Stage.SetService(new StoreServices { Store = Store });
+        Host = GameTestHost.Headless(prefs: Prefs, parts: parts => parts with { Store = Store, Platform = platform });
+        Host.Stage.Audio = Sounds;
         var root = new ScreenObject("Framework");
         Configuration = root.AddComponent<PurchaseConfiguration>();
         Configuration.productConfigurations = [.. products ?? ProductConfiguration.Defaults];

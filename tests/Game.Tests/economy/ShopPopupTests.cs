@@ -16,17 +16,7 @@ public sealed class ShopPopupTests
         {
             Network = new FixedNetworkReachability(online);
             Store = store ?? new FakeStore();
-            Run = new GameRun(new MemoryPreferenceStore(), stage =>
-            {
-                stage.SetService(new StoreServices { Store = Store });
-                return new OnlineServices
-                {
-                    Backend = PlayFabClient.Offline(stage.Dispatcher.Post),
-                    Web = new WebGet(SharedHttp.Client, stage.Dispatcher.Post),
-                    Network = Network,
-                    Credentials = new MemoryCredentialStore(),
-                };
-            });
+            Run = new GameRun(new MemoryPreferenceStore(), parts => parts with { Store = Store, Network = Network });
             CurrentPlatform.platformSetting = "Android";
             Run.Open(GameScreens.Lobby);
             Run.Press(Key.Escape);

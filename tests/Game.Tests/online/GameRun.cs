@@ -1,3 +1,4 @@
+using Velmora.Testing;
 using Velmora.Assets;
 using Velmora.Toolkit.Audio;
 using Velmora.Toolkit.Headless;
@@ -12,16 +13,12 @@ namespace Velmora.Tests.Online;
 /// <summary>One run of the game in the headless host, on a given preference store; its stage starts a fresh game.</summary>
 internal sealed class GameRun
 {
-    /// <param name="online">The run's outside services, made for its stage; none plays offline.</param>
-    public GameRun(IPreferenceStore store, Func<Stage, OnlineServices>? online = null)
+    /// <param name="parts">The run's parts as the test has them; none plays offline.</param>
+    public GameRun(IPreferenceStore store, Func<RunParts, RunParts>? parts = null)
     {
-        Host = new HeadlessHost(1920, 1080, prefs: store);
+        Host = GameTestHost.Headless(1920, 1080, prefs: store, parts: parts);
         Sound = new SoundPlayer(new SilentAudioDevice(), Host.Clock, Host.Log);
         Stage.Audio = Sound;
-        if (online != null)
-        {
-            Stage.SetService(online(Stage));
-        }
 
         GameScreens.RegisterAll(Stage);
     }

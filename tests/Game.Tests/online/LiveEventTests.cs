@@ -45,11 +45,7 @@ public sealed class LiveEventTests(BackendFixture backend) : IClassFixture<Backe
     {
         public Lobby(Uri backendAddress, bool modeChooserOpen = true, bool storeReady = true)
         {
-            Run = new GameRun(new MemoryPreferenceStore(), stage =>
-            {
-                stage.SetService(new StoreServices { Store = Store });
-                return DeviceServices.At(backendAddress, new MemoryCredentialStore())(stage);
-            });
+            Run = new GameRun(new MemoryPreferenceStore(), parts => DeviceServices.At(backendAddress, new MemoryCredentialStore())(parts) with { Store = Store });
             CurrentPlatform.platformSetting = "Android";
             ModuleSelection.firstVisit = modeChooserOpen;
             var configuration = new ScreenObject("Purchases").AddComponent<PurchaseConfiguration>();

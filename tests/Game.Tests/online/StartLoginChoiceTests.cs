@@ -60,7 +60,8 @@ public class StartLoginChoiceTests(BackendFixture backend) : IClassFixture<Backe
         using var kept = new KeptFacebookLogin();
         var store = new MemoryPreferenceStore();
         store.SetInt(PlayerPrefKeysNotSync.FACEBOOK_LOGGED, 1);
-        var run = new GameRun(store, stage => kept.Services(stage, backend.Address));
+        var run = new GameRun(store, DeviceServices.At(backend.Address, new MemoryCredentialStore()));
+        kept.Attach(run.Stage);
 
         run.Open(GameScreens.Start);
         run.Host.Until(() => StartSceneLogin.instance!.IsLoggedIn, "the start-up login");

@@ -10,19 +10,15 @@ public sealed class StartScreenOnlineTests(BackendFixture backend) : IClassFixtu
     /// <param name="internet">False for a device without internet: the backend is there, but nothing reaches it.</param>
     private GameRun Run(string? platform = null, bool internet = true)
     {
-        var run = new GameRun(new MemoryPreferenceStore());
-        CurrentPlatform.platformSetting = platform;
-        var post = run.Stage.Dispatcher.Post;
-        var http = internet ? SharedHttp.Client : NoInternetHandler.Client;
-        run.Stage.SetService(new OnlineServices
+        var run = new GameRun(new MemoryPreferenceStore(), parts => parts with
         {
-            Backend = new PlayFabClient(http, Task.FromResult<Uri?>(backend.Address), post),
-            Web = new WebGet(http, post),
+            Http = internet ? SharedHttp.Client : NoInternetHandler.Client,
+            Backend = Task.FromResult<Uri?>(backend.Address),
             Network = new FixedNetworkReachability(internet),
-            Credentials = new MemoryCredentialStore(),
-            Settings = new OnlineSettings { IpStack = Task.FromResult<IpStackEndpoint?>(new IpStackEndpoint(backend.Address, backend.GeoAccessKey)) },
+            Online = new OnlineSettings { IpStack = Task.FromResult<IpStackEndpoint?>(new IpStackEndpoint(backend.Address, backend.GeoAccessKey)) },
+            Strings = new PlatformStringSettings { StoreUrlAndroid = "https://play.example/velmora" },
+            Platform = platform,
         });
-        run.Stage.SetService(new PlatformStringSettings { StoreUrlAndroid = "https://play.example/velmora" });
         OroTime.OnGameStarted();
         return run;
     }

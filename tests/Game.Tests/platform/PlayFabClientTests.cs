@@ -100,7 +100,8 @@ public class PlayFabClientTests
 
         Assert.Equal(new DateTime(2026, 3, 10, 8, 0, 0, 123, DateTimeKind.Utc), result!.Time);
         Assert.Equal("E1", bed.Online.Backend.Entity!.Id);
-        var requests = server.Requests.ToArray();
+        // The run's store asks the same server for its key; only the backend's calls count here.
+        var requests = server.Requests.Where(r => r.Target.StartsWith("/Client/", StringComparison.Ordinal)).ToArray();
         Assert.Equal(["/Client/LoginWithAndroidDeviceID", "/Client/GetTime"], requests.Select(r => r.Target));
         Assert.All(requests, r => Assert.Equal("POST", r.Method));
         Assert.All(requests, r => Assert.StartsWith("application/json", r.Headers["Content-Type"]));
@@ -112,6 +113,6 @@ public class PlayFabClientTests
         bed.Online.Backend.ForgetAllCredentials();
         var (_, error) = GetTime(bed);
         Assert.Equal(PlayFabErrorCode.NotAuthenticated, error!.Error);
-        Assert.Equal(2, server.Requests.Count);
+        Assert.Equal(2, server.Requests.Count(r => r.Target.StartsWith("/Client/", StringComparison.Ordinal)));
     }
 }

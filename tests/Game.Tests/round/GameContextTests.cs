@@ -1,3 +1,4 @@
+using Velmora.Testing;
 using Velmora.Lanternkit;
 using Velmora.Toolkit.Headless;
 using Velmora.Toolkit.Scene;
@@ -10,7 +11,7 @@ public class GameContextTests
     [Fact]
     public void A_new_stage_is_a_fresh_game_and_the_old_one_keeps_its_state()
     {
-        var first = new HeadlessHost().Stage;
+        var first = GameTestHost.Headless().Stage;
         GameCore.currPaytableType = PaytableType.JokerPoker;
         GameModeSelection.currGameMode = GameMode.TwentyLines;
         ModuleSelection.firstVisit = false;
@@ -20,7 +21,7 @@ public class GameContextTests
         var heard = 0;
         GlobalsAccessor.OnCoinsChanged.AddListener(_ => heard++);
 
-        var second = new HeadlessHost().Stage;
+        var second = GameTestHost.Headless().Stage;
 
         Assert.Equal(PaytableType.DoubleDoubleBonusPokerPlus, GameCore.currPaytableType);
         Assert.Equal(GameMode.NineLines, GameModeSelection.currGameMode);

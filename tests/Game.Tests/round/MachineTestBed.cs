@@ -1,3 +1,4 @@
+using Velmora.Testing;
 using Velmora.Toolkit.Headless;
 using Velmora.Toolkit.Logging;
 using Velmora.Toolkit.Prefs;
@@ -12,7 +13,7 @@ internal sealed class MachineTestBed
         Action<IPreferenceStore>? prefs = null)
     {
         Prefs = new MemoryPreferenceStore();
-        Host = new HeadlessHost(randomSeed: seed, prefs: Prefs);
+        Host = GameTestHost.Headless(randomSeed: seed, prefs: Prefs);
         GameCore.currPaytableType = variant;
         GameModeSelection.currGameMode = mode;
         Sounds = new RecordingSounds();

@@ -1,3 +1,4 @@
+using Velmora.Testing;
 using Velmora.Toolkit.Headless;
 using Velmora.Toolkit.Prefs;
 
@@ -6,10 +7,11 @@ namespace Velmora.Tests.Round;
 /// <summary>A headless stage (a fresh game) with an empty memory store, for code without a machine screen.</summary>
 internal sealed class StoreTestBed
 {
-    public StoreTestBed()
+    /// <param name="parts">The run's parts as the test has them; none plays offline.</param>
+    public StoreTestBed(Func<RunParts, RunParts>? parts = null)
     {
         Prefs = new MemoryPreferenceStore();
-        Host = new HeadlessHost(prefs: Prefs);
+        Host = GameTestHost.Headless(prefs: Prefs, parts: parts);
         Host.Stage.Audio = Sounds;
     }
 

@@ -14,7 +14,7 @@ public class CloudSaveTests(BackendFixture backend) : IClassFixture<BackendFixtu
     // Every device of these tests is the same install of one account: the identity lives in this store.
     private readonly ICredentialStore account = new MemoryCredentialStore();
 
-    private Func<Stage, OnlineServices> Device(Uri? address = null) => DeviceServices.At(address ?? backend.Address, account);
+    private Func<RunParts, RunParts> Device(Uri? address = null) => DeviceServices.At(address ?? backend.Address, account);
 
     private static StartSceneLogin Login => StartSceneLogin.instance!;
 

@@ -124,6 +124,8 @@ public class UploadThrottleTests(BackendFixture backend) : IClassFixture<Backend
         private CannedAnswer Answer(SeenRequest request)
         {
             if (request.Target.Contains("Login", StringComparison.Ordinal)) return new CannedAnswer(200, LoginBody);
+            // The run's store asks for its key; this backend has no store.
+            if (!request.Target.StartsWith("/Client/", StringComparison.Ordinal)) return new CannedAnswer(404, "{}");
             if (Mode == "silent") return CannedAnswer.Silence;
             if (Mode == "fail") return new CannedAnswer(500, """{"code":500,"status":"InternalServerError","error":"InternalError","errorCode":1110,"errorMessage":"down"}""");
             lock (Saved) Saved.Add(request.Body);

@@ -200,7 +200,6 @@ public class AdsTests
     {
         var store = new StoreTestBed();
         var stage = store.Host.Stage;
-        stage.SetService(OnlineServices.Offline(stage));
         CurrentPlatform.platformSetting = platform;
 
         var network = TestAds.Start(stage, AdNetworkSettings.AlwaysReady);

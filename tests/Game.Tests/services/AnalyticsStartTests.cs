@@ -26,20 +26,19 @@ public class AnalyticsStartTests
         public void LogEvent(string name, EventParameter[] parameters) => Sent.Enqueue((name, parameters, Environment.CurrentManagedThreadId));
     }
 
-    private static GatedService Start(StoreTestBed bed)
+    private static (StoreTestBed Bed, GatedService Service) Started()
     {
         var service = new GatedService();
-        bed.Host.Stage.SetService<IAnalyticsService>(service);
+        var bed = new StoreTestBed(parts => parts with { Analytics = service });
         bed.Host.Stage.RegisterScreen("Start", root => new ScreenObject("FirebaseInitializer", root).AddComponent<FirebaseInitializer>());
         bed.Host.Stage.LoadScreen("Start");
-        return service;
+        return (bed, service);
     }
 
     [Fact]
     public void The_ready_notice_on_a_worker_while_the_main_thread_raises_events_loses_and_doubles_none()
     {
-        var bed = new StoreTestBed();
-        var service = Start(bed);
+        var (bed, service) = Started();
         var mainThread = Environment.CurrentManagedThreadId;
         var readyOn = -1;
         FirebaseInitializer.OnInitialized.AddListener(() => readyOn = Environment.CurrentManagedThreadId);
@@ -72,8 +71,7 @@ public class AnalyticsStartTests
     [Fact]
     public void A_service_that_cannot_start_logs_its_status_once_and_keeps_every_event_queued()
     {
-        var bed = new StoreTestBed();
-        var service = Start(bed);
+        var (bed, service) = Started();
         FirebaseEventCreator.LogEvent("early");
 
         service.Check.SetResult(AnalyticsDependencyStatus.UnavailableOther);
@@ -85,19 +83,6 @@ public class AnalyticsStartTests
         Assert.False(FirebaseInitializer.isInitialized);
         Assert.Equal(2, FirebaseInitializer.Queue.Count);
         Assert.Equal("Could not resolve all Firebase dependencies: UnavailableOther", Assert.Single(bed.Host.LogLines, l => l.Level == LogLevel.Error).Text);
-    }
-
-    [Fact]
-    public void A_host_without_an_analytics_service_says_so_and_keeps_events_queued()
-    {
-        var bed = new StoreTestBed();
-        bed.Host.Stage.RegisterScreen("Start", root => new ScreenObject("FirebaseInitializer", root).AddComponent<FirebaseInitializer>());
-        bed.Host.Stage.LoadScreen("Start");
-        FirebaseEventCreator.LogEvent("early");
-
-        Assert.Contains("No analytics service on this host: events are not sent", bed.Host.LogTexts);
-        Assert.False(FirebaseInitializer.isInitialized);
-        Assert.Equal(1, FirebaseInitializer.Queue.Count);
     }
 
     [Theory]

@@ -25,10 +25,9 @@ public sealed class NotificationScheduleTests : IDisposable
 
     private (StoreTestBed Bed, SqliteNotificationCentre Centre) Device(string platform = CurrentPlatform.ANDROID, int sdk = 34, bool enabled = true)
     {
-        var bed = new StoreTestBed();
         var centre = SqliteNotificationCentre.Open(Path.Combine(folder, "notifications.db"), sdk);
         centres.Add(centre);
-        bed.Host.Stage.SetService<INotificationCentre>(centre);
+        var bed = new StoreTestBed(parts => parts with { Notifications = centre });
         CurrentPlatform.platformSetting = platform;
         Lantern.notifications.Init();
         bed.Prefs.SetInt(PlayerPrefKeys.OPTIONS_NOTIFICATIONS_ENABLED, enabled ? 1 : 0);
@@ -231,10 +230,9 @@ public sealed class NotificationScheduleTests : IDisposable
     [Fact]
     public void Opening_the_lobby_twice_leaves_one_ladder_and_with_the_option_off_none()
     {
-        var run = new GameRun(new MemoryPreferenceStore());
         var centre = SqliteNotificationCentre.Open(Path.Combine(folder, "notifications.db"), 34);
         centres.Add(centre);
-        run.Stage.SetService<INotificationCentre>(centre);
+        var run = new GameRun(new MemoryPreferenceStore(), parts => parts with { Notifications = centre });
         Lantern.notifications.Init();
         run.Prefs.SetInt(PlayerPrefKeys.OPTIONS_NOTIFICATIONS_ENABLED, 1);
 

@@ -36,8 +36,10 @@ public static partial class GameScreenLayout
                 GameCore.currPaytableType = variant;
                 // Opened by name (--machine): ready to play, without the first visit's explanation.
                 GameContext.Of(root.Stage).machineOpenedDirectly = true;
-                // No start screen ran: its bookkeeping runs here, before the machine reads the balance.
+                // No start screen runs: its services start here, and its bookkeeping, before the machine reads the balance.
+                var login = StartServicesLayout.Build(root.Stage);
                 StartBookkeeping.OpenedDirectly(root.Stage);
+                new ScreenObject(nameof(DirectStart)).AddComponent<DirectStart>().login = login;
                 root.Stage.Dispatcher.Post(() => root.Stage.LoadScreen(ScreenName));
             });
         }

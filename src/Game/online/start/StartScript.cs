@@ -47,6 +47,24 @@ public sealed class StartScript : Component
 
     public void LoadGame() => Stage.LoadScreen(Assets.GameScreens.Lobby);
 
+    /// <summary>
+    /// The start's save goes up once the login is in, whichever way the game was entered; forced where the balance
+    /// changed before the login (a machine opened by name pays a first start's coins before it).
+    /// </summary>
+    internal static void UploadStartSave(Stage stage, bool force)
+    {
+        Action success = () => stage.Log.Message("Successfully uploaded playerprefs");
+        Action<PlayFabError> failure = error => stage.Log.Error("Failed to upload Playerprefs: \n" + error.ErrorReport);
+        if (force)
+        {
+            PlayFabDataSync.UploadPlayerPrefKeys(success, failure, force: true);
+        }
+        else
+        {
+            PlayFabDataSync.UploadStartSave(success, failure);
+        }
+    }
+
     private StartSceneLogin? LiveLogin() =>
         StartScenePlayFabLogin is { ScreenObject.IsDestroyed: false } ? StartScenePlayFabLogin : StartSceneLogin.instance;
 
@@ -83,9 +101,7 @@ public sealed class StartScript : Component
 
         StartSceneLogin? login = LiveLogin();
         yield return Wait.Until(() => login == null || login.IsLoggedIn);
-        PlayFabDataSync.UploadStartSave(
-            () => Stage.Log.Message("Successfully uploaded playerprefs"),
-            error => Stage.Log.Error("Failed to upload Playerprefs: \n" + error.ErrorReport));
+        UploadStartSave(Stage, force: false);
         yield return Wait.Seconds(2.0);
 
         LoadGame();

@@ -57,11 +57,7 @@ public sealed class ModuleSelection : Component
 
         Stage.Audio?.PlayMusic(AudioNames.SND_GAME_LOOP, 1f, 0f, 0f);
         UpdateFreeCoinsButton();
-        Lantern.notifications.RequestNotificationPermission();
-        if (Prefs.GetInt(PlayerPrefKeys.OPTIONS_NOTIFICATIONS_ENABLED) == 1)
-        {
-            NotificationHandler.ScheduleNotifications();
-        }
+        NotificationHandler.OnArrival();
         fbFriendInvite = ScreenObject.GetComponent<FacebookFriendInvite>();
         Lantern.ads.CheckIfInterstitialNeedsReload();
         facebookToolTip?.SetActive(!GlobalsAccessor.FacebookLoginRewardClaimed && Prefs.GetInt(PlayerPrefKeys.SESSION_COUNT) < 5);

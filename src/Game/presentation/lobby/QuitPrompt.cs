@@ -30,7 +30,7 @@ public sealed class QuitPrompt : Component
     public void Quit()
     {
         GameSounds.Play(AudioNames.SND_BUTTON1);
-        Stage.GetService<ApplicationQuit>()?.Request();
+        Stage.RequireService<ApplicationQuit>().Request();
     }
 
     /// <summary>The prompt's keys; the lobby gives it the keyboard while it is open.</summary>

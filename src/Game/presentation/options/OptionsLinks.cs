@@ -14,13 +14,12 @@ public sealed record OptionsLinks
     public string MoreGamesGooglePlay { get; init; } = "https://play.google.com/store/apps/developer?id=Brindlewood+Games";
     public string MoreGamesAmazon { get; init; } = "https://www.amazon.com/s?i=mobile-apps&rh=p_4%3ABrindlewood+Games";
 
-    /// <summary>The links of this run: the host's, or the built-in ones.</summary>
-    public static OptionsLinks Of(Stage stage) => stage.GetService<OptionsLinks>() ?? new OptionsLinks();
+    public static OptionsLinks Of(Stage stage) => stage.RequireService<OptionsLinks>();
 
     /// <summary>The more-games page in this platform's store.</summary>
     public string MoreGamesPage(string platform) => platform == CurrentPlatform.FIREOS ? MoreGamesAmazon : MoreGamesGooglePlay;
 
-    /// <summary>Opens an address with the host's opener; a run without one (headless) only says so.</summary>
+    /// <summary>Opens an address with the run's opener.</summary>
     public static void Open(Stage stage, string url)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var page))
@@ -29,13 +28,7 @@ public sealed record OptionsLinks
             return;
         }
 
-        var opener = stage.GetService<IUrlOpener>();
-        if (opener == null)
-        {
-            stage.Log.Warning("No URL opener to open " + url);
-            return;
-        }
-
+        var opener = stage.RequireService<IUrlOpener>();
         stage.Log.Message("Opening " + url);
         opener.Open(page);
     }

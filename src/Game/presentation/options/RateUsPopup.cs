@@ -62,7 +62,7 @@ public sealed class RateUsPopup : Component
             return url;
         }
 
-        var strings = stage.GetService<PlatformStringSettings>() ?? new PlatformStringSettings();
+        var strings = stage.RequireService<PlatformStringSettings>();
         return CurrentPlatform.instance.platform switch
         {
             CurrentPlatform.ANDROID => strings.StoreUrlAndroid,

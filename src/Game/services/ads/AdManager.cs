@@ -63,12 +63,7 @@ public sealed class AdManager
         interstitialAdID = interstitialAdIDs[platform];
 
         var stage = GameStage.Current;
-        Network = stage.GetService<AdNetwork>();
-        if (Network == null)
-        {
-            stage.Log.Message("No ad network: no ads are shown");
-            return;
-        }
+        Network = stage.RequireService<AdNetwork>();
         if (pendingConsent is { } consent)
         {
             Network.SetConsent(consent);

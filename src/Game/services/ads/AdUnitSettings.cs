@@ -1,6 +1,3 @@
-using Velmora.Platform.Ads;
-using Velmora.Toolkit.Scene;
-
 namespace Velmora.Lanternkit;
 
 /// <summary>The ad unit ids per platform, from the settings; the rewarded-video id is the network's app key.</summary>
@@ -17,14 +14,5 @@ public sealed record AdUnitSettings
     {
         configuration.intersitialAd = new AdConfigurationData { iOSID = InterstitialIOS, androidID = InterstitialAndroid, kindleFireID = InterstitialFireOS };
         configuration.unskippableVideoAd = new AdConfigurationData { iOSID = VideoIOS, androidID = VideoAndroid, kindleFireID = VideoFireOS };
-    }
-
-    /// <summary>Gives the stage an ad network stand-in on its own clock and chance, and the ad unit ids.</summary>
-    public static AdNetwork Attach(Stage stage, AdNetworkSettings network, AdUnitSettings? units = null)
-    {
-        var adNetwork = new AdNetwork(network, () => stage.Clock.Time, () => stage.Random.Value());
-        stage.SetService(adNetwork);
-        stage.SetService(units ?? new AdUnitSettings());
-        return adNetwork;
     }
 }

@@ -39,13 +39,7 @@ public class FirebaseInitializer : Component
 
         context.analyticsStarted = true;
         Stage.Log.Message("Init Firebase");
-        if (Stage.GetService<IAnalyticsService>() is not { } service)
-        {
-            // A host that registers no analytics service (a headless run) has nothing to start; events stay queued.
-            Stage.Log.Warning("No analytics service on this host: events are not sent");
-            return;
-        }
-
+        var service = Stage.RequireService<IAnalyticsService>();
         sink = (name, parameters) => service.LogEvent(name, ToService(parameters));
         _ = StartAsync(service, Queue, sink, Stage, PrivacyHandler.ConsentSoFar());
     }

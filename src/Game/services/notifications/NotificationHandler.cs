@@ -31,6 +31,16 @@ public static class NotificationHandler
     public const string CoinGiftText = "Claim your FREE coin bonus!";
     public const string CoinGiftEmoji = "\u23F3\u200D\U0001F381";
 
+    /// <summary>What every arrival where the player plays does for reminders: the lobby's opening, or a machine opened by name.</summary>
+    public static void OnArrival()
+    {
+        Lantern.notifications.RequestNotificationPermission();
+        if (GameStage.Prefs.GetInt(PlayerPrefKeys.OPTIONS_NOTIFICATIONS_ENABLED) == 1)
+        {
+            ScheduleNotifications();
+        }
+    }
+
     public static void ScheduleNotifications()
     {
         var log = GameStage.Current.Log;

@@ -315,12 +315,11 @@ public sealed class PrivacyConsentTests(GeoBackends geo) : IClassFixture<GeoBack
     [InlineData(false, "ConsentGivenYes", true)]
     public void Analytics_that_become_ready_after_the_answer_was_applied_collect_only_with_consent(bool savedBeforeStart, string gdpr, bool collects)
     {
-        var bed = new OnlineBed().Use();
+        var service = new GatedAnalytics();
+        var bed = new OnlineBed(parts: parts => parts with { Analytics = service }).Use();
         bed.Prefs.SetInt(PlayerPrefKeys.USER_EU, 1);
         bed.Prefs.SetString(PlayerPrefKeys.USER_COUNTRY, "DE");
         if (savedBeforeStart) bed.Prefs.SetString(PlayerPrefKeys.GDPR, gdpr);
-        var service = new GatedAnalytics();
-        bed.Stage.SetService<IAnalyticsService>(service);
         new ScreenObject("FirebaseInitializer").AddComponent<FirebaseInitializer>();
 
         bed.Prefs.SetString(PlayerPrefKeys.GDPR, gdpr);

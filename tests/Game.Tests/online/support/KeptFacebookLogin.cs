@@ -12,23 +12,21 @@ internal sealed class KeptFacebookLogin : IDisposable
         ? new CannedAnswer(200, """{"data":{"is_valid":true,"user_id":"1001","scopes":["public_profile","email"],"expires_at":4102444800}}""")
         : new CannedAnswer(200, """{"success":true}"""));
 
-    /// <summary>Gives the stage's run that library (the backend stays offline).</summary>
-    public void Attach(Stage stage) => stage.SetService(Services(stage));
-
-    /// <summary>The outside services of a run with that library, talking to the backend at <paramref name="backend"/> when given.</summary>
-    public OnlineServices Services(Stage stage, Uri? backend = null)
+    /// <summary>Gives the stage's run that library on its own canned server; the rest stays as the run was composed.</summary>
+    public void Attach(Stage stage)
     {
         var credentials = new MemoryCredentialStore();
         credentials.Set(FacebookSdk.TokenCredential, """{"Token":"kept-token","User":"1001","Permissions":["public_profile","email"],"Expires":4102444800,"Name":"Kim"}""");
-        var offline = OnlineServices.Offline(stage);
-        return new OnlineServices
+        var composed = stage.Online();
+        stage.SetService(new OnlineServices
         {
-            Backend = backend == null ? offline.Backend : new PlayFabClient(SharedHttp.Client, Task.FromResult<Uri?>(backend), stage.Dispatcher.Post),
-            Web = offline.Web,
-            Network = backend == null ? offline.Network : new FixedNetworkReachability(true),
+            Backend = composed.Backend,
+            Web = composed.Web,
+            Network = composed.Network,
+            Settings = composed.Settings,
             Credentials = credentials,
             Facebook = new FacebookSdk(SharedHttp.Client, Task.FromResult<Uri?>(network.Address), stage.Dispatcher.Post, credentials, new ScriptedSocialScreens()),
-        };
+        });
     }
 
     /// <summary>Authenticates the stage's run with the kept login and waits for it.</summary>

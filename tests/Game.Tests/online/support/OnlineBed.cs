@@ -1,3 +1,4 @@
+using Velmora.Testing;
 using Velmora.Toolkit.Headless;
 using Velmora.Toolkit.Prefs;
 using Velmora.Toolkit.Scene;
@@ -9,30 +10,25 @@ internal sealed class OnlineBed
 {
     public OnlineBed(Uri? backend = null, Uri? ipstack = null, bool reachable = true, ICredentialStore? credentials = null,
         IPreferenceStore? prefs = null, HttpClient? http = null, string? platform = null, string ipstackKey = "0123456789abcdef0123456789abcdef",
-        string? fixedDeviceId = null)
+        string? fixedDeviceId = null, Func<RunParts, RunParts>? parts = null)
     {
         Prefs = prefs ?? new MemoryPreferenceStore();
-        Host = new HeadlessHost(prefs: Prefs);
-        Lanternkit.CurrentPlatform.platformSetting = platform;
         Network = new FixedNetworkReachability(reachable);
-        var post = Stage.Dispatcher.Post;
-        http ??= SharedHttp.Client;
-        credentials ??= new MemoryCredentialStore();
         Screens = new ScriptedSocialScreens();
-        Online = new OnlineServices
+        Host = GameTestHost.Headless(prefs: Prefs, parts: given => (parts ?? (same => same))(given with
         {
-            Backend = new PlayFabClient(http, Task.FromResult(backend), post),
-            Web = new WebGet(http, post),
+            Http = http ?? SharedHttp.Client,
+            Backend = Task.FromResult(backend),
             Network = Network,
-            Credentials = credentials,
-            Facebook = new FacebookSdk(http, Task.FromResult(backend), post, credentials, Screens),
-            Settings = new OnlineSettings
+            Credentials = credentials ?? new MemoryCredentialStore(),
+            SocialScreens = Screens,
+            Online = new OnlineSettings
             {
                 IpStack = Task.FromResult((ipstack ?? backend) is { } address ? new IpStackEndpoint(address, ipstackKey) : null),
                 FixedDeviceId = fixedDeviceId ?? new OnlineSettings().FixedDeviceId,
             },
-        };
-        Stage.SetService(Online);
+            Platform = platform,
+        }));
     }
 
     public HeadlessHost Host { get; }
@@ -46,7 +42,7 @@ internal sealed class OnlineBed
 
     public FixedNetworkReachability Network { get; }
 
-    public OnlineServices Online { get; }
+    public OnlineServices Online => Stage.Online();
 
     /// <summary>Puts the reachability watcher on the stage and lets it take its first look.</summary>
     public OroNetwork WatchNetwork()

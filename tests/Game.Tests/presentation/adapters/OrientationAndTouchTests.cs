@@ -1,3 +1,4 @@
+using Velmora.Testing;
 using System.Numerics;
 using Velmora.Toolkit.Headless;
 using Velmora.Toolkit.Scene;
@@ -8,7 +9,7 @@ public class OrientationAndTouchTests
 {
     private static (HeadlessHost Host, T Component) On<T>() where T : Component, new()
     {
-        var host = new HeadlessHost(1280, 720);
+        var host = GameTestHost.Headless(1280, 720);
         T? component = null;
         host.Stage.RegisterScreen("Watch", root => component = new ScreenObject("Watcher", root).AddComponent<T>());
         host.Stage.LoadScreen("Watch");
@@ -62,7 +63,7 @@ public class OrientationAndTouchTests
     [Fact]
     public void The_spinners_turn_clockwise_at_their_own_pace_whatever_the_frame_rate()
     {
-        var host = new HeadlessHost(1280, 720);
+        var host = GameTestHost.Headless(1280, 720);
         ScreenObject? fast = null, slow = null;
         host.Stage.RegisterScreen("Spinners", root =>
         {

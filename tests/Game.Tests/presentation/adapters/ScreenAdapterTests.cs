@@ -1,3 +1,4 @@
+using Velmora.Testing;
 using System.Numerics;
 using Velmora.Toolkit.Headless;
 using Velmora.Toolkit.Scene;
@@ -13,7 +14,7 @@ public class ScreenAdapterTests
     /// <summary>One object per adapter, each built at the same place and size, on a screen of the given window size.</summary>
     private static HeadlessHost Screen(int width, int height)
     {
-        var host = new HeadlessHost(width, height);
+        var host = GameTestHost.Headless(width, height);
         host.Stage.RegisterScreen("Adapters", root =>
         {
             root.AddComponent<ScreenScaler>().MatchWidthOrHeight = 1f;

@@ -24,13 +24,7 @@ public class LobbyFreeCoinsButtonTests
     public void The_lobby_button_follows_the_bonus_the_network_and_a_return_from_the_background()
     {
         var network = new FixedNetworkReachability(true);
-        var run = new GameRun(new MemoryPreferenceStore(), stage => new OnlineServices
-        {
-            Backend = PlayFabClient.Offline(stage.Dispatcher.Post),
-            Web = new WebGet(SharedHttp.Client, stage.Dispatcher.Post),
-            Network = network,
-            Credentials = new MemoryCredentialStore(),
-        });
+        var run = new GameRun(new MemoryPreferenceStore(), parts => parts with { Network = network });
         run.Open(GameScreens.Lobby);
         Assert.Equal("COLLECT 2,500 FREE COINS", run.TextOf("FreeCoinsButtonText"));
 

@@ -1,3 +1,4 @@
+using Velmora.Testing;
 using Velmora.Toolkit.Headless;
 using Velmora.Toolkit.Prefs;
 using Velmora.Toolkit.Scene;
@@ -21,7 +22,7 @@ public class CountersAndHapticsTests
 
     public CountersAndHapticsTests()
     {
-        host = new HeadlessHost(prefs: new MemoryPreferenceStore());
+        host = GameTestHost.Headless(prefs: new MemoryPreferenceStore());
         host.Stage.Audio = sounds;
         new ScreenObject("Haptics").AddComponent<HapticFeedbackController>().output = pulses;
     }
@@ -128,7 +129,7 @@ public class CountersAndHapticsTests
     [Fact]
     public void The_desktop_controller_has_no_output_and_triggers_harmlessly()
     {
-        var bare = new HeadlessHost(prefs: new MemoryPreferenceStore());
+        var bare = GameTestHost.Headless(prefs: new MemoryPreferenceStore());
         var haptics = new ScreenObject("Haptics").AddComponent<HapticFeedbackController>();
         Assert.False(haptics.IsSupported());
         haptics.TriggerFeedbackMultipleTimes(HapticFeedbackController.FeedbackType.Success, 2, 0.1f);

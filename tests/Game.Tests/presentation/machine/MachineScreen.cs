@@ -1,3 +1,4 @@
+using Velmora.Testing;
 using System.Numerics;
 using Velmora.Assets.Cards;
 using Velmora.Assets.Layouts;
@@ -50,7 +51,7 @@ internal sealed class MachineScreen
         Store.SetInt(PlayerPrefKeys.COIN_GIFT_FIRST_TIMER, 1);
         Store.SetString(PlayerPrefKeys.GIFT_COUNTDOWN_START_TIME, "01/15/2026 12:00:00");
         prefs?.Invoke(Store);
-        Host = new HeadlessHost(widthPx, heightPx, randomSeed, Store);
+        Host = GameTestHost.Headless(widthPx, heightPx, randomSeed, Store);
         GameCore.currPaytableType = variant;
         GameModeSelection.currGameMode = mode;
         Host.Stage.Audio = Sounds;

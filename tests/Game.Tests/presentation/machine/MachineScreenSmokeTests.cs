@@ -14,11 +14,11 @@ public class MachineScreenSmokeTests
         var stage = new Stage(new ManualClock(), new FixedDeviceClock(new DateTime(2026, 1, 15, 0, 0, 0, DateTimeKind.Utc)),
             new SystemRandomSource(1), new Log());
 
-        var noLibrary = Assert.Throws<InvalidOperationException>(() => GameScreenLayout.Register(stage));
+        var noLibrary = Assert.Throws<MissingServiceException>(() => GameScreenLayout.Register(stage));
         stage.SetService(new DrawingLibrary());
-        var noTweens = Assert.Throws<InvalidOperationException>(() => GameScreenLayout.Register(stage));
+        var noTweens = Assert.Throws<MissingServiceException>(() => GameScreenLayout.Register(stage));
         var plate = new ScreenObject("plateTop");
-        var noEngine = Assert.Throws<InvalidOperationException>(() => OroTween.Stop(plate));
+        var noEngine = Assert.Throws<MissingServiceException>(() => OroTween.Stop(plate));
 
         Assert.Equal("The stage has no DrawingLibrary: the host registers it at start.", noLibrary.Message);
         Assert.Equal("The stage has no TweenEngine: the host registers it at start.", noTweens.Message);

@@ -1,3 +1,4 @@
+using Velmora.Testing;
 using System.Numerics;
 using Velmora.Toolkit.Headless;
 using Velmora.Toolkit.Scene;
@@ -13,7 +14,7 @@ public class TextFittersTests
     [InlineData("1,234,567,890", 0, 200, 200)]
     public void The_counter_box_is_as_wide_as_its_digits_and_commas_within_its_limits(string content, float min, float max, float width)
     {
-        var host = new HeadlessHost();
+        var host = GameTestHost.Headless();
         var node = new ScreenObject("Counter") { Size = new Vector2(10, 40) };
         var text = node.AddComponent<Text>();
         text.Content = "0";
@@ -28,7 +29,7 @@ public class TextFittersTests
     [Fact]
     public void The_text_box_follows_the_height_of_its_wrapped_content()
     {
-        var host = new HeadlessHost();
+        var host = GameTestHost.Headless();
         var node = new ScreenObject("Text") { Size = new Vector2(200, 10) };
         var text = node.AddComponent<Text>();
         text.FontSize = 20;

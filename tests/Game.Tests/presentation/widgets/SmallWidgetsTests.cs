@@ -1,3 +1,4 @@
+using Velmora.Testing;
 using System.Numerics;
 using Velmora.Lanternkit;
 using Velmora.Toolkit.Headless;
@@ -11,7 +12,7 @@ public class SmallWidgetsTests
     /// <summary>A screen with one button-sized object holding an image, a text and a button.</summary>
     private static (HeadlessHost Host, ScreenObject Widget) Widget(Action<ScreenObject>? build = null, int seed = 12345)
     {
-        var host = new HeadlessHost(1280, 720, seed);
+        var host = GameTestHost.Headless(1280, 720, seed);
         ScreenObject? widget = null;
         host.Stage.RegisterScreen("Widgets", root =>
         {
