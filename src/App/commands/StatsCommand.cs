@@ -152,6 +152,5 @@ internal static class StatsCommand
     internal static string Sparkline(IReadOnlyList<double> shares) =>
         string.Concat(shares.Select(s => Bars[(int)Math.Round(Math.Clamp(s, 0, 1) * (Bars.Length - 1))]));
 
-    internal static string DisplayName(string variant) =>
-        Enum.TryParse<PaytableType>(variant, out var known) && Enum.IsDefined(known) ? GameStrategies.DisplayName(known) : variant;
+    internal static string DisplayName(string variant) => DecisionRecording.DisplayName(variant);
 }

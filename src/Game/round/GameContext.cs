@@ -29,6 +29,8 @@ internal sealed class GameContext
 
     // Lobby.
     public bool firstLobbyVisit = true;
+    // A hand the review asked to replay at the machine it opens, as the first hand of a drill.
+    public int[]? replayHand;
 
     // Screen adapters and input.
     public bool simulateIPhoneX;

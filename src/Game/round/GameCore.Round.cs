@@ -12,27 +12,44 @@ public partial class GameCore
     /// <summary>Starts a round; <paramref name="betMax"/> only chooses the spin sound.</summary>
     public void Deal(bool betMax)
     {
-        GlobalsAccessor.InterstitialsEnabled = true;
-        var cost = RoundCost;
-        if (engine.LacksCoinsFor(cost))
+        if (Practicing)
         {
-            gameUIHandler.ShowNotEnoughCredits();
-            return;
+            // A drill deals its own hand and takes no bet; until it is ready the deal waits.
+            if (drillMode!.NextHand() is not { } drilled)
+            {
+                return;
+            }
+
+            debugHand = true;
+            Array.Copy(drilled, debugHandIds, HandSize);
+            messageHandler.ShowBlank();
+            gameUIHandler.HideCenterPlates();
+            currentMarkerHandler.DisableMarker();
         }
-
-        messageHandler.ShowBlank();
-        gameUIHandler.HideCenterPlates();
-        currentMarkerHandler.DisableMarker();
-
-        if (Stage.Store().GetInt(PlayerPrefKeys.OPTIONS_DEBUG_DEAL_ENABLED, 0) == 1 && !isDebugDeal)
+        else
         {
-            isDebugDeal = true;
-            debugDrawOverlay.Show(paytables.deckDictionary[currPaytableType]);
-            return;
-        }
+            GlobalsAccessor.InterstitialsEnabled = true;
+            var cost = RoundCost;
+            if (engine.LacksCoinsFor(cost))
+            {
+                gameUIHandler.ShowNotEnoughCredits();
+                return;
+            }
 
-        engine.TakeBet(cost);
-        gameUIHandler.CoinsReduced();
+            messageHandler.ShowBlank();
+            gameUIHandler.HideCenterPlates();
+            currentMarkerHandler.DisableMarker();
+
+            if (Stage.Store().GetInt(PlayerPrefKeys.OPTIONS_DEBUG_DEAL_ENABLED, 0) == 1 && !isDebugDeal)
+            {
+                isDebugDeal = true;
+                debugDrawOverlay.Show(paytables.deckDictionary[currPaytableType]);
+                return;
+            }
+
+            engine.TakeBet(cost);
+            gameUIHandler.CoinsReduced();
+        }
 
         if (!isFirstDeal)
         {
@@ -150,6 +167,11 @@ public partial class GameCore
             GameSounds.Play(AudioNames.SND_HATCH_CLOSE);
         }
 
+        if (Practicing)
+        {
+            drillMode!.Judge((int[])hands[0].Clone(), holdMask);
+        }
+
         engine.Draw(holdMask);
 
         var delay = RoundTimings.EndOfDraw(speed, rightmostUnheld);
@@ -168,6 +190,16 @@ public partial class GameCore
 
     public void DrawDone()
     {
+        if (Practicing)
+        {
+            // A drill's hand is no hand played: no win counted up, no counters, events or ads.
+            gameUIHandler.SetUIState(GameUIHandler.UIState.AfterDraw);
+            gameUIHandler.SetUIState(GameUIHandler.UIState.BeforeDeal);
+            messageHandler.ShowGameOverText();
+            isDebugDeal = false;
+            return;
+        }
+
         StartTask(RateUsCheck());
         if (wonCreditsTotal == 0)
         {

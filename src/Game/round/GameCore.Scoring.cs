@@ -38,7 +38,10 @@ public partial class GameCore
         if (winChash)
         {
             markers.ShowAllActiveMarkers(delay);
-            engine.PayWin(RoundCost);
+            if (!Practicing)
+            {
+                engine.PayWin(RoundCost);
+            }
         }
     }
 

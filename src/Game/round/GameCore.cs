@@ -21,6 +21,10 @@ public partial class GameCore : Component
     public UIHand[] uiHands = [];
     public GamePaytable gamePaytable = null!;
     public DebugDrawOverlay debugDrawOverlay = null!;
+    public DrillMode? drillMode;
+
+    /// <summary>A drill is on: deals take no bet, draws pay nothing and count as no hand played.</summary>
+    public bool Practicing => drillMode is { Active: true };
     public OfferwallHandler offerwallHander = null!;
     public MarkerHandler markerHandler9Lines = null!;
     public MarkerHandler markerHandler20Lines = null!;

@@ -67,6 +67,6 @@ public sealed class DecisionRecorder : Component
         }
 
         return new PendingDecision(Stage.DeviceClock.UtcNow, GameCore.currPaytableType, lines, bet, creditValue, (int[])dealt.Clone(), held,
-            CostTexts.DealCost(creditValue, bet, lines), core.wonCoinsTotal);
+            CostTexts.DealCost(creditValue, bet, lines), core.wonCoinsTotal, core.Practicing);
     }
 }

@@ -53,8 +53,23 @@ public sealed class DecisionRecording
         var best = strategy.BestHold(d.Dealt, d.Bet);
         var held = strategy.Hold(d.Dealt, d.HeldMask, d.Bet);
         var chart = GameStrategies.ChartFor(d.Variant, d.Bet);
-        return new DecisionRecord(d.AtUtc, d.Variant.ToString(), d.Lines, d.Bet, d.CreditValue, d.Dealt, d.HeldMask, best.HoldMask,
-            held.ExpectedCredits, best.ExpectedCredits, d.CostCoins, d.WonCoins, chart.Lines[chart.Apply(d.Dealt).Line].Text);
+        return new DecisionRecord(d.AtUtc, d.Drill ? DrillName(d.Variant) : d.Variant.ToString(), d.Lines, d.Bet, d.CreditValue, d.Dealt,
+            d.HeldMask, best.HoldMask, held.ExpectedCredits, best.ExpectedCredits, d.Drill ? 0 : d.CostCoins, d.Drill ? 0 : d.WonCoins,
+            chart.Lines[chart.Apply(d.Dealt).Line].Text);
+    }
+
+    /// <summary>Drills are kept as a machine of their own beside the machine: "drill:JacksOrBetter".</summary>
+    public const string DrillPrefix = "drill:";
+
+    public static string DrillName(Paytables.PaytableType variant) => DrillPrefix + variant;
+
+    /// <summary>How a record's machine is named to a player: the variant's name, a drill's as "Drill: Jacks or Better".</summary>
+    public static string DisplayName(string recorded)
+    {
+        var drill = recorded.StartsWith(DrillPrefix, StringComparison.Ordinal);
+        var variant = drill ? recorded[DrillPrefix.Length..] : recorded;
+        var name = Enum.TryParse<Paytables.PaytableType>(variant, out var known) && Enum.IsDefined(known) ? GameStrategies.DisplayName(known) : variant;
+        return drill ? "Drill: " + name : name;
     }
 
     private async Task WriteAll()

@@ -2,7 +2,10 @@ using PaytableType = Velmora.Paytables.PaytableType;
 
 namespace Velmora.Trainer;
 
-/// <summary>What the frame knows of a decision when the draw is paid; the worker prices the holds and keeps it.</summary>
+/// <summary>
+/// What the frame knows of a decision when the draw is paid; the worker prices the holds and keeps it. A drill's
+/// decision is kept under the drill's name, not the machine's, and cost and paid nothing.
+/// </summary>
 public readonly record struct PendingDecision(
     DateTime AtUtc,
     PaytableType Variant,
@@ -12,4 +15,5 @@ public readonly record struct PendingDecision(
     int[] Dealt,
     int HeldMask,
     double CostCoins,
-    double WonCoins);
+    double WonCoins,
+    bool Drill = false);

@@ -175,6 +175,5 @@ public sealed class TrainerStatsOverlay : Component
         }
     }
 
-    private static string NameOf(string variant) =>
-        Enum.TryParse<Paytables.PaytableType>(variant, out var known) && Enum.IsDefined(known) ? GameStrategies.DisplayName(known) : variant;
+    private static string NameOf(string variant) => DecisionRecording.DisplayName(variant);
 }

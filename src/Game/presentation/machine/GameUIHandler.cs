@@ -62,6 +62,7 @@ public partial class GameUIHandler : Component
     /// <summary>The explanation of the grid, over everything while it is up.</summary>
     public HowToPlay? howToPlay;
     public StrategyPage? strategyPage;
+    public DrillMode? drillMode;
 
     /// <summary>The banner, count-up and coins of a big win.</summary>
     public BigWinCelebration? bigWin;

@@ -49,6 +49,12 @@ public sealed class MachineKeys : Component
         {
             hintButton?.Click();
         }
+
+        // A drill starts or ends between rounds only.
+        if (input.WasPressed(Key.D) && ui.buttonDeal is { ScreenObject.ActiveInHierarchy: true })
+        {
+            ui.drillMode?.Toggle();
+        }
     }
 
     private static void PressOn(InputState input, Key key, UIMachineButton? button)

@@ -37,7 +37,8 @@ internal sealed class SoundLog : ISoundPlayer
 internal sealed class MachineScreen
 {
     public MachineScreen(Paytables.PaytableType variant = Paytables.PaytableType.JacksOrBetter, int speed = 1, double coins = 10000,
-        Action<IPreferenceStore>? prefs = null, int randomSeed = 12345, int widthPx = 1280, int heightPx = 720, GameMode mode = GameMode.NineLines)
+        Action<IPreferenceStore>? prefs = null, int randomSeed = 12345, int widthPx = 1280, int heightPx = 720, GameMode mode = GameMode.NineLines,
+        int[]? replayHand = null)
     {
         Store = new MemoryPreferenceStore();
         Store.SetString(PlayerPrefKeys.COINS, StoredNumber.ToText(coins));
@@ -54,6 +55,7 @@ internal sealed class MachineScreen
         Host = GameTestHost.Headless(widthPx, heightPx, randomSeed, Store);
         GameCore.currPaytableType = variant;
         GameModeSelection.currGameMode = mode;
+        GameContext.Current.replayHand = replayHand;
         Host.Stage.Audio = Sounds;
         CardFaces.Publish(Host.Drawings, CardDeckStyle.Classic);
         GameScreenLayout.Register(Host.Stage);
