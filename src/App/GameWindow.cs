@@ -20,6 +20,17 @@ internal sealed class GameWindow(AppSettings settings, IReadOnlyList<ScriptStep>
     private const string WidthKey = "WINDOW_WIDTH";
     private const string HeightKey = "WINDOW_HEIGHT";
 
+    /// <summary>
+    /// The profile's last window size, held to what the setting takes: too small, the first size; too large (a
+    /// size no display holds, which X refuses outright), the largest, which then opens at the display's size.
+    /// </summary>
+    private static (int Width, int Height) RememberedSize(IPreferenceStore prefs)
+    {
+        var (width, height) = (prefs.GetInt(WidthKey, 1280), prefs.GetInt(HeightKey, 720));
+        if (width < AppSettings.SmallestWindow.Width || height < AppSettings.SmallestWindow.Height) return (1280, 720);
+        return (Math.Min(width, AppSettings.LargestWindow.Width), Math.Min(height, AppSettings.LargestWindow.Height));
+    }
+
     /// <summary>Plays until the window closes: 0, or 1 when no window could be had (said in one line).</summary>
     public int Run()
     {
@@ -31,8 +42,7 @@ internal sealed class GameWindow(AppSettings settings, IReadOnlyList<ScriptStep>
         StartupTrace.Mark("online");
         using var prefs = SqlitePreferenceStore.Open(ProfilePaths.PreferencesFile(profileFolder), log);
         StartupTrace.Mark("prefs");
-        var (width, height) = settings.WindowSize ?? (prefs.GetInt(WidthKey, 1280), prefs.GetInt(HeightKey, 720));
-        if (width < 320 || height < 200) (width, height) = (1280, 720);
+        var (width, height) = settings.WindowSize ?? RememberedSize(prefs);
 
         RaylibHost host;
         try

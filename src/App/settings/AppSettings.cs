@@ -65,6 +65,11 @@ public sealed record AppSettings
     /// <summary>Window size in pixels when given; otherwise the profile's remembered size is used.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
 
+    /// <summary>The window sizes the game opens at, asked for or remembered; past the largest display it opens at the display's size.</summary>
+    public static readonly (int Width, int Height) SmallestWindow = (320, 200);
+
+    public static readonly (int Width, int Height) LargestWindow = (16384, 16384);
+
     public string? SettingsFile { get; init; }
     public bool Gallery { get; init; }
     public string? ScriptFile { get; init; }

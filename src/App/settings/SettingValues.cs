@@ -139,8 +139,9 @@ internal static partial class SettingValues
                 if (!match.Success) Refuse("use WIDTHxHEIGHT, for example 1280x720");
                 var width = int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
                 var height = int.Parse(match.Groups[2].Value, CultureInfo.InvariantCulture);
-                if (width < 320 || height < 200 || width > 16384 || height > 16384)
-                    Refuse("the window must be at least 320x200 and at most 16384x16384");
+                var (least, most) = (AppSettings.SmallestWindow, AppSettings.LargestWindow);
+                if (width < least.Width || height < least.Height || width > most.Width || height > most.Height)
+                    Refuse($"the window must be at least {least.Width}x{least.Height} and at most {most.Width}x{most.Height}");
                 return settings with { WindowSize = (width, height) };
             case SettingNames.Render:
                 var mode = Array.Find(Enum.GetValues<RenderMode>(), m => string.Equals(m.ToString(), value, StringComparison.OrdinalIgnoreCase));

@@ -1,0 +1,57 @@
+using Velmora.Toolkit.Logging;
+using Velmora.Toolkit.Prefs;
+using Velmora.Toolkit.Raylib;
+
+namespace Velmora.App.Tests.Window;
+
+/// <summary>A window resized, made fullscreen and back shows what a fresh start at its size shows; a remembered size no display holds opens anyway.</summary>
+public sealed class WindowSizeChangeTests : IDisposable
+{
+    private readonly RenderPathShots shots = new();
+
+    public void Dispose() => shots.Dispose();
+
+    [Theory]
+    [InlineData("software")]
+    [InlineData("standard")]
+    public void After_resizing_and_two_presses_of_F11_the_machine_is_drawn_as_at_a_fresh_start(string render)
+    {
+        var resized = Machine(render, "1280x720", "resized",
+            "wait 2\nwindow 480 720\nwait 1\nwindow 1000 600\nwait 1\nkey F11\nwait 1.2\nkey F11\nwait 2\nscreenshot {0}\nquit\n");
+        var fresh = Machine(render, "1000x600", "fresh", "wait 3\nscreenshot {0}\nquit\n");
+
+        Assert.Equal((1000, 600), (resized.Width, resized.Height));
+        // The attract line changes its words with time: a few blocks there may differ, a stale or black picture differs everywhere.
+        var differing = RenderPathShots.BlocksDiffering(resized, fresh, new PixelBox(0, 0, 1000, 600), block: 20, threshold: 12);
+        Assert.True(differing <= 40, $"{differing} of 1500 blocks differ from a fresh start at 1000x600 on the {render} path");
+    }
+
+    [Fact]
+    public void A_remembered_window_size_no_display_holds_opens_at_the_display_s_size()
+    {
+        shots.Velmora.Run("--gallery", "--exit-after", "0.3").AssertSucceeded();
+        using (var prefs = SqlitePreferenceStore.Open(Path.Combine(shots.Velmora.ProfileFolder, "prefs.db"), new Log()))
+        {
+            prefs.SetInt("WINDOW_WIDTH", 100_000);
+            prefs.SetInt("WINDOW_HEIGHT", 100_000);
+        }
+
+        var result = shots.Velmora.Run("--gallery", "--screenshot", "huge.png", "--exit-after", "0.5");
+
+        result.AssertSucceeded();
+        Assert.Contains("is larger than the largest display", result.Output);
+        var shot = shots.Read("huge.png");
+        Assert.InRange(shot.Width, 320, 16384);
+        Assert.InRange(shot.Height, 200, 16384);
+    }
+
+    private PngImage Machine(string render, string window, string name, string steps)
+    {
+        var file = $"{name}-{render}.png";
+        var script = shots.Script($"{name}-{render}.txt", string.Format(System.Globalization.CultureInfo.InvariantCulture, steps, file));
+        var result = shots.Velmora.Run("--machine", "JacksOrBetter", "--render", render, "--window", window, "--script", script);
+        result.AssertSucceeded();
+        Assert.Contains($"Drawing on the {render} path", result.Output);
+        return shots.Read(file);
+    }
+}
