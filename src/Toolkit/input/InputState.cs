@@ -9,8 +9,7 @@ public sealed class InputState
     private readonly List<(Key Key, bool Down)> pendingKeys = new();
     private readonly HashSet<Key> pressedThisFrame = new();
     private readonly HashSet<Key> held = new();
-    private object? keyHolder;
-    private bool releaseKeys;
+    private readonly KeyLayerStack layers = new();
     private readonly System.Text.StringBuilder pendingText = new();
 
     /// <summary>Last known pointer position in window pixels.</summary>
@@ -37,42 +36,49 @@ public sealed class InputState
     /// <summary>What was typed in this frame, in order.</summary>
     public string TypedText { get; private set; } = "";
 
-    /// <summary>True during the one frame in which the key went down; false for everyone while a holder has the keys.</summary>
-    public bool WasPressed(Key key) => keyHolder == null && pressedThisFrame.Contains(key);
+    /// <summary>True during the one frame in which the key went down, for the screen itself: false while any layer is up.</summary>
+    public bool WasPressed(Key key) => layers.Top == null && pressedThisFrame.Contains(key);
 
-    public bool IsHeld(Key key) => keyHolder == null && held.Contains(key);
+    public bool IsHeld(Key key) => layers.Top == null && held.Contains(key);
 
     /// <summary>True during a frame in which any key or the pointer went down: "press anything to skip".</summary>
-    public bool AnythingPressed => keyHolder == null && anythingPressed;
+    public bool AnythingPressed => layers.Top == null && anythingPressed;
 
-    /// <summary>An overlay drawn over everything takes the keys while it is up: the screens under it see none.</summary>
-    public void HoldKeys(object holder)
-    {
-        keyHolder = holder;
-        releaseKeys = false;
-    }
+    /// <summary>
+    /// Puts a layer (popup, sheet, overlay, dialogue) on top of the key stack: from the next frame on it alone gets the
+    /// keys, and the screen and the layers under it get none, from this frame on.
+    /// </summary>
+    public void HoldKeys(object holder) => layers.Push(holder);
 
-    /// <summary>Gives the keys back from the next frame on, so the key that closed the overlay reaches nothing under it.</summary>
-    public void ReleaseKeys(object holder)
-    {
-        if (keyHolder == holder)
-        {
-            releaseKeys = true;
-        }
-    }
+    /// <summary>Takes a layer off the stack from the next frame on, so the key that closed it reaches nothing under it.</summary>
+    public void ReleaseKeys(object holder) => layers.Pop(holder);
 
-    /// <summary>Whether the key went down in this frame, asked by the one holding the keys.</summary>
-    public bool WasPressedBy(object holder, Key key) => keyHolder == holder && pressedThisFrame.Contains(key);
+    /// <summary>Whether the key went down in this frame, asked by a layer: only the top one hears it.</summary>
+    public bool WasPressedBy(object holder, Key key) => layers.Hears(holder) && pressedThisFrame.Contains(key);
+
+    /// <summary>Whether the key is down, asked by a layer: only the top one hears it.</summary>
+    public bool IsHeldBy(object holder, Key key) => layers.Hears(holder) && held.Contains(key);
+
+    /// <summary>Any key or the pointer went down in this frame, asked by a layer: only the top one hears it.</summary>
+    public bool AnythingPressedBy(object holder) => layers.Hears(holder) && anythingPressed;
+
+    /// <summary>The layer that gets the keys now, or null when the screen itself does.</summary>
+    public object? TopLayer => layers.Top;
+
+    /// <summary>Whether the layer is on the stack (on top or covered).</summary>
+    public bool HasLayer(object holder) => layers.Contains(holder);
 
     private bool anythingPressed;
 
+    /// <summary>Whether the pointer went down in this frame.</summary>
+    internal bool PointerPressed { get; private set; }
+
+    /// <summary>Takes a key press out of the frame: the focus used it, nothing else should act on it.</summary>
+    internal void Consume(Key key) => pressedThisFrame.Remove(key);
+
     internal void BeginFrame()
     {
-        if (releaseKeys)
-        {
-            keyHolder = null;
-            releaseKeys = false;
-        }
+        layers.BeginFrame();
         pressedThisFrame.Clear();
         foreach (var (key, down) in pendingKeys)
         {
@@ -89,7 +95,8 @@ public sealed class InputState
         pendingKeys.Clear();
         TypedText = pendingText.ToString();
         pendingText.Clear();
-        anythingPressed = pressedThisFrame.Count > 0 || pendingPointer.Any(e => e.Phase == PointerPhase.Down);
+        PointerPressed = pendingPointer.Exists(e => e.Phase == PointerPhase.Down);
+        anythingPressed = pressedThisFrame.Count > 0 || PointerPressed;
     }
 
     internal List<RawPointerEvent> TakePointerEvents()

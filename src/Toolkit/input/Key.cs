@@ -18,5 +18,9 @@ public enum Key
     PageDown,
     Home,
     End,
+    Shift,
+
+    /// <summary>A gamepad's Start (menu) button: the game's main action, never a focus key.</summary>
+    Start,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
 }

@@ -21,6 +21,7 @@ public sealed partial class Stage
             {
                 RenderObject(order[i], context, 1f);
             }
+            Focus.DrawRing(renderer);
         }
         finally
         {

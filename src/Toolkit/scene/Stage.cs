@@ -35,6 +35,7 @@ public sealed partial class Stage
         Tasks = new TaskRunner(clock, log);
         Input = new InputState();
         pointer = new PointerRouter(this);
+        Focus = new FocusNavigator(this);
         Current = this;
     }
 
@@ -64,6 +65,9 @@ public sealed partial class Stage
     public MainThreadDispatcher Dispatcher { get; }
 
     public InputState Input { get; }
+
+    /// <summary>Keyboard focus over the controls of the top layer.</summary>
+    public FocusNavigator Focus { get; }
 
     public TaskRunner Tasks { get; }
 
@@ -185,6 +189,7 @@ public sealed partial class Stage
         Dispatcher.RunPending();
         Input.BeginFrame();
         pointer.Deliver(Input.TakePointerEvents());
+        Focus.Step(Input.PointerPressed);
 
         frameComponents.Refresh(roots, TreeVersion);
         foreach (var component in frameComponents.All)

@@ -25,6 +25,16 @@ public sealed class Button : Component, IPointerPressHandler, IPointerHoverHandl
         }
     }
 
+    /// <summary>What a pointer press and release on the button does, for the key that presses the control in focus.</summary>
+    public void PressByKey()
+    {
+        if (Interactable && IsActiveAndEnabled)
+        {
+            OnPointerDown.Invoke();
+            OnClick.Invoke();
+        }
+    }
+
     void IPointerPressHandler.OnPointerDown(PointerEvent e)
     {
         if (Interactable)
