@@ -25,8 +25,8 @@ public sealed class CoinGiftPopup : Component
 
     public bool IsShown => popup is { ActiveInHierarchy: true };
 
-    /// <summary>The gift or the got-coins popup after it is up: the screen's keys stand still meanwhile.</summary>
-    public bool IsBlocking => IsShown || gotCoinsPopup is { IsShown: true };
+    /// <summary>The face's place on the key stack, there while the face is shown.</summary>
+    private KeyLayer? Keys => popup == null ? null : KeyLayer.On(popup);
 
     /// <summary>"$" and the dollars with thousands separators and at most two decimals, none when whole, and the coin sprite.</summary>
     public static string AmountText(long coins) =>
@@ -54,7 +54,7 @@ public sealed class CoinGiftPopup : Component
         }
         GrabPlayfabEvent.DeleteGrabEventFreeCoins(isShownValue: value =>
             long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var entry) && entry == coins);
-        popup?.SetActive(true);
+        KeyLayer.Show(popup);
     }
 
     public void OnClaimButtonPressed()
@@ -75,7 +75,7 @@ public sealed class CoinGiftPopup : Component
     // Enter claims, as the button does; the back key does nothing, since a gift cannot be turned down.
     protected override void LateUpdate()
     {
-        if (IsShown && Stage.Input.WasPressed(Key.Enter))
+        if (Keys?.WasPressed(Key.Enter) == true)
         {
             OnClaimButtonPressed();
         }

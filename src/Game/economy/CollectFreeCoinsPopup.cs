@@ -39,9 +39,11 @@ public sealed class CollectFreeCoinsPopup : Component
     }
 
     // After the machine's own back-key check, which sees the popup still open in the frame of the key and stays.
+    protected override void Awake() => KeyLayer.On(ScreenObject);
+
     protected override void LateUpdate()
     {
-        if (Stage.Input.WasPressed(Key.Escape))
+        if (KeyLayer.On(ScreenObject).BackPressed)
         {
             CloseButtonPressed();
         }

@@ -28,6 +28,10 @@ public sealed class GotCoinsPopup : Component
 
     protected override void Awake() => Stage.RunState<Woken>().popups.Add(this);
 
+    /// <summary>The face's place on the key stack, there while the face is shown.</summary>
+    private KeyLayer? Keys => popup == null ? null : KeyLayer.On(popup);
+
+
     protected override void OnDestroy() => Stage.RunState<Woken>().popups.Remove(this);
 
     public static string Greeting(double coins) =>
@@ -36,7 +40,7 @@ public sealed class GotCoinsPopup : Component
     public void Show(double coins)
     {
         HapticFeedbackController.instance?.Trigger(HapticFeedbackController.FeedbackType.SelectionChange);
-        popup?.SetActive(true);
+        KeyLayer.Show(popup);
         if (coinText != null)
         {
             coinText.Content = Greeting(coins);
@@ -62,10 +66,9 @@ public sealed class GotCoinsPopup : Component
         Hide();
     }
 
-    // After the updates, so that a shop under it sees it still open in the frame of the key and stays.
     protected override void LateUpdate()
     {
-        if (IsShown && Stage.Input.WasPressed(Key.Escape) && !StoreSheet.TookKeys(Stage))
+        if (Keys is { BackPressed: true })
         {
             Hide();
         }

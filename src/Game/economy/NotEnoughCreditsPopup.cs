@@ -31,10 +31,11 @@ public sealed class NotEnoughCreditsPopup : Component
         gameUIHandler?.ShowShop();
     }
 
-    // After the machine's own back-key check, which sees the popup still open in the frame of the key and stays.
+    protected override void Awake() => KeyLayer.On(ScreenObject);
+
     protected override void LateUpdate()
     {
-        if (Stage.Input.WasPressed(Key.Escape))
+        if (KeyLayer.On(ScreenObject).BackPressed)
         {
             CloseButtonPressed();
         }

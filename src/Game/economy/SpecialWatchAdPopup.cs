@@ -31,15 +31,15 @@ public sealed class SpecialWatchAdPopup : Component
 
     public bool IsShown => popup is { ActiveInHierarchy: true };
 
-    /// <summary>The popup or the got-coins popup after it is up: the screen's keys stand still meanwhile.</summary>
-    public bool IsBlocking => IsShown || coinsPopup is { IsShown: true };
+    /// <summary>The face's place on the key stack, there while the face is shown.</summary>
+    private KeyLayer? Keys => popup == null ? null : KeyLayer.On(popup);
 
     public double Reward => GlobalsAccessor.AdReward * rewardMult;
 
     public void Show()
     {
         GameSounds.Play(AudioNames.SND_BUTTON1);
-        popup?.SetActive(true);
+        KeyLayer.Show(popup);
         Subscribe(true);
         if (oldOfferText != null)
         {
@@ -101,7 +101,7 @@ public sealed class SpecialWatchAdPopup : Component
     // The back key closes it, unless a video is up (the ad overlay holds the keys then).
     protected override void LateUpdate()
     {
-        if (IsShown && Stage.Input.WasPressed(Key.Escape))
+        if (Keys is { BackPressed: true })
         {
             CloseButtonPressed();
         }

@@ -1,3 +1,4 @@
+using Velmora.Toolkit.Input;
 using Velmora.Toolkit.Scene;
 using Velmora.Toolkit.UI;
 
@@ -25,6 +26,8 @@ public class DebugDrawOverlay : Component
     public UIMachineButton? buttonDeal;
     public int slotSelected;
     public int[] hand = new int[5];
+
+    protected override void Awake() => KeyLayer.On(ScreenObject);
 
     public virtual void Show(IReadOnlyList<int> deck)
     {

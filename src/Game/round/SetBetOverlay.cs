@@ -1,3 +1,4 @@
+using Velmora.Toolkit.Input;
 using Velmora.Toolkit.Scene;
 using Velmora.Toolkit.UI;
 
@@ -18,6 +19,16 @@ public class SetBetOverlay : Component
 
     /// <summary>Raised whenever the overlay closes.</summary>
     public static Signal OnSelectionClose { get => GameContext.Current.onSelectionClose; set => GameContext.Current.onSelectionClose = value; }
+
+    protected override void Awake() => KeyLayer.On(ScreenObject);
+
+    protected override void Update()
+    {
+        if (KeyLayer.On(ScreenObject).BackPressed)
+        {
+            OnFaderPressed();
+        }
+    }
 
     public virtual void Show()
     {

@@ -41,8 +41,11 @@ public sealed class InputState
 
     public bool IsHeld(Key key) => layers.Top == null && held.Contains(key);
 
-    /// <summary>True during a frame in which any key or the pointer went down: "press anything to skip".</summary>
-    public bool AnythingPressed => layers.Top == null && anythingPressed;
+    /// <summary>
+    /// True during a frame in which any key or the pointer went down: "press anything to skip". A click that opened a
+    /// layer in this frame still counts for the screen; a key does not, since the layer covers the keys at once.
+    /// </summary>
+    public bool AnythingPressed => layers.Top == null ? AnyPress : PointerPressed && layers.ArrivedThisFrame(layers.Top);
 
     /// <summary>
     /// Puts a layer (popup, sheet, overlay, dialogue) on top of the key stack: from the next frame on it alone gets the
@@ -50,25 +53,60 @@ public sealed class InputState
     /// </summary>
     public void HoldKeys(object holder) => layers.Push(holder);
 
-    /// <summary>Takes a layer off the stack from the next frame on, so the key that closed it reaches nothing under it.</summary>
-    public void ReleaseKeys(object holder) => layers.Pop(holder);
+    /// <summary>
+    /// Takes a layer off the stack. A layer that acted on a press of this frame takes the frame's presses with it, so
+    /// the key that closed it reaches nothing under it.
+    /// </summary>
+    public void ReleaseKeys(object holder)
+    {
+        if (heardThisFrame.Contains(holder))
+        {
+            pressedThisFrame.Clear();
+            keysTakenByLayer = true;
+            pointerTakenByLayer = PointerPressed;
+        }
+        layers.Remove(holder);
+    }
 
     /// <summary>Whether the key went down in this frame, asked by a layer: only the top one hears it.</summary>
-    public bool WasPressedBy(object holder, Key key) => layers.Hears(holder) && pressedThisFrame.Contains(key);
+    public bool WasPressedBy(object holder, Key key) => Heard(holder, pressedThisFrame.Contains(key));
 
     /// <summary>Whether the key is down, asked by a layer: only the top one hears it.</summary>
     public bool IsHeldBy(object holder, Key key) => layers.Hears(holder) && held.Contains(key);
 
     /// <summary>Any key or the pointer went down in this frame, asked by a layer: only the top one hears it.</summary>
-    public bool AnythingPressedBy(object holder) => layers.Hears(holder) && anythingPressed;
+    public bool AnythingPressedBy(object holder) => Heard(holder, AnyPress);
+
+    /// <summary>Answers a layer, remembering which layers acted on a press so that one closing on it takes it along.</summary>
+    private bool Heard(object holder, bool pressed)
+    {
+        if (!pressed || !layers.Hears(holder))
+        {
+            return false;
+        }
+        heardThisFrame.Add(holder);
+        return true;
+    }
+
+    /// <summary>
+    /// Whether the key is down or went down in this frame, whoever has the keys: for an edge detector that must see a
+    /// press a layer took, so that the press does not act again once the layer is gone.
+    /// </summary>
+    public bool IsDown(Key key) => held.Contains(key) || pressedThisFrame.Contains(key);
+
+    /// <summary>Whether the screen is covered for its keys: a layer is up, or one that acted on this frame's keys closed in it.</summary>
+    public bool Covered => layers.Top != null || keysTakenByLayer;
 
     /// <summary>The layer that gets the keys now, or null when the screen itself does.</summary>
     public object? TopLayer => layers.Top;
 
-    /// <summary>Whether the layer is on the stack (on top or covered).</summary>
-    public bool HasLayer(object holder) => layers.Contains(holder);
 
-    private bool anythingPressed;
+    private bool AnyPress => pressedThisFrame.Count > 0 || PointerPressed && !pointerTakenByLayer;
+
+    // The click that closed a layer was the layer's: it does not also count as a press for what was under it.
+    private bool pointerTakenByLayer;
+    private bool keysTakenByLayer;
+    private readonly HashSet<object> heardThisFrame = [];
 
     /// <summary>Whether the pointer went down in this frame.</summary>
     internal bool PointerPressed { get; private set; }
@@ -79,6 +117,9 @@ public sealed class InputState
     internal void BeginFrame()
     {
         layers.BeginFrame();
+        pointerTakenByLayer = false;
+        keysTakenByLayer = false;
+        heardThisFrame.Clear();
         pressedThisFrame.Clear();
         foreach (var (key, down) in pendingKeys)
         {
@@ -96,7 +137,6 @@ public sealed class InputState
         TypedText = pendingText.ToString();
         pendingText.Clear();
         PointerPressed = pendingPointer.Exists(e => e.Phase == PointerPhase.Down);
-        anythingPressed = pressedThisFrame.Count > 0 || PointerPressed;
     }
 
     internal List<RawPointerEvent> TakePointerEvents()

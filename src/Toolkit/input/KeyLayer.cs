@@ -22,6 +22,16 @@ public sealed class KeyLayer : Component
     /// <summary>The layer on a popup's face, added the first time it is asked for.</summary>
     public static KeyLayer On(ScreenObject face) => face.GetComponent<KeyLayer>() ?? face.AddComponent<KeyLayer>();
 
+    /// <summary>Shows a popup's face as a layer: the layer is in place before the face is, so it covers from the start.</summary>
+    public static void Show(ScreenObject? face)
+    {
+        if (face != null)
+        {
+            On(face);
+            face.SetActive(true);
+        }
+    }
+
     protected override void OnEnable() => Stage.Input.HoldKeys(this);
 
     protected override void OnDisable() => Stage.Input.ReleaseKeys(this);

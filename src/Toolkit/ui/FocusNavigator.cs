@@ -59,10 +59,6 @@ public sealed class FocusNavigator
         {
             ChangeScope(layer);
         }
-        if (layer is not null && !input.HasLayer(layer))
-        {
-            return;
-        }
         bool Pressed(Key key) => layer is null ? input.WasPressed(key) : input.WasPressedBy(layer, key);
         if (!Pressed(Key.Tab) && !(RingShown && (AnyArrow(Pressed) || Pressed(Key.Enter) || Pressed(Key.Space))))
         {

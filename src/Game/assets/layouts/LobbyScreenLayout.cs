@@ -50,8 +50,7 @@ public static class LobbyScreenLayout
         var grab = controller.AddComponent<GrabEventHandler>();
         grab.offerPopup = OffersLayout.BuildLobbyPopups(root, offers);
         grab.giftedCoinsPopup = CoinGiftPopupLayout.Build(root);
-        keyboard.coinGiftPopup = grab.giftedCoinsPopup;
-        keyboard.watchAdPopup = LimitedAdLayout.BuildPopup(root, limitedAd);
+        LimitedAdLayout.BuildPopup(root, limitedAd);
         lobby.optionsPopup = OptionsPopupLayout.Build(root, lobby, null);
         MergeDialogueLayout.Build(root, isGamescene: true);
     }

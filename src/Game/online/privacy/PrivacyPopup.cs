@@ -20,27 +20,19 @@ public sealed class PrivacyPopup : Component
     /// <summary>The popup's face; the component's own object stays active so that it hears the back key.</summary>
     public ScreenObject? popup;
 
-    private long hiddenOnFrame = -1;
     private ScreenObject? focused;
 
     public bool IsShown => popup is { ActiveInHierarchy: true };
 
-    /// <summary>The live popup is open, or closed on this frame's key: the screen under it must not also act on that key.</summary>
-    public static bool Covers
-    {
-        get
-        {
-            var live = PrivacyHandler.instance?.privacyPopup;
-            return PersistentInstance.IsLive(live) && (live!.IsShown || live.hiddenOnFrame == live.Stage.Tasks.Frame);
-        }
-    }
+    /// <summary>The face's place on the key stack, there while the face is shown.</summary>
+    private KeyLayer? Keys => popup == null ? null : KeyLayer.On(popup);
 
     public void Show(bool fromOptions)
     {
         laterButton?.SetActive(!fromOptions);
         dontAllowButton?.SetActive(fromOptions);
         Focus(null);
-        popup?.SetActive(true);
+        KeyLayer.Show(popup);
     }
 
     /// <summary>Marks the button Enter presses; pointing at a button chooses it too.</summary>
@@ -60,10 +52,6 @@ public sealed class PrivacyPopup : Component
 
     public void Hide()
     {
-        if (IsShown)
-        {
-            hiddenOnFrame = Stage.Tasks.Frame;
-        }
         popup?.SetActive(false);
     }
 
@@ -101,28 +89,26 @@ public sealed class PrivacyPopup : Component
         OptionsLinks.Open(Stage, Stage.Online().Settings.PrivacyPolicy.AbsoluteUri);
     }
 
-    // After the updates, so that a screen under it sees it open in the frame of the key and stays.
     protected override void LateUpdate()
     {
-        if (!IsShown || StoreSheet.TookKeys(Stage))
+        if (Keys is not { } keys)
         {
             return;
         }
-        var input = Stage.Input;
         var other = dontAllowButton is { ActiveSelf: true } ? dontAllowButton : laterButton;
-        if (input.WasPressed(Key.Escape))
+        if (keys.BackPressed)
         {
             CloseButtonPressed();
         }
-        else if (input.WasPressed(Key.Left))
+        else if (keys.WasPressed(Key.Left))
         {
             Focus(other);
         }
-        else if (input.WasPressed(Key.Right))
+        else if (keys.WasPressed(Key.Right))
         {
             Focus(allowButton);
         }
-        else if (input.WasPressed(Key.Enter) && focused is { ActiveInHierarchy: true })
+        else if (keys.WasPressed(Key.Enter) && focused is { ActiveInHierarchy: true })
         {
             focused.GetComponent<Button>()?.Click();
         }

@@ -13,8 +13,6 @@ public sealed class LobbyKeyboard : Component
     public ModuleSelection? moduleSelection;
     public ModeChooserPopup? modeChooser;
     public QuitPrompt? quitPrompt;
-    public CoinGiftPopup? coinGiftPopup;
-    public SpecialWatchAdPopup? watchAdPopup;
     public TrainerStatsOverlay? stats;
     public PageScroller? pageScroller;
 
@@ -29,6 +27,10 @@ public sealed class LobbyKeyboard : Component
 
     protected override void Start()
     {
+        if (modeChooser != null)
+        {
+            modeChooser.moduleSelection = moduleSelection;
+        }
         pageScroller?.OnPageChanged.AddListener(OnPageChanged);
 
         // Back from a machine, the player finds the focus on that machine, on its page.
@@ -47,45 +49,8 @@ public sealed class LobbyKeyboard : Component
 
     protected override void Update()
     {
+        // Every popup over the lobby is a key layer: while one is up, the lobby hears no key.
         InputState input = Stage.Input;
-        if (PlayfabMergeUI.IsShowing || PrivacyPopup.Covers || moduleSelection?.shopPopup is { IsShown: true } || coinGiftPopup is { IsBlocking: true } || watchAdPopup is { IsBlocking: true }
-            || moduleSelection?.optionsPopup is { IsShown: true }
-            || Lanternkit.Lantern.purchase.globalShopHandler?.gotCoinsPopup is { IsShown: true } || OfferPopups.AnyShown(Stage))
-        {
-            return;
-        }
-
-        if (modeChooser is { IsOpen: true })
-        {
-            if (input.WasPressed(Key.Escape))
-            {
-                modeChooser.gameModeSelection?.Hide();
-                moduleSelection?.UpdateModuleHolder();
-            }
-            else if (input.WasPressed(Key.Left) || input.WasPressed(Key.Right))
-            {
-                modeChooser.FocusOther();
-            }
-            else if (input.WasPressed(Key.Enter))
-            {
-                modeChooser.PressFocused();
-            }
-
-            return;
-        }
-
-        if (quitPrompt is { IsOpen: true })
-        {
-            quitPrompt.TakeKeys(input);
-            return;
-        }
-
-        if (stats is { IsOpen: true })
-        {
-            stats.TakeKeys(input);
-            return;
-        }
-
         if (input.WasPressed(Key.T) && stats != null)
         {
             stats.Open();

@@ -1,3 +1,4 @@
+using Velmora.Toolkit.Input;
 using Velmora.Toolkit.Scene;
 
 namespace Velmora;
@@ -6,6 +7,9 @@ namespace Velmora;
 public sealed class ModeChooserPopup : Component
 {
     public GameModeSelection? gameModeSelection;
+
+    /// <summary>The lobby, refreshed when the chooser is closed with the back key.</summary>
+    public ModuleSelection? moduleSelection;
     public ScreenObject? nineLinesFocus;
     public ScreenObject? twentyLinesFocus;
 
@@ -13,7 +17,27 @@ public sealed class ModeChooserPopup : Component
 
     public bool IsOpen => ScreenObject.ActiveInHierarchy;
 
+    protected override void Awake() => KeyLayer.On(ScreenObject);
+
     protected override void OnEnable() => Focus(GameModeSelection.currGameMode);
+
+    protected override void Update()
+    {
+        var keys = KeyLayer.On(ScreenObject);
+        if (keys.BackPressed)
+        {
+            gameModeSelection?.Hide();
+            moduleSelection?.UpdateModuleHolder();
+        }
+        else if (keys.WasPressed(Key.Left) || keys.WasPressed(Key.Right))
+        {
+            FocusOther();
+        }
+        else if (keys.WasPressed(Key.Enter))
+        {
+            PressFocused();
+        }
+    }
 
     public void Focus(GameMode mode)
     {

@@ -13,7 +13,11 @@ public sealed class QuitPrompt : Component
 
     public bool IsOpen => ScreenObject.ActiveSelf;
 
-    protected override void Awake() => ScreenObject.SetActive(false);
+    protected override void Awake()
+    {
+        KeyLayer.On(ScreenObject);
+        ScreenObject.SetActive(false);
+    }
 
     public void Open()
     {
@@ -33,14 +37,14 @@ public sealed class QuitPrompt : Component
         Stage.RequireService<ApplicationQuit>().Request();
     }
 
-    /// <summary>The prompt's keys; the lobby gives it the keyboard while it is open.</summary>
-    public void TakeKeys(InputState input)
+    protected override void Update()
     {
-        if (input.WasPressed(Key.Enter))
+        var keys = KeyLayer.On(ScreenObject);
+        if (keys.WasPressed(Key.Enter))
         {
             Quit();
         }
-        else if (input.WasPressed(Key.Escape))
+        else if (keys.BackPressed)
         {
             Stay();
         }

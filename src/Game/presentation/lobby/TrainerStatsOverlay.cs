@@ -58,18 +58,20 @@ public sealed class TrainerStatsOverlay : Component
         ScreenObject.SetActive(false);
     }
 
-    /// <summary>The overlay's keys; the lobby gives it the keyboard while it is open.</summary>
-    public void TakeKeys(InputState input)
+    protected override void Awake() => KeyLayer.On(ScreenObject);
+
+    protected override void Update()
     {
-        if (input.WasPressed(Key.Escape) || input.WasPressed(Key.Enter) || input.WasPressed(Key.T))
+        var keys = KeyLayer.On(ScreenObject);
+        if (keys.BackPressed || keys.WasPressed(Key.Enter) || keys.WasPressed(Key.T))
         {
             Close();
         }
-        else if (input.WasPressed(Key.Up))
+        else if (keys.WasPressed(Key.Up))
         {
             Focus(focused - 1);
         }
-        else if (input.WasPressed(Key.Down))
+        else if (keys.WasPressed(Key.Down))
         {
             Focus(focused + 1);
         }

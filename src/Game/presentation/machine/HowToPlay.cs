@@ -1,3 +1,4 @@
+using Velmora.Toolkit.Input;
 using Velmora.Toolkit.Scene;
 
 namespace Velmora;
@@ -13,17 +14,12 @@ public sealed class HowToPlay : Component
 
     public ScreenObject? content;
 
-    private bool openedThisFrame;
-
     public bool IsOpen => content is { ActiveSelf: true };
 
     /// <summary>Shown, or about to be on this first visit: what else would open over it waits.</summary>
     public bool IsOpenOrDue => IsOpen || (FirstVisit && Stage.Store().GetInt(SeenKey, 0) != 1);
 
     private static bool FirstVisit => !GameContext.Current.machineOpenedDirectly;
-
-    /// <summary>It took this frame's key (it closed on it): the back key must not also leave the machine.</summary>
-    public bool ClosedThisFrame { get; private set; }
 
     protected override void Start()
     {
@@ -35,8 +31,7 @@ public sealed class HowToPlay : Component
 
     public void Open()
     {
-        content?.SetActive(true);
-        openedThisFrame = true;
+        KeyLayer.Show(content);
     }
 
     public void Close()
@@ -48,19 +43,15 @@ public sealed class HowToPlay : Component
 
         GameSounds.Play(AudioNames.SND_BUTTON1);
         content!.SetActive(false);
-        ClosedThisFrame = true;
         Stage.Store().SetInt(SeenKey, 1);
     }
 
     protected override void Update()
     {
-        ClosedThisFrame = false;
-        // The press that opened it (the paytable's button) does not also close it.
-        if (IsOpen && !openedThisFrame && Stage.Input.AnythingPressed)
+        // A layer hears nothing in the frame it opens, so the press that opened it does not also close it.
+        if (content != null && KeyLayer.On(content).AnythingPressed)
         {
             Close();
         }
-
-        openedThisFrame = false;
     }
 }

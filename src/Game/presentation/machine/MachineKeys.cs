@@ -19,7 +19,8 @@ public sealed class MachineKeys : Component
     protected override void Update()
     {
         // Most frames have no key pressed: the popups need not be looked through then.
-        if (ui == null || !Stage.Input.AnythingPressed || ui.AnyPopupOpen() || ui.paytableOverlay is { IsShown: true } || ui.setBetOverlay is { ScreenObject.ActiveInHierarchy: true })
+        // Every popup and overlay over the machine is a key layer: while one is up, AnythingPressed is false here.
+        if (ui == null || !Stage.Input.AnythingPressed)
         {
             return;
         }

@@ -1,3 +1,4 @@
+using Velmora.Toolkit.Input;
 using Velmora.Toolkit.Scene;
 using Velmora.Toolkit.UI;
 
@@ -23,6 +24,14 @@ public class PaytableOverlay : Component
 
     public bool IsShown => content is { ActiveSelf: true };
 
+    protected override void Update()
+    {
+        if (content != null && KeyLayer.On(content).BackPressed)
+        {
+            RetunToGameButtonPressed();
+        }
+    }
+
     public void Init(List<PaytableRow> paytableList, string gameModeName)
     {
         this.paytableList = paytableList;
@@ -34,7 +43,7 @@ public class PaytableOverlay : Component
 
     public void Show(int bet)
     {
-        content?.SetActive(true);
+        KeyLayer.Show(content);
         paytable?.Setup(paytableList);
         paytable?.SetBet(bet);
         buttonReturnToGame?.Activate();

@@ -40,7 +40,7 @@ public sealed class StrategyPage : Component
         GameSounds.Play(AudioNames.SND_BUTTON1);
         variant = GameCore.currPaytableType;
         bet = gameCore?.currentBet ?? PayRules.MaxBet;
-        content?.SetActive(true);
+        KeyLayer.Show(content);
         chart = GameStrategies.KnownChart(variant, bet);
         if (chart == null)
         {
@@ -87,13 +87,18 @@ public sealed class StrategyPage : Component
             Fill();
         }
 
-        var input = Stage.Input;
-        if (input.WasPressed(Key.Down)) ScrollBy(1);
-        if (input.WasPressed(Key.Up)) ScrollBy(-1);
-        if (input.WasPressed(Key.PageDown)) ScrollBy(visibleRows - 1);
-        if (input.WasPressed(Key.PageUp)) ScrollBy(1 - visibleRows);
-        if (input.WasPressed(Key.Home)) ScrollBy(-1000);
-        if (input.WasPressed(Key.End)) ScrollBy(1000);
+        var keys = KeyLayer.On(content!);
+        if (keys.BackPressed)
+        {
+            Close();
+            return;
+        }
+        if (keys.WasPressed(Key.Down)) ScrollBy(1);
+        if (keys.WasPressed(Key.Up)) ScrollBy(-1);
+        if (keys.WasPressed(Key.PageDown)) ScrollBy(visibleRows - 1);
+        if (keys.WasPressed(Key.PageUp)) ScrollBy(1 - visibleRows);
+        if (keys.WasPressed(Key.Home)) ScrollBy(-1000);
+        if (keys.WasPressed(Key.End)) ScrollBy(1000);
     }
 
     private void Fill()

@@ -99,23 +99,23 @@ public sealed class PlayfabMergeUI : Component
             return;
         }
 
-        var input = Stage.Input;
+        var keys = KeyLayer.On(dialogue);
         if (awaitingConfirmation != null)
         {
-            if (input.WasPressed(Key.Enter)) confirmLossButton?.Click();
-            else if (input.WasPressed(Key.Escape)) CancelLoss();
+            if (keys.WasPressed(Key.Enter)) confirmLossButton?.Click();
+            else if (keys.BackPressed) CancelLoss();
             return;
         }
 
-        if (input.WasPressed(Key.Left))
+        if (keys.WasPressed(Key.Left))
         {
             Focus(localBox);
         }
-        else if (input.WasPressed(Key.Right))
+        else if (keys.WasPressed(Key.Right))
         {
             Focus(remoteBox);
         }
-        else if (input.WasPressed(Key.Enter))
+        else if (keys.WasPressed(Key.Enter))
         {
             focused?.ActionButton?.Click();
         }
@@ -154,7 +154,7 @@ public sealed class PlayfabMergeUI : Component
 
         cloudRecent = cloudDate > localDate;
         CanvasLoader.Hide();
-        dialogue?.SetActive(true);
+        KeyLayer.Show(dialogue);
         remoteBox?.Setup(cloudType, cloudMoney, cloudDate, cloudRecent);
         if (localDate == DateTime.MinValue)
         {

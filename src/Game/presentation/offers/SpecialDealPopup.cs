@@ -28,7 +28,11 @@ public sealed class SpecialDealPopup : Component
 
     public bool IsShown => ScreenObject.ActiveInHierarchy;
 
-    protected override void Awake() => OfferPopups.Register(Stage, ScreenObject, () => IsShown);
+    protected override void Awake()
+    {
+        OfferPopups.Register(Stage, ScreenObject, () => IsShown);
+        KeyLayer.On(ScreenObject);
+    }
 
     public void Show(Action? updateCash)
     {
@@ -138,7 +142,7 @@ public sealed class SpecialDealPopup : Component
 
     protected override void LateUpdate()
     {
-        if (Stage.Input.WasPressed(Key.Escape) && !StoreSheet.TookKeys(Stage))
+        if (KeyLayer.On(ScreenObject).BackPressed)
         {
             CloseButtonPressed();
         }

@@ -39,7 +39,11 @@ public sealed class SpecialOfferOverlay : Component
 
     public bool IsShown => ScreenObject.ActiveInHierarchy;
 
-    protected override void Awake() => OfferPopups.Register(Stage, ScreenObject, () => IsShown);
+    protected override void Awake()
+    {
+        OfferPopups.Register(Stage, ScreenObject, () => IsShown);
+        KeyLayer.On(ScreenObject);
+    }
 
     public void Show(string offerString)
     {
@@ -154,7 +158,7 @@ public sealed class SpecialOfferOverlay : Component
 
     protected override void LateUpdate()
     {
-        if (Stage.Input.WasPressed(Key.Escape) && !StoreSheet.TookKeys(Stage))
+        if (KeyLayer.On(ScreenObject).BackPressed)
         {
             OnCloseButtonPressed();
         }

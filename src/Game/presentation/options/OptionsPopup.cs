@@ -58,6 +58,7 @@ public sealed partial class OptionsPopup : Component
 
     protected override void Awake()
     {
+        KeyLayer.On(ScreenObject);
         debugToggle?.ScreenObject.SetActive(false);
         debugText?.ScreenObject.SetActive(false);
         debugShowAdOfferButton?.SetActive(false);
@@ -118,8 +119,7 @@ public sealed partial class OptionsPopup : Component
 
     protected override void LateUpdate()
     {
-        // The consent popup opened from here takes its own back key.
-        if (Stage.Input.WasPressed(Key.Escape) && !PrivacyPopup.Covers)
+        if (KeyLayer.On(ScreenObject).BackPressed)
         {
             CloseButtonPressed();
         }

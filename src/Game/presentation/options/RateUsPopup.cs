@@ -79,9 +79,11 @@ public sealed class RateUsPopup : Component
 
     public void CloseButtonPressed() => NoButtonPressed();
 
+    protected override void Awake() => KeyLayer.On(ScreenObject);
+
     protected override void LateUpdate()
     {
-        if (Stage.Input.WasPressed(Key.Escape))
+        if (KeyLayer.On(ScreenObject).BackPressed)
         {
             CloseButtonPressed();
         }

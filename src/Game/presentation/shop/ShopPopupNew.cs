@@ -51,7 +51,11 @@ public sealed class ShopPopupNew : Component
 
     public bool IsShown => ScreenObject.ActiveInHierarchy;
 
-    protected override void Awake() => frameRate = Stage.RequireService<FrameRateTarget>();
+    protected override void Awake()
+    {
+        frameRate = Stage.RequireService<FrameRateTarget>();
+        KeyLayer.On(ScreenObject);
+    }
 
     public void Show(Action? onCash)
     {
@@ -272,10 +276,9 @@ public sealed class ShopPopupNew : Component
         }
     }
 
-    // After the updates, so that the got-coins popup (a child) still reads as open in the frame of the key.
     protected override void LateUpdate()
     {
-        if (Stage.Input.WasPressed(Key.Escape) && !StoreSheet.TookKeys(Stage) && gotCoinsPopup is not { IsShown: true } && !PrivacyPopup.Covers)
+        if (KeyLayer.On(ScreenObject).BackPressed)
         {
             CloseButtonPressed();
         }

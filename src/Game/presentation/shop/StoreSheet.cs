@@ -25,15 +25,6 @@ public sealed class StoreSheet : IPurchaseSheet
         }
         panel.Open(title, price, answer);
     }
-
-    /// <summary>Whether the sheet is up or took a key in this frame, so that nothing under it acts on that key too.</summary>
-    public static bool TookKeys(Stage stage) => stage.RunState<State>() is var state && (state.open || state.lastKeyFrame == stage.Clock.FrameCount);
-
-    internal sealed class State
-    {
-        public bool open;
-        public long lastKeyFrame = -1;
-    }
 }
 
 /// <summary>The sheet on screen: it answers once, by button or key, and hides.</summary>
@@ -53,10 +44,9 @@ public sealed class StoreSheetPanel : Component
     public void Open(string title, string price, Action<bool> onAnswer)
     {
         answer = onAnswer;
-        State.open = true;
         if (titleText != null) titleText.Content = title;
         if (priceText != null) priceText.Content = price;
-        sheet?.SetActive(true);
+        KeyLayer.Show(sheet);
     }
 
     public void BuyPressed() => Answer(true);
@@ -69,12 +59,11 @@ public sealed class StoreSheetPanel : Component
         {
             return;
         }
-        State.lastKeyFrame = Stage.Clock.FrameCount;
-        if (Stage.Input.WasPressed(Key.Enter))
+        if (Keys?.WasPressed(Key.Enter) == true)
         {
             Answer(true);
         }
-        else if (Stage.Input.WasPressed(Key.Escape))
+        else if (Keys?.BackPressed == true)
         {
             Answer(false);
         }
@@ -88,7 +77,7 @@ public sealed class StoreSheetPanel : Component
         }
     }
 
-    private StoreSheet.State State => Stage.RunState<StoreSheet.State>();
+    private KeyLayer? Keys => sheet == null ? null : KeyLayer.On(sheet);
 
     private void Answer(bool confirmed)
     {
@@ -98,8 +87,6 @@ public sealed class StoreSheetPanel : Component
             return;
         }
         answer = null;
-        State.open = false;
-        State.lastKeyFrame = Stage.Clock.FrameCount;
         sheet?.SetActive(false);
         pending(confirmed);
     }
