@@ -20,6 +20,8 @@ public sealed class CoinGiftPopup : Component
     public long coinAmount;
     public double dollarAmount;
 
+    private string shownStamp = "";
+
     /// <summary>Raised when a gift has been claimed.</summary>
     public static Signal OnClosed => GameContext.Current.onCoinGiftClosed;
 
@@ -33,7 +35,13 @@ public sealed class CoinGiftPopup : Component
         "$" + (coins / 100d).ToString("#,#.##", CultureInfo.InvariantCulture) + "<sprite=0>";
 
     /// <summary>A second gift while one is on show is dropped: its entry stays in the backend and is found at the next check.</summary>
-    public void Show(long coins)
+    public void Show(long coins) => Show(coins, "");
+
+    /// <summary>
+    /// Shows the gift whose backend entry carries <paramref name="entryStamp"/>. The entry stays in the backend until
+    /// the gift's coins are in the balance, so a gift shown and not claimed (a quit, a crash) is there at the next start.
+    /// </summary>
+    public void Show(long coins, string entryStamp)
     {
         if (IsShown)
         {
@@ -52,8 +60,7 @@ public sealed class CoinGiftPopup : Component
         {
             coinIcons[i].ScreenObject.SetActive(i == icon);
         }
-        GrabPlayfabEvent.DeleteGrabEventFreeCoins(isShownValue: value =>
-            long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var entry) && entry == coins);
+        shownStamp = entryStamp;
         KeyLayer.Show(popup);
     }
 
@@ -64,7 +71,9 @@ public sealed class CoinGiftPopup : Component
             return;
         }
         GameSounds.Play(AudioNames.SND_ADD_COINS);
-        GlobalsAccessor.AddCoinsWithEvent(coinAmount, ChipsEarnedType.LiveOpsFreeCoins);
+        // The coins and the mark of the claimed entry in one write: a kill before the entry's removal never pays it twice.
+        GlobalsAccessor.AddCoinsWithEvent(coinAmount, ChipsEarnedType.LiveOpsFreeCoins, [new(StoreKeys.ClaimedGift, shownStamp)]);
+        ClaimedGifts.Remove(shownStamp);
         PlayFabDataSync.UploadPlayerPrefKeys(null, null, true);
         gotCoinsPopup?.Show(coinAmount);
         TellScreenCashArrived();

@@ -10,6 +10,8 @@ public static class StoreKeys
     public const string UnsentChangesSince = "UnsentChangesSince";
     /// <summary>"LastSaved" text of an upload sent and not yet answered, so that its save reads as this device's own.</summary>
     public const string UploadSentSavedAt = "UploadSentSavedAt";
+    /// <summary>The gift entry whose coins are in the balance but whose entry may still be in the backend; empty when none.</summary>
+    public const string ClaimedGift = "ClaimedGift";
     public const string PlayFabId = "PlayFabIdPlayerPrefKey";
     public const string PlayFabEntityId = "PlayFabEntityIdPlayerPrefKey";
     public const string PlayFabDisplayName = "PlayFabDisplayNamePlayerPrefKey";

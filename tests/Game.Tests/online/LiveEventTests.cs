@@ -43,9 +43,12 @@ public sealed class LiveEventTests(BackendFixture backend) : IClassFixture<Backe
 
     private sealed class Lobby
     {
-        public Lobby(Uri backendAddress, bool modeChooserOpen = true, bool storeReady = true)
+        /// <param name="device">The profile and identity of a device that ran before (a restart), else a new one.</param>
+        public Lobby(Uri backendAddress, bool modeChooserOpen = true, bool storeReady = true,
+            (IPreferenceStore Prefs, ICredentialStore Identity)? device = null)
         {
-            Run = new GameRun(new MemoryPreferenceStore(), parts => DeviceServices.At(backendAddress, new MemoryCredentialStore())(parts) with { Store = Store });
+            Device = device ?? (new MemoryPreferenceStore(), new MemoryCredentialStore());
+            Run = new GameRun(Device.Prefs, parts => DeviceServices.At(backendAddress, Device.Identity)(parts) with { Store = Store });
             CurrentPlatform.platformSetting = "Android";
             ModuleSelection.firstVisit = modeChooserOpen;
             var configuration = new ScreenObject("Purchases").AddComponent<PurchaseConfiguration>();
@@ -56,6 +59,7 @@ public sealed class LiveEventTests(BackendFixture backend) : IClassFixture<Backe
         }
 
         public GameRun Run { get; }
+        public (IPreferenceStore Prefs, ICredentialStore Identity) Device { get; }
         public FakeStore Store { get; } = new();
         public CoinGiftPopup Gift => Run.Stage.FindFirst<CoinGiftPopup>()!;
         public GrabEventHandler Handler => Run.Stage.FindFirst<GrabEventHandler>()!;
@@ -133,12 +137,15 @@ public sealed class LiveEventTests(BackendFixture backend) : IClassFixture<Backe
         Assert.Equal("$625<sprite=0>", lobby.Gift.coinsText!.Content);
         Assert.Equal([0], lobby.Gift.coinIcons.Select((icon, i) => (icon, i)).Where(p => p.icon.ScreenObject.ActiveSelf).Select(p => p.i));
         Assert.Contains("GRABEVENT : FREE COINS = 62500", lobby.Run.Host.LogTexts);
-        lobby.Run.Host.Until(() => lobby.Entry(GrabPlayfabEvent.FreeCoinsKey) == null, "the gift's entry to go");
+        // Shown is not claimed: the entry stays until the coins are in the balance.
+        Assert.Equal("62500", lobby.Entry(GrabPlayfabEvent.FreeCoinsKey));
 
         lobby.Run.Host.Click("CoinGiftClaimButton");
         Assert.Equal(63_500, GlobalsAccessor.Coins);
         Assert.False(lobby.Gift.IsShown);
         Assert.Equal(GotCoinsPopup.Greeting(62_500), lobby.Gift.gotCoinsPopup!.coinText!.Content);
+        lobby.Run.Host.Until(() => lobby.Entry(GrabPlayfabEvent.FreeCoinsKey) == null, "the gift's entry to go");
+        Assert.Equal("", lobby.Device.Prefs.GetString(StoreKeys.ClaimedGift));
 
         lobby.ReturnToApp();
         Assert.Equal([true, false], lobby.GiftAnswers);
@@ -166,7 +173,7 @@ public sealed class LiveEventTests(BackendFixture backend) : IClassFixture<Backe
     }
 
     [Fact]
-    public void A_gift_whose_removal_failed_is_not_shown_twice_at_once_and_comes_again_at_the_next_return()
+    public void A_claimed_gift_whose_removal_failed_is_never_paid_twice_and_its_entry_goes_at_a_later_return()
     {
         using var relay = new Relay(backend.Address);
         var lobby = new Lobby(relay.Address, modeChooserOpen: false);
@@ -177,26 +184,67 @@ public sealed class LiveEventTests(BackendFixture backend) : IClassFixture<Backe
         lobby.Open();
         lobby.WaitForAnswers();
         Assert.True(lobby.Gift.IsShown);
-        lobby.Run.Host.Until(() => lobby.Run.Host.LogTexts.Any(t => t.StartsWith("GRABEVENT : could not remove GrabEvent_FreeCoins", StringComparison.Ordinal)), "the failed removal");
 
         // Found again while its popup is up: the one popup stays and pays once.
         lobby.ReturnToApp();
         lobby.Run.Host.Click("CoinGiftClaimButton");
         Assert.Equal(500, GlobalsAccessor.Coins);
-        Assert.False(lobby.Gift.IsShown);
+        lobby.Run.Host.Until(() => lobby.Run.Host.LogTexts.Any(t => t.StartsWith("GRABEVENT : could not remove GrabEvent_FreeCoins", StringComparison.Ordinal)), "the failed removal");
         Assert.Equal("500", lobby.Entry(GrabPlayfabEvent.FreeCoinsKey));
+        lobby.Gift.gotCoinsPopup!.Hide();
+
+        // Still there, and known as claimed: not shown, not paid.
+        lobby.ReturnToApp();
+        Assert.False(lobby.Gift.IsShown);
+        Assert.Equal(500, GlobalsAccessor.Coins);
 
         relay.FailUpdates = false;
-        lobby.Gift.gotCoinsPopup!.Hide();
+        lobby.ReturnToApp();
+        lobby.Run.Host.Until(() => lobby.Entry(GrabPlayfabEvent.FreeCoinsKey) == null, "the gift's entry to go");
+        Assert.False(lobby.Gift.IsShown);
+        Assert.Equal(500, GlobalsAccessor.Coins);
+
+        // The operator's next gift of the same amount is a new gift.
+        lobby.Push(GrabPlayfabEvent.FreeCoinsKey, "500");
         lobby.ReturnToApp();
         Assert.True(lobby.Gift.IsShown);
-        lobby.Run.Host.Until(() => lobby.Entry(GrabPlayfabEvent.FreeCoinsKey) == null, "the gift's entry to go");
         lobby.Run.Host.Click("CoinGiftClaimButton");
         Assert.Equal(1000, GlobalsAccessor.Coins);
+    }
 
-        lobby.ReturnToApp();
-        Assert.False(lobby.Gift.IsShown);
-        Assert.Equal(1000, GlobalsAccessor.Coins);
+    [Theory]
+    [InlineData("quit with the gift up")]
+    [InlineData("killed after the claim, before the removal")]
+    public void A_gift_pays_exactly_once_across_a_restart(string how)
+    {
+        using var relay = new Relay(backend.Address);
+        var first = new Lobby(relay.Address, modeChooserOpen: false);
+        first.Login();
+        first.Push(GrabPlayfabEvent.FreeCoinsKey, "88800");
+        GlobalsAccessor.Coins = 1000;
+        first.Open();
+        first.WaitForAnswers();
+        Assert.True(first.Gift.IsShown);
+        if (how.StartsWith("killed", StringComparison.Ordinal))
+        {
+            // The removal never reaches the backend: what a kill right after the claim's store write leaves.
+            relay.FailUpdates = true;
+            first.Run.Host.Click("CoinGiftClaimButton");
+            first.Run.Host.Until(() => first.Run.Host.LogTexts.Any(t => t.StartsWith("GRABEVENT : could not remove", StringComparison.Ordinal)), "the cut-short removal");
+            relay.FailUpdates = false;
+        }
+
+        var again = new Lobby(relay.Address, modeChooserOpen: false, device: first.Device);
+        again.Login();
+        again.Open();
+        again.WaitForAnswers();
+        if (again.Gift.IsShown) again.Run.Host.Click("CoinGiftClaimButton");
+
+        Assert.Equal(89_800, GlobalsAccessor.Coins);
+        again.Run.Host.Until(() => again.Entry(GrabPlayfabEvent.FreeCoinsKey) == null, "the gift's entry to go");
+        again.ReturnToApp();
+        Assert.False(again.Gift.IsShown);
+        Assert.Equal(89_800, GlobalsAccessor.Coins);
     }
 
     [Fact]

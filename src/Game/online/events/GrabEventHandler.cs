@@ -76,15 +76,27 @@ public sealed class GrabEventHandler : Component
         {
             return;
         }
-        GrabPlayfabEvent.GrabEventFreeCoins(OnGift, OnGiftError);
+        GrabPlayfabEvent.GrabGift(OnGift, OnGiftError);
         grabbedCoinsEvent = true;
         GrabPlayfabEvent.GrabEventSpecialOffer(OnOffer, OnOfferError);
         grabbedOfferEvent = true;
     }
 
-    private void OnGift(string text)
+    private void OnGift(string text, string stamp)
     {
         dataReceivedCoins = true;
+        var claimed = ClaimedGifts.Marked;
+        if (claimed.Length > 0 && claimed == stamp)
+        {
+            // Its coins are in the balance already; only the entry's removal was cut short.
+            ClaimedGifts.Remove(stamp);
+            OnCoinsDataReceived.Invoke(false);
+            return;
+        }
+        // Another gift took the entry's place: the claimed one is gone. (No entry at all may also be a removal still
+        // under way, so the mark stays until that removal says so.)
+        if (claimed.Length > 0 && stamp.Length > 0) GameStage.Prefs.SetString(StoreKeys.ClaimedGift, "");
+
         if (text.Length == 0 || !long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var coins) || giftedCoinsPopup == null)
         {
             if (text.Length > 0)
@@ -98,7 +110,7 @@ public sealed class GrabEventHandler : Component
         var popup = giftedCoinsPopup;
         WhenModeChosen(() =>
         {
-            popup.Show(coins);
+            popup.Show(coins, stamp);
             OnCoinsDataReceived.Invoke(true);
         });
     }

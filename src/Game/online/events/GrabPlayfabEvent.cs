@@ -16,6 +16,17 @@ public static class GrabPlayfabEvent
     public static void DeleteGrabEventFreeCoins(Action? onSuccess = null, Action<PlayFabError>? onError = null, Func<string, bool>? isShownValue = null) =>
         DeleteGrabEvent(FreeCoinsKey, onSuccess, onError, isShownValue);
 
+    /// <summary>The gift entry's text and its stamp (the text and when it was written), which tells one gift from the next of the same amount.</summary>
+    internal static void GrabGift(Action<string, string> onResult, Action<PlayFabError> onError) =>
+        GrabRecord(FreeCoinsKey, record => onResult(record?.Value ?? "", record is null ? "" : Stamp(record)), onError);
+
+    /// <summary>Removes the gift entry that carries <paramref name="stamp"/>; one written since is left for the next check.</summary>
+    internal static void DeleteGift(string stamp, Action onGone, Action<PlayFabError>? onError = null) =>
+        Delete(FreeCoinsKey, onGone, onError, record => Stamp(record) == stamp);
+
+    private static string Stamp(UserDataRecord record) =>
+        (record.Value ?? "") + "@" + record.LastUpdated.ToUniversalTime().ToString("O", System.Globalization.CultureInfo.InvariantCulture);
+
     public static void DeleteGrabEventSpecialOffer(Action? onSuccess = null, Action<PlayFabError>? onError = null, Func<string, bool>? isShownValue = null) =>
         DeleteGrabEvent(SpecialOfferKey, onSuccess, onError, isShownValue);
 
@@ -23,7 +34,10 @@ public static class GrabPlayfabEvent
     /// The entry's text, empty when there is none. A read that overlaps a deletion of the same entry answers empty:
     /// it may have seen the entry before the deletion and would hand out an event already shown.
     /// </summary>
-    public static void GrabEvent(string keyString, Action<string> onResult, Action<PlayFabError> onError)
+    public static void GrabEvent(string keyString, Action<string> onResult, Action<PlayFabError> onError) =>
+        GrabRecord(keyString, record => onResult(record?.Value ?? ""), onError);
+
+    private static void GrabRecord(string keyString, Action<UserDataRecord?> onResult, Action<PlayFabError> onError)
     {
         var deletions = Deletions;
         var startedDuring = deletions.Pending(keyString);
@@ -31,10 +45,10 @@ public static class GrabPlayfabEvent
         {
             if (startedDuring || deletions.Pending(keyString))
             {
-                onResult("");
+                onResult(null);
                 return;
             }
-            onResult(result.Data.TryGetValue(keyString, out var record) ? record.Value ?? "" : "");
+            onResult(result.Data.TryGetValue(keyString, out var record) ? record : null);
         }, onError);
     }
 
@@ -42,7 +56,10 @@ public static class GrabPlayfabEvent
     /// Removes the entry when it is there. Given the value that was shown, an entry the operator has changed since is
     /// left for the next check instead of being lost.
     /// </summary>
-    public static void DeleteGrabEvent(string keyString, Action? onSuccess = null, Action<PlayFabError>? onError = null, Func<string, bool>? isShownValue = null)
+    public static void DeleteGrabEvent(string keyString, Action? onSuccess = null, Action<PlayFabError>? onError = null, Func<string, bool>? isShownValue = null) =>
+        Delete(keyString, onSuccess, onError, isShownValue == null ? null : record => isShownValue(record.Value ?? ""));
+
+    private static void Delete(string keyString, Action? onSuccess, Action<PlayFabError>? onError, Func<UserDataRecord, bool>? isShown)
     {
         var deletions = Deletions;
         deletions.Begin(keyString);
@@ -62,7 +79,7 @@ public static class GrabPlayfabEvent
         var backend = Backend;
         backend.GetUserData(new GetUserDataRequest { Keys = [keyString] }, result =>
         {
-            if (!result.Data.TryGetValue(keyString, out var record) || (isShownValue != null && !isShownValue(record.Value ?? "")))
+            if (!result.Data.TryGetValue(keyString, out var record) || (isShown != null && !isShown(record)))
             {
                 Done();
                 return;
