@@ -51,6 +51,7 @@ internal sealed class GameWindow(AppSettings settings, IReadOnlyList<ScriptStep>
                 new HostOptions
                 {
                     Width = width, Height = height, TargetFrameRate = settings.Fps, FontPath = settings.FontPath, Render = settings.Render,
+                    StandInCodepoints = [.. SuitSprites.Codepoints],
                     SayWindowUnavailable = SayNoWindow,
                 },
                 log, new SystemDeviceClock(), new SystemRandomSource(FixedSeed()));
@@ -101,8 +102,6 @@ internal sealed class GameWindow(AppSettings settings, IReadOnlyList<ScriptStep>
         SoundBank.RegisterAll(host.Sounds, sounds.GetAwaiter().GetResult());
         host.PreloadTextures();
         StartupTrace.Mark("assets");
-        host.SetWindowIcon(CardFaces.BackTextureId);
-        StartupTrace.Mark("icon");
         GameScreens.RegisterAll(stage);
 
         if (settings.Machine is { } machine)
@@ -120,6 +119,8 @@ internal sealed class GameWindow(AppSettings settings, IReadOnlyList<ScriptStep>
 
         StartupTrace.Mark("screen-loaded");
         host.FirstFrameShown += () => StartupTrace.Mark("first-frame");
+        // The icon (a texture drawn and read back) waits for the first frame rather than holding it up.
+        host.FirstFrameShown += () => host.SetWindowIcon(CardFaces.BackTextureId);
         // Counted from the process's start, runtime start-up included.
         host.FirstFrameShown += () =>
             log.Message($"First frame {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds:0.000} s after start");

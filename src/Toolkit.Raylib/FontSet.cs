@@ -8,25 +8,30 @@ namespace Velmora.Toolkit.Raylib;
 
 /// <summary>
 /// The game's fonts: the system's sans face (regular and bold) with the glyphs the game shows, loaded large
-/// and filtered so that every size drawn from them stays smooth. Without one, raylib's built-in font. Loaded
-/// when first used, so that the glyph stand-ins the game publishes (suits) are known by then: a code point that
-/// has a stand-in is drawn as its shape when the font lacks it.
+/// and filtered so that every size drawn from them stays smooth. Without one, raylib's built-in font. A code point
+/// that has a stand-in shape (the suits the game publishes) is drawn as its shape when the font lacks it.
+/// The files are found and read, their glyphs rasterised and packed, on a worker beside the window's opening
+/// (<see cref="Prepare"/>): on the first frame's path that took about 0.1 s. Only the atlases' upload waits for
+/// the first text.
 /// </summary>
-public sealed class FontSet : IDisposable
+public sealed unsafe class FontSet : IDisposable
 {
     /// <summary>Glyph size in the font atlas: texts up to this pixel size are drawn from it without blur.</summary>
     public const int BaseSize = 72;
 
-    private readonly Files files;
+    // Space around each glyph in the atlas, as raylib's own font loading leaves.
+    private const int GlyphPadding = 4;
+
+    private readonly Task<Prepared> preparing;
     private readonly DrawingLibrary library;
     private readonly Log log;
     private Loaded? loaded;
 
     private sealed record Loaded(Font Regular, Font Bold, bool Owned, bool CoversStandIns);
 
-    public FontSet(Files files, DrawingLibrary library, Log log)
+    public FontSet(Task<Prepared> preparing, DrawingLibrary library, Log log)
     {
-        this.files = files;
+        this.preparing = preparing;
         this.library = library;
         this.log = log;
     }
@@ -40,8 +45,73 @@ public sealed class FontSet : IDisposable
     /// <summary>Whether this code point is drawn as its stand-in shape.</summary>
     public bool DrawsStandIn(int codepoint) => !Load().CoversStandIns && library.GlyphStandIns.ContainsKey(codepoint);
 
-    /// <summary>The font files to load: found with fontconfig, which takes a while, so it may run before the window opens.</summary>
+    /// <summary>The font files to load: found with fontconfig, which takes a while.</summary>
     public sealed record Files(string? Configured, string? Regular, string? Bold);
+
+    /// <summary>
+    /// The fonts read ahead for the stand-ins foreseen: glyphs and atlases in memory, not yet textures, and whether
+    /// the regular face has a glyph for every stand-in.
+    /// </summary>
+    public sealed class Prepared
+    {
+        internal Prepared(Files files, int[] standIns, Glyphs? regular, Glyphs? bold, bool covers) =>
+            (Files, StandIns, Regular, Bold, Covers) = (files, standIns, regular, bold, covers);
+
+        public Files Files { get; }
+        internal int[] StandIns { get; }
+        internal Glyphs? Regular { get; }
+        internal Glyphs? Bold { get; }
+        internal bool Covers { get; }
+
+        /// <summary>Lets go of what was read and not made a font.</summary>
+        internal void Free()
+        {
+            Regular?.Free();
+            Bold?.Free();
+        }
+    }
+
+    /// <summary>One face's glyphs, their places in the atlas and the atlas image, as raylib's font loading makes them.</summary>
+    internal sealed class Glyphs(GlyphInfo* info, Rectangle* recs, int count, Image atlas)
+    {
+        private bool taken;
+
+        public GlyphInfo* Info => info;
+        public Rectangle* Recs => recs;
+        public int Count => count;
+        public Image Atlas => atlas;
+
+        /// <summary>The font, its atlas now a texture (on the window's thread); null when the texture could not be made.</summary>
+        public Font? Upload()
+        {
+            taken = true;
+            var font = new Font { BaseSize = BaseSize, GlyphCount = count, GlyphPadding = GlyphPadding, Recs = recs, Glyphs = info };
+            font.Texture = RL.LoadTextureFromImage(atlas);
+            var levels = atlas.Mipmaps;
+            RL.UnloadImage(atlas);
+            if (font.Texture.Id == 0)
+            {
+                RL.UnloadFont(font);
+                return null;
+            }
+            if (levels == 1) RL.GenTextureMipmaps(ref font.Texture);
+            RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            return font;
+        }
+
+        public void Free()
+        {
+            if (taken) return;
+            taken = true;
+            RL.UnloadFontData(info, count);
+            RL.MemFree(recs);
+            RL.UnloadImage(atlas);
+        }
+    }
+
+    /// <summary>Finds and reads the fonts on a worker; <paramref name="standIns"/> are the code points the game will give stand-in shapes.</summary>
+    public static Task<Prepared> Prepare(string? configuredPath, IReadOnlyCollection<int> standIns) =>
+        Task.Run(() => Read(Locate(configuredPath), [.. standIns]));
 
     public static Files Locate(string? configuredPath)
     {
@@ -51,10 +121,27 @@ public sealed class FontSet : IDisposable
         return new Files(configuredPath, path, bold is not null && File.Exists(bold) ? bold : null);
     }
 
+    private static Prepared Read(Files files, int[] standIns)
+    {
+        if (files.Regular is not { } path) return new Prepared(files, standIns, null, null, covers: false);
+        var codepoints = Codepoints(standIns);
+        var regular = ReadFile(path, codepoints);
+        var bold = regular is not null && files.Bold is { } boldPath ? ReadFile(boldPath, codepoints) : null;
+        return new Prepared(files, standIns, regular, bold, regular is not null && Covers(path, standIns));
+    }
+
     private Loaded Load()
     {
         if (loaded is not null) return loaded;
-        var (configuredPath, path) = (files.Configured, files.Regular);
+        var prepared = preparing.GetAwaiter().GetResult();
+        var standIns = library.GlyphStandIns.Keys.ToArray();
+        // Stand-ins published that were not foreseen: the fonts are read again with them.
+        if (!standIns.All(prepared.StandIns.Contains))
+        {
+            prepared.Free();
+            prepared = Read(prepared.Files, standIns);
+        }
+        var (configuredPath, path) = (prepared.Files.Configured, prepared.Files.Regular);
         if (path is null)
         {
             log.Warning(configuredPath is null
@@ -62,16 +149,14 @@ public sealed class FontSet : IDisposable
                 : $"Font \"{configuredPath}\" not found; using the built-in font, suits drawn as shapes");
             return loaded = BuiltIn();
         }
-
-        var standIns = library.GlyphStandIns.Keys.ToArray();
-        var codepoints = Codepoints(standIns);
-        if (LoadFile(path, codepoints) is not { } regular)
+        if (prepared.Regular?.Upload() is not { } regular)
         {
+            prepared.Free();
             log.Warning($"Font \"{path}\" could not be loaded; using the built-in font, suits drawn as shapes");
             return loaded = BuiltIn();
         }
-        var bold = files.Bold is { } boldPath ? LoadFile(boldPath, codepoints) ?? regular : regular;
-        return loaded = new Loaded(regular, bold, Owned: true, Covers(path, standIns));
+        var bold = prepared.Bold?.Upload() ?? regular;
+        return loaded = new Loaded(regular, bold, Owned: true, prepared.Covers);
     }
 
     private static Loaded BuiltIn()
@@ -80,16 +165,78 @@ public sealed class FontSet : IDisposable
         return new Loaded(builtIn, builtIn, Owned: false, CoversStandIns: false);
     }
 
-    // raylib hands back its built-in font, with a warning of its own, for a file it cannot read as a font; one that
-    // is not a font file at all it reads past the end of, so that is looked at first.
-    private static Font? LoadFile(string path, int[] codepoints)
+    // raylib reads TrueType and OpenType files by their extension and hands back its built-in font for others; one
+    // that is not a font file at all it reads past the end of, so that is looked at first. The glyphs are rasterised
+    // and packed as raylib's own font loading does, without the texture, which only the window's thread may make.
+    internal static Glyphs? ReadFile(string path, int[] codepoints)
     {
-        if (!LooksLikeFont(path)) return null;
-        var font = RL.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-        if (font.Texture.Id == 0 || font.Texture.Id == RL.GetFontDefault().Texture.Id) return null;
-        RL.GenTextureMipmaps(ref font.Texture);
-        RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return font;
+        if (Path.GetExtension(path).ToLowerInvariant() is not (".ttf" or ".otf") || !LooksLikeFont(path)) return null;
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        GlyphInfo* info;
+        fixed (byte* bytes = data)
+        fixed (int* points = codepoints)
+            info = RL.LoadFontData(bytes, data.Length, BaseSize, points, codepoints.Length, FontType.Default);
+        if (info is null) return null;
+        Rectangle* recs;
+        var atlas = RL.GenImageFontAtlas(info, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
+        // Each glyph's image becomes its part of the atlas, as raylib keeps it for drawing text into images.
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            RL.UnloadImage(info[i].Image);
+            info[i].Image = RL.ImageFromImage(atlas, recs[i]);
+        }
+        var chained = WithSmallerLevels(atlas);
+        if (chained.Data != atlas.Data) RL.UnloadImage(atlas);
+        return new Glyphs(info, recs, codepoints.Length, chained);
+    }
+
+    /// <summary>
+    /// The atlas with all its smaller levels, each pixel the rounded mean of the four above it. The driver's own
+    /// mipmap generation compiled a shader for it on the first frame's path (about 50 ms on a software driver).
+    /// An atlas in a format other than gray and alpha is handed back as it is, for the driver to do.
+    /// </summary>
+    internal static Image WithSmallerLevels(Image atlas)
+    {
+        const int BytesPerPixel = 2;
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Mipmaps != 1) return atlas;
+        var levels = 1 + (int)Math.Log2(Math.Max(atlas.Width, atlas.Height));
+        long total = 0;
+        for (int i = 0, w = atlas.Width, h = atlas.Height; i < levels; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+            total += (long)w * h * BytesPerPixel;
+        var data = (byte*)RL.MemAlloc((uint)total);
+        var source = data;
+        var (width, height) = (atlas.Width, atlas.Height);
+        Buffer.MemoryCopy(atlas.Data, data, total, (long)width * height * BytesPerPixel);
+        for (var level = 1; level < levels; level++)
+        {
+            var target = source + (long)width * height * BytesPerPixel;
+            var (w, h) = (Math.Max(1, width / 2), Math.Max(1, height / 2));
+            for (var y = 0; y < h; y++)
+            {
+                var (top, bottom) = (Math.Min(2 * y, height - 1), Math.Min(2 * y + 1, height - 1));
+                for (var x = 0; x < w; x++)
+                {
+                    var (left, right) = (Math.Min(2 * x, width - 1), Math.Min(2 * x + 1, width - 1));
+                    for (var c = 0; c < BytesPerPixel; c++)
+                    {
+                        var sum = source[(top * width + left) * BytesPerPixel + c] + source[(top * width + right) * BytesPerPixel + c]
+                            + source[(bottom * width + left) * BytesPerPixel + c] + source[(bottom * width + right) * BytesPerPixel + c];
+                        target[(y * w + x) * BytesPerPixel + c] = (byte)((sum + 2) / 4);
+                    }
+                }
+            }
+            source = target;
+            (width, height) = (w, h);
+        }
+        return new Image { Data = data, Width = atlas.Width, Height = atlas.Height, Mipmaps = levels, Format = atlas.Format };
     }
 
     /// <summary>Whether the file starts as a TrueType, OpenType or collection file does, with room for its table directory.</summary>
@@ -157,6 +304,8 @@ public sealed class FontSet : IDisposable
 
     public void Dispose()
     {
+        // Read ahead and never used (a window closed before its first text).
+        if (loaded is null && preparing.IsCompletedSuccessfully) preparing.Result.Free();
         if (loaded is not { Owned: true } fonts) return;
         RL.UnloadFont(fonts.Regular);
         if (fonts.Bold.Texture.Id != fonts.Regular.Texture.Id) RL.UnloadFont(fonts.Bold);

@@ -11,6 +11,12 @@ public sealed record HostOptions
     public RenderMode Render { get; init; } = RenderMode.Auto;
 
     /// <summary>
+    /// The code points the game will give stand-in shapes once its drawings are published: the fonts are read with
+    /// them while the window opens. Others published later are read then.
+    /// </summary>
+    public IReadOnlyCollection<int> StandInCodepoints { get; init; } = [];
+
+    /// <summary>
     /// Says why the window could not be made where that cannot be thrown (raylib failed inside its own start); the
     /// process then ends with exit code 1. Elsewhere the host throws <see cref="WindowUnavailableException"/>.
     /// </summary>

@@ -49,14 +49,14 @@ public sealed class RaylibHost : IDisposable
     public RaylibHost(HostOptions options, Log log, IDeviceClock deviceClock, IRandomSource random)
     {
         this.log = log;
-        var fontFiles = Task.Run(() => FontSet.Locate(options.FontPath));
+        var fontsRead = FontSet.Prepare(options.FontPath, options.StandInCodepoints);
         WindowOpening.Open(options, log);
         StartupTrace.Mark("window-open");
         Drawings = new DrawingLibrary();
         path = RenderPath.Open(options.Render, log);
         StartupTrace.Mark("render-path");
         if (path.WaitsForRefresh) RL.SetWindowState(ConfigFlags.VSyncHint);
-        fonts = new FontSet(fontFiles.GetAwaiter().GetResult(), Drawings, log);
+        fonts = new FontSet(fontsRead, Drawings, log);
         textures = new TextureStore(Drawings, new RecipeRasterizer(fonts, path)) { WindowScale = RL.GetScreenHeight() / Stage.ReferenceHeight };
         textures.Unloaded += path.Sprites.Forget;
         var measurer = new RaylibTextMeasurer(fonts);
@@ -104,7 +104,7 @@ public sealed class RaylibHost : IDisposable
 
     public void RequestScreenshot(string path) => screenshots.Ask(path);
 
-    /// <summary>Gives the window a registered texture as its icon, fitted into a square (before frames run).</summary>
+    /// <summary>Gives the window a registered texture as its icon, fitted into a square (between frames, not during one).</summary>
     public void SetWindowIcon(string textureId) => WindowIcon.Set(textures, textureId);
 
     public void RequestQuit() => quitRequested = true;

@@ -11,7 +11,8 @@ namespace Velmora.Assets.Cards;
 public static class SuitSprites
 {
     private const float Size = 64;
-    private static readonly int[] Codepoints = [0x2660, 0x2665, 0x2666, 0x2663];
+    /// <summary>The suit characters, spades, hearts, diamonds and clubs, each with its stand-in.</summary>
+    public static readonly IReadOnlyList<int> Codepoints = [0x2660, 0x2665, 0x2666, 0x2663];
 
     public static List<Sprite> sprites { get => GameContext.Current.suitSprites; set => GameContext.Current.suitSprites = value; }
 
