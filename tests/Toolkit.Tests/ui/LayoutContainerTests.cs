@@ -39,6 +39,24 @@ public class LayoutContainerTests
         Assert.Equal(new Vector2(width, height), row.Size);
     }
 
+    [Fact]
+    public void A_container_with_nothing_shown_takes_neither_room_nor_spacing_in_a_stack()
+    {
+        var row = new ScreenObject("row");
+        var stack = row.AddComponent<HorizontalStack>();
+        stack.Spacing = 10;
+        Box("a", row, 100, 40);
+        var empty = new ScreenObject("empty", row);
+        empty.AddComponent<HorizontalStack>();
+        Box("hidden", empty, 80, 40).SetActive(false);
+        Box("b", row, 100, 40);
+
+        stack.Refit();
+
+        Assert.Equal(210f, row.Size.X);
+        Assert.Equal(new[] { -55f, 5f, 55f }, Xs(row));
+    }
+
     [Theory]
     [InlineData(LayoutAlign.Start, -40f)]   // left edges on the padding
     [InlineData(LayoutAlign.Center, 0f)]

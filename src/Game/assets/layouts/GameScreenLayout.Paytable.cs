@@ -13,6 +13,8 @@ public static partial class GameScreenLayout
     private static readonly Rgba Gold = Rgba.FromHex("#F4C84A");
     private static readonly Rgba Cream = Rgba.FromHex("#FFF6DA");
 
+    private const float TallInset = 400f;
+
     private static void BuildSidePaytable(Screen screen)
     {
         var holder = Stretch(new ScreenObject("SidePaytable", screen.Root));
@@ -21,6 +23,9 @@ public static partial class GameScreenLayout
         // The stacks hug the screen's side edges, whatever the window's aspect.
         paytable.leftContainer = Anchor(Node("PaytableLeft", holder, new Vector2(PaytableEdgeMargin + half, PaytableTopY)), 0f, 0.5f);
         paytable.rightContainer = Anchor(Node("PaytableRight", holder, new Vector2(-PaytableEdgeMargin - half, PaytableTopY)), 1f, 0.5f);
+        // In a window twice as wide as high or more, the stacks come in from the edges toward the grid.
+        paytable.leftContainer.AddComponent<IPhoneXPosition>().posX = TallInset;
+        paytable.rightContainer.AddComponent<IPhoneXPosition>().posX = -TallInset;
         paytable.MainCanvas = screen.Root;
         var library = screen.Library;
         paytable.template = parent => Module(library, parent, "PaytableRow", PaytableLabelWidth, 290, 33, 44, Gold);

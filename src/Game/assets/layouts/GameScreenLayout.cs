@@ -93,6 +93,7 @@ public static partial class GameScreenLayout
         ApplyThemes(screen);
 
         new ScreenObject("HapticFeedback", root).AddComponent<HapticFeedbackController>();
+        LobbyScreenLayout.ScreenWatchers(root);
     }
 
     /// <summary>Theme-neutral depth: dark bands behind the top bar and the lower panel, a soft light behind the grid.</summary>

@@ -27,6 +27,7 @@ public static class LobbyScreenLayout
         var fit = controller.AddComponent<LobbyFit>();
         lobby.offerwallHander = controller.AddComponent<OfferwallHandler>();
         controller.AddComponent<FacebookFriendInvite>();
+        ScreenWatchers(root);
 
         BuildTopBar(root, lobby, fit, height);
         AcrossWidth(Label("Title", root, new Vector2(0, 548), new Vector2(0, 70), "CHOOSE YOUR MACHINE", 44, Gold.WithAlpha(0.9f), bold: true));
@@ -53,6 +54,14 @@ public static class LobbyScreenLayout
         LimitedAdLayout.BuildPopup(root, limitedAd);
         lobby.optionsPopup = OptionsPopupLayout.Build(root, lobby, null);
         MergeDialogueLayout.Build(root, isGamescene: true);
+    }
+
+    /// <summary>The window's turns between landscape and portrait, and the pointer as touches, for whoever listens.</summary>
+    internal static void ScreenWatchers(ScreenObject root)
+    {
+        var watchers = new ScreenObject("ScreenWatchers", root);
+        watchers.AddComponent<DeviceOrientation>();
+        watchers.AddComponent<TouchInput>();
     }
 
     private static void BuildTopBar(ScreenObject root, ModuleSelection lobby, LobbyFit fit, float height)
@@ -132,25 +141,29 @@ public static class LobbyScreenLayout
         fit.keyboard = keyboard;
         fit.pagesHeight = viewport.Size.Y;
 
-        var previous = FlatButton("PreviousPageButton", root, new Vector2(80, -20), new Vector2(110, 300),
-            Ink.WithAlpha(0.6f), "<", 90, Gold);
-        PinnedTo(previous.ScreenObject, 0f);
-        previous.OnClick.AddListener(() => StepPage(scroller, -1));
-        var next = FlatButton("NextPageButton", root, new Vector2(-80, -20), new Vector2(110, 300),
-            Ink.WithAlpha(0.6f), ">", 90, Gold);
-        PinnedTo(next.ScreenObject, 1f);
-        next.OnClick.AddListener(() => StepPage(scroller, 1));
+        var previous = PageArrow("PreviousPageButton", root, 0f, "<", () => StepPage(scroller, -1));
+        var next = PageArrow("NextPageButton", root, 1f, ">", () => StepPage(scroller, 1));
 
         // The arrows fade at the ends so the player sees there is nothing further that way.
         void ShowArrows(int page)
         {
-            previous.ScreenObject.Alpha = page > 0 ? 1f : 0.25f;
-            next.ScreenObject.Alpha = page < LobbyScreenMachines.PageCount - 1 ? 1f : 0.25f;
+            previous.Alpha = page > 0 ? 1f : 0.25f;
+            next.Alpha = page < LobbyScreenMachines.PageCount - 1 ? 1f : 0.25f;
         }
 
         ShowArrows(0);
         scroller.OnPageChanged.AddListener(ShowArrows);
         return scroller;
+    }
+
+    /// <summary>A page arrow pinned to a side edge: it turns the page as the pointer goes down, as a held key would.</summary>
+    private static ScreenObject PageArrow(string name, ScreenObject root, float edge, string caption, Action step)
+    {
+        var arrow = Panel(name, root, new Vector2(edge < 0.5f ? 80 : -80, -20), new Vector2(110, 300), Ink.WithAlpha(0.6f), raycast: true).ScreenObject;
+        Label(name + "Caption", arrow, Vector2.Zero, arrow.Size, caption, 90, Gold, bold: true);
+        PinnedTo(arrow, edge);
+        arrow.AddComponent<OnButtonDown>().Callback = step;
+        return arrow;
     }
 
     private static void StepPage(PageScroller scroller, int step)
@@ -253,7 +266,21 @@ public static class LobbyScreenLayout
             }
         }
 
+        AppleLogin(row);
         return row;
+    }
+
+    /// <summary>Sign in with Apple after the Facebook login: its face shows only where the platform offers it, never on the desktop.</summary>
+    private static void AppleLogin(ScreenObject row)
+    {
+        var holder = LayoutKit.Node("AppleLogin", row, Vector2.Zero, Vector2.Zero);
+        holder.AddComponent<HorizontalStack>();
+        holder.SetParent(row, row.FindChild("FacebookLogin")!.SiblingIndex + 1);
+        var apple = holder.AddComponent<AppleLoginButton>();
+        var face = FlatButton("AppleLoginButton", holder, Vector2.Zero, new Vector2(ButtonWidth + 60, 90), Rgba.Black, "SIGN IN WITH APPLE", 28, Rgba.White);
+        face.OnClick.AddListener(apple.ButtonPressed);
+        apple.buttonFace = face.ScreenObject;
+        face.ScreenObject.SetActive(false);
     }
 
     private static ScreenObject Login(ScreenObject row)

@@ -59,7 +59,7 @@ internal static class ShopPopupLayout
         var small = Fill("ShopActivityIndicatorSmall", packs);
         small.AddComponent<LayoutElement>().IgnoreLayout = true;
         FillPanel("Veil", small, Ink.WithAlpha(0.55f), raycast: true);
-        Spinner(small, new Vector2(0, 40), 50);
+        Spinner(small, new Vector2(0, 40), 50, slow: true);
         Label("Caption", small, new Vector2(0, -90), new Vector2(1200, 60), "CONNECTING TO THE STORE...", 40, Cream, bold: true);
         shop.activityIndicatorSmall = small;
 
@@ -218,7 +218,8 @@ internal static class ShopPopupLayout
         return new Sprite(id, library.Register(id, recipe, pixelsPerUnit: 2f));
     }
 
-    internal static void Spinner(ScreenObject parent, Vector2 position, float radius)
+    /// <param name="slow">The slower spinner, for a wait that may take a while (the store starting).</param>
+    internal static void Spinner(ScreenObject parent, Vector2 position, float radius, bool slow = false)
     {
         var spinner = Node("Spinner", parent, position, new Vector2(2 * radius + 30, 2 * radius + 30));
         var gfx = Node("SpinnerGfx", spinner, Vector2.Zero, spinner.Size);
@@ -227,6 +228,13 @@ internal static class ShopPopupLayout
             var angle = i * MathF.Tau / 8;
             Panel("Dot" + i, gfx, new Vector2(MathF.Sin(angle), MathF.Cos(angle)) * radius, new Vector2(radius * 0.4f, radius * 0.4f), Gold.WithAlpha(1f - i * 0.1f));
         }
-        spinner.AddComponent<Loader>().gfx = gfx;
+        if (slow)
+        {
+            spinner.AddComponent<Loader2>().gfx = gfx;
+        }
+        else
+        {
+            spinner.AddComponent<Loader>().gfx = gfx;
+        }
     }
 }

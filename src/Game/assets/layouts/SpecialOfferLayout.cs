@@ -24,6 +24,13 @@ internal static class SpecialOfferLayout
 
     public const float TitleRowY = 530f;
 
+    private static Sprite Glint(DrawingLibrary library)
+    {
+        const string id = "offer/glint";
+        var recipe = new DrawingRecipe(64, 64).Circle(new Vector2(32, 32), 26, Rgba.White.WithAlpha(0.25f)).Circle(new Vector2(32, 32), 12, Rgba.White);
+        return new Sprite(id, library.Register(id, recipe, pixelsPerUnit: 2f));
+    }
+
     public static SpecialOfferOverlay BuildOverlay(ScreenObject root)
     {
         var library = root.Stage.RequireService<DrawingLibrary>();
@@ -49,6 +56,14 @@ internal static class SpecialOfferLayout
         {
             overlay.coinIcons.Add(LayoutKit.Picture("CoinPile" + i, card, new Vector2(-430, 60), new Vector2(480, 360), Rgba.White,
                 CoinPiles.Pile(library, i)).ScreenObject);
+        }
+
+        // Glints over the pile, each twinkling from its own point of the cycle.
+        Vector2[] glints = [new(-600, 190), new(-300, 220), new(-240, -40), new(-620, -60)];
+        for (var i = 0; i < glints.Length; i++)
+        {
+            var glint = LayoutKit.Picture("Glint" + i, card, glints[i], new Vector2(34, 34), Cream, Glint(library));
+            glint.ScreenObject.AddComponent<SparkleAnim>();
         }
 
         Label("BaseCaption", card, new Vector2(270, 200), new Vector2(700, 44), "PACK", 32, Cream.WithAlpha(0.6f), bold: true);

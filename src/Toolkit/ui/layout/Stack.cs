@@ -20,12 +20,15 @@ public abstract class Stack : LayoutGroup
     {
         var extents = items.Select(Extent).ToArray();
         float along = 0, across = 0;
+        var spaced = 0;
         foreach (var e in extents)
         {
             along += Horizontal ? e.X : e.Y;
             across = MathF.Max(across, Horizontal ? e.Y : e.X);
+            // A child that takes no room along the stack (an empty container) gets no spacing either.
+            if ((Horizontal ? e.X : e.Y) > 0) spaced++;
         }
-        along += Spacing * Math.Max(0, items.Count - 1);
+        along += Spacing * Math.Max(0, spaced - 1);
         // A container that does not fit across aligns its children in all the room it has.
         var room = Horizontal ? (FitHeight ? across : MathF.Max(across, inner.Y)) : (FitWidth ? across : MathF.Max(across, inner.X));
 
@@ -42,7 +45,7 @@ public abstract class Stack : LayoutGroup
                 _ => room / 2,
             };
             centres[i] = Horizontal ? new Vector2(at + length / 2, cross) : new Vector2(cross, at + length / 2);
-            at += length + Spacing;
+            if (length > 0) at += length + Spacing;
         }
         return (Horizontal ? new Vector2(along, room) : new Vector2(room, along), centres);
     }

@@ -122,3 +122,24 @@ public class ScreenAdapterTests
         Assert.Equal(tall, ScreenShape.IsTall(width, height));
     }
 }
+
+/// <summary>The adapters the machine carries, acting on the window it is opened in or resized to.</summary>
+public class MachineScreenAdapterTests
+{
+    [Fact]
+    public void The_paytable_stacks_come_in_from_the_edges_of_a_window_twice_as_wide_as_high_and_go_back()
+    {
+        var machine = new Velmora.Tests.Presentation.Machine.MachineScreen(widthPx: 1920, heightPx: 1080);
+        var left = machine.Object("PaytableLeft");
+        var right = machine.Object("PaytableRight");
+        var (leftBuilt, rightBuilt) = (left.LocalPosition.X, right.LocalPosition.X);
+
+        machine.Stage.SetWindowSize(2560, 1080);
+        machine.Host.AdvanceFrame();
+        Assert.Equal((leftBuilt + 400, rightBuilt - 400), (left.LocalPosition.X, right.LocalPosition.X));
+
+        machine.Stage.SetWindowSize(1920, 1080);
+        machine.Host.AdvanceFrame();
+        Assert.Equal((leftBuilt, rightBuilt), (left.LocalPosition.X, right.LocalPosition.X));
+    }
+}

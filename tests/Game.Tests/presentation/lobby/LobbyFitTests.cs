@@ -119,8 +119,10 @@ public class LobbyFitTests
         var row = run.Object("LobbyButtonRow");
         row.GetComponent<HorizontalStack>()!.Refit();
 
-        var shown = row.Children.Where(c => c.ActiveSelf).Select(c => c.WorldRect).ToList();
-        Assert.Equal(loggedIn ? "InviteButton" : "FacebookLogin", row.Children.Where(c => c.ActiveSelf).ElementAt(3).Name);
+        // What takes room: the Apple sign-in's holder shows nothing on the desktop.
+        var pieces = row.Children.Where(c => c.ActiveSelf && c.RectSize.X > 0).ToList();
+        var shown = pieces.Select(c => c.WorldRect).ToList();
+        Assert.Equal(loggedIn ? "InviteButton" : "FacebookLogin", pieces[3].Name);
         for (var i = 1; i < shown.Count; i++)
         {
             var gap = shown[i].X - (shown[i - 1].X + shown[i - 1].Width);
