@@ -9,7 +9,8 @@ namespace Velmora.Bench.Trainer;
 /// The trainer's record. Record is what the frame pays for one decision: the copy the recorder makes and the
 /// hand-over to the worker (goal: under 50 µs median); the worker prices and writes meanwhile, as in the game.
 /// Price and Write are the worker's share. Statistics reads a record of 100,000 hands from its file and works
-/// out every machine's figures, the statistics screen's opening (goal: under 200 ms).
+/// out every machine's figures (by chart line too), the statistics screen's opening (goal: under 200 ms). Mistakes
+/// is the review's opening over the same record (goal: under 200 ms); DrillDeal one hand of a drill (goal: under 20 ms).
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(PercentileConfig))]
@@ -23,6 +24,8 @@ public class TrainerBenchmarks
     private SqliteDecisionLog writeLog = null!;
     private DecisionRecording recording = null!;
     private DecisionRecord priced = null!;
+    private DrillPlan plan = null!;
+    private readonly Random random = new(38);
 
     [GlobalSetup]
     public void Setup()
@@ -39,6 +42,9 @@ public class TrainerBenchmarks
         {
             big.Append(priced with { Variant = variants[i % variants.Length], HeldMask = i % 7, HeldCredits = i % 7 == 0 ? priced.BestCredits : 0.3, WonCoins = i % 11 * 45 });
         }
+
+        var chart = Velmora.Strategy.GameStrategies.ChartFor(Paytables.PaytableType.JacksOrBetter, 5);
+        plan = new DrillPlan(chart, SqliteDecisionLog.ReadOutcomesFile(bigRecord).Where(o => o.Variant == "JacksOrBetter"));
     }
 
     [GlobalCleanup]
@@ -71,6 +77,12 @@ public class TrainerBenchmarks
 
     [Benchmark]
     public int Statistics() => TrainerStatistics.Of(SqliteDecisionLog.ReadOutcomesFile(bigRecord)).Count;
+
+    [Benchmark]
+    public int Mistakes() => SqliteDecisionLog.ReadMistakesFile(bigRecord, newestFirst: false, MistakesReview.Loaded).Count;
+
+    [Benchmark]
+    public int[] DrillDeal() => plan.Deal(random.NextInt64).Hand;
 
     /// <summary>What the recorder hands over when a draw is scored.</summary>
     private static PendingDecision Pending(int held) =>

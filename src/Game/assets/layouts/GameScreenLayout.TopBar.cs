@@ -31,7 +31,6 @@ public static partial class GameScreenLayout
         var options = EdgeButton(screen, edges, "ButtonOptions", GameScreenTexts.Options, 1f, -130, MachineArt.ButtonStyle.Dark);
         options.OnClick.AddListener(ui.OptionsButtonPressed);
         ui.buttonOptions = options;
-        BuildDrill(screen, edges);
 
         // The holder belongs to the attract line, so it goes with it while a round is played.
         var message = Node("UIMessage", screen.Root, new Vector2(0, MarqueeY), new Vector2(TextHolderSize.X * 0.8f, MarqueeHeight));
@@ -39,9 +38,10 @@ public static partial class GameScreenLayout
         var attract = message.AddComponent<UIMessage>();
         attract.messageText = Label("MessageText", message, Vector2.Zero, message.Size, "", 42, Rgba.FromHex("#FFE066"), bold: true);
         ui.uiMessage = attract;
+        BuildDrill(screen, edges);
     }
 
-    /// <summary>The drill's button beside OPTIONS, and its band under the top bar: the drill's score and the verdict on each hold.</summary>
+    /// <summary>The drill's button beside OPTIONS, and its band over the attract line: the drill's score and the verdict on each hold.</summary>
     private static void BuildDrill(Screen screen, ScreenObject edges)
     {
         var node = new ScreenObject("Drill", screen.Root);
@@ -53,11 +53,11 @@ public static partial class GameScreenLayout
         button.OnClick.AddListener(drill.Toggle);
         drill.buttonCaption = button.ScreenObject.FindChild("Caption")!.GetComponent<Text>();
 
-        var band = Node("DrillBanner", node, new Vector2(0, TopBarY - 130), new Vector2(1640, 150));
-        Picture("DrillBand", band, Vector2.Zero, band.Size, Rgba.FromHex("#0B1A3A").WithAlpha(0.94f));
-        drill.status = Label("DrillStatus", band, new Vector2(0, 46), new Vector2(1600, 40), "", 26, Cream, bold: true);
-        drill.verdict = Label("DrillVerdict", band, new Vector2(0, 2), new Vector2(1600, 44), "", 30, Gold, bold: true);
-        drill.lineText = Label("DrillLine", band, new Vector2(0, -44), new Vector2(1600, 40), "", 24, Cream.WithAlpha(0.8f));
+        var band = Node("DrillBanner", node, new Vector2(0, MarqueeY - 10), new Vector2(1640, 130));
+        Picture("DrillBand", band, Vector2.Zero, band.Size, Rgba.FromHex("#0B1A3A"));
+        drill.status = Label("DrillStatus", band, new Vector2(0, 40), new Vector2(1600, 38), "", 26, Cream, bold: true);
+        drill.verdict = Label("DrillVerdict", band, new Vector2(0, 0), new Vector2(1600, 42), "", 30, Gold, bold: true);
+        drill.lineText = Label("DrillLine", band, new Vector2(0, -40), new Vector2(1600, 38), "", 24, Cream.WithAlpha(0.8f));
         drill.banner = band;
         band.SetActive(false);
     }

@@ -45,6 +45,8 @@ public static class LobbyScreenLayout
         var limitedAd = LimitedAdLayout.BuildButton(offers.Offer);
         keyboard.modeChooser = LobbyScreenModeChooser.Build(root, lobby, fit);
         keyboard.stats = LobbyScreenStats.Build(root, height);
+        keyboard.review = LobbyScreenReview.Build(root);
+        keyboard.stats.review = keyboard.review;
         LobbyScreenStats.BuildButton(buttonRow, keyboard.stats);
         keyboard.quitPrompt = LobbyScreenQuitPrompt.Build(root);
         lobby.shopPopup = ShopPopupLayout.Build(root);

@@ -30,7 +30,7 @@ internal static class LobbyScreenStats
         FillPanel("Border", window, Gold, grow: 6f);
         FillPanel("Body", window, Velvet, raycast: true);
         Label("StatsTitle", window, new Vector2(0, 600), new Vector2(1900, 90), "YOUR PLAY, MACHINE BY MACHINE", 64, Gold, bold: true);
-        Label("StatsKeys", window, new Vector2(0, 535), new Vector2(1900, 40), "UP / DOWN choose a machine for the chart    ESC close", 28, Cream.WithAlpha(0.65f));
+        Label("StatsKeys", window, new Vector2(0, 535), new Vector2(1900, 40), "UP / DOWN choose a machine for the chart    M your mistakes    ESC close", 28, Cream.WithAlpha(0.65f));
         overlay.status = Label("StatsStatus", window, new Vector2(0, -610), new Vector2(1900, 50), "", 30, Cream);
         Label("StatsNote", window, new Vector2(0, -648), new Vector2(1900, 34), GivenUpNote, 24, Cream.WithAlpha(0.65f));
 
@@ -70,6 +70,8 @@ internal static class LobbyScreenStats
         BuildChart(window, overlay);
         FlatButton("StatsCloseButton", window, new Vector2(830, 600), new Vector2(240, 80), Rgba.FromHex("#2B2170"), "CLOSE", 34, Cream)
             .OnClick.AddListener(overlay.Close);
+        FlatButton("StatsMistakesButton", window, new Vector2(-780, 600), new Vector2(360, 80), Rgba.FromHex("#1F7A4A"), "MY MISTAKES  [M]", 30, Cream)
+            .OnClick.AddListener(() => overlay.review?.Open());
         node.SetActive(false);
         return overlay;
     }

@@ -14,6 +14,7 @@ public sealed class LobbyKeyboard : Component
     public ModeChooserPopup? modeChooser;
     public QuitPrompt? quitPrompt;
     public TrainerStatsOverlay? stats;
+    public MistakesReview? review;
     public PageScroller? pageScroller;
 
     /// <summary>The machine buttons page by page, in reading order.</summary>

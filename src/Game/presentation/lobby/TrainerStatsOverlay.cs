@@ -24,6 +24,7 @@ public sealed class TrainerStatsOverlay : Component
     public Text? chartTitle;
     public List<ScreenObject> bars = [];
     public float barMaxHeight = 400;
+    public MistakesReview? review;
 
     private IReadOnlyList<MachineStatistics> machines = [];
     private int focused;
@@ -66,6 +67,10 @@ public sealed class TrainerStatsOverlay : Component
         if (keys.BackPressed || keys.WasPressed(Key.Enter) || keys.WasPressed(Key.T))
         {
             Close();
+        }
+        else if (keys.WasPressed(Key.M))
+        {
+            review?.Open();
         }
         else if (keys.WasPressed(Key.Up))
         {
