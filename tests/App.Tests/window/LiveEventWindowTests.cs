@@ -26,7 +26,8 @@ public sealed class LiveEventWindowTests : IAsyncLifetime
     public async Task A_gift_pushed_with_velmora_admin_while_the_game_plays_opens_at_the_next_lobby_is_credited_once_and_its_entry_is_gone()
     {
         var script = Path.Combine(velmora.DataHome, "gift.txt");
-        // The gift is pushed while the machine is open; the lobby it returns to checks.
+        // The gift is pushed while the machine is open; the lobby it returns to checks. The free-coin reminder
+        // opens once the first visit's explanation is closed, and is closed in turn.
         File.WriteAllText(script, """
             wait 8
             key Escape
@@ -35,6 +36,8 @@ public sealed class LiveEventWindowTests : IAsyncLifetime
             wait 2
             key Escape
             wait 15
+            click CollectFreeCoinsPopupCloseButton
+            wait 0.5
             click ButtonMoreGames
             wait 3
             click CoinGiftClaimButton
