@@ -30,7 +30,7 @@ internal static class LobbyScreenStats
         FillPanel("Border", window, Gold, grow: 6f);
         FillPanel("Body", window, Velvet, raycast: true);
         Label("StatsTitle", window, new Vector2(0, 600), new Vector2(1900, 90), "YOUR PLAY, MACHINE BY MACHINE", 64, Gold, bold: true);
-        Label("StatsKeys", window, new Vector2(0, 535), new Vector2(1900, 40), "UP / DOWN choose a machine for the chart    M your mistakes    ESC close", 28, Cream.WithAlpha(0.65f));
+        Label("StatsKeys", window, new Vector2(0, 535), new Vector2(1900, 40), "UP / DOWN choose a machine    L chart or chart lines    M your mistakes    ESC close", 28, Cream.WithAlpha(0.65f));
         overlay.status = Label("StatsStatus", window, new Vector2(0, -610), new Vector2(1900, 50), "", 30, Cream);
         Label("StatsNote", window, new Vector2(0, -648), new Vector2(1900, 34), GivenUpNote, 24, Cream.WithAlpha(0.65f));
 
@@ -103,7 +103,44 @@ internal static class LobbyScreenStats
             overlay.bars.Add(bar.ScreenObject);
         }
 
+        overlay.chartArea = chart;
         chart.SetActive(false);
+        BuildLines(window, overlay);
+    }
+
+    /// <summary>In the chart's place: the chosen machine's chart lines that gave up most, each over the last 100, 1,000 and all hands.</summary>
+    private static void BuildLines(ScreenObject window, TrainerStatsOverlay overlay)
+    {
+        const float width = 1800, rowHeight = 50;
+        var area = Node("StatsLines", window, new Vector2(0, -430), new Vector2(width, 330));
+        overlay.linesArea = area;
+        overlay.linesTitle = Label("LinesTitle", area, new Vector2(0, 150), new Vector2(width, 44), "", 30, Gold, bold: true);
+        (string Title, float Width)[] columns = [("CHART LINE", 900), ("LAST 100", 300), ("LAST 1,000", 300), ("ALL HANDS", 300)];
+        var x = -width / 2;
+        foreach (var (title, w) in columns)
+        {
+            Label("LinesHead" + title, area, new Vector2(x + w / 2, 105), new Vector2(w - 10, 36), title == "CHART LINE" ? "CHART LINE (BEST HOLDS OF HANDS, CREDITS GIVEN UP)" : title,
+                22, Gold.WithAlpha(0.85f), title == "CHART LINE" ? TextAlign.MiddleLeft : TextAlign.MiddleRight, bold: true);
+            x += w;
+        }
+
+        for (var r = 0; r < 5; r++)
+        {
+            var row = Node("LinesRow" + r, area, new Vector2(0, 55 - r * rowHeight), new Vector2(width, rowHeight - 4));
+            var cells = new Text[columns.Length];
+            var cx = -width / 2;
+            for (var c = 0; c < columns.Length; c++)
+            {
+                var w = columns[c].Width;
+                cells[c] = Label("LinesCell" + c, row, new Vector2(cx + w / 2, 0), new Vector2(w - 12, rowHeight - 6), "", 24, Cream,
+                    c == 0 ? TextAlign.MiddleLeft : TextAlign.MiddleRight);
+                cx += w;
+            }
+
+            overlay.lineRows.Add(cells);
+        }
+
+        area.SetActive(false);
     }
 
     /// <summary>The lobby's way in: the first button of the bottom row, also the T key.</summary>

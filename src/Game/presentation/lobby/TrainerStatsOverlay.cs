@@ -26,9 +26,16 @@ public sealed class TrainerStatsOverlay : Component
     public float barMaxHeight = 400;
     public MistakesReview? review;
 
+    /// <summary>The bar chart and, in its place when L is pressed, the chosen machine's costliest chart lines.</summary>
+    public ScreenObject? chartArea;
+    public ScreenObject? linesArea;
+    public Text? linesTitle;
+    public List<Text[]> lineRows = [];
+
     private IReadOnlyList<MachineStatistics> machines = [];
     private int focused;
     private int request;
+    private bool showLines;
 
     public bool IsOpen => ScreenObject.ActiveSelf;
 
@@ -72,6 +79,10 @@ public sealed class TrainerStatsOverlay : Component
         {
             review?.Open();
         }
+        else if (keys.WasPressed(Key.L))
+        {
+            ToggleLines();
+        }
         else if (keys.WasPressed(Key.Up))
         {
             Focus(focused - 1);
@@ -96,6 +107,7 @@ public sealed class TrainerStatsOverlay : Component
         }
 
         var machine = machines[row];
+        ShowLines(machine);
         if (chartTitle != null)
         {
             chartTitle.Content = "BEST HOLDS OVER TIME: " + NameOf(machine.Variant).ToUpperInvariant();
@@ -110,6 +122,42 @@ public sealed class TrainerStatsOverlay : Component
                 var height = Math.Max(4f, (float)machine.AccuracyOverTime[i] * barMaxHeight);
                 bars[i].Size = new Vector2(bars[i].Size.X, height);
                 bars[i].LocalPosition = new Vector2(bars[i].LocalPosition.X, height / 2);
+            }
+        }
+    }
+
+    /// <summary>Between the bar chart and the chart lines that gave up most, over the last 100, 1,000 and all hands.</summary>
+    public void ToggleLines()
+    {
+        showLines = !showLines;
+        if (focused < machines.Count)
+        {
+            Focus(focused);
+        }
+    }
+
+    private void ShowLines(MachineStatistics machine)
+    {
+        chartArea?.SetActive(!showLines);
+        linesArea?.SetActive(showLines);
+        if (linesTitle != null)
+        {
+            linesTitle.Content = "CHART LINES THAT GAVE UP MOST: " + NameOf(machine.Variant).ToUpperInvariant();
+        }
+
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        var all = machine.ByLine[^1].Lines;
+        for (var i = 0; i < lineRows.Count; i++)
+        {
+            var cells = lineRows[i];
+            var line = i < all.Count ? all[i] : null;
+            cells[0].ScreenObject.Parent!.SetActive(line != null || i == 0);
+            cells[0].Content = line?.Line ?? (i == 0 ? "NO CHART LINES RECORDED YET" : "");
+            for (var w = 0; w < machine.ByLine.Count && w + 1 < cells.Length; w++)
+            {
+                var inWindow = line == null ? null : machine.ByLine[w].Lines.FirstOrDefault(l => l.Line == line.Line);
+                cells[w + 1].Content = inWindow == null ? (line == null ? "" : "-")
+                    : $"{(inWindow.BestShare * 100).ToString("0", culture)}% OF {inWindow.Hands.ToString("N0", culture)}, {inWindow.CreditsGivenUp.ToString("0.00", culture)}";
             }
         }
     }
@@ -179,6 +227,7 @@ public sealed class TrainerStatsOverlay : Component
             }
 
             chartTitle?.ScreenObject.Parent!.SetActive(false);
+            linesArea?.SetActive(false);
         }
     }
 

@@ -85,4 +85,33 @@ public class TrainerStatsOverlayTests
         Assert.False(run.Shown("StatsRow0"));
         Assert.False(run.Shown("StatsChart"));
     }
+
+    [Fact]
+    public void L_shows_the_chart_lines_that_gave_up_most_over_the_last_hands_and_all()
+    {
+        var log = new MemoryDecisionLog();
+        for (var i = 0; i < 4; i++)
+        {
+            log.Append(Hand("JacksOrBetter", best: i % 2 == 0) with { ChartLine = "Low Pair" });
+            log.Append(Hand("JacksOrBetter", best: true) with { ChartLine = "High Pair" });
+        }
+
+        log.Append(Hand("JacksOrBetter", best: false) with { HeldCredits = 0, ChartLine = "4 to a Flush" });
+        var run = Lobby(log);
+        run.Press(Key.T);
+        ReadOut(run);
+        Assert.True(run.Shown("StatsChart"));
+        Assert.False(run.Shown("StatsLines"));
+
+        run.Press(Key.L);
+        Assert.False(run.Shown("StatsChart"));
+        Assert.True(run.Shown("StatsLines"));
+        Assert.Equal("CHART LINES THAT GAVE UP MOST: JACKS OR BETTER", run.TextOf("LinesTitle"));
+        string Cell(int row, int column) => run.Object("LinesRow" + row).FindChild("LinesCell" + column)!.GetComponent<Velmora.Toolkit.UI.Text>()!.Content;
+        // 9 credits given up once, then 4.5 twice in four hands; the pair of high cards never gave anything up.
+        Assert.Equal(["4 to a Flush", "Low Pair", "High Pair"], Enumerable.Range(0, 3).Select(r => Cell(r, 0)));
+        Assert.Equal("50% OF 4, 9.00", Cell(1, 1));
+        Assert.Equal(Cell(1, 1), Cell(1, 3));
+        Assert.False(run.Shown("LinesRow3"));
+    }
 }
