@@ -11,6 +11,7 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        if (WineRelaunch.Run(args) is { } exitCode) return exitCode;
         if (ServerCollector.RestartIfServing(args) is { } served) return served;
         OroTime.UseInvariantCulture();
         return VelmoraCommandLine.Run(args, CommandContext.FromProcess(), Play);

@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using Velmora.Backend.Store;
 
 namespace Velmora.Backend;
 
@@ -62,10 +63,10 @@ internal sealed class DataFolderSecrets
     {
         var pem = ReadOrCreate(folder, StoreKeyFile, () =>
         {
-            using var rsa = RSA.Create(2048);
+            using var rsa = RsaKeys.Create(2048);
             return rsa.ExportPkcs8PrivateKeyPem();
         });
-        var key = RSA.Create();
+        var key = RsaKeys.Create();
         try
         {
             key.ImportFromPem(pem);

@@ -158,7 +158,7 @@ internal static partial class SettingValues
     {
         try
         {
-            using var key = System.Security.Cryptography.RSA.Create();
+            using var key = Velmora.Platform.RsaKeys.Create();
             key.ImportSubjectPublicKeyInfo(Convert.FromBase64String(value), out _);
             return true;
         }

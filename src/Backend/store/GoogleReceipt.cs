@@ -17,7 +17,7 @@ internal static class GoogleReceipt
     {
         try
         {
-            using var key = RSA.Create();
+            using var key = RsaKeys.Create();
             key.ImportSubjectPublicKeyInfo(Convert.FromBase64String(publicKeyBase64), out _);
             return key.VerifyData(Encoding.UTF8.GetBytes(receiptJson), Convert.FromBase64String(signatureBase64),
                 HashAlgorithmName.SHA1, RSASignaturePadding.Pkcs1);

@@ -27,7 +27,7 @@ public sealed class LocalReceiptValidator(string? googlePlayPublicKey)
         bool valid;
         try
         {
-            using var key = RSA.Create();
+            using var key = RsaKeys.Create();
             key.ImportSubjectPublicKeyInfo(Convert.FromBase64String(googlePlayPublicKey), out _);
             valid = key.VerifyData(Encoding.UTF8.GetBytes(json), Convert.FromBase64String(signature), HashAlgorithmName.SHA1, RSASignaturePadding.Pkcs1);
         }
