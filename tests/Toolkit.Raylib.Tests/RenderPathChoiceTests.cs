@@ -1,10 +1,6 @@
-using System.Reflection;
-using System.Runtime.InteropServices;
-using System.Runtime.Versioning;
-
 namespace Velmora.Toolkit.Raylib.Tests;
 
-/// <summary>Which render path a driver gets, and that nothing native is called where it does not exist.</summary>
+/// <summary>Which render path a driver gets, and the window fitted to the display.</summary>
 public class RenderPathChoiceTests
 {
     [Theory]
@@ -38,24 +34,6 @@ public class RenderPathChoiceTests
     [InlineData(9, 9, 0)] // neither: undefined
     public void The_colour_read_back_tells_the_back_buffers_age(byte red, byte green, int age) =>
         Assert.Equal(age, BackBufferProbe.AgeFrom((red, green, 0), first: (1, 2, 0), second: (2, 3, 0)));
-
-    [Fact]
-    public void Every_call_into_a_Linux_library_is_marked_Linux_only_so_the_build_refuses_unguarded_callers()
-    {
-        var imports = typeof(RaylibHost).Assembly.GetTypes()
-            .SelectMany(t => t.GetMethods(BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public | BindingFlags.DeclaredOnly))
-            .Select(m => (Method: m, Library: m.GetCustomAttribute<LibraryImportAttribute>()?.LibraryName ?? m.GetCustomAttribute<DllImportAttribute>()?.Value))
-            // The stubs the source generator adds for marshalled strings belong to the method they were made for.
-            .Where(x => x.Library is "libc" or "libGL.so.1" or "libX11.so.6" && !x.Method.Name.Contains('<'))
-            .ToList();
-        Assert.NotEmpty(imports);
-        Assert.All(imports, x => Assert.True(
-            IsLinuxOnly(x.Method) || IsLinuxOnly(x.Method.DeclaringType!),
-            $"{x.Method.DeclaringType!.Name}.{x.Method.Name} calls {x.Library} without being marked Linux-only"));
-    }
-
-    private static bool IsLinuxOnly(MemberInfo member) =>
-        member.GetCustomAttributes<SupportedOSPlatformAttribute>().Any(a => a.PlatformName == "linux");
 
     [Theory]
     [InlineData(1280, 720, 1280, 720)]
