@@ -77,15 +77,141 @@ start_postgres() {
   export VELMORA_TEST_POSTGRES="Host=$pg_folder;Username=velmora;Database=postgres"
 }
 
+# The Windows build under Wine: win-x64 published once per change of the sources (kept in bin/wine-smoke with its
+# Wine prefix), then a machine round offline, a lobby visit that buys a coin pack from the built-in backend and quits
+# at the lobby's prompt, and analyze. Started beside the .NET tests (wine_smoke_start), its verdict read after them
+# (wine_smoke_finish). Skipped, with the reason, where Wine or a display cannot be had.
+wine_smoke_start() {
+  wine_smoke_log=""
+  if [ -n "${VELMORA_SKIP_WINE:-}" ]; then
+    echo "test.sh: VELMORA_SKIP_WINE is set; the Windows build under Wine is not tried" >&2
+    return 0
+  fi
+  install_missing wine wine64
+  install_missing sqlite3 sqlite3
+  if ! command -v wine >/dev/null 2>&1 || [ -z "${DISPLAY:-}" ]; then
+    echo "test.sh: no Wine or no display; the Windows build is not tried" >&2
+    return 0
+  fi
+  local cache=bin/wine-smoke fingerprint
+  mkdir -p "$cache"
+  # Sources, not timestamps: a rebase that changes nothing here publishes nothing.
+  fingerprint=$(git ls-files -z -co --exclude-standard -- src Directory.Build.props Directory.Packages.props | sort -z | xargs -0 sha1sum | sha1sum)
+  if [ ! -x "$cache/publish/velmora.exe" ] || [ "$(cat "$cache/publish.fingerprint" 2>/dev/null)" != "$fingerprint" ]; then
+    rm -rf "$cache/publish" "$cache/publish.fingerprint"
+    if ! dotnet publish src/App -c Release -r win-x64 --self-contained -o "$cache/publish" -nologo -v quiet >"$cache/publish.log" 2>&1; then
+      echo "test.sh: FAILED: the win-x64 build did not publish:" >&2
+      tail -n 20 "$cache/publish.log" >&2
+      wine_smoke_failed_to_publish=1
+      return 0
+    fi
+    echo "$fingerprint" >"$cache/publish.fingerprint"
+  fi
+  wine_smoke_log=$(mktemp /tmp/velmora-wine-smoke.XXXXXX.log)
+  wine_smoke_run "$PWD/$cache" >"$wine_smoke_log" 2>&1 &
+  wine_smoke_pid=$!
+}
+
+wine_smoke_run() {
+  local cache=$1 work
+  work=$(mktemp -d /tmp/velmora-wine-smoke.XXXXXX)
+  export WINEPREFIX="$cache/prefix" WINEDEBUG=-all
+  # The prefix is this worktree's own: ending its server ends nobody else's Wine.
+  trap 'wineserver -k >/dev/null 2>&1 || true; rm -rf "$work"' EXIT
+  trap 'exit 1' TERM INT
+  if [ ! -f "$WINEPREFIX/.velmora-ready" ]; then
+    rm -rf "$WINEPREFIX"
+    # No Mono or Gecko to offer (the runtime ships with the game), and no debugger to wait on after a crash.
+    if ! WINEDLLOVERRIDES="mscoree,mshtml=" timeout 120 wineboot -i >"$work/wineboot.log" 2>&1 \
+      || ! timeout 60 wine reg delete 'HKLM\Software\Microsoft\Windows NT\CurrentVersion\AeDebug' /v Debugger /f >>"$work/wineboot.log" 2>&1; then
+      echo "the Wine prefix could not be made:"; tail -n 5 "$work/wineboot.log"; return 1
+    fi
+    touch "$WINEPREFIX/.velmora-ready"
+  fi
+  local exe="$cache/publish/velmora.exe" failed=0
+  # One run: a private data folder, the script, at most 90 s; prints why when it fails.
+  play() {
+    local name=$1 script=$2; shift 2
+    mkdir -p "$work/$name"
+    printf '%s\n' "$script" >"$work/$name/script.txt"
+    (cd "$work/$name" && XDG_DATA_HOME="$work/$name/data" timeout -k 5 90 wine "$exe" --window 1280x720 --script script.txt "$@" >out.txt 2>&1)
+    local code=$?
+    if [ "$code" != 0 ] || grep -aq "Internal CLR error\|Fatal error\|\[warning\] script line" "$work/$name/out.txt"; then
+      echo "$name: FAILED (exit code $code$([ "$code" = 124 ] && echo ', did not finish within 90 s'))"
+      grep -av "^ALSA" "$work/$name/out.txt" | tail -n 25
+      return 1
+    fi
+  }
+  play machine "waitfor ButtonDeal 30
+key Space
+wait 2.5
+key Space
+wait 3
+screenshot round.png
+quit" --backend offline --machine JacksOrBetter || failed=1
+  # A round dealt and drawn is one decision in the trainer's record.
+  if [ "$failed" = 0 ] && command -v sqlite3 >/dev/null 2>&1 \
+    && [ "$(sqlite3 "$work/machine/data/velmora/default/trainer.db" 'select count(*) from decisions' 2>&1)" != 1 ]; then
+    echo "machine: FAILED: the round was not played to its draw (no decision recorded)"; failed=1
+  fi
+  play lobby "waitfor NineLinesChoice 60
+key Escape
+waitfor ShopButton 10
+click ShopButton
+waitfor ShopBuyButton_pack1 10
+click ShopBuyButton_pack1
+waitfor StoreSheetBuyButton 10
+key Enter
+waitfor ShopGotCoinsPopup 30
+wait 0.5
+key Escape
+wait 1
+key Escape
+wait 1
+key Escape
+waitfor QuitPrompt 5
+click QuitButton
+wait 20" || failed=1
+  if [ "$failed" = 0 ] && ! grep -aq "OnPurchaseSuccessfulCallback" "$work/lobby/out.txt"; then
+    echo "lobby: FAILED: the coin pack was not bought"; grep -av "^ALSA" "$work/lobby/out.txt" | tail -n 25; failed=1
+  fi
+  if ! timeout -k 5 60 wine "$exe" analyze --variant JacksOrBetter >"$work/analyze.txt" 2>&1 || ! grep -q "Total .* 98\.4498%" "$work/analyze.txt"; then
+    echo "analyze: FAILED: no 98.4498 % total for Jacks or Better"; tail -n 15 "$work/analyze.txt"; failed=1
+  fi
+  [ "$failed" = 0 ] && echo "machine round, lobby visit with a purchase and a quit, analyze: all passed"
+  return "$failed"
+}
+
+wine_smoke_finish() {
+  if [ -n "${wine_smoke_failed_to_publish:-}" ]; then return 1; fi
+  [ -z "${wine_smoke_pid:-}" ] && return 0
+  local code=0
+  wait "$wine_smoke_pid" || code=$?
+  wine_smoke_pid=""
+  if [ "$code" = 0 ]; then
+    echo "test.sh: the Windows build under Wine: $(tail -n 1 "$wine_smoke_log")" >&2
+  else
+    echo "test.sh: FAILED: the Windows build under Wine:" >&2
+    cat "$wine_smoke_log" >&2
+  fi
+  rm -f "$wine_smoke_log"
+  return "$code"
+}
+
 cleanup() {
   if [ -n "${pg_folder:-}" ]; then
     "${pg_stop[@]}" >/dev/null 2>&1 || true
     rm -rf "$pg_folder"
   fi
+  if [ -n "${wine_smoke_pid:-}" ]; then kill "$wine_smoke_pid" 2>/dev/null || true; fi
   if [ -n "${xvfb_pid:-}" ]; then kill "$xvfb_pid" 2>/dev/null || true; fi
 }
 trap cleanup EXIT
 start_postgres
 
 dotnet build Velmora.sln -c Release -nologo -v quiet
-dotnet test Velmora.sln -c Release --no-build -nologo "$@"
+wine_smoke_start
+tests_code=0
+dotnet test Velmora.sln -c Release --no-build -nologo "$@" || tests_code=$?
+wine_smoke_finish || exit 1
+exit "$tests_code"
