@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using System.Runtime.Versioning;
 
 namespace Velmora.App;
 
@@ -43,6 +44,8 @@ internal static class ServerCollector
     }
 
     /// <summary>Becomes the server with its settings: same process id, so signals and service managers see no change.</summary>
+    [SupportedOSPlatform("linux")]
+    [SupportedOSPlatform("macos")]
     private static void Replace(string executable, List<string> arguments, (string Name, string Value)[] settings)
     {
         var environment = Environment.GetEnvironmentVariables().Cast<System.Collections.DictionaryEntry>()
@@ -68,6 +71,8 @@ internal static class ServerCollector
     }
 
     // LPStr is UTF-8 on Linux and macOS, the only systems this is called on.
+    [SupportedOSPlatform("linux")]
+    [SupportedOSPlatform("macos")]
     [DllImport("libc", SetLastError = true)]
     private static extern int execve([MarshalAs(UnmanagedType.LPUTF8Str)] string path,
         [MarshalAs(UnmanagedType.LPArray, ArraySubType = UnmanagedType.LPStr)] string?[] argv,

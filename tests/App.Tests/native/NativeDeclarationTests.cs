@@ -3,27 +3,28 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Versioning;
 
-namespace Velmora.Toolkit.Raylib.Tests;
+namespace Velmora.App.Tests.Native;
 
 /// <summary>
-/// The window layer's native declarations against the desktop ABIs: Linux x64 (LP64), Windows x64 (LLP64, where a C
-/// long is 32 bits) and macOS arm64. Every import, every callback handed to native code and every native function
-/// pointer it keeps is looked at, so a new one is too.
+/// The game's native declarations against the desktop ABIs: Linux x64 (LP64), Windows x64 (LLP64, where a C long is
+/// 32 bits) and macOS arm64. Every import, every callback handed to native code and every native function pointer
+/// kept, in every assembly the game ships, is looked at, so a new one is too.
 /// </summary>
 public unsafe class NativeDeclarationTests
 {
     private const BindingFlags Declared = BindingFlags.Static | BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public | BindingFlags.DeclaredOnly;
 
-    // Each library the window layer calls, and the one system that has it (null: shipped for every system, as raylib is).
-    private static readonly Dictionary<string, string?> Libraries = new()
+    // Each library the game calls, and the systems that have it (none named: shipped for every system, as raylib is).
+    private static readonly Dictionary<string, string[]> Libraries = new()
     {
-        ["raylib"] = null,
-        ["libc"] = "linux",
-        ["libGL.so.1"] = "linux",
-        ["libX11.so.6"] = "linux",
+        ["raylib"] = [],
+        ["libc"] = ["linux", "macos"],
+        ["libGL.so.1"] = ["linux"],
+        ["libX11.so.6"] = ["linux"],
     };
 
-    private static readonly Type[] LayerTypes = typeof(RaylibHost).Assembly.GetTypes();
+    private static readonly Type[] LayerTypes = new[] { "velmora", "Velmora.Game", "Velmora.Toolkit", "Velmora.Toolkit.Raylib", "Velmora.Platform", "Velmora.Backend" }
+        .SelectMany(name => Assembly.Load(name).GetTypes()).ToArray();
 
     [Fact]
     public void Every_import_names_a_known_library_and_a_system_library_only_from_code_marked_for_that_system()
@@ -32,11 +33,12 @@ public unsafe class NativeDeclarationTests
         Assert.NotEmpty(imports);
         Assert.All(imports, x =>
         {
-            Assert.True(Libraries.TryGetValue(x.Library, out var system), $"{Name(x.Method)} calls {x.Library}: add it to the table with the system that has it");
-            if (system is null) return;
+            Assert.True(Libraries.TryGetValue(x.Library, out var systems), $"{Name(x.Method)} calls {x.Library}: add it to the table with the systems that have it");
+            if (systems.Length == 0) return;
             // The platform analyzer then refuses every caller that does not check the system first.
-            Assert.True(MarkedFor(x.Method, system) || MarkedFor(x.Method.DeclaringType!, system),
-                $"{Name(x.Method)} calls {x.Library} without being marked {system}-only");
+            var marked = Marks(x.Method).Concat(Marks(x.Method.DeclaringType!)).ToList();
+            Assert.True(marked.Count > 0 && marked.All(systems.Contains),
+                $"{Name(x.Method)} calls {x.Library}, which only {string.Join(" and ", systems)} have, without being marked for them alone");
         });
     }
 
@@ -123,7 +125,8 @@ public unsafe class NativeDeclarationTests
     /// <summary>What of a type crossing into native code would differ between LP64 and LLP64, or has no C meaning at all.</summary>
     private static IEnumerable<string> TypeFaults(Type type, bool portable, string where)
     {
-        if (type.IsByRef || type.IsPointer)
+        // An array goes as a pointer to its first element (strings each as a pointer to its characters).
+        if (type.IsByRef || type.IsPointer || type.IsArray)
         {
             foreach (var fault in TypeFaults(type.GetElementType()!, portable, where)) yield return fault;
             yield break;
@@ -162,8 +165,8 @@ public unsafe class NativeDeclarationTests
 
     private static bool Portable(MemberInfo member) => !member.IsDefined(typeof(SupportedOSPlatformAttribute));
 
-    private static bool MarkedFor(MemberInfo member, string system) =>
-        member.GetCustomAttributes<SupportedOSPlatformAttribute>().Any(a => a.PlatformName == system);
+    private static IEnumerable<string> Marks(MemberInfo member) =>
+        member.GetCustomAttributes<SupportedOSPlatformAttribute>().Select(a => a.PlatformName);
 
     private static string Name(MethodInfo method) => $"{method.DeclaringType!.Name}.{method.Name}";
 
