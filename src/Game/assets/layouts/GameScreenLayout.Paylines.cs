@@ -108,7 +108,8 @@ public static partial class GameScreenLayout
         Picture("BetInset", node, new Vector2(-outer, 0), insetSize, Rgba.FromHex("#15171F"));
         var point = node.AddComponent<MarkerPoint>();
         point.id = line;
-        point.TextBet = Label("Bet", node, new Vector2(-outer, 0), insetSize, "1", font * 0.9f, Rgba.White, bold: true);
+        // The whole pill's height for the figure: a small window shows it larger than the inset behind it.
+        point.TextBet = Label("Bet", node, new Vector2(-outer, 0), new Vector2(insetSize.X, size.Y), "1", font * 0.9f, Rgba.White, bold: true);
         return point;
     }
 }

@@ -114,6 +114,7 @@ public class EveryScreenLayoutTests
         ["ad"] = (w, h) => Lobby(w, h, lobby => AdFace(lobby, "AdFace")),
         ["offerwall"] = (w, h) => Lobby(w, h, lobby => AdFace(lobby, "OfferwallFace")),
         ["machine"] = (w, h) => Machine(w, h, machine => machine.Stage.ScreenRoot!),
+        ["machine, 20 lines"] = (w, h) => Machine(w, h, machine => machine.Stage.ScreenRoot!, mode: GameMode.TwentyLines),
         ["paytable"] = (w, h) => Machine(w, h, machine =>
         {
             machine.Stage.FindFirst<PaytableOverlay>()!.Show(1);
@@ -144,7 +145,7 @@ public class EveryScreenLayoutTests
     // their own, and the lobby's machine cards a page of fewer, larger machines where their texts are raised.
     private static readonly HashSet<(string, int, int)> NotYetLaidOut =
     [
-        ("lobby", 800, 600), ("lobby", 480, 720), ("machine", 480, 720), ("how to play", 480, 720), ("paytable", 480, 720),
+        ("lobby", 800, 600), ("lobby", 480, 720), ("machine", 480, 720), ("machine, 20 lines", 480, 720), ("how to play", 480, 720), ("paytable", 480, 720),
         ("chooser", 480, 720), ("merge", 480, 720), ("stats", 480, 720),
     ];
 
@@ -212,9 +213,10 @@ public class EveryScreenLayoutTests
         return (lobby.Stage, surface);
     }
 
-    private static (Stage, ScreenObject) Machine(int width, int height, Func<MachineScreen, ScreenObject> open, bool firstVisit = false)
+    private static (Stage, ScreenObject) Machine(int width, int height, Func<MachineScreen, ScreenObject> open, bool firstVisit = false,
+        GameMode mode = GameMode.NineLines)
     {
-        var machine = new MachineScreen(widthPx: width, heightPx: height,
+        var machine = new MachineScreen(widthPx: width, heightPx: height, mode: mode,
             prefs: firstVisit ? store => store.DeleteKey(HowToPlay.SeenKey) : null);
         var surface = open(machine);
         machine.Host.AdvanceFrame();
