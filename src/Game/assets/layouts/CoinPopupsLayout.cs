@@ -9,6 +9,7 @@ namespace Velmora.Assets.Layouts;
 /// <summary>The machine's two coin popups: not enough credits for a deal, and the free-coin bonus ready in the shop.</summary>
 internal static class CoinPopupsLayout
 {
+    // The size the card's sliced panel is drawn for; it is shown at whatever size the content takes.
     private static readonly Vector2 CardSize = new(1100, 640);
 
     public static void BuildMachine(ScreenObject root, GameUIHandler ui)
@@ -35,18 +36,18 @@ internal static class CoinPopupsLayout
         var library = root.Stage.RequireService<DrawingLibrary>();
         var holder = Fill(name, root);
         FillPanel("Fader", holder, Ink.WithAlpha(0.7f), raycast: true);
-        var card = Node("Card", holder, Vector2.Zero, CardSize);
+        var card = LayoutKit.Column("Card", holder, 30, Padding.All(60));
         card.AddComponent<FitInsideScreen>();
-        LayoutKit.Picture("Panel", card, Vector2.Zero, CardSize, Rgba.White,
-            MachineArt.Panel(library, "coinpopup", Rgba.FromHex("#1A1446"), Gold, CardSize, 36), raycast: true);
-        Label("Title", card, new Vector2(0, 220), new Vector2(1000, 90), title, 66, Gold, bold: true);
-        Label("Text", card, new Vector2(0, 40), new Vector2(1000, 180), text, 44, Cream);
-        var button = LayoutKit.Picture(name + "GetMoreCoinsButton", card, new Vector2(0, -200), new Vector2(560, 130), Rgba.White,
+        LayoutKit.Backdrop(LayoutKit.Picture("Panel", card, Vector2.Zero, Vector2.Zero, Rgba.White,
+            MachineArt.Panel(library, "coinpopup", Rgba.FromHex("#1A1446"), Gold, CardSize, 36), raycast: true));
+        Label("Title", card, Vector2.Zero, new Vector2(1000, 90), title, 66, Gold, bold: true);
+        LayoutKit.Paragraph(Label("Text", card, Vector2.Zero, new Vector2(1000, 120), text, 44, Cream));
+        var button = LayoutKit.Picture(name + "GetMoreCoinsButton", card, Vector2.Zero, new Vector2(560, 130), Rgba.White,
             MachineArt.Button(library, MachineArt.ButtonStyle.Deal, new Vector2(560, 130)), raycast: true);
         var press = button.ScreenObject.AddComponent<Button>();
         Label("Caption", button.ScreenObject, Vector2.Zero, new Vector2(540, 120), action, 52, Cream, bold: true);
-        var close = FlatButton(name + "CloseButton", card, new Vector2(CardSize.X / 2 - 70, CardSize.Y / 2 - 70), new Vector2(90, 90),
-            Rgba.FromHex("#9B1C31"), "X", 54, Cream);
+        var close = LayoutKit.Corner(FlatButton(name + "CloseButton", card, Vector2.Zero, new Vector2(90, 90),
+            Rgba.FromHex("#9B1C31"), "X", 54, Cream), new Vector2(-70, -70));
         holder.SetActive(false);
         return (holder, close, press);
     }

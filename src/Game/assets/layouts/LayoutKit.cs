@@ -56,6 +56,59 @@ internal static class LayoutKit
         return (front, back);
     }
 
+    /// <summary>Children one under another, <paramref name="spacing"/> apart; the column is as large as they are plus its padding.</summary>
+    public static ScreenObject Column(string name, ScreenObject parent, float spacing, Padding padding = default)
+    {
+        var node = Node(name, parent, Vector2.Zero);
+        var stack = node.AddComponent<VerticalStack>();
+        stack.Spacing = spacing;
+        stack.Padding = padding;
+        return node;
+    }
+
+    /// <summary>Children side by side, <paramref name="spacing"/> apart; a hidden one leaves no gap.</summary>
+    public static ScreenObject Row(string name, ScreenObject parent, float spacing)
+    {
+        var node = Node(name, parent, Vector2.Zero);
+        node.AddComponent<HorizontalStack>().Spacing = spacing;
+        return node;
+    }
+
+    /// <summary>A grid that keeps to fewer columns in a narrow window, so that its popup need not shrink past reading.</summary>
+    public static ScreenObject Columns(string name, ScreenObject parent, int columns, Vector2 spacing)
+    {
+        var node = Node(name, parent, Vector2.Zero);
+        var grid = node.AddComponent<Grid>();
+        grid.Columns = columns;
+        grid.Spacing = spacing;
+        node.AddComponent<GridColumnsFit>().grid = grid;
+        return node;
+    }
+
+    /// <summary>Fills its parent (and <paramref name="grow"/> units past each edge) behind the content, taking no room in the parent's stack.</summary>
+    public static T Backdrop<T>(T component, float grow = 0f) where T : Component
+    {
+        component.ScreenObject.Stretch();
+        component.ScreenObject.Size = new Vector2(2 * grow, 2 * grow);
+        component.ScreenObject.AddComponent<LayoutElement>().IgnoreLayout = true;
+        return component;
+    }
+
+    /// <summary>Pinned to the parent's top-right corner, outside its stack; the position counts from the corner.</summary>
+    public static T Corner<T>(T component, Vector2 fromCorner) where T : Component
+    {
+        Anchor(component.ScreenObject, 1f, 1f).LocalPosition = fromCorner;
+        component.ScreenObject.AddComponent<LayoutElement>().IgnoreLayout = true;
+        return component;
+    }
+
+    /// <summary>A text whose box grows to its lines, pushing what follows it in the stack down.</summary>
+    public static Text Paragraph(Text text)
+    {
+        text.ScreenObject.AddComponent<LayoutElement>().FitTextHeight = true;
+        return text;
+    }
+
     /// <summary>A transparent hit area that clicks like a button.</summary>
     public static Button HitArea(string name, ScreenObject parent, Vector2 position, Vector2 size, Action onClick)
     {

@@ -15,14 +15,16 @@ internal static class LobbyScreenQuitPrompt
         FillPanel("Fader", node, Ink.WithAlpha(0.8f), raycast: true);
         var prompt = node.AddComponent<QuitPrompt>();
 
-        var window = Node("Window", node, Vector2.Zero, new Vector2(900, 440));
-        FillPanel("Border", window, Gold, grow: 6f);
-        FillPanel("Body", window, Velvet);
-        Label("QuitTitle", window, new Vector2(0, 120), new Vector2(840, 120), QuitPrompt.Title, 96, Gold, bold: true);
-        Label("Keys", window, new Vector2(0, 30), new Vector2(840, 50), "ENTER quits    ESC stays", 34, Cream.WithAlpha(0.75f));
-        FlatButton("QuitButton", window, new Vector2(-190, -110), new Vector2(320, 110), Rgba.FromHex("#B3261E"), "QUIT", 46, Cream)
+        var window = LayoutKit.Column("Window", node, 20, new Padding(60, 60, 30, 50));
+        window.AddComponent<FitInsideScreen>().margin = 20;
+        LayoutKit.Backdrop(FillPanel("Border", window, Gold), grow: 6f);
+        LayoutKit.Backdrop(FillPanel("Body", window, Velvet));
+        Label("QuitTitle", window, Vector2.Zero, new Vector2(840, 120), QuitPrompt.Title, 96, Gold, bold: true);
+        LayoutKit.Paragraph(Label("Keys", window, Vector2.Zero, new Vector2(840, 50), "ENTER quits    ESC stays", 34, Cream.WithAlpha(0.75f)));
+        var answers = LayoutKit.Row("QuitAnswers", window, 60);
+        FlatButton("QuitButton", answers, Vector2.Zero, new Vector2(320, 110), Rgba.FromHex("#B3261E"), "QUIT", 46, Cream)
             .OnClick.AddListener(prompt.Quit);
-        FlatButton("StayButton", window, new Vector2(190, -110), new Vector2(320, 110), Rgba.FromHex("#1F8A5B"), "STAY", 46, Cream)
+        FlatButton("StayButton", answers, Vector2.Zero, new Vector2(320, 110), Rgba.FromHex("#1F8A5B"), "STAY", 46, Cream)
             .OnClick.AddListener(prompt.Stay);
         return prompt;
     }

@@ -37,13 +37,10 @@ internal static class OptionsPopupLayout
         var stack = window.AddComponent<VerticalStack>();
         stack.Padding = new Padding(60, 60, 40, 50);
         window.AddComponent<FitInsideScreen>().margin = 20;
-        var panel = LayoutKit.Picture("Panel", window, Vector2.Zero, Vector2.Zero, Rgba.White,
-            MachineArt.Panel(library, "options", Velvet, Gold, PanelDesign / 2, 20), raycast: true);
-        panel.ScreenObject.Stretch();
-        panel.ScreenObject.AddComponent<LayoutElement>().IgnoreLayout = true;
-        var close = FlatButton("OptionsCloseButton", window, new Vector2(-80, -80), new Vector2(100, 100), Red, "X", 60, Cream);
-        close.OnClick.AddListener(popup.CloseButtonPressed);
-        LayoutKit.Anchor(close.ScreenObject, 1f, 1f).AddComponent<LayoutElement>().IgnoreLayout = true;
+        LayoutKit.Backdrop(LayoutKit.Picture("Panel", window, Vector2.Zero, Vector2.Zero, Rgba.White,
+            MachineArt.Panel(library, "options", Velvet, Gold, PanelDesign / 2, 20), raycast: true));
+        LayoutKit.Corner(FlatButton("OptionsCloseButton", window, Vector2.Zero, new Vector2(100, 100), Red, "X", 60, Cream), new Vector2(-80, -80))
+            .OnClick.AddListener(popup.CloseButtonPressed);
 
         popup.content1 = BuildMainPage(window, popup);
         popup.content2 = BuildThemePage(window, popup);
@@ -54,13 +51,13 @@ internal static class OptionsPopupLayout
 
     private static ScreenObject BuildMainPage(ScreenObject window, OptionsPopup popup)
     {
-        var page = Stack<VerticalStack>("OptionsMain", window, 24);
+        var page = LayoutKit.Column("OptionsMain", window, 24);
         Label("Title", page, Vector2.Zero, new Vector2(1200, 100), "OPTIONS", 84, Gold, bold: true);
 
         // The phone's switches in one column, the desktop's in the other; one above the other in a narrow window.
-        var switches = Columns("OptionsSwitches", page, 2, new Vector2(60, 16));
-        var phone = Stack<VerticalStack>("PhoneSwitches", switches, 16);
-        var desktop = Stack<VerticalStack>("DesktopSwitches", switches, 16);
+        var switches = LayoutKit.Columns("OptionsSwitches", page, 2, new Vector2(60, 16));
+        var phone = LayoutKit.Column("PhoneSwitches", switches, 16);
+        var desktop = LayoutKit.Column("DesktopSwitches", switches, 16);
         popup.soundToggle = Switch(phone, "SoundToggle", "SOUND EFFECTS", popup.SoundTogglePressed);
         popup.ambientToggle = Switch(phone, "MusicToggle", "MUSIC", popup.AmbientTogglePressed);
         popup.notificationToggle = Switch(phone, "NotificationsToggle", "REMINDERS", popup.NotificationsTogglePressed);
@@ -73,7 +70,7 @@ internal static class OptionsPopupLayout
         popup.debugText = Label("DebugText", desktop, Vector2.Zero, new Vector2(700, 100), "", 24, Cream.WithAlpha(0.6f));
 
         // Buttons: what the player does here, then where the game points outside. Those the rules hide take no room.
-        var buttons = Columns("OptionsButtons", page, 4, new Vector2(20, 16));
+        var buttons = LayoutKit.Columns("OptionsButtons", page, 4, new Vector2(20, 16));
         string[] names = ["ColorThemeButton", "GetMoreCoinsButton", "ConsentButton", "LogoutButton"];
         string[] captions = ["COLOUR THEME", "GET MORE COINS", "PRIVACY", "LOG OUT"];
         Action[] actions = [popup.ColorThemeButtonPressed, popup.GetMoreCoinsButtonPressed, popup.ConsentButtonPressed, popup.LogoutButtonPressed];
@@ -97,7 +94,7 @@ internal static class OptionsPopupLayout
         debugDeal.OnClick.AddListener(popup.ActivateStarterDealButtonPressed);
         popup.debugShowAdOfferButton = debugDeal.ScreenObject;
 
-        var linkRow = Columns("OptionsLinks", page, 4, new Vector2(20, 16));
+        var linkRow = LayoutKit.Columns("OptionsLinks", page, 4, new Vector2(20, 16));
         string[] linkNames = ["SendFeedbackButton", "FacebookPageButton", "TwitterPageButton", "PublisherSiteButton"];
         string[] linkCaptions = ["SEND FEEDBACK", "FACEBOOK", "TWITTER", "BRINDLEWOOD"];
         Action[] links = [popup.SendFeedbackButtonPressed, popup.FacebookButtonPressed, popup.TwitterButtonPressed, popup.BrindlewoodButtonPressed];
@@ -107,13 +104,13 @@ internal static class OptionsPopupLayout
                 .OnClick.AddListener(links[i]);
         }
 
-        var playerId = Stack<HorizontalStack>("PlayerId", page, 20);
+        var playerId = LayoutKit.Row("PlayerId", page, 20);
         Label("PlayerIdCaption", playerId, Vector2.Zero, new Vector2(300, 50), "PLAYER ID", 28, Cream.WithAlpha(0.55f), TextAlign.MiddleRight);
         popup.playfabIdText = Label("PlayfabIdText", playerId, Vector2.Zero, new Vector2(620, 50), "", 28, Cream.WithAlpha(0.8f), TextAlign.MiddleLeft);
 
         var note = Label("SavedNote", page, Vector2.Zero, new Vector2(1400, 40), "Every change is saved at once.  ESC closes.", 26,
             Cream.WithAlpha(0.45f));
-        note.ScreenObject.AddComponent<LayoutElement>().FitTextHeight = true;
+        LayoutKit.Paragraph(note);
 
         foreach (var hidden in new[] { popup.debugToggle!.ScreenObject, popup.debugText.ScreenObject, debugRateUs.ScreenObject, debugDeal.ScreenObject })
         {
@@ -125,14 +122,14 @@ internal static class OptionsPopupLayout
 
     private static ScreenObject BuildThemePage(ScreenObject window, OptionsPopup popup)
     {
-        var page = Stack<VerticalStack>("OptionsThemes", window, 30);
+        var page = LayoutKit.Column("OptionsThemes", window, 30);
         Label("Title", page, Vector2.Zero, new Vector2(1200, 100), "COLOUR THEME", 84, Gold, bold: true);
         popup.toggleGroup = page.AddComponent<ToggleGroup>();
 
         // The swatches and DONE beside the preview; under it in a narrow window.
-        var body = Columns("ThemeBody", page, 2, new Vector2(60, 30));
-        var choices = Stack<VerticalStack>("ThemeChoices", body, 40);
-        var swatches = Columns("ThemeSwatches", choices, 2, new Vector2(40, 60));
+        var body = LayoutKit.Columns("ThemeBody", page, 2, new Vector2(60, 30));
+        var choices = LayoutKit.Column("ThemeChoices", body, 40);
+        var swatches = LayoutKit.Columns("ThemeSwatches", choices, 2, new Vector2(40, 60));
         swatches.GetComponent<GridColumnsFit>()!.Enabled = false;
         var themes = GameScreenThemes.All;
         var swatchSize = new Vector2(340, 190);
@@ -157,24 +154,6 @@ internal static class OptionsPopupLayout
             .OnClick.AddListener(popup.DoneButtonPressed);
         popup.themePreview = BuildPreview(body);
         return page;
-    }
-
-    private static ScreenObject Stack<T>(string name, ScreenObject parent, float spacing) where T : Stack, new()
-    {
-        var node = Node(name, parent, Vector2.Zero, Vector2.Zero);
-        node.AddComponent<T>().Spacing = spacing;
-        return node;
-    }
-
-    /// <summary>A grid that keeps to fewer columns in a narrow window, so that the popup need not shrink past reading.</summary>
-    private static ScreenObject Columns(string name, ScreenObject parent, int columns, Vector2 spacing)
-    {
-        var node = Node(name, parent, Vector2.Zero, Vector2.Zero);
-        var grid = node.AddComponent<Grid>();
-        grid.Columns = columns;
-        grid.Spacing = spacing;
-        node.AddComponent<GridColumnsFit>().grid = grid;
-        return node;
     }
 
     /// <summary>A small machine in the chosen theme: background, the three rows of plates, a text holder and the logo cards.</summary>

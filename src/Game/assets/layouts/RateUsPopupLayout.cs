@@ -9,6 +9,7 @@ namespace Velmora.Assets.Layouts;
 /// <summary>The rate-us popup: "enjoying the game?" and then "rate it in the store?", each with its two answers.</summary>
 internal static class RateUsPopupLayout
 {
+    // The size the card's sliced panel is drawn for.
     private static readonly Vector2 CardSize = new(1300, 760);
     private static readonly Vector2 AnswerSize = new(480, 130);
     private static readonly Rgba Green = Rgba.FromHex("#1F8A5B");
@@ -21,12 +22,13 @@ internal static class RateUsPopupLayout
         var popup = holder.AddComponent<RateUsPopup>();
         FillPanel("Fader", holder, Ink.WithAlpha(0.72f), raycast: true);
 
-        var card = Node("RateUsCard", holder, Vector2.Zero, CardSize);
+        // One step shown at a time; the card as large as it needs.
+        var card = LayoutKit.Column("RateUsCard", holder, 0, new Padding(100, 100, 70, 70));
         card.AddComponent<FitInsideScreen>().margin = 20;
-        LayoutKit.Picture("Panel", card, Vector2.Zero, CardSize, Rgba.White,
-            MachineArt.Panel(library, "rateus", Velvet, Gold, CardSize / 2, 20), raycast: true);
-        FlatButton("RateUsCloseButton", card, new Vector2(CardSize.X / 2 - 70, CardSize.Y / 2 - 70), new Vector2(90, 90),
-            Rgba.FromHex("#9B1C31"), "X", 54, Cream).OnClick.AddListener(popup.CloseButtonPressed);
+        LayoutKit.Backdrop(LayoutKit.Picture("Panel", card, Vector2.Zero, Vector2.Zero, Rgba.White,
+            MachineArt.Panel(library, "rateus", Velvet, Gold, CardSize / 2, 20), raycast: true));
+        LayoutKit.Corner(FlatButton("RateUsCloseButton", card, Vector2.Zero, new Vector2(90, 90),
+            Rgba.FromHex("#9B1C31"), "X", 54, Cream), new Vector2(-70, -70)).OnClick.AddListener(popup.CloseButtonPressed);
 
         popup.step1 = Step(card, "RateUsStep1", "ENJOYING VELMORA?", "Your wins make our day. Do you like playing?",
             ("RateUsYes1Button", "YES!", popup.Yes1ButtonPressed), ("RateUsNo1Button", "NOT REALLY", popup.NoButtonPressed));
@@ -41,11 +43,12 @@ internal static class RateUsPopupLayout
     private static ScreenObject Step(ScreenObject card, string name, string title, string question,
         (string Name, string Caption, Action Pressed) yes, (string Name, string Caption, Action Pressed) no)
     {
-        var step = Fill(name, card);
-        Label("Title", step, new Vector2(0, 260), new Vector2(1100, 100), title, 76, Gold, bold: true);
-        Label("Question", step, new Vector2(0, 60), new Vector2(1100, 150), question, 44, Cream);
-        FlatButton(yes.Name, step, new Vector2(-270, -250), AnswerSize, Green, yes.Caption, 48, Cream).OnClick.AddListener(yes.Pressed);
-        FlatButton(no.Name, step, new Vector2(270, -250), AnswerSize, Grey, no.Caption, 44, Cream).OnClick.AddListener(no.Pressed);
+        var step = LayoutKit.Column(name, card, 60);
+        Label("Title", step, Vector2.Zero, new Vector2(1100, 100), title, 76, Gold, bold: true);
+        LayoutKit.Paragraph(Label("Question", step, Vector2.Zero, new Vector2(1100, 110), question, 44, Cream));
+        var answers = LayoutKit.Row(name + "Answers", step, 60);
+        FlatButton(yes.Name, answers, Vector2.Zero, AnswerSize, Green, yes.Caption, 48, Cream).OnClick.AddListener(yes.Pressed);
+        FlatButton(no.Name, answers, Vector2.Zero, AnswerSize, Grey, no.Caption, 44, Cream).OnClick.AddListener(no.Pressed);
         return step;
     }
 }

@@ -40,17 +40,15 @@ internal static class ShopPopupLayout
         stack.Spacing = 30;
         stack.Padding = new Padding(70, 70, 40, 50);
         window.AddComponent<FitInsideScreen>().margin = 20;
-        var panel = LayoutKit.Picture("Panel", window, Vector2.Zero, Vector2.Zero, Rgba.White,
-            MachineArt.Panel(library, "shop", Rgba.FromHex("#1A1446"), Gold, PanelDesign, 40), raycast: true);
-        Backdrop(panel.ScreenObject);
+        LayoutKit.Backdrop(LayoutKit.Picture("Panel", window, Vector2.Zero, Vector2.Zero, Rgba.White,
+            MachineArt.Panel(library, "shop", Rgba.FromHex("#1A1446"), Gold, PanelDesign, 40), raycast: true));
         Label("Title", window, Vector2.Zero, new Vector2(1200, 100), "COIN SHOP", 84, Gold, bold: true);
-        var close = FlatButton("ShopCloseButton", window, new Vector2(-80, -80), new Vector2(100, 100), Rgba.FromHex("#9B1C31"), "X", 60, Cream);
-        close.OnClick.AddListener(shop.CloseButtonPressed);
-        Corner(close.ScreenObject);
+        LayoutKit.Corner(FlatButton("ShopCloseButton", window, Vector2.Zero, new Vector2(100, 100), Rgba.FromHex("#9B1C31"), "X", 60, Cream),
+            new Vector2(-80, -80)).OnClick.AddListener(shop.CloseButtonPressed);
 
         BuildFreeButtons(window, shop, library);
         shop.liveOpsModule = BuildLiveOps(window, shop, library);
-        var packs = Columns("ShopPacks", window, columns: 3, new Vector2(40, 30));
+        var packs = LayoutKit.Columns("ShopPacks", window, columns: 3, new Vector2(40, 30));
         foreach (var pack in ProductCatalogue.ShopPacks)
         {
             shop.shopModules.Add(BuildPack(packs, shop, library, pack));
@@ -79,35 +77,10 @@ internal static class ShopPopupLayout
         return shop;
     }
 
-    /// <summary>A grid that keeps to fewer columns in a narrow window, so that the window need not shrink past reading.</summary>
-    private static ScreenObject Columns(string name, ScreenObject parent, int columns, Vector2 spacing)
-    {
-        var node = Node(name, parent, Vector2.Zero, Vector2.Zero);
-        var grid = node.AddComponent<Grid>();
-        grid.Columns = columns;
-        grid.Spacing = spacing;
-        node.AddComponent<GridColumnsFit>().grid = grid;
-        return node;
-    }
-
-    /// <summary>Fills its parent behind the content and takes no room in its stack.</summary>
-    private static void Backdrop(ScreenObject node)
-    {
-        node.Stretch();
-        node.AddComponent<LayoutElement>().IgnoreLayout = true;
-    }
-
-    /// <summary>Pinned to the top-right corner, outside the stack; its position counts from there.</summary>
-    private static void Corner(ScreenObject node)
-    {
-        LayoutKit.Anchor(node, 1f, 1f);
-        node.AddComponent<LayoutElement>().IgnoreLayout = true;
-    }
-
     private static void BuildFreeButtons(ScreenObject window, ShopPopupNew shop, DrawingLibrary library)
     {
         var size = new Vector2(820, 150);
-        var row = Columns("ShopFreeCoins", window, columns: 2, new Vector2(60, 20));
+        var row = LayoutKit.Columns("ShopFreeCoins", window, columns: 2, new Vector2(60, 20));
         // Each slot holds a button and the plate shown in its place.
         var collectSlot = Node("ShopCollectSlot", row, Vector2.Zero, size);
         var collect = Face(collectSlot, library, "ShopCollectCoinsButton", Vector2.Zero, size, MachineArt.ButtonStyle.Deal, shop.CollectCoinsButtonPressed);
@@ -169,8 +142,8 @@ internal static class ShopPopupLayout
         var tile = node.AddComponent<VerticalStack>();
         tile.FitWidth = tile.FitHeight = false;
         tile.Spacing = 4;
-        var card = LayoutKit.Picture("Card", node, Vector2.Zero, PackSize, Rgba.White, MachineArt.Panel(library, "shoppack", Rgba.FromHex("#120D33"), Gold.WithAlpha(0.7f), PackSize, 28));
-        Backdrop(card.ScreenObject);
+        LayoutKit.Backdrop(LayoutKit.Picture("Card", node, Vector2.Zero, PackSize, Rgba.White,
+            MachineArt.Panel(library, "shoppack", Rgba.FromHex("#120D33"), Gold.WithAlpha(0.7f), PackSize, 28)));
         var coins = ProductCatalogue.CoinsFor(purchaseID);
         LayoutKit.Picture("CoinPile", node, Vector2.Zero, new Vector2(220, 165), Rgba.White, CoinPiles.Pile(library, CoinIconIdSelector.GetId((float)coins)));
         var amount = Label("Coins", node, Vector2.Zero, new Vector2(540, 60), coins.ToString("N0", CultureInfo.InvariantCulture) + "<sprite=0>", 46, Cream, bold: true);
@@ -205,7 +178,7 @@ internal static class ShopPopupLayout
     {
         var text = Label(name, window, Vector2.Zero, new Vector2(1700, 70), content, 36, Cream.WithAlpha(0.75f));
         // Two lines on a tablet-shaped screen: the window grows to hold them.
-        text.ScreenObject.AddComponent<LayoutElement>().FitTextHeight = true;
+        LayoutKit.Paragraph(text);
         // <sprite=0> is the coin, <sprite=1> the dot between the two halves of the line.
         text.SpriteSheet = [CoinSprites.sprites[0], Separator(window.Stage.RequireService<DrawingLibrary>())];
         return text;
