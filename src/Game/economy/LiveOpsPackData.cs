@@ -10,36 +10,44 @@ public static class LiveOpsPackData
 {
     public const int durationLiveOpsPack = 86400;
 
-    private static string[] Fields => GameStage.Prefs.GetString(PlayerPrefKeys.CURRENT_LIVE_OPS_PACK, "").Split(';');
+    private static string Field(string packText, int index) => packText.Split(';') is var fields && index < fields.Length ? fields[index] : "";
 
-    private static string Field(int index) => Fields is var fields && index < fields.Length ? fields[index] : "";
+    public static string PackID => Field(CurrentLiveOpsPack, 0);
 
-    public static string PackID => Field(0);
+    public static float Bonus => BonusOf(CurrentLiveOpsPack);
 
-    public static float Bonus => float.TryParse(Field(1), NumberStyles.Float, CultureInfo.InvariantCulture, out var bonus) ? bonus : 0f;
-
-    public static int ID => int.TryParse(Field(2), NumberStyles.Integer, CultureInfo.InvariantCulture, out var id) ? id : 0;
+    public static int ID => int.TryParse(Field(CurrentLiveOpsPack, 2), NumberStyles.Integer, CultureInfo.InvariantCulture, out var id) ? id : 0;
 
     /// <summary>US dollars from the pack id's digits (liveops_4_99 is 4.99); 0 without a pack or digits.</summary>
-    public static float Price
-    {
-        get
-        {
-            var id = PackID;
-            if (id.Length == 0)
-            {
-                return 0f;
-            }
-            var pieces = id.Split('_');
-            var digits = (pieces.Length > 1 ? pieces[1] : "") + (pieces.Length > 2 ? pieces[2] : "");
-            return float.TryParse(digits, NumberStyles.Integer, CultureInfo.InvariantCulture, out var cents) ? cents / 100f : 0f;
-        }
-    }
+    public static double Price => PriceOf(PackID);
 
     /// <summary>The price in whole dollars (halves to even) times 25,000: the 4.99 pack is 125,000.</summary>
-    public static double BaseCoins => Math.Round(Price, MidpointRounding.ToEven) * 25_000;
+    public static double BaseCoins => BaseCoinsOf(PackID);
 
-    public static float RewardCoins => (float)BaseCoins + (float)BaseCoins * Bonus / 100f;
+    public static float RewardCoins => RewardOf(CurrentLiveOpsPack);
+
+    /// <summary>The US cents a live-ops id carries in its name (liveops_4_99 is 499); 0 without digits.</summary>
+    public static int CentsOf(string packID)
+    {
+        var pieces = packID.Split('_');
+        var digits = (pieces.Length > 1 ? pieces[1] : "") + (pieces.Length > 2 ? pieces[2] : "");
+        return int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out var cents) ? cents : 0;
+    }
+
+    /// <summary>Dollars worked out in cents, so 4.99 is 4.99 and not the single-precision 4.989999771.</summary>
+    public static double PriceOf(string packID) => (double)(CentsOf(packID) / 100m);
+
+    public static double BaseCoinsOf(string packID) => Math.Round(PriceOf(packID), MidpointRounding.ToEven) * 25_000;
+
+    /// <summary>The coins a pack text pays: its base coins and its bonus on top.</summary>
+    public static float RewardOf(string packText)
+    {
+        var baseCoins = (float)BaseCoinsOf(Field(packText, 0));
+        return baseCoins + baseCoins * BonusOf(packText) / 100f;
+    }
+
+    private static float BonusOf(string packText) =>
+        float.TryParse(Field(packText, 1), NumberStyles.Float, CultureInfo.InvariantCulture, out var bonus) ? bonus : 0f;
 
     public static DateTime CurrentPackStartTime
     {

@@ -27,23 +27,26 @@ public static class ProductCatalogue
 
     public static bool IsLiveOps(string productID) => productID.Contains(LiveOpsMarker, StringComparison.Ordinal);
 
-    /// <summary>Whole coins; a live-ops id is worth the current pack's reward, truncated; an unknown id nothing.</summary>
+    /// <summary>Whether a product credits coins: such a product is bought again and again, so it must be a consumable.</summary>
+    public static bool CreditsCoins(string productID) => Fixed.ContainsKey(productID) || IsLiveOps(productID);
+
+    /// <summary>Whole coins; a live-ops id is worth the reward of the pack it was bought at, truncated; an unknown id nothing.</summary>
     public static double CoinsFor(string productID) =>
         Fixed.TryGetValue(productID, out var entry) ? entry.Coins
-        : IsLiveOps(productID) ? Math.Truncate(LiveOpsPackData.RewardCoins)
+        : IsLiveOps(productID) ? Math.Truncate(LiveOpsPackData.RewardOf(LiveOpsTerms.For(productID)))
         : 0;
 
     public static string ItemName(string productID) =>
         Fixed.TryGetValue(productID, out var entry) ? entry.ItemName : IsLiveOps(productID) ? productID : "";
 
-    /// <summary>US dollars, for analytics.</summary>
+    /// <summary>US dollars, for analytics; a live-ops id's from the cents in its name.</summary>
     public static double Revenue(string productID) =>
-        Fixed.TryGetValue(productID, out var entry) ? entry.Revenue : IsLiveOps(productID) ? LiveOpsPackData.Price : 0;
+        Fixed.TryGetValue(productID, out var entry) ? entry.Revenue : IsLiveOps(productID) ? LiveOpsPackData.PriceOf(productID) : 0;
 
-    /// <summary>US cents, rounded to the nearest cent (a 4.99 pack is 499, never 498).</summary>
+    /// <summary>US cents (a 4.99 pack is 499, never the 498 of a single-precision product).</summary>
     public static int ValidationPriceCents(string productID) =>
         Fixed.TryGetValue(productID, out var entry) ? entry.Cents
-        : IsLiveOps(productID) ? (int)Math.Round((decimal)LiveOpsPackData.Price * 100m, MidpointRounding.AwayFromZero)
+        : IsLiveOps(productID) ? LiveOpsPackData.CentsOf(productID)
         : 0;
 }
 

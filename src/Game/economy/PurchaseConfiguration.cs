@@ -47,6 +47,11 @@ public sealed record ProductConfiguration
             {
                 type = Enum.Parse<ProductType>(fields[1]);
             }
+            if (type != ProductType.Consumable && ProductCatalogue.CreditsCoins(fields[0]))
+            {
+                // The store would hand it over again at every press without a charge, and each would pay.
+                throw new FormatException("\"" + fields[0] + "\" credits coins at every purchase, so it must be Consumable, not " + type);
+            }
             if (list.Any(p => p.id == fields[0]))
             {
                 throw new FormatException("\"" + fields[0] + "\" is listed twice");

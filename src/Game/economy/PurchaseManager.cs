@@ -85,6 +85,8 @@ public sealed class PurchaseManager
             return;
         }
         isBusy = true;
+        // Before the store charges: whenever the purchase comes back, it is paid by the pack it was bought at.
+        LiveOpsTerms.KeepForPurchase(productID);
         purchaseHandler!.BuyProduct(productID, OnBuyProductSuccessful, OnBuyProductFailed);
     }
 

@@ -15,4 +15,6 @@ public static class PlayerPrefKeysNotSync
 
     /// <summary>The store transactions already credited on this device, newest last, one per line.</summary>
     public const string CREDITED_PURCHASES = "CREDITED_PURCHASES";
+    /// <summary>The live-ops pack texts bought, one a line, newest per pack id.</summary>
+    public const string LIVE_OPS_TERMS_BOUGHT = "LIVE_OPS_TERMS_BOUGHT";
 }

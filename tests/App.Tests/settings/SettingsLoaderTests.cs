@@ -195,6 +195,20 @@ public sealed class SettingsLoaderTests : IDisposable
     }
 
     [Theory]
+    // A coin pack that is not a consumable would be handed over again at every press, unpaid, and pay each time.
+    [InlineData("pack1:NonConsumable")]
+    [InlineData("pack1,liveops_4_99:Subscription")]
+    public void A_coin_pack_listed_as_anything_but_a_consumable_is_refused(string products)
+    {
+        velmora.Environment["VELMORA_STORE_PRODUCTS"] = products;
+
+        var line = velmora.Refusal();
+
+        Assert.Contains("VELMORA_STORE_PRODUCTS", line);
+        Assert.Contains("credits coins at every purchase, so it must be Consumable", line);
+    }
+
+    [Theory]
     [InlineData("--settings", SettingsLoader.MaxFileBytes)]
     [InlineData("--script", Velmora.App.Script.PlayScript.MaxFileBytes)]
     public void A_settings_or_script_file_past_its_size_limit_is_refused_before_it_is_read_whole(string option, int limit)

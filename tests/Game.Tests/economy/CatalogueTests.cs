@@ -9,21 +9,50 @@ public sealed class CatalogueTests
         LiveOpsPackData.CurrentLiveOpsPack = "liveops_4_99;20;3";
 
         Assert.Equal(("liveops_4_99", 20f, 3), (LiveOpsPackData.PackID, LiveOpsPackData.Bonus, LiveOpsPackData.ID));
-        Assert.Equal(4.99f, LiveOpsPackData.Price);
+        Assert.Equal(4.99, LiveOpsPackData.Price);
         Assert.Equal(125_000, LiveOpsPackData.BaseCoins);
         Assert.Equal(150_000f, LiveOpsPackData.RewardCoins);
         Assert.Equal(150_000, ProductCatalogue.CoinsFor("liveops_4_99"));
         // Rounded to the nearest cent: single precision truncated would send 498.
         Assert.Equal(499, ProductCatalogue.ValidationPriceCents("liveops_4_99"));
-        Assert.Equal(("liveops_4_99", 4.99f), (ProductCatalogue.ItemName("liveops_4_99"), (float)ProductCatalogue.Revenue("liveops_4_99")));
+        // Revenue in decimal, not the single-precision 4.989999771.
+        Assert.Equal(("liveops_4_99", 4.99), (ProductCatalogue.ItemName("liveops_4_99"), ProductCatalogue.Revenue("liveops_4_99")));
+    }
+
+    public static TheoryData<string?, string, double> Bought => new()
+    {
+        // pack bought (null: never bought here), pack stored when the purchase arrives => coins credited
+        { "liveops_4_99;20;3", "liveops_4_99;200;4", 150_000 },
+        { "liveops_4_99;20;3", "", 150_000 },
+        { "liveops_4_99;20;3", "liveops_9_99;20;5", 150_000 },
+        { null, "liveops_4_99;50;4", 187_500 },
+        // Bought elsewhere or before terms were kept, with no such pack stored: its base coins, never 0.
+        { null, "", 125_000 },
+        { null, "liveops_9_99;20;5", 125_000 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Bought))]
+    public void A_live_ops_purchase_is_paid_by_the_pack_it_was_bought_at(string? bought, string storedLater, double coins)
+    {
+        _ = new PurchaseBed();
+        if (bought != null)
+        {
+            LiveOpsPackData.CurrentLiveOpsPack = bought;
+            LiveOpsTerms.KeepForPurchase("liveops_4_99");
+        }
+        LiveOpsPackData.CurrentLiveOpsPack = storedLater;
+
+        Assert.Equal(coins, ProductCatalogue.CoinsFor("liveops_4_99"));
+        Assert.Equal((4.99, 499), (ProductCatalogue.Revenue("liveops_4_99"), ProductCatalogue.ValidationPriceCents("liveops_4_99")));
     }
 
     [Theory]
     [InlineData("", 0, 0)]
-    [InlineData("liveops_2_50;0;1", 2.5f, 50_000)]
-    [InlineData("liveops_3_50;10;1", 3.5f, 100_000)]
-    [InlineData("liveops_x;10;1", 0f, 0)]
-    public void Pack_texts_without_a_pack_or_digits_are_worth_nothing_and_half_dollars_round_to_even(string pack, float price, double baseCoins)
+    [InlineData("liveops_2_50;0;1", 2.5, 50_000)]
+    [InlineData("liveops_3_50;10;1", 3.5, 100_000)]
+    [InlineData("liveops_x;10;1", 0, 0)]
+    public void Pack_texts_without_a_pack_or_digits_are_worth_nothing_and_half_dollars_round_to_even(string pack, double price, double baseCoins)
     {
         _ = new PurchaseBed();
         LiveOpsPackData.CurrentLiveOpsPack = pack;
@@ -61,5 +90,9 @@ public sealed class CatalogueTests
         Assert.Throws<FormatException>(() => Lanternkit.ProductConfiguration.ParseList("pack 1"));
         Assert.Throws<FormatException>(() => Lanternkit.ProductConfiguration.ParseList("pack1,pack1"));
         Assert.Throws<FormatException>(() => Lanternkit.ProductConfiguration.ParseList(""));
+        foreach (var coinPack in new[] { "pack1:NonConsumable", "starter:Subscription", "liveops_4_99:NonConsumable" })
+        {
+            Assert.Contains("must be Consumable", Assert.Throws<FormatException>(() => Lanternkit.ProductConfiguration.ParseList(coinPack)).Message);
+        }
     }
 }

@@ -106,6 +106,27 @@ public sealed class PurchaseManagerTests
     }
 
     [Fact]
+    public void A_live_ops_purchase_delivered_at_the_next_start_pays_the_pack_it_was_bought_at()
+    {
+        var prefs = new Velmora.Toolkit.Prefs.MemoryPreferenceStore();
+        var first = new PurchaseBed(prefs: prefs);
+        var purchase = first.Start();
+        LiveOpsPackData.CurrentLiveOpsPack = "liveops_4_99;20;3";
+        purchase.BuyProduct("liveops_4_99");
+        Assert.Equal("liveops_4_99", Assert.Single(first.Store.Purchases).Id);
+
+        // Killed after the charge; by the next start the operator offers the same tier with a bigger bonus.
+        var store = new FakeStore();
+        store.Unacknowledged.Add(("liveops_4_99", "GPA.8"));
+        var next = new PurchaseBed(store: store, prefs: prefs);
+        LiveOpsPackData.CurrentLiveOpsPack = "liveops_4_99;200;4";
+        next.Start();
+
+        Assert.Equal(150_000, next.Coins);
+        Assert.Equal(GotCoinsPopup.Greeting(150_000), next.GlobalGotCoinsText);
+    }
+
+    [Fact]
     public void A_live_ops_purchase_at_start_credits_the_pack_with_its_bonus_and_ends_the_offer()
     {
         var store = new FakeStore();

@@ -143,6 +143,24 @@ public sealed class ShopPopupTests
     }
 
     [Fact]
+    public void A_live_ops_pack_that_runs_out_while_the_shop_is_open_leaves_it_and_cannot_be_bought()
+    {
+        var lobby = new Lobby();
+        LiveOpsPackData.CurrentLiveOpsPack = "liveops_4_99;20;3";
+        LiveOpsPackData.CurrentPackStartTime = OroTime.NowOffline.AddSeconds(-LiveOpsPackData.durationLiveOpsPack + 2);
+        lobby.OpenShop();
+        Assert.True(lobby.Run.Shown("ShopLiveOpsModule"));
+
+        lobby.Run.Host.DeviceClock.Advance(TimeSpan.FromSeconds(3));
+        lobby.Run.Host.AdvanceFrame();
+        Assert.False(lobby.Run.Shown("ShopLiveOpsModule"));
+        lobby.Shop.ShopModuleButtonPressed("liveops_4_99");
+
+        Assert.Empty(lobby.Store.Purchases);
+        Assert.False(lobby.Run.Shown("ShopActivityIndicator"));
+    }
+
+    [Fact]
     public void The_back_key_closes_the_got_coins_popup_first_and_then_the_shop()
     {
         var lobby = new Lobby();

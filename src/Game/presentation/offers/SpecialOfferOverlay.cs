@@ -175,7 +175,7 @@ public sealed class SpecialOfferOverlay : Component
         }
         GlobalsAccessor.HasMadePurchase = true;
         GameSounds.Play(AudioNames.SND_ADD_COINS);
-        var amount = Math.Truncate(LiveOpsPackData.RewardCoins);
+        var amount = ProductCatalogue.CoinsFor(id);
         LiveOpsPackData.EndOffer();
         var credited = PurchaseLedger.Credit(purchase.transactionID, amount);
         Lantern.purchase.ConfirmPendingPurchase(id);
@@ -209,8 +209,9 @@ public sealed class SpecialOfferOverlay : Component
     }
 
     /// <summary>Online, with the store up and selling this pack's tier (a tier it was not asked for cannot be bought).</summary>
+    // An offer that ran out while the popup was up is no longer for sale.
     private bool CanBuy() =>
-        Lantern.purchase.isReady && Lantern.purchase.GetPurchaseProduct(LiveOpsPackData.PackID) != null && Stage.Online().Network.IsInternetReachable();
+        LiveOpsPackData.PackIsActive && Lantern.purchase.isReady && Lantern.purchase.GetPurchaseProduct(LiveOpsPackData.PackID) != null && Stage.Online().Network.IsInternetReachable();
 
     private void ShowCoinIcon()
     {

@@ -135,6 +135,12 @@ public sealed class ShopPopupNew : Component
             Stage.Log.Warning("The store does not sell " + purchaseID);
             return;
         }
+        if (ProductCatalogue.IsLiveOps(purchaseID) && (!LiveOpsPackData.PackIsActive || LiveOpsPackData.PackID != purchaseID))
+        {
+            // The offer ran out while the shop was open: it is no longer for sale.
+            UpdateLiveOpsEntry();
+            return;
+        }
         if (Lantern.purchase.isBusy)
         {
             Lantern.purchase.BuyProduct(purchaseID);
@@ -260,6 +266,10 @@ public sealed class ShopPopupNew : Component
     protected override void Update()
     {
         UpdateCollectCoinsButton();
+        if (liveOpsModule is { ScreenObject.ActiveSelf: true } && !LiveOpsPackData.PackIsActive)
+        {
+            UpdateLiveOpsEntry();
+        }
         // A window dragged to or from a tablet's shape changes the info line's form.
         if (isIpadLayout != IPadPosition.IsIPad())
         {
@@ -311,7 +321,7 @@ public sealed class ShopPopupNew : Component
         }
         else if (ProductCatalogue.IsLiveOps(id))
         {
-            coins = Math.Truncate(LiveOpsPackData.RewardCoins);
+            coins = ProductCatalogue.CoinsFor(id);
             LiveOpsPackData.EndOffer();
             if (coins <= 0)
             {
