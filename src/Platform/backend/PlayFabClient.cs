@@ -177,7 +177,12 @@ public sealed class PlayFabClient
             {
                 // Whatever went wrong on the way is this call's error, never the caller's exception.
                 var message = "The request failed: " + e.GetType().Name;
-                answer = () => onError(new PlayFabError(PlayFabErrorCode.ConnectionError, message, Report(call, message)));
+                var failure = new PlayFabError(PlayFabErrorCode.ConnectionError, message, Report(call, message));
+                answer = () =>
+                {
+                    Tell(failure);
+                    onError(failure);
+                };
             }
             Deliver(answer);
         });
@@ -234,9 +239,17 @@ public sealed class PlayFabClient
                 : ReadError(call, status, text, response.Headers.RetryAfter);
             if (error != null)
             {
-                return () => onError(error);
+                return () =>
+                {
+                    Tell(error);
+                    onError(error);
+                };
             }
-            return () => onResult(result!);
+            return () =>
+            {
+                Tell(null);
+                onResult(result!);
+            };
         }
     }
 
@@ -298,8 +311,12 @@ public sealed class PlayFabClient
         return new PlayFabError(PlayFabErrorCode.JsonParseError, message, Report(call, message)) { HttpCode = status };
     }
 
-    private static Action Unreachable(string call, string message, Action<PlayFabError> onError) =>
-        () => onError(new PlayFabError(PlayFabErrorCode.ConnectionError, message, Report(call, message)));
+    private Action Unreachable(string call, string message, Action<PlayFabError> onError) => () =>
+    {
+        var error = new PlayFabError(PlayFabErrorCode.ConnectionError, message, Report(call, message));
+        Tell(error);
+        onError(error);
+    };
 
     private static string? Text(JsonElement root, string name) =>
         root.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString() : null;
@@ -340,4 +357,26 @@ public sealed class PlayFabClient
     }
 
     private void Deliver(Action answer) => post(answer);
+
+    /// <summary>Whether the backend answered the last call; every call's outcome is told to it before its callback runs.</summary>
+    public BackendStatus Status { get; } = new();
+
+    /// <summary>
+    /// Asks the backend for nothing but a sign of life (a call without a ticket, which it refuses in its own shape), so
+    /// that <see cref="Status"/> comes back once the backend does, with no login needed.
+    /// </summary>
+    public void Probe() => Send<GetTimeResult>("GetTime", new GetTimeRequest(), authenticated: false, _ => { }, _ => { });
+
+    /// <summary>What an error says of the backend's presence: a refusal in its own shape is an answer; the rest is absence.</summary>
+    private void Tell(PlayFabError? error)
+    {
+        if (error is null || (error.HttpCode is >= 400 and < 500 and not 429 && error.Error != PlayFabErrorCode.JsonParseError))
+        {
+            Status.Reached();
+        }
+        else if (error.Error is PlayFabErrorCode.ConnectionError or PlayFabErrorCode.JsonParseError || error.HttpCode is >= 500 or 429)
+        {
+            Status.Away(error.ErrorMessage);
+        }
+    }
 }

@@ -12,11 +12,14 @@ public sealed class ShopPopupTests
 {
     private sealed class Lobby
     {
-        public Lobby(bool online = true, FakeStore? store = null, bool storeReady = true)
+        public Lobby(bool online = true, FakeStore? store = null, bool storeReady = true, Uri? backend = null)
         {
             Network = new FixedNetworkReachability(online);
             Store = store ?? new FakeStore();
-            Run = new GameRun(new MemoryPreferenceStore(), parts => parts with { Store = Store, Network = Network });
+            Run = new GameRun(new MemoryPreferenceStore(), parts => parts with
+            {
+                Store = Store, Network = Network, Backend = backend is null ? parts.Backend : Task.FromResult<Uri?>(backend),
+            });
             CurrentPlatform.platformSetting = "Android";
             Run.Open(GameScreens.Lobby);
             Run.Press(Key.Escape);
@@ -57,6 +60,79 @@ public sealed class ShopPopupTests
         Assert.True(lobby.Run.Shown("ShopWatchVideoInactive"));
         Assert.False(lobby.Run.Shown("ShopActivityIndicatorSmall"));
         Assert.Equal(starts, lobby.Store.Initializations);
+    }
+
+    [Theory]
+    [InlineData("killed")]
+    [InlineData("html")]
+    [InlineData("500")]
+    [InlineData("429")]
+    [InlineData("503")]
+    [InlineData("garbage")]
+    public void A_backend_away_or_answering_badly_is_said_in_the_lobby_and_shop_which_sell_nothing_until_it_is_back(string fault)
+    {
+        var answering = false;
+        CannedAnswer Bad() => fault switch
+        {
+            "html" => new CannedAnswer(200, "<html><body>Welcome to nginx!</body></html>", "text/html"),
+            "500" => new CannedAnswer(500, ""),
+            "429" => new CannedAnswer(429, "", ExtraHeaders: "Retry-After: 30\r\n"),
+            "503" => new CannedAnswer(503, "<h1>Service Unavailable</h1>", "text/html"),
+            _ => new CannedAnswer(200, "\u0001\u0002 not json"),
+        };
+        using var server = new CannedHttpServer(_ => answering
+            ? new CannedAnswer(401, """{"code":401,"status":"Unauthorized","error":"NotAuthenticated","errorCode":1074,"errorMessage":"no ticket"}""")
+            : Bad());
+        var lobby = new Lobby(backend: fault == "killed" ? CannedHttpServer.ClosedAddress() : server.Address);
+        // The band asks the backend for a sign of life every few seconds of game time.
+        lobby.Run.Host.AdvanceSeconds(5.1);
+        lobby.Run.Host.Until(() => lobby.Run.Shown("StatusBandFace"), "the lobby's band");
+        Assert.Equal(StatusBand.OfflineText, lobby.Run.TextOf("StatusBandText"));
+
+        lobby.OpenShop();
+        Assert.False(lobby.Run.Shown("StatusBandFace"));
+        Assert.True(lobby.Run.Shown("ShopStatusBand"));
+        Assert.All(ProductCatalogue.ShopPacks, id => Assert.False(lobby.PackActive(id)));
+        lobby.Run.Host.Click("ShopPack_pack1");
+        Assert.Empty(lobby.Store.Purchases);
+
+        if (fault == "killed") return;
+        answering = true;
+        lobby.Run.Host.AdvanceSeconds(3.1);
+        lobby.Run.Host.Until(() => !lobby.Run.Shown("ShopStatusBand"), "the band gone with the backend back");
+        Assert.All(ProductCatalogue.ShopPacks, id => Assert.True(lobby.PackActive(id)));
+    }
+
+    [Theory]
+    [InlineData("PurchasingUnavailable", "the store cannot be reached")]
+    [InlineData("PaymentDeclined", "declined the payment")]
+    [InlineData("ProductUnavailable", "not on sale")]
+    [InlineData("Unknown", "did not go through (Unknown)")]
+    public void Every_failed_purchase_is_said_on_the_shops_band_for_a_while(string reason, string said)
+    {
+        var lobby = new Lobby();
+        lobby.OpenShop();
+        lobby.Run.Host.Click("ShopBuyButton_pack2");
+
+        lobby.Store.Listener!.OnPurchaseFailed(lobby.Store.WithId("pack2")!, Enum.Parse<PurchaseFailureReason>(reason));
+        lobby.Run.Host.AdvanceFrame();
+
+        Assert.True(lobby.Run.Shown("ShopStatusBand"));
+        Assert.Contains(said, lobby.Run.TextOf("ShopStatusBandText"));
+        lobby.Run.Host.AdvanceSeconds(StatusBand.MessageSeconds + 0.5);
+        // Gone, or down to the offline line where this run has no backend.
+        Assert.False(lobby.Run.Shown("ShopStatusBand") && lobby.Run.TextOf("ShopStatusBandText").Contains(said, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_purchase_the_player_cancelled_is_not_called_a_failure()
+    {
+        var lobby = new Lobby();
+        lobby.OpenShop();
+        lobby.Run.Host.Click("ShopBuyButton_pack2");
+        lobby.Store.Listener!.OnPurchaseFailed(lobby.Store.WithId("pack2")!, PurchaseFailureReason.UserCancelled);
+        lobby.Run.Host.AdvanceFrame();
+        Assert.False(lobby.Run.Shown("ShopStatusBand"));
     }
 
     [Fact]

@@ -29,18 +29,20 @@ public class PlayFabClientTests
 
     private const string LoginBody = """{"code":200,"status":"OK","data":{"SessionTicket":"secret-ticket-123","PlayFabId":"P1","NewlyCreated":true,"EntityToken":{"EntityToken":"e","Entity":{"Id":"E1","Type":"title_player_account"}}}}""";
 
-    public static TheoryData<string, int, int, int?> Faults => new()
+    /// <summary>The fault, the status and code it is reported with, its Retry-After, and whether it leaves the backend counted away.</summary>
+    public static TheoryData<string, int, int, int?, bool> Faults => new()
     {
-        { "html 500", 500, PlayFabErrorCode.JsonParseError, null },
-        { "throttled", 429, PlayFabErrorCode.APIClientRequestRateLimitExceeded, 7 },
-        { "not json", 200, PlayFabErrorCode.JsonParseError, null },
-        { "no data", 200, PlayFabErrorCode.JsonParseError, null },
-        { "bad ticket", 401, PlayFabErrorCode.InvalidSessionTicket, null },
+        { "html 500", 500, PlayFabErrorCode.JsonParseError, null, true },
+        { "throttled", 429, PlayFabErrorCode.APIClientRequestRateLimitExceeded, 7, true },
+        { "503 in the backend's shape", 503, 1123, null, true },
+        { "not json", 200, PlayFabErrorCode.JsonParseError, null, true },
+        { "no data", 200, PlayFabErrorCode.JsonParseError, null, true },
+        { "bad ticket", 401, PlayFabErrorCode.InvalidSessionTicket, null, false },
     };
 
     [Theory]
     [MemberData(nameof(Faults))]
-    public void A_bad_answer_is_an_error_record_never_a_success(string fault, int status, int code, int? retryAfter)
+    public void A_bad_answer_is_an_error_record_never_a_success(string fault, int status, int code, int? retryAfter, bool away)
     {
         using var server = new CannedHttpServer(request => request.Target.EndsWith("LoginWithAndroidDeviceID") ? new CannedAnswer(200, LoginBody) : fault switch
         {
@@ -48,6 +50,7 @@ public class PlayFabClientTests
             "throttled" => new CannedAnswer(429, """{"code":429,"status":"TooManyRequests","error":"APIClientRequestRateLimitExceeded","errorCode":1199,"errorMessage":"Slow down","retryAfterSeconds":7}""", ExtraHeaders: "Retry-After: 7\r\n"),
             "not json" => new CannedAnswer(200, "OK", "text/plain"),
             "no data" => new CannedAnswer(200, """{"code":200,"status":"OK"}"""),
+            "503 in the backend's shape" => new CannedAnswer(503, """{"code":503,"status":"ServiceUnavailable","error":"ServiceUnavailable","errorCode":1123,"errorMessage":"Storage"}"""),
             _ => new CannedAnswer(401, """{"code":401,"status":"Unauthorized","error":"InvalidSessionTicket","errorCode":1100,"errorMessage":"Expired","errorDetails":{"X-Authorization":["expired"]}}"""),
         });
         var bed = LoggedIn(server.Address);
@@ -61,6 +64,7 @@ public class PlayFabClientTests
         Assert.StartsWith("/Client/GetTime: ", error.ErrorReport);
         Assert.DoesNotContain("secret-ticket", error.ErrorReport);
         Assert.True(bed.Online.Backend.IsClientLoggedIn());
+        Assert.Equal(away, bed.Online.Backend.Status.IsAway);
     }
 
     [Fact]
@@ -78,6 +82,28 @@ public class PlayFabClientTests
         var offline = new OnlineBed();
         Assert.Equal(PlayFabErrorCode.ConnectionError, LoginError(offline).Error);
         Assert.False(offline.Online.Backend.IsClientLoggedIn());
+        Assert.True(offline.Online.Backend.Status.IsAway);
+    }
+
+    [Fact]
+    public void A_probe_brings_the_backend_back_once_it_answers_in_its_own_shape_without_a_login()
+    {
+        var answering = false;
+        using var server = new CannedHttpServer(_ => answering
+            ? new CannedAnswer(401, """{"code":401,"status":"Unauthorized","error":"NotAuthenticated","errorCode":1074,"errorMessage":"no ticket"}""")
+            : new CannedAnswer(502, "<html>Bad Gateway</html>", "text/html"));
+        var bed = new OnlineBed(backend: server.Address);
+        var status = bed.Online.Backend.Status;
+        var changes = new List<bool>();
+        status.Changed += changes.Add;
+
+        bed.Online.Backend.Probe();
+        bed.Host.Until(() => status.IsAway, "the backend counted away");
+        answering = true;
+        bed.Online.Backend.Probe();
+        bed.Host.Until(() => !status.IsAway, "the backend counted back");
+        Assert.Equal([true, false], changes);
+        Assert.All(server.Requests, r => Assert.False(r.Headers.ContainsKey("X-Authorization")));
     }
 
     private static PlayFabError LoginError(OnlineBed bed)

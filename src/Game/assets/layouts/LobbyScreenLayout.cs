@@ -56,6 +56,8 @@ public static class LobbyScreenLayout
         LimitedAdLayout.BuildPopup(root, limitedAd);
         lobby.optionsPopup = OptionsPopupLayout.Build(root, lobby, null);
         MergeDialogueLayout.Build(root, isGamescene: true);
+        // Last, so that it reads over the popups too: a deal's failed purchase is said here.
+        StatusBandLayout.BuildLobby(root, lobby.shopPopup!);
     }
 
     /// <summary>The window's turns between landscape and portrait, and the pointer as touches, for whoever listens.</summary>

@@ -63,6 +63,7 @@ internal static class ShopPopupLayout
 
         shop.infoNoPurchase = InfoLine(window, "ShopInfoNoPurchase", "");
         shop.infoPurchaseMade = InfoLine(window, "ShopInfoPurchaseMade", "100<sprite=0> = $1.00 Game Dollar");
+        shop.statusBand = StatusBandLayout.BuildShop(window, shop);
 
         var big = Fill("ShopActivityIndicator", holder);
         FillPanel("Veil", big, Ink.WithAlpha(0.55f), raycast: true);

@@ -35,6 +35,9 @@ public sealed class ShopPopupNew : Component
     public GotCoinsPopup? gotCoinsPopup;
     public Text? infoNoPurchase;
     public Text? infoPurchaseMade;
+
+    /// <summary>Says the backend is away, and why a purchase failed.</summary>
+    public StatusBand? statusBand;
     public float secCounter;
     public Action? updateCash;
     public bool wasPausing;
@@ -45,6 +48,7 @@ public sealed class ShopPopupNew : Component
 
     private FrameRateTarget? frameRate;
     private bool subscribed;
+    private bool entriesOnline;
 
     /// <summary>Whether any shop of the current screen is open.</summary>
     public static bool AnyOpen => GameStage.Current.FindAll<ShopPopupNew>().Any(s => s.ScreenObject.ActiveInHierarchy);
@@ -86,6 +90,7 @@ public sealed class ShopPopupNew : Component
             activityIndicatorSmall?.SetActive(false);
             ActivateEntries(false);
         }
+        entriesOnline = online;
         activityIndicator?.SetActive(false);
         UpdateVideoButton();
         UpdateInfoText();
@@ -129,6 +134,11 @@ public sealed class ShopPopupNew : Component
 
     public void ShopModuleButtonPressed(string purchaseID)
     {
+        if (!Online)
+        {
+            statusBand?.Say(StatusBand.OfflineText);
+            return;
+        }
         if (Lantern.purchase.GetPurchaseProduct(purchaseID) == null)
         {
             // A live-ops pack the store was not asked for cannot be bought; the offer stays.
@@ -171,7 +181,7 @@ public sealed class ShopPopupNew : Component
     {
         activityIndicator?.SetActive(false);
         activityIndicatorSmall?.SetActive(false);
-        ActivateEntries(true);
+        ActivateEntries(Online);
     }
 
     public void OnInitialisedFailed(PurchaseFailedEvent failure)
@@ -183,6 +193,7 @@ public sealed class ShopPopupNew : Component
 
     public void OnPurchaseDeferred(PurchaseEvent purchase) => activityIndicator?.SetActive(false);
 
+    // The band says why (it hears the store itself).
     public void OnProductPurchasedFailed(PurchaseFailedEvent failure) => activityIndicator?.SetActive(false);
 
     public void OnProductPurchased(PurchaseEvent purchase) => StartTask(Credit(purchase));
@@ -269,6 +280,18 @@ public sealed class ShopPopupNew : Component
         if (liveOpsModule is { ScreenObject.ActiveSelf: true } && !LiveOpsPackData.PackIsActive)
         {
             UpdateLiveOpsEntry();
+        }
+        // Nothing is sold while the backend is away; its return opens the store again.
+        var online = Online;
+        if (online != entriesOnline)
+        {
+            entriesOnline = online;
+            ActivateEntries(online && Lantern.purchase.isReady);
+            if (online && !Lantern.purchase.isReady && Lantern.purchase.purchasingConfiguration != null)
+            {
+                Lantern.purchase.RetryInit();
+            }
+            UpdateVideoButton();
         }
         // A window dragged to or from a tablet's shape changes the info line's form.
         if (isIpadLayout != IPadPosition.IsIPad())
@@ -431,5 +454,5 @@ public sealed class ShopPopupNew : Component
         }
     }
 
-    private bool Online => Stage.Online().Network.IsInternetReachable();
+    private bool Online => !StatusBand.BackendAway(Stage);
 }
