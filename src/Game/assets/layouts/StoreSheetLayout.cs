@@ -35,18 +35,24 @@ internal static class StoreSheetLayout
         card.AnchorMax = new Vector2(0.5f, 0f);
         card.AddComponent<FitInsideScreen>().margin = 0;
         panel.card = card;
-        FillPanel("Edge", card, Rgba.FromHex("#DADCE0"), grow: 3f);
-        FillPanel("Body", card, Paper, raycast: true);
-        Panel("Handle", card, new Vector2(0, 235), new Vector2(120, 10), Rgba.FromHex("#BDC1C6"));
-        Label("Store", card, new Vector2(-560, 180), new Vector2(300, 50), "Store", 34, Muted, TextAlign.MiddleLeft, bold: true);
-        panel.titleText = Label("StoreSheetTitle", card, new Vector2(-140, 90), new Vector2(1120, 80), "", 50, Text, TextAlign.MiddleLeft, bold: true);
-        panel.priceText = Label("StoreSheetPrice", card, new Vector2(560, 90), new Vector2(300, 80), "", 50, Text, TextAlign.MiddleRight, bold: true);
-        Label("Terms", card, new Vector2(0, -10), new Vector2(1400, 60), "One-time charge to this device's store account. Virtual coins only.", 30, Muted);
-        Label("Keys", card, new Vector2(0, -80), new Vector2(1400, 44), "ENTER to buy    ESC to cancel", 26, Muted);
+        // A fixed sheet: its rows stand one under another, centred in it.
+        var rows = card.AddComponent<VerticalStack>();
+        rows.FitWidth = rows.FitHeight = false;
+        rows.Spacing = 16;
+        LayoutKit.Backdrop(FillPanel("Edge", card, Rgba.FromHex("#DADCE0")), grow: 3f);
+        LayoutKit.Backdrop(FillPanel("Body", card, Paper, raycast: true));
+        Panel("Handle", card, Vector2.Zero, new Vector2(120, 10), Rgba.FromHex("#BDC1C6"));
+        Label("Store", card, Vector2.Zero, new Vector2(1420, 50), "Store", 34, Muted, TextAlign.MiddleLeft, bold: true);
+        var product = LayoutKit.Row("StoreSheetProduct", card, 0);
+        panel.titleText = Label("StoreSheetTitle", product, Vector2.Zero, new Vector2(1120, 80), "", 50, Text, TextAlign.MiddleLeft, bold: true);
+        panel.priceText = Label("StoreSheetPrice", product, Vector2.Zero, new Vector2(300, 80), "", 50, Text, TextAlign.MiddleRight, bold: true);
+        LayoutKit.Paragraph(Label("Terms", card, Vector2.Zero, new Vector2(1400, 50), "One-time charge to this device's store account. Virtual coins only.", 30, Muted));
+        LayoutKit.Paragraph(Label("Keys", card, Vector2.Zero, new Vector2(1400, 44), "ENTER to buy    ESC to cancel", 26, Muted));
 
-        var cancel = FlatButton("StoreSheetCancelButton", card, new Vector2(-330, -180), new Vector2(560, 110), Rgba.FromHex("#E8EAED"), "Cancel", 44, Accent);
+        var answers = LayoutKit.Row("StoreSheetAnswers", card, 100);
+        var cancel = FlatButton("StoreSheetCancelButton", answers, Vector2.Zero, new Vector2(560, 110), Rgba.FromHex("#E8EAED"), "Cancel", 44, Accent);
         cancel.OnClick.AddListener(panel.CancelPressed);
-        var buy = FlatButton("StoreSheetBuyButton", card, new Vector2(330, -180), new Vector2(560, 110), Accent, "Buy", 44, Rgba.White);
+        var buy = FlatButton("StoreSheetBuyButton", answers, Vector2.Zero, new Vector2(560, 110), Accent, "Buy", 44, Rgba.White);
         buy.OnClick.AddListener(panel.BuyPressed);
         sheet.SetActive(false);
         return panel;
