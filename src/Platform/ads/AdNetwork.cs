@@ -81,6 +81,12 @@ public sealed class AdNetwork
 
     public int InterstitialLoadRequests { get; private set; }
 
+    /// <summary>Ads asked of the network's servers: interstitial loads and rewarded-video fetches begun.</summary>
+    public int AdRequests { get; private set; }
+
+    /// <summary>The network was started and not stopped since.</summary>
+    public bool IsStarted => units.Count > 0;
+
     /// <summary>The ad on screen, or null.</summary>
     public ShowingAd? Showing { get; private set; }
 
@@ -107,6 +113,21 @@ public sealed class AdNetwork
         {
             Deliver(() => OfferwallAvailable?.Invoke(true));
         }
+    }
+
+    /// <summary>
+    /// Stops the network at once: its units go, nothing it was about to do happens, no ad is ready, and nothing is
+    /// asked of its servers until it is started again. An ad on screen stays until it is closed.
+    /// </summary>
+    public void Stop()
+    {
+        units.Clear();
+        scheduled.Clear();
+        callbacks.Clear();
+        interstitialLoading = false;
+        interstitialReadyAt = null;
+        videoFetching = false;
+        SetVideoAvailable(false);
     }
 
     public void SetUserId(string userId) => UserId = userId;
@@ -140,6 +161,7 @@ public sealed class AdNetwork
         }
         interstitialLoading = true;
         interstitialReadyAt = null;
+        AdRequests++;
         After(Settings.LoadSeconds, () =>
         {
             interstitialLoading = false;
@@ -352,6 +374,7 @@ public sealed class AdNetwork
             return;
         }
         videoFetching = true;
+        AdRequests++;
         After(Settings.LoadSeconds, () =>
         {
             videoFetching = false;

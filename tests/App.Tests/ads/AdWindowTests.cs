@@ -29,7 +29,8 @@ public sealed class AdWindowTests : IDisposable
             quit
             """);
 
-        var run = velmora.Run("--backend", "offline", "--window", "1280x720", "--script", script,
+        // Ads need consent: the built-in backend's geolocation places the player outside the EU.
+        var run = velmora.Run("--country", "US", "--window", "1280x720", "--script", script,
             "--ad-fill-rate", "1", "--ad-load-time", "0.5", "--ad-video-length", "3", "--ad-late-reward-chance", "0");
 
         run.AssertSucceeded();

@@ -94,6 +94,7 @@ public class BetsAndLinesTests
 
         var sent = new List<string>();
         FirebaseInitializer.sink = (name, parameters) => sent.Add(name + ":" + parameters[1].Name);
+        FirebaseInitializer.ConsentKnown(true);
         FirebaseInitializer.CompleteInitialization();
         Assert.Equal(["coin_economy:coins_earned_install"], sent);
     }

@@ -16,6 +16,7 @@ public class GameContextTests
         GameModeSelection.currGameMode = GameMode.TwentyLines;
         ModuleSelection.firstVisit = false;
         LanternConfiguration.isInitialised = true;
+        FirebaseInitializer.ConsentKnown(true);
         FirebaseInitializer.CompleteInitialization();
         var firstAds = Lantern.ads;
         var heard = 0;

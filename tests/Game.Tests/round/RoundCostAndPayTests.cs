@@ -133,6 +133,7 @@ public class RoundCostAndPayTests
     {
         var bed = Bed(1, 1, "5");
         var earned = new List<double>();
+        FirebaseInitializer.ConsentKnown(true);
         FirebaseInitializer.CompleteInitialization();
         FirebaseInitializer.sink = (name, parameters) =>
         {

@@ -27,6 +27,7 @@ internal sealed class StoreTestBed
     public StoreTestBed WithAnalytics()
     {
         FirebaseInitializer.sink = (name, parameters) => Events.Add((name, parameters));
+        FirebaseInitializer.ConsentKnown(true);
         FirebaseInitializer.CompleteInitialization();
         return this;
     }

@@ -30,6 +30,8 @@ public class AnalyticsStartTests
     {
         var service = new GatedService();
         var bed = new StoreTestBed(parts => parts with { Analytics = service });
+        // A player whose consent is known: only the service's readiness holds events back.
+        FirebaseInitializer.ConsentKnown(true);
         bed.Host.Stage.RegisterScreen("Start", root => new ScreenObject("FirebaseInitializer", root).AddComponent<FirebaseInitializer>());
         bed.Host.Stage.LoadScreen("Start");
         return (bed, service);

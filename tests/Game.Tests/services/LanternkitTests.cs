@@ -1,3 +1,6 @@
+using Velmora.Assets;
+using Velmora.Platform.Ads;
+using Velmora.Tests.Online;
 using Velmora.Lanternkit;
 using Velmora.Tests.Round;
 using Velmora.Toolkit.Scene;
@@ -99,6 +102,28 @@ public class LanternkitTests
 
         Assert.Equal(1, bed.LogCount("INTERNET CONNECTION! RETRY INIT"));
         Assert.False(LanternConfiguration.startedWithoutInternetConnection);
+    }
+
+    [Fact]
+    public void A_connection_that_comes_back_after_the_lobby_opened_starts_the_ads_again()
+    {
+        var network = new FixedNetworkReachability(false);
+        var store = new Toolkit.Prefs.MemoryPreferenceStore();
+        // A player whose country is known: consent is applied at the start, without a lookup.
+        store.SetString(PlayerPrefKeys.USER_COUNTRY, "US");
+        var run = new Online.GameRun(store, parts => parts with { Network = network, AdNetwork = AdNetworkSettings.AlwaysReady });
+        run.Open(GameScreens.Start);
+        run.Host.AdvanceSeconds(4);
+        Assert.Equal(GameScreens.Lobby, run.Screen);
+        var ads = run.Stage.RequireService<AdNetwork>();
+        Assert.Equal(1, ads.InitCount);
+        Assert.True(LanternConfiguration.startedWithoutInternetConnection);
+
+        network.Reachable = true;
+        run.Host.AdvanceFrames(3);
+
+        Assert.Single(run.Host.LogTexts, "INTERNET CONNECTION! RETRY INIT");
+        Assert.Equal(2, ads.InitCount);
     }
 
     [Fact]

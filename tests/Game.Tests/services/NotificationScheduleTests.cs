@@ -120,6 +120,7 @@ public sealed class NotificationScheduleTests : IDisposable
         // A registration that waited for analytics while the option was on does not outlive switching it off,
         // and with the option off the lobby's permission request does nothing.
         Lantern.notifications.RequestNotificationPermission();
+        FirebaseInitializer.ConsentKnown(true);
         FirebaseInitializer.CompleteInitialization();
         Assert.False(PlayFabAndroidPushNotifications.registered);
 
@@ -139,6 +140,7 @@ public sealed class NotificationScheduleTests : IDisposable
         var token = credentials.Get(FirebaseMessaging.TokenCredential);
         Assert.Matches("^[0-9a-f]{32}$", token);
 
+        FirebaseInitializer.ConsentKnown(true);
         FirebaseInitializer.CompleteInitialization();
         Assert.True(PlayFabAndroidPushNotifications.registered);
         Assert.Equal(1, bed.LogCount("Push: registered for backend push messages"));
@@ -152,6 +154,7 @@ public sealed class NotificationScheduleTests : IDisposable
         var (bed, _) = Device(enabled: false);
 
         Lantern.notifications.RequestNotificationPermission();
+        FirebaseInitializer.ConsentKnown(true);
         FirebaseInitializer.CompleteInitialization();
 
         Assert.False(PlayFabAndroidPushNotifications.registered);

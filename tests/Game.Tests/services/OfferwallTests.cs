@@ -29,6 +29,7 @@ public class OfferwallTests
         var (run, network) = Lobby();
         var events = new List<(string Name, Parameter[] Parameters)>();
         FirebaseInitializer.sink = (name, parameters) => events.Add((name, parameters));
+        FirebaseInitializer.ConsentKnown(true);
         FirebaseInitializer.CompleteInitialization();
 
         run.Host.Click("OfferwallButton");

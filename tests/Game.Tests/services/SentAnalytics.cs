@@ -10,6 +10,7 @@ internal sealed class SentAnalytics
     {
         FirebaseInitializer.sink = (name, parameters) =>
             sent.Add(string.Join(" ", [name, .. parameters.Select(p => p.Name + "=" + p.Value)]));
+        FirebaseInitializer.ConsentKnown(true);
         FirebaseInitializer.CompleteInitialization();
     }
 

@@ -20,6 +20,7 @@ public class ServiceForwardTests
         GlobalsAccessor.AddCoinsWithEvent(1, ChipsEarnedType.WatchedAd);
         Assert.Empty(sent);
 
+        FirebaseInitializer.ConsentKnown(true);
         FirebaseInitializer.CompleteInitialization();
 
         Assert.Equal(
@@ -46,6 +47,7 @@ public class ServiceForwardTests
         Assert.Equal(AnalyticsQueue.Capacity, FirebaseInitializer.Queue.Count);
         Assert.Single(bed.Host.LogLines, l => l.Level == Velmora.Toolkit.Logging.LogLevel.Warning && l.Text.StartsWith("Analytics is not ready", StringComparison.Ordinal));
 
+        FirebaseInitializer.ConsentKnown(true);
         FirebaseInitializer.CompleteInitialization();
         FirebaseEventCreator.LogEvent("after");
 

@@ -71,9 +71,15 @@ public static class StartServicesLayout
         stage.RequireService<AdUnitSettings>().ApplyTo(ads);
         var flags = stage.RequireService<ServiceFlags>();
         framework.AddComponent<AnalyticsConfiguration>().serviceProvider = flags.AnalyticsProvider;
-        var configuration = framework.AddComponent<LanternConfiguration>();
-        (configuration.IAP, configuration.Ads, configuration.Notifications, configuration.Analytics, configuration.isAmazon) =
-            (flags.IAP, flags.Ads, flags.Notifications, flags.Analytics, flags.IsAmazon);
-        configuration.internetReachable = () => stage.Online().Network.IsInternetReachable();
+        // Set before it wakes: made outside a screen's build, it starts the services at once.
+        framework.AddComponent(new LanternConfiguration
+        {
+            IAP = flags.IAP,
+            Ads = flags.Ads,
+            Notifications = flags.Notifications,
+            Analytics = flags.Analytics,
+            isAmazon = flags.IsAmazon,
+            internetReachable = () => stage.Online().Network.IsInternetReachable(),
+        });
     }
 }

@@ -31,7 +31,7 @@ public class PrivacyHandler : Component
 
     public static PrivacyHandler? instance { get => GameContext.Current.privacyHandler; set => GameContext.Current.privacyHandler = value; }
 
-    /// <summary>The ad network has been started in this run.</summary>
+    /// <summary>The ad network runs: started with consent in this run, and not stopped since.</summary>
     public static bool adNetworkInitialized { get => GameContext.Current.adNetworkInitialized; set => GameContext.Current.adNetworkInitialized = value; }
 
     /// <summary>The consent last handed to the ad network and analytics in this run; null before the first.</summary>
@@ -40,7 +40,10 @@ public class PrivacyHandler : Component
     public static bool IsConsent(UserConsentStates state) =>
         state is UserConsentStates.NotNeeded or UserConsentStates.ConsentGivenYes or UserConsentStates.UnknownCountry;
 
-    /// <summary>Applies the saved answer: outside the EU none is needed; the ad network starts after the first pass.</summary>
+    /// <summary>
+    /// Applies the saved answer: outside the EU none is needed. Ads and analytics run only with consent: the ad
+    /// network starts after consent reached it, once, and a refusal or a withdrawal stops both at once.
+    /// </summary>
     public static void Init()
     {
         if (!GlobalsAccessor.UserWithinEU)
@@ -52,11 +55,13 @@ public class PrivacyHandler : Component
         var consent = IsConsent(state);
         GameContext.Current.consentPassed = consent;
         Lantern.ads.SetConsent(consent);
-        if (FirebaseInitializer.isInitialized)
+        FirebaseInitializer.ConsentKnown(consent);
+        if (!consent)
         {
-            FirebaseInitializer.SetAnalyticsCollectionEnabled(consent);
+            // Stopped, if it ran: a later yes starts it again.
+            adNetworkInitialized = false;
         }
-        if (!adNetworkInitialized)
+        else if (!adNetworkInitialized)
         {
             adNetworkInitialized = true;
             Lantern.ads.InitAdNetworks();
@@ -76,14 +81,6 @@ public class PrivacyHandler : Component
         }
         return ReadState(prefs.GetString(PlayerPrefKeys.GDPR, ""));
     }
-
-    /// <summary>
-    /// What a service that starts before the answer was applied in this run should assume: the answer applied,
-    /// else the saved one as it would be applied (consent outside the EU). Stores nothing.
-    /// </summary>
-    public static bool ConsentSoFar() =>
-        GameContext.Current.consentPassed
-        ?? (!GlobalsAccessor.UserWithinEU || IsConsent(ReadState(GameStage.Prefs.GetString(PlayerPrefKeys.GDPR, ""))));
 
     private static UserConsentStates ReadState(string saved) =>
         Enum.GetNames<UserConsentStates>().Contains(saved) ? Enum.Parse<UserConsentStates>(saved) : UserConsentStates.NotAsked;

@@ -24,8 +24,9 @@ public class AdConfiguration : Component
 }
 
 /// <summary>
-/// The ad facade: interstitials and rewarded videos of the ad network, through one handler each. Before
-/// <see cref="Init"/>, or on a stage without an ad network, no ad is ready and showing does nothing.
+/// The ad facade: interstitials and rewarded videos of the ad network, through one handler each. The network is
+/// started only once the player's consent reached it (<see cref="InitAdNetworks"/>), never by <see cref="Init"/>, and
+/// a withdrawal stops it: until it runs no ad is ready, showing does nothing and nothing is asked of the network.
 /// </summary>
 public sealed class AdManager
 {
@@ -36,6 +37,7 @@ public sealed class AdManager
     private string unskippableVideoAdID = "";
     private string interstitialAdID = "";
     private bool? pendingConsent;
+    private bool started;
 
     public Signal OnInterstitialAdClosedEvent { get; } = new();
     public Signal OnUnskippableVideoAdFinishedEvent { get; } = new();
@@ -68,28 +70,55 @@ public sealed class AdManager
         {
             Network.SetConsent(consent);
         }
-        unskippableVideoHandler = new UnskippableVideoAdHandlerSupersonic(Network, this);
-        interstitialAdHandler = new InterstitialAdHandlerSupersonic(Network);
+        unskippableVideoHandler ??= new UnskippableVideoAdHandlerSupersonic(Network, this);
+        interstitialAdHandler ??= new InterstitialAdHandlerSupersonic(Network);
         IronSourceHelper.Ensure(adConfiguration, Network);
-        unskippableVideoHandler.Init(unskippableVideoAdID);
-        interstitialAdHandler.Init(interstitialAdID);
+        if (started)
+        {
+            // Consent reached the network before the framework was configured: it starts now.
+            StartHandlers();
+        }
     }
 
-    /// <summary>Starts both handlers again with the kept ids, once consent has reached the network.</summary>
+    /// <summary>Starts the network with the kept ids, once the player's consent has reached it.</summary>
     public void InitAdNetworks()
     {
-        unskippableVideoHandler?.Init(unskippableVideoAdID);
-        interstitialAdHandler?.Init(interstitialAdID);
+        if (pendingConsent != true)
+        {
+            return;
+        }
+        started = true;
+        StartHandlers();
     }
 
-    /// <summary>Starts both handlers again when the connection came back after an offline start.</summary>
-    public void RetryInit() => InitAdNetworks();
+    /// <summary>Starts the network again when the connection came back after an offline start; a network not started waits for consent.</summary>
+    public void RetryInit()
+    {
+        if (started)
+        {
+            StartHandlers();
+        }
+    }
 
-    /// <summary>Passes the player's consent to the network; given before the network exists, it is passed at <see cref="Init"/>.</summary>
+    /// <summary>
+    /// Passes the player's consent to the network; given before the network exists, it is passed at <see cref="Init"/>.
+    /// A refusal stops a running network at once.
+    /// </summary>
     public void SetConsent(bool consent)
     {
         pendingConsent = consent;
         Network?.SetConsent(consent);
+        if (!consent && started)
+        {
+            started = false;
+            Network?.Stop();
+        }
+    }
+
+    private void StartHandlers()
+    {
+        unskippableVideoHandler?.Init(unskippableVideoAdID);
+        interstitialAdHandler?.Init(interstitialAdID);
     }
 
     public bool IsInterstitialAdReady() => Interstitial()?.IsReady() ?? false;
@@ -123,7 +152,7 @@ public sealed class AdManager
         {
             throw new MissingValueInConfigurationException("interstitialAdID not found in AdConfiguration");
         }
-        return interstitialAdHandler;
+        return started ? interstitialAdHandler : null;
     }
 
     private IUnskippableVideoAdHandler? Video()
@@ -132,7 +161,7 @@ public sealed class AdManager
         {
             throw new MissingValueInConfigurationException("unskippableVideoAdID not found in AdConfiguration");
         }
-        return unskippableVideoHandler;
+        return started ? unskippableVideoHandler : null;
     }
 
     private static void Fill(Dictionary<string, string> ids, AdConfigurationData data)

@@ -18,13 +18,26 @@ public class FirebaseInitializer : Component
 
     internal static AnalyticsQueue Queue => GameStage.Current.RunState<AnalyticsQueue>();
 
-    /// <summary>Switches collection on or off (the player's consent); only a ready service has a switch.</summary>
-    public static void SetAnalyticsCollectionEnabled(bool enabled) => GameContext.Current.analyticsService?.SetAnalyticsCollectionEnabled(enabled);
+    /// <summary>The player's consent as applied: collection and the event gate follow it at once.</summary>
+    public static void ConsentKnown(bool consent)
+    {
+        // The switch is on before the gate opens, and the gate shut before the switch goes off: nothing is lost or let out between.
+        var service = GameStage.Current.GetService<IAnalyticsService>();
+        if (consent)
+        {
+            service?.SetAnalyticsCollectionEnabled(true);
+        }
+        Queue.SetConsent(consent);
+        if (!consent)
+        {
+            service?.SetAnalyticsCollectionEnabled(false);
+        }
+    }
 
-    /// <summary>The service became ready on this thread: queued events go out now, in the order they were raised.</summary>
+    /// <summary>The service became ready on this thread: queued events go out now, in the order they were raised, if consent allows.</summary>
     public static void CompleteInitialization()
     {
-        Queue.Drain(sink);
+        Queue.ServiceReady((name, parameters) => sink?.Invoke(name, parameters));
         isInitialized = true;
         OnInitialized.Invoke();
     }
@@ -41,7 +54,9 @@ public class FirebaseInitializer : Component
         Stage.Log.Message("Init Firebase");
         var service = Stage.RequireService<IAnalyticsService>();
         sink = (name, parameters) => service.LogEvent(name, ToService(parameters));
-        _ = StartAsync(service, Queue, sink, Stage, PrivacyHandler.ConsentSoFar());
+        // Collection follows the consent from here on, on this thread; the queue keeps every event in until it is given.
+        service.SetAnalyticsCollectionEnabled(Queue.Consent == true);
+        _ = StartAsync(service, Queue, sink, Stage);
     }
 
     internal static EventParameter[] ToService(Parameter[] parameters)
@@ -55,8 +70,7 @@ public class FirebaseInitializer : Component
         return converted;
     }
 
-    /// <param name="collect">The player's consent as known at the start; a later answer is applied when the service is ready.</param>
-    private static async Task StartAsync(IAnalyticsService service, AnalyticsQueue queue, Action<string, Parameter[]> send, Stage stage, bool collect)
+    private static async Task StartAsync(IAnalyticsService service, AnalyticsQueue queue, Action<string, Parameter[]> send, Stage stage)
     {
         AnalyticsDependencyStatus status;
         try
@@ -74,13 +88,12 @@ public class FirebaseInitializer : Component
             return;
         }
 
-        // Still on the worker: from here on, events raised on the main thread go out directly, after the queued ones.
-        service.SetAnalyticsCollectionEnabled(collect);
-        queue.Drain(send);
+        // Still on the worker: from here on, with consent, events raised on the main thread go out directly, after the queued ones.
+        queue.ServiceReady(send);
         stage.Dispatcher.Post(() =>
         {
             GameContext.Current.analyticsService = service;
-            service.SetAnalyticsCollectionEnabled(PrivacyHandler.ConsentSoFar());
+            service.SetAnalyticsCollectionEnabled(queue.Consent == true);
             isInitialized = true;
             OnInitialized.Invoke();
         });

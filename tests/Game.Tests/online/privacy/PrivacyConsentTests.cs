@@ -40,27 +40,22 @@ public sealed class PrivacyConsentTests(GeoBackends geo) : IClassFixture<GeoBack
     {
         public PrivacyBed(Uri? ipstack, string key, Action<OnlineBed>? saved = null)
         {
-            Bed = new OnlineBed(ipstack: ipstack, ipstackKey: key);
+            Bed = new OnlineBed(ipstack: ipstack, ipstackKey: key, parts: parts => parts with { Analytics = Analytics, UrlOpener = Browser });
             Bed.Use();
-            Network = Services.TestAds.Start(Bed.Stage, AdNetworkSettings.AlwaysReady);
-            startsBefore = Network.InitCount;
-            GameContext.Current.analyticsService = Analytics;
+            Network = Services.TestAds.Configure(Bed.Stage, AdNetworkSettings.AlwaysReady);
             FirebaseInitializer.isInitialized = true;
-            Bed.Stage.SetService<IUrlOpener>(Browser);
             saved?.Invoke(Bed);
         }
 
         public OnlineBed Bed { get; }
-
-        private readonly int startsBefore;
 
         public AdNetwork Network { get; }
 
         /// <summary>The consent the ad network holds; null while none was passed.</summary>
         public bool? AdConsent => Network.Consent;
 
-        /// <summary>Starts of the ad network after the framework's own.</summary>
-        public int AdNetworkStarts => Network.InitCount - startsBefore;
+        /// <summary>Starts of the ad network; the framework's configuration starts none.</summary>
+        public int AdNetworkStarts => Network.InitCount;
 
         public int Inits => Bed.Host.LogTexts.Count(t => t.StartsWith("PrivacyHandler Handler Init: "));
 
@@ -92,14 +87,14 @@ public sealed class PrivacyConsentTests(GeoBackends geo) : IClassFixture<GeoBack
         new PrivacyBed(geo.For(country).Address, geo.For(country).GeoAccessKey).Start();
 
     [Fact]
-    public void A_german_player_is_asked_and_allowing_passes_consent_to_the_ads_and_analytics_already_started()
+    public void A_german_player_is_asked_and_only_allowing_starts_the_ads_and_analytics()
     {
         var run = FirstStart("DE");
 
         Assert.Equal(("DE", true, "NotAsked"), (run.Country, GlobalsAccessor.UserWithinEU, run.Saved));
         Assert.False(run.AdConsent);
         Assert.Equal([false], run.Analytics.Switched);
-        Assert.Equal(1, run.AdNetworkStarts);
+        Assert.Equal(0, run.AdNetworkStarts);
         Assert.Equal(["User Location: ", "Request user location", "User Location: DE", "EU User: True", "PrivacyHandler Handler Init: NotAsked"],
             run.Bed.Host.LogTexts.Where(t => t.StartsWith("User Location") || t.StartsWith("Request") || t.StartsWith("EU User") || t.StartsWith("PrivacyHandler")));
 
@@ -157,13 +152,15 @@ public sealed class PrivacyConsentTests(GeoBackends geo) : IClassFixture<GeoBack
 
         Assert.Equal("ConsentGivenNo", run.Saved);
         Assert.False(run.AdConsent);
+        Assert.False(run.Network.IsStarted);
         Assert.Equal([false, true, false], run.Analytics.Switched);
         Assert.False(run.Shown("PrivacyPopupFace"));
 
         ShowGDPRPopup(true, false);
         run.Bed.Host.Click("PrivacyAllowButton");
         Assert.Equal(("ConsentGivenYes", (bool?)true), (run.Saved, run.AdConsent));
-        Assert.Equal(1, run.AdNetworkStarts);
+        Assert.Equal(2, run.AdNetworkStarts);
+        Assert.True(run.Network.IsStarted);
     }
 
     [Theory]
@@ -247,7 +244,7 @@ public sealed class PrivacyConsentTests(GeoBackends geo) : IClassFixture<GeoBack
         Assert.Empty(server.Requests);
         Assert.Equal((state, "FR"), (run.Saved, run.Country));
         Assert.Equal(consent, run.AdConsent);
-        Assert.Equal(1, run.AdNetworkStarts);
+        Assert.Equal(consent ? 1 : 0, run.AdNetworkStarts);
         Assert.Contains("User Location: FR", run.Bed.Host.LogTexts);
     }
 

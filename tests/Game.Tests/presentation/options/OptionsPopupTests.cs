@@ -341,6 +341,7 @@ public class LobbyLinkButtonsTests
         GameContext.Of(lobby.Run.Stage).platform = Lanternkit.CurrentPlatform.FromSetting(platform, "Desktop");
         var events = new List<(string Name, Parameter[] Parameters)>();
         FirebaseInitializer.sink = (name, parameters) => events.Add((name, parameters));
+        FirebaseInitializer.ConsentKnown(true);
         FirebaseInitializer.CompleteInitialization();
         events.Clear();
 
