@@ -89,9 +89,19 @@ public sealed class SqliteNotificationCentre : INotificationCentre, IDisposable
     public IReadOnlyList<LocalNotification> All() => Read(connection, AllRows);
 
     /// <summary>The scheduled notifications whose time has come, now marked displayed, oldest first.</summary>
-    public IReadOnlyList<LocalNotification> TakeDue(DateTime utcNow) =>
-        [.. Read(connection, $"UPDATE notifications SET displayed = 1 WHERE displayed = 0 AND fire_at_ms <= $now RETURNING {Columns};", ("$now", Milliseconds(utcNow)))
-            .OrderBy(n => n.Request.FireAtUtc).ThenBy(n => n.Id)];
+    /// <exception cref="IOException">the schedule cannot be written (a read-only file or folder, a full disk)</exception>
+    public IReadOnlyList<LocalNotification> TakeDue(DateTime utcNow)
+    {
+        try
+        {
+            return [.. Read(connection, $"UPDATE notifications SET displayed = 1 WHERE displayed = 0 AND fire_at_ms <= $now RETURNING {Columns};", ("$now", Milliseconds(utcNow)))
+                .OrderBy(n => n.Request.FireAtUtc).ThenBy(n => n.Id)];
+        }
+        catch (SqliteException e)
+        {
+            throw new IOException("the notification schedule cannot be written (" + e.Message + ")", e);
+        }
+    }
 
     public void Dispose() => connection.Dispose();
 

@@ -274,4 +274,43 @@ public sealed class NotificationScheduleTests : IDisposable
         bed.Host.AdvanceSeconds(NotificationDelivery.BannerSeconds + 0.1);
         Assert.Null(delivery.Showing);
     }
+
+    /// <summary>A schedule whose file cannot be written until told otherwise (a read-only notifications.db).</summary>
+    private sealed class UnwritableCentre(INotificationCentre inner) : INotificationCentre
+    {
+        public bool Writable;
+        public int PlatformVersion => inner.PlatformVersion;
+        public void RegisterChannel(NotificationChannel channel) => inner.RegisterChannel(channel);
+        public long Send(NotificationRequest request) => inner.Send(request);
+        public bool Cancel(long id) => inner.Cancel(id);
+        public void CancelAllScheduled() => inner.CancelAllScheduled();
+        public void CancelAllDisplayed() => inner.CancelAllDisplayed();
+        public IReadOnlyList<LocalNotification> All() => inner.All();
+
+        public IReadOnlyList<LocalNotification> TakeDue(DateTime utcNow) =>
+            Writable ? inner.TakeDue(utcNow) : throw new IOException("the notification schedule cannot be written (attempt to write a readonly database)");
+    }
+
+    [Fact]
+    public void A_schedule_that_cannot_be_written_is_said_once_not_every_second_and_delivers_again_once_it_can()
+    {
+        var (bed, centre) = Device();
+        var unwritable = new UnwritableCentre(centre);
+        bed.Host.Stage.SetService<INotificationCentre>(unwritable);
+        NotificationDelivery? delivery = null;
+        bed.Host.Stage.RegisterScreen("Start", root => delivery = NotificationBannerLayout.Build(root));
+        bed.Host.Stage.LoadScreen("Start");
+
+        bed.Host.AdvanceSeconds(30);
+        Assert.Single(bed.Host.LogTexts, t => t.Contains("schedule cannot be written", StringComparison.Ordinal));
+        Assert.Null(bed.Host.Log.FirstCaughtException);
+
+        unwritable.Writable = true;
+        centre.Send(new NotificationRequest("channel_0", "#1 Velmora", "Claim your FREE coin bonus!", DeviceNow.AddSeconds(-1), 0xFF228B22, "default_icon", true));
+        // Tried again a minute after it failed, not before.
+        bed.Host.AdvanceSeconds(NotificationDelivery.RetryUnwritableSeconds - 30 - 1);
+        Assert.Null(delivery!.Showing);
+        bed.Host.AdvanceSeconds(2);
+        Assert.Equal(("#1 Velmora", "Claim your FREE coin bonus!"), delivery!.Showing);
+    }
 }

@@ -13,6 +13,9 @@ public sealed class NotificationDelivery : Component
 {
     public const int SortingOrder = 1100;
     public const float CheckEverySeconds = 1f;
+
+    /// <summary>How long a schedule that cannot be written is left alone before it is tried again.</summary>
+    public const float RetryUnwritableSeconds = 60f;
     public const float BannerSeconds = 6f;
 
     public ScreenObject? banner;
@@ -22,6 +25,7 @@ public sealed class NotificationDelivery : Component
     private readonly Queue<NotificationRequest> waiting = new();
     private float untilCheck;
     private float bannerLeft;
+    private bool saidUnwritable;
 
     private static NotificationDelivery? instance { get => GameContext.Current.notificationDelivery; set => GameContext.Current.notificationDelivery = value; }
 
@@ -45,7 +49,10 @@ public sealed class NotificationDelivery : Component
     protected override void Start()
     {
         // What fell due while the game was closed is not news to a player who has just come back.
-        Stage.GetService<INotificationCentre>()?.TakeDue(Stage.DeviceClock.UtcNow);
+        if (Stage.GetService<INotificationCentre>() is { } centre)
+        {
+            TakeDue(centre);
+        }
     }
 
     protected override void Update()
@@ -67,9 +74,34 @@ public sealed class NotificationDelivery : Component
         }
 
         untilCheck = CheckEverySeconds;
-        foreach (var due in centre.TakeDue(Stage.DeviceClock.UtcNow))
+        foreach (var due in TakeDue(centre))
         {
             Deliver(due.Request);
+        }
+    }
+
+    /// <summary>What fell due; a schedule that cannot be written is said once and tried again only now and then.</summary>
+    private IReadOnlyList<LocalNotification> TakeDue(INotificationCentre centre)
+    {
+        try
+        {
+            var due = centre.TakeDue(Stage.DeviceClock.UtcNow);
+            if (saidUnwritable)
+            {
+                saidUnwritable = false;
+                Stage.Log.Message("Notifications: the schedule can be written again");
+            }
+            return due;
+        }
+        catch (IOException e)
+        {
+            if (!saidUnwritable)
+            {
+                saidUnwritable = true;
+                Stage.Log.Warning("Notifications: " + e.Message + "; reminders wait until it can be written");
+            }
+            untilCheck = RetryUnwritableSeconds;
+            return [];
         }
     }
 
