@@ -81,6 +81,14 @@ public static partial class GameScreenLayout
         return look;
     }
 
+    /// <summary>A small key cap naming the key that presses the control it sits on.</summary>
+    private static void KeyCap(ScreenObject parent, Vector2 at, string key)
+    {
+        var size = new Vector2(Math.Max(30, key.Length * 19 + 12), 30);
+        Picture("KeyCap", parent, at, size, KeyCapFill);
+        Label("Key", parent, at, size, key, 20, Rgba.FromHex("#F4E3A6"), bold: true);
+    }
+
     private static Text ValueText(ScreenObject content) =>
         Label("Value", content, new Vector2(0, -8), new Vector2(ButtonWidth - 40, 54), "", 50, CaptionDark, bold: true);
 

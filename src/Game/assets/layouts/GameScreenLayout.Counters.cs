@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmora.Toolkit.Input;
 using Velmora.Toolkit.Scene;
 using Velmora.Toolkit.UI;
 using static Velmora.Assets.Layouts.GameScreenMetrics;
@@ -38,7 +39,10 @@ public static partial class GameScreenLayout
         var chip = Node("CreditIndicator", chipPanel.Node, new Vector2(0, -12), new Vector2(74, 74));
         ui.creditIndicator = chip.AddComponent<Image>();
         ui.creditIndicator.PreserveAspect = true;
-        chip.AddComponent<Button>().OnClick.AddListener(ui.CreditIndicatorPressed);
+        var chipButton = chip.AddComponent<Button>();
+        chipButton.OnClick.AddListener(ui.CreditIndicatorPressed);
+        Shortcut(chipButton, Key.C);
+        KeyCap(chipPanel.Node, new Vector2(56, -12), "C");
     }
 
     /// <summary>

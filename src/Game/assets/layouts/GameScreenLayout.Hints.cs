@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Strategy;
+using Velmora.Toolkit.Input;
 using Velmora.Toolkit.Scene;
 using Velmora.Toolkit.UI;
 using static Velmora.Assets.Layouts.GameScreenMetrics;
@@ -50,7 +51,10 @@ public static partial class GameScreenLayout
 
         var row = CounterRow(screen);
         hints.hintCaption = Switch(screen, row, "ButtonHint", -675, hints.HintButtonPressed, "HINTS [H]");
-        hints.autoHoldCaption = Switch(screen, row, "ButtonAutoHold", 675, hints.AutoHoldButtonPressed, "AUTO HOLD");
+        hints.autoHoldCaption = Switch(screen, row, "ButtonAutoHold", 675, hints.AutoHoldButtonPressed, GameScreenTexts.AutoHold);
+        var autoHold = row.FindChild("ButtonAutoHold")!;
+        Shortcut(autoHold.GetComponent<Button>()!, Key.A);
+        KeyCap(autoHold, new Vector2(autoHold.Size.X / 2 - 26, -12), "A");
         core.ScreenObject.GetComponent<MachineKeys>()!.hintButton = row.FindChild("ButtonHint")!.GetComponent<Button>();
 
         var overlay = screen.Ui.paytableOverlay!;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmora.Toolkit.Input;
 using Velmora.Toolkit.Scene;
 using Velmora.Toolkit.UI;
 using static Velmora.Assets.Layouts.GameScreenMetrics;
@@ -27,9 +28,11 @@ public static partial class GameScreenLayout
         var edges = Stretch(new ScreenObject("TopEdges", screen.Root));
         var add = EdgeButton(screen, edges, "ButtonAddCoins", GameScreenTexts.AddCoins, 0f, 130, MachineArt.ButtonStyle.Blue);
         add.OnClick.AddListener(ui.AddCoinsButtonPressed);
+        Shortcut(add, Key.G);
         ui.buttonAddCoins = add;
         var options = EdgeButton(screen, edges, "ButtonOptions", GameScreenTexts.Options, 1f, -130, MachineArt.ButtonStyle.Dark);
         options.OnClick.AddListener(ui.OptionsButtonPressed);
+        Shortcut(options, Key.O);
         ui.buttonOptions = options;
 
         // The holder belongs to the attract line, so it goes with it while a round is played.
@@ -49,7 +52,7 @@ public static partial class GameScreenLayout
         drill.core = screen.Core;
         screen.Core.drillMode = drill;
         screen.Ui.drillMode = drill;
-        var button = EdgeButton(screen, edges, "ButtonDrill", "DRILL [D]", 1f, -350, MachineArt.ButtonStyle.Blue);
+        var button = EdgeButton(screen, edges, "ButtonDrill", "DRILL [D]", 1f, -390, MachineArt.ButtonStyle.Blue);
         button.OnClick.AddListener(drill.Toggle);
         drill.buttonCaption = button.ScreenObject.FindChild("Caption")!.GetComponent<Text>();
 
@@ -73,10 +76,10 @@ public static partial class GameScreenLayout
 
     private static Button EdgeButton(Screen screen, ScreenObject edges, string name, string caption, float anchorX, float x, MachineArt.ButtonStyle style)
     {
-        var size = new Vector2(200, 82);
+        var size = new Vector2(240, 82);
         var node = Anchor(Node(name, edges, new Vector2(x, TopBarY), size), anchorX, 0.5f);
         Picture("Face", node, Vector2.Zero, size, Rgba.White, MachineArt.Button(screen.Library, style, size));
-        Label("Caption", node, new Vector2(0, 1), size, caption, 32, Rgba.White, bold: true);
+        Label("Caption", node, new Vector2(0, 1), size, caption, 28, Rgba.White, bold: true);
         node.AddComponent<Image>().Color = Rgba.Clear;
         return node.AddComponent<Button>();
     }

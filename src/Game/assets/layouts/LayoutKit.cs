@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmora.Toolkit.Input;
 using Velmora.Toolkit.Scene;
 using Velmora.Toolkit.UI;
 
@@ -9,6 +10,9 @@ internal static class LayoutKit
 {
     public static ScreenObject Node(string name, ScreenObject parent, Vector2 position, Vector2 size = default) =>
         new(name, parent) { LocalPosition = position, Size = size };
+
+    /// <summary>A letter that presses the button as a click would; its caption shows the letter.</summary>
+    public static void Shortcut(Button button, Key key) => button.ScreenObject.AddComponent<KeyShortcut>().Key = key;
 
     public static ScreenObject Stretch(ScreenObject target)
     {

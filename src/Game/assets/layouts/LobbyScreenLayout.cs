@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmora.Toolkit.Input;
 using Velmora.Toolkit.Scene;
 using Velmora.Toolkit.UI;
 using static Velmora.Assets.Layouts.LobbyScreenParts;
@@ -87,10 +88,11 @@ public static class LobbyScreenLayout
         var mode = FlatButton("SelectGameModeButton", root, new Vector2(0, y), new Vector2(520, 128), Rgba.FromHex("#2B2170"),
             "", 30, Cream);
         mode.OnClick.AddListener(lobby.SelectGameModeButtonPressed);
+        LayoutKit.Shortcut(mode, Key.M);
         fit.modeButton = mode.ScreenObject;
         var logo9 = Label("Logo9Lines", mode.ScreenObject, new Vector2(0, 14), new Vector2(500, 80), "9 LINES", 62, Gold, bold: true);
         var logo20 = Label("Logo20Lines", mode.ScreenObject, new Vector2(0, 14), new Vector2(500, 80), "20 LINES", 62, Gold, bold: true);
-        Label("Change", mode.ScreenObject, new Vector2(0, -40), new Vector2(500, 36), "CHANGE MODE", 24, Cream.WithAlpha(0.6f));
+        Label("Change", mode.ScreenObject, new Vector2(0, -40), new Vector2(500, 36), "CHANGE MODE  [M]", 24, Cream.WithAlpha(0.6f));
         // A run starts in the nine-line mode.
         logo20.ScreenObject.SetActive(false);
         lobby.logo9Lines = logo9.ScreenObject;
@@ -100,9 +102,12 @@ public static class LobbyScreenLayout
         var freeCoins = PinnedTo(Node("FreeCoinsButton", root, new Vector2(-340, y), new Vector2(560, 120)), 1f);
         fit.freeCoins = freeCoins;
         FillPanel("Face", freeCoins, Rgba.FromHex("#1F8A5B"), raycast: true);
-        freeCoins.AddComponent<Button>().OnClick.AddListener(lobby.FreeCoinsButtonPressed);
+        var collect = freeCoins.AddComponent<Button>();
+        collect.OnClick.AddListener(lobby.FreeCoinsButtonPressed);
+        LayoutKit.Shortcut(collect, Key.C);
         FillPanel("Inner", freeCoins, Rgba.FromHex("#0D2E22"), grow: -6f);
         lobby.freeCoinsButtonText = Label("FreeCoinsButtonText", freeCoins, Vector2.Zero, new Vector2(520, 110), "", 34, Cream, bold: true);
+        Label("KeyTag", freeCoins, new Vector2(236, -42), new Vector2(64, 28), "[C]", 22, Cream.WithAlpha(0.6f), bold: true);
     }
 
     private static PageScroller BuildMachinePages(ScreenObject root, ModuleSelection lobby, LobbyKeyboard keyboard, LobbyFit fit)
@@ -230,7 +235,8 @@ public static class LobbyScreenLayout
     private static ScreenObject BuildLaterButtons(ScreenObject root, ModuleSelection lobby, float height)
     {
         string[] names = ["ShopButton", "VideoButton", "FacebookLoginButton", "InviteButton", "OptionsButton", "MoreGamesButton"];
-        string[] captions = ["SHOP", "FREE VIDEO", "LOG IN", "INVITE", "OPTIONS", "MORE GAMES"];
+        string[] captions = ["SHOP  [S]", "FREE VIDEO  [V]", "LOG IN  [L]", "INVITE", "OPTIONS  [O]", "MORE GAMES"];
+        Key[] shortcuts = [Key.S, Key.V, Key.L, Key.None, Key.O, Key.None];
         // One row that shrinks to fit a window narrower than it (a square or a portrait one).
         var row = LayoutKit.Node("LobbyButtonRow", root, new Vector2(0, -height / 2 + 130), Vector2.Zero);
         row.AddComponent<HorizontalStack>().Spacing = ButtonGap;
@@ -241,6 +247,10 @@ public static class LobbyScreenLayout
             var parent = names[i] == "FacebookLoginButton" ? Login(row) : row;
             var button = FlatButton(names[i], parent, Vector2.Zero, new Vector2(ButtonWidth, 90),
                 Rgba.FromHex("#2B2170"), captions[i], 30, Cream);
+            if (shortcuts[i] != Key.None)
+            {
+                LayoutKit.Shortcut(button, shortcuts[i]);
+            }
             switch (names[i])
             {
                 case "ShopButton":
