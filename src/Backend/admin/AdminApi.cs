@@ -62,10 +62,15 @@ internal static class AdminApi
             {
                 ["kind"] = l.Kind, ["identity"] = l.Identity, ["lastUsed"] = Dates.Format(l.LastUsed),
             })]);
+            var pushTokens = new JsonArray([.. (await server.Accounts.ListPushTokensAsync(id, http.RequestAborted)).Select(t => (JsonNode)new JsonObject
+            {
+                ["token"] = t.Token, ["registered"] = Dates.Format(t.Registered),
+            })]);
             await Json.WriteAsync(http, 200, new JsonObject
             {
                 ["account"] = await AccountJson.BuildAsync(account, own: true, server.Social, http.RequestAborted),
                 ["links"] = links,
+                ["pushTokens"] = pushTokens,
                 ["dataVersion"] = data.DataVersion,
                 ["data"] = DataCalls.RecordsJson(data),
             });

@@ -12,6 +12,9 @@ internal sealed record Account(string PlayerId, string EntityId, long Created, s
 
 internal sealed record PlayerSummary(string PlayerId, string? DisplayName, long Created, long? LastLogin, long DataVersion);
 
+/// <summary>A push token of a player's device, with when it was last registered (unix milliseconds).</summary>
+internal sealed record PushToken(string Token, long Registered);
+
 /// <summary>How a kind of identity links: whether a player may hold several, and the errors of a conflict.</summary>
 internal sealed record LinkKind(string Name, bool SeveralPerPlayer, Func<ApiError> ClaimedByOther, Func<ApiError> PlayerHasOther)
 {
@@ -138,6 +141,12 @@ internal sealed class AccountStore(IStorageEngine engine)
             INSERT INTO push_tokens (player_id, token, registered) VALUES (@p, @t, @now)
             ON CONFLICT (player_id, token) DO UPDATE SET registered = excluded.registered
             """, ("p", playerId), ("t", token), ("now", now)), cancellationToken);
+
+    /// <summary>The push tokens registered for a player, the latest registration first.</summary>
+    public Task<List<PushToken>> ListPushTokensAsync(string playerId, CancellationToken cancellationToken) =>
+        engine.ReadAsync(connection => connection.ListAsync(
+            "SELECT token, registered FROM push_tokens WHERE player_id = @p ORDER BY registered DESC, token",
+            r => new PushToken(r.GetString(0), r.GetInt64(1)), ("p", playerId)), cancellationToken);
 
     /// <summary>The player linked to an identity, if any.</summary>
     public Task<string?> FindLinkedPlayerAsync(LinkKind kind, string identity, CancellationToken cancellationToken) =>

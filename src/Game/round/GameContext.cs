@@ -80,6 +80,7 @@ internal sealed class GameContext
     public bool notificationChannelRegistered;
     public bool notificationCentreMissingSaid;
     public bool pushRegistered;
+    public string pushTokenPlayer = "";
     public NotificationTracker? notificationTracker;
     public bool notificationFirstStart = true;
     public readonly Dictionary<int, DateTime> notificationTriggerDates = [];

@@ -110,3 +110,10 @@ public sealed record PlayerProfileViewConstraints
     public bool ShowDisplayName { get; init; }
     public bool ShowAvatarUrl { get; init; }
 }
+
+public sealed record AndroidDevicePushNotificationRegistrationRequest
+{
+    public string? DeviceToken { get; init; }
+    public bool SendPushNotificationConfirmation { get; init; }
+    public string? ConfirmationMessage { get; init; }
+}

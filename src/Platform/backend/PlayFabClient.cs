@@ -137,6 +137,10 @@ public sealed class PlayFabClient
     public void GetFriendsList(GetFriendsListRequest request, Action<GetFriendsListResult> onResult, Action<PlayFabError> onError) =>
         Call("GetFriendsList", request, onResult, onError);
 
+    public void AndroidDevicePushNotificationRegistration(AndroidDevicePushNotificationRegistrationRequest request, Action<EmptyResult> onResult,
+        Action<PlayFabError> onError) =>
+        Call("AndroidDevicePushNotificationRegistration", request, onResult, onError);
+
     private void Login(string call, object request, Action<LoginResult> onResult, Action<PlayFabError> onError) =>
         Send<LoginResult>(call, request, authenticated: false, result =>
         {

@@ -143,7 +143,8 @@ public sealed class NotificationScheduleTests : IDisposable
         FirebaseInitializer.ConsentKnown(true);
         FirebaseInitializer.CompleteInitialization();
         Assert.True(PlayFabAndroidPushNotifications.registered);
-        Assert.Equal(1, bed.LogCount("Push: registered for backend push messages"));
+        // Without a login nothing went to a backend, and the log claims nothing.
+        Assert.DoesNotContain(bed.Host.LogTexts, t => t.StartsWith("Push:", StringComparison.Ordinal));
         Lantern.notifications.RequestNotificationPermission();
         Assert.Equal(token, credentials.Get(FirebaseMessaging.TokenCredential));
     }

@@ -26,7 +26,12 @@ public static class PlayFabUserData
     public static string CurrentPlayfabID
     {
         get => GameStage.Prefs.GetString(StoreKeys.PlayFabId, "");
-        set => GameStage.Prefs.SetString(StoreKeys.PlayFabId, value);
+        set
+        {
+            GameStage.Prefs.SetString(StoreKeys.PlayFabId, value);
+            // The push registration hears of every player id the login stores.
+            PlayFabAndroidPushNotifications.PlayerChanged();
+        }
     }
 
     public static string CurrentEntityId

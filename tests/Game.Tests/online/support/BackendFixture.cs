@@ -67,6 +67,17 @@ public sealed class BackendFixture : IAsyncLifetime
         return body.GetProperty("dataVersions").GetProperty(player).GetInt64();
     }
 
+    /// <summary>A player's account, links, push tokens and data, as <c>velmora admin player</c> shows them.</summary>
+    public JsonElement Player(string player)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Get, new Uri(Address, "admin/players/" + Uri.EscapeDataString(player)));
+        request.Headers.Add("X-Operator-Key", server!.OperatorKey);
+        using var answer = SharedHttp.Client.Send(request);
+        var body = answer.Content.ReadFromJsonAsync<JsonElement>().GetAwaiter().GetResult();
+        Assert.True(answer.IsSuccessStatusCode, body.ToString());
+        return body;
+    }
+
     /// <summary>Signs a new person up with the social stand-in and answers the token it hands out.</summary>
     public string SocialToken(string provider, string firstName = "Karen", string lastName = "Klein")
     {
