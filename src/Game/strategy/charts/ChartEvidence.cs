@@ -8,11 +8,17 @@ namespace Velmora.Strategy;
 /// value of the hold of that kind a chart would play: of two holds of one kind, the one keeping the higher cards
 /// (then the better one, when they keep the same ranks).
 /// </summary>
+/// <remarks>
+/// Some three million entries: each is kept in eleven bytes, in arrays made once at about the size they need, so
+/// that making a chart in the game does not take hundreds of megabytes for a moment.
+/// </remarks>
 internal sealed class ChartEvidence
 {
-    private ChartEvidence(SuitClasses classes, double[] bestEv, int[] start, int[] kind, double[] ev, byte[] mask, long[] score, int kindCount)
+    private readonly HoldKinds kinds;
+
+    private ChartEvidence(SuitClasses classes, HoldKinds kinds, double[] bestEv, int[] start, ushort[] kind, double[] ev, byte[] mask, int kindCount)
     {
-        Score = score;
+        this.kinds = kinds;
         Classes = classes;
         BestEv = bestEv;
         Start = start;
@@ -29,10 +35,12 @@ internal sealed class ChartEvidence
     /// <summary>Expected credits per line of each class's best hold.</summary>
     public double[] BestEv { get; }
 
-    /// <summary>Class c's entries are Start[c] to Start[c + 1] - 1.</summary>
+    /// <summary>Class c's entries are Start[c] to Start[c + 1] - 1; the arrays may be longer than <see cref="EntryCount"/>.</summary>
     public int[] Start { get; }
 
-    public int[] Kind { get; }
+    public int EntryCount => Start[ClassCount];
+
+    public ushort[] Kind { get; }
 
     public double[] Ev { get; }
 
@@ -41,47 +49,47 @@ internal sealed class ChartEvidence
 
     public int KindCount { get; }
 
-    /// <summary>The entry's cards as the chart compares two holds of one kind: higher cards first.</summary>
-    public long[] Score { get; }
-
     /// <summary>
     /// The same hands with kinds merged as <paramref name="map"/> says (kind to kind); of the holds that fall into one
     /// kind, the chart plays the one with the higher cards, then the better one.
     /// </summary>
     public ChartEvidence Remap(int[] map)
     {
+        int n = EntryCount;
         var start = new int[ClassCount + 1];
-        var kinds = new List<int>(Kind.Length);
-        var evs = new List<double>(Kind.Length);
-        var masks = new List<byte>(Kind.Length);
-        var scores = new List<long>(Kind.Length);
+        var kind = new ushort[n];
+        var ev = new double[n];
+        var mask = new byte[n];
+        var score = new long[32];
         var stamp = new int[KindCount];
         var at = new int[KindCount];
+        int count = 0;
         for (int c = 0; c < ClassCount; c++)
         {
-            start[c] = kinds.Count;
+            start[c] = count;
+            ReadOnlySpan<int> slots = Classes.Slots.AsSpan(c * 5, 5);
             for (int x = Start[c]; x < Start[c + 1]; x++)
             {
-                int kind = map[Kind[x]];
-                if (stamp[kind] == c + 1)
+                int k = map[Kind[x]];
+                long s = kinds.Score(slots, Mask[x]);
+                if (stamp[k] == c + 1)
                 {
-                    int y = at[kind];
-                    if (Score[x] > scores[y] || Score[x] == scores[y] && Ev[x] > evs[y])
+                    int y = at[k];
+                    if (s > score[y - start[c]] || s == score[y - start[c]] && Ev[x] > ev[y])
                     {
-                        (evs[y], masks[y], scores[y]) = (Ev[x], Mask[x], Score[x]);
+                        (ev[y], mask[y], score[y - start[c]]) = (Ev[x], Mask[x], s);
                     }
                     continue;
                 }
-                stamp[kind] = c + 1;
-                at[kind] = kinds.Count;
-                kinds.Add(kind);
-                evs.Add(Ev[x]);
-                masks.Add(Mask[x]);
-                scores.Add(Score[x]);
+                stamp[k] = c + 1;
+                at[k] = count;
+                score[count - start[c]] = s;
+                (kind[count], ev[count], mask[count]) = ((ushort)k, Ev[x], Mask[x]);
+                count++;
             }
         }
-        start[ClassCount] = kinds.Count;
-        return new ChartEvidence(Classes, BestEv, start, [.. kinds], [.. evs], [.. masks], [.. scores], KindCount);
+        start[ClassCount] = count;
+        return new ChartEvidence(Classes, kinds, BestEv, start, kind, ev, mask, KindCount);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -109,23 +117,33 @@ internal sealed class ChartEvidence
 
         var bestEv = new double[classes.Count];
         var start = new int[classes.Count + 1];
-        var kindList = new List<int>(classes.Count * 20);
-        var evList = new List<double>(classes.Count * 20);
-        var maskList = new List<byte>(classes.Count * 20);
-        var scoreList = new List<long>(classes.Count * 20);
+        // A hand offers some twenty-five kinds; the arrays grow only if a variant offers more.
+        int room = classes.Count * 26;
+        var kindOf = new ushort[room];
+        var evOf = new double[room];
+        var maskOf = new byte[room];
         var stamp = new int[1024];
         var slotOfKind = new int[1024];
         Span<long> sums = stackalloc long[32];
         Span<int> ranks = stackalloc int[32];
         Span<int> held = stackalloc int[5];
         Span<int> discarded = stackalloc int[5];
+        Span<long> scores = stackalloc long[32];
+        int count = 0;
         for (int c = 0; c < classes.Count; c++)
         {
             ReadOnlySpan<int> slots = classes.Slots.AsSpan(c * 5, 5);
             int dealtRow = tables.ClassRows[c];
             DealtSubsets.Ranks(slots, ranks);
             WarmHoldValues.PaySumsOfRanks(totals, ranks, pays[dealtRow], sums);
-            start[c] = kindList.Count;
+            start[c] = count;
+            if (count + 32 > kindOf.Length)
+            {
+                int grown = kindOf.Length + kindOf.Length / 4;
+                Array.Resize(ref kindOf, grown);
+                Array.Resize(ref evOf, grown);
+                Array.Resize(ref maskOf, grown);
+            }
             double best = double.NegativeInfinity;
             for (int mask = 0; mask < 32; mask++)
             {
@@ -133,13 +151,11 @@ internal sealed class ChartEvidence
                 double ev = sums[mask] * perDraw[k];
                 best = Math.Max(best, ev);
                 int h = 0, d = 0;
-                long score = 0;
                 for (int i = 0; i < 5; i++)
                 {
                     if ((mask & (1 << i)) != 0)
                     {
                         held[h++] = slots[i];
-                        score += 1L << (4 * kinds.TieRank(slots[i]));
                     }
                     else
                     {
@@ -156,32 +172,34 @@ internal sealed class ChartEvidence
                     continue;
                 }
                 int kind = HoldKinds.KindOf(cached, kinds.PenaltyOfHold(held[..h], discarded[..d]));
+                if (kind > ushort.MaxValue)
+                {
+                    throw new InvalidOperationException("more kinds of hold than a chart can number");
+                }
                 if (kind >= stamp.Length)
                 {
                     Array.Resize(ref stamp, kind * 2);
                     Array.Resize(ref slotOfKind, kind * 2);
                 }
+                long score = kinds.Score(slots, mask);
                 if (stamp[kind] == c + 1)
                 {
                     int at = slotOfKind[kind];
-                    if (score > scoreList[at] || score == scoreList[at] && ev > evList[at])
+                    if (score > scores[at - start[c]] || score == scores[at - start[c]] && ev > evOf[at])
                     {
-                        evList[at] = ev;
-                        maskList[at] = (byte)mask;
-                        scoreList[at] = score;
+                        (evOf[at], maskOf[at], scores[at - start[c]]) = (ev, (byte)mask, score);
                     }
                     continue;
                 }
                 stamp[kind] = c + 1;
-                slotOfKind[kind] = kindList.Count;
-                scoreList.Add(score);
-                kindList.Add(kind);
-                evList.Add(ev);
-                maskList.Add((byte)mask);
+                slotOfKind[kind] = count;
+                scores[count - start[c]] = score;
+                (kindOf[count], evOf[count], maskOf[count]) = ((ushort)kind, ev, (byte)mask);
+                count++;
             }
             bestEv[c] = best;
         }
-        start[classes.Count] = kindList.Count;
-        return new ChartEvidence(classes, bestEv, start, [.. kindList], [.. evList], [.. maskList], [.. scoreList], kinds.BaseCount * HoldKinds.PenaltyStates);
+        start[classes.Count] = count;
+        return new ChartEvidence(classes, kinds, bestEv, start, kindOf, evOf, maskOf, kinds.BaseCount * HoldKinds.PenaltyStates);
     }
 }

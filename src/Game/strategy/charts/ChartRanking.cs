@@ -28,7 +28,7 @@ internal sealed class ChartRanking
     {
         e = evidence;
         this.nothingKind = nothingKind;
-        classOfEntry = new int[e.Kind.Length];
+        classOfEntry = new int[e.EntryCount];
         var countOfKind = new int[e.KindCount];
         var valueOfKind = new double[e.KindCount];
         var weightOfKind = new double[e.KindCount];
@@ -49,7 +49,7 @@ internal sealed class ChartRanking
             entriesOfKind[k] = new int[countOfKind[k]];
             countOfKind[k] = 0;
         }
-        for (int x = 0; x < e.Kind.Length; x++)
+        for (int x = 0; x < e.EntryCount; x++)
         {
             entriesOfKind[e.Kind[x]][countOfKind[e.Kind[x]]++] = x;
         }

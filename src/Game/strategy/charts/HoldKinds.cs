@@ -156,6 +156,20 @@ public sealed class HoldKinds
     /// <summary>Which of two holds of one kind a chart keeps: the one with the higher cards, wild cards highest.</summary>
     public int TieRank(int slot) => wildSlot[slot] ? 13 : slot % 13;
 
+    /// <summary>The held cards (bit i keeps slots[i]) as one number: of two holds, the one keeping higher cards is larger.</summary>
+    public long Score(ReadOnlySpan<int> slots, int mask)
+    {
+        long score = 0;
+        for (int i = 0; i < slots.Length; i++)
+        {
+            if ((mask & (1 << i)) != 0)
+            {
+                score += 1L << (4 * TieRank(slots[i]));
+            }
+        }
+        return score;
+    }
+
     /// <summary>The chart's text for a kind before penalties: its family's, what sets it apart in the family, and whole.</summary>
     public (string Family, string Variant, string Whole) Name(int baseId) => KindNames.Name(Decode(KeyOf(baseId)), this);
 

@@ -109,13 +109,12 @@ public sealed class StrategyChart
         for (int mask = 0; mask < 32; mask++)
         {
             int h = 0, d = 0;
-            long score = 0;
+            long score = kinds.Score(slots, mask);
             for (int i = 0; i < 5; i++)
             {
                 if ((mask & (1 << i)) != 0)
                 {
                     held[h++] = slots[i];
-                    score += 1L << (4 * kinds.TieRank(slots[i]));
                 }
                 else
                 {
