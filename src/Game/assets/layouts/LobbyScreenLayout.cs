@@ -44,7 +44,7 @@ public static class LobbyScreenLayout
         // Buttons of the lobby itself, so built before the popups that go over them.
         var offers = OffersLayout.BuildLobbyButtons(root, lobby);
         var limitedAd = LimitedAdLayout.BuildButton(offers.Offer);
-        keyboard.modeChooser = LobbyScreenModeChooser.Build(root, lobby, fit);
+        keyboard.modeChooser = LobbyScreenModeChooser.Build(root, lobby);
         keyboard.stats = LobbyScreenStats.Build(root, height);
         keyboard.review = LobbyScreenReview.Build(root);
         keyboard.stats.review = keyboard.review;

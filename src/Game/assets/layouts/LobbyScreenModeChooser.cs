@@ -8,7 +8,7 @@ namespace Velmora.Assets.Layouts;
 /// <summary>The mode chooser popup of the lobby: nine or twenty lines.</summary>
 internal static class LobbyScreenModeChooser
 {
-    public static ModeChooserPopup Build(ScreenObject root, ModuleSelection lobby, LobbyFit fit)
+    public static ModeChooserPopup Build(ScreenObject root, ModuleSelection lobby)
     {
         var popupObject = Fill("GameModeSelectionPopup", root);
         var modes = popupObject.AddComponent<GameModeSelection>();
@@ -18,32 +18,33 @@ internal static class LobbyScreenModeChooser
         // The fader takes every pointer hit so nothing behind the popup can be pressed.
         FillPanel("Fader", popupObject, Ink.WithAlpha(0.82f), raycast: true);
 
-        var window = Node("Window", popupObject, new Vector2(0, 10), new Vector2(1500, 920));
-        fit.modeChooser = window;
-        fit.modeChooserSize = window.Size;
-        FillPanel("Border", window, Gold, grow: 6f);
-        FillPanel("Body", window, Velvet);
-        Label("Title", window, new Vector2(0, 370), new Vector2(1400, 110), "CHOOSE YOUR GAME", 84, Gold, bold: true);
-        Label("Subtitle", window, new Vector2(0, 290), new Vector2(1400, 60),
-            "Three hands on every machine. How many paylines do you want to play?", 36, Cream);
+        // Title, the two choices side by side (one above the other in a narrow window) and the keys, sized to them.
+        var window = LayoutKit.Column("Window", popupObject, 24, new Padding(70, 70, 40, 40));
+        window.AddComponent<FitInsideScreen>().margin = LobbyFit.BarInset;
+        LayoutKit.Backdrop(FillPanel("Border", window, Gold), grow: 6f);
+        LayoutKit.Backdrop(FillPanel("Body", window, Velvet));
+        Label("Title", window, Vector2.Zero, new Vector2(1400, 110), "CHOOSE YOUR GAME", 84, Gold, bold: true);
+        LayoutKit.Paragraph(Label("Subtitle", window, Vector2.Zero, new Vector2(1400, 60),
+            "Three hands on every machine. How many paylines do you want to play?", 36, Cream));
 
-        popup.nineLinesFocus = Choice(window, popup, "NineLines", -330f, "9", "NINE LINES",
+        var choices = LayoutKit.Columns("ModeChoices", window, 2, new Vector2(100, 40));
+        popup.nineLinesFocus = Choice(choices, popup, "NineLines", "9", "NINE LINES",
             "Up to 9 lines, lower cost per deal", modes.NineLinesButtonPressed, GameMode.NineLines);
-        popup.twentyLinesFocus = Choice(window, popup, "TwentyLines", 330f, "20", "TWENTY LINES",
+        popup.twentyLinesFocus = Choice(choices, popup, "TwentyLines", "20", "TWENTY LINES",
             "Up to 20 lines, more ways to win", modes.TwentyLinesButtonPressed, GameMode.TwentyLines);
 
-        Label("Hint", window, new Vector2(0, -400), new Vector2(1400, 50),
-            "LEFT / RIGHT to choose    ENTER to play    ESC to close", 30, Cream.WithAlpha(0.6f));
+        LayoutKit.Paragraph(Label("Hint", window, Vector2.Zero, new Vector2(1400, 50),
+            "LEFT / RIGHT to choose    ENTER to play    ESC to close", 30, Cream.WithAlpha(0.6f)));
 
         lobby.gameModeSelection = modes;
         return popup;
     }
 
-    private static ScreenObject Choice(ScreenObject window, ModeChooserPopup popup, string name, float x,
+    private static ScreenObject Choice(ScreenObject choices, ModeChooserPopup popup, string name,
         string number, string title, string description, Action press, Velmora.GameMode mode)
     {
         var size = new Vector2(560, 470);
-        var root = Node(name + "Choice", window, new Vector2(x, -40), size);
+        var root = Node(name + "Choice", choices, Vector2.Zero, size);
         var focus = FillPanel("Focus", root, Gold, grow: 12f);
         FillPanel("Face", root, Rgba.FromHex("#2B2170"), raycast: true);
         FillPanel("Inner", root, Rgba.FromHex("#120D33"), grow: -8f);

@@ -9,7 +9,6 @@ namespace Velmora.Assets.Layouts;
 /// <summary>The merge dialogue a screen shows when its save and the cloud save disagree: this device's box on the left, the cloud's on the right.</summary>
 internal static class MergeDialogueLayout
 {
-    private static readonly Vector2 WindowSize = new(1760, 1060);
     private static readonly Vector2 BoxSize = new(780, 620);
     private static readonly Rgba Face = Rgba.FromHex("#2B2170");
     private static readonly Rgba Inner = Rgba.FromHex("#120D33");
@@ -27,19 +26,21 @@ internal static class MergeDialogueLayout
         // The fader takes every pointer hit so nothing behind the dialogue can be pressed.
         FillPanel("Fader", dialogue, Ink.WithAlpha(0.85f), raycast: true);
 
-        var window = Node("Window", dialogue, Vector2.Zero, WindowSize);
+        // Title, the two saves side by side (one above the other in a narrow window) and the keys, sized to them.
+        var window = LayoutKit.Column("Window", dialogue, 30, new Padding(80, 80, 50, 40));
         window.AddComponent<FitInsideScreen>();
-        FillPanel("Border", window, Gold, grow: 6f);
-        FillPanel("Body", window, Velvet);
-        Label("Title", window, new Vector2(0, 440), new Vector2(1600, 100), "WHICH GAME DO YOU WANT TO KEEP?", 72, Gold, bold: true);
-        Label("Subtitle", window, new Vector2(0, 360), new Vector2(1600, 60),
-            "This device and your cloud save hold different games. The one you do not choose is replaced.", 34, Cream);
+        LayoutKit.Backdrop(FillPanel("Border", window, Gold), grow: 6f);
+        LayoutKit.Backdrop(FillPanel("Body", window, Velvet));
+        Label("Title", window, Vector2.Zero, new Vector2(1600, 100), "WHICH GAME DO YOU WANT TO KEEP?", 72, Gold, bold: true);
+        LayoutKit.Paragraph(Label("Subtitle", window, Vector2.Zero, new Vector2(1600, 60),
+            "This device and your cloud save hold different games. The one you do not choose is replaced.", 34, Cream));
 
-        merge.localBox = Box(window, merge, "LocalSaveBox", -410, "ON THIS DEVICE", "KEEP THIS GAME", merge.UseLocalSaveButtonPressed);
-        merge.remoteBox = Box(window, merge, "CloudSaveBox", 410, "IN THE CLOUD", "USE CLOUD SAVE", merge.UseCloudButtonPressed);
+        var boxes = LayoutKit.Columns("SaveBoxes", window, 2, new Vector2(40, 30));
+        merge.localBox = Box(boxes, merge, "LocalSaveBox", "ON THIS DEVICE", "KEEP THIS GAME", merge.UseLocalSaveButtonPressed);
+        merge.remoteBox = Box(boxes, merge, "CloudSaveBox", "IN THE CLOUD", "USE CLOUD SAVE", merge.UseCloudButtonPressed);
 
-        Label("Hint", window, new Vector2(0, -470), new Vector2(1600, 50),
-            "LEFT / RIGHT to choose    ENTER to confirm", 30, Cream.WithAlpha(0.6f));
+        LayoutKit.Paragraph(Label("Hint", window, Vector2.Zero, new Vector2(1600, 50),
+            "LEFT / RIGHT to choose    ENTER to confirm", 30, Cream.WithAlpha(0.6f)));
         LossWarning(window, merge);
         return merge;
     }
@@ -48,6 +49,7 @@ internal static class MergeDialogueLayout
     private static void LossWarning(ScreenObject window, PlayfabMergeUI merge)
     {
         var warning = Fill("LossWarning", window);
+        warning.AddComponent<LayoutElement>().IgnoreLayout = true;
         FillPanel("Shade", warning, Ink.WithAlpha(0.9f), raycast: true);
         var panel = Node("LossPanel", warning, Vector2.Zero, new Vector2(1400, 640));
         FillPanel("LossBorder", panel, Gold, grow: 6f);
@@ -73,9 +75,9 @@ internal static class MergeDialogueLayout
         warning.SetActive(false);
     }
 
-    private static SaveGameBox Box(ScreenObject window, PlayfabMergeUI merge, string name, float x, string where, string useCaption, Action use)
+    private static SaveGameBox Box(ScreenObject boxes, PlayfabMergeUI merge, string name, string where, string useCaption, Action use)
     {
-        var node = Node(name, window, new Vector2(x, -30), BoxSize);
+        var node = Node(name, boxes, Vector2.Zero, BoxSize);
         var box = node.AddComponent<SaveGameBox>();
         box.focusFrame = FillPanel("Focus", node, Gold, grow: 12f).ScreenObject;
         FillPanel("Face", node, Face, raycast: true);

@@ -6,9 +6,8 @@ namespace Velmora;
 
 /// <summary>
 /// Keeps the lobby fitted to the window as it is resized: the machine pages to the room between the page
-/// arrows, the top bar's balance, mode button and free-coins button side by side, and the mode chooser inside
-/// the screen. The layout is built for a 16:9 window; narrower ones shrink these parts, none grows past its size,
-/// and a tall one turns the pages to two machines across, four down, which shows them larger.
+/// arrows, and the top bar's balance, mode button and free-coins button side by side. The layout is built for a
+/// 16:9 window; narrower ones shrink these parts, none grows past its size, and a tall one turns the pages to two machines across, four down, which shows them larger.
 /// </summary>
 public sealed class LobbyFit : Component
 {
@@ -27,8 +26,6 @@ public sealed class LobbyFit : Component
     public ScreenObject? balance;
     public ScreenObject? modeButton;
     public ScreenObject? freeCoins;
-    public ScreenObject? modeChooser;
-    public Vector2 modeChooserSize;
     private Vector2 fittedFor = new(-1);
 
     protected override void Awake() => Fit();
@@ -57,10 +54,6 @@ public sealed class LobbyFit : Component
         Place(balance, bar, BarInset + Width(balance) * bar / 2);
         Place(modeButton, bar, 0f);
         Place(freeCoins, bar, -(BarInset + Width(freeCoins) * bar / 2));
-        if (modeChooser != null)
-        {
-            modeChooser.Scale = new Vector2(ChooserScale(screen, modeChooserSize));
-        }
     }
 
     private static float Width(ScreenObject? node) => node?.Size.X ?? 0f;
@@ -107,9 +100,4 @@ public sealed class LobbyFit : Component
         var needed = left + middle + right;
         return needed <= 0 ? 1f : Math.Clamp((width - 2 * BarInset - 2 * BarGap) / needed, 0.05f, 1f);
     }
-
-    /// <summary>The scale that keeps a popup of <paramref name="size"/> inside the screen with a margin all round.</summary>
-    public static float ChooserScale(Vector2 screen, Vector2 size) =>
-        size.X <= 0 || size.Y <= 0 ? 1f
-            : Math.Clamp(Math.Min((screen.X - 2 * BarInset) / size.X, (screen.Y - 2 * BarInset) / size.Y), 0.05f, 1f);
 }
