@@ -145,7 +145,8 @@ public sealed class PlayfabMergeUI : Component
             : store.HasKey(StoreKeys.LastSaved) && SaveTime.TryParse(store.GetString(StoreKeys.LastSaved), out var saved) ? saved
             : DateTime.MinValue;
 
-        if (cloudDate == localDate)
+        // Equal times mean the same save only when nothing changed here since: unsent changes are in no cloud save.
+        if (cloudDate == localDate && !PlayFabDataSync.HasUnsentChanges(store))
         {
             log.Message("Same SaveGame");
             OnDialogueChoiceMade.Invoke(MergeDialogueResult.UseCloud);

@@ -187,6 +187,20 @@ public class MergeDialogueTests
     }
 
     [Fact]
+    public void Changes_that_never_went_up_are_offered_even_when_their_time_equals_the_clouds()
+    {
+        var run = Open(GameScreens.Start, localLastSaved: null, coins: 9875);
+        run.Prefs.SetString(StoreKeys.UnsentChangesSince, "01/15/2026 11:00:00");
+
+        PlayfabMergeUI.Show(Cloud(lastSaved: "01/15/2026 11:00:00"));
+        run.Host.AdvanceFrame();
+
+        Assert.True(PlayfabMergeUI.IsShowing);
+        Assert.Empty(choices);
+        Assert.Equal(("LOCAL", "<sprite=0>98.75"), (Merge.localBox!.headLineText!.Content, Merge.localBox.cashLineText!.Content));
+    }
+
+    [Fact]
     public void A_screen_without_the_dialogue_keeps_the_local_save()
     {
         var run = Open(GameScreens.Game);
