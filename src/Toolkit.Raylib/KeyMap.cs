@@ -34,6 +34,8 @@ internal static class KeyMap
         map[KeyboardKey.PageDown] = Key.PageDown;
         map[KeyboardKey.Home] = Key.Home;
         map[KeyboardKey.End] = Key.End;
+        map[KeyboardKey.LeftShift] = Key.Shift;
+        map[KeyboardKey.RightShift] = Key.Shift;
         return map;
     }
 }

@@ -36,6 +36,7 @@ public sealed class RaylibHost : IDisposable
     private readonly RaylibRenderer renderer;
     private readonly RaylibAudioDevice? audioDevice;
     private readonly InputFeed input;
+    private readonly GamepadFeed gamepad;
     private readonly WindowState window;
     private readonly FramePacer pacer;
     private readonly Screenshots screenshots;
@@ -77,6 +78,7 @@ public sealed class RaylibHost : IDisposable
         Stage.Audio = Sounds;
 
         input = new InputFeed(Stage.Input);
+        gamepad = new GamepadFeed(Stage.Input);
         window = new WindowState(Stage, log, (RL.GetScreenWidth(), RL.GetScreenHeight()));
         Stage.SetService<IWindowMode>(window);
         var frameRate = new FrameRateTarget(options.TargetFrameRate);
@@ -124,6 +126,7 @@ public sealed class RaylibHost : IDisposable
             sinceShown += dt;
 
             input.Feed();
+            gamepad.Feed((float)dt);
             window.Track(input.Pressed, input.AltHeld);
             beforeFrame?.Invoke(dt);
             Stage.RunFrame(gameDt);

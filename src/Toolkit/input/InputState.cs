@@ -9,6 +9,8 @@ public sealed class InputState
     private readonly List<(Key Key, bool Down)> pendingKeys = new();
     private readonly HashSet<Key> pressedThisFrame = new();
     private readonly HashSet<Key> held = new();
+    private readonly HashSet<Key> pendingGamepad = [];
+    private readonly HashSet<Key> gamepadThisFrame = [];
     private readonly KeyLayerStack layers = new();
     private readonly System.Text.StringBuilder pendingText = new();
 
@@ -29,6 +31,16 @@ public sealed class InputState
     public void KeyDown(Key key) => pendingKeys.Add((key, true));
 
     public void KeyUp(Key key) => pendingKeys.Add((key, false));
+
+    /// <summary>A key pressed on a gamepad: as the key, and its arrows show the focus ring, since a pad has no Tab.</summary>
+    public void GamepadDown(Key key)
+    {
+        pendingKeys.Add((key, true));
+        pendingGamepad.Add(key);
+    }
+
+    /// <summary>Whether the key's press in this frame came from a gamepad.</summary>
+    internal bool FromGamepad(Key key) => gamepadThisFrame.Contains(key) && pressedThisFrame.Contains(key);
 
     /// <summary>Characters the keyboard typed (after its layout and shift), for text fields; never held.</summary>
     public void TypeText(string text) => pendingText.Append(text);
@@ -134,6 +146,9 @@ public sealed class InputState
             }
         }
         pendingKeys.Clear();
+        gamepadThisFrame.Clear();
+        gamepadThisFrame.UnionWith(pendingGamepad);
+        pendingGamepad.Clear();
         TypedText = pendingText.ToString();
         pendingText.Clear();
         PointerPressed = pendingPointer.Exists(e => e.Phase == PointerPhase.Down);

@@ -60,7 +60,8 @@ public sealed class FocusNavigator
             ChangeScope(layer);
         }
         bool Pressed(Key key) => layer is null ? input.WasPressed(key) : input.WasPressedBy(layer, key);
-        if (!Pressed(Key.Tab) && !(RingShown && (AnyArrow(Pressed) || Pressed(Key.Enter) || Pressed(Key.Space))))
+        var padArrow = Array.Exists(Arrows, a => Pressed(a.Key) && input.FromGamepad(a.Key));
+        if (!Pressed(Key.Tab) && !padArrow && !(RingShown && (AnyArrow(Pressed) || Pressed(Key.Enter) || Pressed(Key.Space))))
         {
             return;
         }
@@ -87,7 +88,8 @@ public sealed class FocusNavigator
             if (Pressed(key))
             {
                 input.Consume(key);
-                Focused = Focused is null ? controls.FirstOrDefault() : Nearest(Focused, direction) ?? Focused;
+                Focused = Focused is null || !RingShown ? Focused ?? controls.FirstOrDefault() : Nearest(Focused, direction) ?? Focused;
+                RingShown = Focused is not null;
                 return;
             }
         }

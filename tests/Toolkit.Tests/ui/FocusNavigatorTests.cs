@@ -92,6 +92,28 @@ public class FocusNavigatorTests
     }
 
     [Fact]
+    public void A_pad_arrow_shows_the_ring_at_once_and_moves_it_from_then_on()
+    {
+        BuildGrid();
+        var input = host.Stage.Input;
+        input.GamepadDown(Key.Right);
+        host.AdvanceFrame();
+        input.KeyUp(Key.Right);
+        Assert.True(host.Stage.Focus.RingShown);
+        Assert.Equal("a", FocusedName);
+
+        input.GamepadDown(Key.Down);
+        host.AdvanceFrame();
+        Assert.Equal("c", FocusedName);
+
+        // A keyboard arrow alone does not show a hidden ring: the screen's own arrows keep it.
+        host.ClickAt(new Vector2(5, 5));
+        host.PressKey(Key.Right);
+        Assert.False(host.Stage.Focus.RingShown);
+        Assert.Equal("c", FocusedName);
+    }
+
+    [Fact]
     public void Hidden_and_inactive_controls_are_skipped()
     {
         BuildGrid();

@@ -34,7 +34,7 @@ public sealed class MachineKeys : Component
             }
         }
 
-        if (input.WasPressed(Key.Space) || input.WasPressed(Key.Enter))
+        if (input.WasPressed(Key.Space) || input.WasPressed(Key.Enter) || input.WasPressed(Key.Start))
         {
             var visible = new[] { ui.buttonDeal, ui.buttonDraw, ui.buttonStopSpin }
                 .FirstOrDefault(b => b is { ScreenObject.ActiveInHierarchy: true });
