@@ -27,10 +27,18 @@ internal static class LobbyScreenReview
             "UP / DOWN choose    ENTER or R replay the hand    N newest or costliest first    ESC back", 28, Cream.WithAlpha(0.65f));
         Label("ReviewLegend", window, new Vector2(-660, 490), new Vector2(600, 36), "GOLD: YOUR HOLD    GREEN: THE BEST HOLD", 24, Cream.WithAlpha(0.7f));
         review.status = Label("ReviewStatus", window, new Vector2(0, 0), new Vector2(1900, 60), "", 34, Cream);
+        review.page = Label("ReviewPage", window, new Vector2(0, -628), new Vector2(1900, 40), "", 26, Cream.WithAlpha(0.7f));
 
+        // The rows stand in a stack from the top: a short list leaves room below, not gaps between.
+        var list = Node("ReviewRows", window, new Vector2(0, 350 + RowPitch / 2 - Rows * RowPitch / 2), new Vector2(1940, Rows * RowPitch));
+        var stack = list.AddComponent<VerticalStack>();
+        stack.FitHeight = false;
+        stack.FitWidth = false;
+        stack.VerticalAlign = LayoutAlign.Start;
+        stack.Spacing = 12;
         for (var r = 0; r < Rows; r++)
         {
-            review.rows.Add(Row(window, review, r));
+            review.rows.Add(Row(list, review, r));
         }
 
         FlatButton("ReviewOrderButton", window, new Vector2(-800, 600), new Vector2(320, 80), Rgba.FromHex("#2B2170"), "ORDER  [N]", 32, Cream)
@@ -41,9 +49,9 @@ internal static class LobbyScreenReview
         return review;
     }
 
-    private static MistakeRow Row(ScreenObject window, MistakesReview review, int r)
+    private static MistakeRow Row(ScreenObject list, MistakesReview review, int r)
     {
-        var root = Node("ReviewRow" + r, window, new Vector2(0, 350 - r * RowPitch), new Vector2(1940, RowPitch - 12));
+        var root = Node("ReviewRow" + r, list, Vector2.Zero, new Vector2(1940, RowPitch - 12));
         var row = new MistakeRow { root = root };
         row.focus = Panel("Focus", root, Vector2.Zero, root.Size, Gold.WithAlpha(0.18f)).ScreenObject;
         var index = r;

@@ -37,6 +37,7 @@ public sealed class MistakesReview : Component
 
     public Text? title;
     public Text? status;
+    public Text? page;
     public List<MistakeRow> rows = [];
 
     private IReadOnlyList<DecisionRecord> mistakes = [];
@@ -207,6 +208,12 @@ public sealed class MistakesReview : Component
 
         var culture = CultureInfo.InvariantCulture;
         var start = PageStart;
+        if (page != null)
+        {
+            page.Content = mistakes.Count <= rows.Count ? ""
+                : $"{start + 1} TO {Math.Min(start + rows.Count, mistakes.Count)} OF {mistakes.Count}    PAGE UP / PAGE DOWN";
+        }
+
         for (var r = 0; r < rows.Count; r++)
         {
             var row = rows[r];
