@@ -16,6 +16,15 @@ install_missing() {
 # The window tests type and click with xdotool.
 install_missing xdotool xdotool
 
+# The deployment test puts two servers behind the distribution's nginx. Its package would start the system's
+# nginx on port 80 at once: a policy that refuses service starts keeps it installed and stopped.
+if ! command -v nginx >/dev/null 2>&1 && [ "$(id -u)" = "0" ] && [ ! -e /usr/sbin/policy-rc.d ]; then
+  printf '#!/bin/sh\nexit 101\n' >/usr/sbin/policy-rc.d && chmod +x /usr/sbin/policy-rc.d
+  install_missing nginx nginx
+  rm -f /usr/sbin/policy-rc.d
+fi
+command -v nginx >/dev/null 2>&1 || echo "test.sh: no nginx; the deployment test will be skipped" >&2
+
 if [ -z "${DISPLAY:-}" ]; then
   install_missing Xvfb xvfb
   if command -v Xvfb >/dev/null 2>&1; then

@@ -54,6 +54,9 @@ public sealed record BackendOptions
     /// <summary>Read for ticket expiry, record dates and the answers of GetTime and /check.</summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 
+    /// <summary>Reverse proxies whose X-Forwarded-For is believed (the client's address for the limits); none believes no one.</summary>
+    public IReadOnlyList<System.Net.IPAddress> TrustedProxies { get; init; } = [];
+
     /// <summary>Writes the server's warnings and errors to the console (never secrets, bodies or headers).</summary>
     public bool LogToConsole { get; init; }
 }

@@ -75,7 +75,7 @@ public sealed class BackendServer : IAsyncDisposable
         try
         {
             var server = new ServerContext(options, engine, secrets);
-            var app = Build(options, bind, server);
+            var app = Build(options, bind, server, engine);
             _ = secrets.StoreKey.ContinueWith(t => server.Log.LogError("The store cannot sell: its signing key cannot be used ({Reason})", t.Exception!.InnerException!.Message),
                 CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
             await ListenAsync(app, options, bind, cancellationToken);
@@ -157,7 +157,7 @@ public sealed class BackendServer : IAsyncDisposable
         }
     }
 
-    private static WebApplication Build(BackendOptions options, IPAddress bind, ServerContext server)
+    private static WebApplication Build(BackendOptions options, IPAddress bind, ServerContext server, IStorageEngine engine)
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {
@@ -190,7 +190,22 @@ public sealed class BackendServer : IAsyncDisposable
 
         var app = builder.Build();
         server.Log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Velmora.Backend");
+        if (options.TrustedProxies.Count > 0)
+        {
+            // Behind a reverse proxy every request comes from the proxy: its X-Forwarded-For names the client, whose
+            // address the limits and the logs need. Only the proxies named are believed.
+            var forwarded = new Microsoft.AspNetCore.Builder.ForwardedHeadersOptions
+            {
+                ForwardedHeaders = Microsoft.AspNetCore.HttpOverrides.ForwardedHeaders.XForwardedFor,
+                ForwardLimit = 1,
+            };
+            forwarded.KnownProxies.Clear();
+            forwarded.KnownIPNetworks.Clear();
+            foreach (var proxy in options.TrustedProxies) forwarded.KnownProxies.Add(proxy);
+            app.UseForwardedHeaders(forwarded);
+        }
         app.Use(RequestGuard.Create(server));
+        HealthApi.Map(app, server, engine);
         ClientApi.Map(app, server);
         Geo.GeoApi.Map(app, server);
         Social.SocialApi.Map(app, server);

@@ -28,7 +28,8 @@ internal static class ServeCommand
         var perTicket = OptionValues.WholeNumber("--rate-per-ticket", 1, 1_000_000, "requests per second one session ticket may make (default 20)");
         var perAddress = OptionValues.WholeNumber("--rate-per-address", 1, 10_000_000, "requests per second one address may make (default 2000)");
         var catalogue = Text("--catalogue", "LIST", "products the store sells, \"id,price,title;...\" (default: the game's eight packs and deals)");
-        foreach (var option in new Option[] { port, data, db, bind, title, country, zone, perTicket, perAddress, catalogue }) command.Add(option);
+        var proxies = Text("--trusted-proxy", "ADDRESSES", "reverse proxies whose X-Forwarded-For names the client, comma-separated (default: none)");
+        foreach (var option in new Option[] { port, data, db, bind, title, country, zone, perTicket, perAddress, catalogue, proxies }) command.Add(option);
 
         command.SetAction(result =>
         {
@@ -49,6 +50,16 @@ internal static class ServeCommand
                 RequestsPerSecondPerAddress = result.GetValue(perAddress) ?? EnvNumber(env, "VELMORA_BACKEND_RATE_PER_ADDRESS", 1, 10_000_000) ?? 2000,
                 LogToConsole = true,
             };
+            if (Pick(proxies, "VELMORA_BACKEND_TRUSTED_PROXY") is { } trusted)
+            {
+                var addresses = new List<System.Net.IPAddress>();
+                foreach (var part in trusted.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+                {
+                    addresses.Add(System.Net.IPAddress.TryParse(part, out var address) ? address
+                        : throw SettingsException.BadValue("command line", "--trusted-proxy", part, "give IP addresses separated by commas"));
+                }
+                options = options with { TrustedProxies = addresses };
+            }
             if (Pick(catalogue, "VELMORA_BACKEND_CATALOGUE") is { } products)
             {
                 try
