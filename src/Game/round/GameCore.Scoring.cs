@@ -33,7 +33,11 @@ public partial class GameCore
             }
         }
 
-        messageHandler.ShowGamePaysText(wonCreditsTotal);
+        // A drill pays nothing, so it says nothing of pays; its band says whether the hold was best.
+        if (!Practicing)
+        {
+            messageHandler.ShowGamePaysText(wonCreditsTotal);
+        }
 
         if (winChash)
         {
