@@ -31,6 +31,7 @@ internal static class PlayCommand
         Setting(SettingNames.StoreUrlIOS, "URL", "the store page on iOS and in the Editor"),
         Setting(SettingNames.PrivacyPolicyUrl, "URL", "the privacy policy page the consent popup opens"),
         .. AdSettingValues.Settings.Select(s => Setting(s.Name, s.HelpName, s.Description)),
+        .. ServiceSettingValues.Settings.Select(s => Setting(s.Name, s.HelpName, s.Description)),
         Setting(SettingNames.SupportAddress, "ADDRESS", "where the options' feedback mail goes"),
         Setting(SettingNames.FacebookPage, "URL", "the publisher's Facebook page"),
         Setting(SettingNames.TwitterPage, "URL", "the publisher's Twitter page"),

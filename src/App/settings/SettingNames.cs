@@ -36,6 +36,7 @@ public static class SettingNames
         Profile, Font, Deck, Platform, Backend, Fps, Window, Render, Network, TitleId, IpStack, IpStackKey, IpStackLocationKey, Country,
         DeviceId, StoreUrlAndroid, StoreUrlFireOS, StoreUrlIOS, PrivacyPolicyUrl, GooglePlayPublicKey, StoreProducts,
         .. AdSettingValues.Names,
+        .. ServiceSettingValues.Names,
         SupportAddress, FacebookPage, TwitterPage, PublisherSite, MoreGamesAndroid, MoreGamesFireOS,
     ];
 

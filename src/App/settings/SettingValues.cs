@@ -149,6 +149,8 @@ internal static partial class SettingValues
                 return settings with { Render = mode };
             case var ad when AdSettingValues.Names.Contains(ad):
                 return AdSettingValues.Apply(settings, name, value, source);
+            case var service when ServiceSettingValues.Names.Contains(service):
+                return ServiceSettingValues.Apply(settings, name, value, source);
             default:
                 throw new SettingsException($"{source}: unknown setting {ShownValue.Quote(name)} (known: {string.Join(", ", SettingNames.All)})");
         }

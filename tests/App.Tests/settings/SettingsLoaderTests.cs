@@ -36,6 +36,9 @@ public sealed class SettingsLoaderTests : IDisposable
     [InlineData("--ad-video-length NaN", "for ad-video-length")]
     [InlineData("--ad-load-time 601", "for ad-load-time")]
     [InlineData("--ad-video-id-android a/b", "for ad-video-id-android")]
+    [InlineData("--service-ads maybe", "for service-ads")]
+    [InlineData("--amazon-build 1", "for amazon-build")]
+    [InlineData("--analytics-provider Adjust", "for analytics-provider")]
     [InlineData("--exit-after -1", "for --exit-after")]
     [InlineData("--exit-after NaN", "for --exit-after")]
     [InlineData("--exit-after Infinity", "for --exit-after")]
@@ -126,6 +129,20 @@ public sealed class SettingsLoaderTests : IDisposable
         Assert.Equal("fedcba9876543210fedcba9876543210", played.IpStackLocationKey);
         Assert.Equal("https://velmora.example/privacy", played.PrivacyPolicyUrl);
         Assert.Null(velmora.Play().Country);
+    }
+
+    [Fact]
+    public void The_framework_s_service_flags_the_amazon_build_and_the_analytics_provider_are_settings()
+    {
+        velmora.Environment["VELMORA_SERVICE_ADS"] = "off";
+        var played = velmora.Play("--service-notifications", "OFF", "--amazon-build", "on", "--analytics-provider", "gameanalytics");
+
+        Assert.Equal(new Velmora.Lanternkit.ServiceFlags
+        {
+            Ads = false, Notifications = false, IsAmazon = true, AnalyticsProvider = Velmora.Lanternkit.AnalyticsProvider.ServiceProvider.GameAnalytics,
+        }, played.Services);
+        velmora.Environment.Remove("VELMORA_SERVICE_ADS");
+        Assert.Equal(new Velmora.Lanternkit.ServiceFlags(), velmora.Play().Services);
     }
 
     [Fact]

@@ -105,6 +105,24 @@ public class LanternkitTests
     }
 
     [Fact]
+    public void The_run_s_service_flags_decide_what_the_start_s_framework_starts()
+    {
+        var run = new GameRun(new Toolkit.Prefs.MemoryPreferenceStore(), parts => parts with
+        {
+            Flags = new ServiceFlags { Ads = false, Notifications = false, IsAmazon = true, AnalyticsProvider = AnalyticsProvider.ServiceProvider.GameAnalytics },
+        });
+
+        Velmora.Assets.Layouts.StartServicesLayout.Build(run.Stage);
+        Lantern.analytics.TrackEvent("opened");
+
+        Assert.Equal(FIREOS, CurrentPlatform.instance.platform);
+        Assert.Null(Lantern.ads.configuration);
+        Assert.Null(Lantern.notifications.Handler);
+        Assert.NotNull(Lantern.purchase.purchasingConfiguration);
+        Assert.Single(run.Host.LogTexts, "TrackEvent: opened");
+    }
+
+    [Fact]
     public void A_connection_that_comes_back_after_the_lobby_opened_starts_the_ads_again()
     {
         var network = new FixedNetworkReachability(false);
