@@ -41,6 +41,8 @@ public static partial class GameScreenLayout
         ui.creditIndicator.PreserveAspect = true;
         var chipButton = chip.AddComponent<Button>();
         chipButton.OnClick.AddListener(ui.CreditIndicatorPressed);
+        // Dimmed while a round runs and the credit value cannot be changed.
+        chip.AddComponent<StandardButton>().fadeElements.Add(chip);
         Shortcut(chipButton, Key.C);
         KeyCap(chipPanel.Node, new Vector2(56, -12), "C");
     }

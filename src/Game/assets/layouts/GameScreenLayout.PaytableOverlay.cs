@@ -68,6 +68,9 @@ public static partial class GameScreenLayout
             pays[c] = Label("Pays" + (c + 1), table, new Vector2(x, TableTop - TableHeight / 2), new Vector2(PayColumnWidth, TableHeight), "", 50, Gold, TextAlign.TopCenter, bold: true);
             var bet = c + 1;
             buttons[c] = HitArea("ColumnButton" + bet, table, new Vector2(x, TableTop - TableHeight / 2 + 30), new Vector2(PayColumnWidth, TableHeight + 70), () => ColumnPressed(view, bet));
+            // A column's figures fade while its bet cannot be chosen (a round runs).
+            var fader = buttons[c].ScreenObject.AddComponent<ButtonTextFader>();
+            (fader.button, fader.buttonText, fader.activeColor, fader.inactiveColor) = (buttons[c], pays[c], Gold, Gold.WithAlpha(0.45f));
         }
 
         (view.collumn2Text, view.collumn3Text, view.collumn4Text, view.collumn5Text, view.collumn6Text) = (pays[0], pays[1], pays[2], pays[3], pays[4]);

@@ -333,10 +333,14 @@ public partial class GameUIHandler : Component
 
     private void SetCreditSelector(bool interactable)
     {
-        var button = creditIndicator?.ScreenObject.GetComponent<Button>();
-        if (button != null)
+        var selector = creditIndicator?.ScreenObject.GetComponent<StandardButton>();
+        if (interactable)
         {
-            button.Interactable = interactable;
+            selector?.Activate();
+        }
+        else
+        {
+            selector?.Deactivate();
         }
     }
 

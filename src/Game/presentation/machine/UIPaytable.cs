@@ -239,7 +239,11 @@ public class UIPaytable : Component
     {
         foreach (var button in new[] { tableButton1, tableButton2, tableButton3, tableButton4, tableButton5 })
         {
-            if (button != null)
+            if (button?.ScreenObject.GetComponent<ButtonTextFader>() is { } fader)
+            {
+                fader.SetInteractible(interactable);
+            }
+            else if (button != null)
             {
                 button.Interactable = interactable;
             }

@@ -32,6 +32,12 @@ public sealed class ButtonTextFader : Component
         var text = buttonText;
         var from = text.Color;
         var to = interactable ? activeColor : inactiveColor;
+        // Hidden, it cannot run a fade: the colour is set at once, as it will be seen when shown.
+        if (!IsActiveAndEnabled)
+        {
+            text.Color = to;
+            return;
+        }
         fade = StartTask(LerpHelper.Interpolate(fadeDuration, t => text.Color = Mix(from, to, t)));
     }
 

@@ -64,6 +64,12 @@ public class SmallWidgetsTests
         host.AdvanceSeconds(0.2);
         Assert.Equal(Rgba.White, caption.Color);
         Assert.True(fader.button.Interactable);
+
+        // Hidden, it takes the colour at once and warns of no task it could not start.
+        widget.SetActive(false);
+        fader.SetInteractible(false);
+        Assert.Equal(Rgba.Black, caption.Color);
+        Assert.DoesNotContain(host.LogLines, line => line.Level == Velmora.Toolkit.Logging.LogLevel.Warning);
     }
 
     [Fact]
