@@ -24,8 +24,9 @@ public sealed class StrategyChart
     private readonly int[] kindMap;
     private readonly int[] lineOfPlace;
     private readonly SuitClasses classes;
-    private readonly int[][] classesOfLine;
-    private readonly long[][] cumulativeWeights;
+    private readonly byte[] lineOfClass;
+    private readonly bool[] dealable;
+    private readonly Lazy<(int[][] Classes, int[][] Cumulative)> deals;
 
     internal StrategyChart(PayRules rules, VariantStrategy strategy, HoldKinds kinds, int[] kindMap, int bet, IReadOnlyList<int> order,
         IReadOnlyList<ChartLine> lines, int[] lineOfPlace, int[] lineOfClass, SuitClasses classes, double exactReturn, double chartReturn)
@@ -46,28 +47,20 @@ public sealed class StrategyChart
         {
             chartPlace[order[i]] = i;
         }
-        var members = new List<int>[lines.Count];
-        for (int l = 0; l < lines.Count; l++)
+        if (lines.Count > byte.MaxValue)
         {
-            members[l] = [];
+            throw new ArgumentException("a chart has at most 255 lines", nameof(lines));
         }
+        // Kept small (a byte a dealt hand): a game keeps the charts of every machine and bet it has met; only a drill's
+        // chart builds the lists it deals from.
+        this.lineOfClass = new byte[lineOfClass.Length];
+        dealable = new bool[lines.Count];
         for (int c = 0; c < lineOfClass.Length; c++)
         {
-            members[lineOfClass[c]].Add(c);
+            this.lineOfClass[c] = (byte)lineOfClass[c];
+            dealable[lineOfClass[c]] = true;
         }
-        classesOfLine = new int[lines.Count][];
-        cumulativeWeights = new long[lines.Count][];
-        for (int l = 0; l < lines.Count; l++)
-        {
-            classesOfLine[l] = [.. members[l]];
-            cumulativeWeights[l] = new long[members[l].Count];
-            long sum = 0;
-            for (int i = 0; i < members[l].Count; i++)
-            {
-                sum += classes.Weights[members[l][i]];
-                cumulativeWeights[l][i] = sum;
-            }
-        }
+        deals = new Lazy<(int[][], int[][])>(DealLists);
     }
 
     public int Bet { get; }
@@ -139,14 +132,14 @@ public sealed class StrategyChart
     /// </summary>
     public int[] DealFor(int line, Func<long, long> next)
     {
-        long[] cumulative = cumulativeWeights[line];
-        if (cumulative.Length == 0)
+        if (!CanDeal(line))
         {
             throw new ArgumentException($"line {line + 1} applies to no dealt hand", nameof(line));
         }
-        long pick = next(cumulative[^1]);
+        int[] cumulative = deals.Value.Cumulative[line];
+        int pick = (int)next(cumulative[^1]);
         int at = Array.BinarySearch(cumulative, pick + 1);
-        int c = classesOfLine[line][at < 0 ? ~at : at];
+        int c = deals.Value.Classes[line][at < 0 ? ~at : at];
         int[] suits = [0, 1, 2, 3];
         for (int i = 3; i > 0; i--)
         {
@@ -168,7 +161,35 @@ public sealed class StrategyChart
     }
 
     /// <summary>Whether the line applies to any dealt hand (a drill can deal it).</summary>
-    public bool CanDeal(int line) => cumulativeWeights[line].Length > 0;
+    public bool CanDeal(int line) => dealable[line];
+
+    /// <summary>Per line, its hand classes and their weights summed (at most C(53, 5), so whole numbers will do).</summary>
+    private (int[][] Classes, int[][] Cumulative) DealLists()
+    {
+        var members = new List<int>[Lines.Count];
+        for (int l = 0; l < members.Length; l++)
+        {
+            members[l] = [];
+        }
+        for (int c = 0; c < lineOfClass.Length; c++)
+        {
+            members[lineOfClass[c]].Add(c);
+        }
+        var classesOfLine = new int[members.Length][];
+        var cumulative = new int[members.Length][];
+        for (int l = 0; l < members.Length; l++)
+        {
+            classesOfLine[l] = [.. members[l]];
+            cumulative[l] = new int[members[l].Count];
+            int sum = 0;
+            for (int i = 0; i < members[l].Count; i++)
+            {
+                sum += classes.Weights[members[l][i]];
+                cumulative[l][i] = sum;
+            }
+        }
+        return (classesOfLine, cumulative);
+    }
 
     /// <summary>Of two holds of one kind keeping the same ranks, the better.</summary>
     private bool Better(ReadOnlySpan<int> hand, int mask, int than) =>
