@@ -21,7 +21,7 @@ public class EveryScreenLayoutTests
         [(800, 600), (1024, 768), (1280, 720), (1920, 1080), (2560, 1080), (480, 720)];
 
     // Each opens one screen or popup at a window size and returns the object whose content is checked.
-    private static readonly Dictionary<string, Func<int, int, (Stage Stage, ScreenObject Surface)>> Views = new()
+    internal static readonly Dictionary<string, Func<int, int, (Stage Stage, ScreenObject Surface)>> Views = new()
     {
         ["start"] = (w, h) => Start(w, h),
         ["lobby"] = (w, h) => Lobby(w, h, lobby => lobby.Stage.ScreenRoot!),
