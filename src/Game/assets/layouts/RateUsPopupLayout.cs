@@ -34,9 +34,33 @@ internal static class RateUsPopupLayout
             ("RateUsYes1Button", "YES!", popup.Yes1ButtonPressed), ("RateUsNo1Button", "NOT REALLY", popup.NoButtonPressed));
         popup.step2 = Step(card, "RateUsStep2", "RATE US?", "A few stars in the store help other players find the game.",
             ("RateUsYes2Button", "RATE NOW", popup.Yes2ButtonPressed), ("RateUsNo2Button", "NO THANKS", popup.NoButtonPressed));
+        StoreBadge(popup.step2, library);
         popup.step2.SetActive(false);
         holder.SetActive(false);
         return popup;
+    }
+
+    /// <summary>The store the rating goes to, under the question: the platform's own badge.</summary>
+    private static void StoreBadge(ScreenObject step, DrawingLibrary library)
+    {
+        var size = new Vector2(420, 120);
+        var badge = LayoutKit.Picture("RateUsStoreBadge", step, Vector2.Zero, size, Rgba.White);
+        badge.ScreenObject.SetParent(step, step.Children.Count - 1);
+        var swap = badge.ScreenObject.AddComponent<ImageSwapPlatform>();
+        swap.image = badge;
+        swap.AndroidImage = Badge(library, "android", Rgba.FromHex("#0F9D58"), "GOOGLE PLAY", size);
+        swap.iOSImage = Badge(library, "ios", Rgba.FromHex("#111111"), "APP STORE", size);
+    }
+
+    private static Sprite Badge(DrawingLibrary library, string key, Rgba face, string name, Vector2 size)
+    {
+        var id = "rateus/badge/" + key;
+        var (w, h) = ((int)size.X, (int)size.Y);
+        var recipe = new DrawingRecipe(w, h)
+            .RoundedRect(0, 0, w, h, 22, face)
+            .RoundedRectOutline(4, 4, w - 8, h - 8, 18, 3, Rgba.White.WithAlpha(0.6f))
+            .Label(name, new Vector2(w / 2f, h / 2f), 44, Rgba.White);
+        return new Sprite(id, library.Register(id, recipe, pixelsPerUnit: 1f));
     }
 
     /// <summary>Every graphic of a step is opaque: the second step fades in to full alpha.</summary>

@@ -67,6 +67,20 @@ public class RateUsTests
         Assert.Equal(1, machine.Store.GetInt(PlayerPrefKeys.HAS_SEEN_RATE_US));
     }
 
+    [Theory]
+    [InlineData("Android", "rateus/badge/android")]
+    [InlineData("iOS", "rateus/badge/ios")]
+    public void The_second_step_shows_the_badge_of_the_store_the_rating_goes_to(string platform, string badge)
+    {
+        var machine = Machine(platform);
+        var popup = machine.Stage.FindFirst<RateUsPopup>()!;
+        popup.Show();
+        machine.Host.Click("RateUsYes1Button");
+        machine.Host.AdvanceSeconds(0.5);
+
+        Assert.Equal(badge, machine.Object("RateUsStoreBadge").GetComponent<Image>()!.Sprite!.TextureId);
+    }
+
     [Fact]
     public void Once_seen_the_popup_is_not_offered_again()
     {
