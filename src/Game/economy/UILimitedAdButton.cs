@@ -16,10 +16,11 @@ public sealed class UILimitedAdButton : Component
     public const float HideDelaySeconds = 1f;
     public const int StartsBeforeShowing = 7;
 
-    public static int minutesTillNext = 10;
+    /// <summary>Minutes of server time between two showings, for this run.</summary>
+    public static int minutesTillNext { get => GameContext.Current.limitedAdMinutesTillNext; set => GameContext.Current.limitedAdMinutesTillNext = value; }
 
     /// <summary>Kept for the layout's sake; the button decides in <see cref="Show"/> and nothing reads this.</summary>
-    public static bool canShow;
+    public static bool canShow { get => GameContext.Current.limitedAdCanShow; set => GameContext.Current.limitedAdCanShow = value; }
 
     /// <summary>Raised by the lobby when its interstitial closes.</summary>
     public static Signal OnInterstitialFinished => GameContext.Current.onLimitedAdInterstitialFinished;

@@ -68,6 +68,8 @@ internal sealed class GameContext
     public CoinGift? coinGift;
     public readonly Signal onCoinGiftClosed = new();
     public readonly Signal onLimitedAdInterstitialFinished = new();
+    public int limitedAdMinutesTillNext = 10;
+    public bool limitedAdCanShow;
 
     // Analytics start-up.
     public bool analyticsInitialized;

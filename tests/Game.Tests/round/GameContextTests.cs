@@ -15,6 +15,7 @@ public class GameContextTests
         GameCore.currPaytableType = PaytableType.JokerPoker;
         GameModeSelection.currGameMode = GameMode.TwentyLines;
         ModuleSelection.firstVisit = false;
+        UILimitedAdButton.minutesTillNext = 1;
         LanternConfiguration.isInitialised = true;
         FirebaseInitializer.ConsentKnown(true);
         FirebaseInitializer.CompleteInitialization();
@@ -27,6 +28,7 @@ public class GameContextTests
         Assert.Equal(PaytableType.DoubleDoubleBonusPokerPlus, GameCore.currPaytableType);
         Assert.Equal(GameMode.NineLines, GameModeSelection.currGameMode);
         Assert.True(ModuleSelection.firstVisit);
+        Assert.Equal(10, UILimitedAdButton.minutesTillNext);
         Assert.False(LanternConfiguration.isInitialised);
         Assert.False(FirebaseInitializer.isInitialized);
         Assert.NotSame(firstAds, Lantern.ads);
@@ -35,6 +37,7 @@ public class GameContextTests
 
         Stage.Current = first;
         Assert.Equal(PaytableType.JokerPoker, GameCore.currPaytableType);
+        Assert.Equal(1, UILimitedAdButton.minutesTillNext);
         Assert.Same(firstAds, Lantern.ads);
         Assert.NotSame(first, second);
     }
