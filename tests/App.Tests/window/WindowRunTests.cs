@@ -92,6 +92,22 @@ public sealed class WindowRunTests : IDisposable
     }
 
     [Fact]
+    public void Played_as_a_device_without_internet_every_login_fails_and_the_lobby_opens_on_the_local_save()
+    {
+        // The built-in backend runs in the game's own process, and still nothing reaches it.
+        var result = velmora.Run("--network", "offline", "--window", "1280x720", "--exit-after", "12");
+
+        result.AssertSucceeded();
+        var log = File.ReadAllText(Path.Combine(velmora.ProfileFolder, "velmora.log"));
+        // The fourth failure forces the start to finish; the tries go on every 2 seconds after it.
+        Assert.InRange(CountOf(log, "Error during Login. Retrying in 2 Seconds."), 4, 7);
+        Assert.InRange(CountOf(log, "Retries expired, forcing finish."), 1, 4);
+        Assert.Equal(0, CountOf(log, "Successfully logged in."));
+        Assert.Equal(0, CountOf(log, "Set new display name"));
+        Assert.Equal(1, CountOf(log, "Screen \"GameModeSelection\" loaded"));
+    }
+
+    [Fact]
     public void A_bad_script_line_stops_the_run_with_its_line_number()
     {
         var script = Path.Combine(velmora.DataHome, "bad.txt");
