@@ -40,8 +40,9 @@ public static partial class GameScreenLayout
             main.tapArea!.SetParent(card, card.Children.Count);
         }
 
-        // When nothing is worth keeping no card is marked: a tag across the hand says so instead.
-        var drawFive = Node("HintDrawFive", core.uiMainHand.cards[2].ScreenObject, Vector2.Zero);
+        // When nothing is worth keeping no card is marked: a tag across the hand says so instead. It lies on the grid,
+        // over the columns, whose masks would cut it to one card; the middle column sits at the grid's centre.
+        var drawFive = Node("HintDrawFive", core.uiMainHand.ScreenObject, core.uiMainHand.cards[2].ScreenObject.LocalPosition);
         var drawFiveSize = new Vector2(CardSize.X * 3, 42);
         Picture("Tag", drawFive, new Vector2(0, CardHeight / 2 - 6), drawFiveSize, Rgba.White,
             MachineArt.Button(screen.Library, MachineArt.ButtonStyle.Blue, drawFiveSize));
