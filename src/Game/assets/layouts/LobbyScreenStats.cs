@@ -27,6 +27,7 @@ internal static class LobbyScreenStats
         node.FindChild("Fader")!.AddComponent<Button>().OnClick.AddListener(overlay.Close);
 
         var window = Node("Window", node, Vector2.Zero, new Vector2(2000, 1340));
+        window.AddComponent<FitInsideScreen>().margin = 20;
         FillPanel("Border", window, Gold, grow: 6f);
         FillPanel("Body", window, Velvet, raycast: true);
         Label("StatsTitle", window, new Vector2(0, 600), new Vector2(1900, 90), "YOUR PLAY, MACHINE BY MACHINE", 64, Gold, bold: true);
