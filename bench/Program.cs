@@ -31,6 +31,12 @@ internal static class Program
         }
 
         if (args is ["backend-load", .. var load]) Environment.Exit(Backend.BackendLoad.Run(load));
+        if (args is ["backend-scale", .. var scale]) Environment.Exit(Backend.BackendScale.Run(scale));
+        if (args is ["trivial-api", var rows])
+        {
+            Backend.BackendScale.ServeTrivial(rows);
+            return;
+        }
 
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }

@@ -78,7 +78,7 @@ internal static class BackendLoad
     }
 
     /// <summary>This tree's Release build of the game, whose <c>serve</c> command is the shipped server.</summary>
-    private static string ShippedServer()
+    internal static string ShippedServer()
     {
         var folder = new DirectoryInfo(AppContext.BaseDirectory);
         while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "Velmora.sln"))) folder = folder.Parent;
@@ -86,7 +86,7 @@ internal static class BackendLoad
         return Path.Combine(folder?.FullName ?? ".", "src", "App", "bin", "Release", "net10.0", name);
     }
 
-    private static string NewDatabase(string server)
+    internal static string NewDatabase(string server)
     {
         var name = "velmora_load_" + Guid.NewGuid().ToString("N");
         using (var connection = new Npgsql.NpgsqlConnection(server))
@@ -99,7 +99,7 @@ internal static class BackendLoad
         return new Npgsql.NpgsqlConnectionStringBuilder(server) { Database = name }.ToString();
     }
 
-    private static void DropDatabase(string server, string database)
+    internal static void DropDatabase(string server, string database)
     {
         using var connection = new Npgsql.NpgsqlConnection(server);
         connection.Open();
@@ -132,7 +132,7 @@ internal static class BackendLoad
     /// One <c>velmora serve</c> on a free port, its rate limits opened up as an operator would for one trusted
     /// address (every simulated player comes from the same loopback address).
     /// </summary>
-    private static (Process, Uri) StartServer(string velmora, string folder, string? database)
+    internal static (Process, Uri) StartServer(string velmora, string folder, string? database)
     {
         var start = new ProcessStartInfo(velmora) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var arg in new[] { "serve", "--port", "0", "--data", folder, "--rate-per-ticket", "1000000", "--rate-per-address", "10000000" })

@@ -28,10 +28,9 @@ internal sealed class RateLimiter(IStorageEngine engine, string kind, double per
 
     /// <summary>Takes one request from the bucket; when it is empty, answers the seconds to wait.</summary>
     public Task<int?> TakeAsync(string name, CancellationToken cancellationToken) =>
-        engine.WriteAsync(connection => TakeAsync(connection, name), cancellationToken);
+        engine.WriteLightAsync(connection => TakeAsync(connection, name), cancellationToken);
 
-    /// <summary>The same, inside a unit of work that already holds a connection.</summary>
-    public async Task<int?> TakeAsync(DbConnection connection, string name)
+    private async Task<int?> TakeAsync(DbConnection connection, string name)
     {
         var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
         await PruneAsync(connection, now);

@@ -21,6 +21,12 @@ internal interface IStorageEngine : IAsyncDisposable
     /// An exception from the work undoes everything it did and reaches the caller.
     /// </summary>
     Task<T> WriteAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken cancellationToken);
+
+    /// <summary>
+    /// Runs one statement that writes what a crash may lose without harm (a rate limit's count): atomic, but not
+    /// waited for on disk where the engine can tell them apart.
+    /// </summary>
+    Task<T> WriteLightAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken cancellationToken);
 }
 
 /// <summary>One schema version: the statements that lead to it from the one before.</summary>

@@ -15,7 +15,14 @@ internal sealed class PostgresEngine : IStorageEngine
     private const long MigrationLock = 0x56454C4D4F5241; // any constant all servers agree on
     private readonly NpgsqlDataSource dataSource;
 
-    private PostgresEngine(NpgsqlDataSource dataSource) => this.dataSource = dataSource;
+    // Connections whose commits do not wait for the disk, for writes a crash may lose without harm.
+    private readonly NpgsqlDataSource lightSource;
+
+    private PostgresEngine(NpgsqlDataSource dataSource, NpgsqlDataSource lightSource)
+    {
+        this.dataSource = dataSource;
+        this.lightSource = lightSource;
+    }
 
     public string Name => "PostgreSQL";
 
@@ -33,7 +40,11 @@ internal sealed class PostgresEngine : IStorageEngine
         }
         // The same few statements run all the time: let the driver keep them prepared on the server.
         if (builder.MaxAutoPrepare == 0) builder.MaxAutoPrepare = 32;
-        return new PostgresEngine(NpgsqlDataSource.Create(builder));
+        var light = new NpgsqlConnectionStringBuilder(builder.ConnectionString);
+        light.Options = ((light.Options ?? "") + " -c synchronous_commit=off").Trim();
+        // Its statements are short: a few connections serve them, and leave the database's room to the rest.
+        light.MaxPoolSize = Math.Max(4, builder.MaxPoolSize / 8);
+        return new PostgresEngine(NpgsqlDataSource.Create(builder), NpgsqlDataSource.Create(light));
     }
 
     public async Task MigrateAsync(IReadOnlyList<SchemaStep> steps, CancellationToken cancellationToken)
@@ -76,8 +87,19 @@ internal sealed class PostgresEngine : IStorageEngine
         }
     }
 
+    /// <summary>One statement on its own, committed without waiting for the disk: a round trip, no transaction.</summary>
+    public async Task<T> WriteLightAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken cancellationToken)
+    {
+        await using var connection = await lightSource.OpenConnectionAsync(cancellationToken);
+        return await work(connection);
+    }
+
     private static bool IsLostRace(PostgresException e) =>
         e.SqlState is PostgresErrorCodes.SerializationFailure or PostgresErrorCodes.DeadlockDetected or PostgresErrorCodes.UniqueViolation;
 
-    public ValueTask DisposeAsync() => dataSource.DisposeAsync();
+    public async ValueTask DisposeAsync()
+    {
+        await dataSource.DisposeAsync();
+        await lightSource.DisposeAsync();
+    }
 }

@@ -114,6 +114,9 @@ internal sealed class SqliteEngine : IStorageEngine
         }
     }
 
+    /// <summary>Joins the next batch: its commit's wait is shared by the whole batch already.</summary>
+    public Task<T> WriteLightAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken cancellationToken) => WriteAsync(work, cancellationToken);
+
     public Task<T> WriteAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken cancellationToken)
     {
         var job = new WriteJob<T>(work);
