@@ -24,16 +24,19 @@ public static partial class GameScreenLayout
         Fader(content, () => { }, 0.92f);
 
         var size = new Vector2(2000, 1440);
-        Picture("Panel", content, Vector2.Zero, size, Rgba.White,
+        // The page shrinks to fit a narrow window, as the other popups do.
+        var window = Node("StrategyWindow", content, Vector2.Zero, size);
+        window.AddComponent<FitInsideScreen>().margin = 20;
+        Picture("Panel", window, Vector2.Zero, size, Rgba.White,
             MachineArt.Panel(screen.Library, "strategypage", Rgba.FromHex("#0E1430"), Gold, size, 30), raycast: true);
-        page.title = Label("StrategyTitle", content, new Vector2(0, 640), new Vector2(1800, 80), "", 56, Gold, bold: true);
-        page.summary = Label("StrategySummary", content, new Vector2(0, 565), new Vector2(1860, 70), "", 28, Cream, wrap: true);
+        page.title = Label("StrategyTitle", window, new Vector2(0, 640), new Vector2(1800, 80), "", 56, Gold, bold: true);
+        page.summary = Label("StrategySummary", window, new Vector2(0, 565), new Vector2(1860, 70), "", 28, Cream, wrap: true);
 
-        Label("HeadNumber", content, new Vector2(-880, 505), new Vector2(80, 40), "#", 26, Gold.WithAlpha(0.85f), bold: true);
-        Label("HeadHold", content, new Vector2(-190, 505), new Vector2(1300, 40), "HOLD THE FIRST LINE YOUR CARDS OFFER", 26, Gold.WithAlpha(0.85f), TextAlign.MiddleLeft, bold: true);
-        Label("HeadShare", content, new Vector2(780, 505), new Vector2(240, 40), "OF DEALS", 26, Gold.WithAlpha(0.85f), TextAlign.MiddleRight, bold: true);
+        Label("HeadNumber", window, new Vector2(-880, 505), new Vector2(80, 40), "#", 26, Gold.WithAlpha(0.85f), bold: true);
+        Label("HeadHold", window, new Vector2(-190, 505), new Vector2(1300, 40), "HOLD THE FIRST LINE YOUR CARDS OFFER", 26, Gold.WithAlpha(0.85f), TextAlign.MiddleLeft, bold: true);
+        Label("HeadShare", window, new Vector2(780, 505), new Vector2(240, 40), "OF DEALS", 26, Gold.WithAlpha(0.85f), TextAlign.MiddleRight, bold: true);
 
-        var list = Node("StrategyLines", content, new Vector2(0, 10), new Vector2(1880, StrategyRows * StrategyRowHeight));
+        var list = Node("StrategyLines", window, new Vector2(0, 10), new Vector2(1880, StrategyRows * StrategyRowHeight));
         var stack = list.AddComponent<VerticalStack>();
         stack.FitHeight = false;
         stack.FitWidth = false;
@@ -53,8 +56,8 @@ public static partial class GameScreenLayout
             row.SetActive(false);
         }
 
-        page.footnote = Label("StrategyFootnote", content, new Vector2(0, -520), new Vector2(1860, 90), "", 24, Cream.WithAlpha(0.75f), wrap: true);
-        var bottom = Node("StrategyControls", content, new Vector2(0, -630));
+        page.footnote = Label("StrategyFootnote", window, new Vector2(0, -520), new Vector2(1860, 90), "", 24, Cream.WithAlpha(0.75f), wrap: true);
+        var bottom = Node("StrategyControls", window, new Vector2(0, -630));
         OverlayButton(screen, bottom, "ButtonStrategyUp", "PAGE UP", -600, () => page.ScrollBy(1 - StrategyRows), MachineArt.ButtonStyle.Blue, 300);
         OverlayButton(screen, bottom, "ButtonStrategyDown", "PAGE DOWN", -280, () => page.ScrollBy(StrategyRows - 1), MachineArt.ButtonStyle.Blue, 300);
         OverlayButton(screen, bottom, "ButtonStrategyClose", "BACK TO PAYS", 560, page.Close, MachineArt.ButtonStyle.Deal, 400);

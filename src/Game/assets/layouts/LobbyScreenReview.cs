@@ -20,6 +20,7 @@ internal static class LobbyScreenReview
         FillPanel("Fader", node, Ink.WithAlpha(0.88f), raycast: true);
 
         var window = Node("Window", node, Vector2.Zero, new Vector2(2000, 1340));
+        window.AddComponent<FitInsideScreen>().margin = 20;
         FillPanel("Border", window, Gold, grow: 6f);
         FillPanel("Body", window, Velvet, raycast: true);
         review.title = Label("ReviewTitle", window, new Vector2(0, 600), new Vector2(1300, 90), "", 60, Gold, bold: true);
