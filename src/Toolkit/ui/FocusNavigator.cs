@@ -18,7 +18,7 @@ public sealed class FocusNavigator
     private static readonly Rgba RingShadow = Rgba.FromHex("#000000B0");
 
     private readonly Stage stage;
-    private readonly Dictionary<object, Component> remembered = [];
+    private readonly Dictionary<object, (Component Control, bool Ring)> remembered = [];
     private readonly List<Component> controls = [];
     private object? scopeOwner;
 
@@ -121,24 +121,22 @@ public sealed class FocusNavigator
 
     private static bool AnyArrow(Func<Key, bool> pressed) => Array.Exists(Arrows, a => pressed(a.Key));
 
-    /// <summary>A layer coming up starts at its first control; one going away gives the focus back to where it was under it.</summary>
+    /// <summary>
+    /// A layer coming up starts with the ring hidden, so its own keys (Enter to buy, to claim) mean what it says; one
+    /// going away gives the focus and the ring back as they were under it.
+    /// </summary>
     private void ChangeScope(object? layer)
     {
         if (Focused is not null)
         {
-            remembered[scopeOwner ?? this] = Focused;
+            remembered[scopeOwner ?? this] = (Focused, RingShown);
         }
         remembered.Remove(layer ?? this, out var back);
-        Focused = back;
+        (Focused, RingShown) = back.Control is null ? (null, false) : back;
         scopeOwner = layer;
         foreach (var gone in remembered.Keys.Where(k => k is Component { ScreenObject.IsDestroyed: true }).ToList())
         {
             remembered.Remove(gone);
-        }
-        if (RingShown && Focused is null)
-        {
-            Collect(layer);
-            Focused = controls.FirstOrDefault(c => c is not TextField);
         }
     }
 

@@ -142,8 +142,13 @@ public class FocusNavigatorTests
         host.PressKey(Key.Tab);
         Assert.Equal("b", FocusedName);
 
+        // The popup's own Enter stays its own until the player moves the focus there.
         popup.SetActive(true);
         host.AdvanceFrame();
+        Assert.False(host.Stage.Focus.RingShown);
+        host.PressKey(Key.Enter);
+        Assert.Empty(pressed);
+        host.PressKey(Key.Tab);
         Assert.Equal("ok", FocusedName);
         host.PressKey(Key.Tab);
         host.PressKey(Key.Tab);
@@ -152,6 +157,7 @@ public class FocusNavigatorTests
         popup.SetActive(false);
         host.AdvanceFrames(2);
         Assert.Equal("b", FocusedName);
+        Assert.True(host.Stage.Focus.RingShown);
     }
 
     [Fact]
