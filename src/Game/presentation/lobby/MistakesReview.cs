@@ -49,8 +49,6 @@ public sealed class MistakesReview : Component
 
     public IReadOnlyList<DecisionRecord> Mistakes => mistakes;
 
-    public bool NewestFirst => newestFirst;
-
     public int Focused => focused;
 
     public void Open()

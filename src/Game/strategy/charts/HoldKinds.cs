@@ -49,14 +49,11 @@ public sealed class HoldKinds
             wildSlot[slot] = deck.CardAt(slot) > 51;
         }
         HasDeuces = wildSlot[0];
-        HasJoker = deck.HasJoker;
         (highRanks, int[] signatureOf) = PriceRanks();
         GroupRanks(signatureOf);
     }
 
     public bool HasDeuces { get; }
-
-    public bool HasJoker { get; }
 
     /// <summary>Ranks (bit r for rank r) whose pair pays.</summary>
     public int HighRanks => highRanks;
