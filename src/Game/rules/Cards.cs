@@ -13,8 +13,8 @@ public static class Cards
     public const int WildTwoOfClubs = 55;
     public const int Joker = 56;
 
-    /// <summary>One face per id, 0 to 56.</summary>
-    public const int FaceCount = 57;
+    /// <summary>One face per id, from 0 to the Joker.</summary>
+    public const int FaceCount = Joker + 1;
 
     /// <summary>Stands in for a wild card before any rank arithmetic; never a card id.</summary>
     public const int WildMarker = 99;

@@ -35,8 +35,6 @@ public partial class Paytables
         SuperAcesBonusPoker = 22,
     }
 
-    public const int VariantCount = 23;
-
     public readonly List<PaytableRow> PaytableDoubleDoubleBonusPoker = [];
     public readonly List<PaytableRow> PaytableDeucesWild = [];
     public readonly List<PaytableRow> PaytableJacksOrBetter = [];

@@ -12,21 +12,20 @@ public sealed class CardFacesTests
     private readonly HeadlessHost host = new();
 
     [Fact]
-    public void Every_card_id_gets_its_own_face_at_its_index_and_a_back()
+    public void Every_card_of_every_deck_gets_its_own_face_at_its_index_and_a_back()
     {
         var library = new DrawingLibrary();
 
         CardFaces.Publish(library, CardDeckStyle.Classic);
 
-        Assert.Equal(57, CardFaces.sprites.Count);
-        for (var id = 0; id < 57; id++)
+        foreach (var id in EveryDealtCard)
         {
             Assert.Equal(CardFaces.TextureId(id), CardFaces.sprites[id].TextureId);
             Assert.True(library.TryGet(CardFaces.sprites[id].TextureId, out var entry));
             Assert.Equal(entry.FullRegion, CardFaces.sprites[id].Region);
         }
         var ids = CardFaces.sprites.Select(s => s.TextureId).Append(CardFaces.back!.TextureId);
-        Assert.Equal(58, ids.Distinct().Count());
+        Assert.Equal(ids.Count(), ids.Distinct().Count());
     }
 
     [Theory]
@@ -64,7 +63,7 @@ public sealed class CardFacesTests
     [Fact]
     public void Every_shape_of_every_face_and_the_back_stays_on_the_card()
     {
-        var recipes = Enumerable.Range(0, 57).Select(id => CardFaceRecipes.Face(id, CardDeckStyle.FourColour)).Append(CardFaceRecipes.Back());
+        var recipes = EveryDealtCard.Select(id => CardFaceRecipes.Face(id, CardDeckStyle.FourColour)).Append(CardFaceRecipes.Back());
         foreach (var recipe in recipes)
         {
             foreach (var point in Points(recipe))
@@ -98,11 +97,17 @@ public sealed class CardFacesTests
         Assert.Equal(CardPalette.Suit(SuitShapes.Hearts, CardDeckStyle.Classic), CardPalette.Suit(SuitShapes.Diamonds, CardDeckStyle.Classic));
     }
 
-    [Theory]
-    [InlineData(-1)]
-    [InlineData(57)]
-    public void Ids_outside_the_deck_have_no_face(int id) =>
-        Assert.Throws<ArgumentOutOfRangeException>(() => CardFaceRecipes.Face(id, CardDeckStyle.Classic));
+    [Fact]
+    public void Ids_outside_the_decks_have_no_face()
+    {
+        foreach (var id in new[] { -1, EveryDealtCard.Max() + 1 })
+        {
+            Assert.Throws<ArgumentOutOfRangeException>(() => CardFaceRecipes.Face(id, CardDeckStyle.Classic));
+        }
+    }
+
+    private static IEnumerable<int> EveryDealtCard =>
+        CardDecks.Standard.Concat(CardDecks.Joker).Concat(CardDecks.DeucesWild).Concat(CardDecks.DeucesAndJoker).Distinct().Order();
 
     private static List<string> Labels(DrawingRecipe recipe) =>
         recipe.Commands.OfType<DrawCommand.Label>().Select(l => l.Text).ToList();

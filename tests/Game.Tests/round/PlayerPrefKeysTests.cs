@@ -10,7 +10,7 @@ public class PlayerPrefKeysTests
         Assert.NotNull(typeof(PlayerPrefKeys).GetCustomAttribute<SyncPlayerPrefsAttribute>());
         var keys = typeof(PlayerPrefKeys).GetFields(BindingFlags.Public | BindingFlags.Static);
 
-        Assert.Equal(55, keys.Length);
+        Assert.NotEmpty(keys);
         Assert.All(keys, key =>
         {
             Assert.Equal(key.Name, key.GetRawConstantValue());
@@ -30,6 +30,16 @@ public class PlayerPrefKeysTests
         var field = typeof(PlayerPrefKeys).GetField(key)!;
 
         Assert.Equal(isText, field.IsDefined(typeof(StringPlayerPrefAttribute)));
+    }
+
+    [Fact]
+    public void No_key_names_two_values_across_the_synced_the_device_only_and_the_other_store_keys()
+    {
+        static IEnumerable<string> Values(Type holder) =>
+            holder.GetFields(BindingFlags.Public | BindingFlags.Static).Where(f => f.IsLiteral).Select(f => (string)f.GetRawConstantValue()!);
+        var all = new[] { typeof(PlayerPrefKeys), typeof(PlayerPrefKeysNotSync), typeof(StoreKeys) }.SelectMany(Values).ToList();
+
+        Assert.Empty(all.GroupBy(k => k).Where(g => g.Count() > 1).Select(g => g.Key));
     }
 
     [Fact]

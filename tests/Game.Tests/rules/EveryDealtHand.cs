@@ -13,8 +13,11 @@ public sealed class EveryDealtHand
 {
     public static readonly ImmutableArray<int>[] Decks = [CardDecks.Standard, CardDecks.Joker, CardDecks.DeucesWild, CardDecks.DeucesAndJoker];
 
+    /// <summary>The first value past the variants, swept too: it must score every hand as no hand.</summary>
+    public static readonly PaytableType OutsideTheEnumeration = Enum.GetValues<PaytableType>().Max() + 1;
+
     private static readonly int TypeCount = Enum.GetValues<Type>().Length;
-    private static readonly int VariantSlots = Paytables.VariantCount + 1; // one more, outside the enumeration
+    private static readonly int VariantSlots = (int)OutsideTheEnumeration + 1;
 
     /// <summary>[deck][variant][type value]; unknown type values land in the last slot.</summary>
     private readonly long[][][] counts;
@@ -46,7 +49,7 @@ public sealed class EveryDealtHand
                 for (int v = 0; v < VariantSlots; v++)
                 {
                     int type = (int)HandDetector.Dispatch(in prepared, (PaytableType)v);
-                    local[v][type is >= 0 && type < 45 ? type : TypeCount]++;
+                    local[v][type is >= 0 && type < TypeCount ? type : TypeCount]++;
                 }
             });
             return local;

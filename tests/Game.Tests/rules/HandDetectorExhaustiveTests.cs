@@ -131,7 +131,7 @@ public class HandDetectorExhaustiveTests(EveryDealtHand dealt) : IClassFixture<E
                 Assert.Equal(0, dealt.UnknownTypes(deck, variant));
             }
 
-            Assert.Equal(Choose(deck.Length, 5), dealt.Count(deck, (PaytableType)Paytables.VariantCount, Type.None));
+            Assert.Equal(Choose(deck.Length, 5), dealt.Count(deck, EveryDealtHand.OutsideTheEnumeration, Type.None));
         }
     }
 }

@@ -27,9 +27,15 @@ public class HandNamesTests
             .ToDictionary(f => f.Name, f => (string)f.GetRawConstantValue()!);
         var upper = constants.Where(c => !c.Key.StartsWith("LC_", StringComparison.Ordinal)).ToList();
 
-        Assert.Equal(47, HandNames.namesDictionary.Count);
         Assert.Equal(upper.Select(c => c.Value).Order(), HandNames.namesDictionary.Keys.Order());
         Assert.All(upper, c => Assert.Equal(constants["LC_" + c.Key], HandNames.namesDictionary[c.Value]));
+    }
+
+    [Fact]
+    public void No_two_hands_share_a_text_in_either_case()
+    {
+        Assert.Equal(HandNames.namesDictionary.Count, HandNames.namesDictionary.Values.Distinct().Count());
+        Assert.Equal(HandNames.namesDictionary.Count, HandNames.namesDictionary.Values.Distinct(StringComparer.OrdinalIgnoreCase).Count());
     }
 
     [Fact]

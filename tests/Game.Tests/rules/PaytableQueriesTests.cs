@@ -84,7 +84,7 @@ public class PaytableQueriesTests
     [Fact]
     public void Variant_outside_the_enumeration_pays_and_names_nothing()
     {
-        var unknown = (PaytableType)23;
+        var unknown = Enum.GetValues<PaytableType>().Max() + 1;
         Assert.Equal(0, PaytableQueries.GetCreditAmountForCombination(unknown, Type.RoyalFlush, 1));
         Assert.Equal("", PaytableQueries.GetNameForCombination(unknown, Type.RoyalFlush));
         Assert.Equal("", PaytableQueries.GetUpperCaseNameForCombination(unknown, Type.RoyalFlush));

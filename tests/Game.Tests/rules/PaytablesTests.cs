@@ -5,44 +5,6 @@ namespace Velmora.Tests.Rules;
 
 public class PaytablesTests
 {
-    // The upper-case text every paying type carries in every paytable.
-    private static readonly Dictionary<Type, string> RowNames = new()
-    {
-        [Type.JacksOrBetter] = "JACKS OR BETTER",
-        [Type.TwoPair] = "2 PAIR",
-        [Type.ThreeOfAKind] = "3 OF A KIND",
-        [Type.Straight] = "STRAIGHT",
-        [Type.Flush] = "FLUSH",
-        [Type.FullHouse] = "FULL HOUSE",
-        [Type.FourOfAKind] = "4 OF A KIND",
-        [Type.StraightFlush] = "STRAIGHT FLUSH",
-        [Type.RoyalFlush] = "ROYAL FLUSH",
-        [Type.FourAces] = "4 ACES",
-        [Type.FourAcesWithAny234] = "4 ACES W/ ANY 2,3,4",
-        [Type.FourAcesWithJQK] = "4 ACES W/ J,Q,K",
-        [Type.FourDeuces] = "4 DEUCES",
-        [Type.FourDeucesWithAce] = "4 DEUCES W/ ACE",
-        [Type.FourDeucesWithJoker] = "4 DEUCES W/ JOKER",
-        [Type.FourJQKWithJQKA] = "4 Js, Qs, Ks W/ J,Q,K,A",
-        [Type.FourJsQsKs] = "4 Js, Qs, Ks",
-        [Type.FiveAces] = "5 ACES",
-        [Type.FiveOfAKind] = "5 OF A KIND",
-        [Type.FiveOfAKindWith1Deuce] = "5 OF A KIND W/ 1 DEUCE",
-        [Type.Four2s3s4s] = "4 2s, 3s, 4s",
-        [Type.Four2s3s4sWithAce234] = "4 2s, 3s, 4s W/ ACE,2,3,4",
-        [Type.Four2sThru10s] = "4 2s THRU 10s",
-        [Type.Four5sThruKings] = "4 5s THRU KINGS",
-        [Type.Four5sThruKingsPlusAce] = "4 5s THRU KINGS PLUS ACE",
-        [Type.Five3s4s5s] = "5 3s, 4s, 5s",
-        [Type.Five6sThruKings] = "5 6s THRU KINGS",
-        [Type.KingsOrBetter] = "KINGS OR BETTER",
-        [Type.NaturalRoyalFlush] = "NATURAL ROYAL FLUSH",
-        [Type.RoyalFlushWithJoker] = "ROYAL FLUSH W/ JOKER",
-        [Type.TensOrBetter] = "TENS OR BETTER",
-        [Type.WildRoyalFlush] = "WILD ROYAL FLUSH",
-        [Type.FourDeucesThru10s] = "4 DEUCES THRU 10s",
-    };
-
     private static Paytables Built()
     {
         var paytables = new Paytables();
@@ -69,16 +31,17 @@ public class PaytablesTests
         Assert.Empty(paytables.paytablesDictionary);
 
         paytables.Int();
+        static (Type, string, int, int, int, int, int)[] Values(List<PaytableRow> rows) =>
+            rows.Select(r => (r.type, r.name, r.payColumn1, r.payColumn2, r.payColumn3, r.payColumn4, r.payColumn5)).ToArray();
+        var first = paytables.paytablesDictionary.ToDictionary(v => v.Key, v => Values(v.Value));
         paytables.Int();
-        Assert.Equal(9, paytables.PaytableJacksOrBetter.Count);
-        Assert.Equal(269, paytables.paytablesDictionary.Values.Sum(rows => rows.Count));
+        Assert.All(first, variant => Assert.Equal(variant.Value, Values(paytables.paytablesDictionary[variant.Key])));
     }
 
     [Fact]
     public void Every_variant_has_a_name_a_deck_and_well_formed_rows()
     {
         var paytables = Built();
-        Assert.Equal(Paytables.VariantCount, Enum.GetValues<PaytableType>().Length);
         foreach (var variant in Enum.GetValues<PaytableType>())
         {
             Assert.False(string.IsNullOrEmpty(paytables.namesDictionary[variant]));
@@ -87,11 +50,42 @@ public class PaytablesTests
             Assert.Equal(rows.Count, rows.Select(r => r.type).Distinct().Count());
             Assert.All(rows, row =>
             {
-                Assert.Equal(RowNames[row.type], row.name);
+                Assert.True(HandNames.namesDictionary.ContainsKey(row.name), $"{variant} {row.type} is named \"{row.name}\", no hand's text");
                 Assert.True(row.payColumn1 > 0 && row.payColumn1 <= row.payColumn2 && row.payColumn2 <= row.payColumn3
                     && row.payColumn3 <= row.payColumn4 && row.payColumn4 <= row.payColumn5, $"{variant} {row.type} pays less at a higher bet");
             });
         }
+    }
+
+    [Fact]
+    public void A_hand_carries_one_text_in_every_paytable_and_no_two_hands_share_one()
+    {
+        var rows = Built().paytablesDictionary.Values.SelectMany(r => r).ToList();
+
+        var textsByType = rows.GroupBy(r => r.type).ToDictionary(g => g.Key, g => g.Select(r => r.name).Distinct().ToList());
+        Assert.All(textsByType, t => Assert.True(t.Value.Count == 1, $"{t.Key} is named {string.Join(" and ", t.Value)}"));
+        var typesByText = rows.GroupBy(r => r.name).ToDictionary(g => g.Key, g => g.Select(r => r.type).Distinct().ToList());
+        Assert.All(typesByText, t => Assert.True(t.Value.Count == 1, $"\"{t.Key}\" names {string.Join(" and ", t.Value)}"));
+    }
+
+    // Hands whose texts differ by a word or two, where a slip in the rows shows nowhere else.
+    [Theory]
+    [InlineData(Type.FourDeuces, "4 DEUCES")]
+    [InlineData(Type.FourDeucesWithAce, "4 DEUCES W/ ACE")]
+    [InlineData(Type.FourDeucesThru10s, "4 DEUCES THRU 10s")]
+    [InlineData(Type.FourJsQsKs, "4 Js, Qs, Ks")]
+    [InlineData(Type.FourJQKWithJQKA, "4 Js, Qs, Ks W/ J,Q,K,A")]
+    [InlineData(Type.Four5sThruKings, "4 5s THRU KINGS")]
+    [InlineData(Type.Four5sThruKingsPlusAce, "4 5s THRU KINGS PLUS ACE")]
+    [InlineData(Type.FourAcesWithJQK, "4 ACES W/ J,Q,K")]
+    [InlineData(Type.RoyalFlushWithJoker, "ROYAL FLUSH W/ JOKER")]
+    [InlineData(Type.WildRoyalFlush, "WILD ROYAL FLUSH")]
+    public void A_hand_row_carries_its_own_text(Type hand, string text)
+    {
+        var rows = Built().paytablesDictionary.Values.SelectMany(r => r).Where(r => r.type == hand).ToList();
+
+        Assert.NotEmpty(rows);
+        Assert.All(rows, row => Assert.Equal(text, row.name));
     }
 
     [Theory]

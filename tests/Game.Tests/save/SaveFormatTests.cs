@@ -21,7 +21,7 @@ public class SaveFormatTests
     private string[] Errors() => bed.Host.LogLines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToArray();
 
     [Fact]
-    public void The_synced_set_is_thirteen_text_keys_and_the_other_forty_two_as_integers()
+    public void The_synced_set_is_its_text_keys_then_every_other_key_as_an_integer()
     {
         Assert.Equal(typeof(PlayerPrefKeys), LocalSaveSerializer.GetSyncPrefsType());
         Assert.Equal(
@@ -30,9 +30,26 @@ public class SaveFormatTests
             LocalSaveSerializer.GetMembers<StringPlayerPrefAttribute>());
         Assert.Empty(LocalSaveSerializer.GetMembers<FloatPlayerPrefAttribute>());
         Assert.Empty(LocalSaveSerializer.GetMembers<ConflictResolutionUseLocalAttribute>());
+        var declared = typeof(PlayerPrefKeys).GetFields().Select(f => (string)f.GetRawConstantValue()!);
+        Assert.Equal(declared.Except(LocalSaveSerializer.GetMembers<StringPlayerPrefAttribute>()), LocalSaveSerializer.GetMembers<IntPlayerPrefAttribute>());
+    }
+
+    [Fact]
+    public void Every_synced_key_goes_up_in_the_save_text_and_comes_back_into_a_fresh_store()
+    {
+        var texts = LocalSaveSerializer.GetMembers<StringPlayerPrefAttribute>();
         var ints = LocalSaveSerializer.GetMembers<IntPlayerPrefAttribute>();
-        Assert.Equal(42, ints.Count);
-        Assert.Equal((PlayerPrefKeys.CREDIT_ID, PlayerPrefKeys.USER_EU), (ints[0], ints[^1]));
+        // A value of its own for each key, so that two keys swapped or one dropped shows.
+        for (var i = 0; i < texts.Count; i++) bed.Prefs.SetString(texts[i], $"text {i}, \"quoted\"");
+        for (var i = 0; i < ints.Count; i++) bed.Prefs.SetInt(ints[i], 1000 + i);
+        var text = PlayfabDictionarySerializer.SerializeJson(LocalSaveSerializer.SerializeLocalSave());
+
+        var device = new StoreTestBed();
+        var cloud = new CloudSaveRecord(new Dictionary<string, string> { [PlayFabDataSync.uploadDictEntryName] = text }, 1);
+        Assert.True(PlayFabDataSync.WriteDownloadedData(cloud, isResolvingConflict: false));
+
+        Assert.All(texts.Select((key, i) => (key, i)), k => Assert.Equal($"text {k.i}, \"quoted\"", device.Prefs.GetString(k.key)));
+        Assert.All(ints.Select((key, i) => (key, i)), k => Assert.Equal(1000 + k.i, device.Prefs.GetInt(k.key)));
     }
 
     [Fact]

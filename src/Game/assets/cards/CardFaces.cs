@@ -8,7 +8,7 @@ namespace Velmora.Assets.Cards;
 /// </summary>
 public static class CardFaces
 {
-    public const int FaceCount = 57;
+    public const int FaceCount = Velmora.Cards.FaceCount;
     public const string BackTextureId = "card/back";
 
     // Texture pixels per recipe unit: 250 x 350 px textures, about twice a card on a fullscreen machine,
