@@ -96,6 +96,36 @@ public class CloudSaveTests(BackendFixture backend) : IClassFixture<BackendFixtu
         restored.AssertNoComponentFailed();
     }
 
+    [Fact]
+    public void A_machine_opened_by_name_puts_saves_that_moved_apart_to_the_player_over_the_machine()
+    {
+        var phone = new MemoryPreferenceStore();
+        FirstDevice(phone);
+        int phoneVersion = phone.GetInt(StoreKeys.LastUploadedDataVersionSaveKey);
+        var tablet = StartUp(new MemoryPreferenceStore());
+        IntoLobby(tablet, phoneVersion + 1);
+        tablet.Host.DeviceClock.Advance(TimeSpan.FromSeconds(30));
+        int tabletVersion = Uploaded(tablet);
+        GlobalsAccessor.Coins = 20000;
+        tablet.Host.Until(() => Uploaded(tablet) > tabletVersion, "the tablet's upload");
+
+        phone.SetString(PlayerPrefKeys.COINS, "5000");
+        phone.SetString(StoreKeys.LastSaved, "01/15/2026 12:10:00");
+        var back = new GameRun(phone, Device());
+        back.Open("JacksOrBetter");
+        back.Host.Until(() => PlayfabMergeUI.IsShowing, "the merge dialogue");
+
+        // Neither game is replaced before the player chooses, and the choice is made at the machine.
+        Assert.Equal(Velmora.Assets.Layouts.GameScreenLayout.ScreenName, back.Screen);
+        Assert.False(Login.IsLoggedIn);
+        Assert.Equal("5000", phone.GetString(PlayerPrefKeys.COINS));
+        back.Press(Key.Right);
+        back.Press(Key.Enter);
+        back.Host.Until(() => Login.IsLoggedIn, "the start after the choice");
+        Assert.False(PlayfabMergeUI.IsShowing);
+        Assert.Equal(Velmora.Assets.Layouts.GameScreenLayout.ScreenName, back.Screen);
+    }
+
     [Theory]
     [InlineData(Key.Right, "20000")]
     [InlineData(Key.Left, "5000")]

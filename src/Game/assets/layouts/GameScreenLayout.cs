@@ -39,7 +39,11 @@ public static partial class GameScreenLayout
                 // No start screen runs: its services start here, and its bookkeeping, before the machine reads the balance.
                 var login = StartServicesLayout.Build(root.Stage);
                 StartBookkeeping.OpenedDirectly(root.Stage);
-                new ScreenObject(nameof(DirectStart)).AddComponent<DirectStart>().login = login;
+                var direct = new ScreenObject(nameof(DirectStart)) { SortingOrder = DirectStart.SortingOrder };
+                direct.Stretch();
+                direct.AddComponent<DirectStart>().login = login;
+                // A cloud save that disagrees with this device's is asked about over the machine, as on the start screen.
+                MergeDialogueLayout.Build(direct, isGamescene: false);
                 root.Stage.Dispatcher.Post(() => root.Stage.LoadScreen(ScreenName));
             });
         }

@@ -12,6 +12,9 @@ namespace Velmora;
 /// </summary>
 public sealed class DirectStart : Component
 {
+    /// <summary>Over the machine with its merge dialogue, under the consent popup.</summary>
+    public const int SortingOrder = PrivacyHandler.SortingOrder - 1;
+
     public StartSceneLogin? login;
 
     protected override void Awake() => ScreenObject.MarkPersistent();
