@@ -12,6 +12,8 @@ public static class StoreKeys
     public const string UploadSentSavedAt = "UploadSentSavedAt";
     /// <summary>The gift entry whose coins are in the balance but whose entry may still be in the backend; empty when none.</summary>
     public const string ClaimedGift = "ClaimedGift";
+    /// <summary>Where a damaged store was kept, while the next online start is to take the cloud save in its place.</summary>
+    public const string RecoverFromCloud = "RECOVER_FROM_CLOUD";
     public const string PlayFabId = "PlayFabIdPlayerPrefKey";
     public const string PlayFabEntityId = "PlayFabEntityIdPlayerPrefKey";
     public const string PlayFabDisplayName = "PlayFabDisplayNamePlayerPrefKey";

@@ -9,6 +9,11 @@ public static class PlayFabConflictDetection
     public static ConflictResult CheckForConflict(CloudSaveRecord cloudResult)
     {
         var store = GameStage.Prefs;
+        // A store found damaged and begun afresh holds nothing of the player's: the cloud save is theirs, unasked.
+        if (store.HasKey(StoreKeys.RecoverFromCloud))
+        {
+            return cloudResult.DataVersion == 0 ? ConflictResult.LocalAndNoCloud : ConflictResult.UseCloud;
+        }
         string? localLastSaved = store.HasKey(StoreKeys.LastSaved) ? store.GetString(StoreKeys.LastSaved) : null;
         return Decide(new LocalSaveState(store.GetInt(StoreKeys.LastUploadedDataVersionSaveKey, 0), localLastSaved,
                 store.GetString(StoreKeys.UploadSentSavedAt, ""), PlayFabDataSync.HasUnsentChanges(store)),

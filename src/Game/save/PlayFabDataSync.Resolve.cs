@@ -38,10 +38,12 @@ public static partial class PlayFabDataSync
         else if (rule == ConflictResult.UseCloud && cloud.Data.Count > 0 && cloud.Has(uploadDictEntryName)
             && WriteDownloadedData(cloud, isResolvingConflict: false))
         {
+            StartBookkeeping.Recovered(GameStage.Prefs, fromCloud: true);
             onSuccess?.Invoke();
         }
         else
         {
+            StartBookkeeping.Recovered(GameStage.Prefs, fromCloud: false);
             onNoDataToDownload?.Invoke();
         }
     }

@@ -8,4 +8,7 @@ public interface IPreferenceStoreHealth
 
     /// <summary>Why the latest write did not reach the file; null again once a write succeeds.</summary>
     string? SaveProblem { get; }
+
+    /// <summary>Where a damaged file was kept when this run found it and began a fresh store; null when it did not.</summary>
+    string? MovedAside => null;
 }

@@ -40,6 +40,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceStoreHe
 
     public string? SaveProblem { get; private set; }
 
+    public string? MovedAside { get; private set; }
+
     /// <summary>
     /// Opens the store at <paramref name="path"/>, creating it (owner-only) when missing. A file that is not a
     /// readable store is moved aside (never overwritten) and a fresh store takes its place, holding whatever
@@ -210,9 +212,19 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceStoreHe
             }
 
             FinishInterruptedRebuild();
+            // A store of no bytes and no log beside it was cut off: it held a game once (a new store gets its table
+            // before anything else), so it is damaged, not new.
+            var cutOff = File.Exists(Path) && new FileInfo(Path).Length == 0
+                && !(File.Exists(Path + "-wal") && new FileInfo(Path + "-wal").Length > 0);
             // SQLite gives its -wal and -shm files the mode of the store itself.
             OwnerOnly.PrepareFile(Path);
-            if (TryConnect(out var reason, out var salvaged))
+            string? reason;
+            List<KeyValuePair<string, PreferenceValue>> salvaged;
+            if (cutOff)
+            {
+                (reason, salvaged) = ("the file is empty", []);
+            }
+            else if (TryConnect(out reason, out salvaged))
             {
                 return;
             }
@@ -241,6 +253,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IPreferenceStoreHe
                 return;
             }
 
+            MovedAside = aside;
             var kept = salvaged.Count == 0 ? "" : $" with the {salvaged.Count} values that could be read";
             log.Error($"The preferences file {Path} could not be read as a store ({reason}); " +
                       $"it was moved aside to {aside} and a fresh store was started{kept}.");

@@ -25,8 +25,10 @@ public sealed class DamagedProfileTests : IDisposable
         { "balance of a huge kind", $"{OurTable} INSERT INTO prefs VALUES ('COINS', 9223372036854775807, '8675'), {Played};", 0, "'COINS'" },
         { "balance stored as bytes", $"{OurTable} INSERT INTO prefs VALUES ('COINS', 2, x'3836'), {Played};", 0, "'COINS'" },
         { "NULL keys and kinds", $"CREATE TABLE prefs (key, kind, value); INSERT INTO prefs VALUES ('COINS', 2, '8675'), (NULL, 0, 1), ('HANDS_PLAYED', NULL, 3), {Played};", 8675, "moved aside" },
-        { "foreign schema", "CREATE TABLE prefs (name TEXT, data BLOB); INSERT INTO prefs VALUES ('COINS', x'01');", 10000, "moved aside" },
-        { "not a database", null, 10000, "moved aside" },
+        // A store begun afresh makes up no balance: the cloud save comes at the next online start.
+        { "foreign schema", "CREATE TABLE prefs (name TEXT, data BLOB); INSERT INTO prefs VALUES ('COINS', x'01');", 0, "moved aside" },
+        { "not a database", null, 0, "moved aside" },
+        { "no bytes at all", "", 0, "moved aside" },
         { "NaN balance", $"{OurTable} INSERT INTO prefs VALUES ('COINS', 2, 'NaN'), {Played};", 0, "COINS held \"NaN\"" },
         { "negative huge balance", $"{OurTable} INSERT INTO prefs VALUES ('COINS', 2, '-1e308'), {Played};", 0, "COINS held \"-1e308\"" },
         { "tiny credit value", $"{OurTable} INSERT INTO prefs VALUES ('COINS', 2, '8675'), ('SESSION_COUNT', 0, 4), ('CREDIT_VALUE', 2, '1e-300');", 8675, "CREDIT_VALUE held \"1e-300\"" },
@@ -68,6 +70,10 @@ public sealed class DamagedProfileTests : IDisposable
         if (sql is null)
         {
             File.WriteAllText(DbPath, "half a copy of something " + what);
+        }
+        else if (sql.Length == 0)
+        {
+            File.WriteAllBytes(DbPath, []);
         }
         else
         {

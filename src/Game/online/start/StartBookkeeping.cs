@@ -22,8 +22,14 @@ public static class StartBookkeeping
         prefs.SetInt(PlayerPrefKeys.DEBUG_SHOW_STARTER_DEAL, 0);
         prefs.SetInt(PlayerPrefKeys.DEBUG_SHOW_EXPERT_DEAL, 0);
 
-        // A store that could not be opened reads empty: the player is told so, not handed a fresh balance.
-        if (NeverStarted(prefs) && (prefs as IPreferenceStoreHealth)?.OpenProblem == null)
+        // A store that could not be opened, or was damaged and begun afresh, reads empty: the player is told so, not
+        // handed a fresh balance; a damaged one waits for the cloud save at the next online start.
+        var health = prefs as IPreferenceStoreHealth;
+        if (health?.MovedAside is { } aside && NeverStarted(prefs))
+        {
+            prefs.SetString(StoreKeys.RecoverFromCloud, aside);
+        }
+        if (NeverStarted(prefs) && health?.OpenProblem == null && !prefs.HasKey(StoreKeys.RecoverFromCloud))
         {
             ApplyFirstRunDefaults(prefs);
         }
@@ -74,6 +80,23 @@ public static class StartBookkeeping
     public static bool NeverStarted(IPreferenceStore prefs) =>
         prefs.GetInt(PlayerPrefKeys.SESSION_COUNT) <= 0
         && !(prefs.HasKey(PlayerPrefKeys.COINS) && prefs.GetString(PlayerPrefKeys.COINS, "unreadable").Length > 0);
+
+    /// <summary>
+    /// The online start after a damaged store: the cloud save took its place, or (none in the cloud, so nothing was ever
+    /// kept there) the first-run values come now, as for a new player.
+    /// </summary>
+    public static void Recovered(IPreferenceStore prefs, bool fromCloud)
+    {
+        if (!prefs.HasKey(StoreKeys.RecoverFromCloud))
+        {
+            return;
+        }
+        prefs.DeleteKey(StoreKeys.RecoverFromCloud);
+        if (!fromCloud && !prefs.HasKey(PlayerPrefKeys.COINS))
+        {
+            ApplyFirstRunDefaults(prefs);
+        }
+    }
 
     private static void ApplyFirstRunDefaults(IPreferenceStore prefs)
     {

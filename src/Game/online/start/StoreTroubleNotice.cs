@@ -22,6 +22,7 @@ public sealed class StoreTroubleNotice : Component
 
     private IPreferenceStoreHealth? health;
     private bool saveProblemShown;
+    private bool recovering;
     private double hideAt = double.MaxValue;
 
     /// <summary>Puts the notice on the stage once per run, above every screen; nothing when the store cannot report its health.</summary>
@@ -62,6 +63,20 @@ public sealed class StoreTroubleNotice : Component
         {
             Show("Your saved game could not be opened, so nothing you play now will be kept. Close the game and see the log for why.");
             return;
+        }
+
+        var damaged = Stage.Prefs?.GetString(StoreKeys.RecoverFromCloud, "") ?? "";
+        if (damaged.Length > 0)
+        {
+            recovering = true;
+            Show("Your saved game was damaged; it is kept as " + damaged
+                + ". Your coins and progress come back from the cloud the next time the game starts online.");
+            return;
+        }
+        if (recovering)
+        {
+            recovering = false;
+            band.SetActive(false);
         }
 
         if (health.SaveProblem != null && !saveProblemShown)
