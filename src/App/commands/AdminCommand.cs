@@ -53,7 +53,8 @@ internal static class AdminCommand
         player.SetAction(r => Run(r, c => c.ShowPlayerAsync(r.GetValue(playerId)!)));
         command.Add(player);
 
-        var set = new Command("set", "Set an entry of a player's data (a live event: GrabEvent_FreeCoins 62500, GrabEvent_SpecialOffer \"liveops_4_99;20;3\").");
+        var set = new Command("set",
+            $"Set an entry of a player's data (a live event: {GrabPlayfabEvent.FreeCoinsKey} 62500, {GrabPlayfabEvent.SpecialOfferKey} \"liveops_4_99;20;3\").");
         var setTarget = new Argument<string>("PLAYFAB_ID") { Description = "the player, or \"all\" for every player" };
         var setKey = new Argument<string>("KEY");
         var setValue = new Argument<string>("VALUE");

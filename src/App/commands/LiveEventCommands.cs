@@ -12,9 +12,6 @@ namespace Velmora.App.Commands;
 /// </summary>
 internal static class LiveEventCommands
 {
-    public const string FreeCoinsKey = "GrabEvent_FreeCoins";
-    public const string SpecialOfferKey = "GrabEvent_SpecialOffer";
-
     /// <summary>Far above any gift an operator means, far below what the balance can hold exactly.</summary>
     public const long MaxGiftCoins = 1_000_000_000_000;
 
@@ -31,7 +28,7 @@ internal static class LiveEventCommands
         };
         gift.Add(giftTarget);
         gift.Add(coins);
-        gift.SetAction(r => run(r, c => c.SetEntryAsync(target(r.GetValue(giftTarget)!), FreeCoinsKey,
+        gift.SetAction(r => run(r, c => c.SetEntryAsync(target(r.GetValue(giftTarget)!), GrabPlayfabEvent.FreeCoinsKey,
             r.GetValue(coins).ToString(CultureInfo.InvariantCulture), false)));
         admin.Add(gift);
 
@@ -45,7 +42,7 @@ internal static class LiveEventCommands
         };
         offer.Add(offerTarget);
         offer.Add(pack);
-        offer.SetAction(r => run(r, c => c.SetEntryAsync(target(r.GetValue(offerTarget)!), SpecialOfferKey, r.GetValue(pack)!, false)));
+        offer.SetAction(r => run(r, c => c.SetEntryAsync(target(r.GetValue(offerTarget)!), GrabPlayfabEvent.SpecialOfferKey, r.GetValue(pack)!, false)));
         admin.Add(offer);
     }
 

@@ -14,9 +14,9 @@ public partial class GameUIHandler
         ButtonPressed(true);
         Stage.Store().SetInt(PlayerPrefKeys.FROM_GAME_SCREEN, 1);
         // The lobby is its own screen; a build without it keeps the player at the machine.
-        if (Stage.HasScreen(LobbyScreen))
+        if (Stage.HasScreen(Assets.GameScreens.Lobby))
         {
-            Stage.LoadScreen(LobbyScreen);
+            Stage.LoadScreen(Assets.GameScreens.Lobby);
         }
     }
 

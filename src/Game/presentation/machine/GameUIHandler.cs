@@ -21,8 +21,6 @@ public partial class GameUIHandler : Component
         AfterDraw = 4,
     }
 
-    public const string LobbyScreen = "GameModeSelection";
-
     private const float FirstMessageDelay = 2f;
     private const float AfterRoundMessageDelay = 3f;
 

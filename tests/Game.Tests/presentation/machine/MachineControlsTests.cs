@@ -1,3 +1,4 @@
+using Velmora.Assets;
 using Velmora.Toolkit.Input;
 using Velmora.Toolkit.UI;
 
@@ -55,7 +56,7 @@ public class MachineControlsTests
     {
         var machine = new MachineScreen();
         var lobbyOpened = 0;
-        machine.Stage.RegisterScreen(GameUIHandler.LobbyScreen, _ => lobbyOpened++);
+        machine.Stage.RegisterScreen(GameScreens.Lobby, _ => lobbyOpened++);
 
         machine.Press(Key.P);
         machine.Press(Key.Escape);
@@ -75,7 +76,7 @@ public class MachineControlsTests
     {
         var machine = new MachineScreen();
         var lobbyOpened = 0;
-        machine.Stage.RegisterScreen(GameUIHandler.LobbyScreen, _ => lobbyOpened++);
+        machine.Stage.RegisterScreen(GameScreens.Lobby, _ => lobbyOpened++);
         machine.Stage.Input.KeyDown(Key.Escape);
         machine.Stage.Input.KeyUp(Key.Escape);
         machine.Host.AdvanceFrame();
@@ -87,7 +88,7 @@ public class MachineControlsTests
     {
         var machine = new MachineScreen();
         var lobbyOpened = 0;
-        machine.Stage.RegisterScreen(GameUIHandler.LobbyScreen, _ => lobbyOpened++);
+        machine.Stage.RegisterScreen(GameScreens.Lobby, _ => lobbyOpened++);
         machine.Press(Key.Space);
         machine.Press(Key.Escape);
         machine.Wait(2.1);

@@ -1,3 +1,4 @@
+using Velmora.Assets;
 using Velmora.Assets.Layouts;
 using Velmora.Toolkit.Logging;
 using Velmora.Toolkit.Scene;
@@ -40,7 +41,7 @@ public class MachineScreenSmokeTests
     public void Coming_back_to_the_machine_builds_it_afresh_and_it_still_plays()
     {
         var machine = new MachineScreen();
-        machine.Stage.RegisterScreen(GameUIHandler.LobbyScreen, _ => { });
+        machine.Stage.RegisterScreen(GameScreens.Lobby, _ => { });
         machine.Press(Velmora.Toolkit.Input.Key.Escape);
         machine.Stage.LoadScreen(Velmora.Assets.Layouts.GameScreenLayout.ScreenName);
         machine.Host.AdvanceFrame();
