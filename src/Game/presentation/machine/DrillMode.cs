@@ -149,6 +149,8 @@ public sealed class DrillMode : Component
     /// <summary>Says at once whether the hold is a best hold of the dealt hand, and counts it.</summary>
     public void Judge(int[] dealt, int holdMask)
     {
+        // Priced at the bet on the machine now: the player may have changed it since the drill began.
+        var bet = core?.currentBet ?? this.bet;
         var strategy = GameStrategies.For(variant);
         var best = strategy.BestHold(dealt, bet);
         var givenUp = strategy.CreditsGivenUp(dealt, holdMask, bet);
