@@ -115,10 +115,27 @@ public sealed unsafe class FontSet : IDisposable
 
     public static Files Locate(string? configuredPath)
     {
-        var path = configuredPath ?? FontConfig("sans");
+        var path = configuredPath ?? SystemSans(bold: false);
         if (path is null || !File.Exists(path)) return new Files(configuredPath, null, null);
-        var bold = configuredPath is null ? FontConfig("sans:bold") : null;
+        var bold = configuredPath is null ? SystemSans(bold: true) : null;
         return new Files(configuredPath, path, bold is not null && File.Exists(bold) ? bold : null);
+    }
+
+    // Faces every Windows or macOS install has, regular and bold, each with the card suits; first found wins.
+    private static readonly (string Regular, string Bold)[] WindowsFaces = [("segoeui.ttf", "segoeuib.ttf"), ("arial.ttf", "arialbd.ttf"), ("tahoma.ttf", "tahomabd.ttf")];
+    private static readonly (string Regular, string Bold)[] MacFaces =
+        [("/System/Library/Fonts/Supplemental/Arial.ttf", "/System/Library/Fonts/Supplemental/Arial Bold.ttf"), ("/Library/Fonts/Arial.ttf", "/Library/Fonts/Arial Bold.ttf")];
+
+    /// <summary>The system's sans face: fontconfig's where the desktop has it (Linux, the BSDs), else a face the system ships.</summary>
+    private static string? SystemSans(bool bold)
+    {
+        if (!OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS()) return FontConfig(bold ? "sans:bold" : "sans");
+        var faces = OperatingSystem.IsWindows()
+            ? WindowsFaces.Select(f => (Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.Fonts), f.Regular), Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.Fonts), f.Bold)))
+            : MacFaces;
+        foreach (var (regular, boldFace) in faces)
+            if (File.Exists(regular)) return bold ? boldFace : regular;
+        return null;
     }
 
     private static Prepared Read(Files files, int[] standIns)
@@ -145,7 +162,9 @@ public sealed unsafe class FontSet : IDisposable
         if (path is null)
         {
             log.Warning(configuredPath is null
-                ? "No system font found (fontconfig has no sans face); using the built-in font, suits drawn as shapes"
+                ? OperatingSystem.IsWindows() ? "No system font found (no Segoe UI, Arial or Tahoma in the Fonts folder); using the built-in font, suits drawn as shapes"
+                    : OperatingSystem.IsMacOS() ? "No system font found (no Arial); using the built-in font, suits drawn as shapes"
+                    : "No system font found (fontconfig has no sans face); using the built-in font, suits drawn as shapes"
                 : $"Font \"{configuredPath}\" not found; using the built-in font, suits drawn as shapes");
             return loaded = BuiltIn();
         }
