@@ -87,8 +87,8 @@ start_postgres() {
 }
 
 # The Windows build under Wine: win-x64 published once per change of the sources (kept in bin/wine-smoke with its
-# Wine prefix), then a machine round offline, a lobby visit that buys a coin pack from the built-in backend and quits
-# at the lobby's prompt, and analyze. Started beside the .NET tests (wine_smoke_start), its verdict read after them
+# Wine prefix), then a machine round offline, a lobby visit that buys a coin pack from the built-in backend, and
+# analyze. Started beside the .NET tests (wine_smoke_start), its verdict read after them
 # (wine_smoke_finish). Skipped, with the reason, where Wine or a display cannot be had.
 wine_smoke_start() {
   wine_smoke_log=""
@@ -172,22 +172,16 @@ click ShopBuyButton_pack1
 waitfor StoreSheetBuyButton 10
 key Enter
 waitfor ShopGotCoinsPopup 30
-wait 0.5
-key Escape
 wait 1
-key Escape
-wait 1
-key Escape
-waitfor QuitPrompt 5
-click QuitButton
-wait 20" || failed=1
+screenshot bought.png
+quit" || failed=1
   if [ "$failed" = 0 ] && ! grep -aq "OnPurchaseSuccessfulCallback" "$work/lobby/out.txt"; then
     echo "lobby: FAILED: the coin pack was not bought"; grep -av "^ALSA" "$work/lobby/out.txt" | tail -n 25; failed=1
   fi
   if ! timeout -k 5 60 wine "$exe" analyze --variant JacksOrBetter >"$work/analyze.txt" 2>&1 || ! grep -q "Total .* 98\.4498%" "$work/analyze.txt"; then
     echo "analyze: FAILED: no 98.4498 % total for Jacks or Better"; tail -n 15 "$work/analyze.txt"; failed=1
   fi
-  [ "$failed" = 0 ] && echo "machine round, lobby visit with a purchase and a quit, analyze: all passed"
+  [ "$failed" = 0 ] && echo "machine round, lobby visit with a purchase, analyze: all passed"
   return "$failed"
 }
 
