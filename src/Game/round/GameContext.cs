@@ -55,7 +55,6 @@ internal sealed class GameContext
     public readonly Signal onLoadedDataFromCloud = new();
     public PrivacyHandler? privacyHandler;
     public bool adNetworkInitialized;
-    public bool? consentPassed;
     public StartSceneLogin? startSceneLogin;
     // The start's login made with the start's services, once a run, by whichever way into the game came first.
     public StartSceneLogin? startLogin;
@@ -76,7 +75,6 @@ internal sealed class GameContext
     public Signal onAnalyticsInitialized = new();
     public Action<string, Parameter[]>? analyticsSink;
     public bool analyticsStarted;
-    public Velmora.Platform.Analytics.IAnalyticsService? analyticsService;
 
     // Notifications.
     public bool notificationChannelRegistered;

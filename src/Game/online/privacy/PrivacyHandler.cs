@@ -34,9 +34,6 @@ public class PrivacyHandler : Component
     /// <summary>The ad network runs: started with consent in this run, and not stopped since.</summary>
     public static bool adNetworkInitialized { get => GameContext.Current.adNetworkInitialized; set => GameContext.Current.adNetworkInitialized = value; }
 
-    /// <summary>The consent last handed to the ad network and analytics in this run; null before the first.</summary>
-    public static bool? ConsentPassed => GameContext.Current.consentPassed;
-
     public static bool IsConsent(UserConsentStates state) =>
         state is UserConsentStates.NotNeeded or UserConsentStates.ConsentGivenYes or UserConsentStates.UnknownCountry;
 
@@ -53,7 +50,6 @@ public class PrivacyHandler : Component
         var state = GetSavedUserConsentState();
         GameStage.Current.Log.Message("PrivacyHandler Handler Init: " + state);
         var consent = IsConsent(state);
-        GameContext.Current.consentPassed = consent;
         Lantern.ads.SetConsent(consent);
         FirebaseInitializer.ConsentKnown(consent);
         if (!consent)

@@ -92,7 +92,6 @@ public class FirebaseInitializer : Component
         queue.ServiceReady(send);
         stage.Dispatcher.Post(() =>
         {
-            GameContext.Current.analyticsService = service;
             service.SetAnalyticsCollectionEnabled(queue.Consent == true);
             isInitialized = true;
             OnInitialized.Invoke();
