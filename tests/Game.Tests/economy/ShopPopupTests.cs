@@ -88,6 +88,9 @@ public sealed class ShopPopupTests
         lobby.Run.Host.AdvanceSeconds(5.1);
         lobby.Run.Host.Until(() => lobby.Run.Shown("StatusBandFace"), "the lobby's band");
         Assert.Equal(StatusBand.OfflineText, lobby.Run.TextOf("StatusBandText"));
+        // Edge to edge over the title row, not a line of text floating on it.
+        var face = lobby.Run.Stage.PixelBounds(lobby.Run.Object("StatusBandFace"));
+        Assert.True(face.Width >= 1919 && lobby.Run.Stage.PixelBounds(lobby.Run.Object("Title")).Overlaps(face), face.ToString());
 
         lobby.OpenShop();
         Assert.False(lobby.Run.Shown("StatusBandFace"));

@@ -13,7 +13,8 @@ public static class StatusBandLayout
     /// <summary>Across the lobby's "CHOOSE YOUR MACHINE" row, over everything built before it; hidden under an open shop.</summary>
     public static StatusBand BuildLobby(ScreenObject root, ShopPopupNew shop)
     {
-        var holder = new ScreenObject("StatusBand", root);
+        // As wide as the screen, so that the band across it is.
+        var holder = Fill("StatusBand", root);
         var status = holder.AddComponent<StatusBand>();
         var band = AcrossWidth(Panel("StatusBandFace", holder, new Vector2(0, 548), new Vector2(0, 70), Warning)).ScreenObject;
         status.text = Label("StatusBandText", band, Vector2.Zero, new Vector2(2400, 60), StatusBand.OfflineText, 38, Cream, bold: true);
