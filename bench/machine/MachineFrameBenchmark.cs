@@ -35,7 +35,7 @@ public class MachineFrameBenchmark
         prefs.SetString(PlayerPrefKeys.COINS, "1000000000");
         prefs.SetInt(PlayerPrefKeys.SELECTED_GAME_SPEED, 1);
         prefs.SetInt(PlayerPrefKeys.SELECTED_LINES, 9);
-        prefs.SetInt(HowToPlay.SeenKey, 1);
+        prefs.SetInt(PlayerPrefKeysNotSync.HOW_TO_PLAY_SEEN, 1);
         stage = new Stage(clock, new FixedDeviceClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc)), new SystemRandomSource(1), new Log())
         {
             Prefs = prefs,

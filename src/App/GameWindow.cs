@@ -17,16 +17,13 @@ namespace Velmora.App;
 /// <summary>One run of the game in its window: assets made, screens registered, the first screen opened, frames run.</summary>
 internal sealed class GameWindow(AppSettings settings, IReadOnlyList<ScriptStep>? script, string profileFolder, Log log)
 {
-    private const string WidthKey = "WINDOW_WIDTH";
-    private const string HeightKey = "WINDOW_HEIGHT";
-
     /// <summary>
     /// The profile's last window size, held to what the setting takes: too small, the first size; too large (a
     /// size no display holds, which X refuses outright), the largest, which then opens at the display's size.
     /// </summary>
     private static (int Width, int Height) RememberedSize(IPreferenceStore prefs)
     {
-        var (width, height) = (prefs.GetInt(WidthKey, 1280), prefs.GetInt(HeightKey, 720));
+        var (width, height) = (prefs.GetInt(PlayerPrefKeysNotSync.WINDOW_WIDTH, 1280), prefs.GetInt(PlayerPrefKeysNotSync.WINDOW_HEIGHT, 720));
         if (width < AppSettings.SmallestWindow.Width || height < AppSettings.SmallestWindow.Height) return (1280, 720);
         return (Math.Min(width, AppSettings.LargestWindow.Width), Math.Min(height, AppSettings.LargestWindow.Height));
     }
@@ -86,7 +83,7 @@ internal sealed class GameWindow(AppSettings settings, IReadOnlyList<ScriptStep>
 #endif
         using var services = WindowServices.For(settings, profileFolder, log, online);
         RunComposition.Compose(stage, services.Parts);
-        if (prefs.GetInt(OptionsPopup.FullscreenKey) == 1) stage.RequireService<IWindowMode>().SetFullscreen(true);
+        if (prefs.GetInt(PlayerPrefKeysNotSync.OPTIONS_FULLSCREEN) == 1) stage.RequireService<IWindowMode>().SetFullscreen(true);
         using var trainer = TrainerRecord.Attach(stage, profileFolder, log);
         // The lobby's "Quit?" ends the run as closing the window does.
         stage.RequireService<ApplicationQuit>().Requested += host.RequestQuit;
@@ -94,7 +91,7 @@ internal sealed class GameWindow(AppSettings settings, IReadOnlyList<ScriptStep>
         StartupTrace.Mark("services");
 
         // A deck given as a setting becomes the profile's choice, so the options show what is on the table.
-        if (settings.Deck is { } asked) prefs.SetInt(OptionsPopup.FourColourDeckKey, asked == CardDeckStyle.FourColour ? 1 : 0);
+        if (settings.Deck is { } asked) prefs.SetInt(PlayerPrefKeysNotSync.OPTIONS_FOUR_COLOUR_DECK, asked == CardDeckStyle.FourColour ? 1 : 0);
         var deck = OptionsPopup.StoredDeckStyle(prefs);
         CardFaces.Publish(host.Drawings, deck);
         SuitSprites.Publish(host.Drawings, deck);
@@ -139,9 +136,9 @@ internal sealed class GameWindow(AppSettings settings, IReadOnlyList<ScriptStep>
         PlayFabDataSync.FinishUploadsAtQuit(stage, slices: 30, slice: TimeSpan.FromMilliseconds(100));
 
         // F11 and Alt+Enter switch fullscreen too: the next run opens as this one ends.
-        prefs.SetInt(OptionsPopup.FullscreenKey, stage.RequireService<IWindowMode>().IsFullscreen ? 1 : 0);
-        prefs.SetInt(WidthKey, host.WindowedSize.Width);
-        prefs.SetInt(HeightKey, host.WindowedSize.Height);
+        prefs.SetInt(PlayerPrefKeysNotSync.OPTIONS_FULLSCREEN, stage.RequireService<IWindowMode>().IsFullscreen ? 1 : 0);
+        prefs.SetInt(PlayerPrefKeysNotSync.WINDOW_WIDTH, host.WindowedSize.Width);
+        prefs.SetInt(PlayerPrefKeysNotSync.WINDOW_HEIGHT, host.WindowedSize.Height);
         return 0;
     }
 

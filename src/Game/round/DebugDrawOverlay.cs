@@ -1,5 +1,6 @@
 using Velmora.Toolkit.Input;
 using Velmora.Toolkit.Scene;
+using Velmora.Toolkit.Prefs;
 using Velmora.Toolkit.UI;
 
 namespace Velmora;
@@ -15,6 +16,15 @@ public class DebugDrawOverlay : Component
 
     /// <summary>The first-run developer deal: Ten to Ace of spades.</summary>
     private static readonly int[] DefaultCards = [8, 9, 10, 11, 12];
+
+    /// <summary>Puts the first-run developer deal back, as every start and every lobby visit does.</summary>
+    public static void StoreDefaultDeal(IPreferenceStore prefs)
+    {
+        for (int i = 0; i < CardKeys.Length; i++)
+        {
+            prefs.SetInt(CardKeys[i], DefaultCards[i]);
+        }
+    }
 
     public GameCore gameCore = null!;
     public Button[] slotCards = new Button[5];

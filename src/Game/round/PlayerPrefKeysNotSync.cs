@@ -17,4 +17,15 @@ public static class PlayerPrefKeysNotSync
     public const string CREDITED_PURCHASES = "CREDITED_PURCHASES";
     /// <summary>The live-ops pack texts bought, one a line, newest per pack id.</summary>
     public const string LIVE_OPS_TERMS_BOUGHT = "LIVE_OPS_TERMS_BOUGHT";
+
+    // The desktop's own switches and the machine trainer: a choice made for this screen and keyboard.
+    public const string OPTIONS_FOUR_COLOUR_DECK = "OPTIONS_FOUR_COLOUR_DECK";
+    public const string OPTIONS_FULLSCREEN = "OPTIONS_FULLSCREEN";
+    /// <summary>The window's size when last windowed, in window pixels.</summary>
+    public const string WINDOW_WIDTH = "WINDOW_WIDTH";
+    public const string WINDOW_HEIGHT = "WINDOW_HEIGHT";
+    public const string HINT_MODE = "HINT_MODE";
+    public const string AUTO_HOLD = "AUTO_HOLD";
+    /// <summary>Set once the machine's how-to-play card has been seen.</summary>
+    public const string HOW_TO_PLAY_SEEN = "HOW_TO_PLAY_SEEN";
 }

@@ -306,7 +306,7 @@ public sealed class ShopPopupTests
     {
         var lobby = new Lobby(storeReady: false);
         var starts = lobby.Store.Initializations;
-        lobby.Run.Prefs.SetInt(HowToPlay.SeenKey, 1);
+        lobby.Run.Prefs.SetInt(PlayerPrefKeysNotSync.HOW_TO_PLAY_SEEN, 1);
         lobby.Run.Open(GameScreens.Game);
         // Shown and hidden at creation: the store was retried once.
         Assert.Equal(starts + 1, lobby.Store.Initializations);

@@ -203,7 +203,7 @@ public sealed class SpecialDealTests
     public void On_the_machine_the_deal_is_bought_from_its_button_and_the_back_key_closes_each_popup_without_leaving()
     {
         var lobby = new OffersLobby(Deal("expert", 60));
-        lobby.Run.Prefs.SetInt(HowToPlay.SeenKey, 1);
+        lobby.Run.Prefs.SetInt(PlayerPrefKeysNotSync.HOW_TO_PLAY_SEEN, 1);
         // The free-coin bonus was just collected, so its reminder stays shut.
         lobby.Run.Prefs.SetInt(PlayerPrefKeys.COIN_GIFT_FIRST_TIMER, 1);
         lobby.Run.Prefs.SetString(PlayerPrefKeys.GIFT_COUNTDOWN_START_TIME, OroTime.Serialize(OroTime.NowOffline));

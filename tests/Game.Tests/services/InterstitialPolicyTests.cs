@@ -20,7 +20,7 @@ public class InterstitialPolicyTests
             var prefs = Run.Prefs;
             prefs.SetString(PlayerPrefKeys.COINS, "100000");
             prefs.SetInt(PlayerPrefKeys.SESSION_COUNT, sessions);
-            prefs.SetInt(HowToPlay.SeenKey, 1);
+            prefs.SetInt(PlayerPrefKeysNotSync.HOW_TO_PLAY_SEEN, 1);
             prefs.SetInt(PlayerPrefKeys.OPTIONS_AMBIENT_ENABLED, 1);
             GlobalsAccessor.HasMadePurchase = purchased;
             // What every start does.

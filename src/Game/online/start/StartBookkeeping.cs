@@ -44,7 +44,7 @@ public static class StartBookkeeping
     public static void CountPlayedSession(IPreferenceStore prefs)
     {
         StoredCounter.Raise(prefs, PlayerPrefKeys.APP_STARTS);
-        if (prefs.GetInt("hasMadePurchase") == 1)
+        if (prefs.GetInt(StoreKeys.HasMadePurchase) == 1)
         {
             GlobalsAccessor.HasMadePurchase = true;
         }
@@ -106,9 +106,6 @@ public static class StartBookkeeping
         GlobalsAccessor.AddCoinsWithEvent(InstallCoins, ChipsEarnedType.Install);
         prefs.SetInt(PlayerPrefKeys.SELECTED_GAME_SPEED, 2);
         prefs.SetString(PlayerPrefKeys.CREDIT_VALUE, "5");
-        for (int i = 0; i < 5; i++)
-        {
-            prefs.SetInt("DEBUG_DEAL_CARD_" + (i + 1), 8 + i);
-        }
+        DebugDrawOverlay.StoreDefaultDeal(prefs);
     }
 }

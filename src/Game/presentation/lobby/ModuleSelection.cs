@@ -78,10 +78,7 @@ public sealed class ModuleSelection : Component
         }
 
         // The developer deal starts from the same five cards at every lobby visit.
-        for (int i = 0; i < 5; i++)
-        {
-            Prefs.SetInt("DEBUG_DEAL_CARD_" + (i + 1), 8 + i);
-        }
+        DebugDrawOverlay.StoreDefaultDeal(Prefs);
     }
 
     protected override void OnDestroy()

@@ -9,21 +9,18 @@ namespace Velmora;
 /// </summary>
 public sealed class HowToPlay : Component
 {
-    /// <summary>Set once the explanation has been seen (a device setting, not part of the synced save).</summary>
-    public const string SeenKey = "HOW_TO_PLAY_SEEN";
-
     public ScreenObject? content;
 
     public bool IsOpen => content is { ActiveSelf: true };
 
     /// <summary>Shown, or about to be on this first visit: what else would open over it waits.</summary>
-    public bool IsOpenOrDue => IsOpen || (FirstVisit && Stage.Store().GetInt(SeenKey, 0) != 1);
+    public bool IsOpenOrDue => IsOpen || (FirstVisit && Stage.Store().GetInt(PlayerPrefKeysNotSync.HOW_TO_PLAY_SEEN, 0) != 1);
 
     private static bool FirstVisit => !GameContext.Current.machineOpenedDirectly;
 
     protected override void Start()
     {
-        if (FirstVisit && Stage.Store().GetInt(SeenKey, 0) != 1)
+        if (FirstVisit && Stage.Store().GetInt(PlayerPrefKeysNotSync.HOW_TO_PLAY_SEEN, 0) != 1)
         {
             Open();
         }
@@ -43,7 +40,7 @@ public sealed class HowToPlay : Component
 
         GameSounds.Play(AudioNames.SND_BUTTON1);
         content!.SetActive(false);
-        Stage.Store().SetInt(SeenKey, 1);
+        Stage.Store().SetInt(PlayerPrefKeysNotSync.HOW_TO_PLAY_SEEN, 1);
     }
 
     protected override void Update()

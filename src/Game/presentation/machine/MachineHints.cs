@@ -12,9 +12,6 @@ namespace Velmora;
 /// </summary>
 public sealed class MachineHints : Component
 {
-    public const string HintModeKey = "HINT_MODE";
-    public const string AutoHoldKey = "AUTO_HOLD";
-
     public GameCore? core;
     public GameUIHandler? ui;
 
@@ -33,9 +30,9 @@ public sealed class MachineHints : Component
     private string? pendingNotice;
     private IDisposable? strategyUse;
 
-    public bool HintMode => Stage.Store().GetInt(HintModeKey, 0) == 1;
+    public bool HintMode => Stage.Store().GetInt(PlayerPrefKeysNotSync.HINT_MODE, 0) == 1;
 
-    public bool AutoHold => Stage.Store().GetInt(AutoHoldKey, 0) == 1;
+    public bool AutoHold => Stage.Store().GetInt(PlayerPrefKeysNotSync.AUTO_HOLD, 0) == 1;
 
     /// <summary>The columns (bit i = column i) of the best hold of the last dealt hand; -1 before any.</summary>
     public int BestHoldMask { get; private set; } = -1;
@@ -53,14 +50,14 @@ public sealed class MachineHints : Component
     public void HintButtonPressed()
     {
         GameSounds.Play(AudioNames.SND_BUTTON1);
-        Stage.Store().SetInt(HintModeKey, HintMode ? 0 : 1);
+        Stage.Store().SetInt(PlayerPrefKeysNotSync.HINT_MODE, HintMode ? 0 : 1);
         ModeChanged();
     }
 
     public void AutoHoldButtonPressed()
     {
         GameSounds.Play(AudioNames.SND_BUTTON1);
-        Stage.Store().SetInt(AutoHoldKey, AutoHold ? 0 : 1);
+        Stage.Store().SetInt(PlayerPrefKeysNotSync.AUTO_HOLD, AutoHold ? 0 : 1);
         UpdateCaptions();
     }
 

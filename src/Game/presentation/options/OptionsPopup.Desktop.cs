@@ -8,9 +8,6 @@ namespace Velmora;
 // The switches a desktop player expects beside the phone's: the deck's colours, fullscreen and the machine's trainer.
 public sealed partial class OptionsPopup
 {
-    public const string FourColourDeckKey = "OPTIONS_FOUR_COLOUR_DECK";
-    public const string FullscreenKey = "OPTIONS_FULLSCREEN";
-
     public Toggle? fourColourToggle;
     public Toggle? fullscreenToggle;
     public Toggle? hintToggle;
@@ -18,12 +15,12 @@ public sealed partial class OptionsPopup
 
     /// <summary>The deck style the profile chose; classic until it chose.</summary>
     public static CardDeckStyle StoredDeckStyle(Toolkit.Prefs.IPreferenceStore prefs) =>
-        prefs.GetInt(FourColourDeckKey) == 1 ? CardDeckStyle.FourColour : CardDeckStyle.Classic;
+        prefs.GetInt(PlayerPrefKeysNotSync.OPTIONS_FOUR_COLOUR_DECK) == 1 ? CardDeckStyle.FourColour : CardDeckStyle.Classic;
 
     public void FourColourDeckToggled(bool value)
     {
         ToggleClick();
-        Prefs.SetInt(FourColourDeckKey, value ? 1 : 0);
+        Prefs.SetInt(PlayerPrefKeysNotSync.OPTIONS_FOUR_COLOUR_DECK, value ? 1 : 0);
         // The faces are drawn again under the same texture ids, so every card on screen takes the new colours.
         var library = Stage.GetService<DrawingLibrary>();
         if (library != null)
@@ -37,32 +34,32 @@ public sealed partial class OptionsPopup
     public void FullscreenToggled(bool value)
     {
         ToggleClick();
-        Prefs.SetInt(FullscreenKey, value ? 1 : 0);
+        Prefs.SetInt(PlayerPrefKeysNotSync.OPTIONS_FULLSCREEN, value ? 1 : 0);
         Stage.GetService<IWindowMode>()?.SetFullscreen(value);
     }
 
     public void HintToggled(bool value)
     {
         ToggleClick();
-        Prefs.SetInt(MachineHints.HintModeKey, value ? 1 : 0);
+        Prefs.SetInt(PlayerPrefKeysNotSync.HINT_MODE, value ? 1 : 0);
         Stage.FindFirst<MachineHints>()?.ModeChanged();
     }
 
     public void AutoHoldToggled(bool value)
     {
         ToggleClick();
-        Prefs.SetInt(MachineHints.AutoHoldKey, value ? 1 : 0);
+        Prefs.SetInt(PlayerPrefKeysNotSync.AUTO_HOLD, value ? 1 : 0);
         Stage.FindFirst<MachineHints>()?.ModeChanged();
     }
 
     private void ShowDesktopSwitches()
     {
-        fourColourToggle?.SetIsOnWithoutNotify(Prefs.GetInt(FourColourDeckKey) == 1);
+        fourColourToggle?.SetIsOnWithoutNotify(Prefs.GetInt(PlayerPrefKeysNotSync.OPTIONS_FOUR_COLOUR_DECK) == 1);
         var window = Stage.GetService<IWindowMode>();
         // F11 switches fullscreen too, so the window says what it is; a run without a window has no switch.
         fullscreenToggle?.SetIsOnWithoutNotify(window?.IsFullscreen ?? false);
         fullscreenToggle?.ScreenObject.SetActive(window != null);
-        hintToggle?.SetIsOnWithoutNotify(Prefs.GetInt(MachineHints.HintModeKey) == 1);
-        autoHoldToggle?.SetIsOnWithoutNotify(Prefs.GetInt(MachineHints.AutoHoldKey) == 1);
+        hintToggle?.SetIsOnWithoutNotify(Prefs.GetInt(PlayerPrefKeysNotSync.HINT_MODE) == 1);
+        autoHoldToggle?.SetIsOnWithoutNotify(Prefs.GetInt(PlayerPrefKeysNotSync.AUTO_HOLD) == 1);
     }
 }

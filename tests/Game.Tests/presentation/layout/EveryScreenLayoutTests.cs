@@ -217,7 +217,7 @@ public class EveryScreenLayoutTests
         GameMode mode = GameMode.NineLines)
     {
         var machine = new MachineScreen(widthPx: width, heightPx: height, mode: mode,
-            prefs: firstVisit ? store => store.DeleteKey(HowToPlay.SeenKey) : null);
+            prefs: firstVisit ? store => store.DeleteKey(PlayerPrefKeysNotSync.HOW_TO_PLAY_SEEN) : null);
         var surface = open(machine);
         machine.Host.AdvanceFrame();
         return (machine.Stage, surface);

@@ -80,7 +80,7 @@ public class LobbyTests
         Assert.Equal(Enum.GetValues<Paytables.PaytableType>().Order(), offered.Order());
 
         run.Press(Key.Escape);
-        run.Prefs.SetInt(HowToPlay.SeenKey, 1);
+        run.Prefs.SetInt(PlayerPrefKeysNotSync.HOW_TO_PLAY_SEEN, 1);
         foreach (var type in offered)
         {
             run.Open(GameScreens.Lobby);

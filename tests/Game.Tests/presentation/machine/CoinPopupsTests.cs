@@ -48,7 +48,7 @@ public sealed class CoinPopupsTests
         var machine = new MachineScreen(prefs: store =>
         {
             store.SetString(PlayerPrefKeys.GIFT_COUNTDOWN_START_TIME, "01/15/2026 10:00:00");
-            store.DeleteKey(HowToPlay.SeenKey);
+            store.DeleteKey(PlayerPrefKeysNotSync.HOW_TO_PLAY_SEEN);
         });
         OroTime.HasReceivedServerTime = true;
         var reminder = machine.Ui.collectFreeCoinsPopup!;

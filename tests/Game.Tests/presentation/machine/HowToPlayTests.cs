@@ -31,7 +31,7 @@ public class HowToPlayTests
         Assert.False(run.Shown("HowToPlayContent"));
         Assert.Equal(balance, GlobalsAccessor.Coins);
         Assert.Equal(GameUIHandler.UIState.BeforeDeal, run.Stage.FindFirst<GameUIHandler>()!.currentUIState);
-        Assert.Equal(1, store.GetInt(HowToPlay.SeenKey));
+        Assert.Equal(1, store.GetInt(PlayerPrefKeysNotSync.HOW_TO_PLAY_SEEN));
 
         // Seen once, it stays away on the next visit.
         var again = MachineFromLobby(store);

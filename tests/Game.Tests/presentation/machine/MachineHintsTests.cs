@@ -13,8 +13,8 @@ public class MachineHintsTests
     {
         var machine = new MachineScreen(prefs: p =>
         {
-            p.SetInt(MachineHints.HintModeKey, hints ? 1 : 0);
-            p.SetInt(MachineHints.AutoHoldKey, autoHold ? 1 : 0);
+            p.SetInt(PlayerPrefKeysNotSync.HINT_MODE, hints ? 1 : 0);
+            p.SetInt(PlayerPrefKeysNotSync.AUTO_HOLD, autoHold ? 1 : 0);
         });
         machine.DealCards(cards);
         return machine;
@@ -82,7 +82,7 @@ public class MachineHintsTests
         Assert.All(Enumerable.Range(1, 5), c => Assert.False(machine.Object("HintMark" + c).ActiveSelf));
         machine.Press(Key.H);
         Assert.True(machine.Object("HintMark1").ActiveSelf);
-        Assert.Equal(1, machine.Store.GetInt(MachineHints.HintModeKey));
+        Assert.Equal(1, machine.Store.GetInt(PlayerPrefKeysNotSync.HINT_MODE));
     }
 
     [Fact]

@@ -47,7 +47,7 @@ internal sealed class MachineScreen
         Store.SetInt(PlayerPrefKeys.SELECTED_LINES, 9);
         Store.SetInt(PlayerPrefKeys.SELECTED_BET, 1);
         // The first visit's explanation is a test of its own; here the machine is ready to play.
-        Store.SetInt(HowToPlay.SeenKey, 1);
+        Store.SetInt(PlayerPrefKeysNotSync.HOW_TO_PLAY_SEEN, 1);
         // So is the free-coin reminder: the bonus was collected a moment ago.
         Store.SetInt(PlayerPrefKeys.COIN_GIFT_FIRST_TIMER, 1);
         Store.SetString(PlayerPrefKeys.GIFT_COUNTDOWN_START_TIME, "01/15/2026 12:00:00");

@@ -18,10 +18,10 @@ public class OptionsPopupTests
         { "MusicToggle", PlayerPrefKeys.OPTIONS_AMBIENT_ENABLED, 1, 0 },
         { "NotificationsToggle", PlayerPrefKeys.OPTIONS_NOTIFICATIONS_ENABLED, 1, 0 },
         { "HapticsToggle", PlayerPrefKeys.HAPTIC_DEACTIVE, 0, 1 },
-        { "FourColourDeckToggle", OptionsPopup.FourColourDeckKey, 1, 0 },
-        { "FullscreenToggle", OptionsPopup.FullscreenKey, 1, 0 },
-        { "HintToggle", MachineHints.HintModeKey, 1, 0 },
-        { "AutoHoldToggle", MachineHints.AutoHoldKey, 1, 0 },
+        { "FourColourDeckToggle", PlayerPrefKeysNotSync.OPTIONS_FOUR_COLOUR_DECK, 1, 0 },
+        { "FullscreenToggle", PlayerPrefKeysNotSync.OPTIONS_FULLSCREEN, 1, 0 },
+        { "HintToggle", PlayerPrefKeysNotSync.HINT_MODE, 1, 0 },
+        { "AutoHoldToggle", PlayerPrefKeysNotSync.AUTO_HOLD, 1, 0 },
     };
 
     [Theory]
