@@ -148,6 +148,8 @@ public sealed class ShopPopupTests
         Assert.Equal(2, lobby.Store.Initializations);
         Assert.All(ProductCatalogue.ShopPacks, id => Assert.False(lobby.PackActive(id)));
         Assert.False(lobby.Run.Shown("ShopActivityIndicatorSmall"));
+        Assert.True(lobby.Run.Shown("ShopStatusBand"));
+        Assert.Contains("store cannot be reached", lobby.Run.TextOf("ShopStatusBandText"));
 
         lobby.Run.Host.Click("ShopCloseButton");
         lobby.Store.FailWith = null;

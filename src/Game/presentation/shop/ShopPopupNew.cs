@@ -189,6 +189,11 @@ public sealed class ShopPopupNew : Component
         activityIndicator?.SetActive(false);
         activityIndicatorSmall?.SetActive(false);
         ActivateEntries(false);
+        // Greyed packs alone do not say why; the shop asks the store again each time it opens.
+        if (IsShown)
+        {
+            statusBand?.Say("The store cannot be reached right now: the packs can be bought once it answers.");
+        }
     }
 
     public void OnPurchaseDeferred(PurchaseEvent purchase) => activityIndicator?.SetActive(false);
