@@ -30,7 +30,7 @@ public sealed class PurchaseManager
         [CurrentPlatform.IOS] = new HandlerCreator<PurchaseHandlerAppleAppStore>().Create,
     };
 
-    public static PurchaseManager instance => GameContext.Current.purchase;
+    public static PurchaseManager instance => FrameworkState.Current.purchase;
 
     public bool isReady { get; private set; }
     public bool isFailed { get; private set; }

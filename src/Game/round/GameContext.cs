@@ -1,4 +1,3 @@
-using Velmora.Lanternkit;
 using Velmora.Toolkit.Scene;
 using Velmora.Toolkit.UI;
 using PaytableType = Velmora.Paytables.PaytableType;
@@ -69,34 +68,6 @@ internal sealed class GameContext
     public readonly Signal onLimitedAdInterstitialFinished = new();
     public int limitedAdMinutesTillNext = 10;
     public bool limitedAdCanShow;
-
-    // Analytics start-up.
-    public bool analyticsInitialized;
-    public Signal onAnalyticsInitialized = new();
-    public Action<string, Parameter[]>? analyticsSink;
-    public bool analyticsStarted;
-
-    // Notifications.
-    public bool notificationChannelRegistered;
-    public bool notificationCentreMissingSaid;
-    public bool pushRegistered;
-    public string pushTokenPlayer = "";
-    public NotificationTracker? notificationTracker;
-    public bool notificationFirstStart = true;
-    public readonly Dictionary<int, DateTime> notificationTriggerDates = [];
-    public NotificationDelivery? notificationDelivery;
-
-    // Service framework.
-    public readonly AdManager ads = new();
-    public readonly NotificationManager notifications = new();
-    public readonly PlatformStringManager platformStrings = new();
-    public readonly PurchaseManager purchase = new();
-    public readonly AnalyticsManager analytics = new();
-    public CurrentPlatform? platform;
-    public string? platformSetting;
-    public bool lanternInitialised;
-    public bool startedWithoutInternetConnection;
-    public Signal onUpdate = new();
 
     // Instances that live across screens, by type.
     public HapticFeedbackController? haptics;

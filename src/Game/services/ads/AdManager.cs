@@ -47,7 +47,7 @@ public sealed class AdManager
     /// <summary>The ad network's word that a rewarded video became available (true) or went (false).</summary>
     public Signal<bool> OnVideoAvailabilityChangedEvent { get; } = new();
 
-    public static AdManager instance => GameContext.Current.ads;
+    public static AdManager instance => FrameworkState.Current.ads;
 
     public AdConfiguration? configuration { get; private set; }
 

@@ -10,11 +10,11 @@ namespace Velmora;
 /// </summary>
 public class FirebaseInitializer : Component
 {
-    public static bool isInitialized { get => GameContext.Current.analyticsInitialized; set => GameContext.Current.analyticsInitialized = value; }
-    public static Signal OnInitialized { get => GameContext.Current.onAnalyticsInitialized; set => GameContext.Current.onAnalyticsInitialized = value; }
+    public static bool isInitialized { get => AnalyticsState.Current.initialized; set => AnalyticsState.Current.initialized = value; }
+    public static Signal OnInitialized { get => AnalyticsState.Current.onInitialized; set => AnalyticsState.Current.onInitialized = value; }
 
     /// <summary>Where a ready service sends events; nothing receives them while it is empty.</summary>
-    public static Action<string, Parameter[]>? sink { get => GameContext.Current.analyticsSink; set => GameContext.Current.analyticsSink = value; }
+    public static Action<string, Parameter[]>? sink { get => AnalyticsState.Current.sink; set => AnalyticsState.Current.sink = value; }
 
     internal static AnalyticsQueue Queue => GameStage.Current.RunState<AnalyticsQueue>();
 
@@ -44,13 +44,13 @@ public class FirebaseInitializer : Component
 
     protected override void Awake()
     {
-        var context = GameContext.Current;
-        if (context.analyticsStarted)
+        var context = AnalyticsState.Current;
+        if (context.started)
         {
             return;
         }
 
-        context.analyticsStarted = true;
+        context.started = true;
         Stage.Log.Message("Init Firebase");
         var service = Stage.RequireService<IAnalyticsService>();
         sink = (name, parameters) => service.LogEvent(name, ToService(parameters));

@@ -42,7 +42,7 @@ public sealed class AnalyticsManager
 
     private IAnalyticsHandler? analyticsHandler;
 
-    public static AnalyticsManager instance => GameContext.Current.analytics;
+    public static AnalyticsManager instance => FrameworkState.Current.analytics;
 
     /// <summary>A provider without a handler (Adjust, Debug) fails here with a missing-key error.</summary>
     public void Init(AnalyticsConfiguration configuration)

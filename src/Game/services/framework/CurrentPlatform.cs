@@ -24,7 +24,7 @@ public sealed class CurrentPlatform
     }
 
     /// <summary>The <c>platform</c> setting ("Android", "FireOS", "iOS" or "Editor"); read when the instance is first made.</summary>
-    public static string? platformSetting { get => GameContext.Current.platformSetting; set => GameContext.Current.platformSetting = value; }
+    public static string? platformSetting { get => FrameworkState.Current.platformSetting; set => FrameworkState.Current.platformSetting = value; }
 
     private string _platform;
 
@@ -37,7 +37,7 @@ public sealed class CurrentPlatform
     {
         get
         {
-            var context = GameContext.Current;
+            var context = FrameworkState.Current;
             return context.platform ??= FromSetting(context.platformSetting, Environment.OSVersion.ToString());
         }
     }

@@ -21,8 +21,8 @@ public class LanternConfiguration : Component
     /// <summary>Whether the device has an internet connection now; set with the start screen.</summary>
     public Func<bool> internetReachable = () => true;
 
-    public static bool isInitialised { get => GameContext.Current.lanternInitialised; set => GameContext.Current.lanternInitialised = value; }
-    public static bool startedWithoutInternetConnection { get => GameContext.Current.startedWithoutInternetConnection; set => GameContext.Current.startedWithoutInternetConnection = value; }
+    public static bool isInitialised { get => FrameworkState.Current.lanternInitialised; set => FrameworkState.Current.lanternInitialised = value; }
+    public static bool startedWithoutInternetConnection { get => FrameworkState.Current.startedWithoutInternetConnection; set => FrameworkState.Current.startedWithoutInternetConnection = value; }
 
     protected override void Awake()
     {

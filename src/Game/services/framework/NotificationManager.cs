@@ -24,7 +24,7 @@ public sealed class NotificationManager
 
     private INotificationHandler? notificationHandler;
 
-    public static NotificationManager instance => GameContext.Current.notifications;
+    public static NotificationManager instance => FrameworkState.Current.notifications;
 
     /// <summary>The handler in use; none before <see cref="Init"/>.</summary>
     public INotificationHandler? Handler => notificationHandler;

@@ -21,7 +21,7 @@ public sealed class PlatformStringManager
         private readonly Dictionary<string, string> platformStrings = [];
     private readonly Dictionary<string, string> stringsInConfiguration = [];
 
-    public static PlatformStringManager instance => GameContext.Current.platformStrings;
+    public static PlatformStringManager instance => FrameworkState.Current.platformStrings;
 
     /// <summary>The editor reads the iOS texts. A repeated id is a configuration error.</summary>
     public void Init(PlatformStringConfiguration configuration)

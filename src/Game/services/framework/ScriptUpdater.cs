@@ -5,7 +5,7 @@ namespace Velmora.Lanternkit;
 /// <summary>Relays the frame loop to code that has no screen object: <see cref="OnUpdate"/> is raised once per frame.</summary>
 public class ScriptUpdater : Component
 {
-    public static Signal OnUpdate { get => GameContext.Current.onUpdate; set => GameContext.Current.onUpdate = value; }
+    public static Signal OnUpdate { get => FrameworkState.Current.onUpdate; set => FrameworkState.Current.onUpdate = value; }
 
     protected override void Awake() => ScreenObject.MarkPersistent();
 

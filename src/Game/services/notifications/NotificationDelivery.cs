@@ -27,7 +27,7 @@ public sealed class NotificationDelivery : Component
     private float bannerLeft;
     private bool saidUnwritable;
 
-    private static NotificationDelivery? instance { get => GameContext.Current.notificationDelivery; set => GameContext.Current.notificationDelivery = value; }
+    private static NotificationDelivery? instance { get => NotificationState.Current.delivery; set => NotificationState.Current.delivery = value; }
 
     /// <summary>The banner's texts while it shows.</summary>
     public (string Title, string Text)? Showing => banner is { ActiveSelf: true } ? (titleText?.Content ?? "", bodyText?.Content ?? "") : null;

@@ -17,7 +17,7 @@ public sealed class NotificationHandlerAndroid : INotificationHandler
 
     public const string SmallIcon = "default_icon";
 
-    public static bool channelRegistered { get => GameContext.Current.notificationChannelRegistered; set => GameContext.Current.notificationChannelRegistered = value; }
+    public static bool channelRegistered { get => NotificationState.Current.channelRegistered; set => NotificationState.Current.channelRegistered = value; }
 
     public void ScheduleNotification(string title, string text, int notificationID, int delayInSeconds)
     {
@@ -88,10 +88,10 @@ public sealed class NotificationHandlerAndroid : INotificationHandler
     private static INotificationCentre? Centre(Stage stage)
     {
         var centre = stage.GetService<INotificationCentre>();
-        var context = GameContext.Of(stage);
-        if (centre is null && !context.notificationCentreMissingSaid)
+        var context = NotificationState.Of(stage);
+        if (centre is null && !context.centreMissingSaid)
         {
-            context.notificationCentreMissingSaid = true;
+            context.centreMissingSaid = true;
             stage.Log.Warning("No notification centre on this host: notifications are not scheduled");
         }
 

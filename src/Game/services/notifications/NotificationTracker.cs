@@ -23,11 +23,11 @@ public sealed class NotificationTracker : Component
         ["7"] = "NOTIFICATION_4_WEEKS",
     };
 
-    public static NotificationTracker? _instance { get => GameContext.Current.notificationTracker; set => GameContext.Current.notificationTracker = value; }
+    public static NotificationTracker? _instance { get => NotificationState.Current.tracker; set => NotificationState.Current.tracker = value; }
 
-    public static bool isFirstStart { get => GameContext.Current.notificationFirstStart; set => GameContext.Current.notificationFirstStart = value; }
+    public static bool isFirstStart { get => NotificationState.Current.firstStart; set => NotificationState.Current.firstStart = value; }
 
-    public static Dictionary<int, DateTime> notificationTriggerDates => GameContext.Current.notificationTriggerDates;
+    public static Dictionary<int, DateTime> notificationTriggerDates => NotificationState.Current.triggerDates;
 
     public static void RegisterNotification(int id, int delay)
     {

@@ -11,10 +11,10 @@ namespace Velmora;
 public static class PlayFabAndroidPushNotifications
 {
     /// <summary>The device asks for push messages in this run.</summary>
-    public static bool registered { get => GameContext.Current.pushRegistered; private set => GameContext.Current.pushRegistered = value; }
+    public static bool registered { get => NotificationState.Current.pushRegistered; private set => NotificationState.Current.pushRegistered = value; }
 
     /// <summary>The player whose account holds this install's token, as the backend confirmed in this run; empty until then.</summary>
-    public static string registeredPlayer { get => GameContext.Current.pushTokenPlayer; private set => GameContext.Current.pushTokenPlayer = value; }
+    public static string registeredPlayer { get => NotificationState.Current.pushTokenPlayer; private set => NotificationState.Current.pushTokenPlayer = value; }
 
     public static void RegisterForPush()
     {

@@ -338,7 +338,7 @@ public class LobbyLinkButtonsTests
     {
         var links = new OptionsLinks { MoreGamesGooglePlay = "https://play.example/dev", MoreGamesAmazon = "https://amazon.example/dev" };
         var lobby = new LobbyOptions(services: stage => stage.SetService(links));
-        GameContext.Of(lobby.Run.Stage).platform = Lanternkit.CurrentPlatform.FromSetting(platform, "Desktop");
+        Lanternkit.FrameworkState.Of(lobby.Run.Stage).platform = Lanternkit.CurrentPlatform.FromSetting(platform, "Desktop");
         var events = new List<(string Name, Parameter[] Parameters)>();
         FirebaseInitializer.sink = (name, parameters) => events.Add((name, parameters));
         FirebaseInitializer.ConsentKnown(true);

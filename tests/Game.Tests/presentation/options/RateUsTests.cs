@@ -32,7 +32,7 @@ public class RateUsTests
     private static MachineScreen Machine(string platform, Review? review = null, int seen = 0)
     {
         var machine = new MachineScreen(prefs: store => store.SetInt(PlayerPrefKeys.HAS_SEEN_RATE_US, seen));
-        GameContext.Of(machine.Stage).platform = CurrentPlatform.FromSetting(platform, "Desktop");
+        Lanternkit.FrameworkState.Of(machine.Stage).platform = CurrentPlatform.FromSetting(platform, "Desktop");
         if (review != null)
         {
             machine.Stage.SetService<IInAppReviewService>(review);

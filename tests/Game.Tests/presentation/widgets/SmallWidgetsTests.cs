@@ -101,7 +101,7 @@ public class SmallWidgetsTests
     public void The_platform_picture_is_the_ios_one_only_on_ios(string platform, string shown)
     {
         var (host, _) = Widget();
-        GameContext.Of(host.Stage).platform = CurrentPlatform.FromSetting(platform, "Desktop");
+        Lanternkit.FrameworkState.Of(host.Stage).platform = CurrentPlatform.FromSetting(platform, "Desktop");
         var swap = new ScreenObject("Swap", host.Stage.ScreenRoot).AddComponent<ImageSwapPlatform>();
         swap.image = swap.ScreenObject.AddComponent<Image>();
         (swap.iOSImage, swap.AndroidImage) = (new Sprite("ios", default), new Sprite("android", default));

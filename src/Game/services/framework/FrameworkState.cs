@@ -1,0 +1,22 @@
+using Velmora.Toolkit.Scene;
+
+namespace Velmora.Lanternkit;
+
+/// <summary>What the service framework's class-wide members hold, for one run: the facades, the platform and the start's flags.</summary>
+internal sealed class FrameworkState
+{
+    public static FrameworkState Current => GameStage.Current.RunState<FrameworkState>();
+
+    public static FrameworkState Of(Stage stage) => stage.RunState<FrameworkState>();
+
+    public readonly AdManager ads = new();
+    public readonly NotificationManager notifications = new();
+    public readonly PlatformStringManager platformStrings = new();
+    public readonly PurchaseManager purchase = new();
+    public readonly AnalyticsManager analytics = new();
+    public CurrentPlatform? platform;
+    public string? platformSetting;
+    public bool lanternInitialised;
+    public bool startedWithoutInternetConnection;
+    public Signal onUpdate = new();
+}
