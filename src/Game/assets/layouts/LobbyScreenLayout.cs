@@ -33,7 +33,7 @@ public static class LobbyScreenLayout
         BuildTopBar(root, lobby, fit, height);
         AcrossWidth(Label("Title", root, new Vector2(0, 548), new Vector2(0, 70), "CHOOSE YOUR MACHINE", 44, Gold.WithAlpha(0.9f), bold: true));
         var scroller = BuildMachinePages(root, lobby, keyboard, fit);
-        BuildPageTabs(root, scroller);
+        BuildPageTabs(root, scroller, fit);
         var buttonRow = BuildLaterButtons(root, lobby, height);
 
         var keyHint = Label("KeyHint", root, new Vector2(0, -height / 2 + 60), new Vector2(2400, 50),
@@ -120,30 +120,27 @@ public static class LobbyScreenLayout
         var content = Fill("Content", viewport);
         scroller.Content = content;
 
+        // As many pages as the shape with the fewest machines a page needs; the lobby's fit deals the machines
+        // onto those its shape uses and keeps the others aside.
+        fit.content = content;
+        fit.scroller = scroller;
+        fit.spare = new ScreenObject("SparePages", viewport);
+        fit.spare.SetActive(false);
+        for (int p = 0; p < LobbyScreenMachines.MostPages; p++)
+        {
+            fit.pages.Add(Fill("Page" + p, content));
+        }
+
         var paytables = PaytableQueries.Catalogue;
         var order = LobbyScreenMachines.Order;
-        for (int p = 0; p < LobbyScreenMachines.PageCount; p++)
+        for (int index = 0; index < order.Length; index++)
         {
-            // Scaled to the window by the lobby's fit.
-            fit.pages.Add(Fill("Page" + p, content));
-            var page = fit.pages[^1];
-            var buttons = new List<ModuleButton>();
-            for (int slot = 0; slot < LobbyScreenMachines.MachinesPerPage; slot++)
-            {
-                int index = p * LobbyScreenMachines.MachinesPerPage + slot;
-                if (index >= order.Length)
-                {
-                    break;
-                }
-
-                var machine = LobbyScreenMachines.Build(page, slot, order[index], paytables);
-                var button = machine.ScreenObject.AddComponent<Button>();
-                button.OnClick.AddListener(() => lobby.ModuleButtonPressed(machine));
-                button.OnPointerEnter.AddListener(() => keyboard.Focus(machine));
-                buttons.Add(machine);
-            }
-
-            keyboard.pages.Add(buttons);
+            var perPage = LobbyScreenMachines.Wide.PerPage;
+            var machine = LobbyScreenMachines.Build(fit.pages[index / perPage], index % perPage, order[index], paytables);
+            var button = machine.ScreenObject.AddComponent<Button>();
+            button.OnClick.AddListener(() => lobby.ModuleButtonPressed(machine));
+            button.OnPointerEnter.AddListener(() => keyboard.Focus(machine));
+            fit.machines.Add(machine);
         }
 
         keyboard.pageScroller = scroller;
@@ -157,11 +154,12 @@ public static class LobbyScreenLayout
         void ShowArrows(int page)
         {
             previous.Alpha = page > 0 ? 1f : 0.25f;
-            next.Alpha = page < LobbyScreenMachines.PageCount - 1 ? 1f : 0.25f;
+            next.Alpha = page < scroller.PageCount - 1 ? 1f : 0.25f;
         }
 
         ShowArrows(0);
         scroller.OnPageChanged.AddListener(ShowArrows);
+        fit.pagesChanged = () => ShowArrows(scroller.CurrentPage);
         return scroller;
     }
 
@@ -185,13 +183,16 @@ public static class LobbyScreenLayout
         }
     }
 
-    private static void BuildPageTabs(ScreenObject root, PageScroller scroller)
+    private static void BuildPageTabs(ScreenObject root, PageScroller scroller, LobbyFit fit)
     {
-        int count = LobbyScreenMachines.PageCount;
+        // Side by side and centred: the tabs of pages not in use are hidden and take no room.
+        var row = LayoutKit.Row("PageTabs", root, 24);
+        row.LocalPosition = new Vector2(0, -520);
         var tabs = new List<SimpleToggle>();
-        for (int p = 0; p < count; p++)
+        for (int p = 0; p < LobbyScreenMachines.MostPages; p++)
         {
-            var tab = Node("PageTab" + p, root, new Vector2((p - (count - 1) / 2f) * 120, -520), new Vector2(96, 56));
+            var tab = Node("PageTab" + p, row, Vector2.Zero, new Vector2(96, 56));
+            fit.tabs.Add(tab);
             var off = FillPanel("Off", tab, Cream.WithAlpha(0.25f), raycast: true);
             var on = FillPanel("On", tab, Gold, raycast: true);
             Label("Number", tab, Vector2.Zero, new Vector2(96, 56), (p + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
@@ -219,10 +220,11 @@ public static class LobbyScreenLayout
     /// <summary>A hint beside the login button (shown only before a login): logging in pays the reward.</summary>
     private static ScreenObject FacebookToolTip(ScreenObject login)
     {
-        var tip = Node("FacebookToolTip", login, Vector2.Zero, new Vector2(280, 90));
+        var tip = Node("FacebookToolTip", login, Vector2.Zero, new Vector2(360, 90));
         FillPanel("Face", tip, Gold);
-        Panel("Point", tip, new Vector2(-146, 0), new Vector2(24, 24), Gold);
-        Label("FacebookToolTipText", tip, Vector2.Zero, new Vector2(270, 84), "LOG IN FOR\n" + GlobalsAccessor.FacebookLoginRewardChips.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + " FREE COINS", 26, Ink, bold: true);
+        Panel("Point", tip, new Vector2(-186, 0), new Vector2(24, 24), Gold);
+        // Wide enough that a small window's larger text still takes two lines.
+        Label("FacebookToolTipText", tip, Vector2.Zero, new Vector2(350, 86), "LOG IN FOR\n" + GlobalsAccessor.FacebookLoginRewardChips.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + " FREE COINS", 26, Ink, bold: true);
         return tip;
     }
 

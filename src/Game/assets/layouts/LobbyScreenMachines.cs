@@ -9,10 +9,22 @@ namespace Velmora.Assets.Layouts;
 /// <summary>The lobby's machines: which variants it offers, on which page, and how each button looks.</summary>
 internal static class LobbyScreenMachines
 {
-    /// <summary>A page is four machines across and two down, or two across and four down in a tall window.</summary>
+    /// <summary>How a page holds its machines: so many across, so many down.</summary>
+    public readonly record struct PageShape(int Columns, int Rows)
+    {
+        public int PerPage => Columns * Rows;
+    }
+
+    /// <summary>
+    /// Four across and two down; three across in a window near 4:3, whose texts would otherwise be raised past
+    /// their cards; two across and four down in a tall window. The lobby takes the one that shows machines largest.
+    /// </summary>
+    public static readonly PageShape Wide = new(4, 2);
+    public static readonly PageShape Compact = new(3, 2);
+    public static readonly PageShape Tall = new(2, 4);
+    public static readonly PageShape[] Shapes = [Wide, Compact, Tall];
+
     public const int Columns = 4;
-    public const int NarrowColumns = 2;
-    public const int MachinesPerPage = 8;
     public const int HandsPerMachine = 3;
 
     public static readonly Vector2 ButtonSize = new(540f, 420f);
@@ -52,25 +64,28 @@ internal static class LobbyScreenMachines
         Paytables.PaytableType.DeucesAndJokerPoker,
     ];
 
-    public static int PageCount => (Order.Length + MachinesPerPage - 1) / MachinesPerPage;
+    /// <summary>The pages the shape needs for every machine.</summary>
+    public static int PageCount(PageShape shape) => (Order.Length + shape.PerPage - 1) / shape.PerPage;
+
+    /// <summary>The most pages any shape needs: the lobby builds that many and uses as many as its shape does.</summary>
+    public static int MostPages => Shapes.Max(PageCount);
 
     /// <summary>The grid's centre-to-centre steps.</summary>
     public static Vector2 Pitch => new(ButtonSize.X + Gap, ButtonSize.Y + Gap);
 
-    /// <summary>A page's grid from edge to edge when it is <paramref name="columns"/> machines across.</summary>
-    public static Vector2 GridSize(int columns) => new(columns * Pitch.X - Gap, MachinesPerPage / columns * Pitch.Y - Gap);
+    /// <summary>A page's grid from edge to edge in a shape.</summary>
+    public static Vector2 GridSize(PageShape shape) => new(shape.Columns * Pitch.X - Gap, shape.Rows * Pitch.Y - Gap);
 
-    /// <summary>Where a slot's machine sits on its page, from the page's centre, when it is <paramref name="columns"/> across.</summary>
-    public static Vector2 SlotPosition(int slot, int columns)
+    /// <summary>Where a slot's machine sits on its page, from the page's centre, in a shape.</summary>
+    public static Vector2 SlotPosition(int slot, PageShape shape)
     {
-        var rows = MachinesPerPage / columns;
-        var (column, row) = (slot % columns, slot / columns);
-        return new Vector2((column - (columns - 1) / 2f) * Pitch.X, ((rows - 1) / 2f - row) * Pitch.Y);
+        var (column, row) = (slot % shape.Columns, slot / shape.Columns);
+        return new Vector2((column - (shape.Columns - 1) / 2f) * Pitch.X, ((shape.Rows - 1) / 2f - row) * Pitch.Y);
     }
 
     public static ModuleButton Build(ScreenObject page, int slot, Paytables.PaytableType type, Paytables paytables)
     {
-        var position = SlotPosition(slot, Columns);
+        var position = SlotPosition(slot, Wide);
         var deck = DeckLook.Of(paytables, type);
 
         var root = Node("Machine_" + type, page, position, ButtonSize);

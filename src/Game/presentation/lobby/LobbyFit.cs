@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velmora.Assets.Layouts;
 using Velmora.Toolkit.Scene;
+using Velmora.Toolkit.UI;
 
 namespace Velmora;
 
@@ -19,7 +20,17 @@ public sealed class LobbyFit : Component
 
     public const float BarGap = 40f;
 
+    /// <summary>Every page the lobby built; those the shape needs stand in <see cref="content"/>, the rest in <see cref="spare"/>.</summary>
     public List<ScreenObject> pages = [];
+    public ScreenObject? content;
+    public ScreenObject? spare;
+    public PageScroller? scroller;
+    /// <summary>One tab per page built; those past the pages in use are hidden.</summary>
+    public List<ScreenObject> tabs = [];
+    /// <summary>Every machine in the lobby's order.</summary>
+    public List<ModuleButton> machines = [];
+    /// <summary>Told when the pages were dealt anew (the page arrows show whether there is more).</summary>
+    public Action? pagesChanged;
     public LobbyKeyboard? keyboard;
     /// <summary>The room the pages have from top to bottom.</summary>
     public float pagesHeight;
@@ -27,6 +38,7 @@ public sealed class LobbyFit : Component
     public ScreenObject? modeButton;
     public ScreenObject? freeCoins;
     private Vector2 fittedFor = new(-1);
+    private LobbyScreenMachines.PageShape? arranged;
 
     protected override void Awake() => Fit();
 
@@ -41,12 +53,21 @@ public sealed class LobbyFit : Component
         }
 
         fittedFor = screen;
-        var wide = PageScale(screen.X, pagesHeight, LobbyScreenMachines.GridSize(LobbyScreenMachines.Columns));
-        var narrow = PageScale(screen.X, pagesHeight, LobbyScreenMachines.GridSize(LobbyScreenMachines.NarrowColumns));
-        Arrange(narrow > wide ? LobbyScreenMachines.NarrowColumns : LobbyScreenMachines.Columns);
+        // The shape that shows machines largest; on a tie, the one with more machines a page.
+        var shape = LobbyScreenMachines.Wide;
+        var scale = PageScale(screen.X, pagesHeight, LobbyScreenMachines.GridSize(shape));
+        foreach (var other in LobbyScreenMachines.Shapes)
+        {
+            var otherScale = PageScale(screen.X, pagesHeight, LobbyScreenMachines.GridSize(other));
+            if (otherScale > scale + 0.001f)
+            {
+                (shape, scale) = (other, otherScale);
+            }
+        }
+        Arrange(shape);
         foreach (var page in pages)
         {
-            page.Scale = new Vector2(Math.Max(wide, narrow));
+            page.Scale = new Vector2(scale);
         }
 
         var bar = TopBarScale(screen.X, Width(balance), Width(modeButton), Width(freeCoins));
@@ -69,22 +90,54 @@ public sealed class LobbyFit : Component
         node.LocalPosition = new Vector2(x, node.LocalPosition.Y);
     }
 
-    // The machines moved to their places on pages of so many columns, and the arrow keys told.
-    private void Arrange(int columns)
+    // The machines dealt onto as many pages as the shape needs, in order, and the tabs and arrow keys told.
+    private void Arrange(LobbyScreenMachines.PageShape shape)
     {
-        if (keyboard == null)
+        if (keyboard == null || content == null || spare == null || machines.Count == 0)
         {
             return;
         }
 
-        keyboard.columns = columns;
-        foreach (var machines in keyboard.pages)
+        if (arranged == shape)
         {
-            for (int slot = 0; slot < machines.Count; slot++)
+            return;
+        }
+        arranged = shape;
+        var count = (machines.Count + shape.PerPage - 1) / shape.PerPage;
+        for (int p = 0; p < pages.Count; p++)
+        {
+            if (p < count)
             {
-                machines[slot].ScreenObject.LocalPosition = LobbyScreenMachines.SlotPosition(slot, columns);
+                pages[p].SetParent(content, p);
+            }
+            else
+            {
+                pages[p].SetParent(spare);
+            }
+            if (p < tabs.Count)
+            {
+                tabs[p].SetActive(p < count);
             }
         }
+
+        var dealt = new List<List<ModuleButton>>();
+        for (int i = 0; i < machines.Count; i++)
+        {
+            int page = i / shape.PerPage, slot = i % shape.PerPage;
+            if (slot == 0)
+            {
+                dealt.Add([]);
+            }
+            machines[i].ScreenObject.SetParent(pages[page]);
+            machines[i].ScreenObject.LocalPosition = LobbyScreenMachines.SlotPosition(slot, shape);
+            dealt[page].Add(machines[i]);
+        }
+        keyboard.Repaged(dealt, shape.Columns);
+        if (scroller != null && scroller.CurrentPage >= count)
+        {
+            scroller.ScrollToPage(count - 1, animate: false);
+        }
+        pagesChanged?.Invoke();
     }
 
     /// <summary>

@@ -102,6 +102,18 @@ public sealed class LobbyKeyboard : Component
         }
     }
 
+    /// <summary>The machines dealt onto pages anew (the window changed shape): the focus stays on its machine.</summary>
+    public void Repaged(List<List<ModuleButton>> newPages, int newColumns)
+    {
+        var focused = pages.Count == 0 ? null : Focused;
+        focused?.SetFocused(false);
+        (pages, columns, focusPage, focusSlot) = (newPages, newColumns, 0, 0);
+        if (focused != null)
+        {
+            Focus(focused);
+        }
+    }
+
     /// <summary>Gives the focus to a machine (the pointer's hover does this too).</summary>
     public void Focus(ModuleButton button)
     {

@@ -166,7 +166,8 @@ public class LobbyTests
 
         run.Host.Click("PageTab2");
         Assert.Equal(2, scroller.CurrentPage);
-        var tabs = run.Stage.FindAll<SimpleToggle>();
+        // A 16:9 window deals the machines onto three pages; the tab of a fourth waits for a narrower one.
+        var tabs = run.Stage.FindAll<SimpleToggle>().Where(t => t.ScreenObject.ActiveInHierarchy).ToList();
         Assert.Equal([false, false, true], tabs.Select(t => t.onObject!.ActiveSelf));
         Assert.Equal([true, true, false], tabs.Select(t => t.offObject!.ActiveSelf));
 
