@@ -65,6 +65,57 @@ public sealed class SaveVersionTests
         Assert.Equal(Enumerable.Range(6, 20).Reverse().Select(i => (i * 100).ToString(System.Globalization.CultureInfo.InvariantCulture)), coins);
     }
 
+    [Fact]
+    public async Task A_save_written_before_versions_were_kept_is_kept_when_it_is_first_replaced()
+    {
+        await using var storage = await TestStorage.CreateAsync();
+        var folder = storage.Folder;
+        // Stopped, not disposed: the data folder stays for the next server.
+        var older = await RunningServer.StartAsync(folder: folder);
+        var phone = await older.LoginDeviceAsync("phone");
+        await older.UpdateAsync(phone, Save(216730, "01/15/2026 12:00:00"));
+        await older.Server.StopAsync();
+        older.Http.Dispose();
+        // What a database of a server that kept no versions holds: the save, and no copy of it.
+        await using (var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(folder, "backend.db")};Pooling=false"))
+        {
+            await connection.OpenAsync();
+            await using var command = connection.CreateCommand();
+            command.CommandText = "DELETE FROM save_versions";
+            await command.ExecuteNonQueryAsync();
+        }
+
+        var server = await RunningServer.StartAsync(folder: folder);
+        using var admin = new OperatorClient(server.Server.Address, server.Server.OperatorKey);
+        var poor = await server.UpdateAsync(phone, Save(9995, "01/15/2026 12:05:00"));
+
+        var saves = await SavesAsync(admin, phone.PlayFabId);
+        Assert.Equal([(poor, "9995"), (poor - 1, "216730")], saves.Select(v => (v!["version"]!.GetValue<long>(), v["coins"]!.GetValue<string>())));
+        Assert.True((await admin.RestoreSaveAsync(phone.PlayFabId, poor - 1)).Ok);
+        Assert.Equal("216730", CloudCoins(await server.GetDataAsync(phone)));
+        await server.Server.StopAsync();
+        server.Http.Dispose();
+    }
+
+    [Fact]
+    public async Task A_save_without_a_save_time_or_a_readable_balance_is_listed_and_restored_all_the_same()
+    {
+        await using var server = await RunningServer.StartAsync();
+        using var admin = new OperatorClient(server.Server.Address, server.Server.OperatorKey);
+        var phone = await server.LoginDeviceAsync("phone");
+        var bare = await server.UpdateAsync(phone, new JsonObject { ["SaveData"] = "{\"COINS\":\"12" });
+        await server.UpdateAsync(phone, Save(500, "01/15/2026 12:00:00"));
+
+        var saves = await SavesAsync(admin, phone.PlayFabId);
+        Assert.Null(saves[1]!["lastSaved"]);
+        Assert.Null(saves[1]!["coins"]);
+        Assert.True((await admin.RestoreSaveAsync(phone.PlayFabId, bare)).Ok);
+        var data = await server.GetDataAsync(phone);
+        Assert.Equal("{\"COINS\":\"12", data["Data"]!["SaveData"]!["Value"]!.GetValue<string>());
+        // The restore writes no save time it never had: the one there stays.
+        Assert.Equal("01/15/2026 12:00:00", data["Data"]!["LastSaved"]!["Value"]!.GetValue<string>());
+    }
+
     public static TheoryData<string, string, int, string> Refusals => new()
     {
         { "saves", "no-such-player", 404, "No such player" },
