@@ -1,3 +1,5 @@
+using Velmora.Lanternkit;
+
 namespace Velmora;
 
 /// <summary>
@@ -8,22 +10,30 @@ public static class ProductCatalogue
 {
     public const string LiveOpsMarker = "liveops_";
 
-    private sealed record Entry(double Coins, string ItemName, double Revenue, int Cents);
+    // The price is kept in cents only: dollars are worked out from it, so the two can never disagree.
+    private sealed record Entry(double Coins, string ItemName, int Cents)
+    {
+        public double Dollars => (double)(Cents / 100m);
+    }
 
     private static readonly Dictionary<string, Entry> Fixed = new(StringComparer.Ordinal)
     {
-        ["pack1"] = new(62_500, "62500 Coin Pack", 1.99, 199),
-        ["pack2"] = new(250_000, "250000 Coin Pack", 4.99, 499),
-        ["pack3"] = new(625_000, "625000 Coin Pack", 9.99, 999),
-        ["pack4"] = new(1_500_000, "1500000 Coin Pack", 19.99, 1999),
-        ["pack5"] = new(5_000_000, "5000000 Coin Pack", 49.99, 4999),
-        ["pack6"] = new(18_750_000, "18750000 Coin Pack", 99.99, 9999),
-        ["starter"] = new(100_000, "Starter Deal", 1.99, 199),
-        ["expert"] = new(2_000_000, "Expert Deal", 19.99, 1999),
+        [PurchaseHandlerCommon.Pack1] = new(62_500, "62500 Coin Pack", 199),
+        [PurchaseHandlerCommon.Pack2] = new(250_000, "250000 Coin Pack", 499),
+        [PurchaseHandlerCommon.Pack3] = new(625_000, "625000 Coin Pack", 999),
+        [PurchaseHandlerCommon.Pack4] = new(1_500_000, "1500000 Coin Pack", 1999),
+        [PurchaseHandlerCommon.Pack5] = new(5_000_000, "5000000 Coin Pack", 4999),
+        [PurchaseHandlerCommon.Pack6] = new(18_750_000, "18750000 Coin Pack", 9999),
+        [PurchaseHandlerCommon.StarterPack] = new(100_000, "Starter Deal", 199),
+        [PurchaseHandlerCommon.ExpertPack] = new(2_000_000, "Expert Deal", 1999),
     };
 
     /// <summary>The fixed packs the shop sells, in its order.</summary>
-    public static readonly IReadOnlyList<string> ShopPacks = ["pack1", "pack2", "pack3", "pack4", "pack5", "pack6"];
+    public static readonly IReadOnlyList<string> ShopPacks =
+    [
+        PurchaseHandlerCommon.Pack1, PurchaseHandlerCommon.Pack2, PurchaseHandlerCommon.Pack3,
+        PurchaseHandlerCommon.Pack4, PurchaseHandlerCommon.Pack5, PurchaseHandlerCommon.Pack6,
+    ];
 
     public static bool IsLiveOps(string productID) => productID.Contains(LiveOpsMarker, StringComparison.Ordinal);
 
@@ -41,7 +51,7 @@ public static class ProductCatalogue
 
     /// <summary>US dollars, for analytics; a live-ops id's from the cents in its name.</summary>
     public static double Revenue(string productID) =>
-        Fixed.TryGetValue(productID, out var entry) ? entry.Revenue : IsLiveOps(productID) ? LiveOpsPackData.PriceOf(productID) : 0;
+        Fixed.TryGetValue(productID, out var entry) ? entry.Dollars : IsLiveOps(productID) ? LiveOpsPackData.PriceOf(productID) : 0;
 
     /// <summary>US cents (a 4.99 pack is 499, never the 498 of a single-precision product).</summary>
     public static int ValidationPriceCents(string productID) =>

@@ -69,8 +69,8 @@ public sealed record ProductConfiguration
     public static readonly IReadOnlyList<ProductConfiguration> Defaults =
     [
         .. ProductCatalogue.ShopPacks.Select(id => Same(id)),
-        Same("starter"),
-        Same("expert"),
+        Same(PurchaseHandlerCommon.StarterPack),
+        Same(PurchaseHandlerCommon.ExpertPack),
         .. new[] { "1_99", "4_99", "9_99", "19_99", "49_99", "99_99" }.Select(tier => Same(ProductCatalogue.LiveOpsMarker + tier)),
     ];
 }

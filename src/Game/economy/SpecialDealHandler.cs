@@ -1,3 +1,4 @@
+using Velmora.Lanternkit;
 using Velmora.Toolkit.Prefs;
 
 namespace Velmora;
@@ -9,8 +10,8 @@ namespace Velmora;
 /// </summary>
 public static class SpecialDealHandler
 {
-    public const string Starter = "starter";
-    public const string Expert = "expert";
+    public const string Starter = PurchaseHandlerCommon.StarterPack;
+    public const string Expert = PurchaseHandlerCommon.ExpertPack;
 
     /// <summary>How long a deal window runs.</summary>
     public const int DealSeconds = 86400;
