@@ -15,16 +15,16 @@ public sealed class GrabEventHandler : Component
 {
     private const float CheckInterval = 0.1f;
 
-    public static bool grabbedCoinsEvent { get => OnlineContext.Current.grabbedCoinsEvent; set => OnlineContext.Current.grabbedCoinsEvent = value; }
-    public static bool grabbedOfferEvent { get => OnlineContext.Current.grabbedOfferEvent; set => OnlineContext.Current.grabbedOfferEvent = value; }
-    public static bool dataReceivedCoins { get => OnlineContext.Current.dataReceivedCoins; set => OnlineContext.Current.dataReceivedCoins = value; }
-    public static bool dataReceivedOffer { get => OnlineContext.Current.dataReceivedOffer; set => OnlineContext.Current.dataReceivedOffer = value; }
+    public static bool grabbedCoinsEvent { get => LiveEventState.Current.grabbedCoinsEvent; set => LiveEventState.Current.grabbedCoinsEvent = value; }
+    public static bool grabbedOfferEvent { get => LiveEventState.Current.grabbedOfferEvent; set => LiveEventState.Current.grabbedOfferEvent = value; }
+    public static bool dataReceivedCoins { get => LiveEventState.Current.dataReceivedCoins; set => LiveEventState.Current.dataReceivedCoins = value; }
+    public static bool dataReceivedOffer { get => LiveEventState.Current.dataReceivedOffer; set => LiveEventState.Current.dataReceivedOffer = value; }
 
     /// <summary>True when a gift was found and handed to its popup, false otherwise.</summary>
-    public static BoolEvent OnCoinsDataReceived => OnlineContext.Current.onCoinsDataReceived;
+    public static BoolEvent OnCoinsDataReceived => LiveEventState.Current.onCoinsDataReceived;
 
     /// <summary>True when an offer was found and handed to its popup, false otherwise.</summary>
-    public static BoolEvent OnOfferDataReceived => OnlineContext.Current.onOfferDataReceived;
+    public static BoolEvent OnOfferDataReceived => LiveEventState.Current.onOfferDataReceived;
 
     /// <summary>The gift popup; none switches gifts off on this screen.</summary>
     public CoinGiftPopup? giftedCoinsPopup;

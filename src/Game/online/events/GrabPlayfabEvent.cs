@@ -90,7 +90,7 @@ public static class GrabPlayfabEvent
 
     private static PlayFabClient Backend => GameStage.Current.Online().Backend;
 
-    private static PendingDeletions Deletions => OnlineContext.Current.grabEventDeletions;
+    private static PendingDeletions Deletions => LiveEventState.Current.grabEventDeletions;
 }
 
 /// <summary>How many deletions of each live-event entry are under way.</summary>

@@ -9,10 +9,10 @@ namespace Velmora;
 /// </summary>
 public sealed class AppleSignInHandler : Toolkit.Scene.Component
 {
-    public static AppleSignInHandler? instance { get => OnlineContext.Current.appleHandler; set => OnlineContext.Current.appleHandler = value; }
+    public static AppleSignInHandler? instance { get => IdentityState.Current.appleHandler; set => IdentityState.Current.appleHandler = value; }
 
     /// <summary>Becomes true at the first sign-in and never falls back.</summary>
-    public static bool isLoggedIn { get => OnlineContext.Current.appleLoggedIn; set => OnlineContext.Current.appleLoggedIn = value; }
+    public static bool isLoggedIn { get => IdentityState.Current.appleLoggedIn; set => IdentityState.Current.appleLoggedIn = value; }
 
     protected override void Awake()
     {

@@ -9,7 +9,7 @@ public sealed class FacebookFriendInvite : Toolkit.Scene.Component
     public const string InviteTitle = "Invite Friends";
 
     /// <summary>The lobby login's outcome.</summary>
-    public static BoolEvent OnLoginCallbackEvent => OnlineContext.Current.onFacebookLoginCallback;
+    public static BoolEvent OnLoginCallbackEvent => IdentityState.Current.onFacebookLoginCallback;
 
     /// <summary>Whether invitations were sent, and to how many.</summary>
     public Action<bool, int>? callback;

@@ -6,7 +6,7 @@ namespace Velmora;
 public sealed class FacebookSDKHelper : Component
 {
     /// <summary>Raised when an initialisation of this helper completes.</summary>
-    public static Signal OnFacebookInitialized => OnlineContext.Current.onFacebookSdkInitialized;
+    public static Signal OnFacebookInitialized => IdentityState.Current.onFacebookSdkInitialized;
 
     protected override void Awake() => ActivateOrInitialize();
 

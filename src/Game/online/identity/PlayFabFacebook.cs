@@ -248,7 +248,7 @@ public static class PlayFabFacebook
     // The library's screens cover the game: its time stands still until it is shown again.
     private static void OnHideUnity(Stage stage, bool isGameShown) => stage.TimeScale = isGameShown ? 1f : 0f;
 
-    private static OnlineContext Context => OnlineContext.Current;
+    private static IdentityState Context => IdentityState.Current;
 
     private static Toolkit.Logging.Log Log => GameStage.Current.Log;
 }

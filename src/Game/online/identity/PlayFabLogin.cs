@@ -13,10 +13,10 @@ public static class PlayFabLogin
     public const string DeviceIdKey = "deviceID";
 
     /// <summary>Raised after every successful login; the first raise starts the server-time fetch.</summary>
-    public static Signal OnLoggedIntoPlayfab { get => OnlineContext.Current.onLoggedIntoPlayfab; set => OnlineContext.Current.onLoggedIntoPlayfab = value; }
+    public static Signal OnLoggedIntoPlayfab { get => IdentityState.Current.onLoggedIntoPlayfab; set => IdentityState.Current.onLoggedIntoPlayfab = value; }
 
     /// <summary>Set when a Facebook link moved the player to another account.</summary>
-    public static bool forceConflictResolutionAfterMigration { get => OnlineContext.Current.forceConflictResolutionAfterMigration; set => OnlineContext.Current.forceConflictResolutionAfterMigration = value; }
+    public static bool forceConflictResolutionAfterMigration { get => IdentityState.Current.forceConflictResolutionAfterMigration; set => IdentityState.Current.forceConflictResolutionAfterMigration = value; }
 
     private static readonly GetPlayerCombinedInfoRequestParams AccountInfoOnly = new() { GetUserAccountInfo = true };
 

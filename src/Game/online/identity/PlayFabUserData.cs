@@ -5,23 +5,23 @@ namespace Velmora;
 /// <summary>The player identity kept after a login: ids and display name in the preference store, Facebook names for the run.</summary>
 public static class PlayFabUserData
 {
-    public static Signal OnDisplayNameChanged { get => OnlineContext.Current.onDisplayNameChanged; set => OnlineContext.Current.onDisplayNameChanged = value; }
+    public static Signal OnDisplayNameChanged { get => IdentityState.Current.onDisplayNameChanged; set => IdentityState.Current.onDisplayNameChanged = value; }
 
-    public static string FacebookFirstName { get => OnlineContext.Current.facebookFirstName; set => OnlineContext.Current.facebookFirstName = value; }
+    public static string FacebookFirstName { get => IdentityState.Current.facebookFirstName; set => IdentityState.Current.facebookFirstName = value; }
 
-    public static string FacebookLastName { get => OnlineContext.Current.facebookLastName; set => OnlineContext.Current.facebookLastName = value; }
+    public static string FacebookLastName { get => IdentityState.Current.facebookLastName; set => IdentityState.Current.facebookLastName = value; }
 
-    public static string FacebookID { get => OnlineContext.Current.facebookId; set => OnlineContext.Current.facebookId = value; }
+    public static string FacebookID { get => IdentityState.Current.facebookId; set => IdentityState.Current.facebookId = value; }
 
-    public static Action? UpdateDisplayNameSuccessAction { get => OnlineContext.Current.updateDisplayNameSuccessAction; set => OnlineContext.Current.updateDisplayNameSuccessAction = value; }
+    public static Action? UpdateDisplayNameSuccessAction { get => IdentityState.Current.updateDisplayNameSuccessAction; set => IdentityState.Current.updateDisplayNameSuccessAction = value; }
 
-    public static Action<PlayFabError>? UpdateDisplayNameErrorAction { get => OnlineContext.Current.updateDisplayNameErrorAction; set => OnlineContext.Current.updateDisplayNameErrorAction = value; }
+    public static Action<PlayFabError>? UpdateDisplayNameErrorAction { get => IdentityState.Current.updateDisplayNameErrorAction; set => IdentityState.Current.updateDisplayNameErrorAction = value; }
 
-    public static List<FriendInfo> FriendsList { get => OnlineContext.Current.friendsList; set => OnlineContext.Current.friendsList = value; }
+    public static List<FriendInfo> FriendsList { get => IdentityState.Current.friendsList; set => IdentityState.Current.friendsList = value; }
 
-    public static object? FacebookAvatar { get => OnlineContext.Current.facebookAvatar; set => OnlineContext.Current.facebookAvatar = value; }
+    public static object? FacebookAvatar { get => IdentityState.Current.facebookAvatar; set => IdentityState.Current.facebookAvatar = value; }
 
-    public static bool IsBanned { get => OnlineContext.Current.isBanned; set => OnlineContext.Current.isBanned = value; }
+    public static bool IsBanned { get => IdentityState.Current.isBanned; set => IdentityState.Current.isBanned = value; }
 
     public static string CurrentPlayfabID
     {

@@ -6,12 +6,12 @@ namespace Velmora;
 /// <summary>Watches internet reachability once a second while the game has the focus; kept across screens.</summary>
 public sealed class OroNetwork : Toolkit.Scene.Component
 {
-    public static OroNetwork? instance { get => OnlineContext.Current.network; set => OnlineContext.Current.network = value; }
+    public static OroNetwork? instance { get => ServerClockState.Current.network; set => ServerClockState.Current.network = value; }
 
-    public static bool InternetReachable { get => OnlineContext.Current.internetReachable; set => OnlineContext.Current.internetReachable = value; }
+    public static bool InternetReachable { get => ServerClockState.Current.internetReachable; set => ServerClockState.Current.internetReachable = value; }
 
     /// <summary>Raised with the new state whenever reachability changes.</summary>
-    public static BoolEvent OnInternetStateChanged { get => OnlineContext.Current.onInternetStateChanged; set => OnlineContext.Current.onInternetStateChanged = value; }
+    public static BoolEvent OnInternetStateChanged { get => ServerClockState.Current.onInternetStateChanged; set => ServerClockState.Current.onInternetStateChanged = value; }
 
     private TaskHandle? checks;
 

@@ -16,22 +16,22 @@ public static class OroTime
     public static readonly string[] defaultDateTimeFormats = DateTimeTexts.Formats;
 
     /// <summary>Raised after each successful fetch, with the corrected now.</summary>
-    public static TimeEvent OnServerTimeReceived { get => OnlineContext.Current.onServerTimeReceived; set => OnlineContext.Current.onServerTimeReceived = value; }
+    public static TimeEvent OnServerTimeReceived { get => ServerClockState.Current.onServerTimeReceived; set => ServerClockState.Current.onServerTimeReceived = value; }
 
     /// <summary>A fetch succeeded since the last focus change.</summary>
-    public static bool HasReceivedServerTime { get => OnlineContext.Current.hasReceivedServerTime; set => OnlineContext.Current.hasReceivedServerTime = value; }
+    public static bool HasReceivedServerTime { get => ServerClockState.Current.hasReceivedServerTime; set => ServerClockState.Current.hasReceivedServerTime = value; }
 
     /// <summary>At least one fetch succeeded in this run.</summary>
-    public static bool didInitialTimeGrab { get => OnlineContext.Current.didInitialTimeGrab; set => OnlineContext.Current.didInitialTimeGrab = value; }
+    public static bool didInitialTimeGrab { get => ServerClockState.Current.didInitialTimeGrab; set => ServerClockState.Current.didInitialTimeGrab = value; }
 
     /// <summary>Device clock minus server clock.</summary>
-    public static TimeSpan offset { get => OnlineContext.Current.offset; set => OnlineContext.Current.offset = value; }
+    public static TimeSpan offset { get => ServerClockState.Current.offset; set => ServerClockState.Current.offset = value; }
 
-    private static double retrySeconds { get => OnlineContext.Current.retrySeconds; set => OnlineContext.Current.retrySeconds = value; }
+    private static double retrySeconds { get => ServerClockState.Current.retrySeconds; set => ServerClockState.Current.retrySeconds = value; }
 
-    private static TaskHandle? retryTask { get => OnlineContext.Current.retryTask; set => OnlineContext.Current.retryTask = value; }
+    private static TaskHandle? retryTask { get => ServerClockState.Current.retryTask; set => ServerClockState.Current.retryTask = value; }
 
-    private static Action<bool>? waitingForNetwork { get => OnlineContext.Current.waitingForNetwork; set => OnlineContext.Current.waitingForNetwork = value; }
+    private static Action<bool>? waitingForNetwork { get => ServerClockState.Current.waitingForNetwork; set => ServerClockState.Current.waitingForNetwork = value; }
 
     /// <summary>Every thread formats numbers and dates the invariant way, so stored texts read back anywhere.</summary>
     public static void UseInvariantCulture()
@@ -57,9 +57,9 @@ public static class OroTime
         get
         {
             // Once until the next fetch: the timers on screen read the clock every frame.
-            if (!HasReceivedServerTime && !OnlineContext.Current.staleClockWarned)
+            if (!HasReceivedServerTime && !ServerClockState.Current.staleClockWarned)
             {
-                OnlineContext.Current.staleClockWarned = true;
+                ServerClockState.Current.staleClockWarned = true;
                 GameStage.Current.Log.Warning("Tried to get Time before server time was available.");
             }
             return DateTime.SpecifyKind(NowOffline - offset, DateTimeKind.Unspecified);
@@ -180,7 +180,7 @@ public static class OroTime
         offset = clock.LocalNow - (serverUtc + clock.BaseUtcOffset);
         didInitialTimeGrab = true;
         HasReceivedServerTime = true;
-        OnlineContext.Current.staleClockWarned = false;
+        ServerClockState.Current.staleClockWarned = false;
         retrySeconds = FirstRetrySeconds;
         OnServerTimeReceived.Invoke(Now);
     }

@@ -1,0 +1,15 @@
+namespace Velmora;
+
+/// <summary>What the live events' class-wide members hold, for one run.</summary>
+internal sealed class LiveEventState
+{
+    public static LiveEventState Current => GameStage.Current.RunState<LiveEventState>();
+
+    public bool grabbedCoinsEvent;
+    public bool grabbedOfferEvent;
+    public bool dataReceivedCoins;
+    public bool dataReceivedOffer;
+    public readonly BoolEvent onCoinsDataReceived = new();
+    public readonly BoolEvent onOfferDataReceived = new();
+    public readonly PendingDeletions grabEventDeletions = new();
+}
