@@ -188,6 +188,7 @@ public static class LobbyScreenLayout
         // Side by side and centred: the tabs of pages not in use are hidden and take no room.
         var row = LayoutKit.Row("PageTabs", root, 24);
         row.LocalPosition = new Vector2(0, -520);
+        row.AddComponent<FitInsideScreen>().margin = 10;
         var tabs = new List<SimpleToggle>();
         for (int p = 0; p < LobbyScreenMachines.MostPages; p++)
         {

@@ -17,12 +17,13 @@ internal static class LobbyScreenMachines
 
     /// <summary>
     /// Four across and two down; three across in a window near 4:3, whose texts would otherwise be raised past
-    /// their cards; two across and four down in a tall window. The lobby takes the one that shows machines largest.
+    /// their cards; one across in a portrait window. The lobby takes the one that shows machines largest, the
+    /// earlier on a tie.
     /// </summary>
     public static readonly PageShape Wide = new(4, 2);
     public static readonly PageShape Compact = new(3, 2);
-    public static readonly PageShape Tall = new(2, 4);
-    public static readonly PageShape[] Shapes = [Wide, Compact, Tall];
+    public static readonly PageShape Single = new(1, 2);
+    public static readonly PageShape[] Shapes = [Wide, Compact, Single];
 
     public const int Columns = 4;
     public const int HandsPerMachine = 3;

@@ -8,7 +8,8 @@ namespace Velmora;
 /// <summary>
 /// Keeps the lobby fitted to the window as it is resized: the machine pages to the room between the page
 /// arrows, and the top bar's balance, mode button and free-coins button side by side. The layout is built for a
-/// 16:9 window; narrower ones shrink these parts, none grows past its size, and a tall one turns the pages to two machines across, four down, which shows them larger.
+/// 16:9 window; narrower ones shrink these parts, none grows past its size, and the machines are dealt onto pages of
+/// the shape that shows them largest.
 /// </summary>
 public sealed class LobbyFit : Component
 {

@@ -63,8 +63,8 @@ public class LobbyFitTests
     [InlineData(1280, 720, 4)]
     [InlineData(2560, 600, 4)]
     [InlineData(800, 600, 3)]  // four across would shrink the cards until their texts are raised past them
-    [InlineData(540, 1000, 2)] // four across would leave each a seventh of the width
-    [InlineData(720, 1280, 2)]
+    [InlineData(540, 1000, 1)] // four across would leave each a seventh of the width
+    [InlineData(720, 1280, 1)]
     public void The_pages_show_as_many_machines_across_as_shows_them_largest(int width, int height, int across)
     {
         var run = new GameRun(new MemoryPreferenceStore());
@@ -75,8 +75,8 @@ public class LobbyFitTests
         var boxes = run.Stage.Find("Page0")!.GetComponentsInChildren<ModuleButton>()
             .Select(machine => run.Stage.PixelBounds(machine.ScreenObject)).ToList();
         Assert.Equal(across, boxes.Select(box => MathF.Round(box.X + box.Width / 2)).Distinct().Count());
-        Assert.Equal(across == 2 ? 4 : 2, boxes.Select(box => MathF.Round(box.Y + box.Height / 2)).Distinct().Count());
-        if (across == 2) Assert.All(boxes, box => Assert.True(box.Width >= width * 0.25f, $"machine {box} in a {width} wide window"));
+        Assert.Equal(2, boxes.Select(box => MathF.Round(box.Y + box.Height / 2)).Distinct().Count());
+        if (across == 1) Assert.All(boxes, box => Assert.True(box.Width >= width * 0.5f, $"machine {box} in a {width} wide window"));
 
         // The arrow keys follow the rows as shown: down from the first machine is the one under it.
         var keyboard = run.Stage.FindFirst<LobbyKeyboard>()!;
