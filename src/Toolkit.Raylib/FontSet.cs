@@ -206,11 +206,12 @@ public sealed unsafe class FontSet : IDisposable
         if (info is null) return null;
         Rectangle* recs;
         var atlas = RL.GenImageFontAtlas(info, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
-        // Each glyph's image becomes its part of the atlas, as raylib keeps it for drawing text into images.
+        // Text is drawn from the atlas alone: the glyphs' own images (raylib keeps copies for drawing text into
+        // images, which the game never does) are let go, some 2 MB for the two faces.
         for (var i = 0; i < codepoints.Length; i++)
         {
             RL.UnloadImage(info[i].Image);
-            info[i].Image = RL.ImageFromImage(atlas, recs[i]);
+            info[i].Image.Data = null;
         }
         var chained = WithSmallerLevels(atlas);
         if (chained.Data != atlas.Data) RL.UnloadImage(atlas);

@@ -60,10 +60,16 @@ public sealed unsafe class FontAtlasTests
             {
                 var (ours, theirs) = (read.Info[i], loaded.Glyphs[i]);
                 Assert.Equal((theirs.Value, theirs.OffsetX, theirs.OffsetY, theirs.AdvanceX), (ours.Value, ours.OffsetX, ours.OffsetY, ours.AdvanceX));
-                Assert.Equal(loaded.Recs[i], read.Recs[i]);
-                var size = ours.Image.Width * ours.Image.Height * 2;
-                Assert.True(new ReadOnlySpan<byte>(ours.Image.Data, size).SequenceEqual(new ReadOnlySpan<byte>(theirs.Image.Data, size)),
-                    $"glyph {ours.Value:x} differs");
+                var rec = read.Recs[i];
+                Assert.Equal(loaded.Recs[i], rec);
+                // raylib's glyph image is its part of raylib's atlas: the same part of ours holds the same pixels.
+                var (width, left, top) = ((int)rec.Width * 2, (int)rec.X, (int)rec.Y);
+                for (var row = 0; row < (int)rec.Height; row++)
+                {
+                    var atlasRow = new ReadOnlySpan<byte>((byte*)read.Atlas.Data + ((top + row) * read.Atlas.Width + left) * 2, width);
+                    var glyphRow = new ReadOnlySpan<byte>((byte*)theirs.Image.Data + row * width, width);
+                    Assert.True(atlasRow.SequenceEqual(glyphRow), $"glyph {ours.Value:x} differs in row {row}");
+                }
             }
         }
         finally
