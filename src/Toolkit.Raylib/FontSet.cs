@@ -86,7 +86,7 @@ public sealed unsafe class FontSet : IDisposable
         {
             taken = true;
             var font = new Font { BaseSize = BaseSize, GlyphCount = count, GlyphPadding = GlyphPadding, Recs = recs, Glyphs = info };
-            font.Texture = RL.LoadTextureFromImage(atlas);
+            font.Texture = OperatingSystem.IsLinux() && atlas.Mipmaps > 1 ? WholeChainTextures.CreateGrayAlpha(atlas) : RL.LoadTextureFromImage(atlas);
             var levels = atlas.Mipmaps;
             RL.UnloadImage(atlas);
             if (font.Texture.Id == 0)
