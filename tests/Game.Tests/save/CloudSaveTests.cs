@@ -122,8 +122,13 @@ public class CloudSaveTests(BackendFixture backend) : IClassFixture<BackendFixtu
         back.Press(Key.Right);
         back.Press(Key.Enter);
         back.Host.Until(() => Login.IsLoggedIn, "the start after the choice");
+        back.Host.AdvanceFrames(2);
         Assert.False(PlayfabMergeUI.IsShowing);
         Assert.Equal(Velmora.Assets.Layouts.GameScreenLayout.ScreenName, back.Screen);
+        // The machine shows the game kept, the cloud's.
+        Assert.Equal("20000", phone.GetString(PlayerPrefKeys.COINS));
+        var balance = back.Object("BalancePanel").Children.Single(c => c.Name == "Value").GetComponent<Toolkit.UI.Text>()!;
+        Assert.Equal("$200.00", balance.Content);
     }
 
     [Theory]

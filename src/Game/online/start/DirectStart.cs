@@ -17,10 +17,15 @@ public sealed class DirectStart : Component
 
     public StartSceneLogin? login;
 
+    private Action<MergeDialogueResult>? mergeListener;
+
     protected override void Awake() => ScreenObject.MarkPersistent();
 
     protected override void Start()
     {
+        // The machine was built with the balance before the choice: it is built again with the game kept.
+        mergeListener = PlayfabMergeUI.OnDialogueChoiceMade.AddSingleCallListener(_ =>
+            Stage.Dispatcher.Post(() => Stage.LoadScreen(Assets.Layouts.GameScreenLayout.ScreenName)));
         NotificationHandler.OnArrival();
         Lantern.ads.CheckIfInterstitialNeedsReload();
         if (login == null)
@@ -41,5 +46,13 @@ public sealed class DirectStart : Component
             StartScript.UploadStartSave(Stage, force: true);
         }
         ScreenObject.Destroy();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (mergeListener != null)
+        {
+            PlayfabMergeUI.OnDialogueChoiceMade.RemoveListener(mergeListener);
+        }
     }
 }
