@@ -39,6 +39,12 @@ public class PaytablesTests
     }
 
     [Fact]
+    public void Every_value_of_the_enumeration_is_exactly_one_machine()
+    {
+        Assert.Equal(Enum.GetValues<PaytableType>(), MachineVariants.All.Select(v => v.Type).Order());
+    }
+
+    [Fact]
     public void Every_variant_has_a_name_a_deck_and_well_formed_rows()
     {
         var paytables = Built();

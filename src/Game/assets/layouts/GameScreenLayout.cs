@@ -29,7 +29,7 @@ public static partial class GameScreenLayout
         stage.RequireService<TweenEngine>();
         stage.SmallestTextPixels = GameScreens.SmallestTextPixels;
         stage.RegisterScreen(ScreenName, Build);
-        foreach (var variant in Enum.GetValues<Paytables.PaytableType>())
+        foreach (var variant in MachineVariants.All.Select(machine => machine.Type))
         {
             stage.RegisterScreen(variant.ToString(), root =>
             {

@@ -31,39 +31,8 @@ internal static class LobbyScreenMachines
     public static readonly Vector2 ButtonSize = new(540f, 420f);
     private const float Gap = 44f;
 
-    /// <summary>
-    /// Every variant, the classics first, then the aces-and-faces and draw games, then the wild-card games.
-    /// Super Aces Bonus Poker is scored by Bonus Poker's order, whose hands its paytable pays.
-    /// </summary>
-    public static readonly Paytables.PaytableType[] Order =
-    [
-        Paytables.PaytableType.JacksOrBetter,
-        Paytables.PaytableType.BonusPoker,
-        Paytables.PaytableType.BonusPokerDeluxe,
-        Paytables.PaytableType.DoubleBonusPoker,
-        Paytables.PaytableType.DoubleDoubleBonusPoker,
-        Paytables.PaytableType.DoubleDoubleBonusPokerPlus,
-        Paytables.PaytableType.TripleDoubleBonusPoker,
-        Paytables.PaytableType.SuperDoubleDoubleBonusPoker,
-
-        Paytables.PaytableType.TensOrBetter,
-        Paytables.PaytableType.AcesAndFaces,
-        Paytables.PaytableType.DoubleDoubleAcesAndFaces,
-        Paytables.PaytableType.WhiteHotAces,
-        Paytables.PaytableType.SuperAcesBonusPoker,
-        Paytables.PaytableType.DoubleJackpotPoker,
-        Paytables.PaytableType.DoubleDoubleDrawPoker,
-        Paytables.PaytableType.TripleDoubleDrawPoker,
-
-        Paytables.PaytableType.JokerPoker,
-
-        Paytables.PaytableType.DeucesWild,
-        Paytables.PaytableType.BonusDeucesWild,
-        Paytables.PaytableType.DoubleBonusDeucesWild,
-        Paytables.PaytableType.SuperBonusDeucesWild,
-        Paytables.PaytableType.TripleDeucesWild,
-        Paytables.PaytableType.DeucesAndJokerPoker,
-    ];
+    /// <summary>Every machine, in the order the catalogue lists them.</summary>
+    public static readonly Paytables.PaytableType[] Order = [.. MachineVariants.All.Select(variant => variant.Type)];
 
     /// <summary>The pages the shape needs for every machine.</summary>
     public static int PageCount(PageShape shape) => (Order.Length + shape.PerPage - 1) / shape.PerPage;

@@ -24,7 +24,7 @@ public static class StartScreenLayout
         }
 
         Label("Title", root, new Vector2(0, 40), new Vector2(1600, 220), "VELMORA", 200, Gold, bold: true);
-        Label("Subtitle", root, new Vector2(0, -80), new Vector2(1600, 80), "VIDEO POKER  -  3 HANDS  -  23 MACHINES", 46, Cream);
+        Label("Subtitle", root, new Vector2(0, -80), new Vector2(1600, 80), $"VIDEO POKER  -  3 HANDS  -  {MachineVariants.All.Length} MACHINES", 46, Cream);
 
         const float barWidth = 1100f;
         var bar = Node("LoadingBar", root, new Vector2(0, -420), new Vector2(barWidth, 36));
