@@ -1,9 +1,7 @@
-using System.Collections;
 using System.Globalization;
 using Velmora.Lanternkit;
 using Velmora.Toolkit.Input;
 using Velmora.Toolkit.Scene;
-using Velmora.Toolkit.Time;
 using Velmora.Toolkit.UI;
 
 namespace Velmora;
@@ -24,12 +22,14 @@ public sealed class SpecialDealPopup : Component
     public ScreenObject? buttonBuy;
     public ScreenObject? buttonBuyInactive;
 
+    private PurchaseWait wait = null!;
     private bool subscribed;
 
     public bool IsShown => ScreenObject.ActiveInHierarchy;
 
     protected override void Awake()
     {
+        wait = new PurchaseWait(this, () => activityIndicator, Credit);
         OfferPopups.Register(Stage, ScreenObject, () => IsShown);
         KeyLayer.On(ScreenObject);
     }
@@ -51,21 +51,15 @@ public sealed class SpecialDealPopup : Component
     public void BuyButtonPressed()
     {
         GameSounds.Play(AudioNames.SND_BUTTON1);
-        if (!CanBuy())
+        if (CanBuy())
         {
-            return;
+            wait.Buy(itemID);
         }
-        if (!Lantern.purchase.isBusy)
-        {
-            activityIndicator?.SetActive(true);
-        }
-        Lantern.purchase.BuyProduct(itemID);
     }
 
     public void CloseButtonPressed()
     {
-        // A purchase on its way is credited by this popup: it stays until the store answers.
-        if (activityIndicator is { ActiveSelf: true })
+        if (wait.IsWaiting)
         {
             return;
         }
@@ -90,13 +84,13 @@ public sealed class SpecialDealPopup : Component
             + (seconds % 60).ToString("00", CultureInfo.InvariantCulture);
     }
 
-    public void OnProductPurchased(PurchaseEvent purchase) => StartTask(Credit(purchase));
+    public void OnProductPurchased(PurchaseEvent purchase) => wait.Purchased(purchase);
 
-    public void OnStoreAnswered() => activityIndicator?.SetActive(false);
+    public void OnStoreAnswered() => wait.End();
 
-    private void OnStoreFailed(PurchaseFailedEvent failure) => activityIndicator?.SetActive(false);
+    private void OnStoreFailed(PurchaseFailedEvent failure) => wait.End();
 
-    private void OnDeferred(PurchaseEvent purchase) => activityIndicator?.SetActive(false);
+    private void OnDeferred(PurchaseEvent purchase) => wait.End();
 
     protected override void OnEnable()
     {
@@ -134,7 +128,7 @@ public sealed class SpecialDealPopup : Component
     {
         UpdateUI();
         // A window that ended, or a deal bought elsewhere, is no longer sold here, unless its purchase is on its way.
-        if (SpecialDealHandler.RunningDeal() != itemID && activityIndicator is not { ActiveSelf: true })
+        if (SpecialDealHandler.RunningDeal() != itemID && !wait.IsWaiting)
         {
             Hide();
         }
@@ -148,15 +142,13 @@ public sealed class SpecialDealPopup : Component
         }
     }
 
-    private IEnumerator Credit(PurchaseEvent purchase)
+    private void Credit(PurchaseEvent purchase)
     {
-        yield return Wait.Frames(3);
-        activityIndicator?.SetActive(false);
         var id = purchase.product.id;
         if (id is not (SpecialDealHandler.Starter or SpecialDealHandler.Expert))
         {
             // Not a deal: whoever sold it credits it.
-            yield break;
+            return;
         }
         GlobalsAccessor.HasMadePurchase = true;
         GameSounds.Play(AudioNames.SND_ADD_COINS);

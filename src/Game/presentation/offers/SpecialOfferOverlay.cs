@@ -1,9 +1,7 @@
-using System.Collections;
 using System.Globalization;
 using Velmora.Lanternkit;
 using Velmora.Toolkit.Input;
 using Velmora.Toolkit.Scene;
-using Velmora.Toolkit.Time;
 using Velmora.Toolkit.UI;
 
 namespace Velmora;
@@ -29,6 +27,7 @@ public sealed class SpecialOfferOverlay : Component
     /// <summary>The pack text the popup was opened with.</summary>
     public string offerString = "";
 
+    private PurchaseWait wait = null!;
     private bool subscribed;
 
     /// <summary>Raised after the popup has opened.</summary>
@@ -41,6 +40,7 @@ public sealed class SpecialOfferOverlay : Component
 
     protected override void Awake()
     {
+        wait = new PurchaseWait(this, () => spinner, Credit);
         OfferPopups.Register(Stage, ScreenObject, () => IsShown);
         KeyLayer.On(ScreenObject);
     }
@@ -94,17 +94,12 @@ public sealed class SpecialOfferOverlay : Component
         {
             return;
         }
-        if (!Lantern.purchase.isBusy)
-        {
-            spinner?.SetActive(true);
-        }
-        Lantern.purchase.BuyProduct(LiveOpsPackData.PackID);
+        wait.Buy(LiveOpsPackData.PackID);
     }
 
     public void OnCloseButtonPressed()
     {
-        // A purchase on its way is credited by this popup: it stays until the store answers.
-        if (spinner is { ActiveSelf: true })
+        if (wait.IsWaiting)
         {
             return;
         }
@@ -114,15 +109,19 @@ public sealed class SpecialOfferOverlay : Component
 
     public void UpdateTime() => ShopModule.SetText(timerText, OroTime.FormatTimeForTimer(LiveOpsPackData.RemainingSecond));
 
-    public void OnProductPurchased(PurchaseEvent purchase) => StartTask(Credit(purchase));
+    public void OnProductPurchased(PurchaseEvent purchase) => wait.Purchased(purchase);
 
-    public void OnProductPurchasedFailed(PurchaseFailedEvent failure) => spinner?.SetActive(false);
+    public void OnProductPurchasedFailed(PurchaseFailedEvent failure) => wait.End();
+
+    // A deferred purchase is paid later, at a start: the popup need not wait for it.
+    public void OnPurchaseDeferred(PurchaseEvent purchase) => wait.End();
 
     protected override void OnEnable()
     {
         if (!subscribed)
         {
             Lantern.purchase.OnProductPurchasedEvent.AddListener(OnProductPurchased);
+            Lantern.purchase.OnPurchaseDeferredEvent.AddListener(OnPurchaseDeferred);
             Lantern.purchase.OnProductPurchasedFailedEvent.AddListener(OnProductPurchasedFailed);
             subscribed = true;
         }
@@ -133,6 +132,7 @@ public sealed class SpecialOfferOverlay : Component
         if (subscribed)
         {
             Lantern.purchase.OnProductPurchasedEvent.RemoveListener(OnProductPurchased);
+            Lantern.purchase.OnPurchaseDeferredEvent.RemoveListener(OnPurchaseDeferred);
             Lantern.purchase.OnProductPurchasedFailedEvent.RemoveListener(OnProductPurchasedFailed);
             subscribed = false;
         }
@@ -150,7 +150,7 @@ public sealed class SpecialOfferOverlay : Component
         }
         UpdateTime();
         // An offer that ran out while on screen is no longer sold here, unless its purchase is on its way.
-        if (!LiveOpsPackData.PackIsActive && spinner is not { ActiveSelf: true })
+        if (!LiveOpsPackData.PackIsActive && !wait.IsWaiting)
         {
             Hide();
         }
@@ -164,14 +164,13 @@ public sealed class SpecialOfferOverlay : Component
         }
     }
 
-    private IEnumerator Credit(PurchaseEvent purchase)
+    private void Credit(PurchaseEvent purchase)
     {
-        yield return Wait.Frames(3);
         var id = purchase.product.id;
         if (!ProductCatalogue.IsLiveOps(id))
         {
             // Not this popup's product: whoever sold it credits it.
-            yield break;
+            return;
         }
         GlobalsAccessor.HasMadePurchase = true;
         GameSounds.Play(AudioNames.SND_ADD_COINS);
@@ -184,7 +183,6 @@ public sealed class SpecialOfferOverlay : Component
         {
             gotCoinsPopup?.Show(amount);
         }
-        spinner?.SetActive(false);
         Hide();
         OnClosed.Invoke();
     }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Velmora.Lanternkit;
 using Velmora.Toolkit.Audio;
@@ -47,6 +46,7 @@ public sealed class ShopPopupNew : Component
     public bool isIpadLayout;
 
     private FrameRateTarget? frameRate;
+    private PurchaseWait wait = null!;
     private bool subscribed;
     private bool entriesOnline;
 
@@ -58,6 +58,7 @@ public sealed class ShopPopupNew : Component
     protected override void Awake()
     {
         frameRate = Stage.RequireService<FrameRateTarget>();
+        wait = new PurchaseWait(this, () => activityIndicator, Credit);
         KeyLayer.On(ScreenObject);
     }
 
@@ -101,7 +102,8 @@ public sealed class ShopPopupNew : Component
 
     public void CloseButtonPressed()
     {
-        if (activityIndicator is { ActiveSelf: true })
+        // The spinner also covers a rewarded video on its way.
+        if (wait.IsWaiting)
         {
             return;
         }
@@ -151,15 +153,8 @@ public sealed class ShopPopupNew : Component
             UpdateLiveOpsEntry();
             return;
         }
-        if (Lantern.purchase.isBusy)
-        {
-            Lantern.purchase.BuyProduct(purchaseID);
-            return;
-        }
-        // Held until the store answers, so that the shop is not closed under a running purchase.
-        ShowActivityOver(shopModules.Find(m => m.purchaseID == purchaseID)?.ScreenObject
-            ?? (purchaseID == LiveOpsPackData.PackID ? liveOpsModule?.ScreenObject : null));
-        Lantern.purchase.BuyProduct(purchaseID);
+        wait.Buy(purchaseID, () => ShowActivityOver(shopModules.Find(m => m.purchaseID == purchaseID)?.ScreenObject
+            ?? (purchaseID == LiveOpsPackData.PackID ? liveOpsModule?.ScreenObject : null)));
     }
 
     private void ShowActivityOver(ScreenObject? pressed)
@@ -179,14 +174,14 @@ public sealed class ShopPopupNew : Component
 
     public void OnInitialised()
     {
-        activityIndicator?.SetActive(false);
+        wait.End();
         activityIndicatorSmall?.SetActive(false);
         ActivateEntries(Online);
     }
 
     public void OnInitialisedFailed(PurchaseFailedEvent failure)
     {
-        activityIndicator?.SetActive(false);
+        wait.End();
         activityIndicatorSmall?.SetActive(false);
         ActivateEntries(false);
         // Greyed packs alone do not say why; the shop asks the store again each time it opens.
@@ -196,12 +191,12 @@ public sealed class ShopPopupNew : Component
         }
     }
 
-    public void OnPurchaseDeferred(PurchaseEvent purchase) => activityIndicator?.SetActive(false);
+    public void OnPurchaseDeferred(PurchaseEvent purchase) => wait.End();
 
     // The band says why (it hears the store itself).
-    public void OnProductPurchasedFailed(PurchaseFailedEvent failure) => activityIndicator?.SetActive(false);
+    public void OnProductPurchasedFailed(PurchaseFailedEvent failure) => wait.End();
 
-    public void OnProductPurchased(PurchaseEvent purchase) => StartTask(Credit(purchase));
+    public void OnProductPurchased(PurchaseEvent purchase) => wait.Purchased(purchase);
 
     public void OnUnskippableVideoAdFinished()
     {
@@ -335,11 +330,9 @@ public sealed class ShopPopupNew : Component
         OroTime.OnServerTimeReceived.AddSingleCallListener(_ => wasPausing = false);
     }
 
-    /// <summary>Three frames after the store's word: hide the indicator, credit what this shop sells, and tell the store it is done.</summary>
-    private IEnumerator Credit(PurchaseEvent purchase)
+    /// <summary>Credits what this shop sells, and tells the store it is done.</summary>
+    private void Credit(PurchaseEvent purchase)
     {
-        yield return Wait.Frames(3);
-        activityIndicator?.SetActive(false);
         GlobalsAccessor.HasMadePurchase = true;
         var id = purchase.product.id;
         double coins;
@@ -355,13 +348,13 @@ public sealed class ShopPopupNew : Component
             {
                 // Nothing is owed for it: the store may forget it.
                 Lantern.purchase.ConfirmPendingPurchase(id);
-                yield break;
+                return;
             }
         }
         else
         {
             // The deals credit their own products; until one does, the store hands them out again at the next start.
-            yield break;
+            return;
         }
 
         GameSounds.Play(AudioNames.SND_ADD_COINS);
