@@ -154,10 +154,10 @@ public class HandDetectorTests
         Assert.Equal(0, detector.currNumberOfWildcards);
     }
 
+    public static TheoryData<int> OutsideTheEnumeration => [(int)Enum.GetValues<PaytableType>().Max() + 1, -1, 1000];
+
     [Theory]
-    [InlineData(23)]
-    [InlineData(-1)]
-    [InlineData(1000)]
+    [MemberData(nameof(OutsideTheEnumeration))]
     public void Variant_outside_the_enumeration_pays_nothing(int variant)
     {
         var detector = new HandDetector();
