@@ -26,11 +26,11 @@ public static partial class GameScreenLayout
         ui.logo20Lines = ModeBadge(screen, bar, "Logo20Lines", "20 LINES");
 
         var edges = Stretch(new ScreenObject("TopEdges", screen.Root));
-        var add = EdgeButton(screen, edges, "ButtonAddCoins", GameScreenTexts.AddCoins, 0f, 130, MachineArt.ButtonStyle.Blue);
+        var add = EdgeButton(screen, edges, "ButtonAddCoins", GameScreenTexts.AddCoins, 0f, 130, MachineArt.ButtonStyle.Blue, "G");
         add.OnClick.AddListener(ui.AddCoinsButtonPressed);
         Shortcut(add, Key.G);
         ui.buttonAddCoins = add;
-        var options = EdgeButton(screen, edges, "ButtonOptions", GameScreenTexts.Options, 1f, -130, MachineArt.ButtonStyle.Dark);
+        var options = EdgeButton(screen, edges, "ButtonOptions", GameScreenTexts.Options, 1f, -130, MachineArt.ButtonStyle.Dark, "O");
         options.OnClick.AddListener(ui.OptionsButtonPressed);
         Shortcut(options, Key.O);
         ui.buttonOptions = options;
@@ -74,12 +74,20 @@ public static partial class GameScreenLayout
         return badge;
     }
 
-    private static Button EdgeButton(Screen screen, ScreenObject edges, string name, string caption, float anchorX, float x, MachineArt.ButtonStyle style)
+    private static Button EdgeButton(Screen screen, ScreenObject edges, string name, string caption, float anchorX, float x, MachineArt.ButtonStyle style,
+        string? key = null)
     {
         var size = new Vector2(240, 82);
         var node = Anchor(Node(name, edges, new Vector2(x, TopBarY), size), anchorX, 0.5f);
         Picture("Face", node, Vector2.Zero, size, Rgba.White, MachineArt.Button(screen.Library, style, size));
-        Label("Caption", node, new Vector2(0, 1), size, caption, 28, Rgba.White, bold: true);
+        // The key cap sits on the side towards the middle of the window, the caption beside it.
+        var inward = anchorX < 0.5f ? 1 : -1;
+        var captionX = key == null ? 0 : -18 * inward;
+        Label("Caption", node, new Vector2(captionX, 1), new Vector2(size.X - 36, size.Y), caption, 30, Rgba.White, bold: true);
+        if (key != null)
+        {
+            KeyCap(node, new Vector2(inward * (size.X / 2 - 30), 0), key);
+        }
         node.AddComponent<Image>().Color = Rgba.Clear;
         return node.AddComponent<Button>();
     }

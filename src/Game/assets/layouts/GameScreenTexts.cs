@@ -20,8 +20,8 @@ internal static class GameScreenTexts
     public const string Deal = "DEAL";
     public const string Draw = "DRAW";
     public const string Stop = "STOP";
-    public const string AddCoins = "+ COINS [G]";
-    public const string Options = "OPTIONS [O]";
+    public const string AddCoins = "+ COINS";
+    public const string Options = "OPTIONS";
     public const string AutoHold = "AUTO HOLD";
 
     public const string Win = "WIN";
