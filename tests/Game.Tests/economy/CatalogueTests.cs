@@ -47,6 +47,21 @@ public sealed class CatalogueTests
         Assert.Equal((4.99, 499), (ProductCatalogue.Revenue("liveops_4_99"), ProductCatalogue.ValidationPriceCents("liveops_4_99")));
     }
 
+    [Fact]
+    public void Buying_anything_else_meanwhile_leaves_the_terms_a_live_ops_pack_was_bought_at()
+    {
+        _ = new PurchaseBed();
+        LiveOpsPackData.CurrentLiveOpsPack = "liveops_4_99;20;3";
+        LiveOpsTerms.KeepForPurchase("liveops_4_99");
+        LiveOpsPackData.CurrentLiveOpsPack = "liveops_4_99;200;4";
+
+        LiveOpsTerms.KeepForPurchase("pack2");
+        LiveOpsTerms.KeepForPurchase("liveops_9_99");
+
+        Assert.Equal(150_000, ProductCatalogue.CoinsFor("liveops_4_99"));
+        Assert.Equal(250_000, ProductCatalogue.CoinsFor("liveops_9_99"));
+    }
+
     [Theory]
     [InlineData("", 0, 0)]
     [InlineData("liveops_2_50;0;1", 2.5, 50_000)]

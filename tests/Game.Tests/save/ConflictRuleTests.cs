@@ -131,6 +131,20 @@ public class ConflictRuleTests
         Assert.Equal(coins, bed.Prefs.GetString(PlayerPrefKeys.COINS));
     }
 
+    [Theory]
+    [InlineData("{\"COINS\":\"9000\",\"COINS\":\"1\"}", true)]
+    [InlineData("not a save", true)]
+    [InlineData("{\"COINS\":\"9000\"}", false)]
+    [InlineData("", false)]
+    public void A_cloud_save_text_that_holds_no_entries_is_kept_and_the_player_told(string saveText, bool kept)
+    {
+        UploadedBefore(0);
+
+        PlayFabDataSync.ApplyDownloadedRecord(Cloud(4, "01/15/2026 11:00:00", saveText), false, null, null, null);
+
+        Assert.Equal(kept, bed.Host.LogTexts.Contains(PlayFabDataSync.UnreadableCloudSaveMessage));
+    }
+
     [Fact]
     public void Taking_the_cloud_copy_restores_it_and_uploads_at_once_even_inside_the_throttle()
     {

@@ -57,6 +57,11 @@ public class UploadThrottleTests(BackendFixture backend) : IClassFixture<Backend
         bed.Host.Until(() => !sendsAtOnce || Uploaded(bed) > first, "the second upload");
         Assert.Equal(sendsAtOnce ? "200" : "100", CloudCoins(bed));
         Assert.Equal(!sendsAtOnce, PlayFabDataSync.HasUnsentChanges(bed.Prefs));
+        // Uploads go one at a time, so a forced one after it shows whether the second went at all.
+        bed.Prefs.SetString(PlayerPrefKeys.COINS, "999");
+        PlayFabDataSync.UploadPlayerPrefKeys(null, null, true);
+        bed.Host.Until(() => CloudCoins(bed) == "999", "the forced upload after it");
+        Assert.Equal(first + (sendsAtOnce ? 2 : 1), Uploaded(bed));
     }
 
     [Fact]
@@ -103,6 +108,7 @@ public class UploadThrottleTests(BackendFixture backend) : IClassFixture<Backend
     {
         private const string LoginBody = """{"code":200,"status":"OK","data":{"SessionTicket":"t","PlayFabId":"P1","NewlyCreated":false,"EntityToken":{"EntityToken":"e","Entity":{"Id":"E1","Type":"title_player_account"}}}}""";
         private static readonly HttpClient QuickHttp = SharedHttp.Create(TimeSpan.FromSeconds(3));
+        private static readonly HttpClient PatientHttp = SharedHttp.Create(TimeSpan.FromSeconds(60));
         private readonly CannedHttpServer server;
         private int version;
 
@@ -112,9 +118,13 @@ public class UploadThrottleTests(BackendFixture backend) : IClassFixture<Backend
 
         public List<string> Saved { get; } = [];
 
-        public OnlineBed LoggedIn()
+        /// <summary>While the mode is "hold", uploads are taken and answered only once this is set.</summary>
+        public ManualResetEventSlim Release { get; } = new(false);
+
+        /// <param name="patient">A client that waits a minute for an answer, as one on a slow network might.</param>
+        public OnlineBed LoggedIn(bool patient = false)
         {
-            var bed = new OnlineBed(server.Address, http: QuickHttp);
+            var bed = new OnlineBed(server.Address, http: patient ? PatientHttp : QuickHttp);
             bed.LoginWithDevice();
             return bed;
         }
@@ -129,6 +139,7 @@ public class UploadThrottleTests(BackendFixture backend) : IClassFixture<Backend
             if (Mode == "silent") return CannedAnswer.Silence;
             if (Mode == "fail") return new CannedAnswer(500, """{"code":500,"status":"InternalServerError","error":"InternalError","errorCode":1110,"errorMessage":"down"}""");
             lock (Saved) Saved.Add(request.Body);
+            if (Mode == "hold") Release.Wait(TimeSpan.FromSeconds(20));
             return new CannedAnswer(200, "{\"code\":200,\"status\":\"OK\",\"data\":{\"DataVersion\":" + Interlocked.Increment(ref version) + "}}");
         }
     }
@@ -187,5 +198,61 @@ public class UploadThrottleTests(BackendFixture backend) : IClassFixture<Backend
         Assert.InRange((DateTime.UtcNow - started).TotalSeconds, 0, 8);
         Assert.Equal(sent, !PlayFabDataSync.HasUnsentChanges(bed.Prefs));
         Assert.Equal(sent ? "4100" : "100", CoinsSent(flaky.Saved[^1]));
+    }
+
+    [Fact]
+    public void A_backend_that_never_answers_holds_the_quit_only_for_the_waits_given_however_patient_the_client()
+    {
+        using var flaky = new FlakyBackend();
+        var bed = flaky.LoggedIn(patient: true);
+        flaky.Mode = "silent";
+        GlobalsAccessor.Coins = 4100;
+
+        var started = DateTime.UtcNow;
+        PlayFabDataSync.FinishUploadsAtQuit(bed.Stage, slices: 10, slice: TimeSpan.FromMilliseconds(100));
+
+        Assert.InRange((DateTime.UtcNow - started).TotalSeconds, 0, 4);
+        Assert.True(PlayFabDataSync.HasUnsentChanges(bed.Prefs));
+    }
+
+    [Fact]
+    public void A_change_made_while_an_upload_is_in_flight_stays_unsent_until_an_upload_carries_it()
+    {
+        using var flaky = new FlakyBackend();
+        var bed = flaky.LoggedIn();
+        flaky.Mode = "hold";
+        GlobalsAccessor.Coins = 100;
+        bed.Host.Until(() => flaky.Saved.Count == 1, "the held upload");
+        // Sent and not answered: a kill now still knows the cloud's copy as this device's own.
+        Assert.True(SaveTime.TryParse(bed.Prefs.GetString(StoreKeys.UploadSentSavedAt), out _));
+
+        GlobalsAccessor.Coins = 150;
+        flaky.Mode = "ok";
+        flaky.Release.Set();
+        bed.Host.Until(() => Uploaded(bed) > 0, "the held upload's answer");
+        Assert.Equal("", bed.Prefs.GetString(StoreKeys.UploadSentSavedAt));
+        Assert.True(PlayFabDataSync.HasUnsentChanges(bed.Prefs));
+
+        Play(bed.Host, 21);
+        bed.Host.Until(() => !PlayFabDataSync.HasUnsentChanges(bed.Prefs), "the trailing upload");
+        Assert.Equal("150", CoinsSent(flaky.Saved[^1]));
+    }
+
+    [Fact]
+    public void An_idle_players_change_that_failed_to_go_up_goes_by_itself_twenty_seconds_later()
+    {
+        using var flaky = new FlakyBackend();
+        var bed = flaky.LoggedIn();
+        flaky.Mode = "fail";
+        var failed = false;
+        PlayFabDataSync.UploadPlayerPrefKeys(null, _ => failed = true, false);
+        bed.Host.Until(() => failed, "the failed upload");
+        flaky.Mode = "ok";
+
+        Play(bed.Host, 19);
+        Assert.Empty(flaky.Saved);
+        Play(bed.Host, 2);
+        bed.Host.Until(() => !PlayFabDataSync.HasUnsentChanges(bed.Prefs), "the retry");
+        Assert.Single(flaky.Saved);
     }
 }
