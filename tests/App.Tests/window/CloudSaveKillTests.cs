@@ -9,36 +9,38 @@ namespace Velmora.App.Tests.Window;
 
 /// <summary>
 /// Real games killed with SIGKILL at the seams of the coin loop, then started again against the same backend:
-/// nothing the player was shown is lost, and nothing is paid twice.
+/// nothing the player was shown is lost, and nothing is paid twice. One class for each seam (below), so that
+/// xunit runs them side by side.
 /// </summary>
-public sealed class CloudSaveKillTests : IAsyncLifetime
+public abstract class CloudSaveKillTests : IAsyncLifetime
 {
-    private readonly VelmoraProcess velmora = new();
     private BackendServer? server;
 
+    private protected VelmoraProcess Velmora { get; } = new();
+
     public async Task InitializeAsync() =>
-        server = await BackendServer.StartAsync(new BackendOptions { DataFolder = Path.Combine(velmora.DataHome, "velmora", "backend") });
+        server = await BackendServer.StartAsync(new BackendOptions { DataFolder = Path.Combine(Velmora.DataHome, "velmora", "backend") });
 
     public async Task DisposeAsync()
     {
         await server!.StopAsync();
-        velmora.Dispose();
+        Velmora.Dispose();
     }
 
-    private string[] Arguments(string script, params string[] more) =>
+    private protected string[] Arguments(string script, params string[] more) =>
         ["--backend", server!.Address.ToString(), "--ipstack-key", server.GeoAccessKey, "--window", "1280x720", "--script", Script(script), .. more];
 
-    private string Script(string text)
+    private protected string Script(string text)
     {
-        var path = Path.Combine(velmora.DataHome, Guid.NewGuid().ToString("N") + ".txt");
+        var path = Path.Combine(Velmora.DataHome, Guid.NewGuid().ToString("N") + ".txt");
         File.WriteAllText(path, text);
         return path;
     }
 
     /// <summary>Starts a game and kills it once it has printed <paramref name="line"/> and <paramref name="after"/> more has passed.</summary>
-    private async Task KillAfterAsync(string[] arguments, string line, TimeSpan after)
+    private protected async Task KillAfterAsync(string[] arguments, string line, TimeSpan after)
     {
-        using var game = velmora.Start(arguments);
+        using var game = Velmora.Start(arguments);
         var seen = new TaskCompletionSource();
         var reading = Task.Run(async () =>
         {
@@ -55,26 +57,30 @@ public sealed class CloudSaveKillTests : IAsyncLifetime
         await reading;
     }
 
-    private string Player() =>
+    private protected string Player() =>
         Admin("players").RootElement.GetProperty("players").EnumerateArray().Single().GetProperty("playFabId").GetString()!;
 
-    private JsonDocument Admin(params string[] args)
+    private protected JsonDocument Admin(params string[] args)
     {
-        var result = velmora.Run(["admin", .. args]);
+        var result = Velmora.Run(["admin", .. args]);
         result.AssertSucceeded();
         return JsonDocument.Parse(result.Output);
     }
 
-    private double Balance(string profile = "default")
+    private protected double Balance(string profile = "default")
     {
-        using var prefs = SqlitePreferenceStore.Open(Path.Combine(velmora.DataHome, "velmora", profile, "prefs.db"), new Log());
+        using var prefs = SqlitePreferenceStore.Open(Path.Combine(Velmora.DataHome, "velmora", profile, "prefs.db"), new Log());
         return double.Parse(prefs.GetString("COINS"), CultureInfo.InvariantCulture);
     }
+}
 
+/// <summary>The coin gift's popup is up when the game is killed.</summary>
+public sealed class GiftPopupKillTests : CloudSaveKillTests
+{
     [Fact]
     public async Task A_gift_whose_popup_is_up_when_the_game_is_killed_opens_again_and_pays_once()
     {
-        velmora.Run(Arguments("wait 8\nquit\n")).AssertSucceeded();
+        Velmora.Run(Arguments("wait 8\nquit\n")).AssertSucceeded();
         var player = Player();
         Admin("gift", player, "88800");
 
@@ -82,7 +88,7 @@ public sealed class CloudSaveKillTests : IAsyncLifetime
         await KillAfterAsync(Arguments("wait 8\nkey Escape\nwait 60\n"), "GRABEVENT : FREE COINS = 88800", TimeSpan.FromSeconds(6));
         Assert.Equal(10_000, Balance());
 
-        var again = velmora.Run(Arguments("wait 8\nkey Escape\nwait 2\nclick CoinGiftClaimButton\nwait 3\nquit\n"));
+        var again = Velmora.Run(Arguments("wait 8\nkey Escape\nwait 2\nclick CoinGiftClaimButton\nwait 3\nquit\n"));
         again.AssertSucceeded();
         Assert.Contains("GRABEVENT : FREE COINS = 88800", again.Output);
         Assert.Equal(10_000 + 88_800, Balance());
@@ -91,17 +97,21 @@ public sealed class CloudSaveKillTests : IAsyncLifetime
         // The quit sent the claim: the cloud holds the balance.
         Assert.Contains("\"COINS\":\"98800\"", data.GetProperty("SaveData").GetProperty("Value").GetString());
     }
+}
 
+/// <summary>The merge dialogue is up when the game is killed.</summary>
+public sealed class MergeDialogueKillTests : CloudSaveKillTests
+{
     [Fact]
     public async Task A_game_killed_in_the_merge_dialogue_asks_again_and_one_enter_keeps_the_game_worth_more()
     {
         // The first device saves its first game; the second, the same account, plays a hand offline first.
-        velmora.Run(Arguments("wait 8\nquit\n")).AssertSucceeded();
-        var second = Path.Combine(velmora.DataHome, "velmora", "second");
+        Velmora.Run(Arguments("wait 8\nquit\n")).AssertSucceeded();
+        var second = Path.Combine(Velmora.DataHome, "velmora", "second");
         Directory.CreateDirectory(second);
         if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(second, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        File.Copy(Path.Combine(velmora.ProfileFolder, "credentials.json"), Path.Combine(second, "credentials.json"));
-        velmora.Run("--profile", "second", "--backend", "offline", "--machine", "JacksOrBetter", "--window", "1280x720",
+        File.Copy(Path.Combine(Velmora.ProfileFolder, "credentials.json"), Path.Combine(second, "credentials.json"));
+        Velmora.Run("--profile", "second", "--backend", "offline", "--machine", "JacksOrBetter", "--window", "1280x720",
             "--script", Script("wait 2\nclick ButtonBetMax\nwait 4\nclick ButtonDraw\nwait 5\nquit\n")).AssertSucceeded();
         double offline = Balance("second");
         Assert.NotEqual(10_000, offline);
@@ -109,7 +119,7 @@ public sealed class CloudSaveKillTests : IAsyncLifetime
         await KillAfterAsync(Arguments("wait 60\n", "--profile", "second"), "SHOW MERGE UI", TimeSpan.FromSeconds(1));
         Assert.Equal(offline, Balance("second"));
 
-        var again = velmora.Run(Arguments("waitfor MergeDialogue 30\nwait 0.5\nkey Enter\nwait 4\nquit\n", "--profile", "second"));
+        var again = Velmora.Run(Arguments("waitfor MergeDialogue 30\nwait 0.5\nkey Enter\nwait 4\nquit\n", "--profile", "second"));
         again.AssertSucceeded();
         Assert.Contains("SHOW MERGE UI", again.Output);
         Assert.Equal(Math.Max(offline, 10_000), Balance("second"));
