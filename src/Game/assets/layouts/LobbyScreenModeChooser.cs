@@ -23,8 +23,8 @@ internal static class LobbyScreenModeChooser
         window.AddComponent<FitInsideScreen>().margin = LobbyFit.BarInset;
         LayoutKit.Backdrop(FillPanel("Border", window, Gold), grow: 6f);
         LayoutKit.Backdrop(FillPanel("Body", window, Velvet));
-        Label("Title", window, Vector2.Zero, new Vector2(1400, 110), "CHOOSE YOUR GAME", 84, Gold, bold: true);
-        LayoutKit.Paragraph(Label("Subtitle", window, Vector2.Zero, new Vector2(1400, 60),
+        var title = LayoutKit.Paragraph(Label("Title", window, Vector2.Zero, new Vector2(1400, 110), "CHOOSE YOUR GAME", 84, Gold, bold: true));
+        var subtitle = LayoutKit.Paragraph(Label("Subtitle", window, Vector2.Zero, new Vector2(1400, 60),
             "Three hands on every machine. How many paylines do you want to play?", 36, Cream));
 
         var choices = LayoutKit.Columns("ModeChoices", window, 2, new Vector2(100, 40));
@@ -33,8 +33,13 @@ internal static class LobbyScreenModeChooser
         popup.twentyLinesFocus = Choice(choices, popup, "TwentyLines", "20", "TWENTY LINES",
             "Up to 20 lines, more ways to win", modes.TwentyLinesButtonPressed, GameMode.TwentyLines);
 
-        LayoutKit.Paragraph(Label("Hint", window, Vector2.Zero, new Vector2(1400, 50),
+        var hint = LayoutKit.Paragraph(Label("Hint", window, Vector2.Zero, new Vector2(1400, 50),
             "LEFT / RIGHT to choose    ENTER to play    ESC to close", 30, Cream.WithAlpha(0.6f)));
+        var fit = choices.GetComponent<GridColumnsFit>()!;
+        foreach (var line in new[] { title, subtitle, hint })
+        {
+            fit.NarrowWithGrid(line.ScreenObject);
+        }
 
         lobby.gameModeSelection = modes;
         return popup;
@@ -49,8 +54,8 @@ internal static class LobbyScreenModeChooser
         FillPanel("Face", root, Rgba.FromHex("#2B2170"), raycast: true);
         FillPanel("Inner", root, Rgba.FromHex("#120D33"), grow: -8f);
         Label("Number", root, new Vector2(0, 70), new Vector2(size.X, 260), number, 240, Gold, bold: true);
-        Label("Title", root, new Vector2(0, -110), new Vector2(size.X, 70), title, 52, Cream, bold: true);
-        Label("Description", root, new Vector2(0, -190), new Vector2(size.X - 40, 90), description, 28, Cream.WithAlpha(0.7f));
+        Label("Title", root, new Vector2(0, -100), new Vector2(size.X, 70), title, 52, Cream, bold: true);
+        Label("Description", root, new Vector2(0, -180), new Vector2(size.X - 40, 110), description, 28, Cream.WithAlpha(0.7f));
 
         var button = root.AddComponent<Button>();
         button.OnClick.AddListener(press);

@@ -31,16 +31,21 @@ internal static class MergeDialogueLayout
         window.AddComponent<FitInsideScreen>();
         LayoutKit.Backdrop(FillPanel("Border", window, Gold), grow: 6f);
         LayoutKit.Backdrop(FillPanel("Body", window, Velvet));
-        Label("Title", window, Vector2.Zero, new Vector2(1600, 100), "WHICH GAME DO YOU WANT TO KEEP?", 72, Gold, bold: true);
-        LayoutKit.Paragraph(Label("Subtitle", window, Vector2.Zero, new Vector2(1600, 60),
+        var title = LayoutKit.Paragraph(Label("Title", window, Vector2.Zero, new Vector2(1600, 100), "WHICH GAME DO YOU WANT TO KEEP?", 72, Gold, bold: true));
+        var subtitle = LayoutKit.Paragraph(Label("Subtitle", window, Vector2.Zero, new Vector2(1600, 60),
             "This device and your cloud save hold different games. The one you do not choose is replaced.", 34, Cream));
 
         var boxes = LayoutKit.Columns("SaveBoxes", window, 2, new Vector2(40, 30));
         merge.localBox = Box(boxes, merge, "LocalSaveBox", "ON THIS DEVICE", "KEEP THIS GAME", merge.UseLocalSaveButtonPressed);
         merge.remoteBox = Box(boxes, merge, "CloudSaveBox", "IN THE CLOUD", "USE CLOUD SAVE", merge.UseCloudButtonPressed);
 
-        LayoutKit.Paragraph(Label("Hint", window, Vector2.Zero, new Vector2(1600, 50),
+        var hint = LayoutKit.Paragraph(Label("Hint", window, Vector2.Zero, new Vector2(1600, 50),
             "LEFT / RIGHT to choose    ENTER to confirm", 30, Cream.WithAlpha(0.6f)));
+        var fit = boxes.GetComponent<GridColumnsFit>()!;
+        foreach (var line in new[] { title, subtitle, hint })
+        {
+            fit.NarrowWithGrid(line.ScreenObject);
+        }
         LossWarning(window, merge);
         return merge;
     }

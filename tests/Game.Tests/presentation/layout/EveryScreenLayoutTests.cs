@@ -146,7 +146,7 @@ public class EveryScreenLayoutTests
     private static readonly HashSet<(string, int, int)> NotYetLaidOut =
     [
         ("lobby", 480, 720), ("machine", 480, 720), ("machine, 20 lines", 480, 720), ("how to play", 480, 720), ("paytable", 480, 720),
-        ("chooser", 480, 720), ("merge", 480, 720), ("stats", 480, 720),
+        ("stats", 480, 720),
     ];
 
     public static TheoryData<string, int, int> Cases() => Table(laidOut: true);
