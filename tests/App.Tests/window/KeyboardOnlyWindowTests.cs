@@ -32,9 +32,9 @@ public sealed class KeyboardOnlyWindowTests : IAsyncLifetime
             key Enter
             wait 1
             key Enter
-            wait 3
+            waitfor HowToPlayContent 30
             key Escape
-            waitfor CollectFreeCoinsPopup 10
+            waitfor CollectFreeCoinsPopup 15
             key Escape
             wait 1
             key Space
@@ -42,21 +42,21 @@ public sealed class KeyboardOnlyWindowTests : IAsyncLifetime
             key Space
             wait 4
             key G
-            wait 1
+            waitfor ShopPopup 15
             key Tab
             key Tab
             key Tab
             key Tab
             key Enter
-            wait 1
+            waitfor StoreSheetFace 30
             key Enter
-            wait 3
+            waitfor ShopGotCoinsFace 30
             key Escape
             wait 1
             key Escape
             wait 1
             key O
-            wait 1
+            waitfor OptionsPopup 15
             key Tab
             key Tab
             key Enter
@@ -64,13 +64,13 @@ public sealed class KeyboardOnlyWindowTests : IAsyncLifetime
             key Escape
             wait 1
             key Escape
-            wait 4
+            waitfor CoinGiftFace 60
             key Enter
-            wait 2
+            waitfor CoinGiftGotCoinsFace 30
             key Escape
             wait 1
             key Escape
-            wait 1
+            waitfor QuitPrompt 15
             key Enter
             """);
         using var game = velmora.Start("--backend", server!.Address.ToString(), "--ipstack-key", server.GeoAccessKey, "--window", "1280x720",
