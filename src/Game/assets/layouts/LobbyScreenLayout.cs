@@ -31,14 +31,15 @@ public static class LobbyScreenLayout
         ScreenWatchers(root);
 
         BuildTopBar(root, lobby, fit, height);
-        AcrossWidth(Label("Title", root, new Vector2(0, 548), new Vector2(0, 70), "CHOOSE YOUR MACHINE", 44, Gold.WithAlpha(0.9f), bold: true));
+        fit.title = AcrossWidth(Label("Title", root, new Vector2(0, 548), new Vector2(0, 70), "CHOOSE YOUR MACHINE", 44, Gold.WithAlpha(0.9f), bold: true)).ScreenObject;
         var scroller = BuildMachinePages(root, lobby, keyboard, fit);
         BuildPageTabs(root, scroller, fit);
-        var buttonRow = BuildLaterButtons(root, lobby, height);
+        var buttonRow = BuildLaterButtons(root, lobby, fit, height);
 
         var keyHint = Label("KeyHint", root, new Vector2(0, -height / 2 + 60), new Vector2(2400, 50),
             "ARROWS choose    ENTER play    PAGE UP / PAGE DOWN turn pages    ESC quit", 28, Cream.WithAlpha(0.45f));
         keyHint.ScreenObject.AddComponent<FitInsideScreen>().margin = 10;
+        fit.keyHint = keyHint;
 
         OfferwallButtonLayout.Build(buttonRow, lobby.offerwallHander);
         // Buttons of the lobby itself, so built before the popups that go over them.
@@ -107,7 +108,7 @@ public static class LobbyScreenLayout
         LayoutKit.Shortcut(collect, Key.C);
         FillPanel("Inner", freeCoins, Rgba.FromHex("#0D2E22"), grow: -6f);
         lobby.freeCoinsButtonText = Label("FreeCoinsButtonText", freeCoins, Vector2.Zero, new Vector2(520, 110), "", 34, Cream, bold: true);
-        Label("KeyTag", freeCoins, new Vector2(236, -42), new Vector2(64, 28), "[C]", 22, Cream.WithAlpha(0.6f), bold: true);
+        Label("KeyTag", freeCoins, new Vector2(232, -42), new Vector2(80, 36), "[C]", 22, Cream.WithAlpha(0.6f), bold: true);
     }
 
     private static PageScroller BuildMachinePages(ScreenObject root, ModuleSelection lobby, LobbyKeyboard keyboard, LobbyFit fit)
@@ -187,6 +188,7 @@ public static class LobbyScreenLayout
     {
         // Side by side and centred: the tabs of pages not in use are hidden and take no room.
         var row = LayoutKit.Row("PageTabs", root, 24);
+        fit.pageTabs = row;
         row.LocalPosition = new Vector2(0, -520);
         row.AddComponent<FitInsideScreen>().margin = 10;
         var tabs = new List<SimpleToggle>();
@@ -235,15 +237,18 @@ public static class LobbyScreenLayout
 
     private const float ButtonGap = 40f;
 
-    private static ScreenObject BuildLaterButtons(ScreenObject root, ModuleSelection lobby, float height)
+    private static ScreenObject BuildLaterButtons(ScreenObject root, ModuleSelection lobby, LobbyFit fit, float height)
     {
         string[] names = ["ShopButton", "VideoButton", "FacebookLoginButton", "InviteButton", "OptionsButton", "MoreGamesButton"];
         string[] captions = ["SHOP  [S]", "FREE VIDEO  [V]", "LOG IN  [L]", "INVITE", "OPTIONS  [O]", "MORE GAMES"];
         Key[] shortcuts = [Key.S, Key.V, Key.L, Key.None, Key.O, Key.None];
-        // One row that shrinks to fit a window narrower than it (a square or a portrait one).
-        var row = LayoutKit.Node("LobbyButtonRow", root, new Vector2(0, -height / 2 + 130), Vector2.Zero);
-        row.AddComponent<HorizontalStack>().Spacing = ButtonGap;
-        row.AddComponent<FitInsideScreen>().margin = 10;
+        // One row that shrinks to fit a window narrower than it (a square one); a portrait window takes two rows.
+        var rows = LayoutKit.Column("LobbyButtons", root, 20);
+        rows.LocalPosition = new Vector2(0, -height / 2 + 130);
+        rows.AddComponent<FitInsideScreen>().margin = 10;
+        var row = LayoutKit.Row("LobbyButtonRow", rows, ButtonGap);
+        fit.buttonRow = row;
+        fit.lowerButtonRow = LayoutKit.Row("LobbyButtonRowLower", rows, ButtonGap);
         for (int i = 0; i < names.Length; i++)
         {
             // The login button and its hint come and go together.
@@ -272,6 +277,7 @@ public static class LobbyScreenLayout
                     button.OnClick.AddListener(lobby.InviteFriendsButtonPressed);
                     lobby.facebookLoginButton = parent;
                     lobby.facebookToolTip = FacebookToolTip(parent);
+                    fit.loginHint = lobby.facebookToolTip;
                     break;
                 case "InviteButton":
                     button.OnClick.AddListener(lobby.InviteFriendsButtonPressed);

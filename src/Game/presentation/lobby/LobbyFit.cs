@@ -38,6 +38,16 @@ public sealed class LobbyFit : Component
     public ScreenObject? balance;
     public ScreenObject? modeButton;
     public ScreenObject? freeCoins;
+    /// <summary>In a portrait window the mode button takes the title's place, and the bottom row's second half a row of its own.</summary>
+    public ScreenObject? title;
+    public ScreenObject? buttonRow;
+    public ScreenObject? lowerButtonRow;
+    public ScreenObject? loginHint;
+    public ScreenObject? pageTabs;
+    public Text? keyHint;
+    private float? barY;
+    private Vector2? lowerY;
+    private Vector2 keyHintSize;
     private Vector2 fittedFor = new(-1);
     private LobbyScreenMachines.PageShape? arranged;
 
@@ -71,12 +81,86 @@ public sealed class LobbyFit : Component
             page.Scale = new Vector2(scale);
         }
 
-        var bar = TopBarScale(screen.X, Width(balance), Width(modeButton), Width(freeCoins));
+        var portrait = screen.Y > screen.X;
+        var bar = TopBarScale(screen.X, Width(balance), portrait ? 0f : Width(modeButton), Width(freeCoins));
         // The side pieces are pinned to their edges: their x counts from there.
         Place(balance, bar, BarInset + Width(balance) * bar / 2);
-        Place(modeButton, bar, 0f);
         Place(freeCoins, bar, -(BarInset + Width(freeCoins) * bar / 2));
+        PlaceModeButton(portrait, bar);
+        SplitButtonRow(portrait);
+        FitKeyHint(portrait, screen.X);
     }
+
+    private void PlaceModeButton(bool portrait, float bar)
+    {
+        if (modeButton == null || title == null)
+        {
+            return;
+        }
+        barY ??= modeButton.LocalPosition.Y;
+        title.SetActive(!portrait);
+        // Between the top bar and the machines, where the title stood.
+        var scale = portrait ? MathF.Min(1f, TitleRowHeight / modeButton.Size.Y) : bar;
+        Place(modeButton, scale, 0f);
+        modeButton.LocalPosition = modeButton.LocalPosition with { Y = portrait ? title.LocalPosition.Y : barY.Value };
+    }
+
+    // The second half of the buttons below the first; their order (and so the keys' order) stays the same.
+    private void SplitButtonRow(bool portrait)
+    {
+        if (buttonRow == null || lowerButtonRow == null || buttonRow.Parent is not { } rows)
+        {
+            return;
+        }
+        if (portrait && lowerButtonRow.Children.Count == 0)
+        {
+            var moving = buttonRow.Children.Skip((buttonRow.Children.Count + 1) / 2).ToList();
+            foreach (var button in moving)
+            {
+                button.SetParent(lowerButtonRow);
+            }
+        }
+        else if (!portrait)
+        {
+            foreach (var button in lowerButtonRow.Children.ToList())
+            {
+                button.SetParent(buttonRow);
+            }
+        }
+        // The hint beside LOG IN would make its row the widest by far: a portrait window folds it away.
+        if (loginHint != null)
+        {
+            loginHint.Scale = portrait ? Vector2.Zero : Vector2.One;
+            loginHint.Alpha = portrait ? 0f : 1f;
+        }
+    }
+
+    private void FitKeyHint(bool portrait, float width)
+    {
+        if (keyHint == null || pageTabs == null || buttonRow?.Parent is not { } rows)
+        {
+            return;
+        }
+        // From the bottom up: the key hint in two lines, the two rows of buttons, the page tabs.
+        lowerY ??= new Vector2(pageTabs.LocalPosition.Y, rows.LocalPosition.Y);
+        var bottom = -Stage.ScreenHeight / 2;
+        pageTabs.LocalPosition = pageTabs.LocalPosition with { Y = portrait ? bottom + PortraitTabsY : lowerY.Value.X };
+        rows.LocalPosition = rows.LocalPosition with { Y = portrait ? bottom + PortraitButtonsY : lowerY.Value.Y };
+        var node = keyHint.ScreenObject;
+        if (keyHintSize == Vector2.Zero)
+        {
+            keyHintSize = node.Size;
+        }
+        node.Size = portrait ? keyHintSize with { X = MathF.Min(keyHintSize.X, width - 2 * BarInset) } : keyHintSize;
+        if (portrait)
+        {
+            node.Size = node.Size with { Y = MathF.Max(keyHintSize.Y, keyHint.PreferredHeight) };
+        }
+    }
+
+    private const float TitleRowHeight = 100f;
+    private const float PortraitButtonsY = 168f;
+    private const float PortraitTabsY = 276f;
 
     private static float Width(ScreenObject? node) => node?.Size.X ?? 0f;
 

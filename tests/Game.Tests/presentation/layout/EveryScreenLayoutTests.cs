@@ -142,10 +142,10 @@ public class EveryScreenLayoutTests
     };
 
     // Still laid out for a landscape window only: the machine and its popups want a portrait arrangement of
-    // their own, and the lobby a page of one or two machines across in a narrow window.
+    // their own, and the stats window a table that fits a narrow window.
     private static readonly HashSet<(string, int, int)> NotYetLaidOut =
     [
-        ("lobby", 480, 720), ("machine", 480, 720), ("machine, 20 lines", 480, 720), ("how to play", 480, 720), ("paytable", 480, 720),
+        ("machine", 480, 720), ("machine, 20 lines", 480, 720), ("how to play", 480, 720), ("paytable", 480, 720),
         ("stats", 480, 720),
     ];
 
@@ -173,7 +173,7 @@ public class EveryScreenLayoutTests
     [MemberData(nameof(Cases))]
     public void Each_screen_and_popup_is_laid_out_at_each_window_size(string view, int width, int height) => Check(view, width, height);
 
-    [Theory(Skip = "not yet laid out at these sizes: the machine, its popups and the lobby in a portrait window")]
+    [Theory(Skip = "not yet laid out at these sizes: the machine, its popups and the stats window in a portrait window")]
     [MemberData(nameof(PendingCases))]
     public void Screens_still_to_lay_out_at_these_sizes(string view, int width, int height) => Check(view, width, height);
 

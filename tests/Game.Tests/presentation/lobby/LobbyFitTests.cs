@@ -41,11 +41,12 @@ public class LobbyFitTests
         Assert.True(run.Shown("GameModeSelectionPopup"));
         AssertInside(window, Bounds("Window"), "mode chooser");
 
-        // The top bar's three pieces inside the window, side by side.
+        // The top bar's three pieces inside the window, side by side (a portrait window puts the mode button under the other two).
         var bar = new[] { Bounds("Balance"), Bounds("SelectGameModeButton"), Bounds("FreeCoinsButton") };
         Assert.All(bar, piece => AssertInside(window, piece, "top bar"));
-        Assert.True(bar[0].X + bar[0].Width <= bar[1].X && bar[1].X + bar[1].Width <= bar[2].X,
-            $"top bar pieces overlap: {string.Join(", ", bar)}");
+        var sideBySide = bar[0].X + bar[0].Width <= bar[1].X && bar[1].X + bar[1].Width <= bar[2].X;
+        var modeBelow = bar[0].X + bar[0].Width <= bar[2].X && bar[1].Y >= MathF.Max(bar[0].Y + bar[0].Height, bar[2].Y + bar[2].Height);
+        Assert.True(height > width ? modeBelow : sideBySide, $"top bar pieces overlap: {string.Join(", ", bar)}");
 
         // The first page's machines inside the window and clear of the page arrows.
         var arrows = new[] { Bounds("PreviousPageButton"), Bounds("NextPageButton") };
