@@ -34,7 +34,7 @@ internal static class LobbyScreenModeChooser
             "Up to 20 lines, more ways to win", modes.TwentyLinesButtonPressed, GameMode.TwentyLines);
 
         var hint = LayoutKit.Paragraph(Label("Hint", window, Vector2.Zero, new Vector2(1400, 50),
-            "LEFT / RIGHT to choose    ENTER to play    ESC to close", 30, Cream.WithAlpha(0.6f)));
+            "ARROWS to choose    ENTER to play    ESC to close", 30, Cream.WithAlpha(0.6f)));
         var fit = choices.GetComponent<GridColumnsFit>()!;
         foreach (var line in new[] { title, subtitle, hint })
         {

@@ -40,7 +40,7 @@ internal static class MergeDialogueLayout
         merge.remoteBox = Box(boxes, merge, "CloudSaveBox", "IN THE CLOUD", "USE CLOUD SAVE", merge.UseCloudButtonPressed);
 
         var hint = LayoutKit.Paragraph(Label("Hint", window, Vector2.Zero, new Vector2(1600, 50),
-            "LEFT / RIGHT to choose    ENTER to confirm", 30, Cream.WithAlpha(0.6f)));
+            "ARROWS to choose    ENTER to confirm", 30, Cream.WithAlpha(0.6f)));
         var fit = boxes.GetComponent<GridColumnsFit>()!;
         foreach (var line in new[] { title, subtitle, hint })
         {

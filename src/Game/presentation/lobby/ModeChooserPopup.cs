@@ -29,7 +29,8 @@ public sealed class ModeChooserPopup : Component
             gameModeSelection?.Hide();
             moduleSelection?.UpdateModuleHolder();
         }
-        else if (keys.WasPressed(Key.Left) || keys.WasPressed(Key.Right))
+        // Up and down too: a portrait window stacks the two choices.
+        else if (keys.WasPressed(Key.Left) || keys.WasPressed(Key.Right) || keys.WasPressed(Key.Up) || keys.WasPressed(Key.Down))
         {
             FocusOther();
         }

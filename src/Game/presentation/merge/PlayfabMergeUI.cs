@@ -107,11 +107,12 @@ public sealed class PlayfabMergeUI : Component
             return;
         }
 
-        if (keys.WasPressed(Key.Left))
+        // This device's box is the first, left or (in a portrait window) above.
+        if (keys.WasPressed(Key.Left) || keys.WasPressed(Key.Up))
         {
             Focus(localBox);
         }
-        else if (keys.WasPressed(Key.Right))
+        else if (keys.WasPressed(Key.Right) || keys.WasPressed(Key.Down))
         {
             Focus(remoteBox);
         }

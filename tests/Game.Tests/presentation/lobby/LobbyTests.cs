@@ -16,6 +16,22 @@ public class LobbyTests
     }
 
     [Fact]
+    public void In_a_tall_window_the_mode_choices_stand_one_above_the_other_and_down_chooses_the_lower()
+    {
+        var run = new GameRun(new MemoryPreferenceStore());
+        run.Stage.SetWindowSize(540, 1000);
+        run.Open(GameScreens.Lobby);
+        run.Host.AdvanceFrame();
+
+        var nine = run.Stage.PixelBounds(run.Object("NineLinesChoice"));
+        var twenty = run.Stage.PixelBounds(run.Object("TwentyLinesChoice"));
+        Assert.True(twenty.Y >= nine.Y + nine.Height, $"twenty lines {twenty} is not under nine lines {nine}");
+        run.Press(Key.Down);
+        run.Press(Key.Enter);
+        Assert.Equal(GameMode.TwentyLines, GameModeSelection.currGameMode);
+    }
+
+    [Fact]
     public void Mode_chooser_opens_on_the_first_visit_of_a_run_only()
     {
         var run = Lobby();

@@ -34,6 +34,23 @@ public class MergeDialogueTests
          box.useButton!.ScreenObject.ActiveSelf, box.newGameButton!.ScreenObject.ActiveSelf, box.startNewGame!.ActiveSelf);
 
     [Fact]
+    public void In_a_portrait_window_the_cloud_box_stands_under_the_local_one_and_up_and_down_choose()
+    {
+        var run = Open(GameScreens.Start);
+        run.Stage.SetWindowSize(480, 720);
+        PlayfabMergeUI.Show(Cloud());
+        run.Host.AdvanceFrame();
+
+        var local = run.Stage.PixelBounds(Merge.localBox!.ScreenObject);
+        var cloud = run.Stage.PixelBounds(Merge.remoteBox!.ScreenObject);
+        Assert.True(cloud.Y >= local.Y + local.Height, $"cloud box {cloud} is not under the local box {local}");
+        run.Press(Key.Down);
+        Assert.Same(Merge.remoteBox, Merge.Focused);
+        run.Press(Key.Up);
+        Assert.Same(Merge.localBox, Merge.Focused);
+    }
+
+    [Fact]
     public void A_newer_cloud_save_is_offered_beside_the_local_one_and_the_keys_choose_between_them()
     {
         var run = Open(GameScreens.Start);
