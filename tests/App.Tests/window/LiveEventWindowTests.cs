@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
-using Velmora.Backend;
 using Velmora.Toolkit.Logging;
 using Velmora.Toolkit.Prefs;
 
@@ -9,23 +7,16 @@ namespace Velmora.App.Tests.Window;
 /// <summary>The operator's live events reaching a running game through its own backend.</summary>
 public sealed class LiveEventWindowTests : IAsyncLifetime
 {
-    private readonly VelmoraProcess velmora = new();
-    private BackendServer? server;
+    private GameWithOwnBackend run = null!;
 
-    // The backend outlives the game, so the operator can look at the player's data afterwards.
-    public async Task InitializeAsync() =>
-        server = await BackendServer.StartAsync(new BackendOptions { DataFolder = Path.Combine(velmora.DataHome, "velmora", "backend") });
+    public async Task InitializeAsync() => run = await GameWithOwnBackend.StartAsync();
 
-    public async Task DisposeAsync()
-    {
-        await server!.StopAsync();
-        velmora.Dispose();
-    }
+    public async Task DisposeAsync() => await run.DisposeAsync();
 
     [Fact]
     public async Task A_gift_pushed_with_velmora_admin_while_the_game_plays_opens_at_the_next_lobby_is_credited_once_and_its_entry_is_gone()
     {
-        var script = Path.Combine(velmora.DataHome, "gift.txt");
+        var script = Path.Combine(run.Velmora.DataHome, "gift.txt");
         // The gift is pushed while the machine is open; the lobby it returns to checks. The free-coin reminder
         // opens once the first visit's explanation is closed, and is closed in turn.
         File.WriteAllText(script, """
@@ -44,42 +35,23 @@ public sealed class LiveEventWindowTests : IAsyncLifetime
             wait 2
             quit
             """);
-        using var game = velmora.Start("--backend", server!.Address.ToString(), "--ipstack-key", server.GeoAccessKey, "--window", "1280x720", "--script", script);
-        var lines = new List<string>();
-        var atMachine = new TaskCompletionSource();
-        var reading = Task.Run(async () =>
-        {
-            while (await game.StandardOutput.ReadLineAsync() is { } line)
-            {
-                lock (lines) lines.Add(line);
-                if (line.Contains("COINS: ", StringComparison.Ordinal)) atMachine.TrySetResult();
-            }
-        });
-        _ = game.StandardError.ReadToEndAsync();
-        Assert.True(await Task.WhenAny(atMachine.Task, Task.Delay(TimeSpan.FromSeconds(30))) == atMachine.Task, "the machine never opened");
+        using var game = run.Play(script);
+        await run.UntilAtMachine();
+        var player = run.OnlyPlayer();
+        Assert.Equal(1, run.Admin("gift", player, "62500").RootElement.GetProperty("updated").GetInt32());
 
-        var player = Admin("players").RootElement.GetProperty("players").EnumerateArray().Single().GetProperty("playFabId").GetString()!;
-        Assert.Equal(1, Admin("gift", player, "62500").RootElement.GetProperty("updated").GetInt32());
-
-        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(90)), "the game did not quit");
-        await reading;
+        var (ended, lines) = await run.Ending(TimeSpan.FromSeconds(90));
+        Assert.True(ended, "the game did not quit");
         Assert.Equal(0, game.ExitCode);
         Assert.Single(lines, l => l.Contains("GRABEVENT : FREE COINS = 62500", StringComparison.Ordinal));
         Assert.Equal(10_000 + 62_500, Balance());
-        var data = Admin("player", player).RootElement.GetProperty("data");
+        var data = run.Admin("player", player).RootElement.GetProperty("data");
         Assert.False(data.TryGetProperty("GrabEvent_FreeCoins", out _), data.ToString());
-    }
-
-    private JsonDocument Admin(params string[] args)
-    {
-        var result = velmora.Run(["admin", .. args]);
-        result.AssertSucceeded();
-        return JsonDocument.Parse(result.Output);
     }
 
     private double Balance()
     {
-        using var prefs = SqlitePreferenceStore.Open(Path.Combine(velmora.ProfileFolder, "prefs.db"), new Log());
+        using var prefs = SqlitePreferenceStore.Open(Path.Combine(run.Velmora.ProfileFolder, "prefs.db"), new Log());
         return double.Parse(prefs.GetString("COINS"), CultureInfo.InvariantCulture);
     }
 }
