@@ -1,4 +1,3 @@
-using System.Numerics;
 using Velmora.Assets.Layouts;
 using Velmora.Toolkit.Prefs;
 using Velmora.Toolkit.Scene;
@@ -33,17 +32,7 @@ public sealed class StoreTroubleNotice : Component
             return;
         }
 
-        var root = new ScreenObject(ObjectName) { SortingOrder = 10_000 };
-        root.Stretch();
-        root.MarkPersistent();
-        var band = LayoutKit.Node("StoreTroubleBand", root, new Vector2(0, -70), new Vector2(0, 140));
-        band.AnchorMin = new Vector2(0, 1);
-        band.AnchorMax = new Vector2(1, 1);
-        LobbyScreenParts.FillPanel("Back", band, Rgba.FromHex("#7A1020").WithAlpha(0.94f));
-        var label = LayoutKit.Label("StoreTroubleText", band, Vector2.Zero, Vector2.Zero, "", 40, LobbyScreenParts.Cream, wrap: true);
-        label.ScreenObject.AnchorMin = Vector2.Zero;
-        label.ScreenObject.AnchorMax = Vector2.One;
-        label.ScreenObject.Size = new Vector2(-80, -20);
+        var (root, band, label) = TopNoticeLayout.Build(ObjectName, "StoreTrouble", 10_000, Rgba.FromHex("#7A1020").WithAlpha(0.94f));
         var notice = root.AddComponent<StoreTroubleNotice>();
         notice.band = band;
         notice.label = label;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Velmora.Assets.Layouts;
 using Velmora.Toolkit.Scene;
 using Velmora.Toolkit.UI;
@@ -37,17 +36,7 @@ public sealed class CloudSaveNotice : Component
 
     private static CloudSaveNotice Build()
     {
-        var root = new ScreenObject(ObjectName) { SortingOrder = 9_999 };
-        root.Stretch();
-        root.MarkPersistent();
-        var band = LayoutKit.Node("CloudSaveBand", root, new Vector2(0, -70), new Vector2(0, 140));
-        band.AnchorMin = new Vector2(0, 1);
-        band.AnchorMax = new Vector2(1, 1);
-        LobbyScreenParts.FillPanel("Back", band, Rgba.FromHex("#7A4A10").WithAlpha(0.94f));
-        var label = LayoutKit.Label("CloudSaveText", band, Vector2.Zero, Vector2.Zero, "", 40, LobbyScreenParts.Cream, wrap: true);
-        label.ScreenObject.AnchorMin = Vector2.Zero;
-        label.ScreenObject.AnchorMax = Vector2.One;
-        label.ScreenObject.Size = new Vector2(-80, -20);
+        var (root, band, label) = TopNoticeLayout.Build(ObjectName, "CloudSave", 9_999, Rgba.FromHex("#7A4A10").WithAlpha(0.94f));
         var notice = root.AddComponent<CloudSaveNotice>();
         notice.band = band;
         notice.label = label;
