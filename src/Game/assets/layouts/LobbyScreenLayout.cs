@@ -46,7 +46,7 @@ public static class LobbyScreenLayout
         var offers = OffersLayout.BuildLobbyButtons(root, lobby);
         var limitedAd = LimitedAdLayout.BuildButton(offers.Offer);
         keyboard.modeChooser = LobbyScreenModeChooser.Build(root, lobby);
-        keyboard.stats = LobbyScreenStats.Build(root, height);
+        keyboard.stats = LobbyScreenStats.Build(root);
         keyboard.review = LobbyScreenReview.Build(root);
         keyboard.stats.review = keyboard.review;
         LobbyScreenStats.BuildButton(buttonRow, keyboard.stats);

@@ -11,7 +11,8 @@ namespace Velmora;
 /// <summary>
 /// The trainer's statistics over the lobby: a row per machine (hands, coins in and out, biggest win, share of best
 /// holds, credits given up per 100 hands) and, for the chosen row, the share of best holds over time as bars.
-/// The record is read and summed on a worker; the rows fill in when it is done. Up/Down choose, Escape closes.
+/// The record is read and summed on a worker; the rows fill in when it is done. Up/Down choose, and the list
+/// scrolls when there are more machines than rows shown; Escape closes.
 /// </summary>
 public sealed class TrainerStatsOverlay : Component
 {
@@ -24,7 +25,13 @@ public sealed class TrainerStatsOverlay : Component
     public Text? chartTitle;
     public List<ScreenObject> bars = [];
     public float barMaxHeight = 400;
+    /// <summary>What the bars stand on; they share its width.</summary>
+    public ScreenObject? chartFloor;
     public MistakesReview? review;
+
+    /// <summary>The chosen machine's figures that a narrow table leaves out, shown under it while it is narrow.</summary>
+    public ScreenObject? detailsArea;
+    public List<Text> details = [];
 
     /// <summary>The bar chart and, in its place when L is pressed, the chosen machine's costliest chart lines.</summary>
     public ScreenObject? chartArea;
@@ -34,6 +41,9 @@ public sealed class TrainerStatsOverlay : Component
 
     private IReadOnlyList<MachineStatistics> machines = [];
     private int focused;
+    private int top;
+    private int shownRows = int.MaxValue;
+    private bool compact;
     private int request;
     private bool showLines;
 
@@ -93,37 +103,106 @@ public sealed class TrainerStatsOverlay : Component
         }
     }
 
-    public void Focus(int row)
+    /// <summary>Chooses a machine by its place in the list (most played first), scrolling the rows to it.</summary>
+    public void Focus(int machine)
     {
-        if (row < 0 || row >= Math.Min(rows.Count, machines.Count))
+        if (machine < 0 || machine >= machines.Count)
         {
             return;
         }
 
-        focused = row;
-        for (var i = 0; i < rowHighlights.Count; i++)
-        {
-            rowHighlights[i].SetActive(i == row);
-        }
-
-        var machine = machines[row];
-        ShowLines(machine);
+        focused = machine;
+        ScrollTo(machine);
+        ShowRows();
+        var chosen = machines[machine];
+        ShowLines(chosen);
+        ShowDetails(chosen);
         if (chartTitle != null)
         {
-            chartTitle.Content = "BEST HOLDS OVER TIME: " + NameOf(machine.Variant).ToUpperInvariant();
+            chartTitle.Content = "BEST HOLDS OVER TIME: " + NameOf(chosen.Variant).ToUpperInvariant();
         }
 
+        var width = chartFloor?.RectSize.X ?? 0f;
+        var pitch = bars.Count == 0 ? 0f : width / bars.Count;
         for (var i = 0; i < bars.Count; i++)
         {
-            var shown = i < machine.AccuracyOverTime.Count;
+            var shown = i < chosen.AccuracyOverTime.Count;
             bars[i].SetActive(shown);
             if (shown)
             {
-                var height = Math.Max(4f, (float)machine.AccuracyOverTime[i] * barMaxHeight);
-                bars[i].Size = new Vector2(bars[i].Size.X, height);
-                bars[i].LocalPosition = new Vector2(bars[i].LocalPosition.X, height / 2);
+                var height = Math.Max(4f, (float)chosen.AccuracyOverTime[i] * barMaxHeight);
+                bars[i].Size = new Vector2(pitch * 0.7f, height);
+                bars[i].LocalPosition = new Vector2(-width / 2 + pitch * (i + 0.5f), height / 2);
             }
         }
+    }
+
+    /// <summary>The row clicked: the machine shown on it.</summary>
+    public void FocusRow(int row) => Focus(top + row);
+
+    /// <summary>
+    /// A narrow window: fewer rows at once, and the chosen machine's other figures under them. The chart is laid
+    /// out again at its new width.
+    /// </summary>
+    public void SetCompact(bool narrow, int rowsShown)
+    {
+        compact = narrow;
+        shownRows = Math.Clamp(rowsShown, 1, rows.Count);
+        if (focused < machines.Count)
+        {
+            Focus(focused);
+        }
+    }
+
+    // The chosen row stays off the list's edge while there is more beyond it, so a click on the last row shown scrolls on.
+    private void ScrollTo(int machine)
+    {
+        var shown = Math.Min(shownRows, rows.Count);
+        var margin = shown >= 3 ? 1 : 0;
+        top = Math.Clamp(top, machine + margin + 1 - shown, machine - margin);
+        top = Math.Clamp(top, 0, Math.Max(0, machines.Count - shown));
+    }
+
+    private void ShowRows()
+    {
+        var shown = Math.Min(shownRows, rows.Count);
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var index = top + i;
+            var m = i < shown && index < machines.Count ? machines[index] : null;
+            var cells = rows[i];
+            cells[0].ScreenObject.Parent!.SetActive(m != null);
+            rowHighlights[i].SetActive(index == focused);
+            if (m == null)
+            {
+                continue;
+            }
+
+            var culture = System.Globalization.CultureInfo.CurrentCulture;
+            cells[0].Content = NameOf(m.Variant);
+            cells[1].Content = NumberFormats.Grouped(m.Hands);
+            cells[2].Content = NumberFormats.Money(m.CoinsIn);
+            cells[3].Content = NumberFormats.Money(m.CoinsOut);
+            cells[4].Content = NumberFormats.Money(m.BiggestWin);
+            cells[5].Content = (m.OptimalShare * 100).ToString("0.0", culture) + "%";
+            cells[6].Content = m.CreditsGivenUpPer100.ToString("0.00", culture);
+        }
+
+        Show(machines.Count > shown ? $"MACHINES {top + 1} TO {top + shown} OF {machines.Count}: UP / DOWN FOR MORE" : "");
+    }
+
+    private void ShowDetails(MachineStatistics m)
+    {
+        detailsArea?.SetActive(compact);
+        if (details.Count < 4)
+        {
+            return;
+        }
+
+        details[0].Content = "COINS IN  " + NumberFormats.Money(m.CoinsIn);
+        details[1].Content = "COINS OUT  " + NumberFormats.Money(m.CoinsOut);
+        details[2].Content = "BIGGEST WIN  " + NumberFormats.Money(m.BiggestWin);
+        details[3].Content = "GIVEN UP / 100  " + m.CreditsGivenUpPer100.ToString("0.00", System.Globalization.CultureInfo.CurrentCulture);
     }
 
     /// <summary>Between the bar chart and the chart lines that gave up most, over the last 100, 1,000 and all hands.</summary>
@@ -188,27 +267,13 @@ public sealed class TrainerStatsOverlay : Component
     private void Fill(IReadOnlyList<MachineStatistics> read)
     {
         machines = read;
-        Show(read.Count == 0 ? Empty : read.Count > rows.Count ? $"{read.Count - rows.Count} MORE MACHINES: SEE velmora stats" : "");
-        for (var i = 0; i < rows.Count; i++)
+        top = 0;
+        if (read.Count == 0)
         {
-            var cells = rows[i];
-            var m = i < read.Count ? read[i] : null;
-            cells[0].ScreenObject.Parent!.SetActive(m != null);
-            if (m == null)
-            {
-                continue;
-            }
-
-            cells[0].Content = NameOf(m.Variant);
-            cells[1].Content = NumberFormats.Grouped(m.Hands);
-            cells[2].Content = NumberFormats.Money(m.CoinsIn);
-            cells[3].Content = NumberFormats.Money(m.CoinsOut);
-            cells[4].Content = NumberFormats.Money(m.BiggestWin);
-            cells[5].Content = (m.OptimalShare * 100).ToString("0.0", System.Globalization.CultureInfo.CurrentCulture) + "%";
-            cells[6].Content = m.CreditsGivenUpPer100.ToString("0.00", System.Globalization.CultureInfo.CurrentCulture);
+            Show(Empty);
+            return;
         }
 
-        chartTitle?.ScreenObject.Parent!.SetActive(read.Count > 0);
         Focus(0);
     }
 
@@ -228,6 +293,7 @@ public sealed class TrainerStatsOverlay : Component
 
             chartTitle?.ScreenObject.Parent!.SetActive(false);
             linesArea?.SetActive(false);
+            detailsArea?.SetActive(false);
         }
     }
 

@@ -3,7 +3,10 @@ using Velmora.Assets.Layouts;
 using Velmora.Platform;
 using Velmora.Platform.Ads;
 using Velmora.Tests.Economy;
+using Velmora.Platform.Trainer;
 using Velmora.Tests.Online;
+using Velmora.Tests.Presentation.Lobby;
+using Velmora.Tests.Trainer;
 using Velmora.Tests.Presentation.Machine;
 using Velmora.Toolkit.Input;
 using Velmora.Toolkit.Prefs;
@@ -84,6 +87,9 @@ public class EveryScreenLayoutTests
             lobby.Run.Host.Click("StatsButton");
             return lobby.Run.Object("TrainerStats");
         }),
+        // More machines played than rows shown in a narrow window, the longest names among them.
+        ["stats, a record"] = (w, h) => Lobby(w, h, lobby => Stats(lobby)),
+        ["stats, chart lines"] = (w, h) => Lobby(w, h, lobby => Stats(lobby, Key.L)),
         ["quit"] = (w, h) => Lobby(w, h, lobby =>
         {
             lobby.Run.Press(Key.Escape);
@@ -141,12 +147,10 @@ public class EveryScreenLayoutTests
         },
     };
 
-    // Still laid out for a landscape window only: the machine and its popups want a portrait arrangement of
-    // their own, and the stats window a table that fits a narrow window.
+    // Still laid out for a landscape window only: the machine and its popups want a portrait arrangement of their own.
     private static readonly HashSet<(string, int, int)> NotYetLaidOut =
     [
         ("machine", 480, 720), ("machine, 20 lines", 480, 720), ("how to play", 480, 720), ("paytable", 480, 720),
-        ("stats", 480, 720),
     ];
 
     public static TheoryData<string, int, int> Cases() => Table(laidOut: true);
@@ -173,7 +177,7 @@ public class EveryScreenLayoutTests
     [MemberData(nameof(Cases))]
     public void Each_screen_and_popup_is_laid_out_at_each_window_size(string view, int width, int height) => Check(view, width, height);
 
-    [Theory(Skip = "not yet laid out at these sizes: the machine, its popups and the stats window in a portrait window")]
+    [Theory(Skip = "not yet laid out at these sizes: the machine and its popups in a portrait window")]
     [MemberData(nameof(PendingCases))]
     public void Screens_still_to_lay_out_at_these_sizes(string view, int width, int height) => Check(view, width, height);
 
@@ -211,6 +215,27 @@ public class EveryScreenLayoutTests
         var surface = open(lobby);
         lobby.Frame();
         return (lobby.Stage, surface);
+    }
+
+    private static ScreenObject Stats(OffersLobby lobby, params Key[] keys)
+    {
+        var log = new MemoryDecisionLog();
+        foreach (var (variant, i) in MachineVariants.All.OrderByDescending(v => v.DisplayName.Length).Take(14).Select((v, i) => (v, i)))
+        {
+            for (var hand = 0; hand <= i; hand++)
+            {
+                log.Append(new DecisionRecord(new DateTime(2026, 12, 24, 0, 0, 0, DateTimeKind.Utc), variant.Type.ToString(), 9, 1, 5, [0, 1, 2, 3, 4],
+                    0, 0, hand % 2 == 0 ? 1 : 0.5, 1, 45, 123456, "4 to a Royal Flush, Ten and Ace high"));
+            }
+        }
+        lobby.Stage.SetService<IDecisionLog>(log);
+        lobby.Run.Host.Click("StatsButton");
+        TrainerStatsOverlayTests.ReadOut(lobby.Run);
+        foreach (var key in keys)
+        {
+            lobby.Run.Press(key);
+        }
+        return lobby.Run.Object("TrainerStats");
     }
 
     private static (Stage, ScreenObject) Machine(int width, int height, Func<MachineScreen, ScreenObject> open, bool firstVisit = false,

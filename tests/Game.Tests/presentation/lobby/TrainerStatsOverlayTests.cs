@@ -13,9 +13,10 @@ public class TrainerStatsOverlayTests
     private static DecisionRecord Hand(string variant, bool best, double won = 0) =>
         new(new DateTime(2026, 12, 24, 0, 0, 0, DateTimeKind.Utc), variant, 9, 1, 5, [0, 1, 2, 3, 4], 0, 0, best ? 1 : 0.5, 1, 45, won);
 
-    private static GameRun Lobby(IDecisionLog? log)
+    private static GameRun Lobby(IDecisionLog? log, int width = 1280, int height = 720)
     {
         var run = new GameRun(new MemoryPreferenceStore());
+        run.Stage.SetWindowSize(width, height);
         if (log != null)
         {
             run.Stage.SetService(log);
@@ -27,7 +28,7 @@ public class TrainerStatsOverlayTests
     }
 
     /// <summary>Frames until the worker's figures have been posted back.</summary>
-    private static void ReadOut(GameRun run)
+    internal static void ReadOut(GameRun run)
     {
         var until = DateTime.UtcNow.AddSeconds(30);
         while (run.TextOf("StatsStatus") == TrainerStatsOverlay.Loading && DateTime.UtcNow < until)
@@ -74,6 +75,50 @@ public class TrainerStatsOverlayTests
         Assert.False(run.Shown("TrainerStats"));
         Assert.False(run.Shown("QuitPrompt"));
         Assert.Equal(GameScreens.Lobby, run.Screen);
+    }
+
+    [Fact]
+    public void A_narrow_window_scrolls_a_shorter_list_and_shows_the_chosen_machines_other_figures_under_it()
+    {
+        var log = new MemoryDecisionLog();
+        var variants = new[] { "JacksOrBetter", "DeucesWild", "BonusPoker", "DoubleBonusPoker", "DoubleDoubleBonusPoker", "JokerPoker", "TripleBonusPoker", "AcesAndFaces" };
+        for (var v = 0; v < variants.Length; v++)
+        {
+            // Fewer hands down the list, so the order is the list's.
+            for (var i = 0; i < variants.Length - v; i++)
+            {
+                log.Append(Hand(variants[v], best: true, won: 100 * (v + 1)));
+            }
+        }
+
+        var run = Lobby(log, 480, 720);
+        run.Press(Key.T);
+        ReadOut(run);
+        string Cell(int row, int column) => run.Object("StatsRow" + row).FindChild("Cell" + column)!.GetComponent<Velmora.Toolkit.UI.Text>()!.Content;
+        string[] Shown() => Enumerable.Range(0, 12).Where(r => run.Shown("StatsRow" + r)).Select(r => Cell(r, 0)).ToArray();
+
+        Assert.Equal(TrainerStatsFit.NarrowRows, Shown().Length);
+        Assert.Equal("MACHINES 1 TO 6 OF 8: UP / DOWN FOR MORE", run.TextOf("StatsStatus"));
+        Assert.False(run.Shown("HeadCOINS IN"));
+        Assert.False(run.Object("StatsRow0").FindChild("Cell2")!.ActiveSelf);
+        Assert.Equal("BIGGEST WIN  $1.00", run.TextOf("StatsDetail2"));
+
+        // The list keeps a row below the chosen one while there is more: the fifth row moves it on by one.
+        for (var i = 0; i < 5; i++) run.Press(Key.Down);
+        Assert.Equal("MACHINES 2 TO 7 OF 8: UP / DOWN FOR MORE", run.TextOf("StatsStatus"));
+        Assert.Equal("Deuces Wild", Shown()[0]);
+        Assert.Equal("BIGGEST WIN  $6.00", run.TextOf("StatsDetail2"));
+        // A click on a row chooses the machine shown on it, not the one that row showed first.
+        run.Host.Click("StatsRow0");
+        Assert.Equal("BIGGEST WIN  $2.00", run.TextOf("StatsDetail2"));
+
+        // Widened, every machine and column is back and the details give way to the columns.
+        run.Stage.SetWindowSize(1280, 720);
+        run.Host.AdvanceFrame();
+        Assert.Equal(8, Shown().Length);
+        Assert.Equal("", run.TextOf("StatsStatus"));
+        Assert.True(run.Shown("HeadCOINS IN"));
+        Assert.False(run.Shown("StatsDetails"));
     }
 
     [Fact]
