@@ -137,7 +137,7 @@ public abstract class PurchaseHandlerCommon : IPurchaseHandler, IStoreListener
         {
             Stage.Log.Message("Pending Purchase");
             HandlePendingConsumableOnInit(product.Definition.Id, transactionID);
-            TrackPurchase(product.Definition.Id);
+            TrackPurchase(product);
             return PurchaseProcessingResult.Complete;
         }
 
@@ -146,7 +146,7 @@ public abstract class PurchaseHandlerCommon : IPurchaseHandler, IStoreListener
         OnPurchaseSuccessfulCallback = null;
         OnPurchaseFailedCallback = null;
         success();
-        TrackPurchase(product.Definition.Id);
+        TrackPurchase(product);
 
         try
         {
@@ -189,8 +189,10 @@ public abstract class PurchaseHandlerCommon : IPurchaseHandler, IStoreListener
         Lantern.purchase.globalShopHandler?.ShowPurchaseSuccess(coins);
     }
 
-    private static void TrackPurchase(string productID) =>
-        FirebaseEventCreator.LogPurchaseEvent(ProductCatalogue.ItemName(productID), ProductCatalogue.Revenue(productID));
+    /// <summary>Reports the purchase at the store's name and price for it, as the store listed them this run.</summary>
+    private static void TrackPurchase(StoreListing product) =>
+        FirebaseEventCreator.LogPurchaseEvent(ProductCatalogue.ItemName(product.Definition.Id, product.Metadata),
+            (double)ProductCatalogue.Price(product.Definition.Id, product.Metadata));
 
     private void Validate(StoreListing product)
     {
@@ -201,7 +203,7 @@ public abstract class PurchaseHandlerCommon : IPurchaseHandler, IStoreListener
         }
         var receipt = product.Receipt ?? throw new InvalidReceiptException("The purchase came without a receipt");
         var backend = Stage.Online().Backend;
-        var cents = ProductCatalogue.ValidationPriceCents(product.Definition.Id);
+        var cents = ProductCatalogue.Cents(ProductCatalogue.Price(product.Definition.Id, product.Metadata));
         var platform = CurrentPlatform.instance.platform;
         if (platform == CurrentPlatform.ANDROID && backend.IsClientLoggedIn())
         {
@@ -231,6 +233,7 @@ public abstract class PurchaseHandlerCommon : IPurchaseHandler, IStoreListener
             description = p.Metadata.LocalizedTitle,
             currency = p.Metadata.IsoCurrencyCode,
             price = p.Metadata.LocalizedPriceString,
+            localizedPrice = p.Metadata.LocalizedPrice,
             productType = (ProductConfiguration.ProductType)(int)p.Definition.Type,
             isPurchased = p.HasReceipt,
         }),

@@ -11,6 +11,9 @@ public sealed class PurchaseProduct
     /// <summary>The store's localized price text, shown as it is ("$1.99").</summary>
     public string price = "";
 
+    /// <summary>The same price as a number, in <see cref="currency"/> (1.99).</summary>
+    public decimal localizedPrice;
+
     public ProductConfiguration.ProductType productType;
     public bool isPurchased;
 }

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Velmora.Tests.Economy;
 
 public sealed class CatalogueTests
@@ -13,11 +15,11 @@ public sealed class CatalogueTests
         Assert.Equal(125_000, LiveOpsPackData.BaseCoins);
         Assert.Equal(150_000f, LiveOpsPackData.RewardCoins);
         Assert.Equal(150_000, ProductCatalogue.CoinsFor("liveops_4_99"));
-        // Rounded to the nearest cent: single precision truncated would send 498.
-        Assert.Equal(499, ProductCatalogue.ValidationPriceCents("liveops_4_99"));
-        // Revenue in decimal, not the single-precision 4.989999771.
-        Assert.Equal(("liveops_4_99", 4.99), (ProductCatalogue.ItemName("liveops_4_99"), ProductCatalogue.Revenue("liveops_4_99")));
+        // In decimal: single precision truncated would send 498 cents and report 4.989999771.
+        Assert.Equal((4.99m, 499), (ProductCatalogue.Price("liveops_4_99", Listed(1.99m)), ProductCatalogue.Cents(ProductCatalogue.Price("liveops_4_99", Listed(1.99m)))));
     }
+
+    private static StoreProductMetadata Listed(decimal price, string title = "Listed") => new("$" + price, title, "", "USD", price);
 
     public static TheoryData<string?, string, double> Bought => new()
     {
@@ -44,7 +46,7 @@ public sealed class CatalogueTests
         LiveOpsPackData.CurrentLiveOpsPack = storedLater;
 
         Assert.Equal(coins, ProductCatalogue.CoinsFor("liveops_4_99"));
-        Assert.Equal((4.99, 499), (ProductCatalogue.Revenue("liveops_4_99"), ProductCatalogue.ValidationPriceCents("liveops_4_99")));
+        Assert.Equal(4.99m, ProductCatalogue.Price("liveops_4_99", Listed(9.99m)));
     }
 
     [Fact]
@@ -77,12 +79,18 @@ public sealed class CatalogueTests
     }
 
     [Theory]
-    [InlineData("pack2", 250_000, "250000 Coin Pack", 4.99, 499)]
-    [InlineData("expert", 2_000_000, "Expert Deal", 19.99, 1999)]
-    [InlineData("unknown", 0, "", 0, 0)]
-    public void Fixed_products_and_unknown_ids(string id, double coins, string item, double revenue, int cents) =>
-        Assert.Equal((coins, item, revenue, cents),
-            (ProductCatalogue.CoinsFor(id), ProductCatalogue.ItemName(id), ProductCatalogue.Revenue(id), ProductCatalogue.ValidationPriceCents(id)));
+    // id, the store's title and price => coins, item name, price, validation cents
+    [InlineData("pack2", "Gold Pile", "7.49", 250_000, "Gold Pile", "7.49", 749)]
+    [InlineData("expert", "Expert Deal", "19.99", 2_000_000, "Expert Deal", "19.99", 1999)]
+    [InlineData("pack7", "New Pack", "199.99", 0, "", "0", 0)]
+    public void Fixed_products_are_priced_and_named_by_the_store_and_unknown_ids_are_worth_nothing(
+        string id, string title, string listed, double coins, string item, string price, int cents)
+    {
+        var store = Listed(decimal.Parse(listed, CultureInfo.InvariantCulture), title);
+        Assert.Equal((coins, item, decimal.Parse(price, CultureInfo.InvariantCulture), cents),
+            (ProductCatalogue.CoinsFor(id), ProductCatalogue.ItemName(id, store), ProductCatalogue.Price(id, store),
+                ProductCatalogue.Cents(ProductCatalogue.Price(id, store))));
+    }
 
     [Theory]
     [InlineData(100_000, 1)]

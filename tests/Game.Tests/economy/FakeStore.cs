@@ -19,6 +19,10 @@ internal sealed class FakeStore : IAppStore, IStoreController
 
     public IReadOnlyList<StoreListing> Products => products;
 
+    /// <summary>What the store says of each product it is asked for.</summary>
+    public Func<StoreProductDefinition, StoreProductMetadata> Listing { get; set; } =
+        d => new StoreProductMetadata("$" + d.Id.Length + ".99", d.Id + " title", "", "USD", 1.99m);
+
     public void Initialize(IStoreListener listener, StoreConfiguration configuration)
     {
         Initializations++;
@@ -29,8 +33,7 @@ internal sealed class FakeStore : IAppStore, IStoreController
             return;
         }
         products.Clear();
-        products.AddRange(configuration.Products.Select(d =>
-            new StoreListing(d, new StoreProductMetadata("$" + d.Id.Length + ".99", d.Id + " title", "", "USD", 1.99m), true)));
+        products.AddRange(configuration.Products.Select(d => new StoreListing(d, Listing(d), true)));
         listener.OnInitialized(this);
         foreach (var (id, transaction) in Unacknowledged.ToList())
         {

@@ -105,6 +105,28 @@ public sealed class PurchaseManagerTests
         Assert.Empty(store.Unacknowledged);
     }
 
+    [Theory]
+    [InlineData("pack2", "Gold Pile", 7.49, "Gold Pile", 7.49)]
+    [InlineData("expert", "Expert Deal", 19.99, "Expert Deal", 19.99)]
+    // A live-ops pack is priced by its id, whatever the store lists; an id that credits nothing reports nothing.
+    [InlineData("liveops_4_99", "Special Offer Coin Pack", 1.99, "liveops_4_99", 4.99)]
+    [InlineData("mystery", "Mystery", 3.99, "", 0.0)]
+    public void A_purchase_is_reported_at_the_store_s_title_and_price(string id, string title, double price, string item, double revenue)
+    {
+        var store = new FakeStore { Listing = d => new StoreProductMetadata("$" + price, title, "", "USD", (decimal)price) };
+        store.Unacknowledged.Add((id, "GPA." + id));
+        var bed = new PurchaseBed(products: [.. ProductConfiguration.Defaults, ProductConfiguration.Same("mystery")], store: store);
+        var events = new List<(string Name, Parameter[] Parameters)>();
+        FirebaseInitializer.sink = (name, parameters) => events.Add((name, parameters));
+        FirebaseInitializer.ConsentKnown(true);
+        FirebaseInitializer.CompleteInitialization();
+
+        bed.Start();
+
+        var (_, parameters) = Assert.Single(events, e => e.Name == "purchase");
+        Assert.Equal([new Parameter("id", item), new Parameter("revenue", revenue)], parameters);
+    }
+
     [Fact]
     public void A_live_ops_purchase_delivered_at_the_next_start_pays_the_pack_it_was_bought_at()
     {

@@ -175,6 +175,29 @@ public sealed class SpecialDealTests
     }
 
     [Fact]
+    public void The_store_s_answer_prices_an_open_deal_popup_and_its_value_against_the_pack_the_store_prices_the_same()
+    {
+        var lobby = new OffersLobby(Deal("expert", 3600), storeReady: false);
+        var prices = new Dictionary<string, decimal> { ["expert"] = 19.99m, ["pack3"] = 19.99m, ["pack4"] = 29.99m };
+        lobby.Store.Listing = d => prices.TryGetValue(d.Id, out var price)
+            ? new StoreProductMetadata("US$" + price, d.Id, "", "USD", price)
+            : new StoreProductMetadata("US$0.99", d.Id, "", "USD", 0.99m);
+        lobby.Run.Host.Click("SpecialDealButton");
+        var popup = lobby.Stage.FindAll<SpecialDealPopup>().Single(p => p.itemID == "expert");
+        Assert.True(lobby.Run.Shown("ExpertDealBuyInactive"));
+
+        var configuration = new Toolkit.Scene.ScreenObject("Purchases").AddComponent<PurchaseConfiguration>();
+        configuration.productConfigurations = [.. ProductConfiguration.Defaults];
+        Lantern.purchase.Init(configuration);
+        lobby.Frame();
+
+        Assert.True(lobby.Run.Shown("ExpertDealBuyButton"));
+        Assert.Equal("US$19.99", popup.priceText!.Content);
+        // 2,000,000 coins against pack3's 625,000 at the same price.
+        Assert.Equal("+220% MORE COINS THAN THE SHOP", popup.valueText!.Content);
+    }
+
+    [Fact]
     public void An_unreadable_deal_date_reads_as_no_deal_with_one_error_and_is_kept()
     {
         var lobby = new OffersLobby(prefs =>

@@ -21,19 +21,6 @@ internal static class SpecialDealLayout
         new(BuildPopup(root, SpecialDealHandler.Starter, "STARTER DEAL", "A ONE-TIME WELCOME PACK", Rgba.FromHex("#0F4D3A")),
             BuildPopup(root, SpecialDealHandler.Expert, "EXPERT DEAL", "A PACK FOR SEASONED PLAYERS", Rgba.FromHex("#4A1030")));
 
-    /// <summary>How much more the deal gives than the shop's pack of the same price, as "+60% MORE THAN THE SHOP".</summary>
-    public static string ValueLine(string deal)
-    {
-        var price = ProductCatalogue.Revenue(deal);
-        var pack = ProductCatalogue.ShopPacks.FirstOrDefault(p => ProductCatalogue.Revenue(p) == price);
-        if (pack == null)
-        {
-            return "";
-        }
-        var more = ProductCatalogue.CoinsFor(deal) / ProductCatalogue.CoinsFor(pack) - 1;
-        return more > 0 ? "+" + Math.Round(more * 100).ToString(CultureInfo.InvariantCulture) + "% MORE COINS THAN THE SHOP" : "";
-    }
-
     private static SpecialDealPopup BuildPopup(ScreenObject root, string deal, string title, string subtitle, Rgba fill)
     {
         var library = root.Stage.RequireService<DrawingLibrary>();
@@ -59,15 +46,14 @@ internal static class SpecialDealLayout
         LayoutKit.Picture("CoinPile", card, new Vector2(-330, 50), new Vector2(440, 330), Rgba.White, CoinPiles.Pile(library, CoinIconIdSelector.GetId((float)coins)));
         var amount = Label("Coins", card, new Vector2(260, 100), new Vector2(660, 110), coins.ToString("N0", CultureInfo.InvariantCulture) + "<sprite=0>", 88, Gold, bold: true);
         amount.SpriteSheet = CoinSprites.sprites;
-        Label("Value", card, new Vector2(260, 10), new Vector2(660, 90), ValueLine(deal), 34, Cream, bold: true);
+        popup.valueText = Label("Value", card, new Vector2(260, 10), new Vector2(660, 90), "", 34, Cream, bold: true);
         Label("TimerCaption", card, new Vector2(260, -75), new Vector2(660, 44), "ENDS IN", 32, Cream.WithAlpha(0.6f), bold: true);
         popup.timerText = Label(prefix + "Timer", card, new Vector2(260, -130), new Vector2(660, 76), "", 64, Cream, bold: true);
 
         var buyAt = new Vector2(0, -300);
         var buy = ShopPopupLayout.Face(card, library, prefix + "BuyButton", buyAt, BuySize, MachineArt.ButtonStyle.Deal, popup.BuyButtonPressed);
-        // The store's price replaces this when the store is up.
-        popup.priceText = Label("Price", buy, Vector2.Zero, BuySize - new Vector2(30, 10),
-            "$" + ProductCatalogue.Revenue(deal).ToString(CultureInfo.InvariantCulture), 62, Cream, bold: true);
+        // The store's price, once the store has answered; until then the face below shows.
+        popup.priceText = Label("Price", buy, Vector2.Zero, BuySize - new Vector2(30, 10), "", 62, Cream, bold: true);
         var inactive = Node(prefix + "BuyInactive", card, buyAt, BuySize);
         LayoutKit.Picture("Plate", inactive, Vector2.Zero, BuySize, Rgba.White, MachineArt.Panel(library, "dealprice", Grey, Cream.WithAlpha(0.3f), BuySize, 26));
         Label("Caption", inactive, Vector2.Zero, BuySize - new Vector2(30, 10), "STORE NOT AVAILABLE", 34, Cream.WithAlpha(0.6f), bold: true);

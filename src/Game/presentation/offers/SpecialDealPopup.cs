@@ -14,6 +14,9 @@ public sealed class SpecialDealPopup : Component
 
     public Text? timerText;
     public Text? priceText;
+
+    /// <summary>How much more the deal gives than the shop's pack at the store's same price ("+60% MORE COINS THAN THE SHOP").</summary>
+    public Text? valueText;
     public ScreenObject? activityIndicator;
     public GotCoinsPopup? gotCoinsPopup;
     public Action? updateCash;
@@ -38,10 +41,6 @@ public sealed class SpecialDealPopup : Component
     {
         this.updateCash = updateCash;
         UpdateUI();
-        if (Lantern.purchase.isReady && itemID.Length > 0 && Lantern.purchase.GetPurchaseProduct(itemID) is { } product)
-        {
-            ShopModule.SetText(priceText, product.price);
-        }
         activityIndicator?.SetActive(false);
         ScreenObject.SetActive(true);
     }
@@ -73,6 +72,26 @@ public sealed class SpecialDealPopup : Component
         var canBuy = CanBuy();
         buttonBuy?.SetActive(canBuy);
         buttonBuyInactive?.SetActive(!canBuy);
+        // The store may answer while the popup is open.
+        var product = Lantern.purchase.isReady && itemID.Length > 0 ? Lantern.purchase.GetPurchaseProduct(itemID) : null;
+        if (product != null && priceText?.Content != product.price)
+        {
+            ShopModule.SetText(priceText, product.price);
+            ShopModule.SetText(valueText, ValueLine(product));
+        }
+    }
+
+    /// <summary>The deal against the shop's pack the store prices the same, in the same currency; empty when no pack is.</summary>
+    public static string ValueLine(PurchaseProduct deal)
+    {
+        var pack = ProductCatalogue.ShopPacks.Select(Lantern.purchase.GetPurchaseProduct)
+            .FirstOrDefault(p => p != null && p.localizedPrice == deal.localizedPrice && p.currency == deal.currency);
+        if (pack == null)
+        {
+            return "";
+        }
+        var more = ProductCatalogue.CoinsFor(deal.id) / ProductCatalogue.CoinsFor(pack.id) - 1;
+        return more > 0 ? "+" + Math.Round(more * 100).ToString(CultureInfo.InvariantCulture) + "% MORE COINS THAN THE SHOP" : "";
     }
 
     /// <summary>Hours without padding, then minutes and seconds with two digits: 86399 is "23:59:59".</summary>

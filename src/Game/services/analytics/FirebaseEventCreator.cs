@@ -59,7 +59,7 @@ public static class FirebaseEventCreator
         }
     }
 
-    /// <summary>Every purchase, pending or not: the catalogue's item name and the revenue in US dollars.</summary>
+    /// <summary>Every purchase, pending or not: its item name and the revenue in US dollars, as the store priced it.</summary>
     public static void LogPurchaseEvent(string trackingID, double price) =>
         LogEvent("purchase", new[] { new Parameter("id", trackingID), new Parameter("revenue", price) });
 
