@@ -29,14 +29,14 @@ public class StrategyBenchmarks
 
     /// <summary>Pricing every final hand, the subset tables and best play on every dealt hand.</summary>
     [Benchmark]
-    public VariantReturn FullAnalysisOneVariant() => new VariantStrategy(jacksOrBetter).Return(5);
+    public object FullAnalysisOneVariant() => new VariantStrategy(jacksOrBetter).Return(5);
 
     [Benchmark]
     public object SubsetTablesOnly() => SubsetTables.Build(jacksOrBetter);
 
     /// <summary>Best play on every dealt hand once the tables exist (the part after the tables).</summary>
     [Benchmark]
-    public VariantReturn ReturnWithWarmTables() => ReturnAnalysis.Run(jacksOrBetter, warmTables, 5);
+    public object ReturnWithWarmTables() => ReturnAnalysis.Run(jacksOrBetter, warmTables, 5);
 
     [Benchmark]
     public int AllVariantsAllCores()

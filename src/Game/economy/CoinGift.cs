@@ -8,7 +8,7 @@ namespace Velmora;
 /// the bonus state along.
 /// </summary>
 #pragma warning disable IDE1006 // the bonus's operations keep the names its callers and the save's tools know
-public sealed class CoinGift
+internal sealed class CoinGift
 {
     public const int coinsPerGift = 2500;
     public const int secondsToWait = 7200;

@@ -6,7 +6,7 @@ using Velmora.Toolkit.UI;
 namespace Velmora;
 
 /// <summary>A live event's coin gift: shows the amount in game dollars, removes the gift's entry from the backend, and credits it when claimed.</summary>
-public sealed class CoinGiftPopup : Component
+internal sealed class CoinGiftPopup : Component
 {
     public Text? coinsText;
 

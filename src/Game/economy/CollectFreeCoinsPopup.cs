@@ -4,7 +4,7 @@ using Velmora.Toolkit.Scene;
 namespace Velmora;
 
 /// <summary>Tells the player the free-coin bonus is ready; the coins themselves are collected in the shop it leads to.</summary>
-public sealed class CollectFreeCoinsPopup : Component
+internal sealed class CollectFreeCoinsPopup : Component
 {
     /// <summary>The machine screen's controller, on the machine; the layout sets the one of its screen.</summary>
     public GameUIHandler? gameUIHandler;

@@ -3,7 +3,7 @@ using Velmora.Toolkit.Scene;
 namespace Velmora;
 
 /// <summary>The app-wide presenter of completed purchases; it lives across screens, above them.</summary>
-public class GlobalShopHandler : Component
+internal class GlobalShopHandler : Component
 {
     /// <summary>Above every screen and its popups, below the activity indicator and the store's sheet.</summary>
     public const int SortingOrder = 900;

@@ -6,7 +6,7 @@ using Velmora.Toolkit.UI;
 namespace Velmora;
 
 /// <summary>Confirms a credit: "You just received" and the coins, closed by its buttons or the back key.</summary>
-public sealed class GotCoinsPopup : Component
+internal sealed class GotCoinsPopup : Component
 {
     public Text? coinText;
 

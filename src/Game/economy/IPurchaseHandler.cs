@@ -1,7 +1,7 @@
 namespace Velmora.Lanternkit;
 
 /// <summary>One store behind the purchase facade.</summary>
-public interface IPurchaseHandler
+internal interface IPurchaseHandler
 {
     void Init(PurchaseConfiguration configuration, Action<PurchaseProduct[]> onSuccess, Action<string> onFailure);
 
@@ -12,7 +12,7 @@ public interface IPurchaseHandler
 }
 
 /// <summary>What only the Apple store can do.</summary>
-public interface IPurchaseHandlerAppleExtension
+internal interface IPurchaseHandlerAppleExtension
 {
     void RestorePurchase(Action<PurchaseProduct[]> onSuccess, Action<string> onFailure);
 }

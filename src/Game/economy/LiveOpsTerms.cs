@@ -4,7 +4,7 @@ namespace Velmora;
 /// The terms of a live-ops pack as the player bought it. A purchase the store delivers later (at the next start, say)
 /// is paid by the pack it was bought at, not by whatever pack is on offer by then, nor by none.
 /// </summary>
-public static class LiveOpsTerms
+internal static class LiveOpsTerms
 {
     /// <summary>Remembers the pack on offer as the terms of <paramref name="productID"/>, when it is that pack.</summary>
     public static void KeepForPurchase(string productID)

@@ -4,7 +4,7 @@ using Velmora.Toolkit.Scene;
 namespace Velmora;
 
 /// <summary>A deal the balance cannot pay: says so and leads to the machine's shop.</summary>
-public sealed class NotEnoughCreditsPopup : Component
+internal sealed class NotEnoughCreditsPopup : Component
 {
     public GameUIHandler? gameUIHandler;
 

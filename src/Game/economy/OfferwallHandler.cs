@@ -9,7 +9,7 @@ namespace Velmora;
 /// The ad network's offerwall: opens it, asks for the coins of finished offers and credits them. Credits are asked
 /// for after deals, every 30 s in the lobby and when the offerwall closes.
 /// </summary>
-public class OfferwallHandler : Component
+internal class OfferwallHandler : Component
 {
     public const string Placement = "DefaultOfferWall";
 

@@ -9,7 +9,7 @@ namespace Velmora;
 /// so an operator's price change reaches the shop, analytics and receipt validation with no new build.
 /// Live-ops ids ("liveops_4_99") are worth the live-ops pack they were bought at.
 /// </summary>
-public static class ProductCatalogue
+internal static class ProductCatalogue
 {
     public const string LiveOpsMarker = "liveops_";
 

@@ -76,7 +76,7 @@ public sealed record ProductConfiguration
 }
 
 /// <summary>The store and its settings for one run, registered on the stage by the host; a stage without one cannot buy.</summary>
-public sealed class StoreServices
+internal sealed class StoreServices
 {
     public required IAppStore Store { get; init; }
 
@@ -87,7 +87,7 @@ public sealed class StoreServices
 }
 
 /// <summary>The purchase configuration beside the framework's configuration.</summary>
-public class PurchaseConfiguration : Component
+internal class PurchaseConfiguration : Component
 {
     private string? givenKey;
 

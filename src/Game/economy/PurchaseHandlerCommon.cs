@@ -9,7 +9,7 @@ namespace Velmora.Lanternkit;
 /// purchases the store delivers, crediting those that no buyer of this run waits for and checking receipts with
 /// the backend. Each store differs only in how its products are registered.
 /// </summary>
-public abstract class PurchaseHandlerCommon : IPurchaseHandler, IStoreListener
+internal abstract class PurchaseHandlerCommon : IPurchaseHandler, IStoreListener
 {
     public const string Pack1 = "pack1";
     public const string Pack2 = "pack2";
@@ -253,7 +253,7 @@ public abstract class PurchaseHandlerCommon : IPurchaseHandler, IStoreListener
 }
 
 /// <summary>Google Play (also the editor's store): products under their Google Play ids, receipts signed with the public key.</summary>
-public sealed class PurchaseHandlerGooglePlay : PurchaseHandlerCommon
+internal sealed class PurchaseHandlerGooglePlay : PurchaseHandlerCommon
 {
     protected override string StoreName => StoreNames.GooglePlay;
 
@@ -268,7 +268,7 @@ public sealed class PurchaseHandlerGooglePlay : PurchaseHandlerCommon
 }
 
 /// <summary>The Amazon Appstore: the products go by their Google Play ids there too, and are consumable unless non-consumable.</summary>
-public sealed class PurchaseHandlerAmazonStore : PurchaseHandlerCommon
+internal sealed class PurchaseHandlerAmazonStore : PurchaseHandlerCommon
 {
     protected override string StoreName => StoreNames.AmazonApps;
 
@@ -283,7 +283,7 @@ public sealed class PurchaseHandlerAmazonStore : PurchaseHandlerCommon
 }
 
 /// <summary>The Apple App Store: products under their App Store ids, and the restore of earlier transactions.</summary>
-public sealed class PurchaseHandlerAppleAppStore : PurchaseHandlerCommon, IPurchaseHandlerAppleExtension
+internal sealed class PurchaseHandlerAppleAppStore : PurchaseHandlerCommon, IPurchaseHandlerAppleExtension
 {
     private Action<PurchaseProduct[]>? onRestored;
     private Action<string>? onRestoreFailed;

@@ -5,7 +5,7 @@ namespace Velmora;
 /// coins, so a process killed at any moment leaves either both (the purchase is credited and known to be) or
 /// neither (the store still holds it unacknowledged and hands it out again at the next start).
 /// </summary>
-public static class PurchaseLedger
+internal static class PurchaseLedger
 {
     // Only unacknowledged purchases come back, so the last few ids are all that is ever asked about.
     private const int Kept = 64;

@@ -7,7 +7,7 @@ namespace Velmora.Lanternkit;
 /// The purchase facade: starts the store of the current platform, buys one product at a time, and tells the
 /// screens through its events. It credits nothing itself on a purchase a screen started; that screen does.
 /// </summary>
-public sealed class PurchaseManager
+internal sealed class PurchaseManager
 {
     public const string BusyWarning = "PurchaseManager is busy! Call will be ignored. Deactivate users UI while PurchaseManager is busy to prevent this warning.";
 

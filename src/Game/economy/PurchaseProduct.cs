@@ -1,7 +1,7 @@
 namespace Velmora.Lanternkit;
 
 /// <summary>One product as the store reported it at initialisation.</summary>
-public sealed class PurchaseProduct
+internal sealed class PurchaseProduct
 {
     public string id = "";
     public string title = "";
@@ -18,7 +18,7 @@ public sealed class PurchaseProduct
     public bool isPurchased;
 }
 
-public sealed class PurchaseEvent(PurchaseProduct product, string? transactionID = null)
+internal sealed class PurchaseEvent(PurchaseProduct product, string? transactionID = null)
 {
     public PurchaseProduct product { get; } = product;
 
@@ -26,7 +26,7 @@ public sealed class PurchaseEvent(PurchaseProduct product, string? transactionID
     public string? transactionID { get; } = transactionID;
 }
 
-public sealed class PurchaseFailedEvent(string error)
+internal sealed class PurchaseFailedEvent(string error)
 {
     public string error { get; } = error;
 }

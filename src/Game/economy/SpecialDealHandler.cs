@@ -8,7 +8,7 @@ namespace Velmora;
 /// which deal ran last, when it started and whether it was bought. <see cref="StartDueDeal"/> is the one place
 /// that decides when a deal window opens.
 /// </summary>
-public static class SpecialDealHandler
+internal static class SpecialDealHandler
 {
     public const string Starter = PurchaseHandlerCommon.StarterPack;
     public const string Expert = PurchaseHandlerCommon.ExpertPack;

@@ -13,7 +13,7 @@ namespace Velmora;
 /// The limited video offer: a rewarded video for ten times the usual reward. An aborted video keeps the popup up a
 /// moment, so that a reward the network delivers late is still credited.
 /// </summary>
-public sealed class SpecialWatchAdPopup : Component
+internal sealed class SpecialWatchAdPopup : Component
 {
     private const int AbortGraceFrames = 4;
     private const float AbortGraceSeconds = 2f;

@@ -10,7 +10,7 @@ namespace Velmora;
 /// more than seven times and never bought, shown for 30 seconds at most once per 10 minutes of server time, in the
 /// place of the live-ops offer button. A lobby interstitial freezes its countdown; afterwards it starts afresh.
 /// </summary>
-public sealed class UILimitedAdButton : Component
+internal sealed class UILimitedAdButton : Component
 {
     public const int CountdownSeconds = 30;
     public const float HideDelaySeconds = 1f;

@@ -26,7 +26,7 @@ public sealed record OnlineSettings
 public sealed record IpStackEndpoint(Uri Address, string AccessKey, string? LocationAccessKey = null);
 
 /// <summary>The outside services one run of the game talks to, made by <see cref="RunComposition"/>.</summary>
-public sealed class OnlineServices
+internal sealed class OnlineServices
 {
     public required PlayFabClient Backend { get; init; }
 
@@ -42,7 +42,7 @@ public sealed class OnlineServices
     public FacebookSdk? Facebook { get; init; }
 }
 
-public static class OnlineStage
+internal static class OnlineStage
 {
     /// <summary>The services of the current run.</summary>
     public static OnlineServices Online(this Stage stage) => stage.RequireService<OnlineServices>();

@@ -3,7 +3,7 @@ using Velmora.Toolkit.Scene;
 namespace Velmora;
 
 /// <summary>The app-wide activity indicator: one live instance that survives screen changes, shown while the game waits on the backend.</summary>
-public sealed class CanvasLoader : Component
+internal sealed class CanvasLoader : Component
 {
     /// <summary>Above every screen and popup.</summary>
     public const int SortingOrder = 1000;

@@ -7,7 +7,7 @@ namespace Velmora;
 /// Sets the alpha, brightness or saturation of an object's colour and of all its descendants' colours;
 /// the other channels of each colour stay as they are.
 /// </summary>
-public static class ColorTool
+internal static class ColorTool
 {
     public static void SetAlpha(ScreenObject target, float alpha) => Walk(target, o => SetAlphaForGO(o, alpha));
 

@@ -1,7 +1,7 @@
 namespace Velmora;
 
 /// <summary>A curve mapping a time 0..1 to a value, as the easing data asset holds them.</summary>
-public sealed class EasingCurve
+internal sealed class EasingCurve
 {
     private readonly Func<float, float> shape;
 

@@ -4,7 +4,7 @@ using Velmora.Toolkit.Scene;
 namespace Velmora;
 
 /// <summary>Shrinks its object, never past its own size, so that it and a margin fit the screen at any window shape.</summary>
-public sealed class FitInsideScreen : Component
+internal sealed class FitInsideScreen : Component
 {
     public float margin = 60f;
 

@@ -8,7 +8,7 @@ namespace Velmora;
 /// or larger, so that a narrow (portrait) window gets fewer, larger columns instead of a tiny wide popup. The
 /// popup's lines (its title, its keys) may narrow with the grid, so that they do not hold it wide and small.
 /// </summary>
-public sealed class GridColumnsFit : Component
+internal sealed class GridColumnsFit : Component
 {
     public Grid? grid;
     public float smallestScale = 0.75f;

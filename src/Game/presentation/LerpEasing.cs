@@ -1,6 +1,6 @@
 namespace Velmora;
 
-public enum LerpEasing
+internal enum LerpEasing
 {
     EaseIn = 0,
     EaseOut = 1,

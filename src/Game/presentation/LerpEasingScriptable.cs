@@ -3,7 +3,7 @@ using Velmora.Toolkit.Tween;
 namespace Velmora;
 
 /// <summary>The easing-curve data asset "LerpEasingScriptable", defined in code.</summary>
-public sealed class LerpEasingScriptable
+internal sealed class LerpEasingScriptable
 {
     public const string AssetName = "LerpEasingScriptable";
 

@@ -9,7 +9,7 @@ namespace Velmora;
 /// Timed tasks that feed 0..1 (or 1..0) to a callback over a duration, and tasks that call an action later.
 /// Each returns the task; the caller runs it on a screen object and may stop it.
 /// </summary>
-public static class LerpHelper
+internal static class LerpHelper
 {
     // Frame steps arrive as floats: five 0.1 s steps of a 0.5 s run must count as the whole run.
     private const double Tolerance = 1e-6;

@@ -3,7 +3,7 @@ using Velmora.Toolkit.Scene;
 namespace Velmora;
 
 /// <summary>A spinner: turns its graphic clockwise at a steady pace.</summary>
-public sealed class Loader : Component
+internal sealed class Loader : Component
 {
     /// <summary>Degrees per sixtieth of a second, so the spinner looks the same at any frame rate.</summary>
     public float degreesPerStep = -8f;

@@ -3,7 +3,7 @@ using Velmora.Toolkit.Scene;
 namespace Velmora;
 
 /// <summary>The slower spinner: turns its graphic clockwise by 5 degrees a sixtieth of a second.</summary>
-public sealed class Loader2 : Component
+internal sealed class Loader2 : Component
 {
     public ScreenObject? gfx;
 

@@ -4,7 +4,7 @@ using Velmora.Toolkit.Tween;
 namespace Velmora;
 
 /// <summary>The game's front to the tween engine of the current stage.</summary>
-public static class OroTween
+internal static class OroTween
 {
     /// <summary>The "unset" coordinate.</summary>
     public const float NULL = float.MinValue;

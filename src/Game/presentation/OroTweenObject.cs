@@ -4,7 +4,7 @@ namespace Velmora;
 /// The options of one tween. Coordinates left at <see cref="OroTween.NULL"/> (or set to the highest float)
 /// are not passed on, so only the axes given move.
 /// </summary>
-public sealed class OroTweenObject
+internal sealed class OroTweenObject
 {
     public float x = OroTween.NULL;
     public float y = OroTween.NULL;

@@ -3,7 +3,7 @@ using Velmora.Toolkit.UI;
 namespace Velmora;
 
 /// <summary>A credit value the player can choose: how many coins one credit is worth.</summary>
-public class Bet
+internal class Bet
 {
     public int id;
     public double betAmount;
@@ -15,6 +15,6 @@ public class Bet
 }
 
 /// <summary>A kind of <see cref="Bet"/> with nothing of its own.</summary>
-public class BetX : Bet
+internal class BetX : Bet
 {
 }

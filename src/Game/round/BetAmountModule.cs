@@ -4,7 +4,7 @@ using Velmora.Toolkit.UI;
 namespace Velmora;
 
 /// <summary>One slot of the window of five credit values.</summary>
-public class BetAmountModule : Component
+internal class BetAmountModule : Component
 {
     public Bet bet = new();
     public Image? image;

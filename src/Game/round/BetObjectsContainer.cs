@@ -4,7 +4,7 @@ namespace Velmora;
 /// All credit values in order; <c>BET_INDEX</c> stores an index into <see cref="Bets"/>. The window of five
 /// shows up to <c>Bets[13]</c>, so the list holds fourteen values, the first being the first-run "5".
 /// </summary>
-public class BetObjectsContainer
+internal class BetObjectsContainer
 {
     /// <summary>From this id on the values are high-roller values (the chooser's borders mark them).</summary>
     public const int FirstHighRollerId = 6;

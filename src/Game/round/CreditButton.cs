@@ -4,7 +4,7 @@ using Velmora.Toolkit.UI;
 namespace Velmora;
 
 /// <summary>One button of the eight-value chooser.</summary>
-public class CreditButton : Component
+internal class CreditButton : Component
 {
     public int id;
     public ScreenObject? activeState;

@@ -3,7 +3,7 @@ using Velmora.Toolkit.Scene;
 namespace Velmora;
 
 /// <summary>The window of five credit values around the chosen one.</summary>
-public class CreditButtonNew : Component
+internal class CreditButtonNew : Component
 {
     public const int SlotCount = 5;
 

@@ -3,7 +3,7 @@ using Velmora.Toolkit.Scene;
 namespace Velmora;
 
 /// <summary>The older chooser of eight fixed credit values.</summary>
-public class CreditButtons : Component
+internal class CreditButtons : Component
 {
     public static readonly double[] Values = [5, 25, 50, 100, 500, 1000, 10000, 50000];
 

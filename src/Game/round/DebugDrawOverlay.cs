@@ -6,7 +6,7 @@ using Velmora.Toolkit.UI;
 namespace Velmora;
 
 /// <summary>The developer card picker: the next deal starts from five chosen cards.</summary>
-public class DebugDrawOverlay : Component
+internal class DebugDrawOverlay : Component
 {
     private static readonly string[] CardKeys =
     [

@@ -3,7 +3,7 @@ using Velmora.Toolkit.Scene;
 
 namespace Velmora;
 
-public partial class GameCore
+internal partial class GameCore
 {
     /// <summary>Bet per line + 1; above the highest bet it starts again at 1.</summary>
     public void BetIncreased() => ApplyBet(currentBet + 1 > maxBet ? 1 : currentBet + 1);

@@ -5,7 +5,7 @@ using Velmora.Toolkit.Time;
 
 namespace Velmora;
 
-public partial class GameCore
+internal partial class GameCore
 {
     private const int HandSize = RoundEngine.HandSize;
 

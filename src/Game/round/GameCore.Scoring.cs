@@ -3,7 +3,7 @@ using HandType = Velmora.HandCombinations.Type;
 
 namespace Velmora;
 
-public partial class GameCore
+internal partial class GameCore
 {
     /// <summary>Scores every active line; pays the total when <paramref name="winChash"/> is set.</summary>
     public void CheckLineCombinations(bool winChash, float delay)

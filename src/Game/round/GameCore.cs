@@ -9,7 +9,7 @@ namespace Velmora;
 /// The machine: deals three hands into a 3 x 5 grid, lets the player hold columns, draws, scores every
 /// active payline and pays the win. The lobby sets the class-wide variant and hand count before it opens the machine.
 /// </summary>
-public partial class GameCore : Component
+internal partial class GameCore : Component
 {
     public static PaytableType currPaytableType { get => GameContext.Current.currPaytableType; set => GameContext.Current.currPaytableType = value; }
     public static int maxHands { get => GameContext.Current.maxHands; set => GameContext.Current.maxHands = value; }

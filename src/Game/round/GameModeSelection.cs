@@ -3,7 +3,7 @@ using Velmora.Toolkit.Scene;
 namespace Velmora;
 
 /// <summary>The lobby's chooser between the nine-line and the twenty-line mode. The mode lasts for the app run only.</summary>
-public class GameModeSelection : Component
+internal class GameModeSelection : Component
 {
     public static GameMode currGameMode { get => GameContext.Current.currGameMode; set => GameContext.Current.currGameMode = value; }
     public static bool IsClosed { get => GameContext.Current.gameModeClosed; set => GameContext.Current.gameModeClosed = value; }

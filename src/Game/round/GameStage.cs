@@ -4,7 +4,7 @@ using Velmora.Toolkit.Scene;
 namespace Velmora;
 
 /// <summary>The running stage and its preference store, for game code that has no screen object of its own.</summary>
-public static class GameStage
+internal static class GameStage
 {
     public static Stage Current => Stage.Current ?? throw new InvalidOperationException("No stage is running.");
 

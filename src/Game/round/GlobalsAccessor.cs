@@ -4,7 +4,7 @@ using Velmora.Toolkit.Scene;
 namespace Velmora;
 
 /// <summary>The balance and the global flags, read and written through the stage's preference store.</summary>
-public static class GlobalsAccessor
+internal static class GlobalsAccessor
 {
     public static readonly double FacebookLoginRewardChips = 2500;
     public static readonly double AdReward = 250;

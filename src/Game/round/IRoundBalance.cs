@@ -1,7 +1,7 @@
 namespace Velmora;
 
 /// <summary>The coins a round is bet from and paid into.</summary>
-public interface IRoundBalance
+internal interface IRoundBalance
 {
     double Coins { get; }
 

@@ -1,7 +1,7 @@
 namespace Velmora;
 
 /// <summary>The store keys of bet per line and active lines for the current game mode.</summary>
-public static class ModeKeys
+internal static class ModeKeys
 {
     public static bool IsTwentyLines => GameModeSelection.currGameMode == GameMode.TwentyLines;
 

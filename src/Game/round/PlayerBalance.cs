@@ -1,7 +1,7 @@
 namespace Velmora;
 
 /// <summary>The player's stored balance: each bet and each win is reported to analytics and asks for an upload.</summary>
-public sealed class PlayerBalance : IRoundBalance
+internal sealed class PlayerBalance : IRoundBalance
 {
     public double Coins => GlobalsAccessor.Coins;
 

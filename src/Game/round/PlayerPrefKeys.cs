@@ -5,7 +5,7 @@ namespace Velmora;
 /// so new keys go at the end.
 /// </summary>
 [SyncPlayerPrefs]
-public static class PlayerPrefKeys
+internal static class PlayerPrefKeys
 {
     [StringPlayerPref] public const string USER_COUNTRY = "USER_COUNTRY";
     [StringPlayerPref] public const string COINS = "COINS";

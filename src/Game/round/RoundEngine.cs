@@ -10,7 +10,7 @@ namespace Velmora;
 /// scored under the paytable at the bet, and the win paid. Chance comes only from the random source it is
 /// given and coins only from the balance it is given; the machine screen and the simulation both drive it.
 /// </summary>
-public sealed class RoundEngine
+internal sealed class RoundEngine
 {
     public const int HandSize = 5;
 

@@ -28,7 +28,7 @@ public sealed class RoundSimulator
         };
     }
 
-    public RoundEngine Engine => engine;
+    internal RoundEngine Engine => engine;
 
     /// <summary>
     /// Deals, holds the columns whose bits <paramref name="chooseHold"/> sets for the dealt player hand (bit c

@@ -1,7 +1,7 @@
 namespace Velmora;
 
 /// <summary>How long the deal and the draw take at each game speed (1, 2 or 3).</summary>
-public static class RoundTimings
+internal static class RoundTimings
 {
     public const float RateUsCheckDelay = 1.0f;
 

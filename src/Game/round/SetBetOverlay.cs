@@ -5,7 +5,7 @@ using Velmora.Toolkit.UI;
 namespace Velmora;
 
 /// <summary>The credit-value overlay: one button per credit value; closing it tells the machine to reload the value.</summary>
-public class SetBetOverlay : Component
+internal class SetBetOverlay : Component
 {
     public BetObjectsContainer betObjectsContainer = null!;
 

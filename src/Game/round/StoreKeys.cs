@@ -1,7 +1,7 @@
 namespace Velmora;
 
 /// <summary>The other keys of the preference store, each kept by one subsystem; neither synced nor device-only keys.</summary>
-public static class StoreKeys
+internal static class StoreKeys
 {
     public const string HasMadePurchase = "hasMadePurchase";
     public const string LastSaved = "LastSaved";

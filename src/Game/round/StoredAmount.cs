@@ -8,7 +8,7 @@ namespace Velmora;
 /// that no play could have made (no number, NaN, infinite, negative, tiny, or beyond what a 64-bit float
 /// counts as whole coins) is repaired in the store with one error that names the key and the text it held.
 /// </summary>
-public static class StoredAmount
+internal static class StoredAmount
 {
     /// <summary>2^53: above it a 64-bit float no longer holds every whole number of coins.</summary>
     public const double MaxCoins = 9007199254740992d;

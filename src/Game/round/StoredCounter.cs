@@ -3,7 +3,7 @@ using Velmora.Toolkit.Prefs;
 namespace Velmora;
 
 /// <summary>Counts kept in the store (starts, sessions, hands played): they stop at their maximum instead of wrapping negative.</summary>
-public static class StoredCounter
+internal static class StoredCounter
 {
     public static void Raise(IPreferenceStore prefs, string key)
     {

@@ -6,7 +6,7 @@ namespace Velmora;
 /// The text form of the numbers the store keeps as text (balance, credit value): the shortest
 /// round-trip form in the invariant culture, so a value reads back as the same number anywhere.
 /// </summary>
-public static class StoredNumber
+internal static class StoredNumber
 {
     public static string ToText(double value) => value.ToString("R", CultureInfo.InvariantCulture);
 

@@ -3,7 +3,7 @@ using System.Collections.Immutable;
 namespace Velmora;
 
 /// <summary>The four decks, built once in ascending id order and shared read-only; copy one before shuffling.</summary>
-public static class CardDecks
+internal static class CardDecks
 {
     public static readonly ImmutableArray<int> Standard = Build(withWildTwos: false, withJoker: false);
     public static readonly ImmutableArray<int> Joker = Build(withWildTwos: false, withJoker: true);

@@ -4,7 +4,7 @@ namespace Velmora;
 /// Card ids: 0 to 51 are the natural cards (suit = id / 13 in the order spades, hearts, diamonds, clubs;
 /// rank = id % 13, Two up to Ace), every id above 51 is wild.
 /// </summary>
-public static class Cards
+internal static class Cards
 {
     public const int NaturalCount = 52;
     public const int WildTwoOfSpades = 52;

@@ -1,7 +1,7 @@
 namespace Velmora;
 
 /// <summary>Holder of the hand-combination catalogue. The numbering is stored and compared, so it never changes.</summary>
-public class HandCombinations
+internal class HandCombinations
 {
     public enum Type
     {

@@ -2,7 +2,7 @@ using Type = Velmora.HandCombinations.Type;
 
 namespace Velmora;
 
-public sealed partial class HandDetector
+internal sealed partial class HandDetector
 {
     private static Type PTJacksOrBetter(in PreparedHand h)
     {

@@ -7,7 +7,7 @@ namespace Velmora;
 /// Names the combination a five-card hand makes under one machine variant. Each variant applies its
 /// tests top to bottom and the first that holds decides, so a hand gets the highest type its order lists.
 /// </summary>
-public sealed partial class HandDetector
+internal sealed partial class HandDetector
 {
     /// <summary>Wild cards (ids above 51) in the last hand evaluated through <see cref="DetectHand"/>.</summary>
     public int currNumberOfWildcards;

@@ -4,7 +4,7 @@ namespace Velmora;
 /// The two text forms of every combination: upper case for paytable rows and winning-line labels,
 /// mixed case (LC_) for running text.
 /// </summary>
-public static class HandNames
+internal static class HandNames
 {
     public const string NONE = "NONE";
     public const string LC_NONE = "None";

@@ -6,14 +6,14 @@ namespace Velmora;
 
 /// <summary>One machine: its variant, the name it is shown by, the deck it deals from and what it pays.</summary>
 /// <param name="Rows">In display order, which is also each combination's colour index and the order the queries search.</param>
-public sealed record MachineVariant(PaytableType Type, string DisplayName, ImmutableArray<int> Deck, ImmutableArray<PaytableRow> Rows);
+internal sealed record MachineVariant(PaytableType Type, string DisplayName, ImmutableArray<int> Deck, ImmutableArray<PaytableRow> Rows);
 
 /// <summary>
 /// Every machine there is, one record each, in the lobby's order. The paytables, the lobby and the machine screens
 /// read this list: a new machine is a value of <see cref="PaytableType"/>, its record here and its order of tests
 /// in <see cref="HandDetector"/>.
 /// </summary>
-public static class MachineVariants
+internal static class MachineVariants
 {
     public static readonly ImmutableArray<MachineVariant> All =
     [

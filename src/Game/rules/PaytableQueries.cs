@@ -7,7 +7,7 @@ namespace Velmora;
 /// What a hand type pays, what it is called and where it stands in a paytable. Each query uses the first
 /// row of the paytable whose type is the asked one. The round engine exposes these under the same names.
 /// </summary>
-public static class PaytableQueries
+internal static class PaytableQueries
 {
     private static readonly Lazy<Paytables> SharedCatalogue = new(() =>
     {

@@ -6,7 +6,7 @@ public sealed class PaytableRow
     /// <summary>The most credits per line a row prices.</summary>
     public const int BetColumns = 5;
 
-    public readonly HandCombinations.Type type;
+    internal readonly HandCombinations.Type type;
     public readonly string name;
     public readonly int payColumn1;
     public readonly int payColumn2;
@@ -15,7 +15,7 @@ public sealed class PaytableRow
     public readonly int payColumn5;
 
     /// <summary>A zero in columns 2 to 5 stands for that multiple of column 1.</summary>
-    public PaytableRow(HandCombinations.Type type, string name, int payColumn1, int payColumn2, int payColumn3, int payColumn4, int payColumn5)
+    internal PaytableRow(HandCombinations.Type type, string name, int payColumn1, int payColumn2, int payColumn3, int payColumn4, int payColumn5)
     {
         ArgumentNullException.ThrowIfNull(name);
         this.type = type;

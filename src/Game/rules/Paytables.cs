@@ -39,29 +39,29 @@ public partial class Paytables
     private readonly List<PaytableRow>[] rowLists =
         Enumerable.Range(0, (int)Enum.GetValues<PaytableType>().Max() + 1).Select(_ => new List<PaytableRow>()).ToArray();
 
-    public List<PaytableRow> PaytableDoubleDoubleBonusPoker => RowsOf(PaytableType.DoubleDoubleBonusPoker);
-    public List<PaytableRow> PaytableDeucesWild => RowsOf(PaytableType.DeucesWild);
-    public List<PaytableRow> PaytableJacksOrBetter => RowsOf(PaytableType.JacksOrBetter);
-    public List<PaytableRow> PaytableBonusDeucesWild => RowsOf(PaytableType.BonusDeucesWild);
-    public List<PaytableRow> PaytableBonusPoker => RowsOf(PaytableType.BonusPoker);
-    public List<PaytableRow> PaytableTripleDoubleBonusPoker => RowsOf(PaytableType.TripleDoubleBonusPoker);
-    public List<PaytableRow> PaytableSuperDoubleDoubleBonusPoker => RowsOf(PaytableType.SuperDoubleDoubleBonusPoker);
-    public List<PaytableRow> PaytableDeucesAndJokerPoker => RowsOf(PaytableType.DeucesAndJokerPoker);
-    public List<PaytableRow> PaytableDoubleBonusDeucesWild => RowsOf(PaytableType.DoubleBonusDeucesWild);
-    public List<PaytableRow> PaytableTripleDoubleDrawPoker => RowsOf(PaytableType.TripleDoubleDrawPoker);
-    public List<PaytableRow> PaytableDoubleBonusPoker => RowsOf(PaytableType.DoubleBonusPoker);
-    public List<PaytableRow> PaytableTensOrBetter => RowsOf(PaytableType.TensOrBetter);
-    public List<PaytableRow> PaytableJokerPoker => RowsOf(PaytableType.JokerPoker);
-    public List<PaytableRow> PaytableSuperBonusDeucesWild => RowsOf(PaytableType.SuperBonusDeucesWild);
-    public List<PaytableRow> PaytableDoubleDoubleDrawPoker => RowsOf(PaytableType.DoubleDoubleDrawPoker);
-    public List<PaytableRow> PaytableDoubleDoubleBonusPokerPlus => RowsOf(PaytableType.DoubleDoubleBonusPokerPlus);
-    public List<PaytableRow> PaytableBonusPokerDeluxe => RowsOf(PaytableType.BonusPokerDeluxe);
-    public List<PaytableRow> PaytableDoubleJackpotPoker => RowsOf(PaytableType.DoubleJackpotPoker);
-    public List<PaytableRow> PaytableTripleDeucesWild => RowsOf(PaytableType.TripleDeucesWild);
-    public List<PaytableRow> PaytableDoubleDoubleAcesAndFaces => RowsOf(PaytableType.DoubleDoubleAcesAndFaces);
-    public List<PaytableRow> PaytableAcesAndFaces => RowsOf(PaytableType.AcesAndFaces);
-    public List<PaytableRow> PaytableWhiteHotAces => RowsOf(PaytableType.WhiteHotAces);
-    public List<PaytableRow> PaytableSuperAcesBonusPoker => RowsOf(PaytableType.SuperAcesBonusPoker);
+    internal List<PaytableRow> PaytableDoubleDoubleBonusPoker => RowsOf(PaytableType.DoubleDoubleBonusPoker);
+    internal List<PaytableRow> PaytableDeucesWild => RowsOf(PaytableType.DeucesWild);
+    internal List<PaytableRow> PaytableJacksOrBetter => RowsOf(PaytableType.JacksOrBetter);
+    internal List<PaytableRow> PaytableBonusDeucesWild => RowsOf(PaytableType.BonusDeucesWild);
+    internal List<PaytableRow> PaytableBonusPoker => RowsOf(PaytableType.BonusPoker);
+    internal List<PaytableRow> PaytableTripleDoubleBonusPoker => RowsOf(PaytableType.TripleDoubleBonusPoker);
+    internal List<PaytableRow> PaytableSuperDoubleDoubleBonusPoker => RowsOf(PaytableType.SuperDoubleDoubleBonusPoker);
+    internal List<PaytableRow> PaytableDeucesAndJokerPoker => RowsOf(PaytableType.DeucesAndJokerPoker);
+    internal List<PaytableRow> PaytableDoubleBonusDeucesWild => RowsOf(PaytableType.DoubleBonusDeucesWild);
+    internal List<PaytableRow> PaytableTripleDoubleDrawPoker => RowsOf(PaytableType.TripleDoubleDrawPoker);
+    internal List<PaytableRow> PaytableDoubleBonusPoker => RowsOf(PaytableType.DoubleBonusPoker);
+    internal List<PaytableRow> PaytableTensOrBetter => RowsOf(PaytableType.TensOrBetter);
+    internal List<PaytableRow> PaytableJokerPoker => RowsOf(PaytableType.JokerPoker);
+    internal List<PaytableRow> PaytableSuperBonusDeucesWild => RowsOf(PaytableType.SuperBonusDeucesWild);
+    internal List<PaytableRow> PaytableDoubleDoubleDrawPoker => RowsOf(PaytableType.DoubleDoubleDrawPoker);
+    internal List<PaytableRow> PaytableDoubleDoubleBonusPokerPlus => RowsOf(PaytableType.DoubleDoubleBonusPokerPlus);
+    internal List<PaytableRow> PaytableBonusPokerDeluxe => RowsOf(PaytableType.BonusPokerDeluxe);
+    internal List<PaytableRow> PaytableDoubleJackpotPoker => RowsOf(PaytableType.DoubleJackpotPoker);
+    internal List<PaytableRow> PaytableTripleDeucesWild => RowsOf(PaytableType.TripleDeucesWild);
+    internal List<PaytableRow> PaytableDoubleDoubleAcesAndFaces => RowsOf(PaytableType.DoubleDoubleAcesAndFaces);
+    internal List<PaytableRow> PaytableAcesAndFaces => RowsOf(PaytableType.AcesAndFaces);
+    internal List<PaytableRow> PaytableWhiteHotAces => RowsOf(PaytableType.WhiteHotAces);
+    internal List<PaytableRow> PaytableSuperAcesBonusPoker => RowsOf(PaytableType.SuperAcesBonusPoker);
 
     public ImmutableArray<int> deckStandard = ImmutableArray<int>.Empty;
     public ImmutableArray<int> deckJoker = ImmutableArray<int>.Empty;
@@ -70,7 +70,7 @@ public partial class Paytables
 
     public readonly Dictionary<PaytableType, ImmutableArray<int>> deckDictionary = [];
     public readonly Dictionary<PaytableType, string> namesDictionary = [];
-    public readonly Dictionary<PaytableType, List<PaytableRow>> paytablesDictionary = [];
+    internal readonly Dictionary<PaytableType, List<PaytableRow>> paytablesDictionary = [];
 
     /// <summary>
     /// Fills the decks, the three dictionaries and every row, in that order. A second call rebuilds the

@@ -3,7 +3,7 @@ using Type = Velmora.HandCombinations.Type;
 namespace Velmora;
 
 /// <summary>Which cards of a winning line make its combination, so the line marker lights only those.</summary>
-public sealed class WinningHandCards
+internal sealed class WinningHandCards
 {
     private const int Wild = Cards.WildMarker;
 

@@ -1,7 +1,7 @@
 namespace Velmora;
 
 /// <summary>The player's backend data as downloaded: entry values by name, and the version the backend raises at every update.</summary>
-public sealed record CloudSaveRecord(IReadOnlyDictionary<string, string> Data, int DataVersion)
+internal sealed record CloudSaveRecord(IReadOnlyDictionary<string, string> Data, int DataVersion)
 {
     public bool Has(string entry) => Data.ContainsKey(entry);
 

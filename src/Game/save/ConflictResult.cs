@@ -1,7 +1,7 @@
 namespace Velmora;
 
 /// <summary>What a downloaded cloud record means for the local save.</summary>
-public enum ConflictResult
+internal enum ConflictResult
 {
     UseCloud = 0,
     Conflict = 1,
@@ -10,7 +10,7 @@ public enum ConflictResult
 }
 
 /// <summary>The player's choice in the merge dialogue.</summary>
-public enum MergeDialogueResult
+internal enum MergeDialogueResult
 {
     UseCloud = 0,
     UseLocal = 1,

@@ -6,7 +6,7 @@ using Velmora.Toolkit.Time;
 namespace Velmora;
 
 /// <summary>Gathers the synced keys that the store holds into a save dictionary: text keys, then decimal, then integer.</summary>
-public static class LocalSaveSerializer
+internal static class LocalSaveSerializer
 {
     private enum ValueKind
     {

@@ -1,7 +1,7 @@
 namespace Velmora;
 
 /// <summary>The fixed rule that says whether a downloaded cloud record replaces the local save, is ignored, or conflicts with it.</summary>
-public static class PlayFabConflictDetection
+internal static class PlayFabConflictDetection
 {
     /// <summary>A cloud copy this many seconds or more older than the local save is a conflict, not a copy to ignore.</summary>
     public const double ConflictSeconds = 30;

@@ -18,14 +18,14 @@ public static partial class PlayFabDataSync
     public static Signal OnLoadedDataFromCloud => GameContext.Current.onLoadedDataFromCloud;
 
     /// <summary>The save of a downloaded record; the caller makes sure it has one. Null when its text is damaged.</summary>
-    public static OrderedDictionary<string, string>? DeserializeActualSaveData(CloudSaveRecord cloudResult) =>
+    internal static OrderedDictionary<string, string>? DeserializeActualSaveData(CloudSaveRecord cloudResult) =>
         PlayfabDictionarySerializer.DeserializeJson(cloudResult.Data[uploadDictEntryName]);
 
     /// <summary>
     /// Writes the synced keys a downloaded save holds over the local ones; keys it lacks keep their local values. When
     /// resolving a conflict, keys tagged to keep their local value are left alone. False when nothing was written.
     /// </summary>
-    public static bool WriteDownloadedData(CloudSaveRecord cloudResult, bool isResolvingConflict) =>
+    internal static bool WriteDownloadedData(CloudSaveRecord cloudResult, bool isResolvingConflict) =>
         WriteDownloadedData(cloudResult, isResolvingConflict, LocalSaveSerializer.Keys);
 
     internal static bool WriteDownloadedData(CloudSaveRecord cloudResult, bool isResolvingConflict, SyncedKeySet keys)

@@ -49,7 +49,7 @@ public static partial class PlayFabDataSync
     }
 
     /// <summary>Takes the cloud copy, then uploads it so the record gets a version this device remembers.</summary>
-    public static void SolveConflictWithCloudSave(CloudSaveRecord cloudResult)
+    internal static void SolveConflictWithCloudSave(CloudSaveRecord cloudResult)
     {
         var local = LocalSaveSerializer.SerializeLocalSave();
         if (WriteDownloadedData(cloudResult, isResolvingConflict: true))
@@ -63,7 +63,7 @@ public static partial class PlayFabDataSync
     public static void InitializeNewSaveGame(Action? onDone) => UploadPlayerPrefKeys(onDone, null, false);
 
     /// <summary>The local save stays; what the cloud save had claimed for the player stays claimed.</summary>
-    public static void KeepLocalSave(CloudSaveRecord cloudResult) =>
+    internal static void KeepLocalSave(CloudSaveRecord cloudResult) =>
         PlayerClaims.KeepFrom(cloudResult.Has(uploadDictEntryName) ? DeserializeActualSaveData(cloudResult) : null);
 
     /// <summary>A save text that holds entries; one that is there but yields none (damaged, or no save at all) is not.</summary>

@@ -211,7 +211,7 @@ public static partial class PlayFabDataSync
     /// </summary>
     /// <param name="onHandleMerge">Accepted for callers' sake; never called.</param>
     /// <param name="onMergeResolved">Accepted for callers' sake; never called.</param>
-    public static void DownloadPlayerPrefKeys(Action? onSuccess, Action? onNoDataToDownload, Action<CloudSaveRecord>? onConflict,
+    internal static void DownloadPlayerPrefKeys(Action? onSuccess, Action? onNoDataToDownload, Action<CloudSaveRecord>? onConflict,
         Action<PlayFabError>? onFailure, bool forceMerge = false, Action? onHandleMerge = null, Action? onMergeResolved = null)
     {
         var stage = GameStage.Current;

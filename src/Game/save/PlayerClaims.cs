@@ -8,7 +8,7 @@ namespace Velmora;
 /// free-coin bonus was last collected. Whichever save a merge keeps, these keep the more claimed of the two, so that
 /// choosing a save can never pay a reward twice or end a cooldown early.
 /// </summary>
-public static class PlayerClaims
+internal static class PlayerClaims
 {
     private static readonly string[] Flags =
     [

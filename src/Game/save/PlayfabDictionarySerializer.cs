@@ -6,7 +6,7 @@ namespace Velmora;
 /// The save text kept in the backend: <c>{"KEY":"value","KEY2":"value2"}</c>, every value quoted, nothing
 /// escaped. It is read by splitting at four fixed sequences, so text that would form one of them cannot be stored.
 /// </summary>
-public static class PlayfabDictionarySerializer
+internal static class PlayfabDictionarySerializer
 {
     public const string StartSequence = "{\"";
     public const string EndSequence = "\"}";

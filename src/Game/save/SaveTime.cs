@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Velmora;
 
 /// <summary>The time text of the save's "LastSaved" entries: local time, "MM/dd/yyyy HH:mm:ss", invariant culture.</summary>
-public static class SaveTime
+internal static class SaveTime
 {
     public const string Pattern = "MM/dd/yyyy HH:mm:ss";
 

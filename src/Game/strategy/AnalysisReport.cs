@@ -6,7 +6,7 @@ using PaytableType = Velmora.Paytables.PaytableType;
 namespace Velmora.Strategy;
 
 /// <summary>The text and JSON forms of what <c>velmora analyze</c> prints.</summary>
-public static class AnalysisReport
+internal static class AnalysisReport
 {
     private static readonly CultureInfo invariant = CultureInfo.InvariantCulture;
 

@@ -2,7 +2,7 @@ namespace Velmora.Strategy;
 
 /// <summary>Names a five-card hand by its paytable row (0 .. RowCount - 1; the last row is "no win").</summary>
 /// <remarks>One instance per thread: the game's evaluator keeps working state between calls.</remarks>
-public delegate int HandClassifier(int[] cards);
+internal delegate int HandClassifier(int[] cards);
 
 /// <summary>What pays in one variant: its deck, its paytable rows and the evaluator that picks a row.</summary>
 public sealed class PayRules
@@ -17,7 +17,7 @@ public sealed class PayRules
     /// <param name="rowNames">names of the paying rows, in paytable order</param>
     /// <param name="payByBet">credits per paying row, one array per bet 1 to 5</param>
     /// <param name="newClassifier">makes a classifier; each builder thread asks for its own</param>
-    public PayRules(DeckLayout deck, IReadOnlyList<string> rowNames, int[][] payByBet, Func<HandClassifier> newClassifier)
+    internal PayRules(DeckLayout deck, IReadOnlyList<string> rowNames, int[][] payByBet, Func<HandClassifier> newClassifier)
     {
         if (payByBet.Length != MaxBet || payByBet.Any(pays => pays.Length != rowNames.Count))
         {
@@ -41,7 +41,7 @@ public sealed class PayRules
 
     public int RowCount => RowNames.Count;
 
-    public HandClassifier NewClassifier() => newClassifier();
+    internal HandClassifier NewClassifier() => newClassifier();
 
     /// <summary>Credits per row at <paramref name="bet"/> (the last, "no win", pays 0).</summary>
     public ReadOnlySpan<int> Pays(int bet) => payByBet[CheckBet(bet) - 1];

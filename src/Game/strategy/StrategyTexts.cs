@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Velmora.Strategy;
 
 /// <summary>What the hints and the shown return say to the player.</summary>
-public static class StrategyTexts
+internal static class StrategyTexts
 {
     /// <summary>A short, truthful account of what "best hold" and "return" mean here.</summary>
     public const string Assumptions =

@@ -82,7 +82,7 @@ public sealed class VariantStrategy
     }
 
     /// <summary>All 32 holds of a dealt hand (five card ids, column order), best first.</summary>
-    public HoldValue[] AllHolds(ReadOnlySpan<int> hand, int bet)
+    internal HoldValue[] AllHolds(ReadOnlySpan<int> hand, int bet)
     {
         var holds = new HoldValue[32];
         Fill(hand, bet, holds);
@@ -107,7 +107,7 @@ public sealed class VariantStrategy
     }
 
     /// <summary>The value of one hold; bit i of <paramref name="holdMask"/> keeps column i.</summary>
-    public HoldValue Hold(ReadOnlySpan<int> hand, int holdMask, int bet)
+    internal HoldValue Hold(ReadOnlySpan<int> hand, int holdMask, int bet)
     {
         if (holdMask is < 0 or > 31)
         {
@@ -139,10 +139,10 @@ public sealed class VariantStrategy
     }
 
     /// <summary>The return with best play at a bet per line; builds the tables if needed, then kept.</summary>
-    public VariantReturn Return(int bet) => returns[PayRules.CheckBet(bet) - 1].Value;
+    internal VariantReturn Return(int bet) => returns[PayRules.CheckBet(bet) - 1].Value;
 
     /// <summary>The return if it is already known; a frame-loop screen polls this after <see cref="ReturnAsync"/>.</summary>
-    public bool TryGetReturn(int bet, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out VariantReturn? result)
+    internal bool TryGetReturn(int bet, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out VariantReturn? result)
     {
         Lazy<VariantReturn> known = returns[PayRules.CheckBet(bet) - 1];
         result = known.IsValueCreated ? known.Value : null;
@@ -150,7 +150,7 @@ public sealed class VariantStrategy
     }
 
     /// <summary>The return on a worker thread, for screens that must not wait for it.</summary>
-    public Task<VariantReturn> ReturnAsync(int bet)
+    internal Task<VariantReturn> ReturnAsync(int bet)
     {
         Lazy<VariantReturn> result = returns[PayRules.CheckBet(bet) - 1];
         return result.IsValueCreated ? Task.FromResult(result.Value) : Task.Run(() => result.Value);

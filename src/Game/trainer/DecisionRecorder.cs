@@ -8,7 +8,7 @@ namespace Velmora.Trainer;
 /// bet when the deal ends, the hold and the pay when the draw is scored. The frame only copies six numbers and
 /// five cards; pricing and writing happen on the record's worker.
 /// </summary>
-public sealed class DecisionRecorder : Component
+internal sealed class DecisionRecorder : Component
 {
     public GameCore? core;
     public GameUIHandler? ui;

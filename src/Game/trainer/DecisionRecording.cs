@@ -33,7 +33,7 @@ public sealed class DecisionRecording
     public int Unwritten => Volatile.Read(ref unwritten);
 
     /// <summary>Hands a decision to the worker; never waits.</summary>
-    public void Record(in PendingDecision decision)
+    internal void Record(in PendingDecision decision)
     {
         Interlocked.Increment(ref unwritten);
         if (!queue.Writer.TryWrite(decision))
@@ -46,7 +46,7 @@ public sealed class DecisionRecording
     public void Complete() => queue.Writer.TryComplete();
 
     /// <summary>The record the worker makes of a decision: the holds priced by the variant's exact strategy, and the chart line that applied.</summary>
-    public static DecisionRecord Price(in PendingDecision d)
+    internal static DecisionRecord Price(in PendingDecision d)
     {
         var strategy = GameStrategies.For(d.Variant);
         strategy.EnsureWarm();

@@ -8,7 +8,7 @@ namespace Velmora.Trainer;
 /// mistake and one hand added to each line played, so one lucky hand does not hide a line), lines never played at a
 /// tenth of that; each deal a hand on which the line applies, drawn as such hands are dealt.
 /// </summary>
-public sealed class DrillPlan
+internal sealed class DrillPlan
 {
     private const double UnplayedWeight = 0.1;
 

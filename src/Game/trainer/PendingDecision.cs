@@ -6,7 +6,7 @@ namespace Velmora.Trainer;
 /// What the frame knows of a decision when the draw is paid; the worker prices the holds and keeps it. A drill's
 /// decision is kept under the drill's name, not the machine's, and cost and paid nothing.
 /// </summary>
-public readonly record struct PendingDecision(
+internal readonly record struct PendingDecision(
     DateTime AtUtc,
     PaytableType Variant,
     int Lines,

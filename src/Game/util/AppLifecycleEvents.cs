@@ -3,7 +3,7 @@ using Velmora.Toolkit.Scene;
 namespace Velmora;
 
 /// <summary>The application's focus, pause and quit notices as events anyone may listen to.</summary>
-public sealed class AppLifecycleEvents : Component
+internal sealed class AppLifecycleEvents : Component
 {
     public static AppLifecycleEvents? instance { get => GameContext.Current.lifecycle; set => GameContext.Current.lifecycle = value; }
 

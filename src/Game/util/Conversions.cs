@@ -6,7 +6,7 @@ namespace Velmora;
 /// Text to numbers with the invariant culture, as the stored texts are written. No thousands separators:
 /// "1,5" is not a number rather than fifteen.
 /// </summary>
-public static class StringExtension
+internal static class StringExtension
 {
     public static bool IsInt(this string? text) => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out _);
 
@@ -29,14 +29,14 @@ public static class StringExtension
 }
 
 /// <summary>The store's flag convention: yes only when the value is 1.</summary>
-public static class IntExtension
+internal static class IntExtension
 {
     public static bool Bool(this int value) => value == 1;
 
     public static int Clamp(this int value, int min, int max) => value < min ? min : value > max ? max : value;
 }
 
-public static class BoolExtension
+internal static class BoolExtension
 {
     public static int Int(this bool value) => value ? 1 : 0;
 }

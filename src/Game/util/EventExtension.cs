@@ -2,7 +2,7 @@ using Velmora.Toolkit.Scene;
 
 namespace Velmora;
 
-public static class EventExtension
+internal static class EventExtension
 {
     /// <summary>
     /// Adds a listener that calls <paramref name="toCall"/> at the next raise only and then removes itself.

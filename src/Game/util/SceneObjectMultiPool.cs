@@ -6,7 +6,7 @@ namespace Velmora;
 /// A pool of copies of several templates, filled in proportion to their weights. Each copy carries its kind
 /// id: 1 + the index of its template (by name) in <see cref="objectsToPool"/>, or -1 when none matches.
 /// </summary>
-public sealed class SceneObjectMultiPool : Component
+internal sealed class SceneObjectMultiPool : Component
 {
     public SceneObjectPoolPropability[] objectsToPool = [];
     public int amount;

@@ -6,7 +6,7 @@ namespace Velmora;
 /// Copies of one template made up front and handed out again: an inactive copy counts as free. The caller
 /// activates what it takes and deactivates it to give it back.
 /// </summary>
-public sealed class SceneObjectPool : Component
+internal sealed class SceneObjectPool : Component
 {
     public ScreenObject? pooledObject;
     public int amount;

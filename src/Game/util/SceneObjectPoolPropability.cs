@@ -3,7 +3,7 @@ using Velmora.Toolkit.Scene;
 namespace Velmora;
 
 /// <summary>One template of a multi-pool and its relative weight (0 = never chosen).</summary>
-public sealed class SceneObjectPoolPropability
+internal sealed class SceneObjectPoolPropability
 {
     public SceneObjectPoolPropability(ScreenObject sceneObject, int propabilityRatio)
     {

@@ -6,7 +6,7 @@ namespace Velmora;
 /// A component of which one instance lives across screens: the first created is kept, later ones destroy
 /// their objects. (The name is spelled so in the game.) A subclass that overrides Awake calls base.Awake() first.
 /// </summary>
-public abstract class SigletonComponent<T> : Component where T : Component
+internal abstract class SigletonComponent<T> : Component where T : Component
 {
     private static T? current
     {

@@ -6,7 +6,7 @@ namespace Velmora;
 /// Keeps the first object of its name: when first shown, a copy whose name is already taken by another
 /// object destroys itself; the first one becomes persistent and so survives every later screen.
 /// </summary>
-public sealed class SingletonSceneObject : Component
+internal sealed class SingletonSceneObject : Component
 {
     protected override void Start()
     {

@@ -5,7 +5,7 @@ using Velmora.Toolkit.Time;
 namespace Velmora;
 
 /// <summary>Runs timed tasks for code without a screen object of its own; they outlive every screen change.</summary>
-public sealed class TimedTaskHelper : Component
+internal sealed class TimedTaskHelper : Component
 {
     public static TimedTaskHelper? instance { get => GameContext.Current.timedTasks; set => GameContext.Current.timedTasks = value; }
 

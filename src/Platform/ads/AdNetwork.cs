@@ -70,7 +70,7 @@ public sealed class AdNetwork
 
     public int InitCount { get; private set; }
 
-    public IReadOnlySet<AdUnit> Units => units;
+    internal IReadOnlySet<AdUnit> Units => units;
 
     public string? UserId { get; private set; }
 

@@ -1,7 +1,7 @@
 namespace Velmora.Platform.Ads;
 
 /// <summary>The stand-in's made-up advertisers and offers; none of them exists.</summary>
-public static class Advertisers
+internal static class Advertisers
 {
     public static IReadOnlyList<Advertiser> All { get; } =
     [

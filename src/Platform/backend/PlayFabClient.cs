@@ -77,7 +77,7 @@ public sealed class PlayFabClient
     public string TitleId { get; set; } = "";
 
     /// <summary>The entity of the last login; null when none is held.</summary>
-    public EntityKey? Entity { get; private set; }
+    internal EntityKey? Entity { get; private set; }
 
     /// <summary>Whether the client was made with no backend at all, so that every call fails (a backend still starting is not).</summary>
     public bool IsOffline => address.IsCompletedSuccessfully && address.GetAwaiter().GetResult() is null;

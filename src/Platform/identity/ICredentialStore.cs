@@ -11,7 +11,7 @@ public interface ICredentialStore
 }
 
 /// <summary>A credential store that forgets everything at exit, for runs without a profile folder.</summary>
-public sealed class MemoryCredentialStore : ICredentialStore
+internal sealed class MemoryCredentialStore : ICredentialStore
 {
     private readonly Dictionary<string, string> values = [];
 

@@ -11,7 +11,7 @@ public sealed class StoreConfiguration(string storeName)
     /// <summary>Base64 X.509 public key of Google Play receipts; null where the store needs none.</summary>
     public string? GooglePlayPublicKey { get; set; }
 
-    public IReadOnlyList<StoreProductDefinition> Products => products;
+    internal IReadOnlyList<StoreProductDefinition> Products => products;
 
     public StoreConfiguration AddProduct(string id, StoreProductType type, string storeSpecificId)
     {

@@ -11,7 +11,7 @@ public interface IUrlOpener
 }
 
 /// <summary>The operating systems whose URL handlers the game knows.</summary>
-public enum DesktopSystem
+internal enum DesktopSystem
 {
     Linux,
     MacOS,
@@ -20,7 +20,7 @@ public enum DesktopSystem
 }
 
 /// <summary>Starts one process.</summary>
-public interface IProcessLauncher
+internal interface IProcessLauncher
 {
     void Start(ProcessStartInfo start);
 }
@@ -47,7 +47,7 @@ public sealed class SystemUrlOpener : IUrlOpener
     internal SystemUrlOpener(DesktopSystem system, IProcessLauncher launcher, Action<string> warn) =>
         (this.system, this.launcher, this.warn) = (system, launcher, warn);
 
-    public static DesktopSystem Current =>
+    internal static DesktopSystem Current =>
         OperatingSystem.IsWindows() ? DesktopSystem.Windows
         : OperatingSystem.IsMacOS() ? DesktopSystem.MacOS
         : OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD() ? DesktopSystem.Linux

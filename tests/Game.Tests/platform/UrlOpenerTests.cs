@@ -26,13 +26,13 @@ public class UrlOpenerTests
     [InlineData(DesktopSystem.Linux, "xdg-open", false)]
     [InlineData(DesktopSystem.MacOS, "open", false)]
     [InlineData(DesktopSystem.Windows, "https://example.com/a?x=1&y=2;z", true)]
-    public void Each_system_opens_the_address_with_its_own_handler_as_one_argument(DesktopSystem system, string file, bool shell)
+    public void Each_system_opens_the_address_with_its_own_handler_as_one_argument(Enum system, string file, bool shell)
     {
         const string url = "https://example.com/a?x=1&y=2;z";
         var launches = new Launches();
         var warnings = new List<string>();
 
-        Assert.True(new SystemUrlOpener(system, launches, warnings.Add).Open(new Uri(url, UriKind.RelativeOrAbsolute)));
+        Assert.True(new SystemUrlOpener((DesktopSystem)system, launches, warnings.Add).Open(new Uri(url, UriKind.RelativeOrAbsolute)));
 
         var start = Assert.Single(launches.Started);
         Assert.Equal(file, start.FileName);

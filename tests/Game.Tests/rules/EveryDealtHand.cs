@@ -27,7 +27,7 @@ public sealed class EveryDealtHand
         counts = Decks.Select(Sweep).ToArray();
     }
 
-    public long Count(ImmutableArray<int> deck, PaytableType variant, Type type) =>
+    internal long Count(ImmutableArray<int> deck, PaytableType variant, Type type) =>
         counts[Array.IndexOf(Decks, deck)][(int)variant][(int)type];
 
     public long UnknownTypes(ImmutableArray<int> deck, PaytableType variant) =>

@@ -27,12 +27,12 @@ public class HandDetectorExhaustiveTests(EveryDealtHand dealt) : IClassFixture<E
     [InlineData(Type.TwoPair, 123552)]
     [InlineData(Type.JacksOrBetter, 337920)]
     [InlineData(Type.None, 2062860)]
-    public void Natural_deck_under_jacks_or_better_gives_the_known_counts(Type type, long count)
+    public void Natural_deck_under_jacks_or_better_gives_the_known_counts(Enum type, long count)
     {
-        Assert.Equal(count, dealt.Count(CardDecks.Standard, PaytableType.JacksOrBetter, type));
+        Assert.Equal(count, dealt.Count(CardDecks.Standard, PaytableType.JacksOrBetter, (Type)type));
     }
 
-    public static TheoryData<PaytableType, Type, long> FourOfAKindSplits => new()
+    public static TheoryData<PaytableType, Enum, long> FourOfAKindSplits => new()
     {
         // Four of one rank with one of 48 kickers; a kicker of a set of ranks gives 4 cards per rank.
         { PaytableType.DoubleDoubleBonusPoker, Type.FourAcesWithAny234, 3 * 4 },
@@ -59,9 +59,9 @@ public class HandDetectorExhaustiveTests(EveryDealtHand dealt) : IClassFixture<E
 
     [Theory]
     [MemberData(nameof(FourOfAKindSplits))]
-    public void Natural_deck_splits_the_624_fours_of_a_kind_by_rank_and_kicker(PaytableType variant, Type type, long count)
+    public void Natural_deck_splits_the_624_fours_of_a_kind_by_rank_and_kicker(PaytableType variant, Enum type, long count)
     {
-        Assert.Equal(count, dealt.Count(CardDecks.Standard, variant, type));
+        Assert.Equal(count, dealt.Count(CardDecks.Standard, variant, (Type)type));
     }
 
     [Fact]

@@ -6,7 +6,7 @@ namespace Velmora.Tests.Rules;
 
 public class HandDetectorTests
 {
-    public static TheoryData<PaytableType, string, Type> NaturalDeckHands => new()
+    public static TheoryData<PaytableType, string, Enum> NaturalDeckHands => new()
     {
         { PaytableType.JacksOrBetter, "As Ts Ks Js Qs", Type.RoyalFlush },
         { PaytableType.JacksOrBetter, "9s Ts Js Qs Ks", Type.StraightFlush },
@@ -67,7 +67,7 @@ public class HandDetectorTests
         { PaytableType.AcesAndFaces, "Qs Qh Qd Kc Ks", Type.FullHouse },
     };
 
-    public static TheoryData<PaytableType, string, Type> WildDeckHands => new()
+    public static TheoryData<PaytableType, string, Enum> WildDeckHands => new()
     {
         { PaytableType.DeucesWild, "Ts Js Qs Ks As", Type.NaturalRoyalFlush },
         { PaytableType.DeucesWild, "Ws Ts Js Qs Ks", Type.WildRoyalFlush },
@@ -132,11 +132,11 @@ public class HandDetectorTests
     [Theory]
     [MemberData(nameof(NaturalDeckHands))]
     [MemberData(nameof(WildDeckHands))]
-    public void Hand_gets_the_first_type_its_variant_lists(PaytableType variant, string cards, Type expected)
+    public void Hand_gets_the_first_type_its_variant_lists(PaytableType variant, string cards, Enum expected)
     {
         var hand = Hand(cards);
-        Assert.Equal(expected, new HandDetector().DetectHand(hand, variant));
-        Assert.Equal(expected, HandDetector.Evaluate(hand, variant));
+        Assert.Equal((Type)expected, new HandDetector().DetectHand(hand, variant));
+        Assert.Equal((Type)expected, HandDetector.Evaluate(hand, variant));
     }
 
     [Fact]

@@ -18,9 +18,9 @@ public class PaytableQueriesTests
     [InlineData(PaytableType.JacksOrBetter, Type.RoyalFlush, 0, 0)]
     [InlineData(PaytableType.JacksOrBetter, Type.RoyalFlush, 6, 0)]
     [InlineData(PaytableType.JacksOrBetter, Type.RoyalFlush, 2.5, 0)]
-    public void Credit_amount_is_the_column_of_the_bet(PaytableType variant, Type hand, double bet, double credits)
+    public void Credit_amount_is_the_column_of_the_bet(PaytableType variant, Enum hand, double bet, double credits)
     {
-        Assert.Equal(credits, PaytableQueries.GetCreditAmountForCombination(variant, hand, bet));
+        Assert.Equal(credits, PaytableQueries.GetCreditAmountForCombination(variant, (Type)hand, bet));
     }
 
     [Theory]
@@ -35,8 +35,9 @@ public class PaytableQueriesTests
     [InlineData(PaytableType.TripleDoubleBonusPoker, Type.StraightFlush, "Straight Flush", "STRAIGHT FLUSH", 6)]
     [InlineData(PaytableType.DeucesWild, Type.JacksOrBetter, "", "", 0)]
     [InlineData(PaytableType.JacksOrBetter, Type.None, "", "", 0)]
-    public void Names_and_row_index_come_from_the_row(PaytableType variant, Type hand, string name, string upper, int row)
+    public void Names_and_row_index_come_from_the_row(PaytableType variant, Enum handCase, string name, string upper, int row)
     {
+        var hand = (Type)handCase;
         Assert.Equal(name, PaytableQueries.GetNameForCombination(variant, hand));
         Assert.Equal(upper, PaytableQueries.GetUpperCaseNameForCombination(variant, hand));
         Assert.Equal(row, PaytableQueries.GetColorIDForCombination(variant, hand));

@@ -86,8 +86,9 @@ public class PaytablesTests
     [InlineData(Type.FourAcesWithJQK, "4 ACES W/ J,Q,K")]
     [InlineData(Type.RoyalFlushWithJoker, "ROYAL FLUSH W/ JOKER")]
     [InlineData(Type.WildRoyalFlush, "WILD ROYAL FLUSH")]
-    public void A_hand_row_carries_its_own_text(Type hand, string text)
+    public void A_hand_row_carries_its_own_text(Enum handCase, string text)
     {
+        var hand = (Type)handCase;
         var rows = Built().paytablesDictionary.Values.SelectMany(r => r).Where(r => r.type == hand).ToList();
 
         Assert.NotEmpty(rows);

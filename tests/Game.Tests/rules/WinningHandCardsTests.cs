@@ -5,7 +5,7 @@ namespace Velmora.Tests.Rules;
 
 public class WinningHandCardsTests
 {
-    public static TheoryData<Type, string, string> Lines => new()
+    public static TheoryData<Enum, string, string> Lines => new()
     {
         { Type.JacksOrBetter, "Qs Qh 3d 7c 9s", "YYNNN" },
         { Type.JacksOrBetter, "3d Ks 7c 9s Kh", "NYNNY" },
@@ -44,12 +44,12 @@ public class WinningHandCardsTests
 
     [Theory]
     [MemberData(nameof(Lines))]
-    public void Only_the_cards_of_the_combination_light_up(Type type, string cards, string flags)
+    public void Only_the_cards_of_the_combination_light_up(Enum type, string cards, string flags)
     {
         var line = Hand(cards);
         var copy = line.ToArray();
 
-        Assert.Equal(Flags(flags), new WinningHandCards().GetWinningCards(line, type));
+        Assert.Equal(Flags(flags), new WinningHandCards().GetWinningCards(line, (Type)type));
         Assert.Equal(copy, line);
     }
 

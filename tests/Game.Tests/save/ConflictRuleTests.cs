@@ -50,11 +50,11 @@ public class ConflictRuleTests
     // Times that cannot be compared are ignored.
     [InlineData(7, 9, null, ConflictResult.Ignore)]
     [InlineData(7, 9, "yesterday", ConflictResult.Ignore)]
-    public void The_rule_compares_versions_then_save_times(int local, int cloud, string? cloudLastSaved, ConflictResult expected)
+    public void The_rule_compares_versions_then_save_times(int local, int cloud, string? cloudLastSaved, Enum expected)
     {
         UploadedBefore(local);
 
-        Assert.Equal(expected, PlayFabConflictDetection.CheckForConflict(Cloud(cloud, cloudLastSaved)));
+        Assert.Equal((ConflictResult)expected, PlayFabConflictDetection.CheckForConflict(Cloud(cloud, cloudLastSaved)));
     }
 
     [Theory]
@@ -71,13 +71,13 @@ public class ConflictRuleTests
     // Nothing changed here: the newer cloud save is taken without asking.
     [InlineData(7, 9, "01/15/2026 12:00:01", "01/15/2026 11:00:00", false, ConflictResult.UseCloud)]
     public void Only_another_devices_save_competes_and_it_never_silently_replaces_unsent_changes(
-        int local, int cloud, string? cloudLastSaved, string sent, bool unsent, ConflictResult expected)
+        int local, int cloud, string? cloudLastSaved, string sent, bool unsent, Enum expected)
     {
         UploadedBefore(local);
         bed.Prefs.SetString(StoreKeys.UploadSentSavedAt, sent);
         bed.Prefs.SetString(StoreKeys.UnsentChangesSince, unsent ? "01/15/2026 12:01:00" : "");
 
-        Assert.Equal(expected, PlayFabConflictDetection.CheckForConflict(Cloud(cloud, cloudLastSaved)));
+        Assert.Equal((ConflictResult)expected, PlayFabConflictDetection.CheckForConflict(Cloud(cloud, cloudLastSaved)));
     }
 
     [Fact]

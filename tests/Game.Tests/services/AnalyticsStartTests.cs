@@ -91,12 +91,12 @@ public class AnalyticsStartTests
     [InlineData(ChipsEarnedType.Install, "coins_earned_install", 10000)]
     [InlineData(ChipsEarnedType.Purchase, "coins_earned_purchase", 10500)]
     [InlineData(ChipsEarnedType.HourlyFreeBonus, "coins_earned_hourly_free_bonus", 10500)]
-    public void An_income_reports_the_balance_before_it_and_install_sets_the_balance(ChipsEarnedType type, string parameter, double balanceAfter)
+    public void An_income_reports_the_balance_before_it_and_install_sets_the_balance(Enum type, string parameter, double balanceAfter)
     {
         var bed = new StoreTestBed().WithAnalytics();
         GlobalsAccessor.Coins = 500;
 
-        GlobalsAccessor.AddCoinsWithEvent(10000, type);
+        GlobalsAccessor.AddCoinsWithEvent(10000, (ChipsEarnedType)type);
 
         var (name, parameters) = Assert.Single(bed.Events);
         Assert.Equal("coin_economy", name);

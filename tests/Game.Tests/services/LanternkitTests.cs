@@ -17,8 +17,9 @@ public class LanternkitTests
     [InlineData(RunningPlatform.IPhonePlayer, "iPhone15,2", IOS)]
     [InlineData(RunningPlatform.OSXEditor, "MacBookPro", EDITOR)]
     [InlineData(RunningPlatform.Other, "Linux desktop", EDITOR)]
-    public void The_platform_follows_the_running_platform_and_the_device_model(RunningPlatform running, string model, string expected)
+    public void The_platform_follows_the_running_platform_and_the_device_model(Enum runningCase, string model, string expected)
     {
+        var running = (RunningPlatform)runningCase;
         var bed = new StoreTestBed();
 
         Assert.Equal(expected, new CurrentPlatform(running, model).platform);

@@ -97,12 +97,12 @@ public class ServiceForwardTests
     [InlineData("ConsentGivenYes", PrivacyHandler.UserConsentStates.ConsentGivenYes)]
     [InlineData("3", PrivacyHandler.UserConsentStates.NotAsked)]
     [InlineData("Maybe", PrivacyHandler.UserConsentStates.NotAsked)]
-    public void The_saved_consent_is_read_by_its_name(string stored, PrivacyHandler.UserConsentStates expected)
+    public void The_saved_consent_is_read_by_its_name(string stored, Enum expected)
     {
         var bed = new StoreTestBed();
         bed.Prefs.SetString(PlayerPrefKeys.GDPR, stored);
 
-        Assert.Equal(expected, PrivacyHandler.GetSavedUserConsentState());
+        Assert.Equal((PrivacyHandler.UserConsentStates)expected, PrivacyHandler.GetSavedUserConsentState());
         Assert.NotEqual("", bed.Prefs.GetString(PlayerPrefKeys.GDPR));
         PrivacyHandler.ShowGDPRPopup(false, false);
     }

@@ -5,7 +5,7 @@ using Velmora.Toolkit.UI.Drawing;
 namespace Velmora.Assets.Cards;
 
 /// <summary>Draws every card face (ids 0 to 56) and the card back as recipes of 250 x 350 units.</summary>
-public static class CardFaceRecipes
+internal static class CardFaceRecipes
 {
     public const float Width = 250;
     public const float Height = 350;

@@ -3,7 +3,7 @@ using Velmora.Toolkit.UI;
 namespace Velmora.Assets.Cards;
 
 /// <summary>The colours of the card faces and the card back.</summary>
-public static class CardPalette
+internal static class CardPalette
 {
     public static readonly Rgba Paper = Rgba.FromHex("#FDFCF7");
     public static readonly Rgba Edge = Rgba.FromHex("#B9B3A6");

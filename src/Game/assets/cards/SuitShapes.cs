@@ -5,7 +5,7 @@ using Velmora.Toolkit.UI.Drawing;
 namespace Velmora.Assets.Cards;
 
 /// <summary>The four suits as vector shapes, so they look the same whatever font the machine has.</summary>
-public static class SuitShapes
+internal static class SuitShapes
 {
     public const int Spades = 0;
     public const int Hearts = 1;

@@ -5,7 +5,7 @@ using Velmora.Toolkit.UI.Drawing;
 namespace Velmora.Assets.Coins;
 
 /// <summary>Eight piles of gold coins, smallest first, for the packs and offers of the shop.</summary>
-public static class CoinPiles
+internal static class CoinPiles
 {
     public const int Count = 8;
     private const float Width = 240;

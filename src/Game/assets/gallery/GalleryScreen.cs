@@ -6,7 +6,7 @@ using Velmora.Toolkit.UI;
 namespace Velmora.Assets.Gallery;
 
 /// <summary>Our visual check of the assets: every card face, the card back and a sample of rich text.</summary>
-public static class GalleryScreen
+internal static class GalleryScreen
 {
     public static readonly Vector2 CardSize = new(164, 230);
     private const float ColumnStep = 176;

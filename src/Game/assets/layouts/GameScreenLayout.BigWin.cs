@@ -9,7 +9,7 @@ namespace Velmora.Assets.Layouts;
 
 // The big win: a dimmed machine, a banner over the grid with the win's name and its count-up, coins thrown up
 // from under it and sparkles around it. Nothing in it takes a pointer hit.
-public static partial class GameScreenLayout
+internal static partial class GameScreenLayout
 {
     private const int BigWinCoins = 28;
     private const int BigWinSparkles = 14;

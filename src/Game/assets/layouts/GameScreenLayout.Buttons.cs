@@ -8,7 +8,7 @@ namespace Velmora.Assets.Layouts;
 
 // The machine's button row, each button showing its key: see pays, more games, speed, lines, bet per line,
 // bet max, and deal, draw and stop sharing the last place.
-public static partial class GameScreenLayout
+internal static partial class GameScreenLayout
 {
     private static readonly Rgba CaptionDark = Rgba.FromHex("#2B1600");
     private static readonly Rgba KeyCapFill = Rgba.FromHex("#14161F");

@@ -9,7 +9,7 @@ namespace Velmora.Assets.Layouts;
 
 // The counter row: the round's win, the total bet, the balance (click: coins or credits) and the credit
 // value's chip (click: choose another).
-public static partial class GameScreenLayout
+internal static partial class GameScreenLayout
 {
     private static void BuildCounters(Screen screen)
     {

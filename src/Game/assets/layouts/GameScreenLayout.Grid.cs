@@ -8,7 +8,7 @@ using static Velmora.Assets.Layouts.LayoutKit;
 namespace Velmora.Assets.Layouts;
 
 // The 3 x 5 grid: per column a mask holding the three cards, the spin strip and the three plates.
-public static partial class GameScreenLayout
+internal static partial class GameScreenLayout
 {
     private static readonly Vector2 CardSize = new(CardWidth, CardHeight);
 

@@ -10,7 +10,7 @@ namespace Velmora.Assets.Layouts;
 
 // The trainer: hint and auto-hold switches beside the counters, the best hold's marks on the player's cards,
 // and the machine's return with what it assumes on the paytable overlay.
-public static partial class GameScreenLayout
+internal static partial class GameScreenLayout
 {
     private static readonly Rgba HintCyan = Rgba.FromHex("#35E0FF");
 

@@ -8,7 +8,7 @@ namespace Velmora.Assets.Layouts;
 
 // How to play: a small picture of the grid with two columns held, the few rules that make this machine unlike a
 // one-hand machine, and what the hints and the return assume. Over everything, the paytable included.
-public static partial class GameScreenLayout
+internal static partial class GameScreenLayout
 {
     private static readonly string[] HowToPlaySteps =
     [

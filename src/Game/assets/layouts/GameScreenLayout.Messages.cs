@@ -8,7 +8,7 @@ namespace Velmora.Assets.Layouts;
 
 // The message bar under the grid: the winning line on the left in its colour, the round's total in the
 // middle, the post-round texts on the right; the draw prompt spans the whole bar.
-public static partial class GameScreenLayout
+internal static partial class GameScreenLayout
 {
     private const float BarWidth = 1400;
 

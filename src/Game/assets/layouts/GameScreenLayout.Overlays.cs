@@ -7,7 +7,7 @@ using static Velmora.Assets.Layouts.LayoutKit;
 namespace Velmora.Assets.Layouts;
 
 // The credit-value chooser (a window of five values and every value below it) and the developer card picker.
-public static partial class GameScreenLayout
+internal static partial class GameScreenLayout
 {
     private static void BuildCreditOverlay(Screen screen)
     {

@@ -8,7 +8,7 @@ namespace Velmora.Assets.Layouts;
 
 // The two payline sets: each line runs from its label at the left edge through its five cells to its label
 // at the right edge, and carries the cards, frames and label of a win on it.
-public static partial class GameScreenLayout
+internal static partial class GameScreenLayout
 {
     private static void BuildMarkers(Screen screen)
     {

@@ -7,7 +7,7 @@ using static Velmora.Assets.Layouts.LayoutKit;
 namespace Velmora.Assets.Layouts;
 
 // The paytable labels: the two stacks beside the grid and the single labels of the win band above it.
-public static partial class GameScreenLayout
+internal static partial class GameScreenLayout
 {
     private static readonly Rgba LabelFill = Rgba.FromHex("#07091A").WithAlpha(0.82f);
     private static readonly Rgba Gold = Rgba.FromHex("#F4C84A");

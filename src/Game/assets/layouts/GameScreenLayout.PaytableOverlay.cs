@@ -6,7 +6,7 @@ using static Velmora.Assets.Layouts.LayoutKit;
 namespace Velmora.Assets.Layouts;
 
 // The full paytable: the machine's name, five bet columns with the current one lit, bet buttons.
-public static partial class GameScreenLayout
+internal static partial class GameScreenLayout
 {
     private const float TableTop = 390;
     private const float NameColumnLeft = -860;

@@ -7,7 +7,7 @@ namespace Velmora.Assets.Layouts;
 
 // The strategy chart over the paytable: a title, the chart's return beside best play, a scrolling list of lines
 // laid out by a stack, how to read it, and the buttons.
-public static partial class GameScreenLayout
+internal static partial class GameScreenLayout
 {
     private const int StrategyRows = 14;
     private const float StrategyRowHeight = 66;

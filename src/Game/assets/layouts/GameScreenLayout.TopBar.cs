@@ -9,7 +9,7 @@ namespace Velmora.Assets.Layouts;
 
 // The top bar: add coins at the left edge, the machine's name between two card fans with the mode badge,
 // options at the right edge; below it the attract line in its text holder.
-public static partial class GameScreenLayout
+internal static partial class GameScreenLayout
 {
     private static void BuildTopBar(Screen screen)
     {

@@ -13,7 +13,7 @@ namespace Velmora.Assets.Layouts;
 /// paytable, the message bar and attract line, the counters, the machine buttons and the overlays, all wired
 /// to the round engine on the object named "GameCore".
 /// </summary>
-public static partial class GameScreenLayout
+internal static partial class GameScreenLayout
 {
     public const string ScreenName = "Game";
     public const string GameCoreObjectName = "GameCore";

@@ -7,7 +7,7 @@ using static Velmora.Assets.Layouts.LobbyScreenParts;
 namespace Velmora.Assets.Layouts;
 
 /// <summary>Builds the lobby screen "GameModeSelection".</summary>
-public static class LobbyScreenLayout
+internal static class LobbyScreenLayout
 {
     private const float TopBarHeight = 170f;
 

@@ -6,7 +6,7 @@ using static Velmora.Assets.Layouts.LobbyScreenParts;
 namespace Velmora.Assets.Layouts;
 
 /// <summary>Builds the start screen "Start": the title, a loading bar and the start-up components.</summary>
-public static class StartScreenLayout
+internal static class StartScreenLayout
 {
     public static void Build(ScreenObject root)
     {

@@ -11,7 +11,7 @@ namespace Velmora.Assets.Layouts;
 /// social and Apple helpers, and the start-up login. The start screen and a machine opened by name both begin
 /// here, so every way into the game starts the same services.
 /// </summary>
-public static class StartServicesLayout
+internal static class StartServicesLayout
 {
     public const string RootName = "StartServices";
 

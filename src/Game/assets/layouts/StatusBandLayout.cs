@@ -6,7 +6,7 @@ using static Velmora.Assets.Layouts.LobbyScreenParts;
 namespace Velmora.Assets.Layouts;
 
 /// <summary>The band that says the backend is away or a purchase failed: across the lobby's title, or a line of the shop.</summary>
-public static class StatusBandLayout
+internal static class StatusBandLayout
 {
     private static readonly Rgba Warning = Rgba.FromHex("#7A1E2C");
 

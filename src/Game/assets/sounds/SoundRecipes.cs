@@ -3,7 +3,7 @@ using static Velmora.Assets.Sounds.Synth;
 namespace Velmora.Assets.Sounds;
 
 /// <summary>The game's sounds, each made from a few synthesized notes.</summary>
-public static class SoundRecipes
+internal static class SoundRecipes
 {
     // Semitones from A4.
     private const int C4 = -9, E4 = -5, F4 = -4, G4 = -2, A4 = 0, B4 = 2, C5 = 3, D5 = 5, E5 = 7, F5 = 8, G5 = 10, A5 = 12, C6 = 15, E6 = 19, G6 = 22;

@@ -1,7 +1,7 @@
 namespace Velmora.Assets.Sounds;
 
 /// <summary>A tiny additive synthesizer: notes with envelopes mixed into a mono buffer.</summary>
-public sealed class Synth(double seconds, int sampleRate = Synth.DefaultRate)
+internal sealed class Synth(double seconds, int sampleRate = Synth.DefaultRate)
 {
     public const int DefaultRate = 22050;
 

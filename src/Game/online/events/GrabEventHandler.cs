@@ -11,7 +11,7 @@ namespace Velmora;
 /// On the lobby: after login, when the lobby opens and at every return to the app, reads the player's live-event
 /// entries once and opens the coin gift or the live-ops offer they hold, after the mode chooser has closed.
 /// </summary>
-public sealed class GrabEventHandler : Component
+internal sealed class GrabEventHandler : Component
 {
     private const float CheckInterval = 0.1f;
 

@@ -3,7 +3,7 @@ using Velmora.Toolkit.Scene;
 namespace Velmora;
 
 /// <summary>The Apple login button: its face shows only where Apple sign-in is supported, which is nowhere in these builds.</summary>
-public sealed class AppleLoginButton : Component
+internal sealed class AppleLoginButton : Component
 {
     public ScreenObject? buttonFace;
     public bool iOSSupportsSignIn;

@@ -7,7 +7,7 @@ namespace Velmora;
 /// itself there; where it stays, no Apple authentication exists on this machine, so only an Apple identity
 /// stored earlier signs in.
 /// </summary>
-public sealed class AppleSignInHandler : Toolkit.Scene.Component
+internal sealed class AppleSignInHandler : Toolkit.Scene.Component
 {
     public static AppleSignInHandler? instance { get => IdentityState.Current.appleHandler; set => IdentityState.Current.appleHandler = value; }
 

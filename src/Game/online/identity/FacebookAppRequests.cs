@@ -5,7 +5,7 @@ using System.Text.Json.Serialization;
 namespace Velmora;
 
 /// <summary>The Graph API's list of app requests sent to the player.</summary>
-public sealed class FacebookAppRequestList
+internal sealed class FacebookAppRequestList
 {
     private static readonly JsonSerializerOptions Json = new()
     {
@@ -34,19 +34,19 @@ public sealed class FacebookAppRequestList
     }
 }
 
-public sealed class Paging
+internal sealed class Paging
 {
     public Cursors? Cursors { get; set; }
 }
 
-public sealed class Cursors
+internal sealed class Cursors
 {
     public string? Before { get; set; }
 
     public string? After { get; set; }
 }
 
-public sealed class AppRequest
+internal sealed class AppRequest
 {
     public Application? Application { get; set; }
 
@@ -62,7 +62,7 @@ public sealed class AppRequest
     public string? Id { get; set; }
 }
 
-public sealed class Application
+internal sealed class Application
 {
     public string? Category { get; set; }
 
@@ -73,7 +73,7 @@ public sealed class Application
     public string? Id { get; set; }
 }
 
-public sealed class FBUser
+internal sealed class FBUser
 {
     public string? Name { get; set; }
 

@@ -1,7 +1,7 @@
 namespace Velmora;
 
 /// <summary>A friend's Facebook name and id, from a backend friend record or an app request's user.</summary>
-public sealed class FacebookFriendData
+internal sealed class FacebookFriendData
 {
     public FacebookFriendData(string id, string userName)
     {

@@ -3,7 +3,7 @@ using Velmora.Platform;
 namespace Velmora;
 
 /// <summary>The lobby's Facebook login (which links or moves the device's account) and the friend-invite dialogue.</summary>
-public sealed class FacebookFriendInvite : Toolkit.Scene.Component
+internal sealed class FacebookFriendInvite : Toolkit.Scene.Component
 {
     public const string InviteMessage = "Get Velmora, the #1 spin video poker game on mobile!";
     public const string InviteTitle = "Invite Friends";

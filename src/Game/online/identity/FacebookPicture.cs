@@ -4,7 +4,7 @@ using System.Numerics;
 namespace Velmora;
 
 /// <summary>A profile picture as Facebook sends it (PNG), its size, and the point it is centred on.</summary>
-public sealed record FacebookPicture(byte[] Png, int Width, int Height, Vector2 Pivot)
+internal sealed record FacebookPicture(byte[] Png, int Width, int Height, Vector2 Pivot)
 {
     private static readonly byte[] Signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
 

@@ -3,7 +3,7 @@ using Velmora.Toolkit.Scene;
 namespace Velmora;
 
 /// <summary>Starts the Facebook client library with the first screen and reports an app activation at every return to the app.</summary>
-public sealed class FacebookSDKHelper : Component
+internal sealed class FacebookSDKHelper : Component
 {
     /// <summary>Raised when an initialisation of this helper completes.</summary>
     public static Signal OnFacebookInitialized => IdentityState.Current.onFacebookSdkInitialized;

@@ -3,18 +3,18 @@ using Velmora.Toolkit.Scene;
 
 namespace Velmora;
 
-public enum FacebookLoginResult
+internal enum FacebookLoginResult
 {
     Success,
     Failiure,
 }
 
 /// <summary>The outcome of one Facebook authentication.</summary>
-public sealed class FacebookAuthentificationResultEvent : Signal<FacebookLoginResult>
+internal sealed class FacebookAuthentificationResultEvent : Signal<FacebookLoginResult>
 {
 }
 
-public enum FacebookProfileImageSize
+internal enum FacebookProfileImageSize
 {
     Small_50px,
     Normal_100px,
@@ -25,7 +25,7 @@ public enum FacebookProfileImageSize
 /// The game's side of Facebook: starting the client library, authenticating with the read permissions, the run's
 /// logged-in flag, and the Graph requests. While the library's own screens cover the game, its time stands still.
 /// </summary>
-public static class PlayFabFacebook
+internal static class PlayFabFacebook
 {
     public static readonly IReadOnlyList<string> ReadPermissions = ["public_profile", "email"];
 

@@ -8,7 +8,7 @@ namespace Velmora;
 /// identity to the device's account, and the move of the device to the account a social identity already
 /// belongs to.
 /// </summary>
-public static class PlayFabLogin
+internal static class PlayFabLogin
 {
     public const string DeviceIdKey = "deviceID";
 

@@ -3,7 +3,7 @@ using Velmora.Toolkit.Scene;
 namespace Velmora;
 
 /// <summary>The player identity kept after a login: ids and display name in the preference store, Facebook names for the run.</summary>
-public static class PlayFabUserData
+internal static class PlayFabUserData
 {
     public static Signal OnDisplayNameChanged { get => IdentityState.Current.onDisplayNameChanged; set => IdentityState.Current.onDisplayNameChanged = value; }
 

@@ -4,7 +4,7 @@ using System.Text.Json;
 namespace Velmora;
 
 /// <summary>The client of the geolocation and time service: GET {host}/check?access_key=KEY&amp;output=json.</summary>
-public static class IpStackAPI
+internal static class IpStackAPI
 {
     public static void GetIpStackInfoAsync(Action<IpStackResponse> onDone) =>
         Ask(endpoint => endpoint.AccessKey, answer => onDone(ReadTimeZone(answer)));

@@ -3,7 +3,7 @@ using System.Text.Json.Serialization;
 namespace Velmora;
 
 /// <summary>The geolocation service's answer, read by field name: the time zone for the clock, the country for privacy consent.</summary>
-public sealed class IpStackResponse
+internal sealed class IpStackResponse
 {
     public string? ip { get; init; }
     public string? type { get; init; }
@@ -36,26 +36,26 @@ public sealed class IpStackResponse
     public static IpStackResponse Error(string why = "") => new() { IsError = true, ErrorText = why };
 }
 
-public sealed class IpStackError
+internal sealed class IpStackError
 {
     public int code { get; init; }
     public string? type { get; init; }
     public string? info { get; init; }
 }
 
-public sealed class IpStackLocation
+internal sealed class IpStackLocation
 {
     public List<IpStackLanguage>? languages { get; init; }
     public bool is_eu { get; init; }
 }
 
-public sealed class IpStackLanguage
+internal sealed class IpStackLanguage
 {
     public string? code { get; init; }
     public string? name { get; init; }
 }
 
-public sealed class IpStackTimeZone
+internal sealed class IpStackTimeZone
 {
     public string? id { get; init; }
 

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Velmora;
 
 /// <summary>Turns UTC into the player's local time by the offset the geolocation service last reported.</summary>
-public static class IpStackUTCConverter
+internal static class IpStackUTCConverter
 {
     public static bool DidGetFirstServerTime => GameStage.Prefs.GetString(StoreKeys.UtcOffset, "").Length > 0;
 

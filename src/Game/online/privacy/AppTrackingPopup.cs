@@ -3,7 +3,7 @@ using Velmora.Toolkit.Scene;
 namespace Velmora;
 
 /// <summary>The pre-prompt before iOS asks for app tracking; nothing opens it on the platforms of this game.</summary>
-public sealed class AppTrackingPopup : Component
+internal sealed class AppTrackingPopup : Component
 {
     public ScreenObject? popup;
 

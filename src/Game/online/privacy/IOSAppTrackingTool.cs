@@ -1,7 +1,7 @@
 namespace Velmora;
 
 /// <summary>The app-tracking permission of iOS 14 and later: no platform of this game asks for it.</summary>
-public static class IOSAppTrackingTool
+internal static class IOSAppTrackingTool
 {
     public const string TrackingDescription = "By allowing tracking, if you see ads, these ads will be personalized.";
 

@@ -9,7 +9,7 @@ namespace Velmora;
 /// Privacy consent: keeps the player's answer, hands it to the ad network and the analytics service, starts the
 /// ad network once per run after the first answer reached it, and shows the consent popup. Lives across screens.
 /// </summary>
-public class PrivacyHandler : Component
+internal class PrivacyHandler : Component
 {
     /// <summary>Above the screens and their popups, below the activity indicator.</summary>
     public const int SortingOrder = 900;

@@ -8,7 +8,7 @@ namespace Velmora;
 /// Asks for consent to personalised ads and analytics. At the first ask it offers allow and later; opened from
 /// the options it offers allow and don't allow, so an answer can be changed either way.
 /// </summary>
-public sealed class PrivacyPopup : Component
+internal sealed class PrivacyPopup : Component
 {
     public ScreenObject? laterButton;
     public ScreenObject? dontAllowButton;

@@ -5,7 +5,7 @@ namespace Velmora;
 /// geolocation service is asked, and a failed lookup leaves everything unset (and the ad network unstarted)
 /// until the next start asks again.
 /// </summary>
-public sealed class UserLocationHandler : SigletonComponent<UserLocationHandler>
+internal sealed class UserLocationHandler : SigletonComponent<UserLocationHandler>
 {
     protected override void Start()
     {

@@ -10,7 +10,7 @@ namespace Velmora;
 /// does for reminders and ads, without the screens that are only shown on the way (the start screen, the lobby's
 /// mode chooser, the machine's first-visit explanation). Lives across screens until its start is done.
 /// </summary>
-public sealed class DirectStart : Component
+internal sealed class DirectStart : Component
 {
     /// <summary>Over the machine with its merge dialogue, under the consent popup.</summary>
     public const int SortingOrder = PrivacyHandler.SortingOrder - 1;

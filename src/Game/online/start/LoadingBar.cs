@@ -4,7 +4,7 @@ using Velmora.Toolkit.Scene;
 namespace Velmora;
 
 /// <summary>Fills the start screen's bar over the time the start sequence is known to take.</summary>
-public sealed class LoadingBar : Component
+internal sealed class LoadingBar : Component
 {
     public ScreenObject? fill;
     public float fullWidth;

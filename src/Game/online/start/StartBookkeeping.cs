@@ -9,7 +9,7 @@ namespace Velmora;
 /// directly before it is built. A start is always counted, and the first-run values go only to a profile
 /// that never had them.
 /// </summary>
-public static class StartBookkeeping
+internal static class StartBookkeeping
 {
     public const double InstallCoins = 10000;
 

@@ -11,7 +11,7 @@ namespace Velmora;
 /// when it conflicts with the local one, and retries every failure 2 seconds later. The live instance survives
 /// screen changes, so its retries go on in the lobby.
 /// </summary>
-public sealed class StartSceneLogin : Component
+internal sealed class StartSceneLogin : Component
 {
     public const double RetryDelay = 2.0;
 

@@ -6,7 +6,7 @@ using Velmora.Toolkit.Time;
 namespace Velmora;
 
 /// <summary>The start screen's sequence: wait for the login, apply the per-start values, then open the lobby.</summary>
-public sealed class StartScript : Component
+internal sealed class StartScript : Component
 {
     public StartSceneLogin? StartScenePlayFabLogin;
 

@@ -11,7 +11,7 @@ namespace Velmora;
 /// profile; a nearly full disk fails and works by turns, which must not make the band flash). The log has the
 /// details; this is what the player sees.
 /// </summary>
-public sealed class StoreTroubleNotice : Component
+internal sealed class StoreTroubleNotice : Component
 {
     public const string ObjectName = "StoreTroubleNotice";
     public const double SaveProblemSeconds = 10;

@@ -1,7 +1,7 @@
 namespace Velmora;
 
 /// <summary>The timers' lenient date-time parser: a text it cannot read becomes the smallest date-time.</summary>
-public static class DateParser
+internal static class DateParser
 {
     public static readonly string[] defaultDateTimeFormats = DateTimeTexts.Formats;
 

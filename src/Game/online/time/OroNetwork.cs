@@ -4,7 +4,7 @@ using Velmora.Toolkit.Time;
 namespace Velmora;
 
 /// <summary>Watches internet reachability once a second while the game has the focus; kept across screens.</summary>
-public sealed class OroNetwork : Toolkit.Scene.Component
+internal sealed class OroNetwork : Toolkit.Scene.Component
 {
     public static OroNetwork? instance { get => ServerClockState.Current.network; set => ServerClockState.Current.network = value; }
 

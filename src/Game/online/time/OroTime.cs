@@ -16,7 +16,7 @@ public static class OroTime
     public static readonly string[] defaultDateTimeFormats = DateTimeTexts.Formats;
 
     /// <summary>Raised after each successful fetch, with the corrected now.</summary>
-    public static TimeEvent OnServerTimeReceived { get => ServerClockState.Current.onServerTimeReceived; set => ServerClockState.Current.onServerTimeReceived = value; }
+    internal static TimeEvent OnServerTimeReceived { get => ServerClockState.Current.onServerTimeReceived; set => ServerClockState.Current.onServerTimeReceived = value; }
 
     /// <summary>A fetch succeeded since the last focus change.</summary>
     public static bool HasReceivedServerTime { get => ServerClockState.Current.hasReceivedServerTime; set => ServerClockState.Current.hasReceivedServerTime = value; }

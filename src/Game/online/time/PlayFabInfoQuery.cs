@@ -1,7 +1,7 @@
 namespace Velmora;
 
 /// <summary>Questions to the backend that need no game data: its clock and the player's friends.</summary>
-public static class PlayFabInfoQuery
+internal static class PlayFabInfoQuery
 {
     /// <summary>The backend's now, in UTC.</summary>
     public static void GetServerTime(Action<DateTime> onResult, Action<PlayFabError> onError) =>

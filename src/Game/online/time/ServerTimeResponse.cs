@@ -1,7 +1,7 @@
 namespace Velmora;
 
 /// <summary>The outcome of one time fetch.</summary>
-public sealed record ServerTimeResponse(DateTime DateTime, bool WasSuccess)
+internal sealed record ServerTimeResponse(DateTime DateTime, bool WasSuccess)
 {
     public static ServerTimeResponse Success(DateTime time) => new(time, true);
 

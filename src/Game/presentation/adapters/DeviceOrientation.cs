@@ -3,7 +3,7 @@ using Velmora.Toolkit.Scene;
 namespace Velmora;
 
 /// <summary>Watches the window's shape and says when it turns from wider than high to higher than wide, or back.</summary>
-public sealed class DeviceOrientation : Component
+internal sealed class DeviceOrientation : Component
 {
     public const string Portrait = "portrait";
     public const string Landscape = "landscape";

@@ -3,7 +3,7 @@ using Velmora.Toolkit.UI;
 namespace Velmora;
 
 /// <summary>On a tablet-shaped screen the screen's scaler takes <see cref="matchWidthOrHeight"/> as its width-or-height match.</summary>
-public class IPadCanvasScaler : ScreenAdapter
+internal class IPadCanvasScaler : ScreenAdapter
 {
     public float matchWidthOrHeight;
 

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Velmora;
 
 /// <summary>On a tablet-shaped screen the object moves by (<see cref="posX"/>, <see cref="posY"/>), or to it when not <see cref="translate"/>.</summary>
-public class IPadPosition : ScreenAdapter
+internal class IPadPosition : ScreenAdapter
 {
     public float posX;
     public float posY;

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Velmora;
 
 /// <summary>On a tablet-shaped screen the object grows by (<see cref="sizeX"/>, <see cref="sizeY"/>), or takes that size when not <see cref="translate"/>.</summary>
-public class IPadRectSize : ScreenAdapter
+internal class IPadRectSize : ScreenAdapter
 {
     public float sizeX;
     public float sizeY;

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Velmora;
 
 /// <summary>On a tablet-shaped screen the object's scale becomes (<see cref="scaleX"/>, <see cref="scaleY"/>).</summary>
-public class IPadScale : ScreenAdapter
+internal class IPadScale : ScreenAdapter
 {
     public float scaleX = 1f;
     public float scaleY = 1f;

@@ -3,7 +3,7 @@ using Velmora.Toolkit.UI;
 namespace Velmora;
 
 /// <summary>On a tall screen the screen's scaler takes <see cref="matchWidthOrHeight"/> as its width-or-height match.</summary>
-public class IPhoneXCanvas : ScreenAdapter
+internal class IPhoneXCanvas : ScreenAdapter
 {
     public float matchWidthOrHeight;
 

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Velmora;
 
 /// <summary>On a tall screen the object moves by (<see cref="posX"/>, <see cref="posY"/>), or to it when not <see cref="translate"/>.</summary>
-public class IPhoneXPosition : ScreenAdapter
+internal class IPhoneXPosition : ScreenAdapter
 {
     public float posX;
     public float posY;

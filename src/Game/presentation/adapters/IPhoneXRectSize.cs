@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Velmora;
 
 /// <summary>On a tall screen the object grows by (<see cref="sizeX"/>, <see cref="sizeY"/>), or takes that size when not <see cref="translate"/>; a <see cref="stretched"/> object is left alone.</summary>
-public class IPhoneXRectSize : ScreenAdapter
+internal class IPhoneXRectSize : ScreenAdapter
 {
     public float sizeX;
     public float sizeY;

@@ -7,7 +7,7 @@ namespace Velmora;
 /// or stops passing its screen test, so a desktop window dragged from 16:9 to 4:3 gets the tablet layout and
 /// back. Every change is made from the values the object had at creation, never piled on a previous one.
 /// </summary>
-public abstract class ScreenAdapter : Component
+internal abstract class ScreenAdapter : Component
 {
     private bool? applied;
 
@@ -42,7 +42,7 @@ public abstract class ScreenAdapter : Component
 }
 
 /// <summary>The two screen tests, on the window's size in pixels.</summary>
-public static class ScreenShape
+internal static class ScreenShape
 {
     /// <summary>A tablet: width / height at most 1.7 (4:3 holds, 16:9 does not).</summary>
     public static bool IsTablet(int width, int height) => height > 0 && (double)width / height <= 1.7;

@@ -4,7 +4,7 @@ using Velmora.Toolkit.Scene;
 namespace Velmora;
 
 /// <summary>Where a touch is and how it moved this frame.</summary>
-public enum TouchPhase
+internal enum TouchPhase
 {
     Began,
     Moved,
@@ -13,10 +13,10 @@ public enum TouchPhase
 }
 
 /// <summary>One touch report: the position in window pixels and the phase.</summary>
-public readonly record struct TouchInputEvent(Vector2 touchPosition, TouchPhase touchPhase);
+internal readonly record struct TouchInputEvent(Vector2 touchPosition, TouchPhase touchPhase);
 
 /// <summary>The class-wide touch event.</summary>
-public sealed class TouchEvent : Signal<TouchInputEvent>
+internal sealed class TouchEvent : Signal<TouchInputEvent>
 {
 }
 
@@ -24,7 +24,7 @@ public sealed class TouchEvent : Signal<TouchInputEvent>
 /// Turns the pointer into touch reports while anyone listens: the mouse going down begins a touch, held still it
 /// is stationary, held and moved it moves, released it ends. No screen of the game listens.
 /// </summary>
-public sealed class TouchInput : Component
+internal sealed class TouchInput : Component
 {
     public static TouchEvent OnTouch => GameContext.Current.onTouch;
 

@@ -12,7 +12,7 @@ namespace Velmora;
 /// allows it. It only mirrors the network's state; closing and offers go back to the network. While it is up
 /// it holds the keys, so Escape closes the ad and nothing under it.
 /// </summary>
-public sealed class AdOverlay : Component
+internal sealed class AdOverlay : Component
 {
     /// <summary>Above the game's screens, popups, activity indicator and the store's sheet.</summary>
     public const int SortingOrder = 2100;

@@ -11,7 +11,7 @@ namespace Velmora;
 /// 16:9 window; narrower ones shrink these parts, none grows past its size, and the machines are dealt onto pages of
 /// the shape that shows them largest.
 /// </summary>
-public sealed class LobbyFit : Component
+internal sealed class LobbyFit : Component
 {
     /// <summary>Room on each side of the machine pages for the page arrows.</summary>
     public const float SideMargin = 170f;

@@ -8,7 +8,7 @@ namespace Velmora;
 /// Keyboard play of the lobby. Arrows move the focus over the machine grid and across pages at its edges,
 /// Page Up/Down turn pages, Enter opens the focused machine, Escape closes the mode chooser.
 /// </summary>
-public sealed class LobbyKeyboard : Component
+internal sealed class LobbyKeyboard : Component
 {
     public ModuleSelection? moduleSelection;
     public ModeChooserPopup? modeChooser;

@@ -10,7 +10,7 @@ using Velmora.Trainer;
 namespace Velmora;
 
 /// <summary>One mistake's row: the dealt cards with the held and the best ones marked, and what the hold cost.</summary>
-public sealed class MistakeRow
+internal sealed class MistakeRow
 {
     public ScreenObject? root;
     public ScreenObject? focus;
@@ -29,7 +29,7 @@ public sealed class MistakeRow
 /// REPLAY (or Enter) opens the machine with the hand dealt again as it was, as the first hand of a drill. The
 /// database orders and cuts the list, so it opens quickly over a long record.
 /// </summary>
-public sealed class MistakesReview : Component
+internal sealed class MistakesReview : Component
 {
     public const int Loaded = 60;
     public const string Loading = "READING YOUR RECORD...";

@@ -4,7 +4,7 @@ using Velmora.Toolkit.Scene;
 namespace Velmora;
 
 /// <summary>Keyboard focus of the mode chooser: which of its two choices Enter takes.</summary>
-public sealed class ModeChooserPopup : Component
+internal sealed class ModeChooserPopup : Component
 {
     public GameModeSelection? gameModeSelection;
 

@@ -3,7 +3,7 @@ using Velmora.Toolkit.Scene;
 namespace Velmora;
 
 /// <summary>One machine of the lobby: the variant it opens and with how many hands.</summary>
-public sealed class ModuleButton : Component
+internal sealed class ModuleButton : Component
 {
     public Paytables.PaytableType paytable;
     public int hands = 3;

@@ -8,7 +8,7 @@ using Velmora.Toolkit.UI;
 namespace Velmora;
 
 /// <summary>The lobby's controller: balance and bonus texts, the mode chooser, the lobby interstitial and the machine choice.</summary>
-public sealed class ModuleSelection : Component
+internal sealed class ModuleSelection : Component
 {
     public static bool firstVisit { get => GameContext.Current.firstLobbyVisit; set => GameContext.Current.firstLobbyVisit = value; }
     public static bool interstitialRunning { get => GameContext.Current.lobbyInterstitialRunning; set => GameContext.Current.lobbyInterstitialRunning = value; }

@@ -7,7 +7,7 @@ namespace Velmora;
 /// "Quit?" over the lobby, opened with Escape: Enter (or its QUIT button) asks the host to end the run, Escape
 /// (or STAY) closes it. Everything the game keeps is already on disk, so quitting needs no saving step.
 /// </summary>
-public sealed class QuitPrompt : Component
+internal sealed class QuitPrompt : Component
 {
     public const string Title = "Quit?";
 

@@ -4,7 +4,7 @@ using Velmora.Toolkit.UI;
 namespace Velmora;
 
 /// <summary>A page tab of the lobby: shows whether its page is the current one and scrolls to it when pressed.</summary>
-public sealed class SimpleToggle : Component
+internal sealed class SimpleToggle : Component
 {
     public int pageID;
     public PageScroller? pageScroller;

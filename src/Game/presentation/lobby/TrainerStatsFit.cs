@@ -9,7 +9,7 @@ namespace Velmora;
 /// above the buttons, the columns that name and rank a machine (the chosen one's other figures shown under the
 /// table), a shorter list that scrolls, a narrower chart, and the texts wrapped to the narrower width.
 /// </summary>
-public sealed class TrainerStatsFit : Component
+internal sealed class TrainerStatsFit : Component
 {
     /// <summary>Below this screen width (layout units) the wide table would shrink its text past reading.</summary>
     public const float NarrowBelow = 1550f;

@@ -14,7 +14,7 @@ namespace Velmora;
 /// The record is read and summed on a worker; the rows fill in when it is done. Up/Down choose, and the list
 /// scrolls when there are more machines than rows shown; Escape closes.
 /// </summary>
-public sealed class TrainerStatsOverlay : Component
+internal sealed class TrainerStatsOverlay : Component
 {
     public const string Loading = "READING YOUR RECORD...";
     public const string Empty = "NO HANDS RECORDED YET: PLAY A MACHINE AND YOUR DECISIONS APPEAR HERE";

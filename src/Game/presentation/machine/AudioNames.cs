@@ -1,7 +1,7 @@
 namespace Velmora;
 
 /// <summary>Sound ids of the sound bank.</summary>
-public static class AudioNames
+internal static class AudioNames
 {
     public const string SND_BUTTON1 = "button1";
     public const string SND_CHANGE_HANDS = "change_hands";

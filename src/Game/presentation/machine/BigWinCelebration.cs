@@ -9,7 +9,7 @@ namespace Velmora;
 /// a fountain of coins and twinkling sparkles, under the count-up's big-win sound. It takes no pointer hits, and
 /// any key or click ends it at once with the counters at their final values, so the next deal is never held up.
 /// </summary>
-public sealed class BigWinCelebration : Component
+internal sealed class BigWinCelebration : Component
 {
     public const float PopSeconds = 0.3f;
     public const float CountSeconds = 3f;

@@ -1,7 +1,7 @@
 namespace Velmora;
 
 /// <summary>Which wins are celebrated: the machine's top pay, or at least fifty times the total bet.</summary>
-public static class BigWinRule
+internal static class BigWinRule
 {
     public const double BetMultiple = 50;
 

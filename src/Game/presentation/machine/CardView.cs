@@ -10,7 +10,7 @@ namespace Velmora;
 /// What every card on the machine shares: a face object with its image. Id -1 means no card: showing it keeps
 /// the face that is there.
 /// </summary>
-public abstract class CardView : Component
+internal abstract class CardView : Component
 {
     public ScreenObject? faceImage;
     public Image? face;

@@ -4,7 +4,7 @@ namespace Velmora;
 /// What a deal and a win are worth in game dollars. TOTAL BET and WIN count credits, the balance counts coins
 /// shown as dollars; these texts put the dollars beside the credits so no deal costs more than the player thought.
 /// </summary>
-public static class CostTexts
+internal static class CostTexts
 {
     /// <summary>Coins a deal takes: credit value x bet per line x active lines, as the round engine takes it.</summary>
     public static double DealCost(double creditValue, int betPerLine, int lines) => creditValue * betPerLine * lines;

@@ -8,7 +8,7 @@ namespace Velmora;
 /// A number that counts up in fixed steps, one step every 0.05 s, with the win sounds and haptics of a
 /// count-up. The count always ends on the exact sum: the last tick moves whatever is left.
 /// </summary>
-public abstract class CountUpCounter : Component
+internal abstract class CountUpCounter : Component
 {
     private const float TickSeconds = 0.05f;
     private const float LoopSoundSeconds = 0.9f;

@@ -4,7 +4,7 @@ using Velmora.Toolkit.UI;
 namespace Velmora;
 
 /// <summary>The developer card picker as the machine shows it: each slot shows its card's face, taken cards dim.</summary>
-public sealed class DebugCardPicker : DebugDrawOverlay
+internal sealed class DebugCardPicker : DebugDrawOverlay
 {
     protected override void ShowFace(int slot, int cardId)
     {

@@ -13,7 +13,7 @@ namespace Velmora;
 /// hold was a best hold, and keeps the drill's share of best holds beside the machine's. The bet is never taken and
 /// nothing is paid. DRILL (or D) starts and ends it.
 /// </summary>
-public sealed class DrillMode : Component
+internal sealed class DrillMode : Component
 {
     public const string Preparing = "DRILL: READING YOUR RECORD AND THE CHART...";
 

@@ -8,7 +8,7 @@ namespace Velmora;
 /// The paytable beside the grid: one label per row in two stacks, each showing its pay at the current bet.
 /// On narrow screens both stacks shrink (to 0.77 at 4:3) so they stay clear of the grid.
 /// </summary>
-public class GamePaytable : Component
+internal class GamePaytable : Component
 {
     private const float OneLineStep = 135f;
     private const float TwoLineStep = 172f;

@@ -3,7 +3,7 @@ using Velmora.Toolkit.Input;
 namespace Velmora;
 
 // The back key (Escape) leaves the machine: one press acts at most once.
-public partial class GameUIHandler
+internal partial class GameUIHandler
 {
     protected override void LateUpdate()
     {

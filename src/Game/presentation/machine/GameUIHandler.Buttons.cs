@@ -1,7 +1,7 @@
 namespace Velmora;
 
 // The handlers bound to the machine's buttons (and, through the same buttons, to their keys).
-public partial class GameUIHandler
+internal partial class GameUIHandler
 {
     public void SeePaysButtonPressed()
     {

@@ -5,7 +5,7 @@ using Velmora.Toolkit.Time;
 namespace Velmora;
 
 // Asking for a rating: the store's own review flow where the platform has one, else the rate-us popup, once.
-public partial class GameUIHandler
+internal partial class GameUIHandler
 {
     private const int LowestReviewApiLevel = 21;
 

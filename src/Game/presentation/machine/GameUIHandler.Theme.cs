@@ -4,7 +4,7 @@ using Velmora.Toolkit.UI;
 namespace Velmora;
 
 // The colour theme chosen in the options: background, plates, card logos and text holders, one entry per theme.
-public partial class GameUIHandler
+internal partial class GameUIHandler
 {
     public List<ScreenObject> platesTop = [];
     public List<ScreenObject> platesCenter = [];

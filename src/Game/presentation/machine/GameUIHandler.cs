@@ -10,7 +10,7 @@ namespace Velmora;
 /// Controller of the machine screen: keeps the five UI states and the buttons they allow, forwards the
 /// buttons to the round engine, shows bet, lines, speed and both counters, and applies the colour theme.
 /// </summary>
-public partial class GameUIHandler : Component
+internal partial class GameUIHandler : Component
 {
     public enum UIState
     {

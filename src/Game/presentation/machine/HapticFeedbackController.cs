@@ -5,7 +5,7 @@ using Velmora.Toolkit.Time;
 namespace Velmora;
 
 /// <summary>Where haptic pulses go. Desktops have none, so the controller's output stays empty there.</summary>
-public interface IHapticOutput
+internal interface IHapticOutput
 {
     void Play(HapticFeedbackController.FeedbackType type);
 }
@@ -14,7 +14,7 @@ public interface IHapticOutput
 /// The one haptics front of the game. It lives across screens; a second controller built by a later screen
 /// removes itself. "HAPTIC_DEACTIVE" = 1 silences every trigger, also delayed and repeated ones.
 /// </summary>
-public class HapticFeedbackController : Component
+internal class HapticFeedbackController : Component
 {
     public enum FeedbackType
     {

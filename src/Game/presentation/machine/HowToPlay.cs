@@ -7,7 +7,7 @@ namespace Velmora;
 /// The short explanation of the grid: shown by itself on the first visit to a machine, again from the paytable.
 /// Any key or click closes it; while it is up the machine's keys and buttons wait.
 /// </summary>
-public sealed class HowToPlay : Component
+internal sealed class HowToPlay : Component
 {
     public ScreenObject? content;
 

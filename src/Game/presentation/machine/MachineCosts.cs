@@ -7,7 +7,7 @@ namespace Velmora;
 /// Keeps the dollar texts of the machine true: the deal's cost under TOTAL BET, the win's worth under WIN (as it
 /// counts up) and the cost of BET MAX on its button. A text is written only when what it says changes.
 /// </summary>
-public sealed class MachineCosts : Component
+internal sealed class MachineCosts : Component
 {
     private static readonly Rgba Affordable = Rgba.FromHex("#F4E3A6");
     private static readonly Rgba TooDear = Rgba.FromHex("#FF6B5B");

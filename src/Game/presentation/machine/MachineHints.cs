@@ -10,7 +10,7 @@ namespace Velmora;
 /// auto-hold holds them; after a draw held otherwise, the attract line tells how many expected credits that
 /// hold gave up. Every line pays like one hand from the same deck, so one hold is best for all lines.
 /// </summary>
-public sealed class MachineHints : Component
+internal sealed class MachineHints : Component
 {
     public GameCore? core;
     public GameUIHandler? ui;

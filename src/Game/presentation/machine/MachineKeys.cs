@@ -8,7 +8,7 @@ namespace Velmora;
 /// The desktop keys of the machine. Each key goes through the same button a click would press, so it does
 /// nothing while that button is not interactable, hidden, or covered by an overlay.
 /// </summary>
-public sealed class MachineKeys : Component
+internal sealed class MachineKeys : Component
 {
     private static readonly Key[] ColumnKeys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5];
 

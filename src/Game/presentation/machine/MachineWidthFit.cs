@@ -7,7 +7,7 @@ namespace Velmora;
 /// The machine is laid out for 4:3 and wider. A narrower window keeps the 4:3 width instead of the height,
 /// so nothing at the sides is cut off; the extra height becomes margin.
 /// </summary>
-public sealed class MachineWidthFit : Component
+internal sealed class MachineWidthFit : Component
 {
     private const float NarrowestAspect = 4f / 3f;
 

@@ -8,7 +8,7 @@ namespace Velmora;
 /// One payline over the grid: its drawn line, five cards over the line's cells (shown for the cards that
 /// make the combination), their highlight frames and a label naming the combination and its pay.
 /// </summary>
-public sealed class Marker : Component
+internal sealed class Marker : Component
 {
     private const float BlinkSeconds = 0.4f;
 

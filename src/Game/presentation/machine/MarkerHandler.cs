@@ -8,7 +8,7 @@ namespace Velmora;
 /// The payline markers of one game mode: plain lines while the player sets up, then the round's winning lines
 /// drawn together and cycled one at a time with their label and message.
 /// </summary>
-public class MarkerHandler : Component
+internal class MarkerHandler : Component
 {
     private const float FirstCycleWait = 2.8f;
     private const float CycleWait = 2.4f;

@@ -5,7 +5,7 @@ using Velmora.Toolkit.UI;
 namespace Velmora;
 
 /// <summary>A numbered line label at an edge of the grid; it shows the bet per line, dimmed while its line is off.</summary>
-public sealed class MarkerPoint : Component
+internal sealed class MarkerPoint : Component
 {
     public int id;
     public Text? TextBet;

@@ -9,7 +9,7 @@ namespace Velmora;
 /// The message bar under the grid: the draw prompt, the round's total win, the winning line in its colour,
 /// and the three texts that take turns after a round.
 /// </summary>
-public class MessageHandler : Component
+internal class MessageHandler : Component
 {
     private const float RotationStepSeconds = 2f;
 

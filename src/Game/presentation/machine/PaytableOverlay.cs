@@ -5,7 +5,7 @@ using Velmora.Toolkit.UI;
 namespace Velmora;
 
 /// <summary>The full paytable over the machine: every row at every bet, the current bet lit, bet buttons.</summary>
-public class PaytableOverlay : Component
+internal class PaytableOverlay : Component
 {
     public UIPaytable? paytable;
     public UIMachineButton? buttonBetDown;

@@ -9,7 +9,7 @@ namespace Velmora;
 /// count runs once per variant and bet on a worker thread as soon as the machine opens (and when the bet
 /// changes), so it is ready by the time the overlay is opened; the text follows on the main thread.
 /// </summary>
-public sealed class PaytableReturn : Component
+internal sealed class PaytableReturn : Component
 {
     public PaytableOverlay? overlay;
     public Text? returnText;

@@ -8,7 +8,7 @@ namespace Velmora;
 /// The slot-machine spin of a deal or a draw: per column a strip of faces scrolls down and stops, column by
 /// column from left to right, before the column's new cards are revealed.
 /// </summary>
-public class SpinCardHandler : Component
+internal class SpinCardHandler : Component
 {
     private static readonly float[] TargetY = [-2024f, -2277f, -2530f, -2783f, -3036f];
     private static readonly float[] BaseTime = [0.2f, 0.4f, 0.6f, 0.8f, 1.0f];

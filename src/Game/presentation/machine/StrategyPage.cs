@@ -11,7 +11,7 @@ namespace Velmora;
 /// the arrows, Page Up / Page Down, Home / End or the buttons. The chart is made on a worker the first time (some
 /// tenths of a second) and the page fills in when it is ready. Escape closes it.
 /// </summary>
-public sealed class StrategyPage : Component
+internal sealed class StrategyPage : Component
 {
     public const string Working = "WORKING OUT THE CHART FROM EVERY HAND...";
 

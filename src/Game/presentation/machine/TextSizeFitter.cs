@@ -5,7 +5,7 @@ using Velmora.Toolkit.UI;
 namespace Velmora;
 
 /// <summary>Keeps a text's box as high as its wrapped content.</summary>
-public sealed class TextSizeFitter : Component
+internal sealed class TextSizeFitter : Component
 {
     public ScreenObject? rt;
     public Text? txt;

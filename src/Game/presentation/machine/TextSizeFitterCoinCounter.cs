@@ -5,7 +5,7 @@ using Velmora.Toolkit.UI;
 namespace Velmora;
 
 /// <summary>Widens a counter's box with its digit count, so a growing number never jumps about.</summary>
-public sealed class TextSizeFitterCoinCounter : Component
+internal sealed class TextSizeFitterCoinCounter : Component
 {
     public float minWidth;
     public float maxWidth;

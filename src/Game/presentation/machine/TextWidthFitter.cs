@@ -4,7 +4,7 @@ using Velmora.Toolkit.UI;
 namespace Velmora;
 
 /// <summary>Shrinks a one-line text's font until it fits its box (never above its own size), so long names stay inside.</summary>
-public sealed class TextWidthFitter : Component
+internal sealed class TextWidthFitter : Component
 {
     public Text? txt;
     public float maxFontSize;

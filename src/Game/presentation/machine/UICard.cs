@@ -1,7 +1,7 @@
 namespace Velmora;
 
 /// <summary>A card of the covered rows, of the spin strips and of the line markers.</summary>
-public class UICard : CardView
+internal class UICard : CardView
 {
     public int hand;
     public bool isHolded { get; protected set; }

@@ -1,7 +1,7 @@
 namespace Velmora;
 
 /// <summary>The win of the round: grouped, plain or money form, optionally empty at zero.</summary>
-public sealed class UICoinCounter : CountUpCounter
+internal sealed class UICoinCounter : CountUpCounter
 {
     public bool formatTextWithSeparators;
     public bool formatTextAsCurrency;

@@ -1,7 +1,7 @@
 namespace Velmora;
 
 /// <summary>The coin balance, shown in game dollars or, when the player chose so, in credits.</summary>
-public class UICreditCounter : CountUpCounter
+internal class UICreditCounter : CountUpCounter
 {
     public double updateStep = 1;
 

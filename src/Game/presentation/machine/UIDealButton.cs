@@ -5,7 +5,7 @@ using Velmora.Toolkit.Time;
 namespace Velmora;
 
 /// <summary>The deal button starts to glow 1.5 s after each time it reappears.</summary>
-public sealed class UIDealButton : Component
+internal sealed class UIDealButton : Component
 {
     public ScreenObject? glow;
     private TaskHandle? timer;

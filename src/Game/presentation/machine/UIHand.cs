@@ -4,7 +4,7 @@ using Velmora.Toolkit.Time;
 namespace Velmora;
 
 /// <summary>A covered row (hand 1 above the player's row, hand 2 below it).</summary>
-public class UIHand : Component
+internal class UIHand : Component
 {
     public UICard[] cards = new UICard[5];
     public UIPaytableModule? paytableModule;

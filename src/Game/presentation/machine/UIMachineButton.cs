@@ -5,7 +5,7 @@ using Velmora.Toolkit.UI;
 namespace Velmora;
 
 /// <summary>The look of a machine button: interactable or not, its caption's shadow, a dimmed face.</summary>
-public class UIMachineButton : Component
+internal class UIMachineButton : Component
 {
     public Button? button;
     public Text? text;

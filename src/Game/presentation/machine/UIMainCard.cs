@@ -8,7 +8,7 @@ namespace Velmora;
 /// A card of the player's row. Touching it (or pressing its column key) holds or releases the whole column:
 /// the plates above and below slide open to show the held card in the covered rows.
 /// </summary>
-public class UIMainCard : CardView
+internal class UIMainCard : CardView
 {
     private const float PlateOpenY = 550f;
     private const float PlateClosedY = 253f;

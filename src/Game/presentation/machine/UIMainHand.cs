@@ -5,7 +5,7 @@ using Velmora.Toolkit.Time;
 namespace Velmora;
 
 /// <summary>The player's row: deals and draws its faces column by column and names a dealt hand that pays.</summary>
-public class UIMainHand : Component
+internal class UIMainHand : Component
 {
     private static readonly float[] LabelSteps = [0.34f, 0.226f, 0.1f];
 

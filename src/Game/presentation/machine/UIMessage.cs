@@ -5,7 +5,7 @@ using Velmora.Toolkit.UI;
 namespace Velmora;
 
 /// <summary>The attract line of an idle machine: its name, the maximum bet and a greeting, every 2 s.</summary>
-public sealed class UIMessage : Component
+internal sealed class UIMessage : Component
 {
     private const float EntrySeconds = 2f;
 

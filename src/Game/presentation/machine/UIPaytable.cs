@@ -8,7 +8,7 @@ namespace Velmora;
 /// The table of the paytable overlay: a name column with dot leaders and five pay columns, the column of the
 /// current bet lit, each column a button that sets that bet.
 /// </summary>
-public class UIPaytable : Component
+internal class UIPaytable : Component
 {
     public Button? tableButton1;
     public Button? tableButton2;

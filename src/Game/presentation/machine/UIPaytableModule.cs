@@ -5,7 +5,7 @@ using Velmora.Toolkit.UI;
 namespace Velmora;
 
 /// <summary>A label naming a combination and its pay; its frame grows when the name wraps to two lines.</summary>
-public class UIPaytableModule : Component
+internal class UIPaytableModule : Component
 {
     private const float OneLineLimit = 50f;
 

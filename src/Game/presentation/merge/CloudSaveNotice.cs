@@ -5,7 +5,7 @@ using Velmora.Toolkit.UI;
 namespace Velmora;
 
 /// <summary>A band across the top of every screen for a while, telling the player what became of their cloud save.</summary>
-public sealed class CloudSaveNotice : Component
+internal sealed class CloudSaveNotice : Component
 {
     public const string ObjectName = "CloudSaveNotice";
     public const double ShownSeconds = 20;

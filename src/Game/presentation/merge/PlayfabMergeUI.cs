@@ -5,7 +5,7 @@ using Velmora.Toolkit.UI;
 namespace Velmora;
 
 /// <summary>Carries the player's choice in the merge dialogue.</summary>
-public sealed class MergeDialogueEvent : Signal<MergeDialogueResult>
+internal sealed class MergeDialogueEvent : Signal<MergeDialogueResult>
 {
 }
 
@@ -14,7 +14,7 @@ public sealed class MergeDialogueEvent : Signal<MergeDialogueResult>
 /// data itself; the subscriber of <see cref="OnDialogueChoiceMade"/> applies the choice. Left and Right move the
 /// choice between the boxes, Enter takes it.
 /// </summary>
-public sealed class PlayfabMergeUI : Component
+internal sealed class PlayfabMergeUI : Component
 {
     public static PlayfabMergeUI? instance { get => GameContext.Current.mergeUI; set => GameContext.Current.mergeUI = value; }
 

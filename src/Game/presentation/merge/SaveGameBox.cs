@@ -5,7 +5,7 @@ using Velmora.Toolkit.UI;
 namespace Velmora;
 
 /// <summary>Which copy of the game a save box shows.</summary>
-public enum FileType
+internal enum FileType
 {
     NEW = 0,
     LOCAL = 1,
@@ -13,7 +13,7 @@ public enum FileType
 }
 
 /// <summary>One save box of the merge dialogue: the copy's kind, its balance and save time, and the button that takes it.</summary>
-public sealed class SaveGameBox : Component
+internal sealed class SaveGameBox : Component
 {
     public const string CoinIcon = "<sprite=0>";
 

@@ -6,7 +6,7 @@ namespace Velmora;
 /// Whether an offer or deal popup, or the got-coins popup over one, covers the screen: the screen's own keys
 /// then stand still. The popups register when made, so that the check walks a short list, not the screen.
 /// </summary>
-public static class OfferPopups
+internal static class OfferPopups
 {
     public static void Register(Stage stage, ScreenObject owner, Func<bool> shown)
     {

@@ -8,7 +8,7 @@ namespace Velmora;
 /// time left of its window; it opens that deal's popup. Its own object stays active; <see cref="button"/> is the
 /// face that shows while a deal is on offer.
 /// </summary>
-public sealed class SpecialDealButton : Component
+internal sealed class SpecialDealButton : Component
 {
     public ScreenObject? button;
     public Text? label;

@@ -7,7 +7,7 @@ using Velmora.Toolkit.UI;
 namespace Velmora;
 
 /// <summary>The popup of one deal ("starter" or "expert"): its coins, its price and the time left of its window.</summary>
-public sealed class SpecialDealPopup : Component
+internal sealed class SpecialDealPopup : Component
 {
     /// <summary>The deal's product id, set in the layout.</summary>
     public string itemID = "";

@@ -8,7 +8,7 @@ namespace Velmora;
 /// place the limited video button takes when that one is up. Its own object stays active; <see cref="button"/>
 /// is the face that shows and hides.
 /// </summary>
-public sealed class SpecialOfferButton : Component
+internal sealed class SpecialOfferButton : Component
 {
     public Text? timer;
     public SpecialOfferOverlay? offerPopup;

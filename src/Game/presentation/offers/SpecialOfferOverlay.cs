@@ -10,7 +10,7 @@ namespace Velmora;
 /// The live-ops pack's offer popup: the pack's base coins, its bonus and the coins it gives, its price and the
 /// offer's remaining time. Buying it here credits the pack and ends the offer.
 /// </summary>
-public sealed class SpecialOfferOverlay : Component
+internal sealed class SpecialOfferOverlay : Component
 {
     public GotCoinsPopup? gotCoinsPopup;
     public Text? timerText;

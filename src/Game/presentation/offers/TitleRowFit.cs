@@ -8,7 +8,7 @@ namespace Velmora;
 /// enough (shrunk, at most to <see cref="SmallestBeside"/>), and below it, side by side with the other edge's
 /// button, in a narrow window, whose machine pages are small enough to leave that room.
 /// </summary>
-public sealed class TitleRowFit : Component
+internal sealed class TitleRowFit : Component
 {
     /// <summary>Half the width kept free for the title in the middle of the row.</summary>
     public const float TitleHalfWidth = 360f;

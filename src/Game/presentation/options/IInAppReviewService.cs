@@ -1,13 +1,13 @@
 namespace Velmora;
 
 /// <summary>A review flow asked for: the information to launch it with, or the error's name.</summary>
-public sealed record ReviewFlowRequest(object? ReviewInfo, string? Error);
+internal sealed record ReviewFlowRequest(object? ReviewInfo, string? Error);
 
 /// <summary>
 /// The platform's in-app review flow and the operating system's API level it needs (above 20). A host without
 /// one (the desktop) registers none, and the game asks with its own rate-us popup instead.
 /// </summary>
-public interface IInAppReviewService
+internal interface IInAppReviewService
 {
     int ApiLevel { get; }
 

@@ -18,10 +18,10 @@ public sealed partial class OptionsPopup : Component
     public const string FeedbackSubject = "Velmora Pro - Feedback";
 
     /// <summary>Set on the lobby's popup.</summary>
-    public ModuleSelection? moduleSelection;
+    internal ModuleSelection? moduleSelection;
 
     /// <summary>Set on the machine's popup.</summary>
-    public GameUIHandler? gameUIHandler;
+    internal GameUIHandler? gameUIHandler;
 
     public Toggle? soundToggle;
     public Toggle? ambientToggle;
@@ -52,7 +52,7 @@ public sealed partial class OptionsPopup : Component
     public Text? playfabIdText;
 
     /// <summary>The chosen theme drawn as a small machine.</summary>
-    public ThemePreview? themePreview;
+    internal ThemePreview? themePreview;
 
     public bool IsShown => ScreenObject.ActiveSelf;
 

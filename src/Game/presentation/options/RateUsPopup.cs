@@ -5,7 +5,7 @@ using Velmora.Toolkit.Scene;
 namespace Velmora;
 
 /// <summary>The two-step rating prompt: "do you like the game?", then "rate it in the store?", which opens the store page.</summary>
-public sealed class RateUsPopup : Component
+internal sealed class RateUsPopup : Component
 {
     public const string StoreUrlId = "storeURL";
 

@@ -5,7 +5,7 @@ using Velmora.Toolkit.UI;
 namespace Velmora;
 
 /// <summary>A small machine in one colour theme, beside the theme swatches of the options.</summary>
-public sealed class ThemePreview : Component
+internal sealed class ThemePreview : Component
 {
     public Image? background;
     public Image? glow;

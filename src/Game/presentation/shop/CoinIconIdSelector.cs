@@ -1,7 +1,7 @@
 namespace Velmora;
 
 /// <summary>Which of the eight coin-pile pictures suits an amount: the nearest of seven reference amounts, the largest pile above them.</summary>
-public static class CoinIconIdSelector
+internal static class CoinIconIdSelector
 {
     private static readonly float[] Amounts = [62_500, 100_000, 250_000, 625_000, 1_500_000, 5_000_000, 18_750_000];
 

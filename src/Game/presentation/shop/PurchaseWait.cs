@@ -10,7 +10,7 @@ namespace Velmora;
 /// spinner shows and the popup stays up, since it credits what it sold; the store's answer ends the wait, and a
 /// purchase is handed to the popup three frames later, as the stores expect.
 /// </summary>
-public sealed class PurchaseWait(Component owner, Func<ScreenObject?> spinner, Action<PurchaseEvent> credit)
+internal sealed class PurchaseWait(Component owner, Func<ScreenObject?> spinner, Action<PurchaseEvent> credit)
 {
     /// <summary>While the store has not answered: the popup neither closes nor hides itself.</summary>
     public bool IsWaiting => spinner() is { ActiveSelf: true };

@@ -5,7 +5,7 @@ using Velmora.Toolkit.UI;
 namespace Velmora;
 
 /// <summary>One pack entry of the shop: its store price on both faces, active while the store can sell.</summary>
-public sealed class ShopModule : Component
+internal sealed class ShopModule : Component
 {
     public string purchaseID = "";
     public ShopPopupNew? shop;

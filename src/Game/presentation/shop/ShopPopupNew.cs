@@ -13,7 +13,7 @@ namespace Velmora;
 /// video. It credits the packs it sold itself, records each store transaction with the coins, and then tells the
 /// store the purchase is done.
 /// </summary>
-public sealed class ShopPopupNew : Component
+internal sealed class ShopPopupNew : Component
 {
     public const float OpenFrameRate = 60;
     public const float ClosedFrameRate = 30;

@@ -6,7 +6,7 @@ using Velmora.Toolkit.UI;
 namespace Velmora;
 
 /// <summary>The live-ops pack's entry in the shop: base and bonus coins, price, the offer's remaining time and a coin pile.</summary>
-public sealed class SpecialOfferShopModule : Component
+internal sealed class SpecialOfferShopModule : Component
 {
     public ShopPopupNew? shop;
     public ScreenObject? button_active;

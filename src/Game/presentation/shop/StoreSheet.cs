@@ -10,7 +10,7 @@ namespace Velmora;
 /// The store's own purchase sheet, drawn over everything the game shows (its popups included), as a phone shows
 /// its payment sheet: the product, its price, Buy and Cancel; Enter buys and Escape cancels.
 /// </summary>
-public sealed class StoreSheet : IPurchaseSheet
+internal sealed class StoreSheet : IPurchaseSheet
 {
     /// <summary>Above the game's screens, popups and activity indicator.</summary>
     public const int SortingOrder = 2000;
@@ -28,7 +28,7 @@ public sealed class StoreSheet : IPurchaseSheet
 }
 
 /// <summary>The sheet on screen: it answers once, by button or key, and hides.</summary>
-public sealed class StoreSheetPanel : Component
+internal sealed class StoreSheetPanel : Component
 {
     public Text? titleText;
     public Text? priceText;

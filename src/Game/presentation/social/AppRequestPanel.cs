@@ -9,7 +9,7 @@ namespace Velmora;
 /// The network's app-request dialogue: the player's friends, each chosen or not by a click, sent or cancelled.
 /// Up and Down move between friends, Space chooses, Enter sends, Escape cancels; Page Up and Page Down turn pages.
 /// </summary>
-public sealed class AppRequestPanel : Component
+internal sealed class AppRequestPanel : Component
 {
     public ScreenObject? face;
     public Text? titleText;
@@ -151,7 +151,7 @@ public sealed class AppRequestPanel : Component
 }
 
 /// <summary>One friend of the app-request dialogue: a tick box and the name.</summary>
-public sealed class FriendRow : Component
+internal sealed class FriendRow : Component
 {
     public Text? nameText;
     public Text? tick;

@@ -10,7 +10,7 @@ namespace Velmora;
 /// name too), or continue as the identity already signed in; the "email" permission can be declined. Tab moves
 /// between fields, Enter sends, Escape cancels.
 /// </summary>
-public sealed class SocialLoginPanel : Component
+internal sealed class SocialLoginPanel : Component
 {
     public ScreenObject? face;
     public Text? askText;

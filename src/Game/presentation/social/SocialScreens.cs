@@ -8,7 +8,7 @@ namespace Velmora;
 /// login and its app-request dialogue. They survive screen changes, so a login started in the lobby may finish
 /// after the lobby was built again.
 /// </summary>
-public sealed class SocialScreens : ISocialScreens
+internal sealed class SocialScreens : ISocialScreens
 {
     /// <summary>Above the game's screens, popups, activity indicator and the store's sheet.</summary>
     public const int SortingOrder = 2100;

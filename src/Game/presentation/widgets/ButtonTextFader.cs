@@ -5,7 +5,7 @@ using Velmora.Toolkit.UI;
 namespace Velmora;
 
 /// <summary>A button whose caption fades between two colours as it becomes pressable or not.</summary>
-public sealed class ButtonTextFader : Component
+internal sealed class ButtonTextFader : Component
 {
     public Text? buttonText;
     public Rgba activeColor = Rgba.White;

@@ -5,7 +5,7 @@ using Velmora.Toolkit.UI;
 namespace Velmora;
 
 /// <summary>Shows the picture of the platform the game plays as: the iOS one there, the Android one everywhere else.</summary>
-public sealed class ImageSwapPlatform : Component
+internal sealed class ImageSwapPlatform : Component
 {
     public Sprite? iOSImage;
     public Sprite? AndroidImage;

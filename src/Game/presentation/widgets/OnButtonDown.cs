@@ -4,7 +4,7 @@ using Velmora.Toolkit.Scene;
 namespace Velmora;
 
 /// <summary>Calls back the moment a pointer goes down on the object, before any click; the object's own press handler, so it carries no button.</summary>
-public sealed class OnButtonDown : Component, IPointerPressHandler
+internal sealed class OnButtonDown : Component, IPointerPressHandler
 {
     public Action? Callback;
 

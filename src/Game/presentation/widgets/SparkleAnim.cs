@@ -7,7 +7,7 @@ namespace Velmora;
 /// A twinkle: the object swells and fades in a steady cycle, started from a random point of it whenever it is
 /// shown, so that sparkles side by side never blink together.
 /// </summary>
-public sealed class SparkleAnim : Component
+internal sealed class SparkleAnim : Component
 {
     public const string AnimationName = "SparkleAnim";
 

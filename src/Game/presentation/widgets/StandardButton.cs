@@ -4,7 +4,7 @@ using Velmora.Toolkit.UI;
 namespace Velmora;
 
 /// <summary>A button that dims its parts while it cannot be pressed.</summary>
-public sealed class StandardButton : Component
+internal sealed class StandardButton : Component
 {
     public float inactiveAlpha = 0.4f;
     public List<ScreenObject> fadeElements = [];

@@ -9,7 +9,7 @@ namespace Velmora;
 /// backend unreachable or answering badly), and why a purchase just failed. While shown it asks the backend
 /// for a sign of life now and then, so it goes as soon as the backend is back.
 /// </summary>
-public sealed class StatusBand : Component
+internal sealed class StatusBand : Component
 {
     public const string OfflineText = "Offline: purchases and gifts wait until the connection is back";
 

@@ -1,6 +1,6 @@
 namespace Velmora.Lanternkit;
 
-public interface IInterstitialAdHandler
+internal interface IInterstitialAdHandler
 {
     void Init(string adID);
 
@@ -11,7 +11,7 @@ public interface IInterstitialAdHandler
     void CheckIfInterstitialNeedsReload();
 }
 
-public interface IUnskippableVideoAdHandler
+internal interface IUnskippableVideoAdHandler
 {
     void Init(string adID);
 

@@ -4,7 +4,7 @@ using Velmora.Toolkit.Scene;
 namespace Velmora.Lanternkit;
 
 /// <summary>Ad unit ids per platform, set with the start screen.</summary>
-public class AdConfigurationData
+internal class AdConfigurationData
 {
     public string iOSID = "";
     public string androidID = "";
@@ -12,7 +12,7 @@ public class AdConfigurationData
 }
 
 /// <summary>The ad configuration beside the framework's configuration.</summary>
-public class AdConfiguration : Component
+internal class AdConfiguration : Component
 {
     public AdConfigurationData intersitialAd = new();
     public AdConfigurationData unskippableVideoAd = new();
@@ -28,7 +28,7 @@ public class AdConfiguration : Component
 /// started only once the player's consent reached it (<see cref="InitAdNetworks"/>), never by <see cref="Init"/>, and
 /// a withdrawal stops it: until it runs no ad is ready, showing does nothing and nothing is asked of the network.
 /// </summary>
-public sealed class AdManager
+internal sealed class AdManager
 {
     private readonly Dictionary<string, string> videoAdIDs = [];
     private readonly Dictionary<string, string> interstitialAdIDs = [];

@@ -10,7 +10,7 @@ public sealed record AdUnitSettings
     public string VideoAndroid { get; init; } = "9f2b6c41";
     public string VideoFireOS { get; init; } = "5d08e7a3";
 
-    public void ApplyTo(AdConfiguration configuration)
+    internal void ApplyTo(AdConfiguration configuration)
     {
         configuration.intersitialAd = new AdConfigurationData { iOSID = InterstitialIOS, androidID = InterstitialAndroid, kindleFireID = InterstitialFireOS };
         configuration.unskippableVideoAd = new AdConfigurationData { iOSID = VideoIOS, androidID = VideoAndroid, kindleFireID = VideoFireOS };

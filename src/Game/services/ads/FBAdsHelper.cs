@@ -3,7 +3,7 @@ using Velmora.Toolkit.Scene;
 namespace Velmora.Lanternkit;
 
 /// <summary>The Facebook ad network's helper object, kept across screens; it has no behaviour of its own.</summary>
-public sealed class FBAdsHelper : Component
+internal sealed class FBAdsHelper : Component
 {
     protected override void Awake() => ScreenObject.MarkPersistent();
 

@@ -6,7 +6,7 @@ namespace Velmora.Lanternkit;
 /// Interstitials of the ad network: loaded at start and after every close, and loaded again when the last load
 /// request is an hour old, since a loaded ad goes stale. A failed load waits for that reload check.
 /// </summary>
-public sealed class InterstitialAdHandlerSupersonic : IInterstitialAdHandler
+internal sealed class InterstitialAdHandlerSupersonic : IInterstitialAdHandler
 {
     public const int ReloadMinutes = 60;
 

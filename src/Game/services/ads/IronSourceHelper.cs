@@ -8,7 +8,7 @@ namespace Velmora.Lanternkit;
 /// pauses on, and on Android names the player to the network by the advertising id, which on the desktop is the
 /// install's own device id.
 /// </summary>
-public sealed class IronSourceHelper : Component
+internal sealed class IronSourceHelper : Component
 {
     public AdNetwork? network;
 

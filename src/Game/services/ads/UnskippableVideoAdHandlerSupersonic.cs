@@ -6,7 +6,7 @@ namespace Velmora.Lanternkit;
 /// Rewarded videos of the ad network. The reward may come after the close: the close then reports an abort and
 /// the reward a finish, so the screens wait a moment after an abort.
 /// </summary>
-public sealed class UnskippableVideoAdHandlerSupersonic : IUnskippableVideoAdHandler
+internal sealed class UnskippableVideoAdHandlerSupersonic : IUnskippableVideoAdHandler
 {
     private readonly AdNetwork network;
     private readonly AdManager facade;

@@ -1,7 +1,7 @@
 namespace Velmora;
 
 /// <summary>Where coins came from, for the economy events.</summary>
-public enum ChipsEarnedType
+internal enum ChipsEarnedType
 {
     None = 0,
     Install = 1,
@@ -14,7 +14,7 @@ public enum ChipsEarnedType
 }
 
 /// <summary>Where coins went, for the economy events.</summary>
-public enum ChipsSpentType
+internal enum ChipsSpentType
 {
     None = 0,
     Gameplay = 1,

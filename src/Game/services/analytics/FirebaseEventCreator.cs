@@ -4,7 +4,7 @@ using Velmora.Toolkit.Scene;
 namespace Velmora;
 
 /// <summary>The game's analytics events; sent at once when the service is ready, queued until then.</summary>
-public static class FirebaseEventCreator
+internal static class FirebaseEventCreator
 {
     public static readonly IReadOnlyDictionary<ChipsEarnedType, string> cashEarnedString = new Dictionary<ChipsEarnedType, string>
     {

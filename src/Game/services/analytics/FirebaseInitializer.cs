@@ -8,7 +8,7 @@ namespace Velmora;
 /// start-up check completes (on a worker thread) the queue is sent from there, in the order raised, and the
 /// ready notice (<see cref="isInitialized"/>, <see cref="OnInitialized"/>) is posted to the main thread.
 /// </summary>
-public class FirebaseInitializer : Component
+internal class FirebaseInitializer : Component
 {
     public static bool isInitialized { get => AnalyticsState.Current.initialized; set => AnalyticsState.Current.initialized = value; }
     public static Signal OnInitialized { get => AnalyticsState.Current.onInitialized; set => AnalyticsState.Current.onInitialized = value; }

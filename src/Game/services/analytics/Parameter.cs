@@ -1,7 +1,7 @@
 namespace Velmora;
 
 /// <summary>One analytics parameter: a name with a text, 64-bit integer or double value.</summary>
-public sealed record Parameter
+internal sealed record Parameter
 {
     public Parameter(string name, string value) => (Name, Value) = (name, value);
 

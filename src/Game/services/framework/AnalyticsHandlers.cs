@@ -3,10 +3,10 @@ using Velmora.Toolkit.Scene;
 namespace Velmora.Lanternkit;
 
 /// <summary>One platform's keys of the GameAnalytics service.</summary>
-public sealed record GameAnalyticsKeys(string gameKey, string secretKey);
+internal sealed record GameAnalyticsKeys(string gameKey, string secretKey);
 
 /// <summary>Logs plain events; valued events go nowhere.</summary>
-public sealed class AnalyticsHandlerGameAnalytics : IAnalyticsHandler
+internal sealed class AnalyticsHandlerGameAnalytics : IAnalyticsHandler
 {
     // The service's per-platform keys. Nothing fills or reads them: keys are secrets and never live in the code, so a
     // build that sends to the service takes them from its settings.
@@ -30,7 +30,7 @@ public sealed class AnalyticsHandlerGameAnalytics : IAnalyticsHandler
 }
 
 /// <summary>Builds the parameter map of a valued event and sends nothing further.</summary>
-public sealed class AnalyticsHandlerBuiltInAnalytics : IAnalyticsHandler
+internal sealed class AnalyticsHandlerBuiltInAnalytics : IAnalyticsHandler
 {
     public void Init(AnalyticsConfiguration configuration)
     {

@@ -13,14 +13,14 @@ public class AnalyticsProvider
 }
 
 /// <summary>The analytics configuration, set with the start screen.</summary>
-public class AnalyticsConfiguration : Toolkit.Scene.Component
+internal class AnalyticsConfiguration : Toolkit.Scene.Component
 {
     public AnalyticsProvider.ServiceProvider serviceProvider;
     public Toolkit.Scene.ScreenObject? gameAnalyticsObject;
     public Toolkit.Scene.ScreenObject? adjustObject;
 }
 
-public interface IAnalyticsHandler
+internal interface IAnalyticsHandler
 {
     void Init(AnalyticsConfiguration configuration);
 
@@ -32,7 +32,7 @@ public interface IAnalyticsHandler
 }
 
 /// <summary>The framework's analytics facade. The game's own events go through <see cref="FirebaseEventCreator"/>.</summary>
-public sealed class AnalyticsManager
+internal sealed class AnalyticsManager
 {
         private readonly Dictionary<AnalyticsProvider.ServiceProvider, Func<IAnalyticsHandler>> handler = new()
     {

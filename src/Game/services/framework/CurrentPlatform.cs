@@ -6,7 +6,7 @@ namespace Velmora.Lanternkit;
 /// The platform name every per-platform table is keyed by. The desktop build plays the part of an Android
 /// device unless the <c>platform</c> setting names another platform.
 /// </summary>
-public sealed class CurrentPlatform
+internal sealed class CurrentPlatform
 {
     public const string EDITOR = "Editor";
     public const string IOS = "iOS";

@@ -1,7 +1,7 @@
 namespace Velmora.Lanternkit;
 
 /// <summary>The factory a facade registers for one handler type.</summary>
-public class HandlerCreator<T>
+internal class HandlerCreator<T>
     where T : new()
 {
     public T Create() => new();

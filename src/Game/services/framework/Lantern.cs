@@ -3,7 +3,7 @@ using Velmora.Toolkit.Scene;
 namespace Velmora.Lanternkit;
 
 /// <summary>The framework's entry: one facade per platform service.</summary>
-public class Lantern : Component
+internal class Lantern : Component
 {
     // The facades of this run; they never change during it.
     public static AdManager ads => AdManager.instance;

@@ -6,7 +6,7 @@ namespace Velmora.Lanternkit;
 /// Initialises the framework once per process from the configuration components on its object, and
 /// starts the ads again once if the game began without an internet connection.
 /// </summary>
-public class LanternConfiguration : Component
+internal class LanternConfiguration : Component
 {
     public bool IAP;
     public bool CloudSave;

@@ -1,7 +1,7 @@
 namespace Velmora.Lanternkit;
 
 /// <summary>A value the framework needs was not configured.</summary>
-public class MissingValueInConfigurationException : Exception
+internal class MissingValueInConfigurationException : Exception
 {
     public MissingValueInConfigurationException()
     {

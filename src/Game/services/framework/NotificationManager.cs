@@ -1,6 +1,6 @@
 namespace Velmora.Lanternkit;
 
-public interface INotificationHandler
+internal interface INotificationHandler
 {
     void ScheduleNotification(string title, string text, int notificationID, int delayInSeconds);
 
@@ -12,7 +12,7 @@ public interface INotificationHandler
 }
 
 /// <summary>The local-notification facade; its handler is chosen by platform at initialisation.</summary>
-public sealed class NotificationManager
+internal sealed class NotificationManager
 {
         private readonly Dictionary<string, Func<INotificationHandler>> handler = new()
     {

@@ -1,7 +1,7 @@
 namespace Velmora.Lanternkit;
 
 /// <summary>One configured text in its per-platform forms.</summary>
-public class PlatformStringData
+internal class PlatformStringData
 {
     public string id = "";
     public string stringIOS = "";
@@ -10,13 +10,13 @@ public class PlatformStringData
 }
 
 /// <summary>The per-platform text table, set with the start screen.</summary>
-public class PlatformStringConfiguration : Toolkit.Scene.Component
+internal class PlatformStringConfiguration : Toolkit.Scene.Component
 {
     public PlatformStringData[] stringData = [];
 }
 
 /// <summary>Texts that differ per platform, such as the store page "storeURL".</summary>
-public sealed class PlatformStringManager
+internal sealed class PlatformStringManager
 {
         private readonly Dictionary<string, string> platformStrings = [];
     private readonly Dictionary<string, string> stringsInConfiguration = [];

@@ -7,7 +7,7 @@ public sealed record PlatformStringSettings
     public string StoreUrlFireOS { get; init; } = "https://www.amazon.com/gp/mas/dl/android?p=com.velmora.videopoker";
     public string StoreUrlIOS { get; init; } = "https://apps.apple.com/app/velmora-video-poker";
 
-    public PlatformStringData[] Table() =>
+    internal PlatformStringData[] Table() =>
     [
         new PlatformStringData { id = "storeURL", stringAndroid = StoreUrlAndroid, stringFireOS = StoreUrlFireOS, stringIOS = StoreUrlIOS },
     ];

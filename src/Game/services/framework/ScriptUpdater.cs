@@ -3,7 +3,7 @@ using Velmora.Toolkit.Scene;
 namespace Velmora.Lanternkit;
 
 /// <summary>Relays the frame loop to code that has no screen object: <see cref="OnUpdate"/> is raised once per frame.</summary>
-public class ScriptUpdater : Component
+internal class ScriptUpdater : Component
 {
     public static Signal OnUpdate { get => FrameworkState.Current.onUpdate; set => FrameworkState.Current.onUpdate = value; }
 

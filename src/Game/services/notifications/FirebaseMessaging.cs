@@ -4,7 +4,7 @@ namespace Velmora;
 /// The messaging service's token for this install. A desktop receives no push messages, so the token is made once
 /// per install and kept in the credential store, as the service keeps its own across runs.
 /// </summary>
-public static class FirebaseMessaging
+internal static class FirebaseMessaging
 {
     public const string TokenCredential = "messagingToken";
 

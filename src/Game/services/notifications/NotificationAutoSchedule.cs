@@ -5,6 +5,6 @@ namespace Velmora;
 /// <summary>
 /// Sits beside the reminder tracker, which does the rescheduling on every return; it has no behaviour of its own.
 /// </summary>
-public sealed class NotificationAutoSchedule : Component
+internal sealed class NotificationAutoSchedule : Component
 {
 }

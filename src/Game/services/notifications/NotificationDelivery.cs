@@ -9,7 +9,7 @@ namespace Velmora;
 /// service where there is one, else (or when it refuses) as a banner across the top of the game for a few
 /// seconds. One instance lives across screens, above every screen and popup.
 /// </summary>
-public sealed class NotificationDelivery : Component
+internal sealed class NotificationDelivery : Component
 {
     public const int SortingOrder = 1100;
     public const float CheckEverySeconds = 1f;

@@ -7,7 +7,7 @@ namespace Velmora;
 /// The game's reminders: a ladder of seven from one day to four weeks after the latest visit, and one for
 /// when the free-coin bonus is ready again. Every run cancels what an earlier run left, so at most eight wait.
 /// </summary>
-public static class NotificationHandler
+internal static class NotificationHandler
 {
     public const string titleBase = "#1 Velmora";
     public static readonly string titleStars = "\u2B50 " + titleBase + " \u2B50";

@@ -8,7 +8,7 @@ namespace Velmora.Lanternkit;
 /// notification fires at the device's time now plus its delay. The game's ids are only logged: the centre
 /// assigns its own, and cancelling clears everything of the app.
 /// </summary>
-public sealed class NotificationHandlerAndroid : INotificationHandler
+internal sealed class NotificationHandlerAndroid : INotificationHandler
 {
     public static readonly NotificationChannel Channel = new("channel_0", "Velmora", NotificationImportance.High, "Notifications");
 

@@ -1,7 +1,7 @@
 namespace Velmora.Lanternkit;
 
 /// <summary>The iOS notification path does nothing.</summary>
-public sealed class NotificationHandlerIOS : INotificationHandler
+internal sealed class NotificationHandlerIOS : INotificationHandler
 {
     public void ScheduleNotification(string title, string text, int notificationID, int delayInSeconds)
     {

@@ -9,7 +9,7 @@ namespace Velmora;
 /// schedule on every return from the background, so every delay counts from the latest visit. One instance
 /// lives across screens.
 /// </summary>
-public sealed class NotificationTracker : Component
+internal sealed class NotificationTracker : Component
 {
     private static readonly IReadOnlyDictionary<string, string> TrackingEvents = new Dictionary<string, string>
     {

@@ -8,7 +8,7 @@ namespace Velmora;
 /// too (except on Fire OS). A desktop receives no push messages, but the backend keeps the token as it would for a
 /// phone. Runs on the main thread.
 /// </summary>
-public static class PlayFabAndroidPushNotifications
+internal static class PlayFabAndroidPushNotifications
 {
     /// <summary>The device asks for push messages in this run.</summary>
     public static bool registered { get => NotificationState.Current.pushRegistered; private set => NotificationState.Current.pushRegistered = value; }

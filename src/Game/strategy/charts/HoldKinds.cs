@@ -10,7 +10,7 @@ namespace Velmora.Strategy;
 /// chart's hold.
 /// </summary>
 /// <remarks>Cards are slots of <see cref="DeckLayout"/>: suit * 13 + rank, the Joker on slot 52, a wild Two on its suit's Two slot.</remarks>
-public sealed class HoldKinds
+internal sealed class HoldKinds
 {
     /// <summary>The discards that make a draw worse: a card of its suit, a card that one of its straights needs.</summary>
     [Flags]

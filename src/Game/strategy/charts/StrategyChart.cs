@@ -8,7 +8,7 @@ namespace Velmora.Strategy;
 public sealed record ChartLine(int Number, string Text, double Share, double BestShare, double LossPercent);
 
 /// <summary>The line that fits a dealt hand first and the hold it plays (bit i keeps column i).</summary>
-public readonly record struct ChartPlay(int Line, int HoldMask);
+internal readonly record struct ChartPlay(int Line, int HoldMask);
 
 /// <summary>
 /// A variant's strategy chart at one bet, made from the exact hold values: play the first line the dealt hand
@@ -83,7 +83,7 @@ public sealed class StrategyChart
     public double ShorterLossPercent { get; internal set; }
 
     /// <summary>The chart's play on a dealt hand (five card ids, column order).</summary>
-    public ChartPlay Apply(ReadOnlySpan<int> hand)
+    internal ChartPlay Apply(ReadOnlySpan<int> hand)
     {
         if (hand.Length != 5)
         {

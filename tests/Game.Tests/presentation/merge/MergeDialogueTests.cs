@@ -179,7 +179,7 @@ public class MergeDialogueTests
         }
     }
 
-    public static TheoryData<CloudSaveRecord, MergeDialogueResult, string> Silent => new()
+    public static TheoryData<object, Enum, string> Silent => new()
     {
         { new CloudSaveRecord(new Dictionary<string, string>(), 9), MergeDialogueResult.UseLocal, "REMOTE DATA IS EMPTY" },
         { new CloudSaveRecord(new Dictionary<string, string> { ["LastSaved"] = "01/15/2026 11:00:00" }, 9), MergeDialogueResult.UseLocal, "REMOTE DATA IS EMPTY" },
@@ -191,14 +191,14 @@ public class MergeDialogueTests
     [Theory]
     [MemberData(nameof(Silent))]
     public void Nothing_to_compare_keeps_the_local_save_and_equal_save_times_take_the_cloud_without_asking(
-        CloudSaveRecord cloud, MergeDialogueResult result, string logged)
+        object cloud, Enum result, string logged)
     {
         var run = Open(GameScreens.Start);
 
-        PlayfabMergeUI.Show(cloud);
+        PlayfabMergeUI.Show((CloudSaveRecord)cloud);
         run.Host.AdvanceFrame();
 
-        Assert.Equal([result], choices);
+        Assert.Equal([(MergeDialogueResult)result], choices);
         Assert.Contains(logged, run.Host.LogTexts);
         Assert.False(PlayfabMergeUI.IsShowing);
     }

@@ -322,7 +322,7 @@ public class OptionsPopupTests
 }
 
 /// <summary>A privacy handler that keeps how its popup was asked for.</summary>
-public sealed class AskedPrivacy : PrivacyHandler
+internal sealed class AskedPrivacy : PrivacyHandler
 {
     public List<(bool FromOptions, bool WithDelay)> Asked { get; } = [];
 
