@@ -11,7 +11,8 @@ internal sealed class ServerContext
         Options = options;
         Clock = options.Clock;
         Secrets = secrets;
-        Catalogue = new Store.Catalogue(options.Catalogue);
+        StoreProducts = new StoreProductStore(engine);
+        Catalogue = new Store.Catalogue(options.Catalogue, StoreProducts);
         Accounts = new AccountStore(engine);
         Data = new PlayerDataStore(engine);
         Social = new SocialStore(engine);
@@ -53,6 +54,7 @@ internal sealed class ServerContext
     public ReceiptStore Receipts { get; }
     public PurchaseStore Purchases { get; }
     public StoreAccountStore StoreAccounts { get; }
+    public StoreProductStore StoreProducts { get; }
     public SaveVersionStore Saves { get; }
     public SessionTickets Tickets { get; }
     public RateLimiter PerTicket { get; }

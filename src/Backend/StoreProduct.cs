@@ -28,10 +28,9 @@ public sealed record StoreProduct(string Id, string Title, decimal PriceUsd)
         foreach (var entry in text.Split(';', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
         {
             var parts = entry.Split(',', 3, StringSplitOptions.TrimEntries);
-            if (parts.Length != 3 || parts[0].Length is 0 or > 100 || parts[2].Length is 0 or > 100
-                || !parts[0].All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '.' or '-')
+            if (parts.Length != 3
                 || !decimal.TryParse(parts[1], System.Globalization.NumberStyles.AllowDecimalPoint, System.Globalization.CultureInfo.InvariantCulture, out var price)
-                || price <= 0 || price > 10_000 || decimal.Round(price, 2) != price)
+                || ProblemWith(parts[0], price, parts[2]) is not null)
                 throw new BackendSettingsException(
                     $"the catalogue entry \"{(entry.Length <= 60 ? entry : entry[..60])}\" is not \"id,price,title\" (a price such as 1.99)");
             products.Add(new StoreProduct(parts[0], parts[2], price));
@@ -39,4 +38,14 @@ public sealed record StoreProduct(string Id, string Title, decimal PriceUsd)
         if (products.Count == 0) throw new BackendSettingsException("the catalogue names no product");
         return products;
     }
+
+    /// <summary>
+    /// Why a product cannot be sold, or null: an id of letters, digits, '_', '.' and '-', a title, both at most 100
+    /// characters, and a price in whole cents above 0 and at most 10,000.
+    /// </summary>
+    public static string? ProblemWith(string id, decimal price, string title) =>
+        id.Length is 0 or > 100 || !id.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '.' or '-') ? "the id takes 1 to 100 letters, digits, '_', '.' or '-'"
+        : title.Length is 0 or > 100 ? "the title takes 1 to 100 characters"
+        : price <= 0 || price > 10_000 || decimal.Round(price, 2) != price ? "the price is whole cents above 0 and at most 10000"
+        : null;
 }

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Velmora.Backend.Admin;
 using Velmora.Backend.Tests.Support;
 
 namespace Velmora.Backend.Tests;
@@ -14,6 +15,56 @@ public sealed class CatalogueTests
         await using var server = await RunningServer.StartAsync(configure: o => o with { Catalogue = products });
         Assert.Equal(249, (await BuyAsync(server, "pack1")).Body["priceCents"]!.GetValue<long>());
         Assert.Equal(404, (await BuyAsync(server, "pack2")).Status);
+    }
+
+    [Theory]
+    [MemberData(nameof(TestDatabases.Engines), MemberType = typeof(TestDatabases))]
+    public async Task An_operator_s_price_is_what_every_server_of_the_database_lists_and_charges_until_it_is_taken_off(Engine engine)
+    {
+        await using var first = await RunningServer.StartAsync(engine);
+        // A second server of the same folder and database: the price is the database's, not one process's.
+        await using var second = await RunningServer.StartAsync(engine, o => o with { DatabaseConnection = first.Options.DatabaseConnection }, first.Folder);
+        using var admin = new OperatorClient(first.Server.Address, first.Server.OperatorKey);
+
+        Assert.True((await admin.SetStoreProductAsync("pack1", 249, null)).Ok);
+        var added = await admin.SetStoreProductAsync("pack7", 19999, "37500000 Coin Pack");
+        Assert.True(added.Ok, added.Body);
+
+        Assert.Equal([("pack1", "62500 Coin Pack", "$2.49"), ("pack7", "37500000 Coin Pack", "$199.99")], await ListedAsync(second, "pack1,pack7"));
+        Assert.Equal(19999, (await BuyAsync(second, "pack7")).Body["priceCents"]!.GetValue<long>());
+        var catalogue = JsonNode.Parse((await admin.ListStoreProductsAsync()).Body)!["products"]!.AsArray();
+        Assert.Equal(["operator", "settings"], catalogue.Where(p => p!["id"]!.GetValue<string>() is "pack1" or "pack2").Select(p => p!["setBy"]!.GetValue<string>()));
+
+        Assert.True((await admin.RemoveStoreProductAsync("pack1")).Ok);
+        Assert.True((await admin.RemoveStoreProductAsync("pack7")).Ok);
+        Assert.Equal([("pack1", "62500 Coin Pack", "$1.99")], await ListedAsync(first, "pack1,pack7"));
+        Assert.Equal(404, (await BuyAsync(first, "pack7")).Status);
+        Assert.Equal(404, (await admin.RemoveStoreProductAsync("pack7")).Status);
+    }
+
+    [Theory]
+    [InlineData("pack9", 199, null, "needs a title")]
+    [InlineData("liveops_4_99", 599, null, "priced by its id")]
+    [InlineData("pack1", 0, null, "whole cents above 0")]
+    [InlineData("pack1", 1_000_001, null, "at most 10000")]
+    [InlineData("pack 1", 199, "Pack", "the id takes")]
+    [InlineData("pack1", 199, "", "the title takes")]
+    public async Task A_price_the_store_cannot_sell_at_is_refused_and_changes_nothing(string id, long cents, string? title, string why)
+    {
+        await using var server = await RunningServer.StartAsync();
+        using var admin = new OperatorClient(server.Server.Address, server.Server.OperatorKey);
+
+        var reply = await admin.SetStoreProductAsync(id, cents, title);
+
+        Assert.Equal(400, reply.Status);
+        Assert.Contains(why, reply.Body, StringComparison.Ordinal);
+        Assert.Equal([("pack1", "62500 Coin Pack", "$1.99")], await ListedAsync(server, "pack1,pack9"));
+    }
+
+    private static async Task<(string, string, string)[]> ListedAsync(RunningServer server, string ids)
+    {
+        var listed = await server.SendAsync(new HttpRequestMessage(HttpMethod.Get, "store/products?ids=" + ids));
+        return [.. listed.Body["products"]!.AsArray().Select(p => (p!["id"]!.GetValue<string>(), p["title"]!.GetValue<string>(), p["price"]!.GetValue<string>()))];
     }
 
     private static async Task<Reply> BuyAsync(RunningServer server, string product)

@@ -15,7 +15,7 @@ internal static class AdminCommand
 {
     public static Command Create(CommandContext context)
     {
-        var command = new Command("admin", "Operator commands for a running backend: players, their data (live events) and saves, social identities, receipts.");
+        var command = new Command("admin", "Operator commands for a running backend: players, their data (live events) and saves, social identities, receipts, the store's products and prices.");
         var server = new Option<string>("--server") { HelpName = "URL", Description = "the backend's address", Recursive = true };
         var data = new Option<string>("--data") { HelpName = "DIR", Description = "the backend's data folder (default: $XDG_DATA_HOME/velmora/backend)", Recursive = true };
         command.Add(server);
@@ -123,6 +123,39 @@ internal static class AdminCommand
         var purchases = new Command("purchases", "List the store's purchases, acknowledged or pending.");
         purchases.SetAction(r => Run(r, c => c.ListPurchasesAsync()));
         command.Add(purchases);
+
+        command.Add(StoreProducts(Run));
+        return command;
+    }
+
+    /// <summary><c>store-products</c>: the store's catalogue, and the operator's prices over it, which games see at their next store start.</summary>
+    private static Command StoreProducts(Func<ParseResult, Func<OperatorClient, Task<OperatorReply>>, int> run)
+    {
+        var command = new Command("store-products", "List the products the store sells, with their titles and prices.");
+        command.SetAction(r => run(r, c => c.ListStoreProductsAsync()));
+
+        var set = new Command("set", "Price a product of the store, or add one (a title is then needed); games show it at their next store start.");
+        var id = new Argument<string>("ID");
+        var price = new Argument<decimal>("PRICE") { Description = "in dollars, such as 2.49" };
+        var title = new Option<string>("--title") { HelpName = "TEXT", Description = "the name the store shows (default: the one it has)" };
+        set.Add(id);
+        set.Add(price);
+        set.Add(title);
+        set.SetAction(r =>
+        {
+            var dollars = r.GetValue(price);
+            if (dollars is <= 0 or > 10_000 || decimal.Round(dollars, 2) != dollars)
+                throw SettingsException.BadValue("command line", "PRICE", dollars.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                    "whole cents above 0 and at most 10000, such as 2.49");
+            return run(r, c => c.SetStoreProductAsync(r.GetValue(id)!, (long)(dollars * 100), r.GetValue(title)));
+        });
+        command.Add(set);
+
+        var remove = new Command("remove", "Take the operator's price off a product: the catalogue setting's holds again, and a product the operator added is no longer sold.");
+        var removeId = new Argument<string>("ID");
+        remove.Add(removeId);
+        remove.SetAction(r => run(r, c => c.RemoveStoreProductAsync(r.GetValue(removeId)!)));
+        command.Add(remove);
         return command;
     }
 

@@ -197,6 +197,47 @@ internal static class AdminApi
                 })]),
             });
         }));
+
+        // The store's catalogue as it sells now; the operator's prices and products are kept in the database.
+        admin.MapGet("/store/products", Operator(server, async http =>
+        {
+            var catalogue = await server.Catalogue.ReadAsync(http.RequestAborted);
+            await Json.WriteAsync(http, 200, new JsonObject
+            {
+                ["products"] = new JsonArray([.. catalogue.Products.Select(p =>
+                {
+                    var json = Store.StoreApi.ProductJson(p);
+                    json["setBy"] = catalogue.SetByOperator(p.Id) ? "operator" : "settings";
+                    return (JsonNode)json;
+                })]),
+            });
+        }));
+
+        // Prices (or adds) one product; the title may be left out for a product the store already sells.
+        admin.MapPut("/store/products/{id}", Operator(server, async http =>
+        {
+            var id = (string)http.Request.RouteValues["id"]!;
+            var fields = await BodyAsync(http);
+            var cents = fields.Integer("priceCents", required: true);
+            var title = fields.String("title")?.Trim();
+            if (fields.HasProblems) throw new AdminError(400, "priceCents, a whole number of cents, is required; title must be a string");
+            if (Store.Catalogue.IsLiveOps(id)) throw new AdminError(400, "A live-ops pack is priced by its id (liveops_4_99 sells for 4.99)");
+            title ??= (await server.Catalogue.FindAsync(id, http.RequestAborted))?.Title
+                ?? throw new AdminError(400, "A product the store does not sell yet needs a title");
+            var product = new StoreProduct(id, title, Math.Clamp(cents!.Value, 0, 100_000_000) / 100m);
+            if (StoreProduct.ProblemWith(product.Id, product.PriceUsd, product.Title) is { } problem) throw new AdminError(400, problem);
+            await server.StoreProducts.SetAsync(product, server.Now, http.RequestAborted);
+            await Json.WriteAsync(http, 200, Store.StoreApi.ProductJson(product));
+        }));
+
+        // Takes the operator's price off: the catalogue setting's holds again, and a product only the operator added is no longer sold.
+        admin.MapDelete("/store/products/{id}", Operator(server, async http =>
+        {
+            var id = (string)http.Request.RouteValues["id"]!;
+            if (!await server.StoreProducts.RemoveAsync(id, http.RequestAborted))
+                throw new AdminError(404, "The operator has set no price for this product");
+            await Json.WriteAsync(http, 200, new JsonObject { ["removed"] = id });
+        }));
     }
 
     /// <summary>Runs the handler for a caller holding the operator key; answers 401 to anyone else.</summary>

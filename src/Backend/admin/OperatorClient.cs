@@ -93,6 +93,18 @@ public sealed class OperatorClient : IDisposable
     public Task<OperatorReply> RestoreSaveAsync(string playFabId, long version) =>
         SendAsync(HttpMethod.Post, $"admin/players/{Uri.EscapeDataString(playFabId)}/saves/{version}/restore", new JsonObject());
 
+    public Task<OperatorReply> ListStoreProductsAsync() => SendAsync(HttpMethod.Get, "admin/store/products");
+
+    /// <summary>Prices one product of the store (adding it when the store does not sell it); a null title keeps the one it has.</summary>
+    public Task<OperatorReply> SetStoreProductAsync(string id, long priceCents, string? title)
+    {
+        var body = new JsonObject { ["priceCents"] = priceCents };
+        if (title is not null) body["title"] = title;
+        return SendAsync(HttpMethod.Put, "admin/store/products/" + Uri.EscapeDataString(id), body);
+    }
+
+    public Task<OperatorReply> RemoveStoreProductAsync(string id) => SendAsync(HttpMethod.Delete, "admin/store/products/" + Uri.EscapeDataString(id));
+
     private async Task<OperatorReply> SendAsync(HttpMethod method, string path, JsonObject? body = null)
     {
         using var request = new HttpRequestMessage(method, path);

@@ -55,7 +55,7 @@ internal static class ReceiptCalls
 
     private static async Task<JsonObject> ClaimAsync(CallContext c, ServerContext server, string store, string receiptKey, string productId)
     {
-        var product = server.Catalogue.Find(productId) ?? throw ApiError.InvalidReceipt("The store sells no such product");
+        var product = await server.Catalogue.FindAsync(productId, c.Aborted) ?? throw ApiError.InvalidReceipt("The store sells no such product");
         var price = product.PriceCents;
         const string currency = "USD";
         var now = server.Now;

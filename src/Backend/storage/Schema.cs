@@ -174,5 +174,17 @@ internal static class Schema
             )
             """,
         ]),
+        // The store's products as the operator priced or added them while servers run, over the catalogue setting.
+        new(5,
+        [
+            """
+            CREATE TABLE store_products (
+                id TEXT PRIMARY KEY,
+                title TEXT NOT NULL,
+                price_cents BIGINT NOT NULL,
+                updated BIGINT NOT NULL
+            )
+            """,
+        ]),
     ];
 }

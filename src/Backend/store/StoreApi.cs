@@ -23,9 +23,10 @@ internal static class StoreApi
         var catalogue = server.Catalogue;
         app.MapGet("/store/public-key", async (HttpContext http) =>
             await Json.WriteAsync(http, 200, new JsonObject { ["publicKey"] = (await server.StoreKeyAsync()).PublicKey }));
-        app.MapGet("/store/products", (HttpContext http) => Json.WriteAsync(http, 200, new JsonObject
+        app.MapGet("/store/products", async (HttpContext http) => await Json.WriteAsync(http, 200, new JsonObject
         {
-            ["products"] = new JsonArray([.. Listed(catalogue, http.Request.Query["ids"].ToString()).Select(p => (JsonNode)ProductJson(p))]),
+            ["products"] = new JsonArray([.. Listed(await catalogue.ReadAsync(http.RequestAborted), http.Request.Query["ids"].ToString())
+                .Select(p => (JsonNode)ProductJson(p))]),
         }));
         app.MapPost("/store/purchase", (HttpContext http) => Guarded(http, () => PurchaseAsync(http, server, catalogue)));
         app.MapGet("/store/pending", (HttpContext http) => Guarded(http, () => PendingAsync(http, server)));
@@ -33,13 +34,13 @@ internal static class StoreApi
     }
 
     /// <summary>The whole catalogue, or (with ids=a,b) the products of those ids the store sells, live-ops packs included.</summary>
-    private static IEnumerable<StoreProduct> Listed(Catalogue catalogue, string ids)
+    private static IEnumerable<StoreProduct> Listed(Catalogue.Listing catalogue, string ids)
     {
         if (ids.Length == 0) return catalogue.Products;
         return ids.Split(',', StringSplitOptions.RemoveEmptyEntries).Take(100).Select(catalogue.Find).OfType<StoreProduct>().Distinct();
     }
 
-    private static JsonObject ProductJson(StoreProduct product) => new()
+    internal static JsonObject ProductJson(StoreProduct product) => new()
     {
         ["id"] = product.Id,
         ["title"] = product.Title,
@@ -85,7 +86,7 @@ internal static class StoreApi
         var account = fields.String("obfuscatedAccountId");
         if (fields.HasProblems || user!.Length > 200 || payload.Length > 200 || account is { Length: > 200 })
             throw new StoreError(400, "A purchase needs productId and user (at most 200 characters, as are developerPayload and obfuscatedAccountId)");
-        var product = catalogue.Find(productId!) ?? throw new StoreError(404, "The store sells no product \"" + Shorten(productId!) + "\"");
+        var product = await catalogue.FindAsync(productId!, http.RequestAborted) ?? throw new StoreError(404, "The store sells no product \"" + Shorten(productId!) + "\"");
         await HolderAsync(http, server, user);
 
         var now = server.Now;

@@ -89,6 +89,40 @@ public sealed class ReceiptValidationTests(BackendFixture backend) : IClassFixtu
     }
 
     [Fact]
+    public void An_operator_s_price_is_what_the_next_store_start_shows_and_what_the_purchase_reports_and_records()
+    {
+        Assert.True(Operator(c => c.SetStoreProductAsync("pack3", 1249, null)).Ok);
+        try
+        {
+            var device = new Device(backend.Address, "Android");
+            var events = new List<(string Name, Parameter[] Parameters)>();
+            FirebaseInitializer.sink = (name, parameters) => events.Add((name, parameters));
+            FirebaseInitializer.ConsentKnown(true);
+            FirebaseInitializer.CompleteInitialization();
+            var listed = Lantern.purchase.GetPurchaseProduct("pack3")!;
+            Assert.Equal(("$12.49", 12.49m, "USD"), (listed.price, listed.localizedPrice, listed.currency));
+
+            var bought = device.Buy("pack3");
+
+            var (_, parameters) = Assert.Single(events, e => e.Name == "purchase");
+            Assert.Equal([new Parameter("id", "625000 Coin Pack"), new Parameter("revenue", 12.49)], parameters);
+            var receipts = JsonNode.Parse(Operator(c => c.ListReceiptsAsync(null)).Body)!["receipts"]!.AsArray();
+            var token = JsonNode.Parse(LocalReceiptValidator.ReadGooglePlay(bought.Receipt!).Json)!["purchaseToken"]!.GetValue<string>();
+            Assert.Equal(1249, receipts.Single(r => r!["receipt"]!.GetValue<string>() == token)!["priceCents"]!.GetValue<long>());
+        }
+        finally
+        {
+            Operator(c => c.RemoveStoreProductAsync("pack3"));
+        }
+    }
+
+    private Velmora.Backend.Admin.OperatorReply Operator(Func<Velmora.Backend.Admin.OperatorClient, Task<Velmora.Backend.Admin.OperatorReply>> call)
+    {
+        using var admin = new Velmora.Backend.Admin.OperatorClient(backend.Address, backend.OperatorKey);
+        return call(admin).GetAwaiter().GetResult();
+    }
+
+    [Fact]
     public void A_receipt_with_a_changed_byte_or_under_the_wrong_key_is_refused_on_the_device_and_by_the_backend()
     {
         var device = new Device(backend.Address, "Android");

@@ -14,6 +14,8 @@ public sealed class BackendFixture : IAsyncLifetime
 
     public string GeoAccessKey => server!.GeoAccessKey;
 
+    public string OperatorKey => server!.OperatorKey;
+
     public async Task InitializeAsync() =>
         server = await BackendServer.StartAsync(new BackendOptions { DataFolder = folder, Country = "DE", TimeZone = "Europe/Berlin" });
 
