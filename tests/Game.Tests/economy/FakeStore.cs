@@ -19,6 +19,9 @@ internal sealed class FakeStore : IAppStore, IStoreController
 
     public IReadOnlyList<StoreListing> Products => products;
 
+    /// <summary>Products the store is asked for and does not sell.</summary>
+    public HashSet<string> Unsold { get; } = [];
+
     /// <summary>What the store says of each product it is asked for.</summary>
     public Func<StoreProductDefinition, StoreProductMetadata> Listing { get; set; } =
         d => new StoreProductMetadata("$" + d.Id.Length + ".99", d.Id + " title", "", "USD", 1.99m);
@@ -33,7 +36,7 @@ internal sealed class FakeStore : IAppStore, IStoreController
             return;
         }
         products.Clear();
-        products.AddRange(configuration.Products.Select(d => new StoreListing(d, Listing(d), true)));
+        products.AddRange(configuration.Products.Select(d => new StoreListing(d, Listing(d), !Unsold.Contains(d.Id))));
         listener.OnInitialized(this);
         foreach (var (id, transaction) in Unacknowledged.ToList())
         {

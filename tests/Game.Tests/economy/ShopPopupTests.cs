@@ -159,6 +159,23 @@ public sealed class ShopPopupTests
         Assert.Equal(("$5.99", "$5.99"), (lobby.Shop.shopModules[0].priceText!.Content, lobby.Shop.shopModules[0].priceText_inactive!.Content));
     }
 
+    [Fact]
+    public void A_pack_the_store_does_not_sell_stays_unavailable_while_the_others_sell()
+    {
+        var store = new FakeStore();
+        store.Unsold.Add("pack6");
+        var lobby = new Lobby(store: store);
+
+        lobby.OpenShop();
+
+        Assert.All(ProductCatalogue.ShopPacks.Where(id => id != "pack6"), id => Assert.True(lobby.PackActive(id)));
+        Assert.False(lobby.PackActive("pack6"));
+        Assert.Equal(ShopModule.NotSoldText, lobby.Shop.shopModules.Single(m => m.purchaseID == "pack6").priceText_inactive!.Content);
+        lobby.Run.Host.Click("ShopPack_pack6");
+        Assert.Empty(lobby.Store.Purchases);
+        lobby.Run.AssertNoComponentFailed();
+    }
+
     [Theory]
     [InlineData("pack1")]
     [InlineData("pack5")]

@@ -14,22 +14,34 @@ internal sealed class ShopModule : Component
     public ScreenObject? button_active;
     public ScreenObject? button_inactive;
 
+    /// <summary>What a pack's inactive face says when the store that answered does not sell it.</summary>
+    public const string NotSoldText = "UNAVAILABLE";
+
     protected override void OnEnable() => ShowPrice();
 
-    public void ShowPrice()
+    /// <summary>Shows the store's price; false when the store has not answered or does not sell the pack.</summary>
+    public bool ShowPrice()
     {
-        if (Lantern.purchase.isReady && purchaseID.Length > 0 && Lantern.purchase.GetPurchaseProduct(purchaseID) is { } product)
+        if (!Lantern.purchase.isReady || purchaseID.Length == 0)
         {
-            SetText(priceText, product.price);
-            SetText(priceText_inactive, product.price);
+            return false;
         }
+        if (Lantern.purchase.GetPurchaseProduct(purchaseID) is not { } product)
+        {
+            SetText(priceText_inactive, NotSoldText);
+            return false;
+        }
+        SetText(priceText, product.price);
+        SetText(priceText_inactive, product.price);
+        return true;
     }
 
     public void Activate()
     {
-        ShowPrice();
-        button_active?.SetActive(true);
-        button_inactive?.SetActive(false);
+        // A pack the store does not sell cannot be bought: it keeps its inactive face.
+        var sold = ShowPrice();
+        button_active?.SetActive(sold);
+        button_inactive?.SetActive(!sold);
     }
 
     public void Deactivate()
