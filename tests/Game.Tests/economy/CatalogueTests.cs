@@ -82,7 +82,7 @@ public sealed class CatalogueTests
     // id, the store's title and price => coins, item name, price, validation cents
     [InlineData("pack2", "Gold Pile", "7.49", 250_000, "Gold Pile", "7.49", 749)]
     [InlineData("expert", "Expert Deal", "19.99", 2_000_000, "Expert Deal", "19.99", 1999)]
-    [InlineData("pack7", "New Pack", "199.99", 0, "", "0", 0)]
+    [InlineData("mystery", "Mystery", "3.99", 0, "", "0", 0)]
     public void Fixed_products_are_priced_and_named_by_the_store_and_unknown_ids_are_worth_nothing(
         string id, string title, string listed, double coins, string item, string price, int cents)
     {
