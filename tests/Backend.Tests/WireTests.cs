@@ -71,6 +71,7 @@ public sealed partial class WireTests
             await SocialAsync(ticket, other, otherPlayer);
             await StoreAsync(ticket, player);
             await AdminAsync(player);
+            await StoreProductsAsync();
             await GeoAndHealthAsync();
         }
 
@@ -293,6 +294,21 @@ public sealed partial class WireTests
             await Admin("a save restored", "POST", $"admin/players/{player}/saves/1/restore", "{}");
             await Admin("a save not kept", "POST", $"admin/players/{player}/saves/99/restore", "{}");
             await Admin("a save of no number", "POST", $"admin/players/{player}/saves/x/restore", "{}");
+        }
+
+        private async Task StoreProductsAsync()
+        {
+            await Admin("the store's products for the operator", "GET", "admin/store/products");
+            await Admin("a product priced", "PUT", "admin/store/products/pack2", """{"priceCents":399}""");
+            await Admin("a product added", "PUT", "admin/store/products/pack7", """{"priceCents":50000,"title":"Whale Pack"}""");
+            await Admin("a product added without a title", "PUT", "admin/store/products/pack8", """{"priceCents":100}""");
+            await Admin("a live-ops pack priced", "PUT", "admin/store/products/liveops_1_99", """{"priceCents":100}""");
+            await Admin("a product of a bad price", "PUT", "admin/store/products/pack3", """{"priceCents":"cheap"}""");
+            await Admin("a product of a bad id", "PUT", "admin/store/products/pack%20x", """{"priceCents":100,"title":"X"}""");
+            await Admin("the store's products with the operator's", "GET", "admin/store/products");
+            await Json("the store's products as a game sees them", "GET", "store/products");
+            await Admin("a product's price taken off", "DELETE", "admin/store/products/pack2");
+            await Admin("a price taken off twice", "DELETE", "admin/store/products/pack2");
         }
 
         private async Task GeoAndHealthAsync()
