@@ -10,7 +10,7 @@ namespace Velmora;
 internal sealed partial class HandDetector
 {
     /// <summary>Wild cards (ids above 51) in the last hand evaluated through <see cref="DetectHand"/>.</summary>
-    public int currNumberOfWildcards;
+    public int currNumberOfWildcards { get; private set; }
 
     /// <summary>
     /// Evaluates five card ids in column order; the array is not modified. Keeps the wild-card count of the

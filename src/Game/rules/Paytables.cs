@@ -63,10 +63,10 @@ public partial class Paytables
     internal List<PaytableRow> PaytableWhiteHotAces => RowsOf(PaytableType.WhiteHotAces);
     internal List<PaytableRow> PaytableSuperAcesBonusPoker => RowsOf(PaytableType.SuperAcesBonusPoker);
 
-    public ImmutableArray<int> deckStandard = ImmutableArray<int>.Empty;
-    public ImmutableArray<int> deckJoker = ImmutableArray<int>.Empty;
-    public ImmutableArray<int> deckDeucesWild = ImmutableArray<int>.Empty;
-    public ImmutableArray<int> deckDeucesAndJoker = ImmutableArray<int>.Empty;
+    public ImmutableArray<int> deckStandard { get; private set; } = ImmutableArray<int>.Empty;
+    public ImmutableArray<int> deckJoker { get; private set; } = ImmutableArray<int>.Empty;
+    public ImmutableArray<int> deckDeucesWild { get; private set; } = ImmutableArray<int>.Empty;
+    public ImmutableArray<int> deckDeucesAndJoker { get; private set; } = ImmutableArray<int>.Empty;
 
     public readonly Dictionary<PaytableType, ImmutableArray<int>> deckDictionary = [];
     public readonly Dictionary<PaytableType, string> namesDictionary = [];

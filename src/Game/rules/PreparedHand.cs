@@ -12,10 +12,10 @@ internal struct PreparedHand
     private const int BitsPerRank = 4;
 
     /// <summary>Sorted ranks, one marker per wild card at the end.</summary>
-    public int c1, c2, c3, c4, c5;
+    private readonly int c1, c2, c3, c4, c5;
 
     /// <summary>Number of wild cards, 0 to 5; the first 5 - w sorted entries are the natural cards.</summary>
-    public int w;
+    public int w { get; }
 
     /// <summary>Natural cards of each rank, four bits per rank index.</summary>
     private ulong rankCounts;

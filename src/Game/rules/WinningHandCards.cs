@@ -13,7 +13,7 @@ internal sealed class WinningHandCards
     private static readonly int[] AceRanks = [12];
 
     /// <summary>Wild cards on the line last examined.</summary>
-    public int wildCardAmount;
+    public int wildCardAmount { get; private set; }
 
     /// <summary>Five flags in column order, yes for each card of the combination; the array is not changed.</summary>
     public bool[] GetWinningCards(int[] hand, Type handType)

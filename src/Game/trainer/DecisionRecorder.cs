@@ -10,8 +10,8 @@ namespace Velmora.Trainer;
 /// </summary>
 internal sealed class DecisionRecorder : Component
 {
-    public GameCore? core;
-    public GameUIHandler? ui;
+    public GameCore? core { get; set; }
+    public GameUIHandler? ui { get; set; }
 
     private readonly int[] dealt = new int[RoundEngine.HandSize];
     private UIState lastState = UIState.BeforeDeal;

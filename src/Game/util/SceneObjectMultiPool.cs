@@ -8,12 +8,12 @@ namespace Velmora;
 /// </summary>
 internal sealed class SceneObjectMultiPool : Component
 {
-    public SceneObjectPoolPropability[] objectsToPool = [];
-    public int amount;
-    public bool willGrow;
-    public ScreenObject? holderObject;
-    public List<KeyValuePair<int, ScreenObject>> pooledObjects = [];
-    public List<int> propabilityNumbers = [];
+    public SceneObjectPoolPropability[] objectsToPool { get; set; } = [];
+    public int amount { get; set; }
+    public bool willGrow { get; set; }
+    public ScreenObject? holderObject { get; set; }
+    public List<KeyValuePair<int, ScreenObject>> pooledObjects { get; } = [];
+    private readonly List<int> propabilityNumbers = [];
 
     public ScreenObject? GetPooledObject() => GetPooledObject(0);
 

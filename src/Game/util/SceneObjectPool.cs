@@ -8,11 +8,11 @@ namespace Velmora;
 /// </summary>
 internal sealed class SceneObjectPool : Component
 {
-    public ScreenObject? pooledObject;
-    public int amount;
-    public bool willGrow;
-    public ScreenObject? holderObject;
-    public List<ScreenObject> pooledObjects = [];
+    public ScreenObject? pooledObject { get; set; }
+    public int amount { get; set; }
+    public bool willGrow { get; set; }
+    public ScreenObject? holderObject { get; set; }
+    public List<ScreenObject> pooledObjects { get; } = [];
 
     /// <summary>The first free copy; when none is free, a new active copy if the pool may grow, else null.</summary>
     public ScreenObject? GetPooledObject()

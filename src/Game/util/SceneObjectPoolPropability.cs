@@ -11,6 +11,6 @@ internal sealed class SceneObjectPoolPropability
         this.propabilityRatio = propabilityRatio;
     }
 
-    public ScreenObject sceneObject;
-    public int propabilityRatio;
+    public ScreenObject sceneObject { get; }
+    public int propabilityRatio { get; }
 }
