@@ -6,8 +6,8 @@ namespace Velmora;
 /// <summary>One slot of the window of five credit values.</summary>
 internal class BetAmountModule : Component
 {
-    public Bet bet = new();
-    public Image? image;
+    public Bet bet { get; private set; } = new();
+    public Image? image { get; set; }
 
     public void Init(Bet bet)
     {

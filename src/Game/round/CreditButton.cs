@@ -6,10 +6,8 @@ namespace Velmora;
 /// <summary>One button of the eight-value chooser.</summary>
 internal class CreditButton : Component
 {
-    public int id;
-    public ScreenObject? activeState;
-    public ScreenObject? deactiveState;
-    public CreditButtons handler = null!;
+    public int id { get; set; }
+    public CreditButtons handler { get; set; } = null!;
 
     public void Activate() => SetSelected(true);
 
@@ -28,7 +26,5 @@ internal class CreditButton : Component
         {
             button.Interactable = !selected;
         }
-        activeState?.SetActive(selected);
-        deactiveState?.SetActive(!selected);
     }
 }

@@ -7,11 +7,10 @@ internal class CreditButtonNew : Component
 {
     public const int SlotCount = 5;
 
-    public BetAmountModule[] betAmountModules = new BetAmountModule[SlotCount];
-    public BetObjectsContainer betObjectsContainer = null!;
-    public ScreenObject[] highrollerBorders = new ScreenObject[SlotCount];
-    public ScreenObject? highrollerTooltip;
-    public bool onlyStart;
+    public BetAmountModule[] betAmountModules { get; } = new BetAmountModule[SlotCount];
+    public BetObjectsContainer betObjectsContainer { get; set; } = null!;
+    public ScreenObject[] highrollerBorders { get; } = new ScreenObject[SlotCount];
+    private bool onlyStart;
 
     /// <summary>The window started last.</summary>
     public static CreditButtonNew? instance { get => GameContext.Current.creditButton; set => GameContext.Current.creditButton = value; }
@@ -21,10 +20,6 @@ internal class CreditButtonNew : Component
         instance = this;
         onlyStart = true;
         RefreshButtons();
-        if (GlobalsAccessor.PlayedSessions < 2 || GlobalsAccessor.PlayerHasPressedOnMore)
-        {
-            highrollerTooltip?.SetActive(false);
-        }
     }
 
     public void RefreshButtons()

@@ -7,7 +7,7 @@ internal class CreditButtons : Component
 {
     public static readonly double[] Values = [5, 25, 50, 100, 500, 1000, 10000, 50000];
 
-    public CreditButton[] creditButtons = new CreditButton[8];
+    public CreditButton[] creditButtons { get; } = new CreditButton[8];
 
     protected override void Start()
     {

@@ -26,16 +26,16 @@ internal class DebugDrawOverlay : Component
         }
     }
 
-    public GameCore gameCore = null!;
-    public Button[] slotCards = new Button[5];
-    public Image[] slotImages = new Image[5];
+    public GameCore gameCore { get; set; } = null!;
+    public Button[] slotCards { get; } = new Button[5];
+    public Image[] slotImages { get; } = new Image[5];
 
     /// <summary>One button per card id, index = id.</summary>
-    public Button[] cards = [];
+    public Button[] cards { get; set; } = [];
 
-    public UIMachineButton? buttonDeal;
-    public int slotSelected;
-    public int[] hand = new int[5];
+    public UIMachineButton? buttonDeal { get; set; }
+    private int slotSelected;
+    public int[] hand { get; } = new int[5];
 
     protected override void Awake() => KeyLayer.On(ScreenObject);
 

@@ -16,25 +16,25 @@ internal partial class GameCore : Component
     public static int maxBet { get => GameContext.Current.maxBet; set => GameContext.Current.maxBet = value; }
 
     // Presentation parts, set when the machine screen is built.
-    public UIMainHand uiMainHand = null!;
-    public UIHand[] uiHands3 = [];
-    public UIHand[] uiHands = [];
-    public GamePaytable gamePaytable = null!;
-    public DebugDrawOverlay debugDrawOverlay = null!;
-    public DrillMode? drillMode;
+    public UIMainHand uiMainHand { get; set; } = null!;
+    public UIHand[] uiHands3 { get; set; } = [];
+    public UIHand[] uiHands { get; private set; } = [];
+    public GamePaytable gamePaytable { get; set; } = null!;
+    public DebugDrawOverlay debugDrawOverlay { get; set; } = null!;
+    public DrillMode? drillMode { get; set; }
 
     /// <summary>A drill is on: deals take no bet, draws pay nothing and count as no hand played.</summary>
     public bool Practicing => drillMode is { Active: true };
-    public OfferwallHandler offerwallHander = null!;
-    public MarkerHandler markerHandler9Lines = null!;
-    public MarkerHandler markerHandler20Lines = null!;
-    public SpinCardHandler spinCardHandler = null!;
-    public MessageHandler messageHandler = null!;
-    public GameUIHandler gameUIHandler = null!;
+    public OfferwallHandler offerwallHander { get; set; } = null!;
+    public MarkerHandler markerHandler9Lines { get; set; } = null!;
+    public MarkerHandler markerHandler20Lines { get; set; } = null!;
+    public SpinCardHandler spinCardHandler { get; set; } = null!;
+    public MessageHandler messageHandler { get; set; } = null!;
+    public GameUIHandler gameUIHandler { get; set; } = null!;
 
-    public Paytables paytables = null!;
-    public HandDetector handDetector = null!;
-    public WinningHandCards winningHandCards = null!;
+    private Paytables paytables = null!;
+    private HandDetector handDetector = null!;
+    private WinningHandCards winningHandCards = null!;
 
     // The rules of the round; this component shows what it does, in the order the screen expects.
     private RoundEngine engine = null!;
@@ -44,7 +44,7 @@ internal partial class GameCore : Component
     public int currentBet { get => engine.Bet; set => engine.Bet = value; }
     public double coinsPerBet { get => engine.CreditValue; set => engine.CreditValue = value; }
     public int handQuantity { get => engine.HandCount; set => engine.HandCount = value; }
-    public float currentGameSpeed;
+    public float currentGameSpeed { get; private set; }
     public readonly float[] gameSpeeds = [0.1f, 0.075f, 0.05f];
     public double wonCreditsTotal => engine.WonCredits;
     public double wonCoinsTotal => engine.WonCoins;
@@ -54,14 +54,14 @@ internal partial class GameCore : Component
     public List<List<int>> decks => engine.Decks;
     public int[] playerCardsHolded => engine.Held;
 
-    public bool debugHand;
-    public int[] debugHandIds = new int[5];
-    public bool isDebugDeal;
+    public bool debugHand { get; set; }
+    public int[] debugHandIds { get; } = new int[5];
+    private bool isDebugDeal;
     public bool isBigWin => engine.IsBigWin;
-    public bool isFirstDeal = true;
+    private bool isFirstDeal = true;
 
-    public TaskHandle? dealDelay;
-    public TaskHandle? drawDelay;
+    private TaskHandle? dealDelay;
+    private TaskHandle? drawDelay;
 
     public int maxLines => ModeKeys.IsTwentyLines ? Paylines.TwentyLineCount : Paylines.NineLineCount;
 

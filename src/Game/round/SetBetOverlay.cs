@@ -7,15 +7,14 @@ namespace Velmora;
 /// <summary>The credit-value overlay: one button per credit value; closing it tells the machine to reload the value.</summary>
 internal class SetBetOverlay : Component
 {
-    public BetObjectsContainer betObjectsContainer = null!;
+    public BetObjectsContainer betObjectsContainer { get; set; } = null!;
 
     /// <summary>One object with an image per credit value, by index.</summary>
-    public ScreenObject[] betButtons = [];
+    public ScreenObject[] betButtons { get; set; } = [];
 
-    public UICreditCounter? creditCoinCounter;
-    public ScreenObject? bubblePopup;
-    public ScreenObject? highrollerTooltip;
-    public CreditButtonNew? creditButtonNew;
+    public UICreditCounter? creditCoinCounter { get; set; }
+    public ScreenObject? bubblePopup { get; set; }
+    public CreditButtonNew? creditButtonNew { get; set; }
 
     /// <summary>Raised whenever the overlay closes.</summary>
     public static Signal OnSelectionClose { get => GameContext.Current.onSelectionClose; set => GameContext.Current.onSelectionClose = value; }
@@ -36,7 +35,6 @@ internal class SetBetOverlay : Component
         if (!GlobalsAccessor.PlayerHasPressedOnMore)
         {
             GlobalsAccessor.PlayerHasPressedOnMore = true;
-            highrollerTooltip?.SetActive(false);
         }
         ScreenObject.SetActive(true);
         if (bubblePopup is not null)
