@@ -17,10 +17,9 @@ internal sealed class CoinGift
     public const string NoStart = "none";
 
     /// <summary>Kept from the bonus's first design; nothing reads it.</summary>
-    public int secondsUntilNextLife;
 
     /// <summary>The time since the collection, as the last query of the remaining seconds found it.</summary>
-    public TimeSpan currTimeSpan;
+    private TimeSpan currTimeSpan;
 
     private CoinGift()
     {

@@ -8,17 +8,17 @@ namespace Velmora;
 /// <summary>A live event's coin gift: shows the amount in game dollars, removes the gift's entry from the backend, and credits it when claimed.</summary>
 internal sealed class CoinGiftPopup : Component
 {
-    public Text? coinsText;
+    public Text? coinsText { get; set; }
 
     /// <summary>Eight coin piles, smallest first; the one nearest the gift shows.</summary>
-    public List<Image> coinIcons = [];
-    public GotCoinsPopup? gotCoinsPopup;
+    public List<Image> coinIcons { get; } = [];
+    public GotCoinsPopup? gotCoinsPopup { get; set; }
 
     /// <summary>The popup's face; the component's own object stays active.</summary>
-    public ScreenObject? popup;
+    public ScreenObject? popup { get; set; }
 
-    public long coinAmount;
-    public double dollarAmount;
+    private long coinAmount;
+    private double dollarAmount;
 
     private string shownStamp = "";
 

@@ -7,10 +7,9 @@ namespace Velmora;
 internal sealed class CollectFreeCoinsPopup : Component
 {
     /// <summary>The machine screen's controller, on the machine; the layout sets the one of its screen.</summary>
-    public GameUIHandler? gameUIHandler;
+    public GameUIHandler? gameUIHandler { get; set; }
 
     /// <summary>The lobby, on the lobby.</summary>
-    public ModuleSelection? moduleSelection;
 
     public bool IsShown => ScreenObject.ActiveInHierarchy;
 
@@ -28,14 +27,7 @@ internal sealed class CollectFreeCoinsPopup : Component
     {
         GameSounds.Play(AudioNames.SND_BUTTON1);
         Hide();
-        if (gameUIHandler != null)
-        {
-            gameUIHandler.ShowShop();
-        }
-        else
-        {
-            moduleSelection?.ShowShop();
-        }
+        gameUIHandler?.ShowShop();
     }
 
     // After the machine's own back-key check, which sees the popup still open in the frame of the key and stays.

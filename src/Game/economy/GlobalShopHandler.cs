@@ -8,8 +8,8 @@ internal class GlobalShopHandler : Component
     /// <summary>Above every screen and its popups, below the activity indicator and the store's sheet.</summary>
     public const int SortingOrder = 900;
 
-    public GotCoinsPopup? gotCoinsPopup;
-    public ScreenObject? activityIndicator;
+    public GotCoinsPopup? gotCoinsPopup { get; set; }
+    public ScreenObject? activityIndicator { get; set; }
 
     public virtual void Init()
     {

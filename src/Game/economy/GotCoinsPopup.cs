@@ -8,12 +8,12 @@ namespace Velmora;
 /// <summary>Confirms a credit: "You just received" and the coins, closed by its buttons or the back key.</summary>
 internal sealed class GotCoinsPopup : Component
 {
-    public Text? coinText;
+    public Text? coinText { get; set; }
 
     /// <summary>The popup's face; the component's own object stays active so that it hears the back key.</summary>
-    public ScreenObject? popup;
+    public ScreenObject? popup { get; set; }
 
-    public Action? updateCash;
+    public Action? updateCash { get; set; }
 
     /// <summary>Raised whenever a got-coins popup hides.</summary>
     public static Signal OnClosed => GameContext.Current.onGotCoinsClosed;

@@ -6,7 +6,7 @@ namespace Velmora;
 /// <summary>A deal the balance cannot pay: says so and leads to the machine's shop.</summary>
 internal sealed class NotEnoughCreditsPopup : Component
 {
-    public GameUIHandler? gameUIHandler;
+    public GameUIHandler? gameUIHandler { get; set; }
 
     public bool IsShown => ScreenObject.ActiveInHierarchy;
 

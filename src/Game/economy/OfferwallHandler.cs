@@ -14,7 +14,7 @@ internal class OfferwallHandler : Component
     public const string Placement = "DefaultOfferWall";
 
     /// <summary>The popup that confirms a credit; the app-wide one when the screen sets none.</summary>
-    public GotCoinsPopup? gotCoinsPopup;
+    private GotCoinsPopup? gotCoinsPopup;
 
     private AdNetwork? network;
 

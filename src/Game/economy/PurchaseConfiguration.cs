@@ -98,6 +98,6 @@ internal class PurchaseConfiguration : Component
         set => givenKey = value;
     }
 
-    public List<ProductConfiguration> productConfigurations = [];
-    public GlobalShopHandler? globalShopHandler;
+    public List<ProductConfiguration> productConfigurations { get; set; } = [];
+    public GlobalShopHandler? globalShopHandler { get; set; }
 }

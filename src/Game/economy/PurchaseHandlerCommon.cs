@@ -22,13 +22,13 @@ internal abstract class PurchaseHandlerCommon : IPurchaseHandler, IStoreListener
 
     private const string PayloadAlphabet = "1234567890abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ";
 
-    public IStoreController? storeController;
-    public Action<PurchaseProduct[]>? OnInitializedSuccessfulCallback;
-    public Action<string>? OnInitializedFailureCallback;
-    public Action? OnPurchaseSuccessfulCallback;
-    public Action<string>? OnPurchaseFailedCallback;
-    public string currProductID = "";
-    public string transactionID = "";
+    public IStoreController? storeController { get; set; }
+    private Action<PurchaseProduct[]>? OnInitializedSuccessfulCallback;
+    private Action<string>? OnInitializedFailureCallback;
+    public Action? OnPurchaseSuccessfulCallback { get; set; }
+    private Action<string>? OnPurchaseFailedCallback;
+    private string currProductID = "";
+    public string transactionID { get; private set; } = "";
 
     private PurchaseConfiguration? configuration;
 

@@ -38,11 +38,11 @@ internal sealed class PurchaseManager
     public bool isBusy { get; private set; }
     public GlobalShopHandler? globalShopHandler { get; private set; }
 
-    public PurchaseProduct[] products = [];
-    public IPurchaseHandler? purchaseHandler;
-    public IPurchaseHandlerAppleExtension? purchaseHandlerAppleExtension;
-    public string currProductID = "";
-    public PurchaseConfiguration? purchasingConfiguration;
+    private PurchaseProduct[] products = [];
+    public IPurchaseHandler? purchaseHandler { get; private set; }
+    public IPurchaseHandlerAppleExtension? purchaseHandlerAppleExtension { get; private set; }
+    private string currProductID = "";
+    public PurchaseConfiguration? purchasingConfiguration { get; private set; }
 
     private static Log Log => GameStage.Current.Log;
 

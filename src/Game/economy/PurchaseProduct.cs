@@ -3,19 +3,19 @@ namespace Velmora.Lanternkit;
 /// <summary>One product as the store reported it at initialisation.</summary>
 internal sealed class PurchaseProduct
 {
-    public string id = "";
-    public string title = "";
-    public string description = "";
-    public string currency = "";
+    public string id { get; set; } = "";
+    public string title { get; set; } = "";
+    public string description { get; set; } = "";
+    public string currency { get; set; } = "";
 
     /// <summary>The store's localized price text, shown as it is ("$1.99").</summary>
-    public string price = "";
+    public string price { get; set; } = "";
 
     /// <summary>The same price as a number, in <see cref="currency"/> (1.99).</summary>
-    public decimal localizedPrice;
+    public decimal localizedPrice { get; set; }
 
-    public ProductConfiguration.ProductType productType;
-    public bool isPurchased;
+    public ProductConfiguration.ProductType productType { get; set; }
+    public bool isPurchased { get; set; }
 }
 
 internal sealed class PurchaseEvent(PurchaseProduct product, string? transactionID = null)

@@ -149,6 +149,6 @@ internal static class SpecialDealHandler
 
     private sealed class State
     {
-        public string? unreadableSaid;
+        public string? unreadableSaid { get; set; }
     }
 }

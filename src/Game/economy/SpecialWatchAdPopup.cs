@@ -18,14 +18,14 @@ internal sealed class SpecialWatchAdPopup : Component
     private const int AbortGraceFrames = 4;
     private const float AbortGraceSeconds = 2f;
 
-    public int rewardMult = 10;
-    public UILimitedAdButton? adButton;
-    public GotCoinsPopup? coinsPopup;
-    public Text? oldOfferText;
-    public Text? newOfferText;
+    public int rewardMult { get; set; } = 10;
+    public UILimitedAdButton? adButton { get; set; }
+    public GotCoinsPopup? coinsPopup { get; set; }
+    public Text? oldOfferText { get; set; }
+    public Text? newOfferText { get; set; }
 
     /// <summary>The popup's face; the component's own object stays active.</summary>
-    public ScreenObject? popup;
+    public ScreenObject? popup { get; set; }
 
     private bool subscribed;
 

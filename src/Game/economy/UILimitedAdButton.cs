@@ -26,13 +26,13 @@ internal sealed class UILimitedAdButton : Component
     public static Signal OnInterstitialFinished => GameContext.Current.onLimitedAdInterstitialFinished;
 
     /// <summary>The live-ops offer button that shares the place.</summary>
-    public SpecialOfferButton? specialOfferButton;
+    public SpecialOfferButton? specialOfferButton { get; set; }
 
     /// <summary>The remaining display time, as a bar that shrinks from full to nothing.</summary>
-    public ScreenObject? bar;
+    public ScreenObject? bar { get; set; }
 
     /// <summary>The face that shows and hides; the component's own object stays active.</summary>
-    public ScreenObject? button;
+    public ScreenObject? button { get; set; }
 
     /// <summary>The bar's fill, 1 to 0.</summary>
     public float fillAmount { get; private set; }

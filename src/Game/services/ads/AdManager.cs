@@ -6,19 +6,19 @@ namespace Velmora.Lanternkit;
 /// <summary>Ad unit ids per platform, set with the start screen.</summary>
 internal class AdConfigurationData
 {
-    public string iOSID = "";
-    public string androidID = "";
-    public string kindleFireID = "";
+    public string iOSID { get; set; } = "";
+    public string androidID { get; set; } = "";
+    public string kindleFireID { get; set; } = "";
 }
 
 /// <summary>The ad configuration beside the framework's configuration.</summary>
 internal class AdConfiguration : Component
 {
-    public AdConfigurationData intersitialAd = new();
-    public AdConfigurationData unskippableVideoAd = new();
-    public ScreenObject? scriptUpdater;
-    public ScreenObject? supersonicHelper;
-    public ScreenObject? facebookAdsHelper;
+    public AdConfigurationData intersitialAd { get; set; } = new();
+    public AdConfigurationData unskippableVideoAd { get; set; } = new();
+    public ScreenObject? scriptUpdater { get; set; }
+    public ScreenObject? supersonicHelper { get; set; }
+    public ScreenObject? facebookAdsHelper { get; set; }
 
     public ScreenObject? facebookAdsHelperGO { get; set; }
 }

@@ -10,7 +10,7 @@ namespace Velmora.Lanternkit;
 /// </summary>
 internal sealed class IronSourceHelper : Component
 {
-    public AdNetwork? network;
+    public AdNetwork? network { get; private set; }
 
     /// <summary>The helper the configuration names, or a new one kept across screens.</summary>
     internal static IronSourceHelper Ensure(AdConfiguration configuration, AdNetwork network)
@@ -32,7 +32,7 @@ internal sealed class IronSourceHelper : Component
     }
 
     /// <summary>The network's screens, made when it first shows one.</summary>
-    public AdOverlay? overlay;
+    private AdOverlay? overlay;
 
     protected override void Update()
     {

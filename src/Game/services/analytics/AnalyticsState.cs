@@ -7,8 +7,8 @@ internal sealed class AnalyticsState
 {
     public static AnalyticsState Current => GameStage.Current.RunState<AnalyticsState>();
 
-    public bool initialized;
-    public Signal onInitialized = new();
-    public Action<string, Parameter[]>? sink;
-    public bool started;
+    public bool initialized { get; set; }
+    public Signal onInitialized { get; set; } = new();
+    public Action<string, Parameter[]>? sink { get; set; }
+    public bool started { get; set; }
 }

@@ -15,9 +15,7 @@ public class AnalyticsProvider
 /// <summary>The analytics configuration, set with the start screen.</summary>
 internal class AnalyticsConfiguration : Toolkit.Scene.Component
 {
-    public AnalyticsProvider.ServiceProvider serviceProvider;
-    public Toolkit.Scene.ScreenObject? gameAnalyticsObject;
-    public Toolkit.Scene.ScreenObject? adjustObject;
+    public AnalyticsProvider.ServiceProvider serviceProvider { get; set; }
 }
 
 internal interface IAnalyticsHandler

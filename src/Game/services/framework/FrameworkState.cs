@@ -14,9 +14,9 @@ internal sealed class FrameworkState
     public readonly PlatformStringManager platformStrings = new();
     public readonly PurchaseManager purchase = new();
     public readonly AnalyticsManager analytics = new();
-    public CurrentPlatform? platform;
-    public string? platformSetting;
-    public bool lanternInitialised;
-    public bool startedWithoutInternetConnection;
-    public Signal onUpdate = new();
+    public CurrentPlatform? platform { get; set; }
+    public string? platformSetting { get; set; }
+    public bool lanternInitialised { get; set; }
+    public bool startedWithoutInternetConnection { get; set; }
+    public Signal onUpdate { get; set; } = new();
 }

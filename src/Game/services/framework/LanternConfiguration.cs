@@ -8,18 +8,14 @@ namespace Velmora.Lanternkit;
 /// </summary>
 internal class LanternConfiguration : Component
 {
-    public bool IAP;
-    public bool CloudSave;
-    public bool Achievements;
-    public bool Leaderboards;
-    public bool Ads;
-    public bool Sharing;
-    public bool Notifications;
-    public bool Analytics;
-    public bool isAmazon;
+    public bool IAP { get; set; }
+    public bool Ads { get; set; }
+    public bool Notifications { get; set; }
+    public bool Analytics { get; set; }
+    public bool isAmazon { get; set; }
 
     /// <summary>Whether the device has an internet connection now; set with the start screen.</summary>
-    public Func<bool> internetReachable = () => true;
+    public Func<bool> internetReachable { get; set; } = () => true;
 
     public static bool isInitialised { get => FrameworkState.Current.lanternInitialised; set => FrameworkState.Current.lanternInitialised = value; }
     public static bool startedWithoutInternetConnection { get => FrameworkState.Current.startedWithoutInternetConnection; set => FrameworkState.Current.startedWithoutInternetConnection = value; }

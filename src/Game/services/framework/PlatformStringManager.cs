@@ -3,16 +3,16 @@ namespace Velmora.Lanternkit;
 /// <summary>One configured text in its per-platform forms.</summary>
 internal class PlatformStringData
 {
-    public string id = "";
-    public string stringIOS = "";
-    public string stringAndroid = "";
-    public string stringFireOS = "";
+    public string id { get; set; } = "";
+    public string stringIOS { get; set; } = "";
+    public string stringAndroid { get; set; } = "";
+    public string stringFireOS { get; set; } = "";
 }
 
 /// <summary>The per-platform text table, set with the start screen.</summary>
 internal class PlatformStringConfiguration : Toolkit.Scene.Component
 {
-    public PlatformStringData[] stringData = [];
+    public PlatformStringData[] stringData { get; set; } = [];
 }
 
 /// <summary>Texts that differ per platform, such as the store page "storeURL".</summary>

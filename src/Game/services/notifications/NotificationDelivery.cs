@@ -18,9 +18,9 @@ internal sealed class NotificationDelivery : Component
     public const float RetryUnwritableSeconds = 60f;
     public const float BannerSeconds = 6f;
 
-    public ScreenObject? banner;
-    public Text? titleText;
-    public Text? bodyText;
+    public ScreenObject? banner { get; set; }
+    public Text? titleText { get; set; }
+    public Text? bodyText { get; set; }
 
     private readonly Queue<NotificationRequest> waiting = new();
     private float untilCheck;

@@ -9,12 +9,12 @@ internal sealed class NotificationState
 
     public static NotificationState Of(Stage stage) => stage.RunState<NotificationState>();
 
-    public bool channelRegistered;
-    public bool centreMissingSaid;
-    public bool pushRegistered;
-    public string pushTokenPlayer = "";
-    public NotificationTracker? tracker;
-    public bool firstStart = true;
+    public bool channelRegistered { get; set; }
+    public bool centreMissingSaid { get; set; }
+    public bool pushRegistered { get; set; }
+    public string pushTokenPlayer { get; set; } = "";
+    public NotificationTracker? tracker { get; set; }
+    public bool firstStart { get; set; } = true;
     public readonly Dictionary<int, DateTime> triggerDates = [];
-    public NotificationDelivery? delivery;
+    public NotificationDelivery? delivery { get; set; }
 }
