@@ -43,6 +43,35 @@ public sealed class CatalogueTests
     }
 
     [Theory]
+    [InlineData("google")]
+    [InlineData("amazon")]
+    public async Task A_receipt_is_recorded_at_the_price_it_was_charged_even_when_the_operator_priced_it_anew_since(string store)
+    {
+        await using var server = await RunningServer.StartAsync();
+        using var admin = new OperatorClient(server.Server.Address, server.Server.OperatorKey);
+        var player = await server.LoginDeviceAsync("phone");
+        await admin.SetStoreProductAsync("pack2", 399, null);
+        var bought = await BuyAsync(server, "pack2", store, player.PlayFabId);
+        Assert.Equal(399, bought.Body["priceCents"]!.GetValue<long>());
+
+        await admin.SetStoreProductAsync("pack2", 599, null);
+        var validated = store == "google"
+            ? await server.CallAsync("ValidateGooglePlayPurchase", new JsonObject
+            {
+                ["ReceiptJson"] = bought.Body["receiptJson"]!.GetValue<string>(), ["Signature"] = bought.Body["signature"]!.GetValue<string>(),
+                ["CurrencyCode"] = "USD", ["PurchasePrice"] = 599,
+            }, player.Ticket)
+            : await server.CallAsync("ValidateAmazonIAPReceipt", new JsonObject
+            {
+                ["ReceiptId"] = bought.Body["receiptId"]!.GetValue<string>(), ["UserId"] = "u", ["CurrencyCode"] = "USD", ["PurchasePrice"] = 599,
+            }, player.Ticket);
+
+        Assert.Equal(200, validated.Status);
+        var receipt = Assert.Single(JsonNode.Parse((await admin.ListReceiptsAsync(player.PlayFabId)).Body)!["receipts"]!.AsArray())!;
+        Assert.Equal(399, receipt["priceCents"]!.GetValue<long>());
+    }
+
+    [Theory]
     [InlineData("pack9", 199, null, "needs a title")]
     [InlineData("liveops_4_99", 599, null, "priced by its id")]
     [InlineData("pack1", 0, null, "whole cents above 0")]
@@ -67,11 +96,13 @@ public sealed class CatalogueTests
         return [.. listed.Body["products"]!.AsArray().Select(p => (p!["id"]!.GetValue<string>(), p["title"]!.GetValue<string>(), p["price"]!.GetValue<string>()))];
     }
 
-    private static async Task<Reply> BuyAsync(RunningServer server, string product)
+    private static async Task<Reply> BuyAsync(RunningServer server, string product, string store = "google", string? forPlayer = null)
     {
+        var body = new JsonObject { ["productId"] = product, ["user"] = "u", ["store"] = store };
+        if (forPlayer is not null) body["obfuscatedAccountId"] = forPlayer;
         using var request = new HttpRequestMessage(HttpMethod.Post, "store/purchase")
         {
-            Content = new StringContent(new JsonObject { ["productId"] = product, ["user"] = "u" }.ToJsonString(), System.Text.Encoding.UTF8, "application/json"),
+            Content = new StringContent(body.ToJsonString(), System.Text.Encoding.UTF8, "application/json"),
         };
         request.Headers.Authorization = new("Bearer", "key-of-u-0123456789abcdef");
         return await server.SendAsync(request);

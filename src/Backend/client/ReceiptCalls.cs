@@ -7,7 +7,8 @@ namespace Velmora.Backend.Client;
 
 /// <summary>
 /// ValidateGooglePlayPurchase and ValidateAmazonIAPReceipt: each receipt counts once, only for the game account it
-/// was bought for, and at the catalogue's price: the price a client sends is read and recorded nowhere.
+/// was bought for, and at the price the store charged (the catalogue's, for a receipt the store did not charge): the
+/// price a client sends is read and recorded nowhere.
 /// </summary>
 internal static class ReceiptCalls
 {
@@ -28,7 +29,10 @@ internal static class ReceiptCalls
             if (purchase.PurchaseState != 0) throw ApiError.InvalidReceipt("The receipt is not of a completed purchase");
             if (purchase.PackageName != server.Options.PackageName) throw ApiError.InvalidReceipt("The receipt is for another app");
             CheckBuyer(c, purchase.AccountId);
-            return await ClaimAsync(c, server, "google", purchase.PurchaseToken, purchase.ProductId);
+            // A receipt of this store is worth what it charged; one of another store's key, the catalogue's price.
+            var charged = await server.Purchases.FindAsync(purchase.OrderId, c.Aborted);
+            return await ClaimAsync(c, server, "google", purchase.PurchaseToken, purchase.ProductId,
+                charged is not null && charged.ProductId == purchase.ProductId ? charged.PriceCents : null);
         });
         calls["ValidateAmazonIAPReceipt"] = new(true, async c =>
         {
@@ -42,7 +46,7 @@ internal static class ReceiptCalls
             if (purchase is null || purchase.StoreUser != userId)
                 throw ApiError.InvalidReceipt("The store knows no such receipt for this user");
             CheckBuyer(c, purchase.AccountId);
-            return await ClaimAsync(c, server, "amazon", receiptId!, purchase.ProductId);
+            return await ClaimAsync(c, server, "amazon", receiptId!, purchase.ProductId, purchase.PriceCents);
         });
     }
 
@@ -53,10 +57,11 @@ internal static class ReceiptCalls
         if (accountId != c.PlayerId) throw ApiError.InvalidReceipt("The receipt was bought for another player");
     }
 
-    private static async Task<JsonObject> ClaimAsync(CallContext c, ServerContext server, string store, string receiptKey, string productId)
+    /// <param name="chargedCents">What the store charged for the purchase, when it knows: the operator may have priced the product anew since.</param>
+    private static async Task<JsonObject> ClaimAsync(CallContext c, ServerContext server, string store, string receiptKey, string productId, long? chargedCents)
     {
-        var product = await server.Catalogue.FindAsync(productId, c.Aborted) ?? throw ApiError.InvalidReceipt("The store sells no such product");
-        var price = product.PriceCents;
+        var price = chargedCents ?? (await server.Catalogue.FindAsync(productId, c.Aborted))?.PriceCents
+            ?? throw ApiError.InvalidReceipt("The store sells no such product");
         const string currency = "USD";
         var now = server.Now;
         if (!await server.Receipts.ClaimAsync(new ReceiptRecord(store, receiptKey, c.PlayerId, productId, price, currency, now), c.Aborted))

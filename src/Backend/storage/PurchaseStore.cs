@@ -30,6 +30,10 @@ internal sealed class PurchaseStore(IStorageEngine engine)
             "UPDATE purchases SET acknowledged = @now WHERE order_id = @o AND store_user = @u AND acknowledged IS NULL",
             ("now", now), ("o", orderId), ("u", storeUser)) > 0, cancellationToken);
 
+    public Task<PurchaseRecord?> FindAsync(string orderId, CancellationToken cancellationToken) =>
+        engine.ReadAsync(connection => connection.SingleAsync(
+            $"SELECT {Columns} FROM purchases WHERE order_id = @o", Read, ("o", orderId)), cancellationToken);
+
     public Task<PurchaseRecord?> FindAmazonAsync(string receiptId, CancellationToken cancellationToken) =>
         engine.ReadAsync(connection => connection.SingleAsync(
             $"SELECT {Columns} FROM purchases WHERE amazon_receipt_id = @r", Read, ("r", receiptId)), cancellationToken);
