@@ -18,6 +18,12 @@ internal static class Program
             return;
         }
 
+        if (args is ["chart-lines", .. var chartArgs])
+        {
+            Strategy.ChartLinesAhead.Run(chartArgs);
+            return;
+        }
+
         if (args is ["soak", .. var soakArgs])
         {
             Soak.SessionSoak.Run(soakArgs);

@@ -12,6 +12,7 @@ public static class GameStrategies
     private static readonly ConcurrentDictionary<PaytableType, VariantStrategy> strategies = new();
     private static readonly WarmVariants warmVariants = new();
     private static readonly ConcurrentDictionary<(PaytableType, int), Lazy<StrategyChart>> charts = new();
+    private static readonly ConcurrentDictionary<(PaytableType, int), Lazy<ChartLookup>> lookups = new();
 
     public static VariantStrategy For(PaytableType variant) =>
         strategies.GetOrAdd(variant, v => new VariantStrategy(RulesOf(v), warmVariants.TablesBuilt));
@@ -19,6 +20,14 @@ public static class GameStrategies
     /// <summary>The variant's strategy chart at a bet, made at first use (some tenths of a second) and kept for the process.</summary>
     public static StrategyChart ChartFor(PaytableType variant, int bet) =>
         charts.GetOrAdd((variant, PayRules.CheckBet(bet)), key => new Lazy<StrategyChart>(() => ChartBuilder.Build(For(key.Item1), key.Item2))).Value;
+
+    /// <summary>
+    /// Which line of the variant's chart at a bet a dealt hand plays: the chart's own when it is made, else the one
+    /// made ahead of time, else (rules changed since) the chart is made.
+    /// </summary>
+    internal static ChartLookup LookupFor(PaytableType variant, int bet) =>
+        KnownChart(variant, bet)?.Lookup ?? lookups.GetOrAdd((variant, PayRules.CheckBet(bet)), key => new Lazy<ChartLookup>(() =>
+            ChartsAhead.Find(key.Item1, key.Item2, For(key.Item1)) ?? ChartFor(key.Item1, key.Item2).Lookup)).Value;
 
     /// <summary>The chart if it is already made; a frame-loop screen polls this after asking for it on a worker.</summary>
     public static StrategyChart? KnownChart(PaytableType variant, int bet) =>

@@ -45,17 +45,16 @@ public sealed class DecisionRecording
     /// <summary>No more decisions: the worker writes what it has and stops.</summary>
     public void Complete() => queue.Writer.TryComplete();
 
-    /// <summary>The record the worker makes of a decision: the holds priced by the variant's exact strategy, and the chart line that applied.</summary>
+    /// <summary>The record the worker makes of a decision: the holds priced by the variant's exact strategy, and the chart line that applied (found without making the chart).</summary>
     internal static DecisionRecord Price(in PendingDecision d)
     {
         var strategy = GameStrategies.For(d.Variant);
         strategy.EnsureWarm();
         var best = strategy.BestHold(d.Dealt, d.Bet);
         var held = strategy.Hold(d.Dealt, d.HeldMask, d.Bet);
-        var chart = GameStrategies.ChartFor(d.Variant, d.Bet);
         return new DecisionRecord(d.AtUtc, d.Drill ? DrillName(d.Variant) : d.Variant.ToString(), d.Lines, d.Bet, d.CreditValue, d.Dealt,
             d.HeldMask, best.HoldMask, held.ExpectedCredits, best.ExpectedCredits, d.Drill ? 0 : d.CostCoins, d.Drill ? 0 : d.WonCoins,
-            chart.Lines[chart.Apply(d.Dealt).Line].Text);
+            GameStrategies.LookupFor(d.Variant, d.Bet).LineOf(d.Dealt));
     }
 
     /// <summary>Drills are kept as a machine of their own beside the machine: "drill:JacksOrBetter".</summary>

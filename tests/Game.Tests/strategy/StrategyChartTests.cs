@@ -116,4 +116,32 @@ public class StrategyChartTests
             }
         }
     }
+
+    /// <summary>
+    /// The lookups built into the game must be those of the charts made now; when this fails, the charts have changed:
+    /// `dotnet run -c Release --project bench -- chart-lines` writes them again.
+    /// </summary>
+    [Theory]
+    [InlineData(PaytableType.JacksOrBetter, 5)]
+    [InlineData(PaytableType.JacksOrBetter, 1)]
+    [InlineData(PaytableType.DeucesWild, 5)]
+    [InlineData(PaytableType.JokerPoker, 5)]
+    public void The_lookup_made_ahead_is_the_chart_made_now(PaytableType variant, int bet)
+    {
+        var strategy = new VariantStrategy(GameStrategies.RulesOf(variant));
+        StrategyChart chart = bet == 5 ? ChartOf(variant) : ChartBuilder.Build(strategy, bet);
+
+        ChartLookup? ahead = ChartsAhead.Find(variant, bet, strategy);
+
+        Assert.NotNull(ahead);
+        Assert.Equal(chart.Lookup.Text(), ahead.Text());
+    }
+
+    [Fact]
+    public void A_lookup_made_ahead_for_other_rules_is_not_used()
+    {
+        var other = new VariantStrategy(SyntheticRules.Make(SyntheticRules.StandardDeck));
+
+        Assert.Null(ChartsAhead.Find(PaytableType.JacksOrBetter, 5, other));
+    }
 }

@@ -180,7 +180,8 @@ internal sealed class HoldKinds
         return key.Category == MadeCategory ? 0 : (key.Category << 4) | key.Naturals;
     }
 
-    private long KeyOf(int baseId)
+    /// <summary>The key of a kind before penalties, which does not depend on the order kinds were met in.</summary>
+    internal long KeyOf(int baseId)
     {
         lock (gate)
         {
@@ -259,7 +260,8 @@ internal sealed class HoldKinds
     private static KindKey Decode(long key) => new((int)(key >> 40), ((key >> 39) & 1) == 1, (int)((key >> 32) & 0x7F),
         (int)((key >> 28) & 0xF), (int)((key >> 8) & 0xFFFFF), (int)(key & 0xFF));
 
-    private long BaseKey(ReadOnlySpan<int> held, int dealtRow)
+    /// <summary>The key of a hold's kind before penalties; negative for a hold of no kind.</summary>
+    internal long BaseKey(ReadOnlySpan<int> held, int dealtRow)
     {
         int deuces = 0, naturals = 0, suitMask = 0, rankMask = 0;
         bool joker = false;

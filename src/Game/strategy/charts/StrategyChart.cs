@@ -18,11 +18,6 @@ internal readonly record struct ChartPlay(int Line, int HoldMask);
 public sealed class StrategyChart
 {
     private readonly PayRules rules;
-    private readonly VariantStrategy strategy;
-    private readonly HoldKinds kinds;
-    private readonly int[] chartPlace;
-    private readonly int[] kindMap;
-    private readonly int[] lineOfPlace;
     private readonly SuitClasses classes;
     private readonly byte[] lineOfClass;
     private readonly bool[] dealable;
@@ -32,21 +27,12 @@ public sealed class StrategyChart
         IReadOnlyList<ChartLine> lines, int[] lineOfPlace, int[] lineOfClass, SuitClasses classes, double exactReturn, double chartReturn)
     {
         this.rules = rules;
-        this.strategy = strategy;
-        this.kinds = kinds;
-        this.kindMap = kindMap;
-        this.lineOfPlace = lineOfPlace;
         this.classes = classes;
         Bet = bet;
         Lines = lines;
         ExactReturnPercent = exactReturn;
         ChartReturnPercent = chartReturn;
-        chartPlace = new int[kinds.BaseCount * HoldKinds.PenaltyStates];
-        Array.Fill(chartPlace, int.MaxValue);
-        for (int i = 0; i < order.Count; i++)
-        {
-            chartPlace[order[i]] = i;
-        }
+        Lookup = ChartLookup.Of(rules, strategy, kinds, bet, kindMap, order, lineOfPlace, [.. lines.Select(l => l.Text)]);
         if (lines.Count > byte.MaxValue)
         {
             throw new ArgumentException("a chart has at most 255 lines", nameof(lines));
@@ -82,48 +68,11 @@ public sealed class StrategyChart
     /// <summary>That shorter chart's loss against best play, in percent of the bet.</summary>
     public double ShorterLossPercent { get; internal set; }
 
+    /// <summary>Which line a dealt hand plays, apart from the rest of the chart.</summary>
+    internal ChartLookup Lookup { get; }
+
     /// <summary>The chart's play on a dealt hand (five card ids, column order).</summary>
-    internal ChartPlay Apply(ReadOnlySpan<int> hand)
-    {
-        if (hand.Length != 5)
-        {
-            throw new ArgumentException("a dealt hand has five cards", nameof(hand));
-        }
-        Span<int> slots = stackalloc int[5];
-        for (int i = 0; i < 5; i++)
-        {
-            slots[i] = rules.Deck.SlotOf(hand[i]);
-        }
-        int dealtRow = rules.NewClassifier()(hand.ToArray());
-        Span<int> held = stackalloc int[5];
-        Span<int> discarded = stackalloc int[5];
-        int bestPlace = int.MaxValue, bestMask = 0;
-        long bestScore = 0;
-        for (int mask = 0; mask < 32; mask++)
-        {
-            int h = 0, d = 0;
-            long score = kinds.Score(slots, mask);
-            for (int i = 0; i < 5; i++)
-            {
-                if ((mask & (1 << i)) != 0)
-                {
-                    held[h++] = slots[i];
-                }
-                else
-                {
-                    discarded[d++] = slots[i];
-                }
-            }
-            int kind = kinds.Classify(held[..h], discarded[..d], dealtRow);
-            int place = kind >= 0 && kind < kindMap.Length ? chartPlace[kindMap[kind]] : int.MaxValue;
-            if (place < bestPlace
-                || place == bestPlace && place != int.MaxValue && (score > bestScore || score == bestScore && Better(hand, mask, bestMask)))
-            {
-                (bestPlace, bestMask, bestScore) = (place, mask, score);
-            }
-        }
-        return new ChartPlay(lineOfPlace[bestPlace], bestMask);
-    }
+    internal ChartPlay Apply(ReadOnlySpan<int> hand) => Lookup.Apply(hand);
 
     /// <summary>
     /// A dealt hand on which <paramref name="line"/> is the line that applies, drawn as often as such hands are
@@ -190,8 +139,4 @@ public sealed class StrategyChart
         }
         return (classesOfLine, cumulative);
     }
-
-    /// <summary>Of two holds of one kind keeping the same ranks, the better.</summary>
-    private bool Better(ReadOnlySpan<int> hand, int mask, int than) =>
-        HoldValue.BestFirst(strategy.Hold(hand, mask, Bet), strategy.Hold(hand, than, Bet)) < 0;
 }
