@@ -27,10 +27,10 @@ internal sealed class GrabEventHandler : Component
     public static BoolEvent OnOfferDataReceived => LiveEventState.Current.onOfferDataReceived;
 
     /// <summary>The gift popup; none switches gifts off on this screen.</summary>
-    public CoinGiftPopup? giftedCoinsPopup;
+    public CoinGiftPopup? giftedCoinsPopup { get; set; }
 
     /// <summary>The offer popup; none switches offers off on this screen.</summary>
-    public SpecialOfferOverlay? offerPopup;
+    public SpecialOfferOverlay? offerPopup { get; set; }
 
     private TaskHandle? checking;
 

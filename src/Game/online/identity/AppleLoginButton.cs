@@ -5,8 +5,8 @@ namespace Velmora;
 /// <summary>The Apple login button: its face shows only where Apple sign-in is supported, which is nowhere in these builds.</summary>
 internal sealed class AppleLoginButton : Component
 {
-    public ScreenObject? buttonFace;
-    public bool iOSSupportsSignIn;
+    public ScreenObject? buttonFace { get; set; }
+    private bool iOSSupportsSignIn;
 
     protected override void Start() => iOSSupportsSignIn = false;
 

@@ -12,18 +12,18 @@ internal sealed class FacebookFriendInvite : Toolkit.Scene.Component
     public static BoolEvent OnLoginCallbackEvent => IdentityState.Current.onFacebookLoginCallback;
 
     /// <summary>Whether invitations were sent, and to how many.</summary>
-    public Action<bool, int>? callback;
+    private Action<bool, int>? callback;
 
     /// <summary>Kept; never called.</summary>
-    public Action<bool>? loginCallback;
+    private Action<bool>? loginCallback;
 
     /// <summary>The current authentication was started by an invite.</summary>
-    public bool inviteFriends;
+    private bool inviteFriends;
 
     /// <summary>The "email" permission was granted in this authentication.</summary>
-    public bool loadUserData;
+    public bool loadUserData { get; private set; }
 
-    public string previousPlayfabId = "";
+    private string previousPlayfabId = "";
 
     /// <summary>Invites pay no coins.</summary>
     public bool UserCanGetCoinBonus() => false;

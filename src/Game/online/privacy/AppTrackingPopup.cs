@@ -5,7 +5,7 @@ namespace Velmora;
 /// <summary>The pre-prompt before iOS asks for app tracking; nothing opens it on the platforms of this game.</summary>
 internal sealed class AppTrackingPopup : Component
 {
-    public ScreenObject? popup;
+    public ScreenObject? popup { get; set; }
 
     public bool IsShown => popup is { ActiveInHierarchy: true };
 

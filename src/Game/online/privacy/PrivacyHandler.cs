@@ -23,9 +23,8 @@ internal class PrivacyHandler : Component
         UnknownCountry = 4,
     }
 
-    public PrivacyPopup? privacyPopup;
-    public AppTrackingPopup? appTrackingPopup;
-    public float waitToCheck = 1f;
+    public PrivacyPopup? privacyPopup { get; set; }
+    public AppTrackingPopup? appTrackingPopup { get; set; }
 
     private TaskHandle? delayedPopup;
 

@@ -10,15 +10,15 @@ namespace Velmora;
 /// </summary>
 internal sealed class PrivacyPopup : Component
 {
-    public ScreenObject? laterButton;
-    public ScreenObject? dontAllowButton;
-    public ScreenObject? allowButton;
+    public ScreenObject? laterButton { get; set; }
+    public ScreenObject? dontAllowButton { get; set; }
+    public ScreenObject? allowButton { get; set; }
 
     /// <summary>The frame shown around the button the keys would press; none is chosen when the popup opens.</summary>
-    public ScreenObject? focusFrame;
+    public ScreenObject? focusFrame { get; set; }
 
     /// <summary>The popup's face; the component's own object stays active so that it hears the back key.</summary>
-    public ScreenObject? popup;
+    public ScreenObject? popup { get; set; }
 
     private ScreenObject? focused;
 

@@ -15,7 +15,7 @@ internal sealed class DirectStart : Component
     /// <summary>Over the machine with its merge dialogue, under the consent popup.</summary>
     public const int SortingOrder = PrivacyHandler.SortingOrder - 1;
 
-    public StartSceneLogin? login;
+    public StartSceneLogin? login { get; set; }
 
     private Action<MergeDialogueResult>? mergeListener;
 

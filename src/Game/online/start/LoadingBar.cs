@@ -6,9 +6,9 @@ namespace Velmora;
 /// <summary>Fills the start screen's bar over the time the start sequence is known to take.</summary>
 internal sealed class LoadingBar : Component
 {
-    public ScreenObject? fill;
-    public float fullWidth;
-    public double duration = 3.0;
+    public ScreenObject? fill { get; set; }
+    public float fullWidth { get; set; }
+    private readonly double duration = 3.0;
 
     private double startedAt;
 

@@ -28,12 +28,9 @@ internal sealed class StartSceneLogin : Component
 
     public bool IsLoggedIn { get; private set; }
 
-    /// <summary>Log in at creation when the backend client holds no login.</summary>
-    public bool DoOnAwake;
-
-    public int curRetries;
-    public bool didLinkFacebook;
-    public bool didFacebookLoginTry;
+    public int curRetries { get; private set; }
+    private bool didLinkFacebook;
+    private bool didFacebookLoginTry;
 
     private TaskHandle? retryTask;
 
@@ -143,10 +140,6 @@ internal sealed class StartSceneLogin : Component
 
         instance = this;
         ScreenObject.MarkPersistent();
-        if (DoOnAwake && !PlayFabLogin.IsClientLoggedIn())
-        {
-            Login();
-        }
     }
 
     private void OnLoginSuccess(LoginResult result)

@@ -8,7 +8,7 @@ namespace Velmora;
 /// <summary>The start screen's sequence: wait for the login, apply the per-start values, then open the lobby.</summary>
 internal sealed class StartScript : Component
 {
-    public StartSceneLogin? StartScenePlayFabLogin;
+    public StartSceneLogin? StartScenePlayFabLogin { get; set; }
 
     private TaskHandle? startTask;
     private TaskHandle? finalTask;

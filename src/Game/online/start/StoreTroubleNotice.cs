@@ -16,8 +16,8 @@ internal sealed class StoreTroubleNotice : Component
     public const string ObjectName = "StoreTroubleNotice";
     public const double SaveProblemSeconds = 10;
 
-    public ScreenObject? band;
-    public Text? label;
+    private ScreenObject? band;
+    private Text? label;
 
     private IPreferenceStoreHealth? health;
     private bool saveProblemShown;

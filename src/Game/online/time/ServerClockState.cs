@@ -7,15 +7,15 @@ internal sealed class ServerClockState
 {
     public static ServerClockState Current => GameStage.Current.RunState<ServerClockState>();
 
-    public TimeEvent onServerTimeReceived = new();
-    public bool hasReceivedServerTime;
-    public bool didInitialTimeGrab;
-    public bool staleClockWarned;
-    public TimeSpan offset;
-    public double retrySeconds = 1.0;
-    public TaskHandle? retryTask;
-    public Action<bool>? waitingForNetwork;
-    public OroNetwork? network;
-    public bool internetReachable;
-    public BoolEvent onInternetStateChanged = new();
+    public TimeEvent onServerTimeReceived { get; set; } = new();
+    public bool hasReceivedServerTime { get; set; }
+    public bool didInitialTimeGrab { get; set; }
+    public bool staleClockWarned { get; set; }
+    public TimeSpan offset { get; set; }
+    public double retrySeconds { get; set; } = 1.0;
+    public TaskHandle? retryTask { get; set; }
+    public Action<bool>? waitingForNetwork { get; set; }
+    public OroNetwork? network { get; set; }
+    public bool internetReachable { get; set; }
+    public BoolEvent onInternetStateChanged { get; set; } = new();
 }
