@@ -10,10 +10,11 @@ namespace Velmora.Bench.Backend;
 /// A bounded load run against the shipped server (<c>velmora serve</c>, as operators run it) on loopback: many
 /// simulated players log in by device, then loop reading and updating their data for a fixed time. Prints
 /// requests/s, acknowledged updates/s and p50/p99 latencies. Run:
-///   dotnet run -c Release --project bench -- backend-load [--players N] [--seconds S] [--servers 1..4] [--db CONNECTION]
-///       [--velmora BINARY[,BINARY...]] [--rounds N]
+///   dotnet run -c Release --project bench -- backend-load [--players N] [--seconds S] [--servers 1..4]
+///       [--db CONNECTION | --fresh-db POSTGRES-SERVER] [--velmora BINARY[,BINARY...]] [--rounds N]
 ///   dotnet run -c Release --project bench -- backend-load --compare POSTGRES-SERVER [--rounds N] [--players N] [--seconds S]
-/// Without --db the servers share one SQLite file; with it, one PostgreSQL database (give an empty one).
+/// Without --db the servers share one SQLite file; with it, one PostgreSQL database (give an empty one); with
+/// --fresh-db, a new database made on that server for each run, so that no run meets another's rows.
 /// With --compare POSTGRES-SERVER it runs SQLite with one server and PostgreSQL with one and two, in turns,
 /// --rounds times (a fresh database each time, made on that server), and prints the medians side by side.
 /// --velmora names the server binaries (default: this tree's Release build); two or more take turns in each
@@ -30,6 +31,7 @@ internal static class BackendLoad
         var seconds = Number(args, "--seconds", compare is null ? 10 : 8);
         var servers = Number(args, "--servers", 1);
         var database = Value(args, "--db");
+        var fresh = Value(args, "--fresh-db");
         var binaries = Value(args, "--velmora") is { } named ? named.Split(',').Select(Path.GetFullPath).ToArray() : [ShippedServer()];
         var rounds = Number(args, "--rounds", compare is null && binaries.Length == 1 ? 1 : 3);
         if (players is < 1 or > 5000 || seconds is < 1 or > 120 || servers is < 1 or > 4 || rounds is < 1 or > 50)
@@ -44,7 +46,7 @@ internal static class BackendLoad
         }
 
         (string Name, int Servers, bool Postgres)[] engines = compare is null
-            ? [((database is null ? "SQLite" : "PostgreSQL") + $", {servers} server(s)", servers, database is not null)]
+            ? [((database is null && fresh is null ? "SQLite" : "PostgreSQL") + $", {servers} server(s)", servers, database is not null || fresh is not null)]
             : [("SQLite, 1 server", 1, false), ("PostgreSQL, 1 server", 1, true), ("PostgreSQL, 2 servers", 2, true)];
         var setups = engines.SelectMany(e => binaries.Select(b => new Setup(binaries.Length == 1 ? e.Name : $"{e.Name}, {b}", b, e.Servers, e.Postgres))).ToArray();
         var results = setups.ToDictionary(s => s, _ => new List<LoadResult>());
@@ -52,7 +54,8 @@ internal static class BackendLoad
         {
             foreach (var setup in setups)
             {
-                var made = setup.Postgres && compare is not null ? NewDatabase(compare) : null;
+                var server = compare ?? fresh;
+                var made = setup.Postgres && server is not null ? NewDatabase(server) : null;
                 LoadResult result;
                 try
                 {
@@ -60,7 +63,7 @@ internal static class BackendLoad
                 }
                 finally
                 {
-                    if (made is not null) DropDatabase(compare!, made);
+                    if (made is not null) DropDatabase(server!, made);
                 }
                 Console.WriteLine($"round {round}, {setup.Name}: {result}");
                 results[setup].Add(result);
@@ -72,7 +75,8 @@ internal static class BackendLoad
             double Median(Func<LoadResult, double> pick) => list.Select(pick).Order().ElementAt(list.Count / 2);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  {setup.Name}\n    {Median(r => r.RequestsPerSecond),7:F0} requests/s {Median(r => r.UpdatesPerSecond),6:F0} updates/s  " +
-                $"update p50 {Median(r => r.UpdateP50),6:F2} p99 {Median(r => r.UpdateP99),6:F2} ms  read p50 {Median(r => r.ReadP50),6:F2} p99 {Median(r => r.ReadP99),6:F2} ms"));
+                $"update p50 {Median(r => r.UpdateP50),6:F2} p99 {Median(r => r.UpdateP99),6:F2} ms  read p50 {Median(r => r.ReadP50),6:F2} p99 {Median(r => r.ReadP99),6:F2} ms  " +
+                $"CPU per request: server {Median(r => r.ServerCpuPerRequest),4:F0} µs, database {Median(r => r.DatabaseCpuPerRequest),4:F0} µs"));
         }
         return 0;
     }
@@ -115,7 +119,9 @@ internal static class BackendLoad
         try
         {
             for (var i = 0; i < servers; i++) processes.Add(StartServer(velmora, folder, database));
-            return Drive(processes.Select(p => p.Address).ToArray(), players, TimeSpan.FromSeconds(seconds)).GetAwaiter().GetResult();
+            var serverProcesses = processes.Select(p => p.Process).ToArray();
+            return Drive(processes.Select(p => p.Address).ToArray(), players, TimeSpan.FromSeconds(seconds),
+                () => (ServerCpu(serverProcesses), DatabaseCpu(database))).GetAwaiter().GetResult();
         }
         finally
         {
@@ -157,15 +163,17 @@ internal static class BackendLoad
         return (process, new Uri(address));
     }
 
+    /// <summary>CPU is the microseconds a request cost the servers and, on a PostgreSQL of this machine, the database's processes.</summary>
     private sealed record LoadResult(double RequestsPerSecond, double UpdatesPerSecond, double UpdateP50, double UpdateP99,
-        double ReadP50, double ReadP99, int Failures)
+        double ReadP50, double ReadP99, double ServerCpuPerRequest, double DatabaseCpuPerRequest, int Failures)
     {
         public override string ToString() => string.Create(CultureInfo.InvariantCulture,
             $"{RequestsPerSecond:F0} requests/s, {UpdatesPerSecond:F0} updates/s; update p50 {UpdateP50:F2} ms p99 {UpdateP99:F2} ms; " +
-            $"read p50 {ReadP50:F2} ms p99 {ReadP99:F2} ms; failures {Failures}");
+            $"read p50 {ReadP50:F2} ms p99 {ReadP99:F2} ms; CPU per request: server {ServerCpuPerRequest:F0} µs, database {DatabaseCpuPerRequest:F0} µs; " +
+            $"failures {Failures}");
     }
 
-    private static async Task<LoadResult> Drive(Uri[] servers, int players, TimeSpan duration)
+    private static async Task<LoadResult> Drive(Uri[] servers, int players, TimeSpan duration, Func<(TimeSpan Server, TimeSpan Database)> cpu)
     {
         using var handler = new SocketsHttpHandler { MaxConnectionsPerServer = 10_000, PooledConnectionLifetime = TimeSpan.FromMinutes(10) };
         using var http = new HttpClient(handler);
@@ -176,6 +184,12 @@ internal static class BackendLoad
         var reads = new List<double>[players];
         var updates = new List<double>[players];
         var failures = 0;
+        (TimeSpan Server, TimeSpan Database) cpuAtStart = default;
+        var measuring = Task.Run(async () =>
+        {
+            await Task.Delay(Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), warmUntil));
+            cpuAtStart = cpu();
+        });
         await Task.WhenAll(Enumerable.Range(0, players).Select(p => Task.Run(async () =>
         {
             reads[p] = [];
@@ -196,11 +210,57 @@ internal static class BackendLoad
             }
         })));
 
+        await measuring;
+        var cpuAtEnd = cpu();
         var readTimes = reads.SelectMany(r => r).Order().ToArray();
         var updateTimes = updates.SelectMany(u => u).Order().ToArray();
         var seconds = duration.TotalSeconds;
-        return new LoadResult((readTimes.Length + updateTimes.Length) / seconds, updateTimes.Length / seconds,
-            At(updateTimes, 0.50), At(updateTimes, 0.99), At(readTimes, 0.50), At(readTimes, 0.99), failures);
+        var requests = Math.Max(1, readTimes.Length + updateTimes.Length);
+        return new LoadResult(requests / seconds, updateTimes.Length / seconds,
+            At(updateTimes, 0.50), At(updateTimes, 0.99), At(readTimes, 0.50), At(readTimes, 0.99),
+            (cpuAtEnd.Server - cpuAtStart.Server).TotalMicroseconds / requests, (cpuAtEnd.Database - cpuAtStart.Database).TotalMicroseconds / requests,
+            failures);
+    }
+
+    private static TimeSpan ServerCpu(Process[] servers)
+    {
+        var total = TimeSpan.Zero;
+        foreach (var server in servers)
+        {
+            server.Refresh();
+            total += server.TotalProcessorTime;
+        }
+        return total;
+    }
+
+    /// <summary>
+    /// The CPU time of the database's server processes now serving it, read from /proc: zero for SQLite, for a
+    /// PostgreSQL elsewhere, or where its processes cannot be read.
+    /// </summary>
+    private static TimeSpan DatabaseCpu(string? database)
+    {
+        if (database is null || !OperatingSystem.IsLinux()) return TimeSpan.Zero;
+        using var connection = new Npgsql.NpgsqlConnection(new Npgsql.NpgsqlConnectionStringBuilder(database) { Pooling = false }.ToString());
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT pid FROM pg_stat_activity WHERE datname = current_database() AND pid <> pg_backend_pid()";
+        using var reader = command.ExecuteReader();
+        var ticks = 0L;
+        while (reader.Read())
+        {
+            try
+            {
+                // utime and stime, the 14th and 15th fields, after the command name in parentheses.
+                var stat = File.ReadAllText($"/proc/{reader.GetInt32(0)}/stat");
+                var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+                ticks += long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
+            }
+            catch (IOException)
+            {
+                // Gone in between, or not on this machine.
+            }
+        }
+        return TimeSpan.FromSeconds(ticks / 100.0);
     }
 
     private static double At(double[] sorted, double p) => sorted.Length == 0 ? double.NaN : sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
