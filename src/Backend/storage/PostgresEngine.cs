@@ -40,6 +40,9 @@ internal sealed class PostgresEngine : IStorageEngine
         }
         // The same few statements run all the time: let the driver keep them prepared on the server.
         if (builder.MaxAutoPrepare == 0) builder.MaxAutoPrepare = 32;
+        // No statement sets session state, so a connection back from the pool needs no reset: without this, each
+        // use after the first began with seven resetting statements for the server to run.
+        builder.NoResetOnClose = true;
         var light = new NpgsqlConnectionStringBuilder(builder.ConnectionString);
         light.Options = ((light.Options ?? "") + " -c synchronous_commit=off").Trim();
         // Its statements are short: a few connections serve them, and leave the database's room to the rest.
