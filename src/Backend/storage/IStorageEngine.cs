@@ -23,6 +23,13 @@ internal interface IStorageEngine : IAsyncDisposable
     Task<T> WriteAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken cancellationToken);
 
     /// <summary>
+    /// As <see cref="WriteAsync{T}"/>, for work that sends the database exactly one command (of one or more
+    /// statements): where the engine can, that command is its own transaction, begun and committed without a
+    /// round trip of their own.
+    /// </summary>
+    Task<T> WriteOneCommandAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken cancellationToken);
+
+    /// <summary>
     /// Runs one statement that writes what a crash may lose without harm (a rate limit's count): atomic, but not
     /// waited for on disk where the engine can tell them apart.
     /// </summary>

@@ -38,42 +38,45 @@ internal sealed class PlayerDataStore(IStorageEngine engine)
     /// <summary>Sets and removes keys in one step and answers the new data version.</summary>
     public Task<long> UpdateAsync(string playerId, IReadOnlyDictionary<string, string> sets, IReadOnlyCollection<string> removes,
         string permission, long now, CancellationToken cancellationToken) =>
-        engine.WriteAsync(connection => WriteAsync(connection, playerId, sets, removes, permission, now), cancellationToken);
+        engine.WriteOneCommandAsync(connection => WriteAsync(connection, playerId, sets, removes, permission, now), cancellationToken);
 
-    /// <summary>The update inside a transaction the caller holds; a save it writes is kept among the player's last saves.</summary>
+    /// <summary>
+    /// The update as one command, inside a transaction the caller holds or as one of its own; a save it writes is kept
+    /// among the player's last saves. Its statements after the first name the player's row, so that for a player who
+    /// does not exist none of them writes anything.
+    /// </summary>
     public static async Task<long> WriteAsync(DbConnection connection, string playerId, IReadOnlyDictionary<string, string> sets,
         IReadOnlyCollection<string> removes, string permission, long now)
     {
-        var version = await connection.ScalarAsync(
-            "UPDATE players SET data_version = data_version + 1 WHERE id = @p RETURNING data_version", ("p", playerId));
-        if (version is null) throw ApiError.AccountNotFound();
-        await SaveVersionStore.KeepAsync(connection, playerId, Convert.ToInt64(version), sets, now);
-        // One statement for all the keys set and one for all removed: fewer round trips to a database server.
+        var parameters = new List<(string, object?)> { ("p", playerId), ("now", now) };
+        var statements = new List<string> { "UPDATE players SET data_version = data_version + 1 WHERE id = @p RETURNING data_version" };
+        SaveVersionStore.AddKeepStatements(statements, parameters, sets);
         if (sets.Count > 0)
         {
-            var values = new List<(string, object?)> { ("p", playerId), ("perm", permission), ("now", now) };
+            parameters.Add(("perm", permission));
             var rows = new List<string>();
             foreach (var (key, value) in sets)
             {
                 var n = rows.Count;
-                rows.Add($"(@p, @k{n}, @v{n}, @perm, @now)");
-                values.Add(($"k{n}", key));
-                values.Add(($"v{n}", value));
+                rows.Add($"(@k{n}, @v{n})");
+                parameters.Add(($"k{n}", key));
+                parameters.Add(($"v{n}", value));
             }
-            await connection.ExecuteAsync(
+            statements.Add(
                 $"""
-                INSERT INTO user_data (player_id, name, value, permission, last_updated) VALUES {string.Join(", ", rows)}
+                INSERT INTO user_data (player_id, name, value, permission, last_updated)
+                SELECT players.id, v.column1, v.column2, @perm, @now FROM players, (VALUES {string.Join(", ", rows)}) AS v WHERE players.id = @p
                 ON CONFLICT (player_id, name) DO UPDATE SET value = excluded.value, permission = excluded.permission,
                     last_updated = excluded.last_updated
-                """, [.. values]);
+                """);
         }
         if (removes.Count > 0)
         {
             var names = removes.Select((key, n) => ($"r{n}", (object?)key)).ToList();
-            await connection.ExecuteAsync(
-                $"DELETE FROM user_data WHERE player_id = @p AND name IN ({string.Join(", ", names.Select(n => "@" + n.Item1))})",
-                [("p", playerId), .. names]);
+            parameters.AddRange(names);
+            statements.Add($"DELETE FROM user_data WHERE player_id = @p AND name IN ({string.Join(", ", names.Select(n => "@" + n.Item1))})");
         }
-        return Convert.ToInt64(version);
+        var version = await connection.StatementsAsync(string.Join(";\n", statements), r => r.GetInt64(0), [.. parameters]);
+        return version.Count == 1 ? version[0] : throw ApiError.AccountNotFound();
     }
 }

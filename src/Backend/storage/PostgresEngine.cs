@@ -90,6 +90,25 @@ internal sealed class PostgresEngine : IStorageEngine
         }
     }
 
+    /// <summary>
+    /// The statements of one command sent before one Sync run as one implicit transaction, committed (and waited for
+    /// on disk) before the command's last reply: a round trip in all.
+    /// </summary>
+    public async Task<T> WriteOneCommandAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken cancellationToken)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            await using var connection = await dataSource.OpenConnectionAsync(cancellationToken);
+            try
+            {
+                return await work(connection);
+            }
+            catch (PostgresException e) when (attempt < Attempts && IsLostRace(e))
+            {
+            }
+        }
+    }
+
     /// <summary>One statement on its own, committed without waiting for the disk: a round trip, no transaction.</summary>
     public async Task<T> WriteLightAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken cancellationToken)
     {

@@ -16,29 +16,40 @@ internal sealed class SaveVersionStore(IStorageEngine engine)
     public const string LastSavedEntry = "LastSaved";
     public const int Kept = 20;
 
-    /// <summary>Inside the write that sets <paramref name="sets"/>: keeps the save it writes (and, the first time, the one it replaces).</summary>
-    public static async Task KeepAsync(DbConnection connection, string playerId, long version, IReadOnlyDictionary<string, string> sets, long now)
+    /// <summary>
+    /// Adds to the write that sets <paramref name="sets"/>, after the statement raising the player's data version, the
+    /// statements that keep the save it writes (and, the first time, the one it replaces) and drop the oldest past
+    /// <see cref="Kept"/>. They read the parameters @p and @now.
+    /// </summary>
+    public static void AddKeepStatements(List<string> statements, List<(string, object?)> parameters, IReadOnlyDictionary<string, string> sets)
     {
         if (!sets.TryGetValue(SaveEntry, out var save)) return;
-        var kept = Convert.ToInt64(await connection.ScalarAsync("SELECT COUNT(*) FROM save_versions WHERE player_id = @p", ("p", playerId)) ?? 0L);
-        if (kept == 0)
-        {
-            // A save written before versions were kept is the first one this write would lose.
-            var earlier = await connection.ListAsync(
-                "SELECT name, value, last_updated FROM user_data WHERE player_id = @p AND name IN (@s, @l)",
-                r => (Name: r.GetString(0), Value: r.GetString(1), Updated: r.GetInt64(2)), ("p", playerId), ("s", SaveEntry), ("l", LastSavedEntry));
-            if (earlier.FirstOrDefault(e => e.Name == SaveEntry) is { Value: not null } old)
-            {
-                await InsertAsync(connection, playerId, version - 1, old.Value, earlier.FirstOrDefault(e => e.Name == LastSavedEntry).Value, old.Updated);
-            }
-        }
-
-        await InsertAsync(connection, playerId, version, save, sets.TryGetValue(LastSavedEntry, out var lastSaved) ? lastSaved : null, now);
-        await connection.ExecuteAsync(
+        parameters.Add(("save_entry", SaveEntry));
+        parameters.Add(("last_entry", LastSavedEntry));
+        parameters.Add(("save", save));
+        parameters.Add(("last_saved", sets.TryGetValue(LastSavedEntry, out var lastSaved) ? lastSaved : null));
+        parameters.Add(("newest_dropped", (long)Kept));
+        // A save written before versions were kept is the first one this write would lose.
+        statements.Add(
             """
-            DELETE FROM save_versions WHERE player_id = @p AND data_version NOT IN
-                (SELECT data_version FROM save_versions WHERE player_id = @p ORDER BY data_version DESC LIMIT @kept)
-            """, ("p", playerId), ("kept", (long)Kept));
+            INSERT INTO save_versions (player_id, data_version, save_data, last_saved, saved)
+            SELECT p.id, p.data_version - 1, s.value, l.value, s.last_updated
+            FROM players p JOIN user_data s ON s.player_id = p.id AND s.name = @save_entry
+                LEFT JOIN user_data l ON l.player_id = p.id AND l.name = @last_entry
+            WHERE p.id = @p AND NOT EXISTS (SELECT 1 FROM save_versions WHERE player_id = @p)
+            ON CONFLICT (player_id, data_version) DO NOTHING
+            """);
+        statements.Add(
+            """
+            INSERT INTO save_versions (player_id, data_version, save_data, last_saved, saved)
+            SELECT id, data_version, @save, CAST(@last_saved AS TEXT), @now FROM players WHERE id = @p
+            ON CONFLICT (player_id, data_version) DO NOTHING
+            """);
+        statements.Add(
+            """
+            DELETE FROM save_versions WHERE player_id = @p AND data_version <=
+                (SELECT data_version FROM save_versions WHERE player_id = @p ORDER BY data_version DESC LIMIT 1 OFFSET @newest_dropped)
+            """);
     }
 
     /// <summary>The kept saves of a player, newest first; null when there is no such player.</summary>
@@ -77,11 +88,4 @@ internal sealed class SaveVersionStore(IStorageEngine engine)
         var end = saveData.IndexOf('"', start);
         return end < 0 ? null : saveData[start..end];
     }
-
-    private static Task InsertAsync(DbConnection connection, string playerId, long version, string save, string? lastSaved, long saved) =>
-        connection.ExecuteAsync(
-            """
-            INSERT INTO save_versions (player_id, data_version, save_data, last_saved, saved) VALUES (@p, @v, @s, @l, @t)
-            ON CONFLICT (player_id, data_version) DO NOTHING
-            """, ("p", playerId), ("v", version), ("s", save), ("l", lastSaved), ("t", saved));
 }

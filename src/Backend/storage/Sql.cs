@@ -100,6 +100,27 @@ internal static class Sql
         finally { await Release(connection, command); }
     }
 
+    /// <summary>
+    /// Runs every statement of a command of several and answers the rows of the first that returns rows; the rest
+    /// are run to their end (and, as one command's, in one round trip to a database server).
+    /// </summary>
+    public static async Task<List<T>> StatementsAsync<T>(this DbConnection connection, string text, Func<DbDataReader, T> row,
+        params (string, object?)[] parameters)
+    {
+        var command = Command(connection, text, parameters);
+        try
+        {
+            await using var reader = await command.ExecuteReaderAsync();
+            var rows = new List<T>();
+            while (await reader.ReadAsync()) rows.Add(row(reader));
+            while (await reader.NextResultAsync())
+            {
+            }
+            return rows;
+        }
+        finally { await Release(connection, command); }
+    }
+
     public static string? NullableString(this DbDataReader reader, int ordinal) =>
         reader.IsDBNull(ordinal) ? null : reader.GetString(ordinal);
 

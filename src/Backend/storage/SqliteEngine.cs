@@ -114,6 +114,9 @@ internal sealed class SqliteEngine : IStorageEngine
         }
     }
 
+    /// <summary>Joins the next batch, as every write does.</summary>
+    public Task<T> WriteOneCommandAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken cancellationToken) => WriteAsync(work, cancellationToken);
+
     /// <summary>Joins the next batch: its commit's wait is shared by the whole batch already.</summary>
     public Task<T> WriteLightAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken cancellationToken) => WriteAsync(work, cancellationToken);
 
