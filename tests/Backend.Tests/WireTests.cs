@@ -375,7 +375,10 @@ public sealed partial class WireTests
         {
             value = value.Replace(server.Address.ToString(), "{server}/", StringComparison.Ordinal)
                 .Replace(server.Address.Authority, "{server}", StringComparison.Ordinal)
-                .Replace(server.GeoAccessKey, "{geoKey}", StringComparison.Ordinal);
+                .Replace(server.GeoAccessKey, "{geoKey}", StringComparison.Ordinal)
+                // One transcript for both engines: the health reply names the one it runs on.
+                .Replace("\"storage\":\"PostgreSQL\"", "\"storage\":\"{engine}\"", StringComparison.Ordinal)
+                .Replace("\"storage\":\"SQLite\"", "\"storage\":\"{engine}\"", StringComparison.Ordinal);
             return RandomParts().Replace(value, m =>
             {
                 var kind = m.Groups["sig"].Success ? "base64" : m.Groups["proof"].Success ? "proof" : m.Groups["order"].Success ? "order"
