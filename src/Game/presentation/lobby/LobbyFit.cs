@@ -22,29 +22,29 @@ internal sealed class LobbyFit : Component
     public const float BarGap = 40f;
 
     /// <summary>Every page the lobby built; those the shape needs stand in <see cref="content"/>, the rest in <see cref="spare"/>.</summary>
-    public List<ScreenObject> pages = [];
-    public ScreenObject? content;
-    public ScreenObject? spare;
-    public PageScroller? scroller;
+    public List<ScreenObject> pages { get; } = [];
+    public ScreenObject? content { get; set; }
+    public ScreenObject? spare { get; set; }
+    public PageScroller? scroller { get; set; }
     /// <summary>One tab per page built; those past the pages in use are hidden.</summary>
-    public List<ScreenObject> tabs = [];
+    public List<ScreenObject> tabs { get; } = [];
     /// <summary>Every machine in the lobby's order.</summary>
-    public List<ModuleButton> machines = [];
+    public List<ModuleButton> machines { get; } = [];
     /// <summary>Told when the pages were dealt anew (the page arrows show whether there is more).</summary>
-    public Action? pagesChanged;
-    public LobbyKeyboard? keyboard;
+    public Action? pagesChanged { get; set; }
+    public LobbyKeyboard? keyboard { get; set; }
     /// <summary>The room the pages have from top to bottom.</summary>
-    public float pagesHeight;
-    public ScreenObject? balance;
-    public ScreenObject? modeButton;
-    public ScreenObject? freeCoins;
+    public float pagesHeight { get; set; }
+    public ScreenObject? balance { get; set; }
+    public ScreenObject? modeButton { get; set; }
+    public ScreenObject? freeCoins { get; set; }
     /// <summary>In a portrait window the mode button takes the title's place, and the bottom row's second half a row of its own.</summary>
-    public ScreenObject? title;
-    public ScreenObject? buttonRow;
-    public ScreenObject? lowerButtonRow;
-    public ScreenObject? loginHint;
-    public ScreenObject? pageTabs;
-    public Text? keyHint;
+    public ScreenObject? title { get; set; }
+    public ScreenObject? buttonRow { get; set; }
+    public ScreenObject? lowerButtonRow { get; set; }
+    public ScreenObject? loginHint { get; set; }
+    public ScreenObject? pageTabs { get; set; }
+    public Text? keyHint { get; set; }
     private float? barY;
     private Vector2? lowerY;
     private Vector2 keyHintSize;

@@ -10,16 +10,16 @@ namespace Velmora;
 /// </summary>
 internal sealed class LobbyKeyboard : Component
 {
-    public ModuleSelection? moduleSelection;
-    public ModeChooserPopup? modeChooser;
-    public QuitPrompt? quitPrompt;
-    public TrainerStatsOverlay? stats;
-    public MistakesReview? review;
-    public PageScroller? pageScroller;
+    public ModuleSelection? moduleSelection { get; set; }
+    public ModeChooserPopup? modeChooser { get; set; }
+    public QuitPrompt? quitPrompt { get; set; }
+    public TrainerStatsOverlay? stats { get; set; }
+    public MistakesReview? review { get; set; }
+    public PageScroller? pageScroller { get; set; }
 
     /// <summary>The machine buttons page by page, in reading order.</summary>
-    public List<List<ModuleButton>> pages = new();
-    public int columns = 4;
+    public List<List<ModuleButton>> pages { get; private set; } = new();
+    public int columns { get; set; } = 4;
 
     private int focusPage;
     private int focusSlot;

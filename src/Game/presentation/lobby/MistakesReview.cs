@@ -12,15 +12,15 @@ namespace Velmora;
 /// <summary>One mistake's row: the dealt cards with the held and the best ones marked, and what the hold cost.</summary>
 internal sealed class MistakeRow
 {
-    public ScreenObject? root;
-    public ScreenObject? focus;
-    public Image[] cards = [];
-    public ScreenObject[] heldMarks = [];
-    public ScreenObject[] bestMarks = [];
-    public Text? machine;
-    public Text? holds;
-    public Text? line;
-    public Text? cost;
+    public ScreenObject? root { get; set; }
+    public ScreenObject? focus { get; set; }
+    public Image[] cards { get; set; } = [];
+    public ScreenObject[] heldMarks { get; set; } = [];
+    public ScreenObject[] bestMarks { get; set; } = [];
+    public Text? machine { get; set; }
+    public Text? holds { get; set; }
+    public Text? line { get; set; }
+    public Text? cost { get; set; }
 }
 
 /// <summary>
@@ -35,10 +35,10 @@ internal sealed class MistakesReview : Component
     public const string Loading = "READING YOUR RECORD...";
     public const string None = "NO MISTAKES RECORDED: EVERY HOLD SO FAR WAS A BEST HOLD";
 
-    public Text? title;
-    public Text? status;
-    public Text? page;
-    public List<MistakeRow> rows = [];
+    public Text? title { get; set; }
+    public Text? status { get; set; }
+    public Text? page { get; set; }
+    public List<MistakeRow> rows { get; } = [];
 
     private IReadOnlyList<DecisionRecord> mistakes = [];
     private bool newestFirst;

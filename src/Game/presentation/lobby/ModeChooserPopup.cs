@@ -6,12 +6,12 @@ namespace Velmora;
 /// <summary>Keyboard focus of the mode chooser: which of its two choices Enter takes.</summary>
 internal sealed class ModeChooserPopup : Component
 {
-    public GameModeSelection? gameModeSelection;
+    public GameModeSelection? gameModeSelection { get; set; }
 
     /// <summary>The lobby, refreshed when the chooser is closed with the back key.</summary>
-    public ModuleSelection? moduleSelection;
-    public ScreenObject? nineLinesFocus;
-    public ScreenObject? twentyLinesFocus;
+    public ModuleSelection? moduleSelection { get; set; }
+    public ScreenObject? nineLinesFocus { get; set; }
+    public ScreenObject? twentyLinesFocus { get; set; }
 
     internal GameMode FocusedMode { get; private set; }
 

@@ -5,11 +5,11 @@ namespace Velmora;
 /// <summary>One machine of the lobby: the variant it opens and with how many hands.</summary>
 internal sealed class ModuleButton : Component
 {
-    public Paytables.PaytableType paytable;
-    public int hands = 3;
+    public Paytables.PaytableType paytable { get; set; }
+    public int hands { get; set; } = 3;
 
     /// <summary>The frame drawn around the button while it has the keyboard focus.</summary>
-    public ScreenObject? focusFrame;
+    public ScreenObject? focusFrame { get; set; }
 
     public void SetFocused(bool focused)
     {

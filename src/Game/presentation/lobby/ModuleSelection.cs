@@ -13,29 +13,29 @@ internal sealed class ModuleSelection : Component
     public static bool firstVisit { get => GameContext.Current.firstLobbyVisit; set => GameContext.Current.firstLobbyVisit = value; }
     public static bool interstitialRunning { get => GameContext.Current.lobbyInterstitialRunning; set => GameContext.Current.lobbyInterstitialRunning = value; }
 
-    public Text? coinsText;
-    public ShopPopupNew? shopPopup;
-    public OptionsPopup? optionsPopup;
-    public Text? freeCoinsButtonText;
-    public ScreenObject? facebookLoginButton;
-    public ScreenObject? facebookToolTip;
-    public ScreenObject? inviteButton;
-    public ScreenObject? logo9Lines;
-    public ScreenObject? logo20Lines;
-    public GameModeSelection? gameModeSelection;
-    public OfferwallHandler? offerwallHander;
+    public Text? coinsText { get; set; }
+    public ShopPopupNew? shopPopup { get; set; }
+    public OptionsPopup? optionsPopup { get; set; }
+    public Text? freeCoinsButtonText { get; set; }
+    public ScreenObject? facebookLoginButton { get; set; }
+    public ScreenObject? facebookToolTip { get; set; }
+    public ScreenObject? inviteButton { get; set; }
+    public ScreenObject? logo9Lines { get; set; }
+    public ScreenObject? logo20Lines { get; set; }
+    public GameModeSelection? gameModeSelection { get; set; }
+    public OfferwallHandler? offerwallHander { get; set; }
 
     /// <summary>Seconds until the next offerwall credit check.</summary>
-    public float checkOfferwallCreditsTimer;
+    private float checkOfferwallCreditsTimer;
 
     /// <summary>Back from the background, until the server time has been fetched again: the bonus cannot be judged meanwhile.</summary>
-    public bool wasPausing;
+    private bool wasPausing;
 
-    public FacebookFriendInvite? fbFriendInvite;
-    public bool friendInviteRunning;
+    private FacebookFriendInvite? fbFriendInvite;
+    private bool friendInviteRunning;
 
     /// <summary>Recorded at each invite; nothing reads it.</summary>
-    public bool userWillGetInviteCoins;
+    private bool userWillGetInviteCoins;
 
     protected override void Start()
     {

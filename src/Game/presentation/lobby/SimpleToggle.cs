@@ -6,11 +6,11 @@ namespace Velmora;
 /// <summary>A page tab of the lobby: shows whether its page is the current one and scrolls to it when pressed.</summary>
 internal sealed class SimpleToggle : Component
 {
-    public int pageID;
-    public PageScroller? pageScroller;
-    public ScreenObject? onObject;
-    public ScreenObject? offObject;
-    public bool isOn = true;
+    public int pageID { get; set; }
+    public PageScroller? pageScroller { get; set; }
+    public ScreenObject? onObject { get; set; }
+    public ScreenObject? offObject { get; set; }
+    public bool isOn { get; set; } = true;
 
     protected override void Start() => ShowState();
 

@@ -17,16 +17,16 @@ internal sealed class TrainerStatsFit : Component
     public const float NarrowWidth = 860f;
     public const int NarrowRows = 6;
 
-    public TrainerStatsOverlay? overlay;
-    public ScreenObject? window;
-    public ScreenObject? header;
-    public Text? title;
-    public ScreenObject? plot;
-    public ScreenObject? chartEnds;
+    public TrainerStatsOverlay? overlay { get; set; }
+    public ScreenObject? window { get; set; }
+    public ScreenObject? header { get; set; }
+    public Text? title { get; set; }
+    public ScreenObject? plot { get; set; }
+    public ScreenObject? chartEnds { get; set; }
     /// <summary>Headings and cells of the columns a narrow table leaves out.</summary>
-    public List<ScreenObject> wideOnly = [];
+    public List<ScreenObject> wideOnly { get; } = [];
     /// <summary>The chart lines' first column, narrowed with the window.</summary>
-    public List<ScreenObject> lineNames = [];
+    public List<ScreenObject> lineNames { get; } = [];
 
     private readonly List<(ScreenObject Node, float Width)> paragraphs = [];
     private Vector2 plotSize;

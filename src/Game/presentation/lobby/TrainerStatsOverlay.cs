@@ -19,25 +19,25 @@ internal sealed class TrainerStatsOverlay : Component
     public const string Loading = "READING YOUR RECORD...";
     public const string Empty = "NO HANDS RECORDED YET: PLAY A MACHINE AND YOUR DECISIONS APPEAR HERE";
 
-    public Text? status;
-    public List<Text[]> rows = [];
-    public List<ScreenObject> rowHighlights = [];
-    public Text? chartTitle;
-    public List<ScreenObject> bars = [];
-    public float barMaxHeight = 400;
+    public Text? status { get; set; }
+    public List<Text[]> rows { get; } = [];
+    public List<ScreenObject> rowHighlights { get; } = [];
+    public Text? chartTitle { get; set; }
+    public List<ScreenObject> bars { get; } = [];
+    public float barMaxHeight { get; set; } = 400;
     /// <summary>What the bars stand on; they share its width.</summary>
-    public ScreenObject? chartFloor;
-    public MistakesReview? review;
+    public ScreenObject? chartFloor { get; set; }
+    public MistakesReview? review { get; set; }
 
     /// <summary>The chosen machine's figures that a narrow table leaves out, shown under it while it is narrow.</summary>
-    public ScreenObject? detailsArea;
-    public List<Text> details = [];
+    public ScreenObject? detailsArea { get; set; }
+    public List<Text> details { get; } = [];
 
     /// <summary>The bar chart and, in its place when L is pressed, the chosen machine's costliest chart lines.</summary>
-    public ScreenObject? chartArea;
-    public ScreenObject? linesArea;
-    public Text? linesTitle;
-    public List<Text[]> lineRows = [];
+    public ScreenObject? chartArea { get; set; }
+    public ScreenObject? linesArea { get; set; }
+    public Text? linesTitle { get; set; }
+    public List<Text[]> lineRows { get; } = [];
 
     private IReadOnlyList<MachineStatistics> machines = [];
     private int focused;

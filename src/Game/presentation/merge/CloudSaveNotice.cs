@@ -10,8 +10,8 @@ internal sealed class CloudSaveNotice : Component
     public const string ObjectName = "CloudSaveNotice";
     public const double ShownSeconds = 20;
 
-    public ScreenObject? band;
-    public Text? label;
+    private ScreenObject? band;
+    private Text? label;
 
     private double hideAt = double.MaxValue;
 

@@ -21,27 +21,27 @@ internal sealed class PlayfabMergeUI : Component
     public static MergeDialogueEvent OnDialogueChoiceMade => GameContext.Current.onDialogueChoiceMade;
 
     /// <summary>The lobby's dialogue opens the lobby again after a choice, so everything on it reads the new state.</summary>
-    public bool isGamescene;
+    public bool isGamescene { get; set; }
 
     /// <summary>The part that is shown and hidden; this component's own object stays active to keep the registration.</summary>
-    public ScreenObject? dialogue;
+    public ScreenObject? dialogue { get; set; }
 
-    public SaveGameBox? localBox;
-    public SaveGameBox? remoteBox;
-    public FileType cloudType = FileType.CLOUD;
-    public FileType localType = FileType.LOCAL;
-    public DateTime cloudDate;
-    public DateTime localDate;
-    public double cloudMoney;
-    public double localMoney;
-    public bool cloudRecent;
-    public bool cloudHasPurchase;
-    public bool localHasPurchase;
+    public SaveGameBox? localBox { get; set; }
+    public SaveGameBox? remoteBox { get; set; }
+    private readonly FileType cloudType = FileType.CLOUD;
+    private readonly FileType localType = FileType.LOCAL;
+    private DateTime cloudDate;
+    private DateTime localDate;
+    private double cloudMoney;
+    private double localMoney;
+    private bool cloudRecent;
+    private bool cloudHasPurchase;
+    private bool localHasPurchase;
 
     /// <summary>Asks once more before a save worth less replaces one worth more, naming what will be lost.</summary>
-    public ScreenObject? lossWarning;
-    public Text? lossText;
-    public Button? confirmLossButton;
+    public ScreenObject? lossWarning { get; set; }
+    public Text? lossText { get; set; }
+    public Button? confirmLossButton { get; set; }
 
     private SaveGameBox? focused;
     private MergeDialogueResult? awaitingConfirmation;

@@ -17,17 +17,17 @@ internal sealed class SaveGameBox : Component
 {
     public const string CoinIcon = "<sprite=0>";
 
-    public Text? headLineText;
-    public Text? cashLineText;
-    public Text? timeLineText;
-    public ScreenObject? startNewGame;
-    public ScreenObject? timeStamp;
-    public ScreenObject? mostRecent;
-    public Button? newGameButton;
-    public Button? useButton;
+    public Text? headLineText { get; set; }
+    public Text? cashLineText { get; set; }
+    public Text? timeLineText { get; set; }
+    public ScreenObject? startNewGame { get; set; }
+    public ScreenObject? timeStamp { get; set; }
+    public ScreenObject? mostRecent { get; set; }
+    public Button? newGameButton { get; set; }
+    public Button? useButton { get; set; }
 
     /// <summary>Drawn around the box while Enter would take it.</summary>
-    public ScreenObject? focusFrame;
+    public ScreenObject? focusFrame { get; set; }
 
     public FileType FileType { get; private set; }
 

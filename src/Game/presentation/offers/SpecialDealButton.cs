@@ -10,16 +10,16 @@ namespace Velmora;
 /// </summary>
 internal sealed class SpecialDealButton : Component
 {
-    public ScreenObject? button;
-    public Text? label;
-    public SpecialDealPopup? starterDealPopup;
-    public SpecialDealPopup? expertDealPopup;
+    public ScreenObject? button { get; set; }
+    public Text? label { get; set; }
+    public SpecialDealPopup? starterDealPopup { get; set; }
+    public SpecialDealPopup? expertDealPopup { get; set; }
 
     /// <summary>Run after a deal's coins arrive, so that the screen's balance shows them.</summary>
-    public Action? updateCash;
+    public Action? updateCash { get; set; }
 
     /// <summary>Set on the lobby's button: each lobby opening opens a deal window when one is due (once server time is known).</summary>
-    public bool startsDueDeals;
+    public bool startsDueDeals { get; set; }
 
     public bool IsShown => button is { ActiveInHierarchy: true };
 

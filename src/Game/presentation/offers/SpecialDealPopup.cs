@@ -10,20 +10,20 @@ namespace Velmora;
 internal sealed class SpecialDealPopup : Component
 {
     /// <summary>The deal's product id, set in the layout.</summary>
-    public string itemID = "";
+    public string itemID { get; set; } = "";
 
-    public Text? timerText;
-    public Text? priceText;
+    public Text? timerText { get; set; }
+    public Text? priceText { get; set; }
 
     /// <summary>How much more the deal gives than the shop's pack at the store's same price ("+60% MORE COINS THAN THE SHOP").</summary>
-    public Text? valueText;
-    public ScreenObject? activityIndicator;
-    public GotCoinsPopup? gotCoinsPopup;
-    public Action? updateCash;
+    public Text? valueText { get; set; }
+    public ScreenObject? activityIndicator { get; set; }
+    public GotCoinsPopup? gotCoinsPopup { get; set; }
+    private Action? updateCash;
 
     /// <summary>The buy button, and its face while the store cannot sell.</summary>
-    public ScreenObject? buttonBuy;
-    public ScreenObject? buttonBuyInactive;
+    public ScreenObject? buttonBuy { get; set; }
+    public ScreenObject? buttonBuyInactive { get; set; }
 
     private PurchaseWait wait = null!;
     private bool subscribed;

@@ -10,13 +10,13 @@ namespace Velmora;
 /// </summary>
 internal sealed class SpecialOfferButton : Component
 {
-    public Text? timer;
-    public SpecialOfferOverlay? offerPopup;
+    public Text? timer { get; set; }
+    public SpecialOfferOverlay? offerPopup { get; set; }
 
     /// <summary>The limited video button that shares the place; while it is up this one stays hidden.</summary>
-    public ScreenObject? specialOfferButton;
+    public ScreenObject? specialOfferButton { get; set; }
 
-    public ScreenObject? button;
+    public ScreenObject? button { get; set; }
 
     public bool IsShown => button is { ActiveInHierarchy: true };
 

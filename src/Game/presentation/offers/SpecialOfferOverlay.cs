@@ -12,20 +12,20 @@ namespace Velmora;
 /// </summary>
 internal sealed class SpecialOfferOverlay : Component
 {
-    public GotCoinsPopup? gotCoinsPopup;
-    public Text? timerText;
-    public Text? coinsBaseText;
-    public Text? bonusText;
-    public Text? coinsNewText;
-    public Text? priceText1;
-    public Text? priceText2;
-    public ScreenObject? buttonBuy;
-    public ScreenObject? buttonBuyInactive;
-    public ScreenObject? spinner;
-    public List<ScreenObject> coinIcons = [];
+    public GotCoinsPopup? gotCoinsPopup { get; set; }
+    public Text? timerText { get; set; }
+    public Text? coinsBaseText { get; set; }
+    public Text? bonusText { get; set; }
+    public Text? coinsNewText { get; set; }
+    public Text? priceText1 { get; set; }
+    public Text? priceText2 { get; set; }
+    public ScreenObject? buttonBuy { get; set; }
+    public ScreenObject? buttonBuyInactive { get; set; }
+    public ScreenObject? spinner { get; set; }
+    public List<ScreenObject> coinIcons { get; } = [];
 
     /// <summary>The pack text the popup was opened with.</summary>
-    public string offerString = "";
+    public string offerString { get; private set; } = "";
 
     private PurchaseWait wait = null!;
     private bool subscribed;

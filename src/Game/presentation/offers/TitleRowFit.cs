@@ -22,7 +22,7 @@ internal sealed class TitleRowFit : Component
     private const float Gap = 20f;
 
     /// <summary>0 pins to the left edge, 1 to the right.</summary>
-    public float edge;
+    public float edge { get; set; }
 
     private float rowY = float.NaN;
     private float fittedFor = -1f;

@@ -8,10 +8,10 @@ namespace Velmora;
 // The switches a desktop player expects beside the phone's: the deck's colours, fullscreen and the machine's trainer.
 public sealed partial class OptionsPopup
 {
-    public Toggle? fourColourToggle;
-    public Toggle? fullscreenToggle;
-    public Toggle? hintToggle;
-    public Toggle? autoHoldToggle;
+    public Toggle? fourColourToggle { get; set; }
+    public Toggle? fullscreenToggle { get; set; }
+    public Toggle? hintToggle { get; set; }
+    public Toggle? autoHoldToggle { get; set; }
 
     /// <summary>The deck style the profile chose; classic until it chose.</summary>
     public static CardDeckStyle StoredDeckStyle(Toolkit.Prefs.IPreferenceStore prefs) =>

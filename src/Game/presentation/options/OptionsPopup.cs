@@ -23,33 +23,33 @@ public sealed partial class OptionsPopup : Component
     /// <summary>Set on the machine's popup.</summary>
     internal GameUIHandler? gameUIHandler;
 
-    public Toggle? soundToggle;
-    public Toggle? ambientToggle;
-    public Toggle? notificationToggle;
-    public Toggle? hapticsToggle;
-    public Toggle? debugToggle;
+    public Toggle? soundToggle { get; set; }
+    public Toggle? ambientToggle { get; set; }
+    public Toggle? notificationToggle { get; set; }
+    public Toggle? hapticsToggle { get; set; }
+    public Toggle? debugToggle { get; set; }
 
     /// <summary>Switch changes come from the player and click.</summary>
-    public bool playToggleSound;
+    private bool playToggleSound;
 
-    public Text? debugText;
-    public ScreenObject? debugShowAdOfferButton;
-    public ScreenObject? debugShowRateUsButton;
+    public Text? debugText { get; set; }
+    public ScreenObject? debugShowAdOfferButton { get; set; }
+    public ScreenObject? debugShowRateUsButton { get; set; }
 
-    public ScreenObject? logoutButton;
-    public ScreenObject? buttonConsent;
-    public ScreenObject? buttonGetMoreCoins;
+    public ScreenObject? logoutButton { get; set; }
+    public ScreenObject? buttonConsent { get; set; }
+    public ScreenObject? buttonGetMoreCoins { get; set; }
 
     /// <summary>The main page and the colour-theme page.</summary>
-    public ScreenObject? content1;
-    public ScreenObject? content2;
+    public ScreenObject? content1 { get; set; }
+    public ScreenObject? content2 { get; set; }
 
     /// <summary>Entry i marks theme i as chosen.</summary>
-    public List<ScreenObject> buttonColors = [];
-    public List<Toggle> colorToggles = [];
-    public ToggleGroup? toggleGroup;
+    public List<ScreenObject> buttonColors { get; } = [];
+    public List<Toggle> colorToggles { get; } = [];
+    public ToggleGroup? toggleGroup { get; set; }
 
-    public Text? playfabIdText;
+    public Text? playfabIdText { get; set; }
 
     /// <summary>The chosen theme drawn as a small machine.</summary>
     internal ThemePreview? themePreview;

@@ -9,8 +9,8 @@ internal sealed class RateUsPopup : Component
 {
     public const string StoreUrlId = "storeURL";
 
-    public ScreenObject? step1;
-    public ScreenObject? step2;
+    public ScreenObject? step1 { get; set; }
+    public ScreenObject? step2 { get; set; }
 
     public bool IsShown => ScreenObject.ActiveSelf;
 

@@ -7,14 +7,14 @@ namespace Velmora;
 /// <summary>A small machine in one colour theme, beside the theme swatches of the options.</summary>
 internal sealed class ThemePreview : Component
 {
-    public Image? background;
-    public Image? glow;
-    public List<Image> plates = [];
-    public List<Image> plateShades = [];
-    public Image? trim;
-    public Image? textHolder;
-    public Text? logo;
-    public Text? themeName;
+    public Image? background { get; set; }
+    public Image? glow { get; set; }
+    public List<Image> plates { get; } = [];
+    public List<Image> plateShades { get; } = [];
+    public Image? trim { get; set; }
+    public Image? textHolder { get; set; }
+    public Text? logo { get; set; }
+    public Text? themeName { get; set; }
 
     /// <summary>The theme shown; a stored index this build lacks shows the first theme, as the machine does.</summary>
     public int Theme { get; private set; } = -1;
