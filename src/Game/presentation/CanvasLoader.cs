@@ -10,7 +10,7 @@ internal sealed class CanvasLoader : Component
 
     public static CanvasLoader? instance { get => GameContext.Current.canvasLoader; set => GameContext.Current.canvasLoader = value; }
 
-    public ScreenObject? activityIndicator;
+    public ScreenObject? activityIndicator { get; set; }
 
     /// <summary>Whether the live instance shows its indicator.</summary>
     public static bool IsShown => Live?.activityIndicator is { ActiveSelf: true };

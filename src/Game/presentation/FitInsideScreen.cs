@@ -6,7 +6,7 @@ namespace Velmora;
 /// <summary>Shrinks its object, never past its own size, so that it and a margin fit the screen at any window shape.</summary>
 internal sealed class FitInsideScreen : Component
 {
-    public float margin = 60f;
+    public float margin { get; set; } = 60f;
 
     protected override void LateUpdate() => Fit();
 

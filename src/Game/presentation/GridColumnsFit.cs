@@ -10,9 +10,9 @@ namespace Velmora;
 /// </summary>
 internal sealed class GridColumnsFit : Component
 {
-    public Grid? grid;
-    public float smallestScale = 0.75f;
-    public float margin = 20f;
+    public Grid? grid { get; set; }
+    private readonly float smallestScale = 0.75f;
+    private readonly float margin = 20f;
 
     private readonly List<(ScreenObject Line, float Built)> lines = [];
 

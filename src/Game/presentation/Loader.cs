@@ -6,9 +6,9 @@ namespace Velmora;
 internal sealed class Loader : Component
 {
     /// <summary>Degrees per sixtieth of a second, so the spinner looks the same at any frame rate.</summary>
-    public float degreesPerStep = -8f;
+    private readonly float degreesPerStep = -8f;
 
-    public ScreenObject? gfx;
+    public ScreenObject? gfx { get; set; }
 
     protected override void Update()
     {

@@ -5,7 +5,7 @@ namespace Velmora;
 /// <summary>The slower spinner: turns its graphic clockwise by 5 degrees a sixtieth of a second.</summary>
 internal sealed class Loader2 : Component
 {
-    public ScreenObject? gfx;
+    public ScreenObject? gfx { get; set; }
 
     protected override void Update()
     {

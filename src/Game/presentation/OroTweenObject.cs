@@ -6,19 +6,19 @@ namespace Velmora;
 /// </summary>
 internal sealed class OroTweenObject
 {
-    public float x = OroTween.NULL;
-    public float y = OroTween.NULL;
-    public float z = OroTween.NULL;
-    public float alpha = OroTween.NULL;
-    public float time;
-    public float delay;
-    public string easeType = OroTween.EaseType_easeOutExpo;
-    public bool islocal = true;
+    public float x { get; set; } = OroTween.NULL;
+    public float y { get; set; } = OroTween.NULL;
+    public float z { get; } = OroTween.NULL;
+    public float alpha { get; } = OroTween.NULL;
+    public float time { get; set; }
+    public float delay { get; }
+    public string easeType { get; } = OroTween.EaseType_easeOutExpo;
+    public bool islocal { get; } = true;
 
     // Delegates carry their own target and arguments, so no separate target or parameter fields are needed.
-    public Action? onstart;
-    public Action? onupdate;
-    public Action? oncomplete;
+    public Action? onstart { get; }
+    public Action? onupdate { get; }
+    public Action? oncomplete { get; }
 
     public OroTweenObject()
     {

@@ -5,7 +5,7 @@ namespace Velmora;
 /// <summary>On a tablet-shaped screen the screen's scaler takes <see cref="matchWidthOrHeight"/> as its width-or-height match.</summary>
 internal class IPadCanvasScaler : ScreenAdapter
 {
-    public float matchWidthOrHeight;
+    public float matchWidthOrHeight { get; set; }
 
     private float built;
 

@@ -5,9 +5,9 @@ namespace Velmora;
 /// <summary>On a tablet-shaped screen the object moves by (<see cref="posX"/>, <see cref="posY"/>), or to it when not <see cref="translate"/>.</summary>
 internal class IPadPosition : ScreenAdapter
 {
-    public float posX;
-    public float posY;
-    public bool translate = true;
+    public float posX { get; set; }
+    public float posY { get; set; }
+    public bool translate { get; set; } = true;
 
     private Vector2 built;
 

@@ -5,9 +5,9 @@ namespace Velmora;
 /// <summary>On a tablet-shaped screen the object grows by (<see cref="sizeX"/>, <see cref="sizeY"/>), or takes that size when not <see cref="translate"/>.</summary>
 internal class IPadRectSize : ScreenAdapter
 {
-    public float sizeX;
-    public float sizeY;
-    public bool translate = true;
+    public float sizeX { get; set; }
+    public float sizeY { get; set; }
+    private readonly bool translate = true;
 
     private Vector2 built;
 

@@ -5,8 +5,8 @@ namespace Velmora;
 /// <summary>On a tablet-shaped screen the object's scale becomes (<see cref="scaleX"/>, <see cref="scaleY"/>).</summary>
 internal class IPadScale : ScreenAdapter
 {
-    public float scaleX = 1f;
-    public float scaleY = 1f;
+    public float scaleX { get; set; } = 1f;
+    public float scaleY { get; set; } = 1f;
 
     private Vector2 built;
 

@@ -5,12 +5,9 @@ namespace Velmora;
 /// <summary>On a tall screen the object moves by (<see cref="posX"/>, <see cref="posY"/>), or to it when not <see cref="translate"/>.</summary>
 internal class IPhoneXPosition : ScreenAdapter
 {
-    public float posX;
-    public float posY;
-    public bool translate = true;
-
-    /// <summary>Kept for the layout's sake; nothing reads it.</summary>
-    public bool activeOnAndroid = true;
+    public float posX { get; set; }
+    public float posY { get; set; }
+    private readonly bool translate = true;
 
     private Vector2 built;
 

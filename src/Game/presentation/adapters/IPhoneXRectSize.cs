@@ -5,10 +5,10 @@ namespace Velmora;
 /// <summary>On a tall screen the object grows by (<see cref="sizeX"/>, <see cref="sizeY"/>), or takes that size when not <see cref="translate"/>; a <see cref="stretched"/> object is left alone.</summary>
 internal class IPhoneXRectSize : ScreenAdapter
 {
-    public float sizeX;
-    public float sizeY;
-    public bool translate = true;
-    public bool stretched;
+    public float sizeX { get; set; }
+    public float sizeY { get; set; }
+    public bool translate { get; set; } = true;
+    public bool stretched { get; set; }
 
     private Vector2 built;
 

@@ -28,8 +28,8 @@ internal sealed class TouchInput : Component
 {
     public static TouchEvent OnTouch => GameContext.Current.onTouch;
 
-    public bool mouseIsDown;
-    public Vector2 lastMousePosition;
+    private bool mouseIsDown;
+    private Vector2 lastMousePosition;
 
     protected override void Update()
     {

@@ -17,18 +17,18 @@ internal sealed class AdOverlay : Component
     /// <summary>Above the game's screens, popups, activity indicator and the store's sheet.</summary>
     public const int SortingOrder = 2100;
 
-    public AdNetwork? network;
+    public AdNetwork? network { get; set; }
 
-    public ScreenObject? adFace;
-    public Image? adCard;
-    public Text? advertiserName;
-    public Text? advertiserTagline;
-    public Text? callToAction;
-    public Text? countdownText;
-    public Button? closeButton;
-    public Text? closeCaption;
+    public ScreenObject? adFace { get; set; }
+    public Image? adCard { get; set; }
+    public Text? advertiserName { get; set; }
+    public Text? advertiserTagline { get; set; }
+    public Text? callToAction { get; set; }
+    public Text? countdownText { get; set; }
+    public Button? closeButton { get; set; }
+    public Text? closeCaption { get; set; }
 
-    public ScreenObject? offerwallFace;
+    public ScreenObject? offerwallFace { get; set; }
     public List<(Text Status, Button Button)> offerRows = [];
 
     private ShowingAd? shown;

@@ -7,12 +7,12 @@ namespace Velmora;
 /// <summary>One pack entry of the shop: its store price on both faces, active while the store can sell.</summary>
 internal sealed class ShopModule : Component
 {
-    public string purchaseID = "";
-    public ShopPopupNew? shop;
-    public Text? priceText;
-    public Text? priceText_inactive;
-    public ScreenObject? button_active;
-    public ScreenObject? button_inactive;
+    public string purchaseID { get; set; } = "";
+    public ShopPopupNew? shop { get; set; }
+    public Text? priceText { get; set; }
+    public Text? priceText_inactive { get; set; }
+    public ScreenObject? button_active { get; set; }
+    public ScreenObject? button_inactive { get; set; }
 
     /// <summary>What a pack's inactive face says when the store that answered does not sell it.</summary>
     public const string NotSoldText = "UNAVAILABLE";

@@ -18,32 +18,32 @@ internal sealed class ShopPopupNew : Component
     public const float OpenFrameRate = 60;
     public const float ClosedFrameRate = 30;
 
-    public ScreenObject? WatchVideoButton;
-    public ScreenObject? WatchVideoInactive;
-    public ScreenObject? CollectCoinsButton;
-    public ScreenObject? CollectCoinsCooldown;
-    public Text? collectCoinsText;
-    public Text? collectCoinsCooldownText;
-    public List<ShopModule> shopModules = [];
-    public SpecialOfferShopModule? liveOpsModule;
-    public ScreenObject? activityIndicator;
+    public ScreenObject? WatchVideoButton { get; set; }
+    public ScreenObject? WatchVideoInactive { get; set; }
+    public ScreenObject? CollectCoinsButton { get; set; }
+    public ScreenObject? CollectCoinsCooldown { get; set; }
+    public Text? collectCoinsText { get; set; }
+    public Text? collectCoinsCooldownText { get; set; }
+    public List<ShopModule> shopModules { get; } = [];
+    public SpecialOfferShopModule? liveOpsModule { get; set; }
+    public ScreenObject? activityIndicator { get; set; }
 
     /// <summary>The indicator's spinner and caption: put over what the player pressed, so it waits where they look.</summary>
-    public ScreenObject? activityIndicatorBadge;
-    public ScreenObject? activityIndicatorSmall;
-    public GotCoinsPopup? gotCoinsPopup;
-    public Text? infoNoPurchase;
-    public Text? infoPurchaseMade;
+    public ScreenObject? activityIndicatorBadge { get; set; }
+    public ScreenObject? activityIndicatorSmall { get; set; }
+    public GotCoinsPopup? gotCoinsPopup { get; set; }
+    public Text? infoNoPurchase { get; set; }
+    public Text? infoPurchaseMade { get; set; }
 
     /// <summary>Says the backend is away, and why a purchase failed.</summary>
-    public StatusBand? statusBand;
-    public float secCounter;
-    public Action? updateCash;
-    public bool wasPausing;
+    public StatusBand? statusBand { get; set; }
+    private float secCounter;
+    private Action? updateCash;
+    private bool wasPausing;
 
     /// <summary>Whether the layout is an iPad's (the info line breaks in two there).</summary>
     /// <summary>The tablet form of the info line: set from the window's shape (4:3 and the like) at each refresh.</summary>
-    public bool isIpadLayout;
+    private bool isIpadLayout;
 
     private FrameRateTarget? frameRate;
     private PurchaseWait wait = null!;

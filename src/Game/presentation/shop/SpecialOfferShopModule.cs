@@ -8,17 +8,17 @@ namespace Velmora;
 /// <summary>The live-ops pack's entry in the shop: base and bonus coins, price, the offer's remaining time and a coin pile.</summary>
 internal sealed class SpecialOfferShopModule : Component
 {
-    public ShopPopupNew? shop;
-    public ScreenObject? button_active;
-    public ScreenObject? button_inactive;
-    public Text? timerText;
-    public Text? coinsBaseText;
-    public Text? bonusText;
-    public Text? bonusShadowText;
-    public Text? coinsNewText;
-    public Text? priceText1;
-    public Text? priceText2;
-    public List<ScreenObject> coinIcons = [];
+    public ShopPopupNew? shop { get; set; }
+    public ScreenObject? button_active { get; set; }
+    public ScreenObject? button_inactive { get; set; }
+    public Text? timerText { get; set; }
+    public Text? coinsBaseText { get; set; }
+    public Text? bonusText { get; set; }
+    public Text? bonusShadowText { get; set; }
+    public Text? coinsNewText { get; set; }
+    public Text? priceText1 { get; set; }
+    public Text? priceText2 { get; set; }
+    public List<ScreenObject> coinIcons { get; } = [];
 
     protected override void OnEnable() => Refresh();
 

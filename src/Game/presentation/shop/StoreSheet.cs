@@ -30,12 +30,12 @@ internal sealed class StoreSheet : IPurchaseSheet
 /// <summary>The sheet on screen: it answers once, by button or key, and hides.</summary>
 internal sealed class StoreSheetPanel : Component
 {
-    public Text? titleText;
-    public Text? priceText;
-    public ScreenObject? sheet;
+    public Text? titleText { get; set; }
+    public Text? priceText { get; set; }
+    public ScreenObject? sheet { get; set; }
 
     /// <summary>The panel, kept standing on the window's bottom edge whatever its fitted scale.</summary>
-    public ScreenObject? card;
+    public ScreenObject? card { get; set; }
 
     private Action<bool>? answer;
 

@@ -11,14 +11,14 @@ namespace Velmora;
 /// </summary>
 internal sealed class AppRequestPanel : Component
 {
-    public ScreenObject? face;
-    public Text? titleText;
-    public Text? messageText;
-    public Text? errorText;
-    public Text? emptyText;
-    public Text? pageText;
-    public Text? sendCaption;
-    public List<FriendRow> rows = [];
+    public ScreenObject? face { get; set; }
+    public Text? titleText { get; set; }
+    public Text? messageText { get; set; }
+    public Text? errorText { get; set; }
+    public Text? emptyText { get; set; }
+    public Text? pageText { get; set; }
+    public Text? sendCaption { get; set; }
+    public List<FriendRow> rows { get; } = [];
 
     private AppRequestSession? session;
     private readonly HashSet<string> chosen = [];
@@ -153,9 +153,9 @@ internal sealed class AppRequestPanel : Component
 /// <summary>One friend of the app-request dialogue: a tick box and the name.</summary>
 internal sealed class FriendRow : Component
 {
-    public Text? nameText;
-    public Text? tick;
-    public Image? highlight;
+    public Text? nameText { get; set; }
+    public Text? tick { get; set; }
+    public Image? highlight { get; set; }
 
     public void Show(string name, bool isChosen, bool focused)
     {

@@ -12,20 +12,20 @@ namespace Velmora;
 /// </summary>
 internal sealed class SocialLoginPanel : Component
 {
-    public ScreenObject? face;
-    public Text? askText;
-    public Text? errorText;
-    public Text? submitCaption;
-    public Text? modeCaption;
-    public Text? emailTick;
-    public ScreenObject? emailPermission;
-    public ScreenObject? continueButton;
-    public Text? continueCaption;
-    public ScreenObject? nameRow;
-    public TextField? firstName;
-    public TextField? lastName;
-    public TextField? email;
-    public TextField? password;
+    public ScreenObject? face { get; set; }
+    public Text? askText { get; set; }
+    public Text? errorText { get; set; }
+    public Text? submitCaption { get; set; }
+    public Text? modeCaption { get; set; }
+    public Text? emailTick { get; set; }
+    public ScreenObject? emailPermission { get; set; }
+    public ScreenObject? continueButton { get; set; }
+    public Text? continueCaption { get; set; }
+    public ScreenObject? nameRow { get; set; }
+    public TextField? firstName { get; set; }
+    public TextField? lastName { get; set; }
+    public TextField? email { get; set; }
+    public TextField? password { get; set; }
 
     private readonly TypingFrameRate frameRate = new();
     private SocialLoginSession? session;

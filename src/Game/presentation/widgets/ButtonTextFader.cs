@@ -7,11 +7,11 @@ namespace Velmora;
 /// <summary>A button whose caption fades between two colours as it becomes pressable or not.</summary>
 internal sealed class ButtonTextFader : Component
 {
-    public Text? buttonText;
-    public Rgba activeColor = Rgba.White;
-    public Rgba inactiveColor = Rgba.White.WithAlpha(0.4f);
-    public float fadeDuration = 0.1f;
-    public Button? button;
+    public Text? buttonText { get; set; }
+    public Rgba activeColor { get; set; } = Rgba.White;
+    public Rgba inactiveColor { get; set; } = Rgba.White.WithAlpha(0.4f);
+    public float fadeDuration { get; set; } = 0.1f;
+    public Button? button { get; set; }
 
     private TaskHandle? fade;
 

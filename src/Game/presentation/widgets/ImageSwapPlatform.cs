@@ -7,9 +7,9 @@ namespace Velmora;
 /// <summary>Shows the picture of the platform the game plays as: the iOS one there, the Android one everywhere else.</summary>
 internal sealed class ImageSwapPlatform : Component
 {
-    public Sprite? iOSImage;
-    public Sprite? AndroidImage;
-    public Image? image;
+    public Sprite? iOSImage { get; set; }
+    public Sprite? AndroidImage { get; set; }
+    public Image? image { get; set; }
 
     protected override void Start()
     {

@@ -11,7 +11,7 @@ internal sealed class SparkleAnim : Component
 {
     public const string AnimationName = "SparkleAnim";
 
-    public float cycleSeconds = 1.2f;
+    private readonly float cycleSeconds = 1.2f;
 
     private float phase;
 

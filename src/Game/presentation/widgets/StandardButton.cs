@@ -6,8 +6,8 @@ namespace Velmora;
 /// <summary>A button that dims its parts while it cannot be pressed.</summary>
 internal sealed class StandardButton : Component
 {
-    public float inactiveAlpha = 0.4f;
-    public List<ScreenObject> fadeElements = [];
+    public float inactiveAlpha { get; set; } = 0.4f;
+    public List<ScreenObject> fadeElements { get; } = [];
 
     public void Activate() => Set(true, 1f);
 

@@ -20,11 +20,11 @@ internal sealed class StatusBand : Component
     private const float ProbeSecondsWhileHere = 5f;
     private const float ProbeSecondsWhileAway = 3f;
 
-    public ScreenObject? band;
-    public Text? text;
+    public ScreenObject? band { get; set; }
+    public Text? text { get; set; }
 
     /// <summary>Hidden while this is true (the lobby's band under an open shop, which has its own).</summary>
-    public Func<bool>? hiddenWhen;
+    public Func<bool>? hiddenWhen { get; set; }
 
     private string? message;
     private float messageLeft;
