@@ -16,30 +16,30 @@ internal static partial class GameScreenLayout
     private static void BuildButtons(Screen screen)
     {
         var ui = screen.Ui;
-        var row = Node("ButtonRow", screen.Root, new Vector2(0, ButtonRowY));
-        var totalWidth = 6 * ButtonWidth + DealButtonWidth + 6 * ButtonGap;
-        float SlotX(int slot) => -totalWidth / 2 + slot * (ButtonWidth + ButtonGap) + ButtonWidth / 2;
-        var dealX = totalWidth / 2 - DealButtonWidth / 2;
+        var row = Row("ButtonRow", screen.Root, ButtonGap);
+        row.LocalPosition = new Vector2(0, ButtonRowY);
 
-        ui.buttonSeePays = MachineButton(screen, row, "ButtonSeePays", GameScreenTexts.SeePays, GameScreenTexts.KeySeePays, SlotX(0), ui.SeePaysButtonPressed, out _);
-        ui.buttonMoreGames = MachineButton(screen, row, "ButtonMoreGames", GameScreenTexts.MoreGames, GameScreenTexts.KeyMoreGames, SlotX(1), ui.MoreGamesButtonPressed, out _);
-        ui.buttonSpeed = MachineButton(screen, row, "ButtonSpeed", GameScreenTexts.Speed, GameScreenTexts.KeySpeed, SlotX(2), ui.SpeedButtonPressed, out var speedContent);
+        ui.buttonSeePays = MachineButton(screen, row, "ButtonSeePays", GameScreenTexts.SeePays, GameScreenTexts.KeySeePays, ui.SeePaysButtonPressed, out _);
+        ui.buttonMoreGames = MachineButton(screen, row, "ButtonMoreGames", GameScreenTexts.MoreGames, GameScreenTexts.KeyMoreGames, ui.MoreGamesButtonPressed, out _);
+        ui.buttonSpeed = MachineButton(screen, row, "ButtonSpeed", GameScreenTexts.Speed, GameScreenTexts.KeySpeed, ui.SpeedButtonPressed, out var speedContent);
         ui.speedButtonText = ui.buttonSpeed.text;
         ui.gameSpeedIndicator1 = SpeedPips(speedContent, "Speed1", 1);
         ui.gameSpeedIndicator2 = SpeedPips(speedContent, "Speed2", 2);
         ui.gameSpeedIndicator3 = SpeedPips(speedContent, "Speed3", 3);
-        ui.buttonSelectHands = MachineButton(screen, row, "ButtonLines", GameScreenTexts.Lines, GameScreenTexts.KeyLines, SlotX(3), ui.SelectHandsPaysButtonPressed, out var linesContent);
+        ui.buttonSelectHands = MachineButton(screen, row, "ButtonLines", GameScreenTexts.Lines, GameScreenTexts.KeyLines, ui.SelectHandsPaysButtonPressed, out var linesContent);
         ui.handsText = ValueText(linesContent);
-        ui.buttonBetPerHand = MachineButton(screen, row, "ButtonBetPerLine", GameScreenTexts.BetPerLine, GameScreenTexts.KeyBetPerLine, SlotX(4), ui.BetPerHandButtonPressed, out var betContent);
+        ui.buttonBetPerHand = MachineButton(screen, row, "ButtonBetPerLine", GameScreenTexts.BetPerLine, GameScreenTexts.KeyBetPerLine, ui.BetPerHandButtonPressed, out var betContent);
         ui.betPerHandText = ValueText(betContent);
-        ui.buttonBetMax = MachineButton(screen, row, "ButtonBetMax", GameScreenTexts.BetMax, GameScreenTexts.KeyBetMax, SlotX(5), ui.BetMaxButtonPressed, out var betMaxContent, MachineArt.ButtonStyle.Stop);
+        ui.buttonBetMax = MachineButton(screen, row, "ButtonBetMax", GameScreenTexts.BetMax, GameScreenTexts.KeyBetMax, ui.BetMaxButtonPressed, out var betMaxContent, MachineArt.ButtonStyle.Stop);
         // What BET MAX takes is said before it deals.
         screen.Core.ScreenObject.GetComponent<MachineCosts>()!.betMaxCost =
             Label("Cost", betMaxContent, new Vector2(0, -8), new Vector2(ButtonWidth - 24, 44), "", 34, Rgba.FromHex("#F4E3A6"), bold: true);
 
-        ui.buttonDeal = MachineButton(screen, row, "ButtonDeal", GameScreenTexts.Deal, GameScreenTexts.KeyDealDrawStop, dealX, ui.DealButtonPressed, out _, MachineArt.ButtonStyle.Deal, DealButtonWidth);
-        ui.buttonDraw = MachineButton(screen, row, "ButtonDraw", GameScreenTexts.Draw, GameScreenTexts.KeyDealDrawStop, dealX, ui.DrawButtonPressed, out _, MachineArt.ButtonStyle.Draw, DealButtonWidth);
-        ui.buttonStopSpin = MachineButton(screen, row, "ButtonStop", GameScreenTexts.Stop, GameScreenTexts.KeyDealDrawStop, dealX, ui.StopSpinButtonPressed, out _, MachineArt.ButtonStyle.Stop, DealButtonWidth);
+        // Deal, draw and stop take turns in one place, which keeps its room while they change.
+        var dealSlot = Node("DealSlot", row, Vector2.Zero, new Vector2(DealButtonWidth, ButtonHeight));
+        ui.buttonDeal = MachineButton(screen, dealSlot, "ButtonDeal", GameScreenTexts.Deal, GameScreenTexts.KeyDealDrawStop, ui.DealButtonPressed, out _, MachineArt.ButtonStyle.Deal, DealButtonWidth);
+        ui.buttonDraw = MachineButton(screen, dealSlot, "ButtonDraw", GameScreenTexts.Draw, GameScreenTexts.KeyDealDrawStop, ui.DrawButtonPressed, out _, MachineArt.ButtonStyle.Draw, DealButtonWidth);
+        ui.buttonStopSpin = MachineButton(screen, dealSlot, "ButtonStop", GameScreenTexts.Stop, GameScreenTexts.KeyDealDrawStop, ui.StopSpinButtonPressed, out _, MachineArt.ButtonStyle.Stop, DealButtonWidth);
         ui.buttonDraw.ScreenObject.SetActive(false);
         ui.buttonStopSpin.ScreenObject.SetActive(false);
 
@@ -49,11 +49,11 @@ internal static partial class GameScreenLayout
         ui.buttonDeal.ScreenObject.AddComponent<UIDealButton>().glow = glow;
     }
 
-    private static UIMachineButton MachineButton(Screen screen, ScreenObject row, string name, string caption, string key, float x, Action onClick,
+    private static UIMachineButton MachineButton(Screen screen, ScreenObject row, string name, string caption, string key, Action onClick,
         out ScreenObject content, MachineArt.ButtonStyle style = MachineArt.ButtonStyle.Amber, float width = ButtonWidth)
     {
         var size = new Vector2(width, ButtonHeight);
-        var node = Node(name, row, new Vector2(x, 0), size);
+        var node = Node(name, row, Vector2.Zero, size);
         var face = node.AddComponent<Image>();
         face.Sprite = MachineArt.Button(screen.Library, style, size);
         var button = node.AddComponent<Button>();

@@ -51,8 +51,9 @@ internal static partial class GameScreenLayout
         hints.drawFiveMark = drawFive;
 
         var row = CounterRow(screen);
-        hints.hintCaption = Switch(screen, row, "ButtonHint", -675, hints.HintButtonPressed, "HINTS [H]");
-        hints.autoHoldCaption = Switch(screen, row, "ButtonAutoHold", 675, hints.AutoHoldButtonPressed, GameScreenTexts.AutoHold);
+        hints.hintCaption = Switch(screen, row, "ButtonHint", hints.HintButtonPressed, "HINTS [H]");
+        row.FindChild("ButtonHint")!.SetParent(row, 0);
+        hints.autoHoldCaption = Switch(screen, row, "ButtonAutoHold", hints.AutoHoldButtonPressed, GameScreenTexts.AutoHold);
         var autoHold = row.FindChild("ButtonAutoHold")!;
         Shortcut(autoHold.GetComponent<Button>()!, Key.A);
         KeyCap(autoHold, new Vector2(autoHold.Size.X / 2 - 26, -12), "A");
@@ -70,10 +71,10 @@ internal static partial class GameScreenLayout
     private static ScreenObject CounterRow(Screen screen) => screen.Root.FindChild("CounterRow")!;
 
     /// <summary>A switch beside the counters: its title on top, ON or OFF below.</summary>
-    private static Text Switch(Screen screen, ScreenObject row, string name, float x, Action onClick, string title)
+    private static Text Switch(Screen screen, ScreenObject row, string name, Action onClick, string title)
     {
         var size = new Vector2(170, InfoRowHeight);
-        var node = Node(name, row, new Vector2(x, 0), size);
+        var node = Node(name, row, Vector2.Zero, size);
         node.AddComponent<Image>().Sprite = MachineArt.Button(screen.Library, MachineArt.ButtonStyle.Dark, size);
         node.AddComponent<Button>().OnClick.AddListener(onClick);
         Label("Title", node, new Vector2(0, InfoRowHeight / 2 - 22), new Vector2(size.X - 16, 28), title, 22, Rgba.FromHex("#F4E3A6"), bold: true);

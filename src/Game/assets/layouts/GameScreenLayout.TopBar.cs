@@ -36,10 +36,12 @@ internal static partial class GameScreenLayout
         ui.buttonOptions = options;
 
         // The holder belongs to the attract line, so it goes with it while a round is played.
+        // The holder and its line fill it, so a portrait window can narrow it.
         var message = Node("UIMessage", screen.Root, new Vector2(0, MarqueeY), new Vector2(TextHolderSize.X * 0.8f, MarqueeHeight));
-        ui.textHolder1Background = Picture("TextHolder1", message, Vector2.Zero, message.Size, Rgba.White).ScreenObject;
+        ui.textHolder1Background = Stretch(Picture("TextHolder1", message, Vector2.Zero, Vector2.Zero, Rgba.White).ScreenObject);
         var attract = message.AddComponent<UIMessage>();
-        attract.messageText = Label("MessageText", message, Vector2.Zero, message.Size, "", 42, Rgba.FromHex("#FFE066"), bold: true);
+        attract.messageText = Label("MessageText", message, Vector2.Zero, Vector2.Zero, "", 42, Rgba.FromHex("#FFE066"), bold: true);
+        attract.messageText.ScreenObject.Stretch();
         ui.uiMessage = attract;
         BuildDrill(screen, edges);
     }
@@ -57,12 +59,21 @@ internal static partial class GameScreenLayout
         drill.buttonCaption = button.ScreenObject.FindChild("Caption")!.GetComponent<Text>();
 
         var band = Node("DrillBanner", node, new Vector2(0, MarqueeY - 10), new Vector2(1640, 130));
-        Picture("DrillBand", band, Vector2.Zero, band.Size, Rgba.FromHex("#0B1A3A"));
-        drill.status = Label("DrillStatus", band, new Vector2(0, 40), new Vector2(1600, 38), "", 26, Cream, bold: true);
-        drill.verdict = Label("DrillVerdict", band, new Vector2(0, 0), new Vector2(1600, 42), "", 30, Gold, bold: true);
-        drill.lineText = Label("DrillLine", band, new Vector2(0, -40), new Vector2(1600, 38), "", 24, Cream.WithAlpha(0.8f));
+        Stretch(Picture("DrillBand", band, Vector2.Zero, Vector2.Zero, Rgba.FromHex("#0B1A3A")).ScreenObject);
+        // The lines span the band less a margin, however wide the band is made.
+        drill.status = AcrossBand(Label("DrillStatus", band, new Vector2(0, 40), new Vector2(-40, 38), "", 26, Cream, bold: true));
+        drill.verdict = AcrossBand(Label("DrillVerdict", band, new Vector2(0, 0), new Vector2(-40, 42), "", 30, Gold, bold: true));
+        drill.lineText = AcrossBand(Label("DrillLine", band, new Vector2(0, -40), new Vector2(-40, 38), "", 24, Cream.WithAlpha(0.8f)));
         drill.banner = band;
         band.SetActive(false);
+    }
+
+    /// <summary>Stretched across its parent's width (its size's x then says how much narrower), at its own height.</summary>
+    private static Text AcrossBand(Text text)
+    {
+        text.ScreenObject.AnchorMin = new Vector2(0, 0.5f);
+        text.ScreenObject.AnchorMax = new Vector2(1, 0.5f);
+        return text;
     }
 
     private static ScreenObject ModeBadge(Screen screen, ScreenObject bar, string name, string caption)

@@ -54,7 +54,7 @@ internal static partial class GameScreenLayout
         var stage = root.Stage;
         var library = stage.RequireService<DrawingLibrary>();
         root.AddComponent<ScreenScaler>();
-        root.AddComponent<MachineWidthFit>();
+        root.AddComponent<MachineFit>();
 
         var background = Stretch(new ScreenObject("Background", root)).AddComponent<Image>();
         background.RaycastTarget = false;
@@ -90,6 +90,7 @@ internal static partial class GameScreenLayout
         ui.shopPopup = ShopPopupLayout.Build(root).ScreenObject;
         ui.optionsPopup = OptionsPopupLayout.Build(root, null, ui).ScreenObject;
         ui.rateUsPopup = RateUsPopupLayout.Build(root).ScreenObject;
+        BuildPortrait(screen);
         keys.mainHand = core.uiMainHand;
         var recorder = coreObject.AddComponent<Trainer.DecisionRecorder>();
         recorder.core = core;

@@ -18,6 +18,8 @@ internal class GamePaytable : Component
     public ScreenObject? leftContainer;
     public ScreenObject? rightContainer;
     public ScreenObject? MainCanvas;
+    /// <summary>The same rows in the portrait machine's band.</summary>
+    public PaytableBand? band;
     public List<UIPaytableModule> paytableModules = [];
     public List<PaytableRow> paytable = [];
     private float laidOutWidth;
@@ -43,6 +45,7 @@ internal class GamePaytable : Component
         }
 
         ShowPaytableModules();
+        band?.Show(paytable, bet);
         UpdateBet(bet);
     }
 
@@ -89,6 +92,7 @@ internal class GamePaytable : Component
     {
         // Kept for laying the stacks out again, which shows each label anew.
         shownBet = bet;
+        band?.UpdateBet(bet);
         for (var r = 0; r < paytableModules.Count && r < paytable.Count; r++)
         {
             paytableModules[r].UpdateBet(PayFor(paytable[r], bet));

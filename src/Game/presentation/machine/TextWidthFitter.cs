@@ -10,17 +10,20 @@ internal sealed class TextWidthFitter : Component
     public float maxFontSize;
     public float minFontSize = 20;
     private string fitted = "";
+    private float fittedWidth;
 
     protected override void Update()
     {
-        if (txt == null || txt.Content == fitted)
+        // A box made narrower or wider (a window turned portrait) is fitted again too.
+        var width = txt?.ScreenObject.RectSize.X ?? 0f;
+        if (txt == null || (txt.Content == fitted && width == fittedWidth))
         {
             return;
         }
 
         fitted = txt.Content;
+        fittedWidth = width;
         txt.FontSize = maxFontSize;
-        var width = txt.ScreenObject.RectSize.X;
         while (txt.FontSize > minFontSize && txt.PreferredWidth > width)
         {
             txt.FontSize -= 2;

@@ -121,6 +121,9 @@ public class EveryScreenLayoutTests
         ["offerwall"] = (w, h) => Lobby(w, h, lobby => AdFace(lobby, "OfferwallFace")),
         ["machine"] = (w, h) => Machine(w, h, machine => machine.Stage.ScreenRoot!),
         ["machine, 20 lines"] = (w, h) => Machine(w, h, machine => machine.Stage.ScreenRoot!, mode: GameMode.TwentyLines),
+        // The paytable of the most rows takes the most room beside or above the grid.
+        ["machine, the longest paytable"] = (w, h) => Machine(w, h, machine => machine.Stage.ScreenRoot!,
+            variant: MachineVariants.All.MaxBy(machine => machine.Rows.Length)!.Type),
         ["paytable"] = (w, h) => Machine(w, h, machine =>
         {
             machine.Stage.FindFirst<PaytableOverlay>()!.Show(1);
@@ -147,10 +150,10 @@ public class EveryScreenLayoutTests
         },
     };
 
-    // Still laid out for a landscape window only: the machine and its popups want a portrait arrangement of their own.
+    // Still laid out for a landscape window only: the machine's popups want a portrait arrangement of their own.
     private static readonly HashSet<(string, int, int)> NotYetLaidOut =
     [
-        ("machine", 480, 720), ("machine, 20 lines", 480, 720), ("how to play", 480, 720), ("paytable", 480, 720),
+        ("how to play", 480, 720), ("paytable", 480, 720),
     ];
 
     public static TheoryData<string, int, int> Cases() => Table(laidOut: true);
@@ -239,9 +242,9 @@ public class EveryScreenLayoutTests
     }
 
     private static (Stage, ScreenObject) Machine(int width, int height, Func<MachineScreen, ScreenObject> open, bool firstVisit = false,
-        GameMode mode = GameMode.NineLines)
+        GameMode mode = GameMode.NineLines, Paytables.PaytableType variant = Paytables.PaytableType.JacksOrBetter)
     {
-        var machine = new MachineScreen(widthPx: width, heightPx: height, mode: mode,
+        var machine = new MachineScreen(variant, widthPx: width, heightPx: height, mode: mode,
             prefs: firstVisit ? store => store.DeleteKey(PlayerPrefKeysNotSync.HOW_TO_PLAY_SEEN) : null);
         var surface = open(machine);
         machine.Host.AdvanceFrame();
