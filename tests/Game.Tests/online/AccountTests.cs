@@ -74,6 +74,9 @@ public sealed class AccountTests(BackendFixture backend) : IClassFixture<Backend
         var device = Device();
         var credentials = device.Online.Credentials;
         var oldAccount = device.LoginWithDevice().PlayFabId;
+        // The player's other phone shares the old account and was used after this device: it must stay there.
+        var otherPhone = JoinAfterward(device, (b, id, done) =>
+            b.LinkAndroidDeviceID(new LinkAndroidDeviceIDRequest { AndroidDeviceId = id }, done, e => Assert.Fail(e.ErrorReport)));
         var (linked, moved, failure) = Link(device, person, expectLinked: false);
 
         Assert.Null(linked);
@@ -86,6 +89,9 @@ public sealed class AccountTests(BackendFixture backend) : IClassFixture<Backend
         // The device went with it: its next device login reaches the Facebook account, not its old one.
         Assert.NotEqual(oldAccount, ownerAccount);
         Assert.Equal(ownerAccount, Device(credentials).LoginWithDevice().PlayFabId);
+        var phoneCredentials = new MemoryCredentialStore();
+        phoneCredentials.Set(PlayFabLogin.DeviceIdKey, otherPhone);
+        Assert.Equal(oldAccount, Device(phoneCredentials).LoginWithDevice().PlayFabId);
     }
 
     [Fact]
@@ -107,6 +113,9 @@ public sealed class AccountTests(BackendFixture backend) : IClassFixture<Backend
         EmptyResult? iosLinked = null;
         device.Online.Backend.LinkIOSDeviceID(new LinkIOSDeviceIDRequest { DeviceId = deviceId }, r => iosLinked = r, e => Assert.Fail(e.ErrorReport));
         device.Host.Until(() => iosLinked != null, "the Apple device link");
+        var oldAccount = PlayFabUserData.CurrentPlayfabID;
+        var otherPhone = JoinAfterward(device, (b, id, done) =>
+            b.LinkIOSDeviceID(new LinkIOSDeviceIDRequest { DeviceId = id }, done, e => Assert.Fail(e.ErrorReport)));
         device.Prefs.SetString(PlayerPrefKeysNotSync.APPLE_SIGN_IN_USER_ID, "apple-user");
         device.Online.Credentials.Set(PlayerPrefKeysNotSync.APPLE_SIGN_ID_TOKEN, token);
         LoginResult? moved = null;
@@ -125,6 +134,9 @@ public sealed class AccountTests(BackendFixture backend) : IClassFixture<Backend
         device.Host.Until(() => info != null, "the account info");
         Assert.Equal(ownerAccount, info!.AccountInfo!.PlayFabId);
         Assert.Equal(deviceId, info.AccountInfo.IosDeviceInfo?.IosDeviceId);
+        // The player's other phone still opens the old account.
+        Assert.Contains(backend.Player(oldAccount).GetProperty("links").EnumerateArray(),
+            link => link.GetProperty("kind").GetString() == "ios" && link.GetProperty("identity").GetString() == otherPhone);
     }
 
     [Fact]
@@ -248,6 +260,21 @@ public sealed class AccountTests(BackendFixture backend) : IClassFixture<Backend
         device.Host.Until(() => OroTime.HasReceivedServerTime, "the time from GetTime");
         Assert.Equal(DateTime.UtcNow, OroTime.Now, TimeSpan.FromMinutes(1));
         Assert.Equal(0, device.LogCount("Error while getting Time from Playfab Server: \n"));
+    }
+
+    /// <summary>
+    /// Another phone of the player joins the bed's account through <paramref name="link"/>, later than the bed's own
+    /// login, so that it is the device the account used last; answers its device id.
+    /// </summary>
+    private static string JoinAfterward(OnlineBed bed, Action<PlayFabClient, string, Action<EmptyResult>> link)
+    {
+        var id = "other-phone-" + Guid.NewGuid().ToString("N");
+        var after = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        SpinWait.SpinUntil(() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() > after);
+        EmptyResult? joined = null;
+        link(bed.Online.Backend, id, r => joined = r);
+        bed.Host.Until(() => joined != null, "the other phone's link");
+        return id;
     }
 
     private static (EmptyResult? Linked, LoginResult? Moved, PlayFabError? Failure) Link(OnlineBed bed, SocialSignIn person, bool expectLinked)
