@@ -45,7 +45,8 @@ public sealed class SaveVersionTests
         Assert.True(restored.Ok, restored.Body);
         var data = await server.GetDataAsync(phone);
         Assert.Equal("216730", CloudCoins(data));
-        Assert.Equal("01/15/2026 12:00:00", data["Data"]!["LastSaved"]!["Value"]!.GetValue<string>());
+        // Just past the save it replaced, so that a device whose own save went up takes it unasked.
+        Assert.Equal("01/15/2026 12:05:01", data["Data"]!["LastSaved"]!["Value"]!.GetValue<string>());
         // A new write, so every device sees a save newer than its own; the save it replaced is still kept.
         Assert.True(data["DataVersion"]!.GetValue<long>() > poor);
         Assert.Equal(["216730", "9995", "216730"], (await SavesAsync(admin, phone.PlayFabId)).Select(s => s!["coins"]!.GetValue<string>()));
@@ -112,9 +113,19 @@ public sealed class SaveVersionTests
         Assert.True((await admin.RestoreSaveAsync(phone.PlayFabId, bare)).Ok);
         var data = await server.GetDataAsync(phone);
         Assert.Equal("{\"COINS\":\"12", data["Data"]!["SaveData"]!["Value"]!.GetValue<string>());
-        // The restore writes no save time it never had: the one there stays.
-        Assert.Equal("01/15/2026 12:00:00", data["Data"]!["LastSaved"]!["Value"]!.GetValue<string>());
+        Assert.Equal("01/15/2026 12:00:01", data["Data"]!["LastSaved"]!["Value"]!.GetValue<string>());
     }
+
+    [Theory]
+    [InlineData("01/15/2026 12:00:00", "01/15/2026 12:05:00", "01/15/2026 12:05:01")]
+    [InlineData("01/15/2026 12:05:00", "01/15/2026 12:05:00", "01/15/2026 12:05:01")]
+    [InlineData("01/15/2026 12:10:00", "01/15/2026 12:05:00", "01/15/2026 12:10:00")]
+    [InlineData(null, "01/15/2026 12:05:00", "01/15/2026 12:05:01")]
+    [InlineData("01/15/2026 12:00:00", null, "01/15/2026 12:00:00")]
+    [InlineData("01/15/2026 12:00:00", "not a time", "01/15/2026 12:00:00")]
+    [InlineData(null, null, null)]
+    public void A_restored_save_goes_up_later_than_the_save_it_replaces(string? restored, string? replaced, string? expected) =>
+        Assert.Equal(expected, Storage.SaveVersionStore.RestoredSaveTime(restored, replaced));
 
     public static TheoryData<string, string, int, string> Refusals => new()
     {

@@ -1,4 +1,5 @@
 using System.Data.Common;
+using System.Globalization;
 using Velmora.Backend.Http;
 
 namespace Velmora.Backend.Storage;
@@ -73,10 +74,31 @@ internal sealed class SaveVersionStore(IStorageEngine engine)
                 "SELECT save_data, last_saved FROM save_versions WHERE player_id = @p AND data_version = @v",
                 r => (Save: r.GetString(0), LastSaved: r.IsDBNull(1) ? null : r.GetString(1)), ("p", playerId), ("v", dataVersion));
             if (found.Count == 0) return null;
+            var replaced = (string?)await connection.ScalarAsync(
+                "SELECT value FROM user_data WHERE player_id = @p AND name = @l", ("p", playerId), ("l", LastSavedEntry));
             var sets = new Dictionary<string, string>(StringComparer.Ordinal) { [SaveEntry] = found[0].Save };
-            if (found[0].LastSaved is { } lastSaved) sets[LastSavedEntry] = lastSaved;
+            if (RestoredSaveTime(found[0].LastSaved, replaced) is { } lastSaved) sets[LastSavedEntry] = lastSaved;
             return await PlayerDataStore.WriteAsync(connection, playerId, sets, [], PlayerDataStore.Private, now);
         }, cancellationToken);
+
+    /// <summary>
+    /// The save time a restored save goes up with: its own, or one second past the save it replaces when that is
+    /// later. A device takes the cloud save unasked only when its save time is later than the device's own, and
+    /// ignores one up to 30 s earlier, so an old time would leave the restore unseen or questioned.
+    /// </summary>
+    public static string? RestoredSaveTime(string? restored, string? replaced)
+    {
+        if (!TryParseSaveTime(replaced, out var replacedTime)) return restored;
+        return TryParseSaveTime(restored, out var restoredTime) && restoredTime > replacedTime
+            ? restored
+            : replacedTime.AddSeconds(1).ToString(SaveTimePattern, CultureInfo.InvariantCulture);
+    }
+
+    // The game's "LastSaved" text, read with its own parser.
+    private const string SaveTimePattern = "MM/dd/yyyy HH:mm:ss";
+
+    private static bool TryParseSaveTime(string? text, out DateTime time) =>
+        DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out time);
 
     /// <summary>The balance a save text holds, for the operator's list; null when it has none.</summary>
     public static string? CoinsIn(string saveData)

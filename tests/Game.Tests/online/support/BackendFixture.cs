@@ -69,6 +69,18 @@ public sealed class BackendFixture : IAsyncLifetime
         return body.GetProperty("dataVersions").GetProperty(player).GetInt64();
     }
 
+    /// <summary>Makes the save kept at a data version the player's save again, as <c>velmora admin restore</c> does.</summary>
+    public void RestoreSave(string player, long version)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(Address, $"admin/players/{Uri.EscapeDataString(player)}/saves/{version}/restore"))
+        {
+            Content = JsonContent.Create(new { }),
+        };
+        request.Headers.Add("X-Operator-Key", server!.OperatorKey);
+        using var answer = SharedHttp.Client.Send(request);
+        Assert.True(answer.IsSuccessStatusCode, answer.Content.ReadAsStringAsync().GetAwaiter().GetResult());
+    }
+
     /// <summary>A player's account, links, push tokens and data, as <c>velmora admin player</c> shows them.</summary>
     public JsonElement Player(string player)
     {
