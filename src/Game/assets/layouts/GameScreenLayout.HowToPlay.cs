@@ -38,11 +38,12 @@ internal static partial class GameScreenLayout
             var y = 400 - i * 120;
             Label("StepNumber" + i, content, new Vector2(-200, y), new Vector2(70, 70), (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
                 48, Gold, bold: true);
-            Label("Step" + i, content, new Vector2(340, y), new Vector2(1000, 110), HowToPlaySteps[i], 36, Cream, TextAlign.MiddleLeft, wrap: true);
+            // In a portrait window the paragraphs stand in a column, as high as their lines.
+            Paragraph(Label("Step" + i, content, new Vector2(340, y), new Vector2(1000, 110), HowToPlaySteps[i], 36, Cream, TextAlign.MiddleLeft, wrap: true));
         }
 
-        Label("HowToPlayFinePrint", content, new Vector2(0, -290), new Vector2(1760, 330), StrategyTexts.Assumptions, 34, Cream.WithAlpha(0.8f),
-            TextAlign.MiddleLeft, wrap: true);
+        Paragraph(Label("HowToPlayFinePrint", content, new Vector2(0, -290), new Vector2(1760, 330), StrategyTexts.Assumptions, 34, Cream.WithAlpha(0.8f),
+            TextAlign.MiddleLeft, wrap: true));
         Label("HowToPlayClose", content, new Vector2(0, -570), new Vector2(1500, 60), "PRESS ANY KEY OR CLICK TO PLAY", 36, Gold.WithAlpha(0.9f), bold: true);
         content.SetActive(false);
     }
@@ -50,7 +51,8 @@ internal static partial class GameScreenLayout
     /// <summary>The grid in small: the player's row framed, columns 2 and 4 held through all three rows.</summary>
     private static void MiniGrid(Screen screen, ScreenObject parent, Vector2 centre)
     {
-        var grid = Node("MiniGrid", parent, centre);
+        // Its size is the room the picture takes, for a column to give it.
+        var grid = Node("MiniGrid", parent, centre, new Vector2(560, 470));
         var card = new Vector2(76, 104);
         var back = MachineArt.Panel(screen.Library, "minicard", Rgba.FromHex("#2A3A8C"), Rgba.FromHex("#E9C46A"), card, 10);
         var face = MachineArt.Panel(screen.Library, "miniface", Rgba.FromHex("#FFF8E8"), Rgba.FromHex("#C9A227"), card, 10);

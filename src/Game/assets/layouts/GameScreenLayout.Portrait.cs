@@ -119,6 +119,8 @@ internal static partial class GameScreenLayout
         var celebration = root.FindChild("BigWinContent")!.FindChild("Centre")!;
         changes.Add(new PortraitChange(celebration) { Scale = new Vector2(0.9f), Placed = true });
 
+        PortraitHowToPlay(screen, changes);
+
         var gridFollowers = new[] { root.FindChild("Grid")!, root.FindChild("Markers9Lines")!, root.FindChild("Markers20Lines")!, celebration };
         var gridOffset = GridBandHeight / 2 - WinBandTop;
         AddBand(fit, columnNode, "TopRowSlot", () => topRow.RectSize, (topRow, 0f));
@@ -135,6 +137,35 @@ internal static partial class GameScreenLayout
             {
                 changes.Add(new PortraitChange(follower) { Placed = true });
             }
+        }
+    }
+
+    /// <summary>How to play in one column: the title, the small grid, the four steps, the fine print, how to close.</summary>
+    private static void PortraitHowToPlay(Screen screen, List<PortraitChange> changes)
+    {
+        var content = screen.Root.FindChild("HowToPlayContent")!;
+        var column = Column("HowToPlayColumn", content, 24, Padding.All(40));
+        column.SetParent(content, 1);
+        var width = PortraitInner - 40 - 80;
+        var panel = content.FindChild("Panel")!;
+        panel.AddComponent<LayoutElement>().IgnoreLayout = true;
+        changes.Add(new PortraitChange(panel) { Parent = column, Index = 0, Fills = true });
+        var title = content.FindChild("HowToPlayTitle")!;
+        changes.Add(new PortraitChange(title) { Parent = column, Index = 1, Size = title.Size with { X = width } });
+        changes.Add(new PortraitChange(content.FindChild("MiniGrid")!) { Parent = column, Index = 2 });
+        for (var i = 0; i < HowToPlaySteps.Length; i++)
+        {
+            var row = Row("StepRow" + i, column, 20);
+            row.GetComponent<HorizontalStack>()!.CrossAlign = LayoutAlign.Start;
+            var number = content.FindChild("StepNumber" + i)!;
+            changes.Add(new PortraitChange(number) { Parent = row });
+            var step = content.FindChild("Step" + i)!;
+            changes.Add(new PortraitChange(step) { Parent = row, Size = step.Size with { X = width - number.Size.X - 20 } });
+        }
+        foreach (var name in new[] { "HowToPlayFinePrint", "HowToPlayClose" })
+        {
+            var text = content.FindChild(name)!;
+            changes.Add(new PortraitChange(text) { Parent = column, Size = text.Size with { X = width } });
         }
     }
 

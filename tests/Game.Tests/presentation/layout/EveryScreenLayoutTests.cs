@@ -153,7 +153,7 @@ public class EveryScreenLayoutTests
     // Still laid out for a landscape window only: the machine's popups want a portrait arrangement of their own.
     private static readonly HashSet<(string, int, int)> NotYetLaidOut =
     [
-        ("how to play", 480, 720), ("paytable", 480, 720),
+        ("paytable", 480, 720),
     ];
 
     public static TheoryData<string, int, int> Cases() => Table(laidOut: true);
