@@ -17,15 +17,15 @@ internal sealed class BigWinCelebration : Component
     private const float Gravity = -2400f;
     private const float FloorY = -900f;
 
-    public GameCore? core;
-    public GameUIHandler? ui;
-    public ScreenObject? content;
-    public ScreenObject? banner;
-    public Text? title;
-    public Text? creditsText;
-    public Text? dollarsText;
-    public List<ScreenObject> coins = [];
-    public List<ScreenObject> sparkles = [];
+    public GameCore? core { get; set; }
+    public GameUIHandler? ui { get; set; }
+    public ScreenObject? content { get; set; }
+    public ScreenObject? banner { get; set; }
+    public Text? title { get; set; }
+    public Text? creditsText { get; set; }
+    public Text? dollarsText { get; set; }
+    public List<ScreenObject> coins { get; } = [];
+    public List<ScreenObject> sparkles { get; } = [];
 
     private Vector2[] velocities = [];
     private float elapsed;

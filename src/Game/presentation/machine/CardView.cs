@@ -12,12 +12,9 @@ namespace Velmora;
 /// </summary>
 internal abstract class CardView : Component
 {
-    public ScreenObject? faceImage;
-    public Image? face;
-    public bool isHoldable;
-    public bool pointerDown;
-    public bool noSound;
-    public bool touchIsIn;
+    public ScreenObject? faceImage { get; set; }
+    public Image? face { get; private set; }
+    public bool isHoldable { get; set; }
     private TaskHandle? reveal;
 
     protected override void Awake() => face ??= faceImage?.GetComponent<Image>();
@@ -25,7 +22,6 @@ internal abstract class CardView : Component
     /// <summary>Shows the face of <paramref name="id"/> at once.</summary>
     public void FlipInstant(int id)
     {
-        noSound = true;
         if (id == -1 || faceImage == null)
         {
             return;
@@ -39,7 +35,6 @@ internal abstract class CardView : Component
     /// <summary>Changes the face at once; a hidden face becomes visible after <paramref name="flipDelay"/>.</summary>
     public void Flip(int id, float flipDelay)
     {
-        noSound = false;
         if (id == -1 || faceImage == null)
         {
             return;

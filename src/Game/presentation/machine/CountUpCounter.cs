@@ -14,15 +14,15 @@ internal abstract class CountUpCounter : Component
     private const float LoopSoundSeconds = 0.9f;
     private const int MaxLoopPulses = 7;
 
-    public Text? label;
-    public double currentValue;
-    public double valueToAdd;
-    public float coinTickerTimeCounter;
-    public bool loopWinSound;
-    public bool winIsHigherBet;
-    public float loopWinSoundCounter;
-    public int winningSoundLoopIDCounter;
-    public int hapticFeedbackCounter;
+    public Text? label { get; set; }
+    public double currentValue { get; private set; }
+    private double valueToAdd;
+    private float coinTickerTimeCounter;
+    private bool loopWinSound;
+    private bool winIsHigherBet;
+    private float loopWinSoundCounter;
+    private int winningSoundLoopIDCounter;
+    private int hapticFeedbackCounter;
 
     /// <summary>The amount one tick moves; must be positive.</summary>
     protected abstract double Step { get; }

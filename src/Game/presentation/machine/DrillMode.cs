@@ -17,12 +17,12 @@ internal sealed class DrillMode : Component
 {
     public const string Preparing = "DRILL: READING YOUR RECORD AND THE CHART...";
 
-    public GameCore? core;
-    public ScreenObject? banner;
-    public Text? status;
-    public Text? verdict;
-    public Text? lineText;
-    public Text? buttonCaption;
+    public GameCore? core { get; set; }
+    public ScreenObject? banner { get; set; }
+    public Text? status { get; set; }
+    public Text? verdict { get; set; }
+    public Text? lineText { get; set; }
+    public Text? buttonCaption { get; set; }
 
     private readonly Queue<int[]> queued = new();
     private DrillPlan? plan;

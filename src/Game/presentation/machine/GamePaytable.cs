@@ -14,14 +14,14 @@ internal class GamePaytable : Component
     private const float TwoLineStep = 172f;
 
     /// <summary>Builds one label under the given stack (the layout's label template).</summary>
-    public Func<ScreenObject, UIPaytableModule>? template;
-    public ScreenObject? leftContainer;
-    public ScreenObject? rightContainer;
-    public ScreenObject? MainCanvas;
+    public Func<ScreenObject, UIPaytableModule>? template { get; set; }
+    public ScreenObject? leftContainer { get; set; }
+    public ScreenObject? rightContainer { get; set; }
+    public ScreenObject? MainCanvas { get; set; }
     /// <summary>The same rows in the portrait machine's band.</summary>
-    public PaytableBand? band;
-    public List<UIPaytableModule> paytableModules = [];
-    public List<PaytableRow> paytable = [];
+    public PaytableBand? band { get; set; }
+    public List<UIPaytableModule> paytableModules { get; } = [];
+    public List<PaytableRow> paytable { get; private set; } = [];
     private float laidOutWidth;
     private int shownBet = 1;
 

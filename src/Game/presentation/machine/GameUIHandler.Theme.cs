@@ -6,20 +6,20 @@ namespace Velmora;
 // The colour theme chosen in the options: background, plates, card logos and text holders, one entry per theme.
 internal partial class GameUIHandler
 {
-    public List<ScreenObject> platesTop = [];
-    public List<ScreenObject> platesCenter = [];
-    public List<ScreenObject> platesBottom = [];
-    public List<Rgba> backgroundColors = [];
-    public Image? backgroundImage;
-    public List<Sprite> platesTopImages = [];
-    public List<Sprite> platesBottomImages = [];
-    public List<Sprite> logoCardsLeftImages = [];
-    public List<Sprite> logoCardsRightImages = [];
-    public List<Sprite> textHolderImages = [];
-    public ScreenObject? logoCardsLeft;
-    public ScreenObject? logoCardsRight;
-    public ScreenObject? textHolder1Background;
-    public ScreenObject? textHolder2Background;
+    public List<ScreenObject> platesTop { get; } = [];
+    public List<ScreenObject> platesCenter { get; } = [];
+    public List<ScreenObject> platesBottom { get; } = [];
+    public List<Rgba> backgroundColors { get; } = [];
+    public Image? backgroundImage { get; set; }
+    public List<Sprite> platesTopImages { get; } = [];
+    public List<Sprite> platesBottomImages { get; } = [];
+    public List<Sprite> logoCardsLeftImages { get; } = [];
+    public List<Sprite> logoCardsRightImages { get; } = [];
+    public List<Sprite> textHolderImages { get; } = [];
+    public ScreenObject? logoCardsLeft { get; set; }
+    public ScreenObject? logoCardsRight { get; set; }
+    public ScreenObject? textHolder1Background { get; set; }
+    public ScreenObject? textHolder2Background { get; set; }
 
     public void UpdateBackgroundColor()
     {

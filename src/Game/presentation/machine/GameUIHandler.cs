@@ -24,76 +24,76 @@ internal partial class GameUIHandler : Component
     private const float FirstMessageDelay = 2f;
     private const float AfterRoundMessageDelay = 3f;
 
-    public UIMachineButton? buttonSeePays;
-    public UIMachineButton? buttonMoreGames;
-    public UIMachineButton? buttonSpeed;
-    public UIMachineButton? buttonSelectHands;
-    public UIMachineButton? buttonBetPerHand;
-    public UIMachineButton? buttonBetMax;
-    public UIMachineButton? buttonDeal;
-    public UIMachineButton? buttonDraw;
-    public UIMachineButton? buttonStopSpin;
-    public Button? buttonAddCoins;
-    public Button? buttonOptions;
+    public UIMachineButton? buttonSeePays { get; set; }
+    public UIMachineButton? buttonMoreGames { get; set; }
+    public UIMachineButton? buttonSpeed { get; set; }
+    public UIMachineButton? buttonSelectHands { get; set; }
+    public UIMachineButton? buttonBetPerHand { get; set; }
+    public UIMachineButton? buttonBetMax { get; set; }
+    public UIMachineButton? buttonDeal { get; set; }
+    public UIMachineButton? buttonDraw { get; set; }
+    public UIMachineButton? buttonStopSpin { get; set; }
+    public Button? buttonAddCoins { get; set; }
+    public Button? buttonOptions { get; set; }
 
-    public Text? betPerHandText;
-    public Text? handsText;
-    public Text? betText;
-    public Text? gameModeNameText;
-    public Text? speedButtonText;
+    public Text? betPerHandText { get; set; }
+    public Text? handsText { get; set; }
+    public Text? betText { get; set; }
+    public Text? gameModeNameText { get; set; }
+    public Text? speedButtonText { get; set; }
 
-    public UICreditCounter? creditCoinCounter;
-    public UICoinCounter? winCoinCounter;
-    public ScreenObject? gameSpeedIndicator1;
-    public ScreenObject? gameSpeedIndicator2;
-    public ScreenObject? gameSpeedIndicator3;
-    public BetObjectsContainer? betObjectsContainer;
+    public UICreditCounter? creditCoinCounter { get; set; }
+    public UICoinCounter? winCoinCounter { get; set; }
+    public ScreenObject? gameSpeedIndicator1 { get; set; }
+    public ScreenObject? gameSpeedIndicator2 { get; set; }
+    public ScreenObject? gameSpeedIndicator3 { get; set; }
+    public BetObjectsContainer? betObjectsContainer { get; set; }
 
     /// <summary>Shows the chosen credit value's icon; its button opens <see cref="setBetOverlay"/>.</summary>
-    public Image? creditIndicator;
-    public SetBetOverlay? setBetOverlay;
-    public UIMessage? uiMessage;
+    public Image? creditIndicator { get; set; }
+    public SetBetOverlay? setBetOverlay { get; set; }
+    public UIMessage? uiMessage { get; set; }
 
     /// <summary>The dollar texts beside the credits.</summary>
-    public MachineCosts? costs;
+    public MachineCosts? costs { get; set; }
 
     /// <summary>The explanation of the grid, over everything while it is up.</summary>
-    public HowToPlay? howToPlay;
-    public StrategyPage? strategyPage;
-    public DrillMode? drillMode;
+    public HowToPlay? howToPlay { get; set; }
+    public StrategyPage? strategyPage { get; set; }
+    public DrillMode? drillMode { get; set; }
 
     /// <summary>The banner, count-up and coins of a big win.</summary>
-    public BigWinCelebration? bigWin;
-    public PaytableOverlay? paytableOverlay;
-    public DebugDrawOverlay? debugDrawOverlay;
+    public BigWinCelebration? bigWin { get; set; }
+    public PaytableOverlay? paytableOverlay { get; set; }
+    public DebugDrawOverlay? debugDrawOverlay { get; set; }
 
     /// <summary>The shop (a <see cref="ShopPopupNew"/>).</summary>
-    public ScreenObject? shopPopup;
+    public ScreenObject? shopPopup { get; set; }
 
     /// <summary>A <see cref="NotEnoughCreditsPopup"/>.</summary>
-    public ScreenObject? notEnoughCreditsPopup;
+    public ScreenObject? notEnoughCreditsPopup { get; set; }
 
     /// <summary>A <see cref="CollectFreeCoinsPopup"/>.</summary>
-    public ScreenObject? collectFreeCoinsPopup;
+    public ScreenObject? collectFreeCoinsPopup { get; set; }
 
     /// <summary>An <see cref="OptionsPopup"/>.</summary>
-    public ScreenObject? optionsPopup;
+    public ScreenObject? optionsPopup { get; set; }
 
     /// <summary>A <see cref="RateUsPopup"/>.</summary>
-    public ScreenObject? rateUsPopup;
-    public ScreenObject? starterDealPopup;
-    public ScreenObject? expertDealPopup;
+    public ScreenObject? rateUsPopup { get; set; }
+    public ScreenObject? starterDealPopup { get; set; }
+    public ScreenObject? expertDealPopup { get; set; }
 
-    public ScreenObject? bubblePopup;
-    public ScreenObject? logo9Lines;
-    public ScreenObject? logo20Lines;
+    public ScreenObject? bubblePopup { get; set; }
+    public ScreenObject? logo9Lines { get; set; }
+    public ScreenObject? logo20Lines { get; set; }
 
-    public bool androidBackButtonReleased = true;
-    public GameCore? gameCore;
-    public int currentBet;
-    public int currentHands;
-    public TaskHandle? showMessage;
-    public bool bonusPopupShown;
+    private bool androidBackButtonReleased = true;
+    private GameCore? gameCore;
+    public int currentBet { get; private set; }
+    public int currentHands { get; private set; }
+    private TaskHandle? showMessage;
+    private bool bonusPopupShown;
 
     public UIState currentUIState { get; protected set; }
 

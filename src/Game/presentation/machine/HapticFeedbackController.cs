@@ -29,7 +29,7 @@ internal class HapticFeedbackController : Component
     }
 
     /// <summary>The device's output; none on the desktop.</summary>
-    public IHapticOutput? output;
+    public IHapticOutput? output { get; set; }
 
     /// <summary>The live controller, or the first one on the open screens when none registered yet.</summary>
     public static HapticFeedbackController? instance

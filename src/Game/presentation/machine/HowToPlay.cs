@@ -9,7 +9,7 @@ namespace Velmora;
 /// </summary>
 internal sealed class HowToPlay : Component
 {
-    public ScreenObject? content;
+    public ScreenObject? content { get; set; }
 
     public bool IsOpen => content is { ActiveSelf: true };
 

@@ -12,11 +12,11 @@ internal sealed class MachineCosts : Component
     private static readonly Rgba Affordable = Rgba.FromHex("#F4E3A6");
     private static readonly Rgba TooDear = Rgba.FromHex("#FF6B5B");
 
-    public GameCore? core;
-    public GameUIHandler? ui;
-    public Text? totalBetDollars;
-    public Text? winDollars;
-    public Text? betMaxCost;
+    public GameCore? core { get; set; }
+    public GameUIHandler? ui { get; set; }
+    public Text? totalBetDollars { get; set; }
+    public Text? winDollars { get; set; }
+    public Text? betMaxCost { get; set; }
 
     /// <summary>Coins per credit of the last paid win, so its dollars stay right after the credit value changes.</summary>
     private double winCreditValue;

@@ -17,13 +17,13 @@ internal sealed class MachineFit : Component
     private const float NarrowestAspect = 4f / 3f;
 
     /// <summary>One slot per band, top to bottom: the stack works out where each band goes.</summary>
-    public VerticalStack? column;
-    public List<Band> bands = [];
-    public List<PortraitChange> changes = [];
+    public VerticalStack? column { get; set; }
+    public List<Band> bands { get; } = [];
+    public List<PortraitChange> changes { get; } = [];
     /// <summary>Rows whose one flexible member takes the width the others leave.</summary>
-    public List<(HorizontalStack Row, ScreenObject Fill, float Width)> fills = [];
+    public List<(HorizontalStack Row, ScreenObject Fill, float Width)> fills { get; } = [];
     /// <summary>Told after the portrait form was put on or taken off.</summary>
-    public Action<bool>? turned;
+    public Action<bool>? turned { get; set; }
 
     private const float MostExtraGap = 40f;
 

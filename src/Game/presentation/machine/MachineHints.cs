@@ -12,18 +12,18 @@ namespace Velmora;
 /// </summary>
 internal sealed class MachineHints : Component
 {
-    public GameCore? core;
-    public GameUIHandler? ui;
+    public GameCore? core { get; set; }
+    public GameUIHandler? ui { get; set; }
 
     public const string DrawFiveText = "BEST: DRAW FIVE NEW CARDS";
 
     /// <summary>Per column, the mark shown over a card of the best hold.</summary>
-    public ScreenObject[] hintMarks = [];
+    public ScreenObject[] hintMarks { get; set; } = [];
 
     /// <summary>Shown over the hand instead of the marks when the best hold keeps no card.</summary>
-    public ScreenObject? drawFiveMark;
-    public Text? hintCaption;
-    public Text? autoHoldCaption;
+    public ScreenObject? drawFiveMark { get; set; }
+    public Text? hintCaption { get; set; }
+    public Text? autoHoldCaption { get; set; }
 
     private UIState lastState = UIState.BeforeDeal;
     private int[]? dealt;

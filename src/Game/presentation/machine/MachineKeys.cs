@@ -12,9 +12,9 @@ internal sealed class MachineKeys : Component
 {
     private static readonly Key[] ColumnKeys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5];
 
-    public GameUIHandler? ui;
-    public UIMainHand? mainHand;
-    public Button? hintButton;
+    public GameUIHandler? ui { get; set; }
+    public UIMainHand? mainHand { get; set; }
+    public Button? hintButton { get; set; }
 
     protected override void Update()
     {

@@ -12,16 +12,16 @@ internal sealed class Marker : Component
 {
     private const float BlinkSeconds = 0.4f;
 
-    public int id;
-    public List<UICard> cards = [];
-    public List<ScreenObject> markers = [];
+    public int id { get; set; }
+    public List<UICard> cards { get; } = [];
+    public List<ScreenObject> markers { get; } = [];
 
     /// <summary>The drawn line (an object holding the line's segments); shown or hidden as a whole.</summary>
-    public ScreenObject? lineImage;
-    public UIPaytableModule? paytableModule;
-    public List<ScreenObject> texts = [];
-    public bool[] winningCards = new bool[5];
-    public TaskHandle? timer;
+    public ScreenObject? lineImage { get; set; }
+    public UIPaytableModule? paytableModule { get; set; }
+    private readonly List<ScreenObject> texts = [];
+    private bool[] winningCards = new bool[5];
+    private TaskHandle? timer;
 
     public string handType { get; private set; } = "";
 

@@ -13,12 +13,12 @@ internal class MarkerHandler : Component
     private const float FirstCycleWait = 2.8f;
     private const float CycleWait = 2.4f;
 
-    public List<Marker> marker = [];
-    public List<MarkerPoint> marker_left = [];
-    public List<MarkerPoint> marker_right = [];
-    public List<Marker> activeMarker = [];
-    public MessageHandler? messageHandler;
-    public TaskHandle? timer;
+    public List<Marker> marker { get; } = [];
+    public List<MarkerPoint> marker_left { get; } = [];
+    public List<MarkerPoint> marker_right { get; } = [];
+    public List<Marker> activeMarker { get; } = [];
+    public MessageHandler? messageHandler { get; set; }
+    private TaskHandle? timer;
 
     public virtual void UpdateLines(int lines)
     {

@@ -7,8 +7,8 @@ namespace Velmora;
 /// <summary>A numbered line label at an edge of the grid; it shows the bet per line, dimmed while its line is off.</summary>
 internal sealed class MarkerPoint : Component
 {
-    public int id;
-    public Text? TextBet;
+    public int id { get; set; }
+    public Text? TextBet { get; set; }
 
     public void Activate() => ColorTool.SetAlpha(ScreenObject, 1f);
 

@@ -13,14 +13,14 @@ internal class MessageHandler : Component
 {
     private const float RotationStepSeconds = 2f;
 
-    public Text? gamePaysText;
-    public Text? centerText;
-    public Text? rightText_white;
-    public Text? rightText_yellow1;
-    public Text? rightText_yellow2;
-    public Text? leftText;
-    public List<Rgba> leftText_colors_9Lines = [];
-    public List<Rgba> leftText_colors_20Lines = [];
+    public Text? gamePaysText { get; set; }
+    public Text? centerText { get; set; }
+    public Text? rightText_white { get; set; }
+    public Text? rightText_yellow1 { get; set; }
+    public Text? rightText_yellow2 { get; set; }
+    public Text? leftText { get; set; }
+    public List<Rgba> leftText_colors_9Lines { get; set; } = [];
+    public List<Rgba> leftText_colors_20Lines { get; set; } = [];
     private TaskHandle? timer1;
 
     public virtual void ShowBlank() => HideAllTexts();

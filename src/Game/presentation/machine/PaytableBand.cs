@@ -11,8 +11,8 @@ internal sealed class PaytableBand : Component
 {
     /// <summary>Builds one row (its name and its pay) under the given column.</summary>
     public Func<ScreenObject, (Text Name, Text Pay)>? template;
-    public ScreenObject? leftColumn;
-    public ScreenObject? rightColumn;
+    public ScreenObject? leftColumn { get; set; }
+    public ScreenObject? rightColumn { get; set; }
 
     private readonly List<(ScreenObject Row, Text Name, Text Pay, PaytableRow Source)> rows = [];
 

@@ -7,20 +7,20 @@ namespace Velmora;
 /// <summary>The full paytable over the machine: every row at every bet, the current bet lit, bet buttons.</summary>
 internal class PaytableOverlay : Component
 {
-    public UIPaytable? paytable;
-    public UIMachineButton? buttonBetDown;
-    public UIMachineButton? buttonBetUp;
-    public UIMachineButton? buttonReturnToGame;
-    public GameCore? gameCore;
-    public Text? textGameMode;
-    public Text? textBet;
-    public Image? background;
-    public ScreenObject? logo9Lines;
-    public ScreenObject? logo20Lines;
-    public List<PaytableRow> paytableList = [];
+    public UIPaytable? paytable { get; set; }
+    public UIMachineButton? buttonBetDown { get; set; }
+    public UIMachineButton? buttonBetUp { get; set; }
+    public UIMachineButton? buttonReturnToGame { get; set; }
+    public GameCore? gameCore { get; set; }
+    public Text? textGameMode { get; set; }
+    public Text? textBet { get; set; }
+    public Image? background { get; set; }
+    public ScreenObject? logo9Lines { get; set; }
+    public ScreenObject? logo20Lines { get; set; }
+    private List<PaytableRow> paytableList = [];
 
     /// <summary>What is shown and hidden; the overlay's own object stays active.</summary>
-    public ScreenObject? content;
+    public ScreenObject? content { get; set; }
 
     public bool IsShown => content is { ActiveSelf: true };
 

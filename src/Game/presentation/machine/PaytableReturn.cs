@@ -11,8 +11,8 @@ namespace Velmora;
 /// </summary>
 internal sealed class PaytableReturn : Component
 {
-    public PaytableOverlay? overlay;
-    public Text? returnText;
+    public PaytableOverlay? overlay { get; set; }
+    public Text? returnText { get; set; }
     private int shownBet;
     private int requestedBet;
 

@@ -13,23 +13,23 @@ internal class SpinCardHandler : Component
     private static readonly float[] TargetY = [-2024f, -2277f, -2530f, -2783f, -3036f];
     private static readonly float[] BaseTime = [0.2f, 0.4f, 0.6f, 0.8f, 1.0f];
 
-    public ScreenObject? spinCards1;
-    public ScreenObject? spinCards2;
-    public ScreenObject? spinCards3;
-    public ScreenObject? spinCards4;
-    public ScreenObject? spinCards5;
-    public List<UICard> cards1 = [];
-    public List<UICard> cards2 = [];
-    public List<UICard> cards3 = [];
-    public List<UICard> cards4 = [];
-    public List<UICard> cards5 = [];
-    public GameCore? gameCore;
-    public TaskHandle? spin1Delay;
-    public TaskHandle? spin2Delay;
-    public TaskHandle? spin3Delay;
-    public TaskHandle? spin4Delay;
-    public TaskHandle? spin5Delay;
-    public bool spinStopped;
+    public ScreenObject? spinCards1 { get; set; }
+    public ScreenObject? spinCards2 { get; set; }
+    public ScreenObject? spinCards3 { get; set; }
+    public ScreenObject? spinCards4 { get; set; }
+    public ScreenObject? spinCards5 { get; set; }
+    public List<UICard> cards1 { get; set; } = [];
+    public List<UICard> cards2 { get; set; } = [];
+    public List<UICard> cards3 { get; set; } = [];
+    public List<UICard> cards4 { get; set; } = [];
+    public List<UICard> cards5 { get; set; } = [];
+    public GameCore? gameCore { get; set; }
+    private TaskHandle? spin1Delay;
+    private TaskHandle? spin2Delay;
+    private TaskHandle? spin3Delay;
+    private TaskHandle? spin4Delay;
+    private TaskHandle? spin5Delay;
+    private bool spinStopped;
 
     private ScreenObject?[] Strips => [spinCards1, spinCards2, spinCards3, spinCards4, spinCards5];
 

@@ -15,13 +15,13 @@ internal sealed class StrategyPage : Component
 {
     public const string Working = "WORKING OUT THE CHART FROM EVERY HAND...";
 
-    public ScreenObject? content;
-    public Text? title;
-    public Text? summary;
-    public Text? footnote;
+    public ScreenObject? content { get; set; }
+    public Text? title { get; set; }
+    public Text? summary { get; set; }
+    public Text? footnote { get; set; }
     public List<(ScreenObject Row, Text Number, Text Hold, Text Share)> rows = [];
-    public int visibleRows = 14;
-    public GameCore? gameCore;
+    public int visibleRows { get; set; } = 14;
+    public GameCore? gameCore { get; set; }
 
     private StrategyChart? chart;
     private Paytables.PaytableType variant;

@@ -7,9 +7,9 @@ namespace Velmora;
 /// <summary>Keeps a text's box as high as its wrapped content.</summary>
 internal sealed class TextSizeFitter : Component
 {
-    public ScreenObject? rt;
-    public Text? txt;
-    public float currentHeight;
+    public ScreenObject? rt { get; set; }
+    public Text? txt { get; set; }
+    private float currentHeight;
 
     protected override void Start() => Fit();
 

@@ -7,14 +7,14 @@ namespace Velmora;
 /// <summary>Widens a counter's box with its digit count, so a growing number never jumps about.</summary>
 internal sealed class TextSizeFitterCoinCounter : Component
 {
-    public float minWidth;
-    public float maxWidth;
-    public float widthOfNumber = 25;
-    public float widthOfComma = 10;
-    public ScreenObject? rt;
-    public Text? txt;
-    public float currentWidth;
-    public int currentAmountOfChars = -1;
+    public float minWidth { get; set; }
+    public float maxWidth { get; set; }
+    private readonly float widthOfNumber = 25;
+    private readonly float widthOfComma = 10;
+    public ScreenObject? rt { get; set; }
+    public Text? txt { get; set; }
+    private float currentWidth;
+    private int currentAmountOfChars = -1;
 
     protected override void Start() => Fit();
 

@@ -6,9 +6,9 @@ namespace Velmora;
 /// <summary>Shrinks a one-line text's font until it fits its box (never above its own size), so long names stay inside.</summary>
 internal sealed class TextWidthFitter : Component
 {
-    public Text? txt;
-    public float maxFontSize;
-    public float minFontSize = 20;
+    public Text? txt { get; set; }
+    public float maxFontSize { get; set; }
+    private readonly float minFontSize = 20;
     private string fitted = "";
     private float fittedWidth;
 

@@ -3,7 +3,7 @@ namespace Velmora;
 /// <summary>A card of the covered rows, of the spin strips and of the line markers.</summary>
 internal class UICard : CardView
 {
-    public int hand;
+    public int hand { get; set; }
     public bool isHolded { get; protected set; }
 
     public virtual void Hold(int cardID)

@@ -3,10 +3,10 @@ namespace Velmora;
 /// <summary>The win of the round: grouped, plain or money form, optionally empty at zero.</summary>
 internal sealed class UICoinCounter : CountUpCounter
 {
-    public bool formatTextWithSeparators;
-    public bool formatTextAsCurrency;
-    public bool zeroIsEmptyLabel;
-    public int updateStep = 1;
+    private bool formatTextWithSeparators;
+    private bool formatTextAsCurrency;
+    private bool zeroIsEmptyLabel;
+    public int updateStep { get; set; } = 1;
 
     protected override double Step => updateStep;
 

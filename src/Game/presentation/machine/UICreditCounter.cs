@@ -3,7 +3,7 @@ namespace Velmora;
 /// <summary>The coin balance, shown in game dollars or, when the player chose so, in credits.</summary>
 internal class UICreditCounter : CountUpCounter
 {
-    public double updateStep = 1;
+    public double updateStep { get; set; } = 1;
 
     protected override double Step => updateStep;
 

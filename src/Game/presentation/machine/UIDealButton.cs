@@ -7,7 +7,7 @@ namespace Velmora;
 /// <summary>The deal button starts to glow 1.5 s after each time it reappears.</summary>
 internal sealed class UIDealButton : Component
 {
-    public ScreenObject? glow;
+    public ScreenObject? glow { get; set; }
     private TaskHandle? timer;
 
     protected override void OnEnable()

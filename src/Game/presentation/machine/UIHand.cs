@@ -6,17 +6,15 @@ namespace Velmora;
 /// <summary>A covered row (hand 1 above the player's row, hand 2 below it).</summary>
 internal class UIHand : Component
 {
-    public UICard[] cards = new UICard[5];
-    public UIPaytableModule? paytableModule;
-    public string currentHandName = "";
-    public double currentCoins;
-    public int paytableColorID;
+    public UICard[] cards { get; set; } = new UICard[5];
+    private string currentHandName = "";
+    private double currentCoins;
+    private int paytableColorID;
 
     public bool hasCombination { get; protected set; }
 
     public virtual void ShowDeal()
     {
-        HidePaytableModule();
         foreach (var card in cards)
         {
             card.Reset();
@@ -60,6 +58,4 @@ internal class UIHand : Component
     public virtual void Deactivate()
     {
     }
-
-    public virtual void HidePaytableModule() => paytableModule?.Hide();
 }

@@ -7,15 +7,15 @@ namespace Velmora;
 /// <summary>The look of a machine button: interactable or not, its caption's shadow, a dimmed face.</summary>
 internal class UIMachineButton : Component
 {
-    public Button? button;
-    public Text? text;
+    public Button? button { get; set; }
+    public Text? text { get; set; }
 
     /// <summary>The caption's shadow, a second text drawn behind it.</summary>
-    public Text? textShadow;
-    public Rgba textShadowEffectColorEnabled = Rgba.Black;
-    public Rgba textShadowEffectColorDisabled = Rgba.Black;
-    public ScreenObject? backgroundInactive;
-    public ScreenObject[] fadeObjects = [];
+    public Text? textShadow { get; set; }
+    public Rgba textShadowEffectColorEnabled { get; set; } = Rgba.Black;
+    public Rgba textShadowEffectColorDisabled { get; set; } = Rgba.Black;
+    public ScreenObject? backgroundInactive { get; set; }
+    public ScreenObject[] fadeObjects { get; set; } = [];
 
     protected override void Awake() => button ??= ScreenObject.GetComponent<Button>();
 

@@ -14,13 +14,13 @@ internal class UIMainCard : CardView
     private const float PlateClosedY = 253f;
     private const float PlateSeconds = 0.15f;
 
-    public ScreenObject? holdLabel;
-    public GameCore? gameCore;
-    public int index;
-    public ScreenObject? plateTop;
-    public ScreenObject? plateBottom;
-    public ScreenObject? plateCenter;
-    public ScreenObject? tapArea;
+    public ScreenObject? holdLabel { get; set; }
+    public GameCore? gameCore { get; set; }
+    public int index { get; set; }
+    public ScreenObject? plateTop { get; set; }
+    public ScreenObject? plateBottom { get; set; }
+    public ScreenObject? plateCenter { get; set; }
+    public ScreenObject? tapArea { get; set; }
     private long lastPointerToggleFrame = -1;
 
     public bool isHolded { get; protected set; }

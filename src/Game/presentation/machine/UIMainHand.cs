@@ -9,12 +9,12 @@ internal class UIMainHand : Component
 {
     private static readonly float[] LabelSteps = [0.34f, 0.226f, 0.1f];
 
-    public UIMainCard[] cards = new UIMainCard[5];
-    public UIPaytableModule? paytableModule;
-    public string currentHandName = "";
-    public double currentCoins;
-    public int paytableColorID;
-    public TaskHandle? showPaytableModuleDelay;
+    public UIMainCard[] cards { get; set; } = new UIMainCard[5];
+    public UIPaytableModule? paytableModule { get; set; }
+    private string currentHandName = "";
+    private double currentCoins;
+    private int paytableColorID;
+    private TaskHandle? showPaytableModuleDelay;
 
     public bool hasCombination { get; protected set; }
 

@@ -9,11 +9,11 @@ internal sealed class UIMessage : Component
 {
     private const float EntrySeconds = 2f;
 
-    public Text? messageText;
-    public string[] messages = ["", "", ""];
-    public int messageCounter;
-    public float timeCounter;
-    public bool activateCounter;
+    public Text? messageText { get; set; }
+    private string[] messages = ["", "", ""];
+    private int messageCounter;
+    private float timeCounter;
+    private bool activateCounter;
 
     public void Init(string modeName, int maxBet) =>
         messages = [modeName.ToUpperInvariant(), "PLAY " + maxBet + " CREDITS", "GOOD LUCK"];

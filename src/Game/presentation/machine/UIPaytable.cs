@@ -10,29 +10,29 @@ namespace Velmora;
 /// </summary>
 internal class UIPaytable : Component
 {
-    public Button? tableButton1;
-    public Button? tableButton2;
-    public Button? tableButton3;
-    public Button? tableButton4;
-    public Button? tableButton5;
-    public ScreenObject[] redTableBgs = [];
-    public PaytableOverlay? paytableOverlay;
-    public Text? collumn1_9Text;
-    public Text? collumn1_10Text;
-    public Text? collumn1_11Text;
-    public Text? collumn1_12Text;
-    public Text? collumn1_13Text;
-    public Text? collumn1_14Text;
-    public Text? collumn1_15Text;
-    public Text? collumn1Text;
-    public Text? collumn2Text;
-    public Text? collumn3Text;
-    public Text? collumn4Text;
-    public Text? collumn5Text;
-    public Text? collumn6Text;
-    public int collumn1CharCounter;
-    public GameCore? gameCore;
-    public List<PaytableRow> paytable = [];
+    public Button? tableButton1 { get; set; }
+    public Button? tableButton2 { get; set; }
+    public Button? tableButton3 { get; set; }
+    public Button? tableButton4 { get; set; }
+    public Button? tableButton5 { get; set; }
+    public ScreenObject[] redTableBgs { get; set; } = [];
+    public PaytableOverlay? paytableOverlay { get; set; }
+    public Text? collumn1_9Text { get; set; }
+    public Text? collumn1_10Text { get; set; }
+    public Text? collumn1_11Text { get; set; }
+    public Text? collumn1_12Text { get; set; }
+    public Text? collumn1_13Text { get; set; }
+    public Text? collumn1_14Text { get; set; }
+    public Text? collumn1_15Text { get; set; }
+    public Text? collumn1Text { get; private set; }
+    public Text? collumn2Text { get; set; }
+    public Text? collumn3Text { get; set; }
+    public Text? collumn4Text { get; set; }
+    public Text? collumn5Text { get; set; }
+    public Text? collumn6Text { get; set; }
+    private int collumn1CharCounter;
+    private GameCore? gameCore;
+    public List<PaytableRow> paytable { get; private set; } = [];
 
     /// <summary>Room kept between the end of a dot leader and the first pay column.</summary>
     public const float LeaderGap = 48;

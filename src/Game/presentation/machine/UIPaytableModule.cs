@@ -9,16 +9,13 @@ internal class UIPaytableModule : Component
 {
     private const float OneLineLimit = 50f;
 
-    public Text? nameText;
-    public Text? valueText;
-    public ScreenObject? frameOneLine;
-    public ScreenObject? frameTwoLines;
-    public ScreenObject? detailsOneLine;
-    public ScreenObject? detailsTwoLines;
-    public Rgba[] colors = [];
-    public ScreenObject? contentHolderGroup;
-    public float oneLineHeight = 130;
-    public float twoLineHeight = 166;
+    public Text? nameText { get; set; }
+    public Text? valueText { get; set; }
+    public ScreenObject? frameOneLine { get; set; }
+    public ScreenObject? frameTwoLines { get; set; }
+    public ScreenObject? detailsOneLine { get; set; }
+    public ScreenObject? detailsTwoLines { get; set; }
+    private readonly Rgba[] colors = [];
 
     public bool hasTwoLines { get; private set; }
 
