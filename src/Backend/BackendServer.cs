@@ -74,16 +74,16 @@ public sealed class BackendServer : IAsyncDisposable
         var engine = await OpenStorageAsync(options, cancellationToken);
         try
         {
-            var server = new ServerContext(options, engine, secrets);
-            var app = Build(options, bind, server, engine);
-            _ = secrets.StoreKey.ContinueWith(t => server.Log.LogError("The store cannot sell: its signing key cannot be used ({Reason})", t.Exception!.InnerException!.Message),
+            var app = Build(options, bind, engine, secrets);
+            var log = app.Services.GetRequiredService<ILogger>();
+            _ = secrets.StoreKey.ContinueWith(t => log.LogError("The store cannot sell: its signing key cannot be used ({Reason})", t.Exception!.InnerException!.Message),
                 CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
             await ListenAsync(app, options, bind, cancellationToken);
-            var address = ListeningAddress(app);
-            server.Address = address;
+            var address = BoundAddress(app);
+            app.Services.GetRequiredService<ListeningAddress>().Address = address;
             // SQLite's own files were made by now: they too are the owner's only.
             DataFolder.MakeOwnerOnly(folder);
-            var warmUp = Task.Run(() => WarmUpReadsAsync(server));
+            var warmUp = Task.Run(() => WarmUpReadsAsync(app.Services));
             return new BackendServer(app, engine, address, secrets, TryWriteRecord(folder, address), warmUp);
         }
         catch
@@ -143,13 +143,13 @@ public sealed class BackendServer : IAsyncDisposable
     /// the first requests, so that a player's first login and download find their statements prepared and their
     /// code ready (without it the first download took the server some 15 ms instead of 10).
     /// </summary>
-    private static async Task WarmUpReadsAsync(ServerContext server)
+    private static async Task WarmUpReadsAsync(IServiceProvider services)
     {
         try
         {
-            await server.Tickets.PlayerOfAsync("warm-up", CancellationToken.None);
-            await server.Accounts.GetAccountAsync("warm-up", CancellationToken.None);
-            await server.Data.GetAsync("warm-up", null, publicOnly: false, CancellationToken.None);
+            await services.GetRequiredService<SessionTickets>().PlayerOfAsync("warm-up", CancellationToken.None);
+            await services.GetRequiredService<AccountStore>().GetAccountAsync("warm-up", CancellationToken.None);
+            await services.GetRequiredService<PlayerDataStore>().GetAsync("warm-up", null, publicOnly: false, CancellationToken.None);
         }
         catch (Exception)
         {
@@ -157,7 +157,7 @@ public sealed class BackendServer : IAsyncDisposable
         }
     }
 
-    private static WebApplication Build(BackendOptions options, IPAddress bind, ServerContext server, IStorageEngine engine)
+    private static WebApplication Build(BackendOptions options, IPAddress bind, IStorageEngine engine, DataFolderSecrets secrets)
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {
@@ -181,6 +181,7 @@ public sealed class BackendServer : IAsyncDisposable
             builder.Logging.AddFilter("Microsoft.Extensions.Hosting", LogLevel.None);
             builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Critical);
         }
+        AddServices(builder.Services, options, engine, secrets);
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
@@ -189,7 +190,6 @@ public sealed class BackendServer : IAsyncDisposable
         });
 
         var app = builder.Build();
-        server.Log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Velmora.Backend");
         if (options.TrustedProxies.Count > 0)
         {
             // Behind a reverse proxy every request comes from the proxy: its X-Forwarded-For names the client, whose
@@ -204,17 +204,46 @@ public sealed class BackendServer : IAsyncDisposable
             foreach (var proxy in options.TrustedProxies) forwarded.KnownProxies.Add(proxy);
             app.UseForwardedHeaders(forwarded);
         }
-        app.Use(RequestGuard.Create(server));
-        HealthApi.Map(app, server, engine);
-        ClientApi.Map(app, server);
-        Geo.GeoApi.Map(app, server);
-        Social.SocialApi.Map(app, server);
-        Store.StoreApi.Map(app, server);
-        Admin.AdminApi.Map(app, server);
+        app.Use(app.Services.GetRequiredService<RequestGuard>().InvokeAsync);
+        HealthApi.Map(app);
+        ClientApi.Map(app);
+        Geo.GeoApi.Map(app);
+        Social.SocialApi.Map(app);
+        Store.StoreApi.Map(app);
+        Admin.AdminApi.Map(app);
         return app;
     }
 
-    private static Uri ListeningAddress(WebApplication app)
+    /// <summary>What the endpoints are handed: the server's settings, secrets, storage and stores, one of each per server.</summary>
+    private static void AddServices(IServiceCollection services, BackendOptions options, IStorageEngine engine, DataFolderSecrets secrets)
+    {
+        services.AddSingleton(options);
+        services.AddSingleton(options.Clock);
+        services.AddSingleton(secrets);
+        // The server opens the storage before it builds and closes it after it stops: the container only lends it out.
+        services.AddSingleton(engine);
+        services.AddSingleton<ListeningAddress>();
+        services.AddSingleton(provider => provider.GetRequiredService<ILoggerFactory>().CreateLogger("Velmora.Backend"));
+        services.AddSingleton<RequestGuard>();
+        services.AddSingleton<RateLimits>();
+
+        services.AddSingleton<AccountStore>();
+        services.AddSingleton<PlayerDataStore>();
+        services.AddSingleton<SocialStore>();
+        services.AddSingleton<ReceiptStore>();
+        services.AddSingleton<PurchaseStore>();
+        services.AddSingleton<StoreAccountStore>();
+        services.AddSingleton<StoreProductStore>();
+        services.AddSingleton<SaveVersionStore>();
+        services.AddSingleton(provider => new SessionTickets(provider.GetRequiredService<AccountStore>(), options.Clock, options.TicketLifetime));
+        services.AddSingleton(provider => new Store.Catalogue(options.Catalogue, provider.GetRequiredService<StoreProductStore>()));
+
+        services.AddSingleton<Login>();
+        services.AddSingleton<ReceiptClaims>();
+        services.AddSingleton<Geo.GeoPlace>();
+    }
+
+    private static Uri BoundAddress(WebApplication app)
     {
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses;
         var uri = new Uri(addresses.First());

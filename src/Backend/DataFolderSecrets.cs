@@ -36,6 +36,20 @@ internal sealed class DataFolderSecrets
     /// </summary>
     public Task<StoreSigningKey> StoreKey { get; }
 
+    /// <summary>The store's signing key; a key that cannot be used makes the store's calls answer 503.</summary>
+    public async Task<StoreSigningKey> UsableStoreKeyAsync()
+    {
+        try
+        {
+            return await StoreKey;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException
+            or System.Security.Cryptography.CryptographicException)
+        {
+            throw new Http.ServiceUnavailable("The store cannot sign or check receipts: its signing key cannot be used");
+        }
+    }
+
     public static DataFolderSecrets Load(BackendOptions options)
     {
         var folder = options.DataFolder;

@@ -14,11 +14,11 @@ public sealed class SaveVersionTests
         ["backend_version"] = "1",
     };
 
-    private static async Task<JsonArray> SavesAsync(OperatorClient admin, string player)
+    private static async Task<List<SaveListing>> SavesAsync(OperatorClient admin, string player)
     {
         var reply = await admin.ListSavesAsync(player);
         Assert.True(reply.Ok, reply.Body);
-        return (JsonArray)JsonNode.Parse(reply.Body)!["saves"]!;
+        return reply.Value!.Saves;
     }
 
     private static string CloudCoins(JsonObject data) =>
@@ -39,7 +39,7 @@ public sealed class SaveVersionTests
 
         var saves = await SavesAsync(admin, phone.PlayFabId);
         Assert.Equal([(poor, "9995", "01/15/2026 12:05:00"), (rich, "216730", "01/15/2026 12:00:00")],
-            saves.Select(s => (s!["version"]!.GetValue<long>(), s["coins"]!.GetValue<string>(), s["lastSaved"]!.GetValue<string>())));
+            saves.Select(s => (s.Version, s.Coins, s.LastSaved)));
 
         var restored = await admin.RestoreSaveAsync(phone.PlayFabId, rich);
         Assert.True(restored.Ok, restored.Body);
@@ -49,7 +49,7 @@ public sealed class SaveVersionTests
         Assert.Equal("01/15/2026 12:05:01", data["Data"]!["LastSaved"]!["Value"]!.GetValue<string>());
         // A new write, so every device sees a save newer than its own; the save it replaced is still kept.
         Assert.True(data["DataVersion"]!.GetValue<long>() > poor);
-        Assert.Equal(["216730", "9995", "216730"], (await SavesAsync(admin, phone.PlayFabId)).Select(s => s!["coins"]!.GetValue<string>()));
+        Assert.Equal(["216730", "9995", "216730"], (await SavesAsync(admin, phone.PlayFabId)).Select(s => s.Coins));
     }
 
     [Theory]
@@ -61,7 +61,7 @@ public sealed class SaveVersionTests
         var phone = await server.LoginDeviceAsync("phone");
         for (int i = 1; i <= 25; i++) await server.UpdateAsync(phone, Save(i * 100, "01/15/2026 12:00:00"));
 
-        var coins = (await SavesAsync(admin, phone.PlayFabId)).Select(s => s!["coins"]!.GetValue<string>()).ToList();
+        var coins = (await SavesAsync(admin, phone.PlayFabId)).Select(s => s.Coins).ToList();
 
         Assert.Equal(Enumerable.Range(6, 20).Reverse().Select(i => (i * 100).ToString(System.Globalization.CultureInfo.InvariantCulture)), coins);
     }
@@ -91,7 +91,7 @@ public sealed class SaveVersionTests
         var poor = await server.UpdateAsync(phone, Save(9995, "01/15/2026 12:05:00"));
 
         var saves = await SavesAsync(admin, phone.PlayFabId);
-        Assert.Equal([(poor, "9995"), (poor - 1, "216730")], saves.Select(v => (v!["version"]!.GetValue<long>(), v["coins"]!.GetValue<string>())));
+        Assert.Equal([(poor, "9995"), (poor - 1, "216730")], saves.Select(v => (v.Version, v.Coins)));
         Assert.True((await admin.RestoreSaveAsync(phone.PlayFabId, poor - 1)).Ok);
         Assert.Equal("216730", CloudCoins(await server.GetDataAsync(phone)));
         await server.Server.StopAsync();
@@ -108,8 +108,8 @@ public sealed class SaveVersionTests
         await server.UpdateAsync(phone, Save(500, "01/15/2026 12:00:00"));
 
         var saves = await SavesAsync(admin, phone.PlayFabId);
-        Assert.Null(saves[1]!["lastSaved"]);
-        Assert.Null(saves[1]!["coins"]);
+        Assert.Null(saves[1].LastSaved);
+        Assert.Null(saves[1].Coins);
         Assert.True((await admin.RestoreSaveAsync(phone.PlayFabId, bare)).Ok);
         var data = await server.GetDataAsync(phone);
         Assert.Equal("{\"COINS\":\"12", data["Data"]!["SaveData"]!["Value"]!.GetValue<string>());
@@ -148,7 +148,7 @@ public sealed class SaveVersionTests
         for (int i = 0; i < 4; i++) othersVersion = await server.UpdateAsync(other, Save(777, "01/15/2026 12:00:00"));
         var before = await server.GetDataAsync(phone);
 
-        var reply = call == "saves" ? await admin.ListSavesAsync("NOPLAYER")
+        OperatorReply reply = call == "saves" ? await admin.ListSavesAsync("NOPLAYER")
             : await admin.RestoreSaveAsync(phone.PlayFabId, what == "no-such-version" ? 999 : othersVersion);
 
         Assert.Equal(status, reply.Status);

@@ -44,13 +44,13 @@ internal static class AdminCommand
         var limit = OptionValues.WholeNumber("--limit", 1, 1000, 100, "at most this many");
         players.Add(find);
         players.Add(limit);
-        players.SetAction(r => Run(r, c => c.ListPlayersAsync(r.GetValue(find), r.GetValue(limit))));
+        players.SetAction(r => Run(r, async c => await c.ListPlayersAsync(r.GetValue(find), r.GetValue(limit))));
         command.Add(players);
 
         var player = new Command("player", "Show a player's account, linked identities and data.");
         var playerId = new Argument<string>("PLAYFAB_ID");
         player.Add(playerId);
-        player.SetAction(r => Run(r, c => c.ShowPlayerAsync(r.GetValue(playerId)!)));
+        player.SetAction(r => Run(r, async c => await c.ShowPlayerAsync(r.GetValue(playerId)!)));
         command.Add(player);
 
         var set = new Command("set",
@@ -63,7 +63,7 @@ internal static class AdminCommand
         set.Add(setKey);
         set.Add(setValue);
         set.Add(isPublic);
-        set.SetAction(r => Run(r, c => c.SetEntryAsync(Target(r.GetValue(setTarget)!), r.GetValue(setKey)!, r.GetValue(setValue)!, r.GetValue(isPublic))));
+        set.SetAction(r => Run(r, async c => await c.SetEntryAsync(Target(r.GetValue(setTarget)!), r.GetValue(setKey)!, r.GetValue(setValue)!, r.GetValue(isPublic))));
         command.Add(set);
 
         var remove = new Command("remove", "Remove an entry of a player's data.");
@@ -71,13 +71,13 @@ internal static class AdminCommand
         var removeKey = new Argument<string>("KEY");
         remove.Add(removeTarget);
         remove.Add(removeKey);
-        remove.SetAction(r => Run(r, c => c.SetEntryAsync(Target(r.GetValue(removeTarget)!), r.GetValue(removeKey)!, null, false)));
+        remove.SetAction(r => Run(r, async c => await c.SetEntryAsync(Target(r.GetValue(removeTarget)!), r.GetValue(removeKey)!, null, false)));
         command.Add(remove);
 
         LiveEventCommands.Add(command, Run, Target);
 
         var identities = new Command("identities", "List the social network's identities.");
-        identities.SetAction(r => Run(r, c => c.ListIdentitiesAsync()));
+        identities.SetAction(r => Run(r, async c => await c.ListIdentitiesAsync()));
         command.Add(identities);
 
         var addIdentity = new Command("add-identity", "Add a social network identity; its password is read from the first line of standard input.");
@@ -88,7 +88,7 @@ internal static class AdminCommand
         addIdentity.SetAction(r =>
         {
             var password = Console.In.ReadLine() ?? throw new SettingsException("give the password on standard input");
-            return Run(r, c => c.AddIdentityAsync(r.GetValue(first)!, r.GetValue(last) ?? "", r.GetValue(email)!, password));
+            return Run(r, async c => await c.AddIdentityAsync(r.GetValue(first)!, r.GetValue(last) ?? "", r.GetValue(email)!, password));
         });
         command.Add(addIdentity);
 
@@ -97,19 +97,19 @@ internal static class AdminCommand
         var b = new Argument<string>("IDENTITY_B");
         addFriend.Add(a);
         addFriend.Add(b);
-        addFriend.SetAction(r => Run(r, c => c.AddFriendsAsync(r.GetValue(a)!, r.GetValue(b)!)));
+        addFriend.SetAction(r => Run(r, async c => await c.AddFriendsAsync(r.GetValue(a)!, r.GetValue(b)!)));
         command.Add(addFriend);
 
         var receipts = new Command("receipts", "List validated receipts.");
         var receiptPlayer = new Option<string>("--player") { HelpName = "PLAYFAB_ID" };
         receipts.Add(receiptPlayer);
-        receipts.SetAction(r => Run(r, c => c.ListReceiptsAsync(r.GetValue(receiptPlayer))));
+        receipts.SetAction(r => Run(r, async c => await c.ListReceiptsAsync(r.GetValue(receiptPlayer))));
         command.Add(receipts);
 
         var saves = new Command("saves", "List a player's last saves, newest first, with the version each was written at.");
         var savesPlayer = new Argument<string>("PLAYFAB_ID");
         saves.Add(savesPlayer);
-        saves.SetAction(r => Run(r, c => c.ListSavesAsync(r.GetValue(savesPlayer)!)));
+        saves.SetAction(r => Run(r, async c => await c.ListSavesAsync(r.GetValue(savesPlayer)!)));
         command.Add(saves);
 
         var restore = new Command("restore", "Make one of a player's last saves their save again (the one it replaces is kept too).");
@@ -117,11 +117,11 @@ internal static class AdminCommand
         var restoreVersion = new Argument<long>("N") { Description = "the version `saves` lists" };
         restore.Add(restorePlayer);
         restore.Add(restoreVersion);
-        restore.SetAction(r => Run(r, c => c.RestoreSaveAsync(r.GetValue(restorePlayer)!, r.GetValue(restoreVersion))));
+        restore.SetAction(r => Run(r, async c => await c.RestoreSaveAsync(r.GetValue(restorePlayer)!, r.GetValue(restoreVersion))));
         command.Add(restore);
 
         var purchases = new Command("purchases", "List the store's purchases, acknowledged or pending.");
-        purchases.SetAction(r => Run(r, c => c.ListPurchasesAsync()));
+        purchases.SetAction(r => Run(r, async c => await c.ListPurchasesAsync()));
         command.Add(purchases);
 
         command.Add(StoreProducts(Run));
@@ -132,7 +132,7 @@ internal static class AdminCommand
     private static Command StoreProducts(Func<ParseResult, Func<OperatorClient, Task<OperatorReply>>, int> run)
     {
         var command = new Command("store-products", "List the products the store sells, with their titles and prices.");
-        command.SetAction(r => run(r, c => c.ListStoreProductsAsync()));
+        command.SetAction(r => run(r, async c => await c.ListStoreProductsAsync()));
 
         var set = new Command("set", "Price a product of the store, or add one (a title is then needed); games show it at their next store start.");
         var id = new Argument<string>("ID");
@@ -147,14 +147,14 @@ internal static class AdminCommand
             if (dollars is <= 0 or > 10_000 || decimal.Round(dollars, 2) != dollars)
                 throw SettingsException.BadValue("command line", "PRICE", dollars.ToString(System.Globalization.CultureInfo.InvariantCulture),
                     "whole cents above 0 and at most 10000, such as 2.49");
-            return run(r, c => c.SetStoreProductAsync(r.GetValue(id)!, (long)(dollars * 100), r.GetValue(title)));
+            return run(r, async c => await c.SetStoreProductAsync(r.GetValue(id)!, (long)(dollars * 100), r.GetValue(title)));
         });
         command.Add(set);
 
         var remove = new Command("remove", "Take the operator's price off a product: the catalogue setting's holds again, and a product the operator added is no longer sold.");
         var removeId = new Argument<string>("ID");
         remove.Add(removeId);
-        remove.SetAction(r => run(r, c => c.RemoveStoreProductAsync(r.GetValue(removeId)!)));
+        remove.SetAction(r => run(r, async c => await c.RemoveStoreProductAsync(r.GetValue(removeId)!)));
         command.Add(remove);
         return command;
     }

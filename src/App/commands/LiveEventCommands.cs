@@ -28,7 +28,7 @@ internal static class LiveEventCommands
         };
         gift.Add(giftTarget);
         gift.Add(coins);
-        gift.SetAction(r => run(r, c => c.SetEntryAsync(target(r.GetValue(giftTarget)!), GrabPlayfabEvent.FreeCoinsKey,
+        gift.SetAction(r => run(r, async c => await c.SetEntryAsync(target(r.GetValue(giftTarget)!), GrabPlayfabEvent.FreeCoinsKey,
             r.GetValue(coins).ToString(CultureInfo.InvariantCulture), false)));
         admin.Add(gift);
 
@@ -42,7 +42,7 @@ internal static class LiveEventCommands
         };
         offer.Add(offerTarget);
         offer.Add(pack);
-        offer.SetAction(r => run(r, c => c.SetEntryAsync(target(r.GetValue(offerTarget)!), GrabPlayfabEvent.SpecialOfferKey, r.GetValue(pack)!, false)));
+        offer.SetAction(r => run(r, async c => await c.SetEntryAsync(target(r.GetValue(offerTarget)!), GrabPlayfabEvent.SpecialOfferKey, r.GetValue(pack)!, false)));
         admin.Add(offer);
     }
 

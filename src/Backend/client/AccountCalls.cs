@@ -1,4 +1,5 @@
-using System.Text.Json.Nodes;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Routing;
 using Velmora.Backend.Http;
 using Velmora.Backend.Storage;
 
@@ -10,78 +11,71 @@ internal static class AccountCalls
     private const int MinNameLength = 3;
     private const int MaxNameLength = 25;
 
-    public static void Register(Dictionary<string, ClientCall> calls, ServerContext server)
+    public static void Map(IEndpointRouteBuilder signedIn)
     {
-        calls["GetAccountInfo"] = new(true, async c =>
-        {
-            var other = c.Fields.String("PlayFabId");
-            c.Fields.ThrowIfInvalid();
-            var target = string.IsNullOrEmpty(other) ? c.PlayerId : other;
-            var account = await server.Accounts.GetAccountAsync(target, c.Aborted) ?? throw ApiError.AccountNotFound();
-            return new JsonObject { ["AccountInfo"] = await AccountJson.BuildAsync(account, target == c.PlayerId, server.Social, c.Aborted) };
-        });
-        calls["UpdateUserTitleDisplayName"] = new(true, async c =>
-        {
-            var name = c.Fields.String("DisplayName", required: true);
-            if (name is not null && (name.Length < MinNameLength || name.Length > MaxNameLength))
-                c.Fields.Add("DisplayName", $"The display name must be {MinNameLength} to {MaxNameLength} characters long.");
-            else if (name is not null && name.Any(char.IsControl))
-                c.Fields.Add("DisplayName", "The display name may not hold control characters.");
-            c.Fields.ThrowIfInvalid();
-            await server.Accounts.SetDisplayNameAsync(c.PlayerId, name!, c.Aborted);
-            return new JsonObject { ["DisplayName"] = name };
-        });
-        calls["GetFriendsList"] = new(true, c => FriendsAsync(c, server));
-        calls["AndroidDevicePushNotificationRegistration"] = new(true, async c =>
-        {
-            var token = c.Fields.String("DeviceToken", required: true);
-            c.Fields.Bool("SendPushNotificationConfirmation");
-            c.Fields.String("ConfirmationMessage");
-            c.Fields.ThrowIfInvalid();
-            await server.Accounts.RegisterPushTokenAsync(c.PlayerId, token!, server.Now, c.Aborted);
-            return ClientApi.Empty();
-        });
+        signedIn.MapPost("/GetAccountInfo", AccountInfoAsync);
+        signedIn.MapPost("/UpdateUserTitleDisplayName", DisplayNameAsync);
+        signedIn.MapPost("/GetFriendsList", FriendsAsync);
+        signedIn.MapPost("/AndroidDevicePushNotificationRegistration", PushRegistrationAsync);
+    }
+
+    private static async Task<ClientReply<GetAccountInfoResult>> AccountInfoAsync(ClientCall<GetAccountInfoRequest> call, AccountStore accounts, SocialStore social)
+    {
+        var other = call.Request.PlayFabId;
+        var target = string.IsNullOrEmpty(other) ? call.PlayerId : other;
+        var account = await accounts.GetAccountAsync(target, call.Aborted) ?? throw ApiError.AccountNotFound();
+        var info = await AccountJson.BuildAsync(account, target == call.PlayerId, social, call.Aborted);
+        return new(new GetAccountInfoResult(info), ClientJson.Default.GetAccountInfoResult);
+    }
+
+    private static async Task<ClientReply<UpdateUserTitleDisplayNameResult>> DisplayNameAsync(ClientCall<UpdateUserTitleDisplayNameRequest> call,
+        AccountStore accounts)
+    {
+        var name = call.Unchecked.DisplayName;
+        if (name is not null && (name.Length < MinNameLength || name.Length > MaxNameLength))
+            call.Problems.Add("DisplayName", $"The display name must be {MinNameLength} to {MaxNameLength} characters long.");
+        else if (name is not null && name.Any(char.IsControl))
+            call.Problems.Add("DisplayName", "The display name may not hold control characters.");
+        name = call.Request.DisplayName;
+        await accounts.SetDisplayNameAsync(call.PlayerId, name, call.Aborted);
+        return new(new UpdateUserTitleDisplayNameResult(name), ClientJson.Default.UpdateUserTitleDisplayNameResult);
+    }
+
+    private static async Task<ClientReply<EmptyResult>> PushRegistrationAsync(ClientCall<AndroidDevicePushNotificationRegistrationRequest> call,
+        AccountStore accounts, TimeProvider clock)
+    {
+        await accounts.RegisterPushTokenAsync(call.PlayerId, call.Request.DeviceToken, clock.UnixMilliseconds(), call.Aborted);
+        return new(EmptyResult.Instance, ClientJson.Default.EmptyResult);
     }
 
     /// <summary>Players linked to the Facebook friends of the signed-in player's Facebook identity.</summary>
-    private static async Task<JsonObject> FriendsAsync(CallContext c, ServerContext server)
+    private static async Task<ClientReply<GetFriendsListResult>> FriendsAsync(ClientCall<GetFriendsListRequest> call, AccountStore accounts,
+        SocialStore social)
     {
-        var fields = c.Fields;
-        var includeFacebook = !fields.Body.ContainsKey("IncludeFacebookFriends") || fields.Bool("IncludeFacebookFriends");
-        var constraints = fields.Object("ProfileConstraints");
-        var showName = constraints is not null && new Fields(constraints).Bool("ShowDisplayName");
-        var showAvatar = constraints is not null && new Fields(constraints).Bool("ShowAvatarUrl");
-        fields.ThrowIfInvalid();
+        var request = call.Request;
+        var includeFacebook = request.IncludeFacebookFriends ?? true;
+        var showName = request.ProfileConstraints?.ShowDisplayName == true;
+        var showAvatar = request.ProfileConstraints?.ShowAvatarUrl == true;
 
-        var friends = new JsonArray();
-        var account = await server.Accounts.GetAccountAsync(c.PlayerId, c.Aborted);
+        var friends = new List<FriendInfo>();
+        var account = await accounts.GetAccountAsync(call.PlayerId, call.Aborted);
         var facebookId = account?.Links.FirstOrDefault(l => l.Kind == LinkKind.Facebook.Name)?.Identity;
         if (includeFacebook && facebookId is not null)
         {
-            foreach (var friend in await server.Social.FriendsAsync(facebookId, c.Aborted))
+            foreach (var friend in await social.FriendsAsync(facebookId, call.Aborted))
             {
-                var playerId = await server.Accounts.FindLinkedPlayerAsync(LinkKind.Facebook, friend.Id, c.Aborted);
+                var playerId = await accounts.FindLinkedPlayerAsync(LinkKind.Facebook, friend.Id, call.Aborted);
                 if (playerId is null) continue;
-                var friendAccount = await server.Accounts.GetAccountAsync(playerId, c.Aborted);
-                var entry = new JsonObject
-                {
-                    ["FriendPlayFabId"] = playerId,
-                    ["FacebookInfo"] = new JsonObject { ["FacebookId"] = friend.Id, ["FullName"] = friend.FullName },
-                };
-                if (friendAccount?.DisplayName is { } name) entry["TitleDisplayName"] = name;
-                if (showName || showAvatar)
-                {
-                    var profile = new JsonObject { ["PlayerId"] = playerId };
-                    if (showName && friendAccount?.DisplayName is { } shown) profile["DisplayName"] = shown;
-                    if (showAvatar) profile["AvatarUrl"] = AvatarUrl(c, friend.Id);
-                    entry["Profile"] = profile;
-                }
-                friends.Add(entry);
+                var name = (await accounts.GetAccountAsync(playerId, call.Aborted))?.DisplayName;
+                var profile = showName || showAvatar
+                    ? new PlayerProfile(playerId, showName ? name : null, showAvatar ? AvatarUrl(call, friend.Id) : null)
+                    : null;
+                friends.Add(new FriendInfo(playerId, new FacebookInfo(friend.Id, friend.FullName), name, profile));
             }
         }
-        return new JsonObject { ["Friends"] = friends };
+        return new(new GetFriendsListResult(friends), ClientJson.Default.GetFriendsListResult);
     }
 
-    private static string AvatarUrl(CallContext c, string facebookId) =>
-        $"{c.Http.Request.Scheme}://{c.Http.Request.Host}/graph/{facebookId}/picture?type=large";
+    private static string AvatarUrl(ClientCall<GetFriendsListRequest> call, string facebookId) =>
+        $"{call.Http.Request.Scheme}://{call.Http.Request.Host}/graph/{facebookId}/picture?type=large";
 }

@@ -1,32 +1,33 @@
-using System.Text.Json.Nodes;
 using Velmora.Backend.Http;
 using Velmora.Backend.Storage;
 
 namespace Velmora.Backend.Client;
 
-/// <summary>The UserAccountInfo shape.</summary>
+/// <summary>Builds the UserAccountInfo and UserDataRecord shapes from what the stores keep.</summary>
 internal static class AccountJson
 {
     /// <summary>The whole record for the player themself; another player sees only the id, dates and display name.</summary>
-    public static async Task<JsonObject> BuildAsync(Account account, bool own, SocialStore social, CancellationToken cancellationToken)
+    public static async Task<UserAccountInfo> BuildAsync(Account account, bool own, SocialStore social, CancellationToken cancellationToken)
     {
-        var titleInfo = new JsonObject { ["Created"] = Dates.Format(account.Created), ["isBanned"] = false };
-        if (account.DisplayName is not null) titleInfo["DisplayName"] = account.DisplayName;
-        var info = new JsonObject { ["PlayFabId"] = account.PlayerId, ["Created"] = Dates.Format(account.Created), ["TitleInfo"] = titleInfo };
-        if (!own) return info;
+        var created = Dates.At(account.Created);
+        if (!own) return new UserAccountInfo(account.PlayerId, created, new UserTitleInfo(created, false, account.DisplayName));
 
-        titleInfo["FirstLogin"] = Dates.Format(account.Created);
-        if (account.LastLogin is { } last) titleInfo["LastLogin"] = Dates.Format(last);
-        if (Newest(account, LinkKind.Android) is { } android) info["AndroidDeviceInfo"] = new JsonObject { ["AndroidDeviceId"] = android };
-        if (Newest(account, LinkKind.Ios) is { } ios) info["IosDeviceInfo"] = new JsonObject { ["IosDeviceId"] = ios };
-        if (Newest(account, LinkKind.Apple) is { } apple) info["AppleAccountInfo"] = new JsonObject { ["AppleSubjectId"] = apple };
+        FacebookInfo? facebook = null;
         if (Newest(account, LinkKind.Facebook) is { } facebookId)
-        {
-            var facebook = new JsonObject { ["FacebookId"] = facebookId };
-            if (await social.GetAsync(facebookId, cancellationToken) is { } identity) facebook["FullName"] = identity.FullName;
-            info["FacebookInfo"] = facebook;
-        }
-        return info;
+            facebook = new FacebookInfo(facebookId, (await social.GetAsync(facebookId, cancellationToken))?.FullName);
+        return new UserAccountInfo(account.PlayerId, created,
+            new UserTitleInfo(created, false, account.DisplayName, created, Dates.At(account.LastLogin)),
+            Newest(account, LinkKind.Android) is { } android ? new AndroidDeviceInfo(android) : null,
+            Newest(account, LinkKind.Ios) is { } ios ? new IosDeviceInfo(ios) : null,
+            Newest(account, LinkKind.Apple) is { } apple ? new AppleAccountInfo(apple) : null,
+            facebook);
+    }
+
+    public static Dictionary<string, UserDataRecord> Records(PlayerData data)
+    {
+        var records = new Dictionary<string, UserDataRecord>(data.Records.Count, StringComparer.Ordinal);
+        foreach (var record in data.Records) records[record.Key] = new UserDataRecord(record.Value, Dates.At(record.LastUpdated), record.Permission);
+        return records;
     }
 
     private static string? Newest(Account account, LinkKind kind) =>

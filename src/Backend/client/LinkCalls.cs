@@ -1,4 +1,5 @@
-using System.Text.Json.Nodes;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Routing;
 using Velmora.Backend.Http;
 using Velmora.Backend.Storage;
 
@@ -7,50 +8,56 @@ namespace Velmora.Backend.Client;
 /// <summary>Linking and unlinking identities to the signed-in player.</summary>
 internal static class LinkCalls
 {
-    public static void Register(Dictionary<string, ClientCall> calls, ServerContext server)
+    public static void Map(IEndpointRouteBuilder signedIn)
     {
-        calls["LinkFacebookAccount"] = new(true, async c =>
-        {
-            var token = c.Fields.String("AccessToken", required: true);
-            var force = c.Fields.Bool("ForceLink");
-            c.Fields.ThrowIfInvalid();
-            var identity = await server.Social.IdentityOfTokenAsync(Ids.Hash(token!), SocialProviders.Facebook, server.Now, c.Aborted)
-                ?? throw ApiError.InvalidFacebookToken();
-            await server.Accounts.LinkAsync(c.PlayerId, LinkKind.Facebook, identity.Id, force, null, server.Now, c.Aborted);
-            return ClientApi.Empty();
-        });
-        calls["LinkApple"] = new(true, async c =>
-        {
-            var token = c.Fields.String("IdentityToken", required: true);
-            var force = c.Fields.Bool("ForceLink");
-            c.Fields.ThrowIfInvalid();
-            var identity = await server.Social.IdentityOfTokenAsync(Ids.Hash(token!), SocialProviders.Apple, server.Now, c.Aborted)
-                ?? throw ApiError.InvalidParam("IdentityToken", "The Apple identity token is not valid.");
-            await server.Accounts.LinkAsync(c.PlayerId, LinkKind.Apple, identity.Id, force, null, server.Now, c.Aborted);
-            return ClientApi.Empty();
-        });
-        calls["LinkAndroidDeviceID"] = new(true, c => LinkDeviceAsync(c, server, LinkKind.Android, "AndroidDeviceId", "AndroidDevice"));
-        calls["LinkIOSDeviceID"] = new(true, c => LinkDeviceAsync(c, server, LinkKind.Ios, "DeviceId", "DeviceModel"));
-        calls["UnlinkAndroidDeviceID"] = new(true, c => UnlinkDeviceAsync(c, server, LinkKind.Android, "AndroidDeviceId"));
-        calls["UnlinkIOSDeviceID"] = new(true, c => UnlinkDeviceAsync(c, server, LinkKind.Ios, "DeviceId"));
+        signedIn.MapPost("/LinkFacebookAccount", FacebookAsync);
+        signedIn.MapPost("/LinkApple", AppleAsync);
+        signedIn.MapPost("/LinkAndroidDeviceID", (ClientCall<LinkAndroidDeviceIdRequest> call, AccountStore accounts, TimeProvider clock) =>
+            LinkDeviceAsync(call, accounts, clock, LinkKind.Android, call.Request.AndroidDeviceId, call.Unchecked.AndroidDevice, call.Unchecked.ForceLink));
+        signedIn.MapPost("/LinkIOSDeviceID", (ClientCall<LinkIosDeviceIdRequest> call, AccountStore accounts, TimeProvider clock) =>
+            LinkDeviceAsync(call, accounts, clock, LinkKind.Ios, call.Request.DeviceId, call.Unchecked.DeviceModel, call.Unchecked.ForceLink));
+        signedIn.MapPost("/UnlinkAndroidDeviceID", (ClientCall<UnlinkAndroidDeviceIdRequest> call, AccountStore accounts) =>
+            UnlinkDeviceAsync(call, accounts, LinkKind.Android, call.Request.AndroidDeviceId));
+        signedIn.MapPost("/UnlinkIOSDeviceID", (ClientCall<UnlinkIosDeviceIdRequest> call, AccountStore accounts) =>
+            UnlinkDeviceAsync(call, accounts, LinkKind.Ios, call.Request.DeviceId));
     }
 
-    private static async Task<JsonObject> LinkDeviceAsync(CallContext c, ServerContext server, LinkKind kind, string idField, string modelField)
+    private static async Task<ClientReply<EmptyResult>> FacebookAsync(ClientCall<LinkFacebookAccountRequest> call, AccountStore accounts,
+        SocialStore social, TimeProvider clock)
     {
-        var device = c.Fields.String(idField, required: true);
-        var model = c.Fields.String(modelField);
-        var force = c.Fields.Bool("ForceLink");
-        c.Fields.ThrowIfInvalid();
-        await server.Accounts.LinkAsync(c.PlayerId, kind, device!, force, model, server.Now, c.Aborted);
-        return ClientApi.Empty();
+        var request = call.Request;
+        var now = clock.UnixMilliseconds();
+        var identity = await social.IdentityOfTokenAsync(Ids.Hash(request.AccessToken), SocialProviders.Facebook, now, call.Aborted)
+            ?? throw ApiError.InvalidFacebookToken();
+        await accounts.LinkAsync(call.PlayerId, LinkKind.Facebook, identity.Id, request.ForceLink ?? false, null, now, call.Aborted);
+        return Done;
     }
 
-    private static async Task<JsonObject> UnlinkDeviceAsync(CallContext c, ServerContext server, LinkKind kind, string idField)
+    private static async Task<ClientReply<EmptyResult>> AppleAsync(ClientCall<LinkAppleRequest> call, AccountStore accounts,
+        SocialStore social, TimeProvider clock)
     {
-        var device = c.Fields.String(idField);
-        c.Fields.ThrowIfInvalid();
-        if (!await server.Accounts.UnlinkAsync(c.PlayerId, kind, string.IsNullOrEmpty(device) ? null : device, c.Aborted))
+        var request = call.Request;
+        var now = clock.UnixMilliseconds();
+        var identity = await social.IdentityOfTokenAsync(Ids.Hash(request.IdentityToken), SocialProviders.Apple, now, call.Aborted)
+            ?? throw ApiError.InvalidParam("IdentityToken", "The Apple identity token is not valid.");
+        await accounts.LinkAsync(call.PlayerId, LinkKind.Apple, identity.Id, request.ForceLink ?? false, null, now, call.Aborted);
+        return Done;
+    }
+
+    private static async Task<ClientReply<EmptyResult>> LinkDeviceAsync<T>(ClientCall<T> call, AccountStore accounts, TimeProvider clock,
+        LinkKind kind, string device, string? model, bool? force) where T : class, IJsonRequest<T>
+    {
+        await accounts.LinkAsync(call.PlayerId, kind, device, force ?? false, model, clock.UnixMilliseconds(), call.Aborted);
+        return Done;
+    }
+
+    private static async Task<ClientReply<EmptyResult>> UnlinkDeviceAsync<T>(ClientCall<T> call, AccountStore accounts, LinkKind kind, string? device)
+        where T : class, IJsonRequest<T>
+    {
+        if (!await accounts.UnlinkAsync(call.PlayerId, kind, string.IsNullOrEmpty(device) ? null : device, call.Aborted))
             throw ApiError.DeviceNotLinked();
-        return ClientApi.Empty();
+        return Done;
     }
+
+    private static ClientReply<EmptyResult> Done => new(EmptyResult.Instance, ClientJson.Default.EmptyResult);
 }

@@ -1,4 +1,5 @@
-using System.Text.Json.Nodes;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Routing;
 using Velmora.Backend.Http;
 using Velmora.Backend.Storage;
 
@@ -7,75 +8,65 @@ namespace Velmora.Backend.Client;
 /// <summary>LoginWithAndroidDeviceID, LoginWithFacebook and LoginWithApple.</summary>
 internal static class LoginCalls
 {
-    public static void Register(Dictionary<string, ClientCall> calls, ServerContext server)
+    public static void Map(IEndpointRouteBuilder client)
     {
-        calls["LoginWithAndroidDeviceID"] = new(false, c => LoginAsync(c, server, LinkKind.Android, fields =>
-        {
-            var device = fields.String("AndroidDeviceId", required: true);
-            return Task.FromResult((device!, fields.String("AndroidDevice")));
-        }));
-        calls["LoginWithFacebook"] = new(false, c => LoginAsync(c, server, LinkKind.Facebook, async fields =>
-        {
-            var token = fields.String("AccessToken", required: true);
-            fields.ThrowIfInvalid();
-            var identity = await server.Social.IdentityOfTokenAsync(Ids.Hash(token!), SocialProviders.Facebook, server.Now, c.Aborted)
-                ?? throw ApiError.InvalidFacebookToken();
-            return (identity.Id, (string?)null);
-        }));
-        calls["LoginWithApple"] = new(false, c => LoginAsync(c, server, LinkKind.Apple, async fields =>
-        {
-            var token = fields.String("IdentityToken", required: true);
-            fields.ThrowIfInvalid();
-            var identity = await server.Social.IdentityOfTokenAsync(Ids.Hash(token!), SocialProviders.Apple, server.Now, c.Aborted)
-                ?? throw ApiError.InvalidParam("IdentityToken", "The Apple identity token is not valid.");
-            return (identity.Id, (string?)null);
-        }));
+        client.MapPost("/LoginWithAndroidDeviceID", AndroidDeviceAsync);
+        client.MapPost("/LoginWithFacebook", FacebookAsync);
+        client.MapPost("/LoginWithApple", AppleAsync);
     }
 
-    private static async Task<JsonObject> LoginAsync(CallContext call, ServerContext server, LinkKind kind,
-        Func<Fields, Task<(string Identity, string? DeviceModel)>> identify)
+    private static async Task<ClientReply<LoginResult>> AndroidDeviceAsync(ClientCall<LoginWithAndroidDeviceIdRequest> call, Login login)
     {
-        var fields = call.Fields;
-        var titleId = fields.String("TitleId", required: true);
-        if (titleId is not null && titleId != server.Options.TitleId)
-            fields.Add("TitleId", "The title id is not this server's title.");
-        var create = fields.Bool("CreateAccount");
-        var info = fields.Object("InfoRequestParameters");
-        var wantAccount = info is not null && new Fields(info).Bool("GetUserAccountInfo");
-        var wantData = info is not null && new Fields(info).Bool("GetUserData");
-        var dataKeys = info is null ? null : new Fields(info).StringList("UserDataKeys");
-        var (identity, deviceModel) = await identify(fields);
-        fields.ThrowIfInvalid();
+        login.CheckTitle(call.Unchecked.TitleId, call.Problems);
+        var request = call.Request;
+        return await login.RunAsync(LinkKind.Android, request.AndroidDeviceId, request.AndroidDevice, request.CreateAccount, request.InfoRequestParameters, call.Aborted);
+    }
 
-        var ticket = server.Tickets.Issue();
-        var outcome = await server.Accounts.LoginAsync(kind, identity, create, deviceModel, ticket.Hash, server.Now, ticket.Expires, call.Aborted)
+    private static async Task<ClientReply<LoginResult>> FacebookAsync(ClientCall<LoginWithFacebookRequest> call, Login login, SocialStore social, TimeProvider clock)
+    {
+        login.CheckTitle(call.Unchecked.TitleId, call.Problems);
+        var request = call.Request;
+        var identity = await social.IdentityOfTokenAsync(Ids.Hash(request.AccessToken), SocialProviders.Facebook, clock.UnixMilliseconds(), call.Aborted)
+            ?? throw ApiError.InvalidFacebookToken();
+        return await login.RunAsync(LinkKind.Facebook, identity.Id, null, request.CreateAccount, request.InfoRequestParameters, call.Aborted);
+    }
+
+    private static async Task<ClientReply<LoginResult>> AppleAsync(ClientCall<LoginWithAppleRequest> call, Login login, SocialStore social, TimeProvider clock)
+    {
+        login.CheckTitle(call.Unchecked.TitleId, call.Problems);
+        var request = call.Request;
+        var identity = await social.IdentityOfTokenAsync(Ids.Hash(request.IdentityToken), SocialProviders.Apple, clock.UnixMilliseconds(), call.Aborted)
+            ?? throw ApiError.InvalidParam("IdentityToken", "The Apple identity token is not valid.");
+        return await login.RunAsync(LinkKind.Apple, identity.Id, null, request.CreateAccount, request.InfoRequestParameters, call.Aborted);
+    }
+}
+
+/// <summary>What every login does once the identity is known: a ticket, the account (made if asked), and the info asked for.</summary>
+internal sealed class Login(BackendOptions options, SessionTickets tickets, AccountStore accounts, PlayerDataStore data, SocialStore social, TimeProvider clock)
+{
+    public void CheckTitle(string? titleId, Problems problems)
+    {
+        if (titleId is not null && titleId != options.TitleId) problems.Add("TitleId", "The title id is not this server's title.");
+    }
+
+    public async Task<ClientReply<LoginResult>> RunAsync(LinkKind kind, string identity, string? deviceModel, bool? create, InfoRequestParameters? info,
+        CancellationToken cancellationToken)
+    {
+        var ticket = tickets.Issue();
+        var outcome = await accounts.LoginAsync(kind, identity, create ?? false, deviceModel, ticket.Hash, clock.UnixMilliseconds(), ticket.Expires, cancellationToken)
             ?? throw ApiError.AccountNotFound("No player is linked to this identity, and CreateAccount was not set");
 
-        var result = new JsonObject
-        {
-            ["SessionTicket"] = ticket.Ticket,
-            ["PlayFabId"] = outcome.PlayerId,
-            ["NewlyCreated"] = outcome.NewlyCreated,
-            ["EntityToken"] = new JsonObject
-            {
-                ["EntityToken"] = Ids.NewSecret(),
-                ["TokenExpiration"] = Dates.Format(ticket.Expires),
-                ["Entity"] = new JsonObject { ["Id"] = outcome.EntityId, ["Type"] = "title_player_account", ["TypeString"] = "title_player_account" },
-            },
-            ["SettingsForUser"] = new JsonObject { ["NeedsAttribution"] = false, ["GatherDeviceInfo"] = true, ["GatherFocusInfo"] = true },
-        };
-        if (outcome.PreviousLogin is { } previous) result["LastLoginTime"] = Dates.Format(previous);
+        UserAccountInfo? accountInfo = null;
+        if (info?.GetUserAccountInfo == true && await accounts.GetAccountAsync(outcome.PlayerId, cancellationToken) is { } account)
+            accountInfo = await AccountJson.BuildAsync(account, own: true, social, cancellationToken);
+        var playerData = info?.GetUserData == true ? await data.GetAsync(outcome.PlayerId, info.UserDataKeys, publicOnly: false, cancellationToken) : null;
 
-        var payload = new JsonObject();
-        if (wantAccount && await server.Accounts.GetAccountAsync(outcome.PlayerId, call.Aborted) is { } account)
-            payload["AccountInfo"] = await AccountJson.BuildAsync(account, own: true, server.Social, call.Aborted);
-        if (wantData && await server.Data.GetAsync(outcome.PlayerId, dataKeys, publicOnly: false, call.Aborted) is { } data)
-        {
-            payload["UserData"] = DataCalls.RecordsJson(data);
-            payload["UserDataVersion"] = data.DataVersion;
-        }
-        result["InfoResultPayload"] = payload;
-        return result;
+        var result = new LoginResult(ticket.Ticket, outcome.PlayerId, outcome.NewlyCreated,
+            new EntityTokenResponse(Ids.NewSecret(), Dates.At(ticket.Expires), new EntityKey(outcome.EntityId, "title_player_account", "title_player_account")),
+            new UserSettings(NeedsAttribution: false, GatherDeviceInfo: true, GatherFocusInfo: true),
+            Dates.At(outcome.PreviousLogin),
+            new InfoResultPayload(accountInfo, playerData is null ? null : AccountJson.Records(playerData), playerData?.DataVersion));
+        return new(result, ClientJson.Default.LoginResult);
     }
 }
 

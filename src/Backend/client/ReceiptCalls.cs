@@ -1,4 +1,5 @@
-using System.Text.Json.Nodes;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Routing;
 using Velmora.Backend.Http;
 using Velmora.Backend.Storage;
 using Velmora.Backend.Store;
@@ -12,76 +13,64 @@ namespace Velmora.Backend.Client;
 /// </summary>
 internal static class ReceiptCalls
 {
-    public static void Register(Dictionary<string, ClientCall> calls, ServerContext server)
+    public static void Map(IEndpointRouteBuilder signedIn)
     {
-        calls["ValidateGooglePlayPurchase"] = new(true, async c =>
-        {
-            var receiptJson = c.Fields.String("ReceiptJson", required: true);
-            var signature = c.Fields.String("Signature", required: true);
-            _ = c.Fields.String("CurrencyCode");
-            _ = c.Fields.Integer("PurchasePrice");
-            c.Fields.ThrowIfInvalid();
+        signedIn.MapPost("/ValidateGooglePlayPurchase", GoogleAsync);
+        signedIn.MapPost("/ValidateAmazonIAPReceipt", AmazonAsync);
+    }
 
-            var publicKey = server.Options.GooglePlayPublicKey ?? (await server.StoreKeyAsync()).PublicKey;
-            if (!GoogleReceipt.Verify(publicKey, receiptJson!, signature!))
-                throw ApiError.InvalidReceipt("The receipt's signature does not match its data");
-            var purchase = GoogleReceipt.Read(receiptJson!) ?? throw ApiError.InvalidReceipt("The receipt is not Google Play purchase data");
-            if (purchase.PurchaseState != 0) throw ApiError.InvalidReceipt("The receipt is not of a completed purchase");
-            if (purchase.PackageName != server.Options.PackageName) throw ApiError.InvalidReceipt("The receipt is for another app");
-            CheckBuyer(c, purchase.AccountId);
-            // A receipt of this store is worth what it charged; one of another store's key, the catalogue's price.
-            var charged = await server.Purchases.FindAsync(purchase.OrderId, c.Aborted);
-            return await ClaimAsync(c, server, "google", purchase.PurchaseToken, purchase.ProductId,
-                charged is not null && charged.ProductId == purchase.ProductId ? charged.PriceCents : null);
-        });
-        calls["ValidateAmazonIAPReceipt"] = new(true, async c =>
-        {
-            var receiptId = c.Fields.String("ReceiptId", required: true);
-            var userId = c.Fields.String("UserId", required: true);
-            _ = c.Fields.String("CurrencyCode");
-            _ = c.Fields.Integer("PurchasePrice", required: true);
-            c.Fields.ThrowIfInvalid();
+    private static async Task<ClientReply<ValidationResult>> GoogleAsync(ClientCall<ValidateGooglePlayPurchaseRequest> call, BackendOptions options,
+        DataFolderSecrets secrets, PurchaseStore purchases, ReceiptClaims receipts)
+    {
+        var request = call.Request;
+        var publicKey = options.GooglePlayPublicKey ?? (await secrets.UsableStoreKeyAsync()).PublicKey;
+        if (!GoogleReceipt.Verify(publicKey, request.ReceiptJson, request.Signature))
+            throw ApiError.InvalidReceipt("The receipt's signature does not match its data");
+        var purchase = GoogleReceipt.Read(request.ReceiptJson) ?? throw ApiError.InvalidReceipt("The receipt is not Google Play purchase data");
+        if (purchase.PurchaseState != 0) throw ApiError.InvalidReceipt("The receipt is not of a completed purchase");
+        if (purchase.PackageName != options.PackageName) throw ApiError.InvalidReceipt("The receipt is for another app");
+        CheckBuyer(call.PlayerId, purchase.AccountId);
+        // A receipt of this store is worth what it charged; one of another store's key, the catalogue's price.
+        var charged = await purchases.FindAsync(purchase.OrderId, call.Aborted);
+        return await receipts.ClaimAsync(call.PlayerId, "google", purchase.PurchaseToken, purchase.ProductId,
+            charged is not null && charged.ProductId == purchase.ProductId ? charged.PriceCents : null, call.Aborted);
+    }
 
-            var purchase = await server.Purchases.FindAmazonAsync(receiptId!, c.Aborted);
-            if (purchase is null || purchase.StoreUser != userId)
-                throw ApiError.InvalidReceipt("The store knows no such receipt for this user");
-            CheckBuyer(c, purchase.AccountId);
-            return await ClaimAsync(c, server, "amazon", receiptId!, purchase.ProductId, purchase.PriceCents);
-        });
+    private static async Task<ClientReply<ValidationResult>> AmazonAsync(ClientCall<ValidateAmazonIapReceiptRequest> call, PurchaseStore purchases,
+        ReceiptClaims receipts)
+    {
+        var request = call.Request;
+        var purchase = await purchases.FindAmazonAsync(request.ReceiptId, call.Aborted);
+        if (purchase is null || purchase.StoreUser != request.UserId)
+            throw ApiError.InvalidReceipt("The store knows no such receipt for this user");
+        CheckBuyer(call.PlayerId, purchase.AccountId);
+        return await receipts.ClaimAsync(call.PlayerId, "amazon", request.ReceiptId, purchase.ProductId, purchase.PriceCents, call.Aborted);
     }
 
     /// <summary>A receipt counts only for the game account its buyer named at the purchase.</summary>
-    private static void CheckBuyer(CallContext c, string? accountId)
+    private static void CheckBuyer(string playerId, string? accountId)
     {
         if (accountId is null) throw ApiError.InvalidReceipt("The receipt names no game account it was bought for");
-        if (accountId != c.PlayerId) throw ApiError.InvalidReceipt("The receipt was bought for another player");
+        if (accountId != playerId) throw ApiError.InvalidReceipt("The receipt was bought for another player");
     }
+}
+
+/// <summary>Records a checked receipt once, at the price charged, and answers its fulfilment.</summary>
+internal sealed class ReceiptClaims(Catalogue catalogue, ReceiptStore store, TimeProvider clock)
+{
+    private const string Currency = "USD";
 
     /// <param name="chargedCents">What the store charged for the purchase, when it knows: the operator may have priced the product anew since.</param>
-    private static async Task<JsonObject> ClaimAsync(CallContext c, ServerContext server, string store, string receiptKey, string productId, long? chargedCents)
+    public async Task<ClientReply<ValidationResult>> ClaimAsync(string playerId, string storeName, string receiptKey, string productId,
+        long? chargedCents, CancellationToken cancellationToken)
     {
-        var price = chargedCents ?? (await server.Catalogue.FindAsync(productId, c.Aborted))?.PriceCents
+        var price = chargedCents ?? (await catalogue.FindAsync(productId, cancellationToken))?.PriceCents
             ?? throw ApiError.InvalidReceipt("The store sells no such product");
-        const string currency = "USD";
-        var now = server.Now;
-        if (!await server.Receipts.ClaimAsync(new ReceiptRecord(store, receiptKey, c.PlayerId, productId, price, currency, now), c.Aborted))
+        var now = clock.UnixMilliseconds();
+        if (!await store.ClaimAsync(new ReceiptRecord(storeName, receiptKey, playerId, productId, price, Currency, now), cancellationToken))
             throw ApiError.ReceiptAlreadyUsed();
-        var item = new JsonObject
-        {
-            ["ItemId"] = productId,
-            ["ItemInstanceId"] = Ids.NewPlayerId(),
-            ["PurchaseDate"] = Dates.Format(now),
-            ["RemainingUses"] = 1,
-        };
-        item["UnitCurrency"] = currency;
-        item["UnitPrice"] = price;
-        var fulfillment = new JsonObject
-        {
-            ["FulfilledItems"] = new JsonArray(item),
-            ["RecordedPriceAmount"] = price,
-            ["RecordedTransactionTotal"] = price,
-            ["RecordedTransactionCurrency"] = currency,
-        };
-        return new JsonObject { ["Fulfillments"] = new JsonArray(fulfillment) };
+        var item = new FulfilledItem(productId, Ids.NewPlayerId(), Dates.At(now), 1, Currency, price);
+        var result = new ValidationResult([new Fulfillment([item], price, price, Currency)]);
+        return new(result, ClientJson.Default.ValidationResult);
     }
 }

@@ -1,11 +1,37 @@
 using System.Globalization;
-using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
 using Velmora.Backend.Http;
 using Velmora.Backend.Storage;
 
 namespace Velmora.Backend.Geo;
+
+internal sealed record CheckReply([property: JsonIgnore(Condition = JsonIgnoreCondition.Never)] string? Ip, string Type, string CountryCode,
+    Location Location, TimeZoneReply TimeZone);
+
+internal sealed record Location(bool IsEu);
+
+internal sealed record TimeZoneReply(string Id, string CurrentTime, long GmtOffset, bool IsDaylightSaving);
+
+/// <summary>The service's refusal, sent with HTTP 200 as the real one does.</summary>
+internal sealed record CheckRefused(bool Success, CheckError Error);
+
+internal sealed record CheckError(int Code, string Type, string Info);
+
+[JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.SnakeCaseLower)]
+[JsonSerializable(typeof(CheckReply))]
+[JsonSerializable(typeof(CheckRefused))]
+internal sealed partial class GeoJson : JsonSerializerContext;
+
+/// <summary>The country and time zone the service answers: settings, else the machine's.</summary>
+internal sealed class GeoPlace(BackendOptions options)
+{
+    public string Country { get; } = options.Country ?? GeoApi.MachineCountry(Environment.GetEnvironmentVariable);
+
+    public TimeZoneInfo Zone { get; } = options.TimeZone is { } id ? TimeZoneInfo.FindSystemTimeZoneById(id) : TimeZoneInfo.Local;
+}
 
 /// <summary>
 /// GET /check?access_key=KEY&amp;output=json: the geolocation and time service for the caller. The country
@@ -19,43 +45,27 @@ internal static class GeoApi
         "MT", "NL", "PL", "PT", "RO", "SK", "SI", "ES", "SE",
     ];
 
-    public static void Map(WebApplication app, ServerContext server)
-    {
-        var country = server.Options.Country ?? MachineCountry(Environment.GetEnvironmentVariable);
-        var zone = server.Options.TimeZone is { } id ? TimeZoneInfo.FindSystemTimeZoneById(id) : TimeZoneInfo.Local;
-        app.MapGet("/check", (HttpContext http) => Json.WriteAsync(http, 200, Answer(http, server, country, zone)));
-    }
+    public static void Map(IEndpointRouteBuilder app) => app.MapGet("/check", Check);
 
-    private static JsonObject Answer(HttpContext http, ServerContext server, string country, TimeZoneInfo zone)
+    private static IResult Check(HttpContext http, GeoPlace place, DataFolderSecrets secrets, TimeProvider clock)
     {
         var key = http.Request.Query["access_key"].ToString();
-        if (key.Length == 0) return Error(101, "missing_access_key", "You have not supplied an API Access Key.");
-        if (!Ids.SameSecret(key, server.Secrets.GeoAccessKey)) return Error(101, "invalid_access_key", "You have not supplied a valid API Access Key.");
+        if (key.Length == 0) return Refused(101, "missing_access_key", "You have not supplied an API Access Key.");
+        if (!Ids.SameSecret(key, secrets.GeoAccessKey)) return Refused(101, "invalid_access_key", "You have not supplied a valid API Access Key.");
 
-        var now = server.Clock.GetUtcNow();
-        var offset = zone.GetUtcOffset(now);
+        var now = clock.GetUtcNow();
+        var offset = place.Zone.GetUtcOffset(now);
         var local = now.ToOffset(offset);
-        return new JsonObject
-        {
-            ["ip"] = http.Connection.RemoteIpAddress?.ToString(),
-            ["type"] = http.Connection.RemoteIpAddress?.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6 ? "ipv6" : "ipv4",
-            ["country_code"] = country,
-            ["location"] = new JsonObject { ["is_eu"] = EuCountries.Contains(country) },
-            ["time_zone"] = new JsonObject
-            {
-                ["id"] = zone.Id,
-                ["current_time"] = local.ToString("yyyy-MM-dd'T'HH:mm:sszzz", CultureInfo.InvariantCulture),
-                ["gmt_offset"] = (long)offset.TotalSeconds,
-                ["is_daylight_saving"] = zone.IsDaylightSavingTime(now),
-            },
-        };
+        var caller = http.Connection.RemoteIpAddress;
+        return new JsonReply<CheckReply>(new CheckReply(caller?.ToString(),
+            caller?.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6 ? "ipv6" : "ipv4",
+            place.Country, new Location(EuCountries.Contains(place.Country)),
+            new TimeZoneReply(place.Zone.Id, local.ToString("yyyy-MM-dd'T'HH:mm:sszzz", CultureInfo.InvariantCulture), (long)offset.TotalSeconds,
+                place.Zone.IsDaylightSavingTime(now))), GeoJson.Default.CheckReply);
     }
 
-    private static JsonObject Error(int code, string type, string info) => new()
-    {
-        ["success"] = false,
-        ["error"] = new JsonObject { ["code"] = code, ["type"] = type, ["info"] = info },
-    };
+    private static JsonReply<CheckRefused> Refused(int code, string type, string info) =>
+        new(new CheckRefused(false, new CheckError(code, type, info)), GeoJson.Default.CheckRefused);
 
     /// <summary>The region of the machine's locale (LC_ALL, LC_MESSAGES, LANG such as de_DE.UTF-8), else "US".</summary>
     public static string MachineCountry(Func<string, string?> environment)

@@ -1,8 +1,12 @@
-using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+using Velmora.Backend.Storage;
 
 namespace Velmora.Backend.Http;
+
+/// <summary>How the server stands: "live", or "ready" / "unavailable" with its storage and, when unavailable, why.</summary>
+internal sealed record HealthReply(string Status, string? Storage = null, string? Reason = null);
 
 /// <summary>
 /// What a proxy or a supervisor asks: GET /health/live is 200 while the process serves at all; GET /health is 200
@@ -13,27 +17,30 @@ internal static class HealthApi
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(2);
 
-    public static void Map(WebApplication app, ServerContext server, Storage.IStorageEngine engine)
+    public static void Map(IEndpointRouteBuilder app)
     {
-        app.MapGet("/health/live", (HttpContext http) => Json.WriteAsync(http, 200, new JsonObject { ["status"] = "live" }));
-        app.MapGet("/health", async (HttpContext http) =>
+        var health = app.MapGroup("/health");
+        health.MapGet("/live", Live);
+        health.MapGet("", ReadyAsync);
+    }
+
+    private static JsonReply<HealthReply> Live() => new(new HealthReply("live"), HttpJson.Default.HealthReply);
+
+    private static async Task<JsonReply<HealthReply>> ReadyAsync(IStorageEngine engine, CancellationToken aborted)
+    {
+        using var bounded = CancellationTokenSource.CreateLinkedTokenSource(aborted);
+        bounded.CancelAfter(Patience);
+        string? problem = null;
+        try
         {
-            using var bounded = CancellationTokenSource.CreateLinkedTokenSource(http.RequestAborted);
-            bounded.CancelAfter(Patience);
-            string? problem = null;
-            try
-            {
-                await engine.ReadAsync(async connection => await Storage.Sql.ScalarAsync(connection, "SELECT 1"), bounded.Token);
-            }
-            catch (Exception e) when (e is System.Data.Common.DbException or TimeoutException or OperationCanceledException or InvalidOperationException
-                && !http.RequestAborted.IsCancellationRequested)
-            {
-                problem = e is OperationCanceledException ? "the database did not answer within 2 s" : "the database cannot be reached";
-            }
-            var body = new JsonObject { ["status"] = problem is null ? "ready" : "unavailable", ["storage"] = engine.Name };
-            if (problem is not null) body["reason"] = problem;
-            await Json.WriteAsync(http, problem is null ? 200 : 503, body);
-        });
-        _ = server;
+            await engine.ReadAsync(async connection => await connection.ScalarAsync("SELECT 1"), bounded.Token);
+        }
+        catch (Exception e) when (e is System.Data.Common.DbException or TimeoutException or OperationCanceledException or InvalidOperationException
+            && !aborted.IsCancellationRequested)
+        {
+            problem = e is OperationCanceledException ? "the database did not answer within 2 s" : "the database cannot be reached";
+        }
+        var reply = new HealthReply(problem is null ? "ready" : "unavailable", engine.Name, problem);
+        return new(reply, HttpJson.Default.HealthReply, problem is null ? 200 : 503);
     }
 }

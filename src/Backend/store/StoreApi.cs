@@ -1,7 +1,7 @@
-using System.Globalization;
-using System.Text.Json.Nodes;
+using System.Text.Json;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
 using Velmora.Backend.Http;
 using Velmora.Backend.Storage;
 
@@ -18,169 +18,106 @@ internal static class StoreApi
     private const string Google = "google";
     private const string Amazon = "amazon";
 
-    public static void Map(WebApplication app, ServerContext server)
+    public static void Map(IEndpointRouteBuilder app)
     {
-        var catalogue = server.Catalogue;
-        app.MapGet("/store/public-key", async (HttpContext http) =>
-            await Json.WriteAsync(http, 200, new JsonObject { ["publicKey"] = (await server.StoreKeyAsync()).PublicKey }));
-        app.MapGet("/store/products", async (HttpContext http) => await Json.WriteAsync(http, 200, new JsonObject
-        {
-            ["products"] = new JsonArray([.. Listed(await catalogue.ReadAsync(http.RequestAborted), http.Request.Query["ids"].ToString())
-                .Select(p => (JsonNode)ProductJson(p))]),
-        }));
-        app.MapPost("/store/purchase", (HttpContext http) => Guarded(http, () => PurchaseAsync(http, server, catalogue)));
-        app.MapGet("/store/pending", (HttpContext http) => Guarded(http, () => PendingAsync(http, server)));
-        app.MapPost("/store/acknowledge", (HttpContext http) => Guarded(http, () => AcknowledgeAsync(http, server)));
+        var store = app.MapGroup("/store").WithMetadata(new BodyLimit(64 * 1024));
+        store.MapGet("/public-key", PublicKeyAsync);
+        store.MapGet("/products", ProductsAsync);
+        store.MapPost("/purchase", PurchaseAsync);
+        store.MapGet("/pending", PendingAsync);
+        store.MapPost("/acknowledge", AcknowledgeAsync);
     }
+
+    private static async Task<JsonReply<PublicKeyReply>> PublicKeyAsync(DataFolderSecrets secrets) =>
+        new(new PublicKeyReply((await secrets.UsableStoreKeyAsync()).PublicKey), StoreJson.Default.PublicKeyReply);
 
     /// <summary>The whole catalogue, or (with ids=a,b) the products of those ids the store sells, live-ops packs included.</summary>
-    private static IEnumerable<StoreProduct> Listed(Catalogue.Listing catalogue, string ids)
+    private static async Task<JsonReply<ProductList>> ProductsAsync(HttpContext http, Catalogue catalogue)
     {
-        if (ids.Length == 0) return catalogue.Products;
-        return ids.Split(',', StringSplitOptions.RemoveEmptyEntries).Take(100).Select(catalogue.Find).OfType<StoreProduct>().Distinct();
+        var ids = http.Request.Query["ids"].ToString();
+        var listing = await catalogue.ReadAsync(http.RequestAborted);
+        IEnumerable<StoreProduct> products = ids.Length == 0
+            ? listing.Products
+            : ids.Split(',', StringSplitOptions.RemoveEmptyEntries).Take(100).Select(listing.Find).OfType<StoreProduct>().Distinct();
+        return new(new ProductList([.. products.Select(p => ProductListing.Of(p))]), StoreJson.Default.ProductList);
     }
-
-    internal static JsonObject ProductJson(StoreProduct product) => new()
-    {
-        ["id"] = product.Id,
-        ["title"] = product.Title,
-        ["priceUsd"] = product.PriceUsd,
-        ["price"] = "$" + product.PriceUsd.ToString("0.00", CultureInfo.InvariantCulture),
-        ["currency"] = "USD",
-    };
-
-    private static async Task Guarded(HttpContext http, Func<Task> work)
-    {
-        try
-        {
-            await work();
-        }
-        catch (StoreError error)
-        {
-            await Json.WriteAsync(http, error.Status, new JsonObject { ["error"] = error.Message });
-        }
-        catch (ApiError error)
-        {
-            await Json.WriteAsync(http, error.HttpStatus, new JsonObject { ["error"] = error.Message });
-        }
-    }
-
-    private static async Task<Fields> BodyAsync(HttpContext http) =>
-        new(await Json.ReadObjectAsync(http, 64 * 1024) ?? throw new StoreError(400, "The body must be a JSON object"));
 
     private static string StoreName(string? store) => store switch
     {
         null or "" or Google => Google,
         Amazon => Amazon,
-        _ => throw new StoreError(400, "store must be \"google\" or \"amazon\""),
+        _ => throw new ServiceError(400, "store must be \"google\" or \"amazon\""),
     };
 
     /// <summary>Charges a product to the store user ("user", the buyer's store account) and answers the receipt.</summary>
-    private static async Task PurchaseAsync(HttpContext http, ServerContext server, Catalogue catalogue)
+    private static async Task<JsonReply<PurchaseReply>> PurchaseAsync(JsonBody<PurchaseRequest> body, HttpContext http, Catalogue catalogue,
+        BackendOptions options, DataFolderSecrets secrets, PurchaseStore purchases, StoreAccountStore accounts, TimeProvider clock)
     {
-        var fields = await BodyAsync(http);
-        var store = StoreName(fields.String("store"));
-        var productId = fields.String("productId", required: true);
-        var user = fields.String("user", required: true);
-        var payload = fields.String("developerPayload") ?? "";
-        var account = fields.String("obfuscatedAccountId");
-        if (fields.HasProblems || user!.Length > 200 || payload.Length > 200 || account is { Length: > 200 })
-            throw new StoreError(400, "A purchase needs productId and user (at most 200 characters, as are developerPayload and obfuscatedAccountId)");
-        var product = await catalogue.FindAsync(productId!, http.RequestAborted) ?? throw new StoreError(404, "The store sells no product \"" + Shorten(productId!) + "\"");
-        await HolderAsync(http, server, user);
+        var request = body.Request;
+        var store = StoreName(request.Store);
+        var payload = request.DeveloperPayload ?? "";
+        var account = request.ObfuscatedAccountId;
+        if (body.HasProblems || request.User.Length > 200 || payload.Length > 200 || account is { Length: > 200 })
+            throw new ServiceError(400, "A purchase needs productId and user (at most 200 characters, as are developerPayload and obfuscatedAccountId)");
+        var product = await catalogue.FindAsync(request.ProductId, http.RequestAborted)
+            ?? throw new ServiceError(404, "The store sells no product \"" + Shorten(request.ProductId) + "\"");
+        await HolderAsync(http, accounts, clock, request.User);
 
-        var now = server.Now;
+        var now = clock.UnixMilliseconds();
         var orderId = $"GPA.{Ids.NewDigits(4)}-{Ids.NewDigits(4)}-{Ids.NewDigits(4)}-{Ids.NewDigits(5)}";
         PurchaseRecord purchase;
         if (store == Google)
         {
-            var token = Ids.NewSecret();
-            // The receipt text is signed as written here; validators check these exact bytes.
-            var data = new JsonObject
-            {
-                ["orderId"] = orderId,
-                ["packageName"] = server.Options.PackageName,
-                ["productId"] = product.Id,
-                ["purchaseTime"] = now,
-                ["purchaseState"] = 0,
-                ["developerPayload"] = payload,
-                ["purchaseToken"] = token,
-            };
-            // The game account the purchase is for, as the buyer's app named it: only that account's validation takes it.
-            if (account is not null) data["obfuscatedAccountId"] = account;
-            var receipt = data.ToJsonString();
-            purchase = new PurchaseRecord(orderId, Google, user, product.Id, product.PriceCents, receipt,
-                GoogleReceipt.Sign((await server.StoreKeyAsync()).Key, receipt), null, now, null, account);
+            // The receipt text is signed as written here; validators check these exact bytes. The game account the purchase
+            // is for, as the buyer's app named it: only that account's validation takes it.
+            var receipt = JsonSerializer.Serialize(new GooglePurchaseText(orderId, options.PackageName, product.Id, now, 0, payload, Ids.NewSecret(), account),
+                StoreJson.Default.GooglePurchaseText);
+            purchase = new PurchaseRecord(orderId, Google, request.User, product.Id, product.PriceCents, receipt,
+                GoogleReceipt.Sign((await secrets.UsableStoreKeyAsync()).Key, receipt), null, now, null, account);
         }
         else
         {
-            purchase = new PurchaseRecord(orderId, Amazon, user, product.Id, product.PriceCents, null, null, Ids.NewSecret(), now, null, account);
+            purchase = new PurchaseRecord(orderId, Amazon, request.User, product.Id, product.PriceCents, null, null, Ids.NewSecret(), now, null, account);
         }
-        await server.Purchases.AddAsync(purchase, http.RequestAborted);
-        await Json.WriteAsync(http, 200, PurchaseJson(purchase));
+        await purchases.AddAsync(purchase, http.RequestAborted);
+        return new(Reply(purchase), StoreJson.Default.PurchaseReply);
     }
 
-    private static JsonObject PurchaseJson(PurchaseRecord p)
-    {
-        var json = new JsonObject
-        {
-            ["orderId"] = p.OrderId,
-            ["store"] = p.Store,
-            ["productId"] = p.ProductId,
-            ["priceCents"] = p.PriceCents,
-            ["currency"] = "USD",
-            ["purchaseTime"] = p.Created,
-            ["acknowledged"] = p.Acknowledged is not null,
-        };
-        if (p.Store == Google)
-        {
-            json["receiptJson"] = p.ReceiptJson;
-            json["signature"] = p.Signature;
-        }
-        else
-        {
-            json["receiptId"] = p.AmazonReceiptId;
-            json["userId"] = p.StoreUser;
-        }
-        return json;
-    }
+    private static PurchaseReply Reply(PurchaseRecord p) => p.Store == Google
+        ? new(p.OrderId, p.Store, p.ProductId, p.PriceCents, "USD", p.Created, p.Acknowledged is not null, ReceiptJson: p.ReceiptJson, Signature: p.Signature)
+        : new(p.OrderId, p.Store, p.ProductId, p.PriceCents, "USD", p.Created, p.Acknowledged is not null, ReceiptId: p.AmazonReceiptId, UserId: p.StoreUser);
 
     /// <summary>The buyer's purchases not yet acknowledged: what a store hands out again at start.</summary>
-    private static async Task PendingAsync(HttpContext http, ServerContext server)
+    private static async Task<JsonReply<PendingReply>> PendingAsync(HttpContext http, PurchaseStore purchases, StoreAccountStore accounts,
+        TimeProvider clock)
     {
         var user = http.Request.Query["user"].ToString();
-        if (user.Length is 0 or > 200) throw new StoreError(400, "user is required (at most 200 characters)");
-        await HolderAsync(http, server, user);
-        var pending = await server.Purchases.PendingAsync(user, http.RequestAborted);
-        await Json.WriteAsync(http, 200, new JsonObject { ["purchases"] = new JsonArray([.. pending.Select(p => (JsonNode)PurchaseJson(p))]) });
+        if (user.Length is 0 or > 200) throw new ServiceError(400, "user is required (at most 200 characters)");
+        await HolderAsync(http, accounts, clock, user);
+        var pending = await purchases.PendingAsync(user, http.RequestAborted);
+        return new(new PendingReply([.. pending.Select(Reply)]), StoreJson.Default.PendingReply);
     }
 
-    private static async Task AcknowledgeAsync(HttpContext http, ServerContext server)
+    private static async Task<JsonReply<AcknowledgedReply>> AcknowledgeAsync(JsonBody<AcknowledgeRequest> body, HttpContext http,
+        PurchaseStore purchases, StoreAccountStore accounts, TimeProvider clock)
     {
-        var fields = await BodyAsync(http);
-        var orderId = fields.String("orderId", required: true);
-        var user = fields.String("user", required: true);
-        if (fields.HasProblems || user!.Length > 200) throw new StoreError(400, "orderId and user are required");
-        await HolderAsync(http, server, user);
-        if (!await server.Purchases.AcknowledgeAsync(orderId!, user!, server.Now, http.RequestAborted))
-            throw new StoreError(404, "The user has no pending purchase with this order id");
-        await Json.WriteAsync(http, 200, new JsonObject { ["acknowledged"] = true });
+        var request = body.Request;
+        if (body.HasProblems || request.User.Length > 200) throw new ServiceError(400, "orderId and user are required");
+        await HolderAsync(http, accounts, clock, request.User);
+        if (!await purchases.AcknowledgeAsync(request.OrderId, request.User, clock.UnixMilliseconds(), http.RequestAborted))
+            throw new ServiceError(404, "The user has no pending purchase with this order id");
+        return new(new AcknowledgedReply(true), StoreJson.Default.AcknowledgedReply);
     }
 
     /// <summary>Stops the call unless it carries the store account's key.</summary>
-    private static async Task HolderAsync(HttpContext http, ServerContext server, string user)
+    private static async Task HolderAsync(HttpContext http, StoreAccountStore accounts, TimeProvider clock, string user)
     {
         var header = http.Request.Headers.Authorization.ToString();
         var key = header.StartsWith("Bearer ", StringComparison.OrdinalIgnoreCase) ? header[7..].Trim() : "";
-        if (key.Length is < 16 or > 200) throw new StoreError(401, "The store account's key is required (Authorization: Bearer KEY)");
-        if (!await server.StoreAccounts.HoldsAsync(user, key, server.Now, http.RequestAborted))
-            throw new StoreError(403, "The key is not this store account's");
+        if (key.Length is < 16 or > 200) throw new ServiceError(401, "The store account's key is required (Authorization: Bearer KEY)");
+        if (!await accounts.HoldsAsync(user, key, clock.UnixMilliseconds(), http.RequestAborted))
+            throw new ServiceError(403, "The key is not this store account's");
     }
 
     private static string Shorten(string text) => text.Length <= 40 ? text : text[..40];
-
-    private sealed class StoreError(int status, string message) : Exception(message)
-    {
-        public int Status { get; } = status;
-    }
 }

@@ -91,7 +91,7 @@ public sealed class ReceiptValidationTests(BackendFixture backend) : IClassFixtu
     [Fact]
     public void An_operator_s_price_is_what_the_next_store_start_shows_and_what_the_purchase_reports_and_records()
     {
-        Assert.True(Operator(c => c.SetStoreProductAsync("pack3", 1249, null)).Ok);
+        Assert.True(Operator(async c => await c.SetStoreProductAsync("pack3", 1249, null)).Ok);
         try
         {
             var device = new Device(backend.Address, "Android");
@@ -106,13 +106,13 @@ public sealed class ReceiptValidationTests(BackendFixture backend) : IClassFixtu
 
             var (_, parameters) = Assert.Single(events, e => e.Name == "purchase");
             Assert.Equal([new Parameter("id", "625000 Coin Pack"), new Parameter("revenue", 12.49)], parameters);
-            var receipts = JsonNode.Parse(Operator(c => c.ListReceiptsAsync(null)).Body)!["receipts"]!.AsArray();
+            var receipts = JsonNode.Parse(Operator(async c => await c.ListReceiptsAsync(null)).Body)!["receipts"]!.AsArray();
             var token = JsonNode.Parse(LocalReceiptValidator.ReadGooglePlay(bought.Receipt!).Json)!["purchaseToken"]!.GetValue<string>();
             Assert.Equal(1249, receipts.Single(r => r!["receipt"]!.GetValue<string>() == token)!["priceCents"]!.GetValue<long>());
         }
         finally
         {
-            Operator(c => c.RemoveStoreProductAsync("pack3"));
+            Operator(async c => await c.RemoveStoreProductAsync("pack3"));
         }
     }
 
