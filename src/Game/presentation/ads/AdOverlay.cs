@@ -29,7 +29,7 @@ internal sealed class AdOverlay : Component
     public Text? closeCaption { get; set; }
 
     public ScreenObject? offerwallFace { get; set; }
-    public List<(Text Status, Button Button)> offerRows = [];
+    public List<(Text Status, Button Button)> offerRows { get; } = [];
 
     private ShowingAd? shown;
     private bool holding;

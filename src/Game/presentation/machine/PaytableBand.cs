@@ -10,7 +10,7 @@ namespace Velmora;
 internal sealed class PaytableBand : Component
 {
     /// <summary>Builds one row (its name and its pay) under the given column.</summary>
-    public Func<ScreenObject, (Text Name, Text Pay)>? template;
+    public Func<ScreenObject, (Text Name, Text Pay)>? template { get; set; }
     public ScreenObject? leftColumn { get; set; }
     public ScreenObject? rightColumn { get; set; }
 

@@ -19,7 +19,7 @@ internal sealed class StrategyPage : Component
     public Text? title { get; set; }
     public Text? summary { get; set; }
     public Text? footnote { get; set; }
-    public List<(ScreenObject Row, Text Number, Text Hold, Text Share)> rows = [];
+    public List<(ScreenObject Row, Text Number, Text Hold, Text Share)> rows { get; } = [];
     public int visibleRows { get; set; } = 14;
     public GameCore? gameCore { get; set; }
 
