@@ -1,5 +1,4 @@
 using Velmora.Toolkit.Scene;
-using UIState = Velmora.GameUIHandler.UIState;
 
 namespace Velmora.Trainer;
 
@@ -11,62 +10,47 @@ namespace Velmora.Trainer;
 internal sealed class DecisionRecorder : Component
 {
     public GameCore? core { get; set; }
-    public GameUIHandler? ui { get; set; }
 
     private readonly int[] dealt = new int[RoundEngine.HandSize];
-    private UIState lastState = UIState.BeforeDeal;
     private bool dealtKnown;
     private int lines;
     private int bet;
     private double creditValue;
 
-    protected override void Update()
+    /// <summary>Records the decisions of the rounds of <paramref name="round"/>.</summary>
+    public void Follow(MachineRoundWatch round)
     {
-        if (ui == null || core == null)
+        round.DealEnded += KeepDeal;
+        round.DrawStarted += Record;
+        round.DealStarted += () => dealtKnown = false;
+    }
+
+    private void KeepDeal()
+    {
+        if (core == null)
         {
             return;
         }
 
-        var state = ui.currentUIState;
-        if (state == lastState)
+        Array.Copy(core.hands[0], dealt, dealt.Length);
+        lines = core.lineQuantity;
+        bet = core.currentBet;
+        creditValue = core.coinsPerBet;
+        dealtKnown = true;
+    }
+
+    private void Record()
+    {
+        if (core == null || !dealtKnown)
         {
             return;
         }
 
-        var from = lastState;
-        lastState = state;
-        if (state == UIState.AfterDeal)
-        {
-            Array.Copy(core.hands[0], dealt, dealt.Length);
-            lines = core.lineQuantity;
-            bet = core.currentBet;
-            creditValue = core.coinsPerBet;
-            dealtKnown = true;
-        }
-        else if (state == UIState.DuringDraw && from == UIState.AfterDeal && dealtKnown)
-        {
-            dealtKnown = false;
-            Stage.GetService<DecisionRecording>()?.Record(Capture());
-        }
-        else if (state == UIState.DuringDeal)
-        {
-            dealtKnown = false;
-        }
+        dealtKnown = false;
+        Stage.GetService<DecisionRecording>()?.Record(Capture(core));
     }
 
-    private PendingDecision Capture()
-    {
-        var held = 0;
-        var cards = core!.uiMainHand.cards;
-        for (var column = 0; column < cards.Length; column++)
-        {
-            if (cards[column].isHolded)
-            {
-                held |= 1 << column;
-            }
-        }
-
-        return new PendingDecision(Stage.DeviceClock.UtcNow, GameCore.currPaytableType, lines, bet, creditValue, (int[])dealt.Clone(), held,
-            CostTexts.DealCost(creditValue, bet, lines), core.wonCoinsTotal, core.Practicing);
-    }
+    private PendingDecision Capture(GameCore core) =>
+        new(Stage.DeviceClock.UtcNow, GameCore.currPaytableType, lines, bet, creditValue, (int[])dealt.Clone(),
+            MachineRoundWatch.HeldMask(core.uiMainHand), CostTexts.DealCost(creditValue, bet, lines), core.wonCoinsTotal, core.Practicing);
 }

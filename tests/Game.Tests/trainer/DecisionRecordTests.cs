@@ -37,9 +37,9 @@ public class DecisionRecordTests
     // Q spades, Q hearts, 2 clubs, 7 diamonds, 9 clubs: the best hold is the pair of queens.
     private static readonly int[] PairOfQueens = [10, 23, 39, 31, 46];
 
-    private static (MachineScreen Machine, MemoryDecisionLog Log, DecisionRecording Recording) Session()
+    private static (MachineScreen Machine, MemoryDecisionLog Log, DecisionRecording Recording) Session(bool hints = false)
     {
-        var machine = new MachineScreen(coins: 100000);
+        var machine = new MachineScreen(coins: 100000, prefs: p => p.SetInt(PlayerPrefKeysNotSync.HINT_MODE, hints ? 1 : 0));
         var log = new MemoryDecisionLog();
         var recording = new DecisionRecording(log, machine.Stage.Log);
         machine.Stage.SetService(recording);
@@ -117,5 +117,50 @@ public class DecisionRecordTests
         var record = Assert.Single(log.ReadAll());
         Assert.Equal(0b00011, record.HeldMask);
         Assert.True(record.IsOptimal);
+    }
+
+    [Fact]
+    public async Task The_hints_and_the_record_follow_the_same_rounds_each_deal_and_draw_once()
+    {
+        var (machine, log, recording) = Session(hints: true);
+        var strategy = GameStrategies.For(Paytables.PaytableType.JacksOrBetter);
+        bool[] Marks() => [.. Enumerable.Range(1, 5).Select(c => machine.Object("HintMark" + c).ActiveSelf)];
+        string Notice() => machine.Ui.uiMessage!.ScreenObject.ActiveSelf ? machine.Ui.uiMessage.messageText!.Content : "";
+
+        // The best hold: marked at the deal's end, no notice after the draw.
+        machine.DealCards(FourToARoyal);
+        Assert.Equal([true, true, true, true, false], Marks());
+        foreach (var column in new[] { 1, 2, 3, 4 })
+        {
+            machine.ClickCard(column);
+        }
+
+        machine.Press(Key.Space);
+        machine.Wait(2.2);
+        Assert.Equal("", Notice());
+
+        // A worse hold: the marks go at the draw and the notice tells what it gave up.
+        Play(machine, FourToARoyal, 5);
+        Assert.All(Marks(), Assert.False);
+        var lost = strategy.CreditsGivenUp(FourToARoyal, 0b10000, 1) * 9;
+        Assert.Equal(StrategyTexts.GaveUpNotice(lost).ToUpperInvariant(), Notice());
+
+        // A deal stopped at once and drawn at once: the steps come in quick frames and are each seen once.
+        machine.Core.debugHand = true;
+        Array.Copy(PairOfQueens, machine.Core.debugHandIds, 5);
+        machine.Press(Key.Space);
+        machine.Press(Key.Space);
+        Assert.Equal([true, true, false, false, false], Marks());
+        machine.ClickCard(1);
+        machine.ClickCard(2);
+        machine.Press(Key.Space);
+        machine.Press(Key.Space);
+        machine.Wait(2.2);
+
+        recording.Complete();
+        await recording.Completion.WaitAsync(TimeSpan.FromSeconds(60));
+        var records = log.ReadAll();
+        Assert.Equal([0b01111, 0b10000, 0b00011], records.Select(r => r.HeldMask));
+        Assert.Equal([FourToARoyal, FourToARoyal, PairOfQueens], records.Select(r => r.Dealt));
     }
 }

@@ -14,12 +14,16 @@ internal static partial class GameScreenLayout
 {
     private static readonly Rgba HintCyan = Rgba.FromHex("#35E0FF");
 
-    private static void BuildHints(Screen screen)
+    /// <summary>Builds the trainer's marks and captions; gives back the watch of the rounds they follow.</summary>
+    private static MachineRoundWatch BuildHints(Screen screen)
     {
         var core = screen.Core;
+        var round = core.ScreenObject.AddComponent<MachineRoundWatch>();
+        round.ui = screen.Ui;
         var hints = core.ScreenObject.AddComponent<MachineHints>();
         hints.core = core;
         hints.ui = screen.Ui;
+        hints.Follow(round);
 
         var frameSize = CardSize + new Vector2(18, 18);
         var frame = MachineArt.HintFrame(screen.Library, frameSize);
@@ -66,6 +70,7 @@ internal static partial class GameScreenLayout
         shown.overlay = overlay;
         shown.returnText = Label("ReturnText", content, new Vector2(-560, 580), new Vector2(520, 60), "", 40, HintCyan, TextAlign.MiddleLeft, bold: true);
         Label("Assumptions", content, new Vector2(0, -420), new Vector2(1880, 60), GameScreenTexts.ReturnNote, 36, Cream.WithAlpha(0.85f));
+        return round;
     }
 
     private static ScreenObject CounterRow(Screen screen) => screen.Root.FindChild("CounterRow")!;

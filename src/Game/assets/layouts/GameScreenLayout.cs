@@ -82,7 +82,7 @@ internal static partial class GameScreenLayout
         BuildPaytableOverlay(screen);
         BuildCreditOverlay(screen);
         BuildDebugOverlay(screen);
-        BuildHints(screen);
+        var round = BuildHints(screen);
         BuildStrategyPage(screen);
         BuildHowToPlay(screen);
         OffersLayout.BuildMachinePopups(root, ui, deal);
@@ -94,7 +94,7 @@ internal static partial class GameScreenLayout
         keys.mainHand = core.uiMainHand;
         var recorder = coreObject.AddComponent<Trainer.DecisionRecorder>();
         recorder.core = core;
-        recorder.ui = ui;
+        recorder.Follow(round);
         ApplyThemes(screen);
 
         new ScreenObject("HapticFeedback", root).AddComponent<HapticFeedbackController>();

@@ -25,7 +25,6 @@ internal sealed class MachineHints : Component
     public Text? hintCaption { get; set; }
     public Text? autoHoldCaption { get; set; }
 
-    private UIState lastState = UIState.BeforeDeal;
     private int[]? dealt;
     private string? pendingNotice;
     private IDisposable? strategyUse;
@@ -46,6 +45,15 @@ internal sealed class MachineHints : Component
     }
 
     protected override void OnDestroy() => strategyUse?.Dispose();
+
+    /// <summary>Follows the rounds of <paramref name="round"/>: marks at each deal's end, the notice after each draw.</summary>
+    public void Follow(MachineRoundWatch round)
+    {
+        round.DealEnded += DealEnded;
+        round.DrawStarted += DrawStarted;
+        round.ReadyForDeal += ShowPendingNotice;
+        round.DealStarted += DealStarted;
+    }
 
     public void HintButtonPressed()
     {
@@ -74,37 +82,21 @@ internal sealed class MachineHints : Component
         ShowMarks(HintMode && dealing);
     }
 
-    protected override void Update()
+    private void ShowPendingNotice()
     {
-        if (ui == null || core == null)
+        if (pendingNotice != null && core != null)
         {
-            return;
+            ui?.uiMessage?.Show(pendingNotice);
+            pendingNotice = null;
         }
+    }
 
-        var state = ui.currentUIState;
-        if (state == lastState)
+    private void DealStarted()
+    {
+        if (core != null)
         {
-            return;
-        }
-
-        var from = lastState;
-        lastState = state;
-        switch (state)
-        {
-            case UIState.AfterDeal:
-                DealEnded();
-                break;
-            case UIState.DuringDraw when from == UIState.AfterDeal:
-                DrawStarted();
-                break;
-            case UIState.BeforeDeal when pendingNotice != null:
-                ui.uiMessage?.Show(pendingNotice);
-                pendingNotice = null;
-                break;
-            case UIState.DuringDeal:
-                ShowMarks(false);
-                pendingNotice = null;
-                break;
+            ShowMarks(false);
+            pendingNotice = null;
         }
     }
 
@@ -112,7 +104,7 @@ internal sealed class MachineHints : Component
 
     private void DealEnded()
     {
-        if (!HintMode && !AutoHold)
+        if (core == null || !HintMode && !AutoHold)
         {
             return;
         }
@@ -141,21 +133,18 @@ internal sealed class MachineHints : Component
 
     private void DrawStarted()
     {
+        if (core == null)
+        {
+            return;
+        }
+
         ShowMarks(false);
         if (!HintMode || dealt == null)
         {
             return;
         }
 
-        var held = 0;
-        for (var column = 0; column < core!.uiMainHand.cards.Length; column++)
-        {
-            if (core.uiMainHand.cards[column].isHolded)
-            {
-                held |= 1 << column;
-            }
-        }
-
+        var held = MachineRoundWatch.HeldMask(core.uiMainHand);
         // The notice counts the whole machine: every active line gives up the same.
         var perLine = Strategy.CreditsGivenUp(dealt, held, core.currentBet);
         pendingNotice = perLine > 1e-9 ? StrategyTexts.GaveUpNotice(perLine * core.lineQuantity).ToUpperInvariant() : null;
