@@ -69,7 +69,8 @@ internal static partial class GameScreenLayout
         var shown = overlay.ScreenObject.AddComponent<PaytableReturn>();
         shown.overlay = overlay;
         shown.returnText = Label("ReturnText", content, new Vector2(-560, 580), new Vector2(520, 60), "", 40, HintCyan, TextAlign.MiddleLeft, bold: true);
-        Label("Assumptions", content, new Vector2(0, -420), new Vector2(1880, 60), GameScreenTexts.ReturnNote, 36, Cream.WithAlpha(0.85f));
+        // One line in a wide window, as many as it needs in a narrow one.
+        Paragraph(Label("Assumptions", content, new Vector2(0, -420), new Vector2(1880, 60), GameScreenTexts.ReturnNote, 36, Cream.WithAlpha(0.85f), wrap: true));
         return round;
     }
 

@@ -120,6 +120,7 @@ internal static partial class GameScreenLayout
         changes.Add(new PortraitChange(celebration) { Scale = new Vector2(0.9f), Placed = true });
 
         PortraitHowToPlay(screen, changes);
+        PortraitPaytableOverlay(screen, changes);
 
         var gridFollowers = new[] { root.FindChild("Grid")!, root.FindChild("Markers9Lines")!, root.FindChild("Markers20Lines")!, celebration };
         var gridOffset = GridBandHeight / 2 - WinBandTop;
@@ -168,6 +169,82 @@ internal static partial class GameScreenLayout
             changes.Add(new PortraitChange(text) { Parent = column, Size = text.Size with { X = width } });
         }
     }
+
+    /// <summary>
+    /// The full paytable in one column: the title; the return and the mode badge; the table, its name column
+    /// narrowed and its five bet columns closer; the note; the bet buttons; the ways on.
+    /// </summary>
+    private static void PortraitPaytableOverlay(Screen screen, List<PortraitChange> changes)
+    {
+        var overlay = screen.Ui.paytableOverlay!;
+        var content = overlay.content!;
+        // Open while the window turns: its names are fitted again to the column's new width.
+        screen.Root.GetComponent<MachineFit>()!.turned = _ =>
+        {
+            if (content.ActiveSelf && overlay.paytable is { } shown)
+            {
+                shown.Setup(shown.paytable);
+            }
+        };
+        var column = Column("PaytableColumn", content, 20, Padding.All(40));
+        column.SetParent(content, 1);
+        var width = PortraitInner - 40 - 80;
+        var info = Row("PaytableInfoRow", column, 60);
+        var betRow = Row("PaytableBetRow", column, 20);
+        var waysRow = Row("PaytableWaysRow", column, 20);
+        var index = 0;
+        foreach (var backdrop in new[] { content.FindChild("Background")!, content.FindChild("Frame")! })
+        {
+            backdrop.AddComponent<LayoutElement>().IgnoreLayout = true;
+            changes.Add(new PortraitChange(backdrop) { Parent = column, Index = index++, Fills = true });
+        }
+        var title = content.FindChild("Title")!;
+        changes.Add(new PortraitChange(title) { Parent = column, Index = index++, Size = new Vector2(width, title.Size.Y) });
+        foreach (var name in new[] { "ReturnText", "OverlayLogo9", "OverlayLogo20" })
+        {
+            changes.Add(new PortraitChange(content.FindChild(name)!) { Parent = info });
+        }
+        index++;
+        var table = content.FindChild("Table")!;
+        changes.Add(new PortraitChange(table) { Parent = column, Index = index++, Size = new Vector2(width, TableHeight + 70) });
+        var note = content.FindChild("Assumptions")!;
+        changes.Add(new PortraitChange(note) { Parent = column, Index = index, Size = note.Size with { X = width } });
+        foreach (var name in new[] { "ButtonBetDown", "BetText", "ButtonBetUp" })
+        {
+            changes.Add(new PortraitChange(content.FindChild(name)!) { Parent = betRow });
+        }
+        foreach (var name in new[] { "ButtonHowToPlay", "ButtonStrategy", "ButtonReturnToGame" })
+        {
+            changes.Add(new PortraitChange(content.FindChild(name)!) { Parent = waysRow });
+        }
+
+        // The table's pieces keep their heights; the columns move in, the whole lowered to the middle of its room.
+        var left = -width / 2;
+        var payWidth = (width - PortraitNameColumnWidth) / 5;
+        var lower = -(TableTop - TableHeight / 2 + 30);
+        void Place(ScreenObject piece, float x, float pieceWidth) =>
+            changes.Add(new PortraitChange(piece) { Position = new Vector2(x, piece.LocalPosition.Y + lower), Size = piece.Size with { X = pieceWidth } });
+        foreach (var piece in table.Children)
+        {
+            var name = piece.Name;
+            var bet = name.Length > 0 && char.IsDigit(name[^1]) && !name.StartsWith("Names", StringComparison.Ordinal) ? name[^1] - '1' : -1;
+            var x = left + PortraitNameColumnWidth + (bet + 0.5f) * payWidth;
+            if (name.StartsWith("Names", StringComparison.Ordinal))
+            {
+                Place(piece, left + PortraitNameColumnWidth / 2, PortraitNameColumnWidth);
+            }
+            else if (name.StartsWith("BetColumn", StringComparison.Ordinal))
+            {
+                Place(piece, x, payWidth - 10);
+            }
+            else if (bet >= 0)
+            {
+                Place(piece, x, payWidth);
+            }
+        }
+    }
+
+    private const float PortraitNameColumnWidth = 490f;
 
     /// <summary>The portrait paytable: two columns of name and pay, in a framed band the width of the column.</summary>
     private static ScreenObject PaytableBandView(Screen screen)

@@ -22,7 +22,7 @@ internal sealed class MachineFit : Component
     public List<PortraitChange> changes { get; } = [];
     /// <summary>Rows whose one flexible member takes the width the others leave.</summary>
     public List<(HorizontalStack Row, ScreenObject Fill, float Width)> fills { get; } = [];
-    /// <summary>Told after the portrait form was put on or taken off.</summary>
+    /// <summary>Told after the portrait form was put on or taken off, and the window's scale set for it.</summary>
     public Action<bool>? turned { get; set; }
 
     private const float MostExtraGap = 40f;
@@ -47,15 +47,12 @@ internal sealed class MachineFit : Component
             return;
         }
         var wanted = WantsPortrait(Stage.WindowWidth, Stage.WindowHeight) && column != null;
-        if (portrait != wanted)
+        // Built landscape: there is nothing to put back on the first look.
+        var turning = portrait != wanted && (portrait != null || wanted);
+        portrait = wanted;
+        if (turning)
         {
-            // Built landscape: there is nothing to put back on the first look.
-            var turning = portrait != null || wanted;
-            portrait = wanted;
-            if (turning)
-            {
-                Turn(wanted);
-            }
+            Turn(wanted);
         }
         if (wanted)
         {
@@ -66,6 +63,11 @@ internal sealed class MachineFit : Component
             scaler.ReferenceWidth = Stage.ReferenceHeight * NarrowestAspect;
             scaler.ReferenceHeight = Stage.ReferenceHeight;
             scaler.MatchWidthOrHeight = Stage.WindowWidth / (float)Stage.WindowHeight < NarrowestAspect ? 0f : 1f;
+        }
+        // Once the window's scale is the new one, so that what is fitted again is fitted at the size it is shown.
+        if (turning)
+        {
+            turned?.Invoke(wanted);
         }
     }
 
@@ -91,7 +93,6 @@ internal sealed class MachineFit : Component
             }
         }
         column!.ScreenObject.SetActive(toPortrait);
-        turned?.Invoke(toPortrait);
     }
 
     // Each frame, as a band's height may change (a paytable of more rows, a hidden button): rows filled, the

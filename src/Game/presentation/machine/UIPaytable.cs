@@ -126,7 +126,7 @@ internal class UIPaytable : Component
 
         var width = collumn1Text.ScreenObject.RectSize.X - LeaderGap;
         var measurer = Stage.TextMeasurer;
-        while (dots > 0 && measurer.MeasureWidth(line + new string('.', dots), collumn1Text.FontSize, collumn1Text.Bold) > width)
+        while (dots > 0 && measurer.MeasureWidth(line + new string('.', dots), collumn1Text.ShownFontSize, collumn1Text.Bold) > width)
         {
             dots--;
         }
@@ -150,14 +150,15 @@ internal class UIPaytable : Component
             layoutFonts[text] = font = text.FontSize;
         }
 
+        // Measured at the size the names are shown, which a small window raises to the smallest readable.
         var width = text.ScreenObject.RectSize.X - LeaderGap;
         var measurer = Stage.TextMeasurer;
-        while (font > MinNameFont && paytable.Any(row => measurer.MeasureWidth(row.name + " ..", font, text.Bold) > width))
+        text.FontSize = font;
+        while (font > MinNameFont && paytable.Any(row => measurer.MeasureWidth(row.name + " ..", text.ShownFontSize, text.Bold) > width))
         {
             font -= 2;
+            text.FontSize = font;
         }
-
-        text.FontSize = font;
     }
 
     /// <summary>Spreads the rows over the column's height, the same in the name and the pay columns.</summary>
@@ -168,7 +169,7 @@ internal class UIPaytable : Component
             return;
         }
 
-        var lineHeight = Stage.TextMeasurer.LineHeight(collumn1Text.FontSize);
+        var lineHeight = Stage.TextMeasurer.LineHeight(collumn1Text.ShownFontSize);
         var spacing = Math.Clamp(collumn1Text.ScreenObject.RectSize.Y / (paytable.Count * lineHeight), 1f, 1.6f);
         foreach (var text in PayTexts.Append(collumn1Text))
         {

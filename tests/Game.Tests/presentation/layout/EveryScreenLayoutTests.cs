@@ -150,27 +150,14 @@ public class EveryScreenLayoutTests
         },
     };
 
-    // Still laid out for a landscape window only: the machine's popups want a portrait arrangement of their own.
-    private static readonly HashSet<(string, int, int)> NotYetLaidOut =
-    [
-        ("paytable", 480, 720),
-    ];
-
-    public static TheoryData<string, int, int> Cases() => Table(laidOut: true);
-
-    public static TheoryData<string, int, int> PendingCases() => Table(laidOut: false);
-
-    private static TheoryData<string, int, int> Table(bool laidOut)
+    public static TheoryData<string, int, int> Cases()
     {
         var cases = new TheoryData<string, int, int>();
         foreach (var view in Views.Keys)
         {
             foreach (var (width, height) in WindowSizes)
             {
-                if (NotYetLaidOut.Contains((view, width, height)) != laidOut)
-                {
-                    cases.Add(view, width, height);
-                }
+                cases.Add(view, width, height);
             }
         }
         return cases;
@@ -179,10 +166,6 @@ public class EveryScreenLayoutTests
     [Theory]
     [MemberData(nameof(Cases))]
     public void Each_screen_and_popup_is_laid_out_at_each_window_size(string view, int width, int height) => Check(view, width, height);
-
-    [Theory(Skip = "not yet laid out at these sizes: the machine and its popups in a portrait window")]
-    [MemberData(nameof(PendingCases))]
-    public void Screens_still_to_lay_out_at_these_sizes(string view, int width, int height) => Check(view, width, height);
 
     [Theory]
     [InlineData(1024, 768, "100<sprite=0> = $1.00 Game Dollar\nAny Purchase Removes Ads")]

@@ -47,6 +47,21 @@ public class MachinePortraitTests
         Assert.True(Box(machine, machine.Object("ButtonDeal")).Y >= seePays.Y + seePays.Height, "DEAL is in the row under SEE PAYS");
     }
 
+    [Fact]
+    public void The_paytable_open_while_the_window_turns_is_laid_out_anew_each_way()
+    {
+        var machine = new MachineScreen(widthPx: 1280, heightPx: 720);
+        machine.Stage.FindFirst<PaytableOverlay>()!.Show(1);
+        var overlay = machine.Object("PaytableOverlay");
+        foreach (var (width, height) in new[] { (480, 720), (1280, 720) })
+        {
+            machine.Stage.SetWindowSize(width, height);
+            machine.Host.AdvanceFrame();
+            var problems = Layout.LayoutCheck.Problems(machine.Stage, overlay);
+            Assert.True(problems.Count == 0, $"at {width}x{height}:\n" + string.Join("\n", problems));
+        }
+    }
+
     private static RectF Box(MachineScreen machine, ScreenObject node) => machine.Stage.PixelBounds(node);
 
     /// <summary>Where every object of the screen is drawn and whether it is shown, by its place in the tree.</summary>
