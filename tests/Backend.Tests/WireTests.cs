@@ -73,6 +73,7 @@ public sealed partial class WireTests
             await AdminAsync(player);
             await StoreProductsAsync();
             await GeoAndHealthAsync();
+            await NestedFieldsAsync(ticket);
         }
 
         public async Task ThrottledAsync()
@@ -319,6 +320,14 @@ public sealed partial class WireTests
             await Json("the server is live", "GET", "health/live");
             await Json("the server is ready", "GET", "health");
             await Json("an unknown path", "GET", "nothing/here");
+        }
+
+        /// <summary>A field inside a field is checked as its parent is, and named by its path.</summary>
+        private async Task NestedFieldsAsync(string ticket)
+        {
+            await Client("login asking for its info with wrong kinds", "LoginWithAndroidDeviceID",
+                $$$"""{"TitleId":"{{{title}}}","AndroidDeviceId":"dev-A","InfoRequestParameters":{"GetUserData":"yes","UserDataKeys":"coins"}}""");
+            await Client("friends with profile constraints of wrong kinds", "GetFriendsList", """{"ProfileConstraints":{"ShowAvatarUrl":1}}""", ticket);
         }
 
         private Task<JsonNode> Client(string name, string call, string body, string? ticket = null) =>

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Routing;
 using Velmora.Backend.Http;
@@ -47,17 +46,16 @@ internal static class DataCalls
             named++;
             var key = CheckKey(problems, rawKey, options);
             if (key is null) continue;
-            if (value.ValueKind == JsonValueKind.Null)
+            if (value.IsNull)
             {
                 removes.Add(key);
                 continue;
             }
-            if (value.ValueKind != JsonValueKind.String)
+            if (value.Text is not { } text)
             {
                 problems.Add("Data", $"The value of \"{Shown(key)}\" must be a string or null.");
                 continue;
             }
-            var text = value.GetString()!;
             if (!TextRules.IsStorable(text))
             {
                 problems.Add("Data", $"The value of \"{Shown(key)}\" holds characters that cannot be stored.");

@@ -22,7 +22,9 @@ internal sealed class RequestGuard(ILogger log)
             var isClientCall = http.Request.Path.StartsWithSegments("/Client");
             var (status, message) = Classify(e, isClientCall);
             if (status == 500) log.LogError(e, "{Method} {Path} failed", http.Request.Method, http.Request.Path.Value);
-            else if (status >= 500) log.LogWarning("{Path}: {Message} ({Error})", http.Request.Path.Value, message, e.GetType().Name);
+            else if (status >= 500 && isClientCall && e is not ServiceUnavailable)
+                log.LogWarning("Client/{Call} failed: {Error}", Path.GetFileName(http.Request.Path.Value), e.GetType().Name);
+            else if (status >= 500) log.LogWarning("{Path}: {Message}", http.Request.Path.Value, message);
             http.Response.Clear();
             await WriteAsync(http, status, message, e, isClientCall);
         }

@@ -24,7 +24,11 @@ internal static class Dates
         public override DateTimeOffset Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
             DateTimeOffset.Parse(reader.GetString()!, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal);
 
-        public override void Write(Utf8JsonWriter writer, DateTimeOffset value, JsonSerializerOptions options) =>
-            writer.WriteStringValue(Text(value));
+        public override void Write(Utf8JsonWriter writer, DateTimeOffset value, JsonSerializerOptions options)
+        {
+            Span<char> text = stackalloc char[Format.Length];
+            value.UtcDateTime.TryFormat(text, out var written, Format, CultureInfo.InvariantCulture);
+            writer.WriteStringValue(text[..written]);
+        }
     }
 }
