@@ -137,39 +137,43 @@ public sealed class ProcessTests
         Assert.Equal($"velmora serve: the port {port} on 127.0.0.1 is in use by another program", error.Trim());
     }
 
-    [Theory]
-    [MemberData(nameof(TestDatabases.Engines), MemberType = typeof(TestDatabases))]
-    public async Task A_ticket_and_an_address_keep_their_rate_across_two_servers_on_one_database(Engine engine)
+    /// <summary>The longest of these, in a class of its own so that it runs beside the rest.</summary>
+    public sealed class RateAcrossServers
     {
-        await using var storage = await TestStorage.CreateAsync(engine);
-        var limits = new Dictionary<string, string> { ["VELMORA_BACKEND_RATE_PER_TICKET"] = "20", ["VELMORA_BACKEND_RATE_PER_ADDRESS"] = "100" };
-        await using var first = await ServeProcess.StartAsync(storage.Folder, storage.Database, limits);
-        await using var second = await ServeProcess.StartAsync(storage.Folder, storage.Database, limits);
-        using var a = new HttpClient { BaseAddress = first.Address };
-        using var b = new HttpClient { BaseAddress = second.Address };
-
-        async Task<(int Ok, double Seconds)> Burst(Func<int, Task<HttpResponseMessage>> call, int calls)
+        [Theory]
+        [MemberData(nameof(TestDatabases.Engines), MemberType = typeof(TestDatabases))]
+        public async Task A_ticket_and_an_address_keep_their_rate_across_two_servers_on_one_database(Engine engine)
         {
-            var clock = System.Diagnostics.Stopwatch.StartNew();
-            var answers = await Task.WhenAll(Enumerable.Range(0, calls).Select(async i =>
+            await using var storage = await TestStorage.CreateAsync(engine);
+            var limits = new Dictionary<string, string> { ["VELMORA_BACKEND_RATE_PER_TICKET"] = "20", ["VELMORA_BACKEND_RATE_PER_ADDRESS"] = "100" };
+            await using var first = await ServeProcess.StartAsync(storage.Folder, storage.Database, limits);
+            await using var second = await ServeProcess.StartAsync(storage.Folder, storage.Database, limits);
+            using var a = new HttpClient { BaseAddress = first.Address };
+            using var b = new HttpClient { BaseAddress = second.Address };
+
+            async Task<(int Ok, double Seconds)> Burst(Func<int, Task<HttpResponseMessage>> call, int calls)
             {
-                using var reply = await call(i);
-                Assert.True(reply.StatusCode is HttpStatusCode.OK or HttpStatusCode.TooManyRequests, reply.StatusCode.ToString());
-                return reply.StatusCode == HttpStatusCode.OK;
-            }));
-            return (answers.Count(ok => ok), clock.Elapsed.TotalSeconds);
+                var clock = System.Diagnostics.Stopwatch.StartNew();
+                var answers = await Task.WhenAll(Enumerable.Range(0, calls).Select(async i =>
+                {
+                    using var reply = await call(i);
+                    Assert.True(reply.StatusCode is HttpStatusCode.OK or HttpStatusCode.TooManyRequests, reply.StatusCode.ToString());
+                    return reply.StatusCode == HttpStatusCode.OK;
+                }));
+                return (answers.Count(ok => ok), clock.Elapsed.TotalSeconds);
+            }
+
+            var ticket = await LoginAsync(a, "rated");
+            await Task.Delay(1100);
+            var (ticketOk, ticketSeconds) = await Burst(i => Post(i % 2 == 0 ? a : b, "Client/GetTime", "{}", ticket), 400);
+            // A burst of 20 and 20 a second after it, on both servers together (one server alone would allow 20 more).
+            Assert.InRange(ticketOk, 20, 20 + (int)Math.Ceiling(20 * ticketSeconds) + 2);
+
+            await Task.Delay(1100);
+            var (addressOk, addressSeconds) = await Burst(i => Post(i % 2 == 0 ? a : b, "Client/LoginWithAndroidDeviceID",
+                $$"""{"TitleId":"VELMORA","AndroidDeviceId":"burst-{{i}}","CreateAccount":true}""", null), 1000);
+            Assert.InRange(addressOk, 100, 100 + (int)Math.Ceiling(100 * addressSeconds) + 5);
         }
-
-        var ticket = await LoginAsync(a, "rated");
-        await Task.Delay(1100);
-        var (ticketOk, ticketSeconds) = await Burst(i => Post(i % 2 == 0 ? a : b, "Client/GetTime", "{}", ticket), 400);
-        // A burst of 20 and 20 a second after it, on both servers together (one server alone would allow 20 more).
-        Assert.InRange(ticketOk, 20, 20 + (int)Math.Ceiling(20 * ticketSeconds) + 2);
-
-        await Task.Delay(1100);
-        var (addressOk, addressSeconds) = await Burst(i => Post(i % 2 == 0 ? a : b, "Client/LoginWithAndroidDeviceID",
-            $$"""{"TitleId":"VELMORA","AndroidDeviceId":"burst-{{i}}","CreateAccount":true}""", null), 1000);
-        Assert.InRange(addressOk, 100, 100 + (int)Math.Ceiling(100 * addressSeconds) + 5);
     }
 
     private static Task<HttpResponseMessage> Post(HttpClient http, string path, string body, string? ticket)

@@ -78,3 +78,12 @@ public sealed class PostgresFactAttribute : FactAttribute
         if (TestDatabases.PostgresServer is null) Skip = TestDatabases.NoPostgres;
     }
 }
+
+/// <summary>A theory that needs the tests' PostgreSQL, skipped with the reason when there is none.</summary>
+public sealed class PostgresTheoryAttribute : TheoryAttribute
+{
+    public PostgresTheoryAttribute()
+    {
+        if (TestDatabases.PostgresServer is null) Skip = TestDatabases.NoPostgres;
+    }
+}
