@@ -88,7 +88,7 @@ start_postgres() {
 
 # The Windows build under Wine: win-x64 published once per change of the sources (kept in bin/wine-smoke with its
 # Wine prefix), then a machine round offline, a lobby visit that buys a coin pack from the built-in backend, and
-# analyze. Started beside the .NET tests (wine_smoke_start), its verdict read after them
+# analyze. Published and played beside the .NET tests (wine_smoke_start), its verdict read after them
 # (wine_smoke_finish). Skipped, with the reason, where Wine or a display cannot be had.
 wine_smoke_start() {
   wine_smoke_log=""
@@ -102,23 +102,26 @@ wine_smoke_start() {
     echo "test.sh: no Wine or no display; the Windows build is not tried" >&2
     return 0
   fi
-  local cache=bin/wine-smoke fingerprint
+  wine_smoke_log=$(mktemp /tmp/velmora-wine-smoke.XXXXXX.log)
+  { wine_smoke_publish bin/wine-smoke && wine_smoke_run "$PWD/bin/wine-smoke"; } >"$wine_smoke_log" 2>&1 &
+  wine_smoke_pid=$!
+}
+
+# Publishes into its own output folders (win-x64 ones beside the tree's), so the tests running meanwhile from
+# the Linux build's folders meet nothing half written.
+wine_smoke_publish() {
+  local cache=$1 fingerprint
   mkdir -p "$cache"
   # Sources, not timestamps: a rebase that changes nothing here publishes nothing.
   fingerprint=$(git ls-files -z -co --exclude-standard -- src Directory.Build.props Directory.Packages.props | sort -z | xargs -0 sha1sum | sha1sum)
-  if [ ! -x "$cache/publish/velmora.exe" ] || [ "$(cat "$cache/publish.fingerprint" 2>/dev/null)" != "$fingerprint" ]; then
-    rm -rf "$cache/publish" "$cache/publish.fingerprint"
-    if ! dotnet publish src/App -c Release -r win-x64 --self-contained -o "$cache/publish" -nologo -v quiet >"$cache/publish.log" 2>&1; then
-      echo "test.sh: FAILED: the win-x64 build did not publish:" >&2
-      tail -n 20 "$cache/publish.log" >&2
-      wine_smoke_failed_to_publish=1
-      return 0
-    fi
-    echo "$fingerprint" >"$cache/publish.fingerprint"
+  if [ -x "$cache/publish/velmora.exe" ] && [ "$(cat "$cache/publish.fingerprint" 2>/dev/null)" = "$fingerprint" ]; then return 0; fi
+  rm -rf "$cache/publish" "$cache/publish.fingerprint"
+  if ! dotnet publish src/App -c Release -r win-x64 --self-contained -o "$cache/publish" -nologo -v quiet >"$cache/publish.log" 2>&1; then
+    echo "the win-x64 build did not publish:"
+    tail -n 20 "$cache/publish.log"
+    return 1
   fi
-  wine_smoke_log=$(mktemp /tmp/velmora-wine-smoke.XXXXXX.log)
-  wine_smoke_run "$PWD/$cache" >"$wine_smoke_log" 2>&1 &
-  wine_smoke_pid=$!
+  echo "$fingerprint" >"$cache/publish.fingerprint"
 }
 
 wine_smoke_run() {
@@ -186,7 +189,6 @@ quit" || failed=1
 }
 
 wine_smoke_finish() {
-  if [ -n "${wine_smoke_failed_to_publish:-}" ]; then return 1; fi
   [ -z "${wine_smoke_pid:-}" ] && return 0
   local code=0
   wait "$wine_smoke_pid" || code=$?
