@@ -125,7 +125,8 @@ wine_smoke_publish() {
 }
 
 wine_smoke_run() {
-  local cache=$1 work
+  local cache=$1
+  # Not local: the trap below reads it when the background job ends, after this function has returned.
   work=$(mktemp -d /tmp/velmora-wine-smoke.XXXXXX)
   export WINEPREFIX="$cache/prefix" WINEDEBUG=-all
   # The prefix is this worktree's own: ending its server ends nobody else's Wine.
