@@ -170,6 +170,49 @@ internal sealed class DrawList(Func<string, float, bool, float>? measureText = n
         for (var i = prefix; i < endB; i++) AddBox(changed, b.reach[i]);
     }
 
+    /// <summary>
+    /// Grows each box over the whole reach of every sprite of which it cuts off a side that <paramref name="cutShows"/>
+    /// names (a cut there changes how the rest of the sprite is drawn), unless what the box holds of the sprite is
+    /// painted over later. A box ending inside a button's face, at the letter of its key cap, left a seam of pixels
+    /// a shade off what a whole redraw shows.
+    /// </summary>
+    public void GrowOverCutSprites(List<PixelBox> boxes, Func<RectF, float, Sprite, SpriteEdges> cutShows)
+    {
+        Measure();
+        for (var grown = true; grown;)
+        {
+            grown = false;
+            for (var i = 0; i < commands.Count; i++)
+            {
+                if (commands[i] is not SpriteCommand s || reach[i].IsEmpty) continue;
+                var r = reach[i];
+                for (var b = 0; b < boxes.Count; b++)
+                {
+                    var box = boxes[b];
+                    if (!box.Overlaps(r) || box.Intersect(r) == r) continue;
+                    // The sides of the sprite that the box's edges cut off.
+                    var cut = (Inside(box.Left, r.Left, r.Right) ? SpriteEdges.Left : 0) | (Inside(box.Right, r.Left, r.Right) ? SpriteEdges.Right : 0)
+                        | (Inside(box.Top, r.Top, r.Bottom) ? SpriteEdges.Top : 0) | (Inside(box.Bottom, r.Top, r.Bottom) ? SpriteEdges.Bottom : 0);
+                    if ((cut & cutShows(s.Rect, s.Rotation, s.Sprite)) == 0 || Hidden(box.Intersect(r), i)) continue;
+                    // Merged again with the others, which the grown box may now overlap.
+                    boxes.RemoveAt(b);
+                    AddBox(boxes, box.Union(r));
+                    grown = true;
+                    break;
+                }
+            }
+        }
+
+        static bool Inside(int edge, int from, int to) => edge > from && edge < to;
+    }
+
+    // Whether opaque commands drawn after command i paint over all of the part.
+    private bool Hidden(PixelBox part, int i)
+    {
+        for (var j = i + 1; j < commands.Count && !part.IsEmpty; j++) part = part.Without(covers[j]);
+        return part.IsEmpty;
+    }
+
     // What of a box drawn by command i stays visible past the occluders after it (kept a box: only covers that
     // span it on one axis cut it).
     private PixelBox Unhidden(PixelBox box, int i)

@@ -58,6 +58,10 @@ internal sealed class RaylibRenderer(FontSet fonts, TextureStore textures, Drawi
         return changed;
     }
 
+    /// <summary>The sides of the sprite that a scissor cannot cut off without changing how the path draws the rest.</summary>
+    public SpriteEdges CutShows(RectF pixelRect, float rotation, Sprite sprite) =>
+        textures.TryGet(sprite.TextureId, out var texture) ? Sprites.CutShows(pixelRect, rotation, textures.InTexturePixels(sprite), texture) : SpriteEdges.None;
+
     public void DrawRect(RectF pixelRect, float rotation, Rgba color)
     {
         if (color.A <= 0) return;

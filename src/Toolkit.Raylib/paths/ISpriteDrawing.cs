@@ -16,6 +16,9 @@ internal interface ISpriteDrawing : IDisposable
     /// <summary>Drops whatever was made from a texture that was let go or replaced.</summary>
     void Forget(string textureId);
 
+    /// <summary>The sides of the sprite that a scissor cannot cut off without changing how the rest of it is drawn.</summary>
+    SpriteEdges CutShows(RectF pixelRect, float rotation, Sprite sprite, Texture2D texture);
+
     void BeforeRect();
 
     void BeforeText();

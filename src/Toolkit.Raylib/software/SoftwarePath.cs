@@ -59,6 +59,7 @@ internal sealed class SoftwarePath : RenderPath
         if (partly)
         {
             frame.ChangesSince(last, changed);
+            frame.GrowOverCutSprites(changed, renderer.CutShows);
             InsideWindow(window);
         }
         else

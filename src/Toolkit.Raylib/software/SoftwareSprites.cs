@@ -44,6 +44,21 @@ internal sealed partial class SoftwareSprites : ISpriteDrawing
 
     public void Forget(string textureId) => copies.Forget(textureId);
 
+    /// <summary>
+    /// The sides of the sprite a scissor may not cut off: llvmpipe draws a filtered sprite's last pixels towards a
+    /// side where its region meets the texture's edge a shade differently when that side is cut off. None for a
+    /// sprite drawn pixel for pixel from a copy at its size; all for a turned one.
+    /// </summary>
+    public SpriteEdges CutShows(RectF pixelRect, float rotation, Sprite sprite, Texture2D texture)
+    {
+        if (rotation % 360 != 0) return SpriteEdges.All;
+        if (SizedCopies.Qualifies(pixelRect, rotation, sprite.Region, out var width, out var height) && copies.TryGet(sprite, width, height, out _))
+            return SpriteEdges.None;
+        var region = sprite.Region;
+        return (region.X <= 0 ? SpriteEdges.Left : 0) | (region.X + region.Width >= texture.Width ? SpriteEdges.Right : 0)
+            | (region.Y <= 0 ? SpriteEdges.Top : 0) | (region.Y + region.Height >= texture.Height ? SpriteEdges.Bottom : 0);
+    }
+
     public void BeforeRect()
     {
         QueueDraw();

@@ -19,6 +19,9 @@ internal sealed class StandardSprites : ISpriteDrawing
     {
     }
 
+    // This path draws whole frames only.
+    public SpriteEdges CutShows(RectF pixelRect, float rotation, Sprite sprite, Texture2D texture) => SpriteEdges.None;
+
     public void BeforeRect()
     {
     }

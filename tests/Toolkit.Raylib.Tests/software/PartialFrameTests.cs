@@ -1,0 +1,119 @@
+using System.Globalization;
+using System.Runtime.Versioning;
+using Velmora.Toolkit.Logging;
+using Velmora.Toolkit.Scene;
+using Velmora.Toolkit.UI;
+using Velmora.Toolkit.UI.Drawing;
+using RL = Raylib_cs.Raylib;
+
+namespace Velmora.Toolkit.Raylib.Tests;
+
+/// <summary>
+/// The software path in a real window: a frame redrawn only where it changed shows, pixel for pixel, what the same
+/// frame redrawn whole shows, wherever the changed part ends inside a picture that did not change.
+/// </summary>
+public sealed class PartialFrameTests
+{
+    private const int Width = 1280, Height = 720;
+
+    // A button's face as the machine draws it: shaded bands, a gloss and an outline.
+    private static DrawingRecipe Face() => new DrawingRecipe(240, 82)
+        .RoundedRect(0, 0, 240, 82, 26, Rgba.FromHex("#101219"))
+        .RoundedRect(5, 5, 230, 72, 22, Rgba.FromHex("#1F2334"))
+        .RoundedRect(9, 9, 222, 32, 18, Rgba.FromHex("#3A4160"))
+        .RoundedRect(9, 41, 222, 32, 18, Rgba.FromHex("#2A2F45"))
+        .RoundedRect(16, 12, 208, 24, 14, Rgba.FromHex("#8088A8").WithAlpha(0.35f))
+        .RoundedRectOutline(9, 9, 222, 64, 18, 2.5f, Rgba.FromHex("#9AA3C4").WithAlpha(0.8f));
+
+    public static TheoryData<string, float, float, float, float> Faces() => new()
+    {
+        // Where the machine's OPTIONS button is at 1280x720: the letter on its key cap ended a box inside it.
+        { "shown smaller", 1162.8125f, 7.96875f, 112.5f, 38.4375f },
+        { "shown larger", 600.3f, 300.2f, 600f, 205f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faces))]
+    public void A_partial_frame_ending_inside_an_unchanged_picture_matches_a_whole_redraw(string shown, float x, float y, float width, float height)
+    {
+        if (!OperatingSystem.IsLinux()) return; // the software path is Linux's only
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "DISPLAY is not set: this test draws in a real window");
+        using var window = new SoftwareWindow(Width, Height);
+        var sprite = window.Register("face", Face());
+        var face = new RectF(x, y, width, height);
+
+        // A small mark above the face changes; the box it is redrawn in ends on each column of the face in turn.
+        var cuts = new List<string>();
+        for (var right = (int)x + 2; right <= (int)(x + width) + 1; right++)
+        {
+            DrawList Frame(Rgba mark)
+            {
+                var list = window.NewList();
+                list.DrawRect(new RectF(0, 0, Width, Height), 0, Rgba.FromHex("#13208A"));
+                list.DrawSprite(face, 0, sprite, Rgba.White);
+                // Its box reaches a pixel past it each way: it ends at right.
+                list.DrawRect(new RectF(right - 9, y - 6, 8, 8), 0, mark);
+                return list;
+            }
+
+            var before = Frame(Rgba.FromHex("#F4E3A6"));
+            var after = Frame(Rgba.FromHex("#14161F"));
+            window.Draw(before, before, whole: true);
+            var partial = window.Draw(after, before, whole: false);
+            var whole = window.Draw(after, after, whole: true);
+            if (!partial.AsSpan().SequenceEqual(whole)) cuts.Add(right.ToString(CultureInfo.InvariantCulture));
+        }
+
+        Assert.True(cuts.Count == 0, $"the face {shown}: partial frames differ from whole ones when their box ends at x " + string.Join(", ", cuts));
+    }
+
+    /// <summary>A window drawn on the software path, one frame at a time, read back after each.</summary>
+    [SupportedOSPlatform("linux")]
+    private sealed class SoftwareWindow : IDisposable
+    {
+        private readonly DrawingLibrary library = new();
+        private readonly FontSet fonts;
+        private readonly TextureStore textures;
+        private readonly RenderPath path;
+        private readonly RaylibRenderer renderer;
+
+        public SoftwareWindow(int width, int height)
+        {
+            var log = new Log();
+            WindowOpening.Open(new HostOptions { Width = width, Height = height, Render = RenderMode.Software }, log);
+            path = RenderPath.Open(RenderMode.Software, log);
+            Assert.Equal(RenderPathKind.Software, path.Kind);
+            fonts = new FontSet(FontSet.Prepare(null, []), library, log);
+            // Textures in the detail a window this high draws them in.
+            textures = new TextureStore(library, new RecipeRasterizer(fonts, path)) { WindowScale = height / Stage.ReferenceHeight };
+            renderer = new RaylibRenderer(fonts, textures, library, path);
+        }
+
+        public Sprite Register(string id, DrawingRecipe recipe) => new(id, library.Register(id, recipe));
+
+        public DrawList NewList() => new(opaqueBoxOf: textures.OpaqueBoxOf);
+
+        /// <summary>Shows <paramref name="frame"/> after <paramref name="last"/> and returns the window's pixels.</summary>
+        public unsafe byte[] Draw(DrawList frame, DrawList last, bool whole)
+        {
+            byte[] pixels = [];
+            // A texture made now would have the frame drawn whole.
+            Assert.False(renderer.Prepare(frame) && !whole, "a texture was made for a partial frame");
+            path.Present(frame, last, whole, renderer, () =>
+            {
+                var image = RL.LoadImageFromScreen();
+                pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+                RL.UnloadImage(image);
+            });
+            return pixels;
+        }
+
+        public void Dispose()
+        {
+            path.Dispose();
+            textures.Dispose();
+            fonts.Dispose();
+            RL.CloseWindow();
+        }
+    }
+}
