@@ -9,11 +9,11 @@ public static class GameScreens
 {
     public const string Gallery = "Gallery";
     public const string Start = "Start";
-    public const string Lobby = "GameModeSelection";
-    public const string Game = GameScreenLayout.ScreenName;
+    internal const string Lobby = "GameModeSelection";
+    internal const string Game = GameScreenLayout.ScreenName;
 
     /// <summary>No text of the game is shown smaller than this many window pixels, whatever the window's size.</summary>
-    public const float SmallestTextPixels = 12f;
+    internal const float SmallestTextPixels = 12f;
 
     /// <summary>The machines the lobby offers, by the names <c>velmora --machine NAME</c> takes.</summary>
     public static IReadOnlyList<string> MachineNames { get; } = NamesOf(LobbyScreenMachines.Order);

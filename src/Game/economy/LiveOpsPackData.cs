@@ -8,26 +8,26 @@ namespace Velmora;
 /// </summary>
 public static class LiveOpsPackData
 {
-    public const int durationLiveOpsPack = 86400;
+    internal const int durationLiveOpsPack = 86400;
 
     private static string Field(string packText, int index) => packText.Split(';') is var fields && index < fields.Length ? fields[index] : "";
 
-    public static string PackID => Field(CurrentLiveOpsPack, 0);
+    internal static string PackID => Field(CurrentLiveOpsPack, 0);
 
-    public static float Bonus => BonusOf(CurrentLiveOpsPack);
+    internal static float Bonus => BonusOf(CurrentLiveOpsPack);
 
-    public static int ID => int.TryParse(Field(CurrentLiveOpsPack, 2), NumberStyles.Integer, CultureInfo.InvariantCulture, out var id) ? id : 0;
+    internal static int ID => int.TryParse(Field(CurrentLiveOpsPack, 2), NumberStyles.Integer, CultureInfo.InvariantCulture, out var id) ? id : 0;
 
     /// <summary>US dollars from the pack id's digits (liveops_4_99 is 4.99); 0 without a pack or digits.</summary>
-    public static double Price => PriceOf(PackID);
+    internal static double Price => PriceOf(PackID);
 
     /// <summary>The price in whole dollars (halves to even) times 25,000: the 4.99 pack is 125,000.</summary>
-    public static double BaseCoins => BaseCoinsOf(PackID);
+    internal static double BaseCoins => BaseCoinsOf(PackID);
 
-    public static float RewardCoins => RewardOf(CurrentLiveOpsPack);
+    internal static float RewardCoins => RewardOf(CurrentLiveOpsPack);
 
     /// <summary>The US cents a live-ops id carries in its name (liveops_4_99 is 499); 0 without digits.</summary>
-    public static int CentsOf(string packID)
+    internal static int CentsOf(string packID)
     {
         var pieces = packID.Split('_');
         var digits = (pieces.Length > 1 ? pieces[1] : "") + (pieces.Length > 2 ? pieces[2] : "");
@@ -35,12 +35,12 @@ public static class LiveOpsPackData
     }
 
     /// <summary>Dollars worked out in cents, so 4.99 is 4.99 and not the single-precision 4.989999771.</summary>
-    public static double PriceOf(string packID) => (double)(CentsOf(packID) / 100m);
+    internal static double PriceOf(string packID) => (double)(CentsOf(packID) / 100m);
 
-    public static double BaseCoinsOf(string packID) => Math.Round(PriceOf(packID), MidpointRounding.ToEven) * 25_000;
+    internal static double BaseCoinsOf(string packID) => Math.Round(PriceOf(packID), MidpointRounding.ToEven) * 25_000;
 
     /// <summary>The coins a pack text pays: its base coins and its bonus on top.</summary>
-    public static float RewardOf(string packText)
+    internal static float RewardOf(string packText)
     {
         var baseCoins = (float)BaseCoinsOf(Field(packText, 0));
         return baseCoins + baseCoins * BonusOf(packText) / 100f;
@@ -71,7 +71,7 @@ public static class LiveOpsPackData
         }
     }
 
-    public static bool PackIsActive => RemainingSecond > 0;
+    internal static bool PackIsActive => RemainingSecond > 0;
 
     /// <summary>
     /// Why a pack text cannot be offered, or null when it can: three fields separated by ";", a live-ops id whose
@@ -103,5 +103,5 @@ public static class LiveOpsPackData
     }
 
     /// <summary>Ends the offer: its start date becomes the smallest date.</summary>
-    public static void EndOffer() => CurrentPackStartTime = DateTime.MinValue;
+    internal static void EndOffer() => CurrentPackStartTime = DateTime.MinValue;
 }

@@ -14,13 +14,13 @@ public sealed record ProductConfiguration
     }
 
     public required string id { get; init; }
-    public string AppleAppStoreID { get; init; } = "";
-    public string GooglePlayID { get; init; } = "";
-    public string AmazonStoreID { get; init; } = "";
-    public ProductType productType { get; init; }
+    internal string AppleAppStoreID { get; init; } = "";
+    internal string GooglePlayID { get; init; } = "";
+    internal string AmazonStoreID { get; init; } = "";
+    internal ProductType productType { get; init; }
 
     /// <summary>A product known by the same id in every store.</summary>
-    public static ProductConfiguration Same(string id, ProductType type = ProductType.Consumable) =>
+    internal static ProductConfiguration Same(string id, ProductType type = ProductType.Consumable) =>
         new() { id = id, AppleAppStoreID = id, GooglePlayID = id, AmazonStoreID = id, productType = type };
 
     /// <summary>

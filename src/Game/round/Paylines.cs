@@ -6,7 +6,7 @@ public static class Paylines
     public const int NineLineCount = 9;
     public const int TwentyLineCount = 20;
 
-    public static readonly int[][] Table =
+    internal static readonly int[][] Table =
     [
         [0, 0, 0, 0, 0],
         [1, 1, 1, 1, 1],

@@ -7,12 +7,12 @@ public sealed class PaytableRow
     public const int BetColumns = 5;
 
     internal readonly HandCombinations.Type type;
-    public readonly string name;
-    public readonly int payColumn1;
-    public readonly int payColumn2;
-    public readonly int payColumn3;
-    public readonly int payColumn4;
-    public readonly int payColumn5;
+    internal readonly string name;
+    internal readonly int payColumn1;
+    internal readonly int payColumn2;
+    internal readonly int payColumn3;
+    internal readonly int payColumn4;
+    internal readonly int payColumn5;
 
     /// <summary>A zero in columns 2 to 5 stands for that multiple of column 1.</summary>
     internal PaytableRow(HandCombinations.Type type, string name, int payColumn1, int payColumn2, int payColumn3, int payColumn4, int payColumn5)

@@ -63,20 +63,20 @@ public partial class Paytables
     internal List<PaytableRow> PaytableWhiteHotAces => RowsOf(PaytableType.WhiteHotAces);
     internal List<PaytableRow> PaytableSuperAcesBonusPoker => RowsOf(PaytableType.SuperAcesBonusPoker);
 
-    public ImmutableArray<int> deckStandard { get; private set; } = ImmutableArray<int>.Empty;
-    public ImmutableArray<int> deckJoker { get; private set; } = ImmutableArray<int>.Empty;
-    public ImmutableArray<int> deckDeucesWild { get; private set; } = ImmutableArray<int>.Empty;
-    public ImmutableArray<int> deckDeucesAndJoker { get; private set; } = ImmutableArray<int>.Empty;
+    internal ImmutableArray<int> deckStandard { get; private set; } = ImmutableArray<int>.Empty;
+    internal ImmutableArray<int> deckJoker { get; private set; } = ImmutableArray<int>.Empty;
+    internal ImmutableArray<int> deckDeucesWild { get; private set; } = ImmutableArray<int>.Empty;
+    internal ImmutableArray<int> deckDeucesAndJoker { get; private set; } = ImmutableArray<int>.Empty;
 
-    public readonly Dictionary<PaytableType, ImmutableArray<int>> deckDictionary = [];
-    public readonly Dictionary<PaytableType, string> namesDictionary = [];
+    internal readonly Dictionary<PaytableType, ImmutableArray<int>> deckDictionary = [];
+    internal readonly Dictionary<PaytableType, string> namesDictionary = [];
     internal readonly Dictionary<PaytableType, List<PaytableRow>> paytablesDictionary = [];
 
     /// <summary>
     /// Fills the decks, the three dictionaries and every row, in that order. A second call rebuilds the
     /// same content instead of doubling the rows.
     /// </summary>
-    public void Int()
+    internal void Int()
     {
         deckStandard = CardDecks.Standard;
         deckJoker = CardDecks.Joker;

@@ -6,16 +6,16 @@ namespace Velmora;
 // The cloud record's entries, and reading a downloaded save back into the store.
 public static partial class PlayFabDataSync
 {
-    public const string LastUploadedDataVersionSaveKey = StoreKeys.LastUploadedDataVersionSaveKey;
-    public const string LastSavedDictEntryName = StoreKeys.LastSaved;
-    public const string uploadDictEntryName = "SaveData";
-    public const string backendVersionName = "backend_version";
-    public const string backendVersion = "1";
+    internal const string LastUploadedDataVersionSaveKey = StoreKeys.LastUploadedDataVersionSaveKey;
+    internal const string LastSavedDictEntryName = StoreKeys.LastSaved;
+    internal const string uploadDictEntryName = "SaveData";
+    internal const string backendVersionName = "backend_version";
+    internal const string backendVersion = "1";
 
-    public const string EmptyRestoreMessage = "Tried to override local save with empty data. Aborting.";
+    internal const string EmptyRestoreMessage = "Tried to override local save with empty data. Aborting.";
 
     /// <summary>Raised after every completed restore of a downloaded save.</summary>
-    public static Signal OnLoadedDataFromCloud => GameContext.Current.onLoadedDataFromCloud;
+    internal static Signal OnLoadedDataFromCloud => GameContext.Current.onLoadedDataFromCloud;
 
     /// <summary>The save of a downloaded record; the caller makes sure it has one. Null when its text is damaged.</summary>
     internal static OrderedDictionary<string, string>? DeserializeActualSaveData(CloudSaveRecord cloudResult) =>
@@ -83,7 +83,7 @@ public static partial class PlayFabDataSync
     }
 
     /// <summary>Same keys with the same values, character for character; the order does not count.</summary>
-    public static bool AreSavesIdentical(IReadOnlyDictionary<string, string> one, IReadOnlyDictionary<string, string> two) =>
+    internal static bool AreSavesIdentical(IReadOnlyDictionary<string, string> one, IReadOnlyDictionary<string, string> two) =>
         one.Count == two.Count
         && one.All(entry => two.TryGetValue(entry.Key, out var other) && string.Equals(entry.Value, other, StringComparison.Ordinal));
 }

@@ -60,7 +60,7 @@ public static partial class PlayFabDataSync
     }
 
     /// <summary>Keeps the local game as the new save: an unforced upload; <paramref name="onDone"/> on its success.</summary>
-    public static void InitializeNewSaveGame(Action? onDone) => UploadPlayerPrefKeys(onDone, null, false);
+    internal static void InitializeNewSaveGame(Action? onDone) => UploadPlayerPrefKeys(onDone, null, false);
 
     /// <summary>The local save stays; what the cloud save had claimed for the player stays claimed.</summary>
     internal static void KeepLocalSave(CloudSaveRecord cloudResult) =>
@@ -82,10 +82,10 @@ public static partial class PlayFabDataSync
         CloudSaveNotice.Show(stage, UnreadableCloudSaveNotice);
     }
 
-    public const string UnreadableCloudSaveMessage =
+    internal const string UnreadableCloudSaveMessage =
         "The cloud save could not be read; it is kept as it is and this device's save does not replace it.";
 
-    public const string UnreadableCloudSaveNotice =
+    internal const string UnreadableCloudSaveNotice =
         "Your cloud save could not be read. It is kept as it is, and this device plays on its own save without replacing it. "
         + "Please contact support.";
 

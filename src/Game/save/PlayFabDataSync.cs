@@ -13,18 +13,18 @@ namespace Velmora;
 /// </summary>
 public static partial class PlayFabDataSync
 {
-    public const int uploadDelay = 20;
+    internal const int uploadDelay = 20;
     // An upload unanswered this long is taken as lost, so that later ones never wait behind it for ever: its
     // collection takes a few seconds of frames and the backend answers or times out within 10 s.
     private const double GiveUpOnUploadSeconds = 60;
-    public const string NotLoggedInMessage = "Tried to upload player prefs, but user is not logged in.";
-    public const string NotLoggedInDownloadMessage = "Tried to download player prefs, but user is not logged in.";
+    internal const string NotLoggedInMessage = "Tried to upload player prefs, but user is not logged in.";
+    internal const string NotLoggedInDownloadMessage = "Tried to download player prefs, but user is not logged in.";
 
     /// <summary>Local time of the last upload that passed the throttle; the largest value means none yet.</summary>
-    public static DateTime lastTimeSavedDateTime { get => GameContext.Current.lastTimeSavedDateTime; set => GameContext.Current.lastTimeSavedDateTime = value; }
+    internal static DateTime lastTimeSavedDateTime { get => GameContext.Current.lastTimeSavedDateTime; set => GameContext.Current.lastTimeSavedDateTime = value; }
 
     /// <summary>Asks for an upload after a change of the synced keys; a change that cannot go up now goes up later.</summary>
-    public static void UploadPlayerPrefKeys(Action? onSuccess, Action<PlayFabError>? onFailure, bool force) =>
+    internal static void UploadPlayerPrefKeys(Action? onSuccess, Action<PlayFabError>? onFailure, bool force) =>
         Upload(GameStage.Current, onSuccess, onFailure, force, marksChange: true);
 
     /// <summary>The start sequence's upload: it carries the start's counters, which are no change worth keeping unsent.</summary>
@@ -32,10 +32,10 @@ public static partial class PlayFabDataSync
         Upload(GameStage.Current, onSuccess, onFailure, force: false, marksChange: false);
 
     /// <summary>Whether the store holds changes that no upload has carried yet (kept across runs).</summary>
-    public static bool HasUnsentChanges(IPreferenceStore store) => store.GetString(StoreKeys.UnsentChangesSince, "").Length > 0;
+    internal static bool HasUnsentChanges(IPreferenceStore store) => store.GetString(StoreKeys.UnsentChangesSince, "").Length > 0;
 
     /// <summary>Sends the changes still unsent, when a login exists (the start-up login just completed, say).</summary>
-    public static void UploadUnsentChanges()
+    internal static void UploadUnsentChanges()
     {
         var stage = GameStage.Current;
         if (HasUnsentChanges(stage.Store()) && PlayFabLogin.IsClientLoggedIn())

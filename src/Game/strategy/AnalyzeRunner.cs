@@ -5,7 +5,7 @@ namespace Velmora.Strategy;
 /// <summary>Runs <c>velmora analyze</c>: exit 0, or 2 with a message on bad input.</summary>
 public static class AnalyzeRunner
 {
-    public const int BadInput = 2;
+    internal const int BadInput = 2;
 
     public static int Run(AnalyzeOptions options, TextWriter output, TextWriter errors) =>
         options.Hand is null ? ReportReturns(options, output) : ReportHolds(options, options.Hand, output, errors);

@@ -7,13 +7,13 @@ namespace Velmora.Strategy;
 /// </summary>
 public sealed class DeckLayout
 {
-    public const int JokerSlot = 52;
+    internal const int JokerSlot = 52;
     public const int JokerId = 56;
 
     private readonly int[] slotToCard;
     private readonly int[] cardToSlot;
 
-    public DeckLayout(IReadOnlyCollection<int> deck)
+    internal DeckLayout(IReadOnlyCollection<int> deck)
     {
         cardToSlot = new int[JokerId + 1];
         Array.Fill(cardToSlot, -1);
@@ -37,18 +37,18 @@ public sealed class DeckLayout
         }
     }
 
-    public int Size => slotToCard.Length;
+    internal int Size => slotToCard.Length;
 
-    public bool HasJoker { get; }
+    internal bool HasJoker { get; }
 
     /// <summary>Cards drawn to a hold that keeps <paramref name="held"/> cards: the rest of the deck.</summary>
-    public long DrawCount(int held) => Binomial.Of(Size - 5, 5 - held);
+    internal long DrawCount(int held) => Binomial.Of(Size - 5, 5 - held);
 
-    public int CardAt(int slot) => slotToCard[slot];
+    internal int CardAt(int slot) => slotToCard[slot];
 
-    public bool Contains(int card) => card >= 0 && card < cardToSlot.Length && cardToSlot[card] >= 0;
+    internal bool Contains(int card) => card >= 0 && card < cardToSlot.Length && cardToSlot[card] >= 0;
 
-    public int SlotOf(int card) => Contains(card) ? cardToSlot[card] : throw new ArgumentException($"card {card} is not in this deck");
+    internal int SlotOf(int card) => Contains(card) ? cardToSlot[card] : throw new ArgumentException($"card {card} is not in this deck");
 
     private static int SlotFor(int card) => card switch
     {

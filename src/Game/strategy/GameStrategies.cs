@@ -18,7 +18,7 @@ public static class GameStrategies
         strategies.GetOrAdd(variant, v => new VariantStrategy(RulesOf(v), warmVariants.TablesBuilt));
 
     /// <summary>The variant's strategy chart at a bet, made at first use (some tenths of a second) and kept for the process.</summary>
-    public static StrategyChart ChartFor(PaytableType variant, int bet) =>
+    internal static StrategyChart ChartFor(PaytableType variant, int bet) =>
         charts.GetOrAdd((variant, PayRules.CheckBet(bet)), key => new Lazy<StrategyChart>(() => ChartBuilder.Build(For(key.Item1), key.Item2))).Value;
 
     /// <summary>
@@ -30,11 +30,11 @@ public static class GameStrategies
             ChartsAhead.Find(key.Item1, key.Item2, For(key.Item1)) ?? ChartFor(key.Item1, key.Item2).Lookup)).Value;
 
     /// <summary>The chart if it is already made; a frame-loop screen polls this after asking for it on a worker.</summary>
-    public static StrategyChart? KnownChart(PaytableType variant, int bet) =>
+    internal static StrategyChart? KnownChart(PaytableType variant, int bet) =>
         charts.TryGetValue((variant, PayRules.CheckBet(bet)), out Lazy<StrategyChart>? chart) && chart.IsValueCreated ? chart.Value : null;
 
     /// <summary>Keeps the variant's subset tables while a machine of it is open (dispose when it closes).</summary>
-    public static IDisposable InUse(PaytableType variant) => warmVariants.InUse(For(variant));
+    internal static IDisposable InUse(PaytableType variant) => warmVariants.InUse(For(variant));
 
     /// <summary>The display name of a variant, as the lobby shows it.</summary>
     public static string DisplayName(PaytableType variant) => PaytableQueries.Catalogue.namesDictionary[variant];

@@ -11,7 +11,7 @@ public static class HandNotation
 
     /// <summary>Reads five distinct cards of <paramref name="deck"/>, separated by spaces or commas.</summary>
     /// <param name="deckName">names the deck in the message when a card is not in it</param>
-    public static bool TryParse(string text, DeckLayout deck, string deckName, out int[] cards, out string error)
+    internal static bool TryParse(string text, DeckLayout deck, string deckName, out int[] cards, out string error)
     {
         cards = [];
         string[] tokens = text.Split([' ', ',', '\t'], StringSplitOptions.RemoveEmptyEntries);

@@ -8,17 +8,17 @@ namespace Velmora.Strategy;
 /// </summary>
 public readonly record struct HoldValue(int HoldMask, long PaySum, long DrawCount)
 {
-    public double ExpectedCredits => (double)PaySum / DrawCount;
+    internal double ExpectedCredits => (double)PaySum / DrawCount;
 
-    public int HeldCount => BitOperations.PopCount((uint)HoldMask);
+    internal int HeldCount => BitOperations.PopCount((uint)HoldMask);
 
-    public bool Holds(int column) => (HoldMask & (1 << column)) != 0;
+    internal bool Holds(int column) => (HoldMask & (1 << column)) != 0;
 
     /// <summary>
     /// Best first: the higher expected value (compared exactly as fractions); on an exact tie the hold
     /// that keeps more cards, then the lower mask. Deterministic, so hints never flicker.
     /// </summary>
-    public static int BestFirst(HoldValue a, HoldValue b)
+    internal static int BestFirst(HoldValue a, HoldValue b)
     {
         int byValue = ((Int128)b.PaySum * a.DrawCount).CompareTo((Int128)a.PaySum * b.DrawCount);
         if (byValue != 0)

@@ -9,7 +9,7 @@ public sealed class PayRules
 {
     public const int MinBet = 1;
     public const int MaxBet = 5;
-    public const string NoWinName = "No win";
+    internal const string NoWinName = "No win";
 
     private readonly int[][] payByBet;
     private readonly Func<HandClassifier> newClassifier;
@@ -34,19 +34,19 @@ public sealed class PayRules
         this.newClassifier = newClassifier;
     }
 
-    public DeckLayout Deck { get; }
+    internal DeckLayout Deck { get; }
 
     /// <summary>Paying rows in paytable order, then the "no win" row.</summary>
-    public IReadOnlyList<string> RowNames { get; }
+    internal IReadOnlyList<string> RowNames { get; }
 
-    public int RowCount => RowNames.Count;
+    internal int RowCount => RowNames.Count;
 
     internal HandClassifier NewClassifier() => newClassifier();
 
     /// <summary>Credits per row at <paramref name="bet"/> (the last, "no win", pays 0).</summary>
-    public ReadOnlySpan<int> Pays(int bet) => payByBet[CheckBet(bet) - 1];
+    internal ReadOnlySpan<int> Pays(int bet) => payByBet[CheckBet(bet) - 1];
 
-    public static int CheckBet(int bet) => bet is >= MinBet and <= MaxBet
+    internal static int CheckBet(int bet) => bet is >= MinBet and <= MaxBet
         ? bet
         : throw new ArgumentOutOfRangeException(nameof(bet), bet, "the bet per line is 1 to 5 credits");
 }

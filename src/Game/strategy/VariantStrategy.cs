@@ -33,12 +33,12 @@ public sealed class VariantStrategy
         }
     }
 
-    public PayRules Rules { get; }
+    internal PayRules Rules { get; }
 
-    public bool IsWarm => Volatile.Read(ref warm) is not null;
+    internal bool IsWarm => Volatile.Read(ref warm) is not null;
 
     /// <summary>Builds the subset tables on a worker thread (under half a second of one core).</summary>
-    public Task WarmUpAsync() => IsWarm ? Task.CompletedTask : Task.Run(EnsureWarm);
+    internal Task WarmUpAsync() => IsWarm ? Task.CompletedTask : Task.Run(EnsureWarm);
 
     /// <summary>Builds the subset tables on this thread, for tools that then ask about many hands.</summary>
     public void EnsureWarm() => _ = Warm();
@@ -122,7 +122,7 @@ public sealed class VariantStrategy
     /// Expected credits per line that a hold gives up against the best hold (0 when it is a best hold).
     /// Every line pays like one hand, so a machine's loss is this times its active lines.
     /// </summary>
-    public double CreditsGivenUp(ReadOnlySpan<int> hand, int holdMask, int bet)
+    internal double CreditsGivenUp(ReadOnlySpan<int> hand, int holdMask, int bet)
     {
         if (holdMask is < 0 or > 31)
         {

@@ -30,7 +30,7 @@ public sealed class DecisionRecording
     public Task Completion => worker;
 
     /// <summary>Decisions handed over and not yet written (or given up on).</summary>
-    public int Unwritten => Volatile.Read(ref unwritten);
+    internal int Unwritten => Volatile.Read(ref unwritten);
 
     /// <summary>Hands a decision to the worker; never waits.</summary>
     internal void Record(in PendingDecision decision)
@@ -58,9 +58,9 @@ public sealed class DecisionRecording
     }
 
     /// <summary>Drills are kept as a machine of their own beside the machine: "drill:JacksOrBetter".</summary>
-    public const string DrillPrefix = "drill:";
+    internal const string DrillPrefix = "drill:";
 
-    public static string DrillName(Paytables.PaytableType variant) => DrillPrefix + variant;
+    internal static string DrillName(Paytables.PaytableType variant) => DrillPrefix + variant;
 
     /// <summary>How a record's machine is named to a player: the variant's name, a drill's as "Drill: Jacks or Better".</summary>
     public static string DisplayName(string recorded)

@@ -30,10 +30,10 @@ public sealed record LineWindow(int Window, int Hands, IReadOnlyList<LineAccurac
 public static class TrainerStatistics
 {
     /// <summary>At most this many points in a machine's accuracy chart.</summary>
-    public const int ChartPoints = 20;
+    internal const int ChartPoints = 20;
 
     /// <summary>The windows of hands accuracy by chart line is shown over; 0 is all hands.</summary>
-    public static readonly int[] LineWindows = [100, 1000, 0];
+    internal static readonly int[] LineWindows = [100, 1000, 0];
 
     /// <summary>Machines in the order they were first played.</summary>
     public static IReadOnlyList<MachineStatistics> Of(IReadOnlyList<DecisionRecord> records) => Of(records.Select(DecisionOutcome.Of).ToList());
@@ -78,7 +78,7 @@ public static class TrainerStatistics
     }
 
     /// <summary>The chart lines of the last <paramref name="window"/> hands (0: all), those that gave up most first.</summary>
-    public static LineWindow ByLine(IReadOnlyList<DecisionOutcome> hands, int window)
+    internal static LineWindow ByLine(IReadOnlyList<DecisionOutcome> hands, int window)
     {
         var from = window == 0 ? 0 : Math.Max(0, hands.Count - window);
         var byLine = new Dictionary<string, (int Hands, int Best, double GivenUp)>(StringComparer.Ordinal);

@@ -8,19 +8,19 @@ namespace Velmora.Assets.Cards;
 /// </summary>
 public static class CardFaces
 {
-    public const int FaceCount = Velmora.Cards.FaceCount;
+    internal const int FaceCount = Velmora.Cards.FaceCount;
     public const string BackTextureId = "card/back";
 
     // Texture pixels per recipe unit: 250 x 350 px textures, about twice a card on a fullscreen machine,
     // and small enough that all 58 fit the memory a software-rendered desktop can spare.
-    public const float PixelsPerUnit = 1.0f;
+    internal const float PixelsPerUnit = 1.0f;
 
     /// <summary>The faces published for this run's drawing library.</summary>
-    public static List<Sprite> sprites { get => GameContext.Current.cardSprites; set => GameContext.Current.cardSprites = value; }
+    internal static List<Sprite> sprites { get => GameContext.Current.cardSprites; set => GameContext.Current.cardSprites = value; }
 
-    public static Sprite? back { get => GameContext.Current.cardBack; set => GameContext.Current.cardBack = value; }
+    internal static Sprite? back { get => GameContext.Current.cardBack; set => GameContext.Current.cardBack = value; }
 
-    public static string TextureId(int cardId) => "card/" + cardId;
+    internal static string TextureId(int cardId) => "card/" + cardId;
 
     /// <summary>Draws the faces in the given colours into the library and publishes their sprites.</summary>
     public static void Publish(DrawingLibrary library, CardDeckStyle style)

@@ -14,9 +14,9 @@ public static class SuitSprites
     /// <summary>The suit characters, spades, hearts, diamonds and clubs, each with its stand-in.</summary>
     public static readonly IReadOnlyList<int> Codepoints = [0x2660, 0x2665, 0x2666, 0x2663];
 
-    public static List<Sprite> sprites { get => GameContext.Current.suitSprites; set => GameContext.Current.suitSprites = value; }
+    internal static List<Sprite> sprites { get => GameContext.Current.suitSprites; set => GameContext.Current.suitSprites = value; }
 
-    public static string TextureId(int suit) => "suit/" + suit;
+    internal static string TextureId(int suit) => "suit/" + suit;
 
     public static void Publish(DrawingLibrary library, CardDeckStyle style)
     {

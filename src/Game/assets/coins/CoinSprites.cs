@@ -7,10 +7,10 @@ namespace Velmora.Assets.Coins;
 /// <summary>The coin icon that texts show for <c>&lt;sprite=0&gt;</c> before a balance.</summary>
 public static class CoinSprites
 {
-    public const string TextureId = "coin/0";
+    internal const string TextureId = "coin/0";
     private const float Size = 64;
 
-    public static List<Sprite> sprites { get => GameContext.Current.coinSprites; set => GameContext.Current.coinSprites = value; }
+    internal static List<Sprite> sprites { get => GameContext.Current.coinSprites; set => GameContext.Current.coinSprites = value; }
 
     public static void Publish(DrawingLibrary library)
     {

@@ -6,9 +6,9 @@ namespace Velmora.Assets.Sounds;
 public static class SoundBank
 {
     /// <summary>The line-count button plays "change_hands" followed by the number of hands, up to this many.</summary>
-    public const int MaxHands = 3;
+    internal const int MaxHands = 3;
 
-    public static IReadOnlyList<(string Id, string Category, bool Loop, Func<float[]> Make)> Sounds { get; } = Build();
+    internal static IReadOnlyList<(string Id, string Category, bool Loop, Func<float[]> Make)> Sounds { get; } = Build();
 
     /// <summary>Makes every clip; pure computation, so a host may run it on another thread while the window opens.</summary>
     public static IReadOnlyList<(string Id, string Category, SoundClip Clip)> Synthesize() =>

@@ -9,11 +9,11 @@ public static class GrabPlayfabEvent
     public const string FreeCoinsKey = "GrabEvent_FreeCoins";
     public const string SpecialOfferKey = "GrabEvent_SpecialOffer";
 
-    public static void GrabEventFreeCoins(Action<string> onResult, Action<PlayFabError> onError) => GrabEvent(FreeCoinsKey, onResult, onError);
+    internal static void GrabEventFreeCoins(Action<string> onResult, Action<PlayFabError> onError) => GrabEvent(FreeCoinsKey, onResult, onError);
 
-    public static void GrabEventSpecialOffer(Action<string> onResult, Action<PlayFabError> onError) => GrabEvent(SpecialOfferKey, onResult, onError);
+    internal static void GrabEventSpecialOffer(Action<string> onResult, Action<PlayFabError> onError) => GrabEvent(SpecialOfferKey, onResult, onError);
 
-    public static void DeleteGrabEventFreeCoins(Action? onSuccess = null, Action<PlayFabError>? onError = null, Func<string, bool>? isShownValue = null) =>
+    internal static void DeleteGrabEventFreeCoins(Action? onSuccess = null, Action<PlayFabError>? onError = null, Func<string, bool>? isShownValue = null) =>
         DeleteGrabEvent(FreeCoinsKey, onSuccess, onError, isShownValue);
 
     /// <summary>The gift entry's text and its stamp (the text and when it was written), which tells one gift from the next of the same amount.</summary>
@@ -27,14 +27,14 @@ public static class GrabPlayfabEvent
     private static string Stamp(UserDataRecord record) =>
         (record.Value ?? "") + "@" + record.LastUpdated.ToUniversalTime().ToString("O", System.Globalization.CultureInfo.InvariantCulture);
 
-    public static void DeleteGrabEventSpecialOffer(Action? onSuccess = null, Action<PlayFabError>? onError = null, Func<string, bool>? isShownValue = null) =>
+    internal static void DeleteGrabEventSpecialOffer(Action? onSuccess = null, Action<PlayFabError>? onError = null, Func<string, bool>? isShownValue = null) =>
         DeleteGrabEvent(SpecialOfferKey, onSuccess, onError, isShownValue);
 
     /// <summary>
     /// The entry's text, empty when there is none. A read that overlaps a deletion of the same entry answers empty:
     /// it may have seen the entry before the deletion and would hand out an event already shown.
     /// </summary>
-    public static void GrabEvent(string keyString, Action<string> onResult, Action<PlayFabError> onError) =>
+    internal static void GrabEvent(string keyString, Action<string> onResult, Action<PlayFabError> onError) =>
         GrabRecord(keyString, record => onResult(record?.Value ?? ""), onError);
 
     private static void GrabRecord(string keyString, Action<UserDataRecord?> onResult, Action<PlayFabError> onError)
@@ -56,7 +56,7 @@ public static class GrabPlayfabEvent
     /// Removes the entry when it is there. Given the value that was shown, an entry the operator has changed since is
     /// left for the next check instead of being lost.
     /// </summary>
-    public static void DeleteGrabEvent(string keyString, Action? onSuccess = null, Action<PlayFabError>? onError = null, Func<string, bool>? isShownValue = null) =>
+    internal static void DeleteGrabEvent(string keyString, Action? onSuccess = null, Action<PlayFabError>? onError = null, Func<string, bool>? isShownValue = null) =>
         Delete(keyString, onSuccess, onError, isShownValue == null ? null : record => isShownValue(record.Value ?? ""));
 
     private static void Delete(string keyString, Action? onSuccess, Action<PlayFabError>? onError, Func<UserDataRecord, bool>? isShown)

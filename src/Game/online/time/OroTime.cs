@@ -13,19 +13,19 @@ public static class OroTime
     private const double FirstRetrySeconds = 1.0;
     private const double LongestRetrySeconds = 60.0;
 
-    public static readonly string[] defaultDateTimeFormats = DateTimeTexts.Formats;
+    internal static readonly string[] defaultDateTimeFormats = DateTimeTexts.Formats;
 
     /// <summary>Raised after each successful fetch, with the corrected now.</summary>
     internal static TimeEvent OnServerTimeReceived { get => ServerClockState.Current.onServerTimeReceived; set => ServerClockState.Current.onServerTimeReceived = value; }
 
     /// <summary>A fetch succeeded since the last focus change.</summary>
-    public static bool HasReceivedServerTime { get => ServerClockState.Current.hasReceivedServerTime; set => ServerClockState.Current.hasReceivedServerTime = value; }
+    internal static bool HasReceivedServerTime { get => ServerClockState.Current.hasReceivedServerTime; set => ServerClockState.Current.hasReceivedServerTime = value; }
 
     /// <summary>At least one fetch succeeded in this run.</summary>
-    public static bool didInitialTimeGrab { get => ServerClockState.Current.didInitialTimeGrab; set => ServerClockState.Current.didInitialTimeGrab = value; }
+    internal static bool didInitialTimeGrab { get => ServerClockState.Current.didInitialTimeGrab; set => ServerClockState.Current.didInitialTimeGrab = value; }
 
     /// <summary>Device clock minus server clock.</summary>
-    public static TimeSpan offset { get => ServerClockState.Current.offset; set => ServerClockState.Current.offset = value; }
+    internal static TimeSpan offset { get => ServerClockState.Current.offset; set => ServerClockState.Current.offset = value; }
 
     private static double retrySeconds { get => ServerClockState.Current.retrySeconds; set => ServerClockState.Current.retrySeconds = value; }
 
@@ -66,13 +66,13 @@ public static class OroTime
         }
     }
 
-    public static DateTime Today => Now.Date;
+    internal static DateTime Today => Now.Date;
 
     /// <summary>The device's own local now, uncorrected.</summary>
-    public static DateTime NowOffline => DateTime.SpecifyKind(GameStage.Current.DeviceClock.LocalNow, DateTimeKind.Unspecified);
+    internal static DateTime NowOffline => DateTime.SpecifyKind(GameStage.Current.DeviceClock.LocalNow, DateTimeKind.Unspecified);
 
     /// <summary>Calls the action now if the clock is valid, else at the next successful fetch.</summary>
-    public static void CheckServerTime(Action<DateTime> onServerTimeReceived)
+    internal static void CheckServerTime(Action<DateTime> onServerTimeReceived)
     {
         if (HasReceivedServerTime)
         {
@@ -85,7 +85,7 @@ public static class OroTime
     }
 
     /// <summary>Starts a time fetch: from the backend once logged in, before that from the geolocation service.</summary>
-    public static void GetServerTimeAsLocalTime()
+    internal static void GetServerTimeAsLocalTime()
     {
         TimedTaskHelper.StopGlobalTask(retryTask);
         retryTask = null;
@@ -123,7 +123,7 @@ public static class OroTime
         }
     }
 
-    public static int GetRemainingSeconds(DateTime currentTime, DateTime timerStarted, double waitingTimeSeconds)
+    internal static int GetRemainingSeconds(DateTime currentTime, DateTime timerStarted, double waitingTimeSeconds)
     {
         var elapsed = (currentTime - timerStarted).TotalSeconds;
         if (elapsed < 0)
@@ -135,14 +135,14 @@ public static class OroTime
     }
 
     /// <summary>Stores the corrected now as time text under the key.</summary>
-    public static void SetTimer(string playerPrefID) => GameStage.Prefs.SetString(playerPrefID, Serialize(Now));
+    internal static void SetTimer(string playerPrefID) => GameStage.Prefs.SetString(playerPrefID, Serialize(Now));
 
-    public static string Serialize(DateTime dateTime) => DateTimeTexts.Serialize(dateTime);
+    internal static string Serialize(DateTime dateTime) => DateTimeTexts.Serialize(dateTime);
 
-    public static string Serialize(DateTime? dateTime) => dateTime is { } value ? Serialize(value) : "";
+    internal static string Serialize(DateTime? dateTime) => dateTime is { } value ? Serialize(value) : "";
 
     /// <summary>Reads a stored date-time leniently; what cannot be read becomes today's date.</summary>
-    public static DateTime Parse(string? text)
+    internal static DateTime Parse(string? text)
     {
         var log = GameStage.Current.Log;
         if (text == null)
@@ -158,10 +158,10 @@ public static class OroTime
         return NowOffline.Date;
     }
 
-    public static string DateTimeListToString(IEnumerable<DateTime> list) => string.Join(",", list.Select(Serialize));
+    internal static string DateTimeListToString(IEnumerable<DateTime> list) => string.Join(",", list.Select(Serialize));
 
     /// <summary>No list for no text; an empty piece is the smallest date-time.</summary>
-    public static List<DateTime>? StringToDateTimeList(string? text)
+    internal static List<DateTime>? StringToDateTimeList(string? text)
     {
         if (string.IsNullOrEmpty(text))
         {
@@ -171,7 +171,7 @@ public static class OroTime
     }
 
     /// <summary>Seconds as hh:mm:ss; whole days are dropped (90000 s gives 01:00:00).</summary>
-    public static string FormatTimeForTimer(int seconds) =>
+    internal static string FormatTimeForTimer(int seconds) =>
         TimeSpan.FromSeconds(seconds).ToString(@"hh\:mm\:ss", CultureInfo.InvariantCulture);
 
     private static void OnServerTime(DateTime serverUtc)

@@ -17,10 +17,10 @@ public sealed record OptionsLinks
     public static OptionsLinks Of(Stage stage) => stage.RequireService<OptionsLinks>();
 
     /// <summary>The more-games page in this platform's store.</summary>
-    public string MoreGamesPage(string platform) => platform == CurrentPlatform.FIREOS ? MoreGamesAmazon : MoreGamesGooglePlay;
+    internal string MoreGamesPage(string platform) => platform == CurrentPlatform.FIREOS ? MoreGamesAmazon : MoreGamesGooglePlay;
 
     /// <summary>Opens an address with the run's opener.</summary>
-    public static void Open(Stage stage, string url)
+    internal static void Open(Stage stage, string url)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var page))
         {

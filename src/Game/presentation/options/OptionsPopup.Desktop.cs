@@ -8,16 +8,16 @@ namespace Velmora;
 // The switches a desktop player expects beside the phone's: the deck's colours, fullscreen and the machine's trainer.
 public sealed partial class OptionsPopup
 {
-    public Toggle? fourColourToggle { get; set; }
-    public Toggle? fullscreenToggle { get; set; }
-    public Toggle? hintToggle { get; set; }
-    public Toggle? autoHoldToggle { get; set; }
+    internal Toggle? fourColourToggle { get; set; }
+    internal Toggle? fullscreenToggle { get; set; }
+    internal Toggle? hintToggle { get; set; }
+    internal Toggle? autoHoldToggle { get; set; }
 
     /// <summary>The deck style the profile chose; classic until it chose.</summary>
     public static CardDeckStyle StoredDeckStyle(Toolkit.Prefs.IPreferenceStore prefs) =>
         prefs.GetInt(PlayerPrefKeysNotSync.OPTIONS_FOUR_COLOUR_DECK) == 1 ? CardDeckStyle.FourColour : CardDeckStyle.Classic;
 
-    public void FourColourDeckToggled(bool value)
+    internal void FourColourDeckToggled(bool value)
     {
         ToggleClick();
         Prefs.SetInt(PlayerPrefKeysNotSync.OPTIONS_FOUR_COLOUR_DECK, value ? 1 : 0);
@@ -31,21 +31,21 @@ public sealed partial class OptionsPopup
         }
     }
 
-    public void FullscreenToggled(bool value)
+    internal void FullscreenToggled(bool value)
     {
         ToggleClick();
         Prefs.SetInt(PlayerPrefKeysNotSync.OPTIONS_FULLSCREEN, value ? 1 : 0);
         Stage.GetService<IWindowMode>()?.SetFullscreen(value);
     }
 
-    public void HintToggled(bool value)
+    internal void HintToggled(bool value)
     {
         ToggleClick();
         Prefs.SetInt(PlayerPrefKeysNotSync.HINT_MODE, value ? 1 : 0);
         Stage.FindFirst<MachineHints>()?.ModeChanged();
     }
 
-    public void AutoHoldToggled(bool value)
+    internal void AutoHoldToggled(bool value)
     {
         ToggleClick();
         Prefs.SetInt(PlayerPrefKeysNotSync.AUTO_HOLD, value ? 1 : 0);

@@ -14,8 +14,8 @@ namespace Velmora;
 /// </summary>
 public sealed partial class OptionsPopup : Component
 {
-    public const int ThemeCount = 6;
-    public const string FeedbackSubject = "Velmora Pro - Feedback";
+    internal const int ThemeCount = 6;
+    internal const string FeedbackSubject = "Velmora Pro - Feedback";
 
     /// <summary>Set on the lobby's popup.</summary>
     internal ModuleSelection? moduleSelection;
@@ -23,38 +23,38 @@ public sealed partial class OptionsPopup : Component
     /// <summary>Set on the machine's popup.</summary>
     internal GameUIHandler? gameUIHandler;
 
-    public Toggle? soundToggle { get; set; }
-    public Toggle? ambientToggle { get; set; }
-    public Toggle? notificationToggle { get; set; }
-    public Toggle? hapticsToggle { get; set; }
-    public Toggle? debugToggle { get; set; }
+    internal Toggle? soundToggle { get; set; }
+    internal Toggle? ambientToggle { get; set; }
+    internal Toggle? notificationToggle { get; set; }
+    internal Toggle? hapticsToggle { get; set; }
+    internal Toggle? debugToggle { get; set; }
 
     /// <summary>Switch changes come from the player and click.</summary>
     private bool playToggleSound;
 
-    public Text? debugText { get; set; }
-    public ScreenObject? debugShowAdOfferButton { get; set; }
-    public ScreenObject? debugShowRateUsButton { get; set; }
+    internal Text? debugText { get; set; }
+    internal ScreenObject? debugShowAdOfferButton { get; set; }
+    internal ScreenObject? debugShowRateUsButton { get; set; }
 
-    public ScreenObject? logoutButton { get; set; }
-    public ScreenObject? buttonConsent { get; set; }
-    public ScreenObject? buttonGetMoreCoins { get; set; }
+    internal ScreenObject? logoutButton { get; set; }
+    internal ScreenObject? buttonConsent { get; set; }
+    internal ScreenObject? buttonGetMoreCoins { get; set; }
 
     /// <summary>The main page and the colour-theme page.</summary>
-    public ScreenObject? content1 { get; set; }
-    public ScreenObject? content2 { get; set; }
+    internal ScreenObject? content1 { get; set; }
+    internal ScreenObject? content2 { get; set; }
 
     /// <summary>Entry i marks theme i as chosen.</summary>
-    public List<ScreenObject> buttonColors { get; } = [];
-    public List<Toggle> colorToggles { get; } = [];
-    public ToggleGroup? toggleGroup { get; set; }
+    internal List<ScreenObject> buttonColors { get; } = [];
+    internal List<Toggle> colorToggles { get; } = [];
+    internal ToggleGroup? toggleGroup { get; set; }
 
-    public Text? playfabIdText { get; set; }
+    internal Text? playfabIdText { get; set; }
 
     /// <summary>The chosen theme drawn as a small machine.</summary>
     internal ThemePreview? themePreview;
 
-    public bool IsShown => ScreenObject.ActiveSelf;
+    internal bool IsShown => ScreenObject.ActiveSelf;
 
     protected override void Awake()
     {
@@ -65,7 +65,7 @@ public sealed partial class OptionsPopup : Component
         debugShowRateUsButton?.SetActive(false);
     }
 
-    public void Show()
+    internal void Show()
     {
         ScreenObject.SetActive(true);
         playToggleSound = false;
@@ -115,7 +115,7 @@ public sealed partial class OptionsPopup : Component
         playfabIdText?.ScreenObject.Parent?.SetActive(playfabIdText.Content.Length > 0);
     }
 
-    public void Hide() => ScreenObject.SetActive(false);
+    internal void Hide() => ScreenObject.SetActive(false);
 
     protected override void LateUpdate()
     {
@@ -125,7 +125,7 @@ public sealed partial class OptionsPopup : Component
         }
     }
 
-    public void SoundTogglePressed(bool value)
+    internal void SoundTogglePressed(bool value)
     {
         Prefs.SetInt(PlayerPrefKeys.OPTIONS_SOUND_ENABLED, value ? 1 : 0);
         Stage.Audio?.SetCategoryVolume(SoundPlayer.Sfx, value ? 1f : 0f);
@@ -133,7 +133,7 @@ public sealed partial class OptionsPopup : Component
         ToggleClick();
     }
 
-    public void AmbientTogglePressed(bool value)
+    internal void AmbientTogglePressed(bool value)
     {
         ToggleClick();
         Prefs.SetInt(PlayerPrefKeys.OPTIONS_AMBIENT_ENABLED, value ? 1 : 0);
@@ -144,20 +144,20 @@ public sealed partial class OptionsPopup : Component
         }
     }
 
-    public void NotificationsTogglePressed(bool value)
+    internal void NotificationsTogglePressed(bool value)
     {
         ToggleClick();
         NotificationHandler.NotificationsOptionChanged(value);
     }
 
-    public void DebugTogglePressed(bool value)
+    internal void DebugTogglePressed(bool value)
     {
         ToggleClick();
         Prefs.SetInt(PlayerPrefKeys.OPTIONS_DEBUG_DEAL_ENABLED, value ? 1 : 0);
     }
 
     /// <summary>Only the player's own change counts: filling the switch in on opening writes nothing.</summary>
-    public void HapticsToggleChanged(bool value)
+    internal void HapticsToggleChanged(bool value)
     {
         if (!playToggleSound)
         {
@@ -168,21 +168,21 @@ public sealed partial class OptionsPopup : Component
         Prefs.SetInt(PlayerPrefKeys.HAPTIC_DEACTIVE, value ? 0 : 1);
     }
 
-    public void ColorThemeButtonPressed()
+    internal void ColorThemeButtonPressed()
     {
         Click();
         content1?.SetActive(false);
         content2?.SetActive(true);
     }
 
-    public void DoneButtonPressed()
+    internal void DoneButtonPressed()
     {
         Click();
         content1?.SetActive(true);
         content2?.SetActive(false);
     }
 
-    public void OnColorTogglePressed(bool value)
+    internal void OnColorTogglePressed(bool value)
     {
         var current = Prefs.GetInt(PlayerPrefKeys.OPTIONS_COLOR_THEME);
         if (toggleGroup != null)
@@ -201,7 +201,7 @@ public sealed partial class OptionsPopup : Component
         gameUIHandler?.UpdateBackgroundColor();
     }
 
-    public void UpdateButtonColor()
+    internal void UpdateButtonColor()
     {
         var theme = Prefs.GetInt(PlayerPrefKeys.OPTIONS_COLOR_THEME);
         for (var i = 0; i < ThemeCount; i++)
@@ -220,13 +220,13 @@ public sealed partial class OptionsPopup : Component
         themePreview?.Show(theme);
     }
 
-    public void CloseButtonPressed()
+    internal void CloseButtonPressed()
     {
         Click();
         Hide();
     }
 
-    public void GetMoreCoinsButtonPressed()
+    internal void GetMoreCoinsButtonPressed()
     {
         Click();
         Hide();
@@ -240,7 +240,7 @@ public sealed partial class OptionsPopup : Component
         }
     }
 
-    public void SendFeedbackButtonPressed()
+    internal void SendFeedbackButtonPressed()
     {
         Click();
         OptionsLinks.Open(Stage, FeedbackLink(OptionsLinks.Of(Stage).SupportAddress, DeviceIdentity.DeviceModel(),
@@ -255,15 +255,15 @@ public sealed partial class OptionsPopup : Component
     }
 
     /// <summary>Standard URL escaping, with spaces as %20: mail programs show a "+" as it is.</summary>
-    public static string EscapeURL(string url) => Uri.EscapeDataString(url).Replace("+", "%20", StringComparison.Ordinal);
+    internal static string EscapeURL(string url) => Uri.EscapeDataString(url).Replace("+", "%20", StringComparison.Ordinal);
 
-    public void FacebookButtonPressed() => OpenPage(OptionsLinks.Of(Stage).FacebookPage);
+    internal void FacebookButtonPressed() => OpenPage(OptionsLinks.Of(Stage).FacebookPage);
 
-    public void TwitterButtonPressed() => OpenPage(OptionsLinks.Of(Stage).TwitterPage);
+    internal void TwitterButtonPressed() => OpenPage(OptionsLinks.Of(Stage).TwitterPage);
 
-    public void BrindlewoodButtonPressed() => OpenPage(OptionsLinks.Of(Stage).PublisherSite);
+    internal void BrindlewoodButtonPressed() => OpenPage(OptionsLinks.Of(Stage).PublisherSite);
 
-    public void LogoutButtonPressed()
+    internal void LogoutButtonPressed()
     {
         GlobalsAccessor.FacebookLogged = false;
         PlayFabFacebook.Logout();
@@ -271,14 +271,14 @@ public sealed partial class OptionsPopup : Component
         buttonGetMoreCoins?.SetActive(true);
     }
 
-    public void ConsentButtonPressed()
+    internal void ConsentButtonPressed()
     {
         Click();
         PrivacyHandler.ShowGDPRPopup(true, false);
     }
 
     /// <summary>Developer button (hidden): the next big win offers the rating.</summary>
-    public void ShowRateUs()
+    internal void ShowRateUs()
     {
         Click();
         var prefs = Prefs;
@@ -293,13 +293,13 @@ public sealed partial class OptionsPopup : Component
         }
     }
 
-    public void ActivateStarterDealButtonPressed()
+    internal void ActivateStarterDealButtonPressed()
     {
         Prefs.SetInt(PlayerPrefKeys.DEBUG_SHOW_STARTER_DEAL, 1);
         Prefs.SetInt(PlayerPrefKeys.DEBUG_SHOW_EXPERT_DEAL, 0);
     }
 
-    public void ActivateExpertDealButtonPressed()
+    internal void ActivateExpertDealButtonPressed()
     {
         Prefs.SetInt(PlayerPrefKeys.DEBUG_SHOW_STARTER_DEAL, 0);
         Prefs.SetInt(PlayerPrefKeys.DEBUG_SHOW_EXPERT_DEAL, 1);

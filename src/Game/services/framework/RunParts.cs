@@ -34,13 +34,13 @@ public sealed record RunParts
     public required IUrlOpener UrlOpener { get; init; }
 
     /// <summary>What stands in for the social network's login and request screens.</summary>
-    public ISocialScreens SocialScreens { get; init; } = new SocialScreens();
+    internal ISocialScreens SocialScreens { get; init; } = new SocialScreens();
 
     /// <summary>The app store; null buys from the backend's store stand-in through <see cref="PurchaseSheet"/>.</summary>
-    public IAppStore? Store { get; init; }
+    internal IAppStore? Store { get; init; }
 
     /// <summary>What stands in for the store's purchase screens.</summary>
-    public IPurchaseSheet PurchaseSheet { get; init; } = new StoreSheet();
+    internal IPurchaseSheet PurchaseSheet { get; init; } = new StoreSheet();
 
     public IReadOnlyList<ProductConfiguration> Products { get; init; } = ProductConfiguration.Defaults;
 

@@ -6,10 +6,10 @@ public static class ChartBuilder
     public const int DefaultMaxLines = 40;
 
     /// <summary>A shorter chart is worth saying when it gives up less than this much more (percent of the bet).</summary>
-    public const double ShorterChartMargin = 0.01;
+    internal const double ShorterChartMargin = 0.01;
 
     /// <summary>Penalty states stay apart in a chart only where that gains this much (percent of the bet).</summary>
-    public const double PenaltyMargin = 0.001;
+    internal const double PenaltyMargin = 0.001;
 
     private const double Tie = 1e-9;
 

@@ -11,7 +11,7 @@ public static class ChartReport
     private static readonly CultureInfo invariant = CultureInfo.InvariantCulture;
 
     /// <summary>How to read a chart, under every chart.</summary>
-    public const string HowToRead =
+    internal const string HowToRead =
         "Hold the first line your five cards offer. \"Ways\": how many different straights the held cards can still make. " +
         "High cards: those whose pair pays. A penalty card is a discard of the draw's suit (flush) or one its straights need (straight).";
 
@@ -20,7 +20,7 @@ public static class ChartReport
         $"Playing this chart returns {chart.ChartReturnPercent:F4}%, best play {chart.ExactReturnPercent:F4}%: the chart gives up {chart.LossPercent:F4}% of the bet.");
 
     /// <summary>Where a shorter chart is nearly as good, says so; empty otherwise.</summary>
-    public static string ShorterNote(StrategyChart chart) => chart.ShorterLines is { } lines
+    internal static string ShorterNote(StrategyChart chart) => chart.ShorterLines is { } lines
         ? string.Create(invariant, $"A chart of {lines} lines gives up {chart.ShorterLossPercent:F4}% (under {ChartBuilder.ShorterChartMargin:0.00}% more).")
         : "";
 

@@ -54,13 +54,13 @@ public sealed class StrategyChart
     public IReadOnlyList<ChartLine> Lines { get; }
 
     /// <summary>The return with best play on every hand, in percent.</summary>
-    public double ExactReturnPercent { get; }
+    internal double ExactReturnPercent { get; }
 
     /// <summary>The return playing this chart on every hand, in percent.</summary>
-    public double ChartReturnPercent { get; }
+    internal double ChartReturnPercent { get; }
 
     /// <summary>What playing the chart gives up against best play, in percent of the bet.</summary>
-    public double LossPercent => ExactReturnPercent - ChartReturnPercent;
+    internal double LossPercent => ExactReturnPercent - ChartReturnPercent;
 
     /// <summary>The shortest chart made the same way that returns less than 0.01 % below this one, when shorter.</summary>
     public int? ShorterLines { get; internal set; }
@@ -79,7 +79,7 @@ public sealed class StrategyChart
     /// dealt: a hand of the line's classes, its suits and columns shuffled. <paramref name="next"/> gives a whole
     /// number from 0 up to (not including) its argument.
     /// </summary>
-    public int[] DealFor(int line, Func<long, long> next)
+    internal int[] DealFor(int line, Func<long, long> next)
     {
         if (!CanDeal(line))
         {
@@ -110,7 +110,7 @@ public sealed class StrategyChart
     }
 
     /// <summary>Whether the line applies to any dealt hand (a drill can deal it).</summary>
-    public bool CanDeal(int line) => dealable[line];
+    internal bool CanDeal(int line) => dealable[line];
 
     /// <summary>Per line, its hand classes and their weights summed (at most C(53, 5), so whole numbers will do).</summary>
     private (int[][] Classes, int[][] Cumulative) DealLists()
