@@ -121,6 +121,7 @@ internal static partial class GameScreenLayout
 
         PortraitHowToPlay(screen, changes);
         PortraitPaytableOverlay(screen, changes);
+        PortraitStrategyPage(screen, changes);
 
         var gridFollowers = new[] { root.FindChild("Grid")!, root.FindChild("Markers9Lines")!, root.FindChild("Markers20Lines")!, celebration };
         var gridOffset = GridBandHeight / 2 - WinBandTop;
@@ -179,12 +180,14 @@ internal static partial class GameScreenLayout
         var overlay = screen.Ui.paytableOverlay!;
         var content = overlay.content!;
         // Open while the window turns: its names are fitted again to the column's new width.
-        screen.Root.GetComponent<MachineFit>()!.turned = _ =>
+        var strategy = screen.Ui.strategyPage!;
+        screen.Root.GetComponent<MachineFit>()!.turned = portrait =>
         {
             if (content.ActiveSelf && overlay.paytable is { } shown)
             {
                 shown.Setup(shown.paytable);
             }
+            strategy.ShowLinesAtOnce(portrait ? PortraitStrategyRows : StrategyRows);
         };
         var column = Column("PaytableColumn", content, 20, Padding.All(40));
         column.SetParent(content, 1);
@@ -245,6 +248,69 @@ internal static partial class GameScreenLayout
     }
 
     private const float PortraitNameColumnWidth = 490f;
+    private const int PortraitStrategyRows = 10;
+    private const float PortraitStrategyRowHeight = 110f;
+    private const float PortraitStrategyHeight = 1800f;
+
+    /// <summary>
+    /// The strategy chart in one column: title, summary, the heads, ten lines of the chart (each in up to three
+    /// lines of text), how to read it and the buttons.
+    /// </summary>
+    private static void PortraitStrategyPage(Screen screen, List<PortraitChange> changes)
+    {
+        var page = screen.Ui.strategyPage!;
+        var window = page.content!.FindChild("StrategyWindow")!;
+        var width = PortraitInner - 40 - 80;
+        changes.Add(new PortraitChange(window) { Size = new Vector2(width + 80, PortraitStrategyHeight) });
+        var column = Column("StrategyColumn", window, 14, Padding.All(40));
+        column.SetParent(window, 0);
+        var head = Node("StrategyHeads", column, Vector2.Zero, new Vector2(width, 40));
+        var buttons = Row("StrategyButtons", column, 20);
+        var panel = window.FindChild("Panel")!;
+        panel.AddComponent<LayoutElement>().IgnoreLayout = true;
+        changes.Add(new PortraitChange(panel) { Parent = column, Index = 0, Fills = true });
+        foreach (var (name, index) in new[] { ("StrategyTitle", 1), ("StrategySummary", 2) })
+        {
+            var text = window.FindChild(name)!;
+            changes.Add(new PortraitChange(text) { Parent = column, Index = index, Size = text.Size with { X = width } });
+        }
+
+        // Number, hold and share at the same places in the heads and in every line.
+        var numberX = -width / 2 + 40;
+        var shareWidth = 210f;
+        var holdLeft = -width / 2 + 90;
+        var holdWidth = width / 2 - shareWidth - 20 - holdLeft;
+        void Columns(ScreenObject number, ScreenObject hold, ScreenObject share, float height)
+        {
+            changes.Add(new PortraitChange(number) { Position = new Vector2(numberX, 0), Size = number.Size with { Y = height } });
+            changes.Add(new PortraitChange(hold) { Position = new Vector2(holdLeft + holdWidth / 2, 0), Size = new Vector2(holdWidth, height) });
+            changes.Add(new PortraitChange(share) { Position = new Vector2(width / 2 - shareWidth / 2, 0), Size = new Vector2(shareWidth, height) });
+        }
+        var (headNumber, headHold, headShare) = (window.FindChild("HeadNumber")!, window.FindChild("HeadHold")!, window.FindChild("HeadShare")!);
+        foreach (var piece in new[] { headNumber, headHold, headShare })
+        {
+            changes.Add(new PortraitChange(piece) { Parent = head });
+        }
+        Columns(headNumber, headHold, headShare, 40);
+
+        var list = window.FindChild("StrategyLines")!;
+        changes.Add(new PortraitChange(list) { Parent = column, Index = 4, Size = new Vector2(width, PortraitStrategyRows * PortraitStrategyRowHeight) });
+        foreach (var (row, number, hold, share) in page.rows)
+        {
+            changes.Add(new PortraitChange(row) { Size = new Vector2(width, PortraitStrategyRowHeight) });
+            if (row.FindChild("Band") is { } band)
+            {
+                changes.Add(new PortraitChange(band) { Size = new Vector2(width, PortraitStrategyRowHeight - 4) });
+            }
+            Columns(number.ScreenObject, hold.ScreenObject, share.ScreenObject, PortraitStrategyRowHeight);
+        }
+        var footnote = window.FindChild("StrategyFootnote")!;
+        changes.Add(new PortraitChange(footnote) { Parent = column, Index = 5, Size = footnote.Size with { X = width } });
+        foreach (var name in new[] { "ButtonStrategyUp", "ButtonStrategyDown", "ButtonStrategyClose" })
+        {
+            changes.Add(new PortraitChange(window.FindChild(name)!) { Parent = buttons });
+        }
+    }
 
     /// <summary>The portrait paytable: two columns of name and pay, in a framed band the width of the column.</summary>
     private static ScreenObject PaytableBandView(Screen screen)

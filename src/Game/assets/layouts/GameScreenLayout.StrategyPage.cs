@@ -29,8 +29,9 @@ internal static partial class GameScreenLayout
         window.AddComponent<FitInsideScreen>().margin = 20;
         Picture("Panel", window, Vector2.Zero, size, Rgba.White,
             MachineArt.Panel(screen.Library, "strategypage", Rgba.FromHex("#0E1430"), Gold, size, 30), raycast: true);
-        page.title = Label("StrategyTitle", window, new Vector2(0, 640), new Vector2(1800, 80), "", 56, Gold, bold: true);
-        page.summary = Label("StrategySummary", window, new Vector2(0, 565), new Vector2(1860, 70), "", 28, Cream, wrap: true);
+        // Title, summary and footnote take as many lines as they need when a portrait window stacks them.
+        page.title = Paragraph(Label("StrategyTitle", window, new Vector2(0, 640), new Vector2(1800, 80), "", 56, Gold, bold: true, wrap: true));
+        page.summary = Paragraph(Label("StrategySummary", window, new Vector2(0, 565), new Vector2(1860, 70), "", 28, Cream, wrap: true));
 
         Label("HeadNumber", window, new Vector2(-880, 505), new Vector2(80, 40), "#", 26, Gold.WithAlpha(0.85f), bold: true);
         Label("HeadHold", window, new Vector2(-190, 505), new Vector2(1300, 40), "HOLD THE FIRST LINE YOUR CARDS OFFER", 26, Gold.WithAlpha(0.85f), TextAlign.MiddleLeft, bold: true);
@@ -56,10 +57,10 @@ internal static partial class GameScreenLayout
             row.SetActive(false);
         }
 
-        page.footnote = Label("StrategyFootnote", window, new Vector2(0, -520), new Vector2(1860, 90), "", 24, Cream.WithAlpha(0.75f), wrap: true);
+        page.footnote = Paragraph(Label("StrategyFootnote", window, new Vector2(0, -520), new Vector2(1860, 110), "", 24, Cream.WithAlpha(0.75f), wrap: true));
         var bottom = Node("StrategyControls", window, new Vector2(0, -630));
-        OverlayButton(screen, bottom, "ButtonStrategyUp", "PAGE UP", -600, () => page.ScrollBy(1 - StrategyRows), MachineArt.ButtonStyle.Blue, 300);
-        OverlayButton(screen, bottom, "ButtonStrategyDown", "PAGE DOWN", -280, () => page.ScrollBy(StrategyRows - 1), MachineArt.ButtonStyle.Blue, 300);
+        OverlayButton(screen, bottom, "ButtonStrategyUp", "PAGE UP", -600, () => page.ScrollBy(1 - page.visibleRows), MachineArt.ButtonStyle.Blue, 300);
+        OverlayButton(screen, bottom, "ButtonStrategyDown", "PAGE DOWN", -280, () => page.ScrollBy(page.visibleRows - 1), MachineArt.ButtonStyle.Blue, 300);
         OverlayButton(screen, bottom, "ButtonStrategyClose", "BACK TO PAYS", 560, page.Close, MachineArt.ButtonStyle.Deal, 400);
         content.SetActive(false);
     }

@@ -63,6 +63,13 @@ internal sealed class StrategyPage : Component
         content!.SetActive(false);
     }
 
+    /// <summary>Shows this many of the chart's lines at a time (a portrait window has room for fewer).</summary>
+    public void ShowLinesAtOnce(int count)
+    {
+        visibleRows = Math.Clamp(count, 1, rows.Count);
+        ScrollBy(0);
+    }
+
     public void ScrollBy(int lines)
     {
         if (chart == null)

@@ -129,6 +129,13 @@ public class EveryScreenLayoutTests
             machine.Stage.FindFirst<PaytableOverlay>()!.Show(1);
             return machine.Stage.Find("PaytableOverlay")!;
         }),
+        ["strategy"] = (w, h) => Machine(w, h, machine =>
+        {
+            Velmora.Strategy.GameStrategies.ChartFor(Paytables.PaytableType.JacksOrBetter, machine.Core.currentBet);
+            machine.Stage.FindFirst<PaytableOverlay>()!.Show(1);
+            machine.Click("ButtonStrategy");
+            return machine.Object("StrategyWindow");
+        }),
         ["how to play"] = (w, h) => Machine(w, h, machine => machine.Stage.Find("HowToPlay")!, firstVisit: true),
         ["not-enough"] = (w, h) => Machine(w, h, machine =>
         {
