@@ -77,6 +77,7 @@ internal sealed class GameWindow(AppSettings settings, IReadOnlyList<ScriptStep>
     {
         var stage = host.Stage;
         stage.Prefs = prefs;
+        SwitchSettingValues.StoreAsked(settings, prefs);
 #if DEBUG
         // A developer build shows caught exceptions over the game; a player's build only logs them.
         stage.ShowCaughtExceptions = true;
@@ -90,9 +91,7 @@ internal sealed class GameWindow(AppSettings settings, IReadOnlyList<ScriptStep>
         OroTime.OnGameStarted();
         StartupTrace.Mark("services");
 
-        // A deck given as a setting becomes the profile's choice, so the options show what is on the table.
-        if (settings.Deck is { } asked) prefs.SetInt(PlayerPrefKeysNotSync.OPTIONS_FOUR_COLOUR_DECK, asked == CardDeckStyle.FourColour ? 1 : 0);
-        var deck = OptionsPopup.StoredDeckStyle(prefs);
+        var deck = OptionSwitches.StoredDeckStyle(prefs);
         CardFaces.Publish(host.Drawings, deck);
         SuitSprites.Publish(host.Drawings, deck);
         CoinSprites.Publish(host.Drawings);

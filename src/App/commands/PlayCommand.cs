@@ -14,7 +14,7 @@ internal static class PlayCommand
     [
         Setting(SettingNames.Profile, "NAME", "play as another player (default: default)"),
         Setting(SettingNames.Font, "FILE", "TrueType/OpenType font (default: fontconfig's sans face)"),
-        Setting(SettingNames.Deck, "classic|four-colour", "card colours"),
+        .. SwitchSettingValues.Settings.Select(s => Setting(s.Name, s.HelpName, s.Description)),
         Setting(SettingNames.Platform, "Android|FireOS|iOS|Editor", "the platform the game plays as"),
         Setting(SettingNames.Backend, "URL|offline", "use a running backend instead of the built-in one, or none"),
         Setting(SettingNames.Fps, "N", "frame-rate cap (10 to 500, default 60)"),

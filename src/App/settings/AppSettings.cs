@@ -1,4 +1,4 @@
-using Velmora.Assets.Cards;
+using System.Collections.Immutable;
 
 namespace Velmora.App.Settings;
 
@@ -7,8 +7,8 @@ public sealed record AppSettings
 {
     public string Profile { get; init; } = "default";
     public string? FontPath { get; init; }
-    /// <summary>The deck colours asked for; null keeps the profile's own choice from the options (classic at first).</summary>
-    public CardDeckStyle? Deck { get; init; }
+    /// <summary>The options' switches asked for, on or off by setting name; one not named keeps the profile's own choice.</summary>
+    public ImmutableDictionary<string, bool> Switches { get; init; } = ImmutableDictionary<string, bool>.Empty;
     public string Platform { get; init; } = "Android";
 
     /// <summary>Another server's address; null for the built-in backend.</summary>

@@ -5,7 +5,6 @@ public static class SettingNames
 {
     public const string Profile = "profile";
     public const string Font = "font";
-    public const string Deck = "deck";
     public const string Platform = "platform";
     public const string Backend = "backend";
     public const string Fps = "fps";
@@ -33,7 +32,7 @@ public static class SettingNames
 
     public static readonly IReadOnlyList<string> All =
     [
-        Profile, Font, Deck, Platform, Backend, Fps, Window, Render, Network, TitleId, IpStack, IpStackKey, IpStackLocationKey, Country,
+        Profile, Font, .. SwitchSettingValues.Names, Platform, Backend, Fps, Window, Render, Network, TitleId, IpStack, IpStackKey, IpStackLocationKey, Country,
         DeviceId, StoreUrlAndroid, StoreUrlFireOS, StoreUrlIOS, PrivacyPolicyUrl, GooglePlayPublicKey, StoreProducts,
         .. AdSettingValues.Names,
         .. ServiceSettingValues.Names,

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Velmora.Assets.Cards;
 using Velmora.Toolkit.Raylib;
 
 namespace Velmora.App.Settings;
@@ -9,7 +8,6 @@ namespace Velmora.App.Settings;
 internal static partial class SettingValues
 {
     private static readonly string[] Platforms = ["Android", "FireOS", "iOS", "Editor"];
-    private static readonly string[] Decks = ["classic", "four-colour", "four-color"];
 
     // \z, not $: a $ also matches before a final newline, which would end up in a folder name.
     [GeneratedRegex(@"\A[A-Za-z0-9_-]{1,64}\z")]
@@ -47,13 +45,6 @@ internal static partial class SettingValues
                 if (value.Length == 0 || value.Any(char.IsControl) || !File.Exists(value))
                     Refuse("give the path of an existing TrueType or OpenType font file");
                 return settings with { FontPath = value };
-            case SettingNames.Deck:
-                return NameMatch.IgnoringAsciiCase(value, Decks) switch
-                {
-                    "classic" => settings with { Deck = CardDeckStyle.Classic },
-                    "four-colour" or "four-color" => settings with { Deck = CardDeckStyle.FourColour },
-                    _ => throw SettingsException.BadValue(source, name, value, "use classic or four-colour"),
-                };
             case SettingNames.Platform:
                 var platform = NameMatch.IgnoringAsciiCase(value, Platforms);
                 if (platform is null) Refuse("use Android, FireOS, iOS or Editor");
@@ -147,6 +138,8 @@ internal static partial class SettingValues
                 var mode = Array.Find(Enum.GetValues<RenderMode>(), m => string.Equals(m.ToString(), value, StringComparison.OrdinalIgnoreCase));
                 if (mode == RenderMode.Auto && !string.Equals(value, "auto", StringComparison.OrdinalIgnoreCase)) Refuse("use auto, software or standard");
                 return settings with { Render = mode };
+            case var option when SwitchSettingValues.Names.Contains(option):
+                return SwitchSettingValues.Apply(settings, name, value, source);
             case var ad when AdSettingValues.Names.Contains(ad):
                 return AdSettingValues.Apply(settings, name, value, source);
             case var service when ServiceSettingValues.Names.Contains(service):

@@ -1,6 +1,6 @@
 using Velmora.App.Settings;
 using Velmora.App.Tests.Commands;
-using Velmora.Assets.Cards;
+using Velmora.Toolkit.Prefs;
 
 namespace Velmora.App.Tests.Settings;
 
@@ -180,11 +180,50 @@ public sealed class SettingsLoaderTests : IDisposable
 
         var settings = velmora.Play("--settings", file, "--platform", "Editor");
 
-        Assert.Equal(CardDeckStyle.FourColour, settings.Deck);
+        Assert.True(settings.Switches["deck"]);
         Assert.Equal((800, 600), settings.WindowSize);
         Assert.Equal(45, settings.Fps);
         Assert.Equal("Editor", settings.Platform);
         Assert.Equal(Velmora.Toolkit.Raylib.RenderMode.Software, settings.Render);
+    }
+
+    [Fact]
+    public void Every_switch_that_is_a_setting_is_offered_documented_and_chosen_for_the_profile_by_each_of_its_words()
+    {
+        var docs = File.ReadAllText(Path.Combine(RepositoryFolder(), "docs", "settings.md"));
+        var help = velmora.Run("--help").Out;
+        var switches = OptionSwitches.All.Where(option => option.Setting is not null).ToList();
+        Assert.NotEmpty(switches);
+        foreach (var option in switches)
+        {
+            var setting = option.Setting!;
+            Assert.Contains($"| `{setting.Name}` |", docs);
+            Assert.Contains($"--{setting.Name} <{setting.HelpName}>", help);
+            foreach (var (word, on) in setting.OnWords.Select(w => (w, true)).Concat(setting.OffWords.Select(w => (w, false))))
+            {
+                var prefs = new MemoryPreferenceStore();
+                option.Store(prefs, !on);
+                SwitchSettingValues.StoreAsked(velmora.Play("--" + setting.Name, word.ToUpperInvariant()), prefs);
+                Assert.Equal(on, option.IsOn(prefs));
+            }
+
+            var refusing = new CommandLineHarness { Environment = { ["XDG_DATA_HOME"] = dataHome } };
+            Assert.Contains($"for {setting.Name}: use ", refusing.Refusal("--" + setting.Name, "maybe"));
+            // Not given, the profile's own choice from the options stays.
+            var kept = new MemoryPreferenceStore();
+            option.Store(kept, true);
+            SwitchSettingValues.StoreAsked(velmora.Play(), kept);
+            Assert.True(option.IsOn(kept));
+        }
+    }
+
+    private static string RepositoryFolder()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+        {
+            if (File.Exists(Path.Combine(folder.FullName, "Velmora.sln"))) return folder.FullName;
+        }
+        throw new InvalidOperationException("Velmora.sln not found above " + AppContext.BaseDirectory);
     }
 
     [Fact]
@@ -194,8 +233,8 @@ public sealed class SettingsLoaderTests : IDisposable
         Directory.CreateDirectory(folder);
         File.WriteAllText(ProfilePaths.SettingsFile(folder), "deck = four-colour\n");
 
-        Assert.Equal(CardDeckStyle.FourColour, velmora.Play("--profile=second").Deck);
-        Assert.Null(velmora.Play().Deck);
+        Assert.True(velmora.Play("--profile=second").Switches["deck"]);
+        Assert.Empty(velmora.Play().Switches);
         Assert.StartsWith(Path.Combine(dataHome, "velmora"), folder);
     }
 

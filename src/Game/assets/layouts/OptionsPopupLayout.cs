@@ -58,15 +58,14 @@ internal static class OptionsPopupLayout
         var switches = LayoutKit.Columns("OptionsSwitches", page, 2, new Vector2(60, 16));
         var phone = LayoutKit.Column("PhoneSwitches", switches, 16);
         var desktop = LayoutKit.Column("DesktopSwitches", switches, 16);
-        popup.soundToggle = Switch(phone, "SoundToggle", "SOUND EFFECTS", popup.SoundTogglePressed);
-        popup.ambientToggle = Switch(phone, "MusicToggle", "MUSIC", popup.AmbientTogglePressed);
-        popup.notificationToggle = Switch(phone, "NotificationsToggle", "REMINDERS", popup.NotificationsTogglePressed);
-        popup.hapticsToggle = Switch(phone, "HapticsToggle", "VIBRATION", popup.HapticsToggleChanged);
-        popup.debugToggle = Switch(phone, "DebugToggle", "DEVELOPER DEAL", popup.DebugTogglePressed);
-        popup.fourColourToggle = Switch(desktop, "FourColourDeckToggle", "FOUR-COLOUR DECK", popup.FourColourDeckToggled);
-        popup.fullscreenToggle = Switch(desktop, "FullscreenToggle", "FULLSCREEN", popup.FullscreenToggled);
-        popup.hintToggle = Switch(desktop, "HintToggle", "BEST-HOLD HINTS", popup.HintToggled);
-        popup.autoHoldToggle = Switch(desktop, "AutoHoldToggle", "AUTO-HOLD", popup.AutoHoldToggled);
+        foreach (var (column, options) in new[] { (phone, OptionSwitches.Phone), (desktop, OptionSwitches.Desktop) })
+        {
+            foreach (var option in options)
+            {
+                popup.AddSwitch(option, Switch(column, option.Name, option.Caption));
+            }
+        }
+
         popup.debugText = Label("DebugText", desktop, Vector2.Zero, new Vector2(700, 100), "", 24, Cream.WithAlpha(0.6f));
 
         // Buttons: what the player does here, then where the game points outside. Those the rules hide take no room.
@@ -183,7 +182,7 @@ internal static class OptionsPopupLayout
     }
 
     /// <summary>A switch row: its caption, and a track whose lit knob shows while the switch is on.</summary>
-    private static Toggle Switch(ScreenObject parent, string name, string caption, Action<bool> changed)
+    private static Toggle Switch(ScreenObject parent, string name, string caption)
     {
         var row = Panel(name, parent, Vector2.Zero, SwitchSize, Ink.WithAlpha(0.45f), raycast: true);
         Label("Caption", row.ScreenObject, new Vector2(-90, 0), new Vector2(580, 80), caption, 36, Cream, TextAlign.MiddleLeft, bold: true);
@@ -195,7 +194,6 @@ internal static class OptionsPopupLayout
         Label("OnCaption", on, new Vector2(-36, 0), new Vector2(80, 60), "ON", 26, Cream, bold: true);
         var toggle = row.ScreenObject.AddComponent<Toggle>();
         toggle.Checkmark = on;
-        toggle.OnValueChanged.AddListener(changed);
         return toggle;
     }
 }

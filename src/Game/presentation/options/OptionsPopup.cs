@@ -8,9 +8,10 @@ using Velmora.Toolkit.UI;
 namespace Velmora;
 
 /// <summary>
-/// The options: sound, music, notifications and haptics, the colour theme with its preview page, the desktop's
-/// deck colours, fullscreen and the machine's trainer switches, feedback mail, the publisher's pages, Facebook
-/// logout, privacy consent and a way to the shop. Every switch is stored the moment it changes.
+/// The options: the switches of <see cref="OptionSwitches"/> (sound, music, notifications and haptics, the desktop's
+/// deck colours, fullscreen and the machine's trainer switches), the colour theme with its preview page, feedback
+/// mail, the publisher's pages, Facebook logout, privacy consent and a way to the shop. Every switch is stored the
+/// moment it changes.
 /// </summary>
 public sealed partial class OptionsPopup : Component
 {
@@ -22,12 +23,6 @@ public sealed partial class OptionsPopup : Component
 
     /// <summary>Set on the machine's popup.</summary>
     internal GameUIHandler? gameUIHandler;
-
-    internal Toggle? soundToggle { get; set; }
-    internal Toggle? ambientToggle { get; set; }
-    internal Toggle? notificationToggle { get; set; }
-    internal Toggle? hapticsToggle { get; set; }
-    internal Toggle? debugToggle { get; set; }
 
     /// <summary>Switch changes come from the player and click.</summary>
     private bool playToggleSound;
@@ -69,19 +64,14 @@ public sealed partial class OptionsPopup : Component
     {
         ScreenObject.SetActive(true);
         playToggleSound = false;
-        var prefs = Prefs;
-        soundToggle?.SetIsOnWithoutNotify(prefs.GetInt(PlayerPrefKeys.OPTIONS_SOUND_ENABLED) != 0);
-        ambientToggle?.SetIsOnWithoutNotify(prefs.GetInt(PlayerPrefKeys.OPTIONS_AMBIENT_ENABLED) != 0);
-        notificationToggle?.SetIsOnWithoutNotify(prefs.GetInt(PlayerPrefKeys.OPTIONS_NOTIFICATIONS_ENABLED) != 0);
-        debugToggle?.SetIsOnWithoutNotify(prefs.GetInt(PlayerPrefKeys.OPTIONS_DEBUG_DEAL_ENABLED) != 0);
-        hapticsToggle?.SetIsOnWithoutNotify(prefs.GetInt(PlayerPrefKeys.HAPTIC_DEACTIVE) != 1);
-        ShowDesktopSwitches();
+        // Also hides the rows this run cannot use: haptics without a haptic device, fullscreen without a window.
+        ShowSwitches();
 
         logoutButton?.SetActive(PlayFabFacebook.IsLoggedIn);
         playToggleSound = true;
         if (debugText != null)
         {
-            debugText.Content = "Hands Played:\n" + prefs.GetInt(PlayerPrefKeys.HANDS_PLAYED) + "\n\nSessions: \n" + prefs.GetInt(PlayerPrefKeys.SESSION_COUNT);
+            debugText.Content = "Hands Played:\n" + Prefs.GetInt(PlayerPrefKeys.HANDS_PLAYED) + "\n\nSessions: \n" + Prefs.GetInt(PlayerPrefKeys.SESSION_COUNT);
         }
 
         content1?.SetActive(true);
@@ -91,11 +81,6 @@ public sealed partial class OptionsPopup : Component
         if (playfabIdText != null)
         {
             playfabIdText.Content = PlayFabLogin.IsClientLoggedIn() ? PlayFabUserData.CurrentPlayfabID : "";
-        }
-
-        if (HapticFeedbackController.instance is not { } haptics || !haptics.IsSupported())
-        {
-            hapticsToggle?.ScreenObject.SetActive(false);
         }
 
         if (GlobalsAccessor.UserWithinEU)
@@ -127,7 +112,7 @@ public sealed partial class OptionsPopup : Component
 
     internal void SoundTogglePressed(bool value)
     {
-        Prefs.SetInt(PlayerPrefKeys.OPTIONS_SOUND_ENABLED, value ? 1 : 0);
+        OptionSwitches.Sound.Store(Prefs, value);
         Stage.Audio?.SetCategoryVolume(SoundPlayer.Sfx, value ? 1f : 0f);
         // After the effects are back on, so that switching them on is heard.
         ToggleClick();
@@ -136,7 +121,7 @@ public sealed partial class OptionsPopup : Component
     internal void AmbientTogglePressed(bool value)
     {
         ToggleClick();
-        Prefs.SetInt(PlayerPrefKeys.OPTIONS_AMBIENT_ENABLED, value ? 1 : 0);
+        OptionSwitches.Music.Store(Prefs, value);
         Stage.Audio?.SetCategoryVolume(SoundPlayer.Music, value ? 1f : 0f);
         if (value && Stage.Audio is { } audio && !audio.IsPlaying(AudioNames.SND_GAME_LOOP))
         {
@@ -153,7 +138,7 @@ public sealed partial class OptionsPopup : Component
     internal void DebugTogglePressed(bool value)
     {
         ToggleClick();
-        Prefs.SetInt(PlayerPrefKeys.OPTIONS_DEBUG_DEAL_ENABLED, value ? 1 : 0);
+        OptionSwitches.Debug.Store(Prefs, value);
     }
 
     /// <summary>Only the player's own change counts: filling the switch in on opening writes nothing.</summary>
@@ -165,7 +150,7 @@ public sealed partial class OptionsPopup : Component
         }
 
         ToggleClick();
-        Prefs.SetInt(PlayerPrefKeys.HAPTIC_DEACTIVE, value ? 0 : 1);
+        OptionSwitches.Haptics.Store(Prefs, value);
     }
 
     internal void ColorThemeButtonPressed()

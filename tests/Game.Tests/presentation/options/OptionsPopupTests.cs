@@ -52,6 +52,37 @@ public class OptionsPopupTests
     }
 
     [Fact]
+    public void Every_listed_switch_is_a_row_of_its_column_that_tab_reaches_and_enter_flips_and_stores()
+    {
+        var lobby = new LobbyOptions(withDevice: true);
+        lobby.Open();
+        foreach (var (column, options) in new[] { ("PhoneSwitches", OptionSwitches.Phone), ("DesktopSwitches", OptionSwitches.Desktop) })
+        {
+            var rows = lobby.Run.Object(column).Children.Where(row => row.GetComponent<Toggle>() != null).Select(row => row.Name);
+            Assert.Equal(options.Select(option => option.Name), rows);
+        }
+
+        var focus = lobby.Run.Stage.Focus;
+        var shown = OptionSwitches.All.Where(option => lobby.Run.Shown(option.Name)).ToList();
+        Assert.DoesNotContain(OptionSwitches.Debug, shown);
+        foreach (var option in shown)
+        {
+            var toggle = lobby.Popup.ToggleOf(option)!;
+            Assert.Equal(option.Caption, toggle.ScreenObject.Children.Single(c => c.Name == "Caption").GetComponent<Text>()!.Content);
+            for (var i = 0; i <= focus.Controls.Count && focus.Focused != toggle; i++)
+            {
+                lobby.Run.Press(Key.Tab);
+            }
+
+            Assert.Same(toggle, focus.Focused);
+            var was = toggle.IsOn;
+            lobby.Run.Press(Key.Enter);
+            Assert.Equal(!was, toggle.IsOn);
+            Assert.Equal(!was, option.IsOn(lobby.Store));
+        }
+    }
+
+    [Fact]
     public void Opening_fills_the_switches_without_a_click_or_a_write()
     {
         var store = new MemoryPreferenceStore();
@@ -179,7 +210,7 @@ public class OptionsPopupTests
 
         lobby.Click("FourColourDeckToggle");
         Assert.Contains(CardFaces.TextureId(26), redrawn);
-        Assert.Equal(CardDeckStyle.FourColour, OptionsPopup.StoredDeckStyle(lobby.Store));
+        Assert.Equal(CardDeckStyle.FourColour, OptionSwitches.StoredDeckStyle(lobby.Store));
     }
 
     [Fact]
