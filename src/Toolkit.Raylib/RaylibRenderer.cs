@@ -45,6 +45,7 @@ internal sealed class RaylibRenderer(FontSet fonts, TextureStore textures, Drawi
     public bool Prepare(DrawList list)
     {
         var changed = false;
+        textures.DrawMissing(list.Sprites().Select(s => (s.Rect, s.Sprite)));
         Sprites.BeginPrepare();
         foreach (var (rect, rotation, sprite) in list.Sprites())
         {

@@ -88,16 +88,51 @@ internal sealed class TextureStore : IDisposable
         return inTexture;
     }
 
+    /// <summary>
+    /// Draws at once the textures of <paramref name="shown"/> not drawn yet, each in the detail its largest showing
+    /// needs: one batch keeps the workers averaging one while the next is drawn, and none is drawn twice.
+    /// </summary>
+    public void DrawMissing(IEnumerable<(RectF Rect, Sprite Sprite)> shown)
+    {
+        Dictionary<string, float>? wanted = null;
+        foreach (var (rect, sprite) in shown)
+        {
+            var id = sprite.TextureId;
+            if (textures.ContainsKey(id) || !library.TryGet(id, out var entry)) continue;
+            var detail = Math.Max(details.GetValueOrDefault(id), TextureDetail.For(WindowScale / entry.PixelsPerUnit));
+            var needed = TextureDetail.Needed(sprite.Region, rect);
+            if (TextureDetail.TooCoarse(detail, needed)) detail = TextureDetail.For(needed);
+            wanted ??= [];
+            wanted[id] = Math.Max(wanted.GetValueOrDefault(id), detail);
+        }
+        if (wanted is null) return;
+        var ids = wanted.Keys.ToList();
+        var entries = new List<DrawingLibrary.Entry>(ids.Count);
+        foreach (var id in ids)
+        {
+            library.TryGet(id, out var entry);
+            entries.Add(entry with { PixelsPerUnit = entry.PixelsPerUnit * wanted[id] });
+        }
+        var drawn = rasterizer.Rasterize(entries);
+        for (var i = 0; i < ids.Count; i++) Keep(ids[i], drawn[i].Texture, drawn[i].Opaque, wanted[ids[i]]);
+        if (queued.Count == 0) rasterizer.ReleaseTarget();
+    }
+
     private Texture2D Draw(string id, DrawingLibrary.Entry entry, float detail)
     {
         var (texture, opaque) = rasterizer.Rasterize([entry with { PixelsPerUnit = entry.PixelsPerUnit * detail }])[0];
+        Keep(id, texture, opaque, detail);
+        return texture;
+    }
+
+    private void Keep(string id, Texture2D texture, OpaqueBox opaque, float detail)
+    {
         details[id] = detail;
         textures[id] = texture;
         var (scaleX, scaleY) = Scales(id);
         // Sprites and what they cover are in the recipe's full-size pixels.
         opaqueBoxes[id] = TextureDetail.ToFullSize(opaque, scaleX, scaleY);
         if (texture.Width * texture.Height >= LargePixels) largeLastDrawn[id] = Stopwatch.GetTimestamp();
-        return texture;
     }
 
     // Texture pixels per full-size pixel, each way (rounding makes them differ a little from the detail).
