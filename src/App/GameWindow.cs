@@ -130,6 +130,7 @@ internal sealed class GameWindow(AppSettings settings, IReadOnlyList<ScriptStep>
             // A script without quit hands the game to the player when it ends.
             if (runner.Finished) runner = null;
         });
+        StartupTrace.Mark("quit");
 
         // The last changes go up before the backend and the store close; a backend that is away holds the quit 3 s at most.
         PlayFabDataSync.FinishUploadsAtQuit(stage, slices: 30, slice: TimeSpan.FromMilliseconds(100));

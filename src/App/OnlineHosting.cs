@@ -2,6 +2,7 @@ using Velmora.App.Settings;
 using Velmora.Backend;
 using Velmora.Platform;
 using Velmora.Toolkit.Logging;
+using Velmora.Toolkit.Raylib;
 
 namespace Velmora.App;
 
@@ -92,6 +93,7 @@ internal sealed class OnlineHosting : IDisposable
         {
             var server = await starting.WaitAsync(LongestStart).ConfigureAwait(false);
             log.Message("Built-in backend at " + server.Address + " (" + server.StorageName + ")");
+            StartupTrace.Mark("backend");
             // Beside the first calls, not before them: a login asked for meanwhile goes out at once. On a worker,
             // since a server that is up already would otherwise have the frame thread ready the JSON shapes.
             _ = Task.Run(() => PlayFabClient.WarmUpAsync(SharedHttp.Client, server.Address));

@@ -5,7 +5,7 @@ namespace Velmora.Toolkit.Raylib;
 /// <summary>
 /// With VELMORA_STARTUP_TRACE=1 set, prints each stage of the start as it ends: milliseconds since the process
 /// started, resident memory then and at its peak, glibc's heap (in use, free within it, mapped apart) and the managed
-/// heap. For measuring where the start and its memory go, not for players.
+/// heap (in use and committed) with the methods compiled at run time so far. For measuring where the start and its memory go, not for players.
 /// </summary>
 public static class StartupTrace
 {
@@ -20,6 +20,6 @@ public static class StartupTrace
         using var process = Process.GetCurrentProcess();
         var since = DateTime.Now - process.StartTime;
         Console.Error.WriteLine(FormattableString.Invariant(
-            $"startup {stage} at={since.TotalMilliseconds:0} ms rss={process.WorkingSet64 / (1 << 20)} MB peak={process.PeakWorkingSet64 / (1 << 20)} MB{Heap()} gc={GC.GetTotalMemory(false) >> 20} MB"));
+            $"startup {stage} at={since.TotalMilliseconds:0} ms rss={process.WorkingSet64 / (1 << 20)} MB peak={process.PeakWorkingSet64 / (1 << 20)} MB{Heap()} gc={GC.GetTotalMemory(false) >> 20} MB committed={GC.GetGCMemoryInfo().TotalCommittedBytes >> 20} MB jitted={System.Runtime.JitInfo.GetCompiledMethodCount()}"));
     }
 }
