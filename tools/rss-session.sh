@@ -31,8 +31,10 @@ done
 rc=0; wait $pid || rc=$?
 if [ $rc -ne 0 ]; then echo "velmora exited with code $rc" >&2; rm -rf "$script" "$samples" "$data"; exit 1; fi
 awk '
-  { t = $1; kb = $2; if (kb > peak) peak = kb; if (t >= 60 && at60 == "") at60 = kb; last = kb }
+  { t = $1; kb = $2; if (kb > peak) peak = kb; if (t >= 60 && at60 == "") at60 = kb; before = last; last = kb }
   END {
+    # The last sample may fall in the quit, while the game lets its memory go: the end is the larger of the last two.
+    if (before > last) last = before
     if (at60 == "") at60 = last
     printf "rss at 1 min %.0f MB, at end %.0f MB (%+.1f %%), peak %.0f MB\n", at60 / 1024, last / 1024, (last - at60) * 100 / at60, peak / 1024
   }' "$samples"
