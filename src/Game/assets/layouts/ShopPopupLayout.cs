@@ -106,26 +106,36 @@ internal static class ShopPopupLayout
     private static SpecialOfferShopModule BuildLiveOps(ScreenObject window, ShopPopupNew shop, DrawingLibrary library)
     {
         var size = new Vector2(1760, 220);
+        // Side by side, as tall as its tallest part: a narrow window sets the texts larger, in more lines.
         var node = Node("ShopLiveOpsModule", window, Vector2.Zero, size);
+        var row = node.AddComponent<HorizontalStack>();
+        row.Spacing = 30;
+        row.Padding = new Padding(30, 30, 16, 16);
+        row.FitWidth = false;
         var module = node.AddComponent<SpecialOfferShopModule>();
         module.shop = shop;
-        LayoutKit.Picture("Banner", node, Vector2.Zero, size, Rgba.White, MachineArt.Panel(library, "liveops", Rgba.FromHex("#5A1E8C"), Gold, size, 30));
+        LayoutKit.Backdrop(LayoutKit.Picture("Banner", node, Vector2.Zero, size, Rgba.White, MachineArt.Panel(library, "liveops", Rgba.FromHex("#5A1E8C"), Gold, size, 30)));
+        var piles = Node("ShopLiveOpsPiles", node, Vector2.Zero, new Vector2(240, 180));
         for (var i = 0; i < CoinPiles.Count; i++)
         {
-            module.coinIcons.Add(LayoutKit.Picture("CoinPile" + i, node, new Vector2(-730, 0), new Vector2(240, 180), Rgba.White, CoinPiles.Pile(library, i)).ScreenObject);
+            module.coinIcons.Add(LayoutKit.Picture("CoinPile" + i, piles, Vector2.Zero, new Vector2(240, 180), Rgba.White, CoinPiles.Pile(library, i)).ScreenObject);
         }
-        Label("Caption", node, new Vector2(-360, 70), new Vector2(500, 44), "SPECIAL OFFER ENDS IN", 28, Cream.WithAlpha(0.7f), bold: true);
-        module.timerText = Label("ShopLiveOpsTimer", node, new Vector2(-360, 25), new Vector2(500, 50), "", 40, Gold, bold: true);
-        module.coinsBaseText = Label("ShopLiveOpsBaseCoins", node, new Vector2(-360, -50), new Vector2(500, 60), "", 40, Cream.WithAlpha(0.6f));
+        var times = LayoutKit.Column("ShopLiveOpsTimes", node, 4);
+        LayoutKit.Paragraph(Label("Caption", times, Vector2.Zero, new Vector2(500, 44), "SPECIAL OFFER ENDS IN", 28, Cream.WithAlpha(0.7f), bold: true));
+        module.timerText = Label("ShopLiveOpsTimer", times, Vector2.Zero, new Vector2(500, 50), "", 40, Gold, bold: true);
+        module.coinsBaseText = Label("ShopLiveOpsBaseCoins", times, Vector2.Zero, new Vector2(500, 60), "", 40, Cream.WithAlpha(0.6f));
         module.coinsBaseText.SpriteSheet = CoinSprites.sprites;
-        (module.bonusText, module.bonusShadowText) = LayoutKit.ShadowedLabel("ShopLiveOpsBonus", node, new Vector2(90, 45), new Vector2(420, 70),
+        var coins = LayoutKit.Column("ShopLiveOpsCoins", node, 4);
+        var bonus = Node("ShopLiveOpsBonusSlot", coins, Vector2.Zero, new Vector2(420, 70));
+        (module.bonusText, module.bonusShadowText) = LayoutKit.ShadowedLabel("ShopLiveOpsBonus", bonus, Vector2.Zero, new Vector2(420, 70),
             "", 50, Gold, Ink);
-        module.coinsNewText = Label("ShopLiveOpsNewCoins", node, new Vector2(90, -40), new Vector2(420, 80), "", 56, Cream, bold: true);
+        module.coinsNewText = Label("ShopLiveOpsNewCoins", coins, Vector2.Zero, new Vector2(420, 80), "", 56, Cream, bold: true);
         module.coinsNewText.SpriteSheet = CoinSprites.sprites;
 
-        var active = Face(node, library, "ShopLiveOpsBuyButton", new Vector2(620, 0), PriceSize, MachineArt.ButtonStyle.Deal, module.ButtonPressed);
+        var price = Node("ShopLiveOpsPrice", node, Vector2.Zero, PriceSize);
+        var active = Face(price, library, "ShopLiveOpsBuyButton", Vector2.Zero, PriceSize, MachineArt.ButtonStyle.Deal, module.ButtonPressed);
         module.priceText1 = Caption(active, "Price", "", PriceSize);
-        var inactive = Node("ShopLiveOpsInactive", node, new Vector2(620, 0), PriceSize);
+        var inactive = Node("ShopLiveOpsInactive", price, Vector2.Zero, PriceSize);
         LayoutKit.Picture("Plate", inactive, Vector2.Zero, PriceSize, Rgba.White, MachineArt.Panel(library, "shopprice", Grey, Cream.WithAlpha(0.3f), PriceSize, 24));
         module.priceText2 = Label("Price", inactive, Vector2.Zero, PriceSize, "", 48, Cream.WithAlpha(0.5f), bold: true);
         module.button_active = active;

@@ -65,11 +65,12 @@ internal sealed class LobbyFit : Component
 
         fittedFor = screen;
         // The shape that shows machines largest; on a tie, the one with more machines a page.
+        var height = FitPagesArea(screen);
         var shape = LobbyScreenMachines.Wide;
-        var scale = PageScale(screen.X, pagesHeight, LobbyScreenMachines.GridSize(shape));
+        var scale = PageScale(screen.X, height, LobbyScreenMachines.GridSize(shape));
         foreach (var other in LobbyScreenMachines.Shapes)
         {
-            var otherScale = PageScale(screen.X, pagesHeight, LobbyScreenMachines.GridSize(other));
+            var otherScale = PageScale(screen.X, height, LobbyScreenMachines.GridSize(other));
             if (otherScale > scale + 0.001f)
             {
                 (shape, scale) = (other, otherScale);
@@ -90,6 +91,39 @@ internal sealed class LobbyFit : Component
         SplitButtonRow(portrait);
         FitKeyHint(portrait, screen.X);
     }
+
+    // In a portrait window the pages stand between the offer and deal buttons, which drop below the title row
+    // there, and the page tabs, which rise with the two rows of buttons: the height they have for that.
+    private float FitPagesArea(Vector2 screen)
+    {
+        if (scroller == null || pageTabs == null)
+        {
+            return pagesHeight;
+        }
+        var viewport = scroller.ScreenObject;
+        pagesY ??= viewport.LocalPosition.Y;
+        var (top, bottom) = (pagesY.Value + pagesHeight / 2, pagesY.Value - pagesHeight / 2);
+        if (screen.Y > screen.X)
+        {
+            var button = SpecialOfferLayout.TitleRowButtonSize;
+            var (buttonScale, drop) = TitleRowFit.Placement(screen.X, button.X);
+            if (drop > 0)
+            {
+                top = MathF.Min(top, SpecialOfferLayout.TitleRowY - drop - button.Y * buttonScale / 2 - PagesGap);
+            }
+            // Laid out first: the lobby is fitted as it wakes, before the tabs' row has been.
+            pageTabs.GetComponent<LayoutGroup>()?.Refit();
+            bottom = MathF.Max(bottom, -screen.Y / 2 + PortraitTabsY + pageTabs.Size.Y / 2 + PagesGap);
+        }
+        viewport.Size = viewport.Size with { Y = top - bottom };
+        viewport.LocalPosition = viewport.LocalPosition with { Y = (top + bottom) / 2 };
+        // The focus ring round a machine reaches past it.
+        return screen.Y > screen.X ? top - bottom - 2 * FocusRingRoom : top - bottom;
+    }
+
+    private const float PagesGap = 16f;
+    private const float FocusRingRoom = 16f;
+    private float? pagesY;
 
     private void PlaceModeButton(bool portrait, float bar)
     {

@@ -28,6 +28,8 @@ public class EveryScreenLayoutTests
     {
         ["start"] = (w, h) => Start(w, h),
         ["lobby"] = (w, h) => Lobby(w, h, lobby => lobby.Stage.ScreenRoot!),
+        // The title row's offer and deal buttons, which a narrow window drops below it, over the machines' top.
+        ["lobby, an offer and a deal"] = (w, h) => Lobby(w, h, lobby => lobby.Stage.ScreenRoot!, OfferAndDeal),
         ["chooser"] = (w, h) => Lobby(w, h, lobby =>
         {
             lobby.Run.Host.Click("SelectGameModeButton");
@@ -45,6 +47,11 @@ public class EveryScreenLayoutTests
             lobby.Run.Object("ShopPack_pack6").Instantiate(lobby.Run.Object("ShopPacks"));
             return lobby.Run.Object("ShopPopup");
         }),
+        ["shop, a special offer"] = (w, h) => Lobby(w, h, lobby =>
+        {
+            lobby.Stage.FindFirst<ModuleSelection>()!.ShowShop();
+            return lobby.Run.Object("ShopPopup");
+        }, OfferAndDeal),
         ["store sheet"] = (w, h) => Lobby(w, h, lobby =>
         {
             new StoreSheet().Ask("12,500 Coins", "$1.99", _ => { });
@@ -54,18 +61,12 @@ public class EveryScreenLayoutTests
         {
             lobby.Run.Host.Click("SpecialOfferButton");
             return lobby.Offer.ScreenObject;
-        }, prefs => OffersLobby.StorePack(prefs, "liveops_4_99;20;3", TimeSpan.FromHours(1))),
+        }, Offer),
         ["deals"] = (w, h) => Lobby(w, h, lobby =>
         {
             lobby.Run.Host.Click("SpecialDealButton");
             return lobby.Run.Object("StarterDealPopup");
-        }, prefs =>
-        {
-            prefs.SetInt(PlayerPrefKeys.SESSION_COUNT, 5);
-            prefs.SetInt(PlayerPrefKeys.HAS_SEEN_STARTER_DEAL, 1);
-            prefs.SetString(PlayerPrefKeys.LAST_ACTIVE_DEAL, "starter");
-            prefs.SetString(PlayerPrefKeys.LAST_TIME_SPECIAL_DEAL, OffersLobby.DateText(OffersLobby.Noon.AddHours(-1)));
-        }),
+        }, Deal),
         ["got-coins"] = (w, h) => Lobby(w, h, lobby =>
         {
             lobby.GotCoins.Show(2500);
@@ -208,6 +209,22 @@ public class EveryScreenLayoutTests
         var surface = open(lobby);
         lobby.Frame();
         return (lobby.Stage, surface);
+    }
+
+    private static void Offer(IPreferenceStore prefs) => OffersLobby.StorePack(prefs, "liveops_4_99;20;3", TimeSpan.FromHours(1));
+
+    private static void Deal(IPreferenceStore prefs)
+    {
+        prefs.SetInt(PlayerPrefKeys.SESSION_COUNT, 5);
+        prefs.SetInt(PlayerPrefKeys.HAS_SEEN_STARTER_DEAL, 1);
+        prefs.SetString(PlayerPrefKeys.LAST_ACTIVE_DEAL, "starter");
+        prefs.SetString(PlayerPrefKeys.LAST_TIME_SPECIAL_DEAL, OffersLobby.DateText(OffersLobby.Noon.AddHours(-1)));
+    }
+
+    private static void OfferAndDeal(IPreferenceStore prefs)
+    {
+        Offer(prefs);
+        Deal(prefs);
     }
 
     private static ScreenObject Stats(OffersLobby lobby, params Key[] keys)
