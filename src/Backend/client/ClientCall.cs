@@ -70,12 +70,13 @@ internal static class ClientRequests
         var limit = services.GetRequiredService<BackendOptions>().MaxRequestBodyBytes;
         var body = RequestShape.Parse(await BodyReader.ReadAllAsync(http, limit))
             ?? throw ApiError.InvalidParams("The request body must be a JSON object of readable text");
-        var path = http.Request.Path.Value!.TrimEnd('/');
+        var path = http.Request.Path.Value.AsSpan().TrimEnd('/');
         var asked = path[(path.LastIndexOf('/') + 1)..];
-        if ((http.GetEndpoint() as RouteEndpoint)?.RoutePattern.RawText is not { } pattern || !pattern.EndsWith("/" + asked, StringComparison.Ordinal))
+        if ((http.GetEndpoint() as RouteEndpoint)?.RoutePattern.RawText is not { } pattern
+            || !pattern.AsSpan().EndsWith(asked, StringComparison.Ordinal) || pattern.AsSpan()[..^asked.Length] is not [.., '/'])
         {
             body.Dispose();
-            throw UnknownCall(asked);
+            throw UnknownCall(asked.ToString());
         }
         return body;
     }

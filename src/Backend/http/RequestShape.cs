@@ -35,9 +35,9 @@ internal static class RequestShape
 
     public static T Read<T>(JsonElement body, JsonTypeInfo<T> info, Problems problems)
     {
-        var wrong = new List<string[]>();
-        Check(body, info, [], problems, wrong);
-        if (wrong.Count == 0) return body.Deserialize(info)!;
+        List<string[]>? wrong = null;
+        Check(body, info, [], problems, ref wrong);
+        if (wrong is null) return body.Deserialize(info)!;
         var trimmed = JsonNode.Parse(body.GetRawText())!.AsObject();
         foreach (var path in wrong)
         {
@@ -48,40 +48,42 @@ internal static class RequestShape
         return trimmed.Deserialize(info)!;
     }
 
-    private static void Check(JsonElement body, JsonTypeInfo info, string[] at, Problems problems, List<string[]> wrong)
+    /// <param name="at">The names of the objects around <paramref name="body"/>, outermost first.</param>
+    private static void Check(JsonElement body, JsonTypeInfo info, string[] at, Problems problems, ref List<string[]>? wrong)
     {
         foreach (var property in info.Properties)
         {
-            string[] path = [.. at, property.Name];
-            var name = string.Join('.', path);
             var required = !property.IsGetNullable;
             if (!body.TryGetProperty(property.Name, out var value) || value.ValueKind == JsonValueKind.Null)
             {
-                if (required) problems.Add(name, $"The {name} field is required.");
+                if (required) problems.Add(Name(at, property), $"The {Name(at, property)} field is required.");
                 continue;
             }
-            var problem = ProblemWith(value, property.PropertyType, info.Options, required, name, path, problems, wrong);
-            if (problem is null) continue;
-            problems.Add(name, problem);
-            wrong.Add(path);
+            if (ProblemWith(value, property, info.Options, required, at, problems, ref wrong) is not { } problem) continue;
+            problems.Add(Name(at, property), problem);
+            (wrong ??= []).Add([.. at, property.Name]);
         }
     }
 
-    private static string? ProblemWith(JsonElement value, Type declared, JsonSerializerOptions options, bool required, string name,
-        string[] path, Problems problems, List<string[]> wrong)
+    /// <summary>A field's name in a problem: its path when it sits inside another field.</summary>
+    private static string Name(string[] at, JsonPropertyInfo property) => at.Length == 0 ? property.Name : string.Join('.', [.. at, property.Name]);
+
+    private static string? ProblemWith(JsonElement value, JsonPropertyInfo property, JsonSerializerOptions options, bool required, string[] at,
+        Problems problems, ref List<string[]>? wrong)
     {
-        var type = Nullable.GetUnderlyingType(declared) ?? declared;
+        var type = Nullable.GetUnderlyingType(property.PropertyType) ?? property.PropertyType;
         if (type == typeof(string))
         {
-            if (value.ValueKind != JsonValueKind.String) return $"The {name} field must be a string.";
-            if (required && value.TextLength() == 0) return $"The {name} field is required.";
-            return IsStorableText(value) ? null : $"The {name} field holds characters that cannot be stored.";
+            if (value.ValueKind != JsonValueKind.String) return $"The {Name(at, property)} field must be a string.";
+            if (required && value.TextLength() == 0) return $"The {Name(at, property)} field is required.";
+            return IsStorableText(value) ? null : $"The {Name(at, property)} field holds characters that cannot be stored.";
         }
         if (type == typeof(bool))
-            return value.ValueKind is JsonValueKind.True or JsonValueKind.False ? null : $"The {name} field must be true or false.";
+            return value.ValueKind is JsonValueKind.True or JsonValueKind.False ? null : $"The {Name(at, property)} field must be true or false.";
         if (type == typeof(long))
-            return value.ValueKind == JsonValueKind.Number && value.TryGetInt64(out _) ? null : $"The {name} field must be a whole number.";
+            return value.ValueKind == JsonValueKind.Number && value.TryGetInt64(out _) ? null : $"The {Name(at, property)} field must be a whole number.";
         if (type == typeof(JsonElement)) return null;
+        var name = Name(at, property);
 
         var shape = options.GetTypeInfo(type);
         switch (shape.Kind)
@@ -98,7 +100,7 @@ internal static class RequestShape
                 return value.ValueKind == JsonValueKind.Object ? null : $"The {name} field must be an object.";
             case JsonTypeInfoKind.Object:
                 if (value.ValueKind != JsonValueKind.Object) return $"The {name} field must be an object.";
-                Check(value, shape, path, problems, wrong);
+                Check(value, shape, [.. at, property.Name], problems, ref wrong);
                 return null;
             default:
                 throw new InvalidOperationException($"a request field of type {type.Name} has no rule");
