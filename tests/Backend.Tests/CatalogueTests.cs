@@ -32,8 +32,8 @@ public sealed class CatalogueTests
 
         Assert.Equal([("pack1", "62500 Coin Pack", "$2.49"), ("pack7", "37500000 Coin Pack", "$199.99")], await ListedAsync(second, "pack1,pack7"));
         Assert.Equal(19999, (await BuyAsync(second, "pack7")).Body["priceCents"]!.GetValue<long>());
-        var catalogue = JsonNode.Parse((await admin.ListStoreProductsAsync()).Body)!["products"]!.AsArray();
-        Assert.Equal(["operator", "settings"], catalogue.Where(p => p!["id"]!.GetValue<string>() is "pack1" or "pack2").Select(p => p!["setBy"]!.GetValue<string>()));
+        var catalogue = (await admin.ListStoreProductsAsync()).Value!.Products;
+        Assert.Equal(["operator", "settings"], catalogue.Where(p => p.Id is "pack1" or "pack2").Select(p => p.SetBy));
 
         Assert.True((await admin.RemoveStoreProductAsync("pack1")).Ok);
         Assert.True((await admin.RemoveStoreProductAsync("pack7")).Ok);
@@ -67,8 +67,8 @@ public sealed class CatalogueTests
             }, player.Ticket);
 
         Assert.Equal(200, validated.Status);
-        var receipt = Assert.Single(JsonNode.Parse((await admin.ListReceiptsAsync(player.PlayFabId)).Body)!["receipts"]!.AsArray())!;
-        Assert.Equal(399, receipt["priceCents"]!.GetValue<long>());
+        var receipt = Assert.Single((await admin.ListReceiptsAsync(player.PlayFabId)).Value!.Receipts);
+        Assert.Equal(399, receipt.PriceCents);
     }
 
     [Theory]
