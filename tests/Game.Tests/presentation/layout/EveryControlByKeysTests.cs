@@ -16,7 +16,7 @@ public class EveryControlByKeysTests
     private static readonly HashSet<string> KeptByEscape = ["merge", "ad", "offerwall", "social login", "social requests"];
 
     // Whole screens: Escape there is the screen's own back key, not a popup's.
-    private static readonly HashSet<string> Screens = ["start", "lobby", "machine", "machine, 20 lines", "machine, the longest paytable"];
+    private static readonly HashSet<string> Screens = ["start", "lobby", "lobby, an offer and a deal", "machine", "machine, 20 lines", "machine, the longest paytable"];
 
     // Nothing to press: the start screen passes by itself, and any key closes the explanation.
     private static readonly HashSet<string> WithoutControls = ["start", "how to play"];
