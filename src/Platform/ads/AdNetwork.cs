@@ -9,12 +9,12 @@ namespace Velmora.Platform.Ads;
 public sealed class AdNetwork
 {
     /// <summary>How long a loaded interstitial stays fresh: after that it is gone until it is loaded again.</summary>
-    public const double InterstitialLifetimeSeconds = 3600;
+    internal const double InterstitialLifetimeSeconds = 3600;
 
     /// <summary>A late reward comes this long after the close.</summary>
-    public const double LateRewardDelaySeconds = 0.75;
+    internal const double LateRewardDelaySeconds = 0.75;
 
-    public const string RewardedPlacement = "DefaultRewardedVideo";
+    internal const string RewardedPlacement = "DefaultRewardedVideo";
 
     private readonly Func<double> clock;
     private readonly Func<double> random;
@@ -40,7 +40,7 @@ public sealed class AdNetwork
         this.random = random;
     }
 
-    public AdNetworkSettings Settings { get; set; }
+    internal AdNetworkSettings Settings { get; set; }
 
     public event Action? RewardedVideoAdOpened;
     public event Action? RewardedVideoAdClosed;
@@ -50,42 +50,42 @@ public sealed class AdNetwork
     public event Action<string>? RewardedVideoAdRewarded;
     public event Action<AdError>? RewardedVideoAdShowFailed;
 
-    public event Action? InterstitialAdReady;
+    internal event Action? InterstitialAdReady;
     public event Action<AdError>? InterstitialAdLoadFailed;
-    public event Action? InterstitialAdOpened;
+    internal event Action? InterstitialAdOpened;
     public event Action? InterstitialAdShowSucceeded;
     public event Action<AdError>? InterstitialAdShowFailed;
     public event Action? InterstitialAdClicked;
     public event Action? InterstitialAdClosed;
 
-    public event Action<bool>? OfferwallAvailable;
-    public event Action? OfferwallOpened;
-    public event Action<AdError>? OfferwallShowFailed;
+    internal event Action<bool>? OfferwallAvailable;
+    internal event Action? OfferwallOpened;
+    internal event Action<AdError>? OfferwallShowFailed;
     public event Action<IReadOnlyDictionary<string, object>>? OfferwallAdCredited;
-    public event Action<AdError>? GetOfferwallCreditsFailed;
+    internal event Action<AdError>? GetOfferwallCreditsFailed;
     public event Action? OfferwallClosed;
 
     /// <summary>The app key of the last start; null before the first.</summary>
-    public string? AppKey { get; private set; }
+    internal string? AppKey { get; private set; }
 
-    public int InitCount { get; private set; }
+    internal int InitCount { get; private set; }
 
     internal IReadOnlySet<AdUnit> Units => units;
 
-    public string? UserId { get; private set; }
+    internal string? UserId { get; private set; }
 
     /// <summary>The consent last passed; null when none was.</summary>
-    public bool? Consent { get; private set; }
+    internal bool? Consent { get; private set; }
 
-    public bool IsPaused => pausedAt != null;
+    internal bool IsPaused => pausedAt != null;
 
-    public int InterstitialLoadRequests { get; private set; }
+    internal int InterstitialLoadRequests { get; private set; }
 
     /// <summary>Ads asked of the network's servers: interstitial loads and rewarded-video fetches begun.</summary>
-    public int AdRequests { get; private set; }
+    internal int AdRequests { get; private set; }
 
     /// <summary>The network was started and not stopped since.</summary>
-    public bool IsStarted => units.Count > 0;
+    internal bool IsStarted => units.Count > 0;
 
     /// <summary>The ad on screen, or null.</summary>
     public ShowingAd? Showing { get; private set; }
@@ -97,7 +97,7 @@ public sealed class AdNetwork
     /// <summary>Seconds on the network's clock: the game's clock less the time spent paused.</summary>
     public double Now => (pausedAt ?? clock()) - pausedSeconds;
 
-    public bool IsRewardedVideoAvailable { get; private set; }
+    internal bool IsRewardedVideoAvailable { get; private set; }
 
     public void Init(string appKey, params AdUnit[] adUnits)
     {

@@ -22,14 +22,14 @@ public sealed record AdNetworkSettings
     public double ShowFailureRate { get; init; }
 
     /// <summary>Seconds after a failed rewarded-video fetch before the network tries again.</summary>
-    public double VideoRetrySeconds { get; init; } = 30;
+    internal double VideoRetrySeconds { get; init; } = 30;
 
     /// <summary>Every load fills at once and every reward comes before the close.</summary>
-    public static AdNetworkSettings AlwaysReady { get; } = new() { FillRate = 1, LoadSeconds = 0, LateRewardChance = 0 };
+    internal static AdNetworkSettings AlwaysReady { get; } = new() { FillRate = 1, LoadSeconds = 0, LateRewardChance = 0 };
 
     /// <summary>No load ever fills.</summary>
-    public static AdNetworkSettings NeverReady { get; } = new() { FillRate = 0, LoadSeconds = 0 };
+    internal static AdNetworkSettings NeverReady { get; } = new() { FillRate = 0, LoadSeconds = 0 };
 
     /// <summary>Every load fills at once; every reward arrives after the video closed.</summary>
-    public static AdNetworkSettings LateReward { get; } = AlwaysReady with { LateRewardChance = 1 };
+    internal static AdNetworkSettings LateReward { get; } = AlwaysReady with { LateRewardChance = 1 };
 }

@@ -46,13 +46,13 @@ public sealed class ShowingAd
     public Advertiser Advertiser { get; }
 
     /// <summary>The network's clock time the ad started (that clock stands still while the app is paused).</summary>
-    public double StartedAt { get; }
+    internal double StartedAt { get; }
 
     /// <summary>Seconds the ad runs (a video until it pays, an interstitial until it can be closed).</summary>
-    public double Length { get; }
+    internal double Length { get; }
 
     /// <summary>Seconds after the start from which the close control shows.</summary>
-    public double ClosableAfter { get; }
+    internal double ClosableAfter { get; }
 
     /// <summary>Whether the video ran to its end (an interstitial: the countdown is over).</summary>
     public bool Ended { get; internal set; }

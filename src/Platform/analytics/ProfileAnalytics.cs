@@ -10,7 +10,7 @@ namespace Velmora.Platform.Analytics;
 /// </summary>
 public sealed class ProfileAnalytics : IAnalyticsService, IDisposable
 {
-    public const int ChannelCapacity = 4096;
+    internal const int ChannelCapacity = 4096;
     private const int BatchSize = 256;
 
     private readonly string path;
@@ -38,7 +38,7 @@ public sealed class ProfileAnalytics : IAnalyticsService, IDisposable
     }
 
     /// <summary>Events handed over and not yet on disk.</summary>
-    public int Unwritten => Volatile.Read(ref unwritten);
+    internal int Unwritten => Volatile.Read(ref unwritten);
 
     /// <summary>Opens the record on a worker; unavailable when the file cannot be had.</summary>
     public Task<AnalyticsDependencyStatus> CheckAndFixDependenciesAsync()

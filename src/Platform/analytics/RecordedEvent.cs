@@ -4,7 +4,7 @@ namespace Velmora.Platform.Analytics;
 public sealed record RecordedEvent(DateTime AtUtc, string Name, EventParameter[] Parameters)
 {
     /// <summary>The value of the first parameter of that name, or null.</summary>
-    public object? Value(string parameterName)
+    internal object? Value(string parameterName)
     {
         foreach (var p in Parameters)
         {

@@ -25,7 +25,7 @@ public sealed class SqliteAnalyticsLog : IDisposable
     }
 
     /// <summary>Set when a file had to be moved aside at open: where it went.</summary>
-    public string? MovedAside { get; }
+    internal string? MovedAside { get; }
 
     public static SqliteAnalyticsLog Open(string path)
     {
@@ -77,7 +77,7 @@ public sealed class SqliteAnalyticsLog : IDisposable
     }
 
     /// <summary>Keeps the events in one transaction: all of them are on disk when this returns, or none.</summary>
-    public void Append(IReadOnlyList<RecordedEvent> events)
+    internal void Append(IReadOnlyList<RecordedEvent> events)
     {
         using var transaction = connection.BeginTransaction();
         insert.Transaction = transaction;

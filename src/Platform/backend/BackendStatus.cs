@@ -11,14 +11,14 @@ public sealed class BackendStatus
     public bool IsAway { get; private set; }
 
     /// <summary>What the last failed call met, for the log; null while the backend answers.</summary>
-    public string? Reason { get; private set; }
+    internal string? Reason { get; private set; }
 
     /// <summary>Raised with the new value whenever <see cref="IsAway"/> changes.</summary>
-    public event Action<bool>? Changed;
+    internal event Action<bool>? Changed;
 
-    public void Reached() => Set(false, null);
+    internal void Reached() => Set(false, null);
 
-    public void Away(string reason) => Set(true, reason);
+    internal void Away(string reason) => Set(true, reason);
 
     private void Set(bool away, string? reason)
     {

@@ -15,7 +15,7 @@ namespace Velmora.Platform;
 /// </summary>
 public sealed class PlayFabClient
 {
-    public const string SdkName = "VelmoraClient/1.0";
+    internal const string SdkName = "VelmoraClient/1.0";
 
     private static readonly JsonSerializerOptions Json = new()
     {
@@ -71,7 +71,7 @@ public sealed class PlayFabClient
     }
 
     /// <summary>A client with no backend behind it: every call fails with a connection error.</summary>
-    public static PlayFabClient Offline(Action<Action> post) => new(SharedHttp.Client, Task.FromResult<Uri?>(null), post);
+    internal static PlayFabClient Offline(Action<Action> post) => new(SharedHttp.Client, Task.FromResult<Uri?>(null), post);
 
     /// <summary>The backend title identifier sent with every login.</summary>
     public string TitleId { get; set; } = "";
@@ -155,7 +155,7 @@ public sealed class PlayFabClient
         }, onError);
 
     /// <summary>Any other call of the backend's Client API; it carries the held login.</summary>
-    public void Call<TResult>(string call, object request, Action<TResult> onResult, Action<PlayFabError> onError) =>
+    internal void Call<TResult>(string call, object request, Action<TResult> onResult, Action<PlayFabError> onError) =>
         Send(call, request, authenticated: true, onResult, onError);
 
     private void Send<TResult>(string call, object request, bool authenticated, Action<TResult> onResult, Action<PlayFabError> onError)

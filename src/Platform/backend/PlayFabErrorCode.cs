@@ -4,30 +4,30 @@ namespace Velmora.Platform;
 public static class PlayFabErrorCode
 {
     // Made by the client itself: no answer came, or the answer was not the backend's.
-    public const int ConnectionError = 2;
-    public const int JsonParseError = 3;
+    internal const int ConnectionError = 2;
+    internal const int JsonParseError = 3;
 
-    public const int InvalidParams = 1000;
+    internal const int InvalidParams = 1000;
     public const int AccountNotFound = 1001;
     public const int AccountAlreadyLinked = 1011;
     public const int LinkedAccountAlreadyClaimed = 1012;
-    public const int InvalidFacebookToken = 1013;
-    public const int AccountNotLinked = 1014;
-    public const int InvalidReceipt = 1021;
-    public const int ReceiptAlreadyUsed = 1022;
-    public const int UserisNotValid = 1030;
-    public const int NameNotAvailable = 1058;
-    public const int NotAuthenticated = 1074;
-    public const int InvalidSessionTicket = 1100;
-    public const int LinkedDeviceAlreadyClaimed = 1118;
-    public const int DeviceNotLinked = 1120;
-    public const int ConcurrentEditError = 1133;
+    internal const int InvalidFacebookToken = 1013;
+    internal const int AccountNotLinked = 1014;
+    internal const int InvalidReceipt = 1021;
+    internal const int ReceiptAlreadyUsed = 1022;
+    internal const int UserisNotValid = 1030;
+    internal const int NameNotAvailable = 1058;
+    internal const int NotAuthenticated = 1074;
+    internal const int InvalidSessionTicket = 1100;
+    internal const int LinkedDeviceAlreadyClaimed = 1118;
+    internal const int DeviceNotLinked = 1120;
+    internal const int ConcurrentEditError = 1133;
     public const int FacebookAPIError = 1143;
-    public const int KeyLengthExceeded = 1145;
-    public const int DataLengthExceeded = 1146;
-    public const int TooManyKeys = 1147;
+    internal const int KeyLengthExceeded = 1145;
+    internal const int DataLengthExceeded = 1146;
+    internal const int TooManyKeys = 1147;
     public const int LinkedIdentifierAlreadyClaimed = 1184;
-    public const int APIClientRequestRateLimitExceeded = 1199;
+    internal const int APIClientRequestRateLimitExceeded = 1199;
 
     private static readonly Dictionary<int, string> Names = new()
     {
@@ -56,5 +56,5 @@ public static class PlayFabErrorCode
         [APIClientRequestRateLimitExceeded] = nameof(APIClientRequestRateLimitExceeded),
     };
 
-    public static string NameOf(int code) => Names.TryGetValue(code, out var name) ? name : "Error" + code;
+    internal static string NameOf(int code) => Names.TryGetValue(code, out var name) ? name : "Error" + code;
 }

@@ -27,7 +27,7 @@ public sealed class SystemNetworkReachability : INetworkReachability
 /// <summary>A device without internet (the <c>network=offline</c> setting), or one a test switches.</summary>
 public sealed class FixedNetworkReachability(bool reachable) : INetworkReachability
 {
-    public bool Reachable { get; set; } = reachable;
+    internal bool Reachable { get; set; } = reachable;
 
     public bool IsInternetReachable() => Reachable;
 }

@@ -6,7 +6,7 @@ namespace Velmora.Platform;
 /// </summary>
 public sealed class NoInternetHandler : HttpMessageHandler
 {
-    public const string Reason = "No internet connection";
+    internal const string Reason = "No internet connection";
 
     /// <summary>A client whose every request fails so.</summary>
     public static HttpClient Client { get; } = new(new NoInternetHandler());

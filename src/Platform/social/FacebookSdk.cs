@@ -14,7 +14,7 @@ namespace Velmora.Platform;
 public sealed class FacebookSdk
 {
     /// <summary>Where the library keeps its login between runs.</summary>
-    public const string TokenCredential = "facebookAccessToken";
+    internal const string TokenCredential = "facebookAccessToken";
 
     private readonly HttpClient http;
     private readonly Task<Uri?> address;
@@ -37,7 +37,7 @@ public sealed class FacebookSdk
     public bool IsInitialized { get; private set; }
 
     /// <summary>The app activations reported in this run.</summary>
-    public int Activations { get; private set; }
+    internal int Activations { get; private set; }
 
     /// <summary>The login the library holds; null when none.</summary>
     public FacebookAccessToken? CurrentAccessToken { get; private set; }

@@ -20,7 +20,7 @@ public sealed class SocialLoginSession(IReadOnlyList<string> permissions, string
     Action<SocialSignIn, Action<string>, Action> signIn, Action cancel)
 {
     /// <summary>The read permissions asked for.</summary>
-    public IReadOnlyList<string> Permissions { get; } = permissions;
+    internal IReadOnlyList<string> Permissions { get; } = permissions;
 
     /// <summary>The name of the identity already signed in on this device, which may simply continue; null when none.</summary>
     public string? CurrentName { get; } = currentName;

@@ -6,7 +6,7 @@ public sealed class StoreConfiguration(string storeName)
     private readonly List<StoreProductDefinition> products = [];
 
     /// <summary>One of <see cref="StoreNames"/>.</summary>
-    public string StoreName { get; } = storeName;
+    internal string StoreName { get; } = storeName;
 
     /// <summary>Base64 X.509 public key of Google Play receipts; null where the store needs none.</summary>
     public string? GooglePlayPublicKey { get; set; }

@@ -48,7 +48,7 @@ public static class StoreNames
 public sealed record StoreAccount(string User, string Key)
 {
     /// <summary>A new account: both parts random, so that neither can be guessed from the other or from the device.</summary>
-    public static StoreAccount New() => new(DeviceIdentity.NewDeviceIdentifier(), NewKey());
+    internal static StoreAccount New() => new(DeviceIdentity.NewDeviceIdentifier(), NewKey());
 
     public static string NewKey() => Convert.ToBase64String(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32));
 }

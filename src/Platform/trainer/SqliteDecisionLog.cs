@@ -101,7 +101,7 @@ public sealed class SqliteDecisionLog : IDecisionLog, IDisposable
         }
     }
 
-    public IReadOnlyList<DecisionOutcome> ReadOutcomes()
+    internal IReadOnlyList<DecisionOutcome> ReadOutcomes()
     {
         lock (gate)
         {
@@ -197,7 +197,7 @@ public sealed class SqliteDecisionLog : IDecisionLog, IDisposable
     /// The decisions that gave up most (or the newest that gave up anything), at most <paramref name="limit"/>: the
     /// database orders them, so a long record is not read whole.
     /// </summary>
-    public IReadOnlyList<DecisionRecord> ReadMistakes(bool newestFirst, int limit)
+    internal IReadOnlyList<DecisionRecord> ReadMistakes(bool newestFirst, int limit)
     {
         lock (gate)
         {

@@ -6,7 +6,7 @@ namespace Velmora.Platform;
 /// </summary>
 public static class SharedHttp
 {
-    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(10);
+    internal static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(10);
 
     public static HttpClient Client { get; } = Create(DefaultTimeout);
 
