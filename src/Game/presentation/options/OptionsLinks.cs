@@ -14,7 +14,7 @@ public sealed record OptionsLinks
     public string MoreGamesGooglePlay { get; init; } = "https://play.google.com/store/apps/developer?id=Brindlewood+Games";
     public string MoreGamesAmazon { get; init; } = "https://www.amazon.com/s?i=mobile-apps&rh=p_4%3ABrindlewood+Games";
 
-    public static OptionsLinks Of(Stage stage) => stage.RequireService<OptionsLinks>();
+    internal static OptionsLinks Of(Stage stage) => stage.RequireService<OptionsLinks>();
 
     /// <summary>The more-games page in this platform's store.</summary>
     internal string MoreGamesPage(string platform) => platform == CurrentPlatform.FIREOS ? MoreGamesAmazon : MoreGamesGooglePlay;
