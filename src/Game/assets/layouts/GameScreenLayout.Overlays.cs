@@ -30,7 +30,8 @@ internal static partial class GameScreenLayout
         Picture("Panel", node, Vector2.Zero, panelSize, Rgba.White,
             MachineArt.Panel(screen.Library, "creditpanel", Rgba.FromHex("#0B1030").WithAlpha(0.97f), Gold, panelSize, 30), raycast: true);
         Label("Title", node, new Vector2(0, 360), new Vector2(1300, 80), "CREDIT VALUE", 64, Gold, bold: true);
-        Label("Subtitle", node, new Vector2(0, 290), new Vector2(1300, 50), "COINS ONE CREDIT IS WORTH: EVERY BET AND WIN COUNTS IN CREDITS", 28, Cream, bold: true);
+        // Two lines in a narrow window.
+        Label("Subtitle", node, new Vector2(0, 290), new Vector2(1300, 80), "COINS ONE CREDIT IS WORTH: EVERY BET AND WIN COUNTS IN CREDITS", 28, Cream, bold: true, wrap: true);
 
         var window = Node("CreditWindow", node, new Vector2(0, 140));
         var picker = window.AddComponent<CreditButtonNew>();

@@ -15,6 +15,8 @@ internal static partial class GameScreenLayout
     private const float PortraitInner = MachineFit.PortraitWidth - 28;
     private const float PortraitGap = 6f;
     private const float PortraitRowHeight = 82f;
+    // Over the paytable band: the score and the chart line in two lines each, the verdict between.
+    private const float DrillBandHeight = 230f;
     // The buttons a little smaller; the switches beside them larger, so that their titles keep inside them at the
     // smallest readable size.
     private static readonly Vector2 PortraitButtonScale = new(0.82f);
@@ -77,7 +79,12 @@ internal static partial class GameScreenLayout
         changes.Add(new PortraitChange(side.rightContainer!) { Shown = false });
         changes.Add(new PortraitChange(band) { Shown = true, Placed = true });
         var drillBanner = root.FindChild("DrillBanner")!;
-        changes.Add(new PortraitChange(drillBanner) { Size = new Vector2(PortraitInner, drillBanner.Size.Y), Placed = true });
+        changes.Add(new PortraitChange(drillBanner) { Size = new Vector2(PortraitInner, DrillBandHeight), Placed = true });
+        foreach (var (drillLine, y) in new[] { ("DrillStatus", 62f), ("DrillLine", -62f) })
+        {
+            var line = drillBanner.FindChild(drillLine)!;
+            changes.Add(new PortraitChange(line) { Position = new Vector2(0, y), Size = line.Size with { Y = 80 } });
+        }
 
         // The message bar and the first-visit hint on it, narrowed; the texts on its left, middle and right moved in.
         var bar = root.FindChild("MessageBar")!;
@@ -122,6 +129,7 @@ internal static partial class GameScreenLayout
         PortraitHowToPlay(screen, changes);
         PortraitPaytableOverlay(screen, changes);
         PortraitStrategyPage(screen, changes);
+        PortraitCreditOverlay(screen, changes);
 
         var gridFollowers = new[] { root.FindChild("Grid")!, root.FindChild("Markers9Lines")!, root.FindChild("Markers20Lines")!, celebration };
         var gridOffset = GridBandHeight / 2 - WinBandTop;
@@ -248,6 +256,21 @@ internal static partial class GameScreenLayout
     }
 
     private const float PortraitNameColumnWidth = 490f;
+    /// <summary>The credit-value chooser, its panel as wide as the column and DONE brought in beside the title.</summary>
+    private static void PortraitCreditOverlay(Screen screen, List<PortraitChange> changes)
+    {
+        var node = screen.Ui.setBetOverlay!.ScreenObject;
+        var panel = node.FindChild("Panel")!;
+        changes.Add(new PortraitChange(panel) { Size = panel.Size with { X = PortraitInner } });
+        foreach (var name in new[] { "Title", "Subtitle", "AllValues" })
+        {
+            var text = node.FindChild(name)!;
+            changes.Add(new PortraitChange(text) { Size = text.Size with { X = PortraitInner - 80 } });
+        }
+        var done = node.FindChild("ButtonCreditDone")!;
+        changes.Add(new PortraitChange(done) { Position = new Vector2(PortraitInner / 2 - 40 - done.Size.X / 2, done.LocalPosition.Y) });
+    }
+
     private const int PortraitStrategyRows = 10;
     private const float PortraitStrategyRowHeight = 110f;
     private const float PortraitStrategyHeight = 1800f;

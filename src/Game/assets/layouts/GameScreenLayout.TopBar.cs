@@ -61,9 +61,10 @@ internal static partial class GameScreenLayout
         var band = Node("DrillBanner", node, new Vector2(0, MarqueeY - 10), new Vector2(1640, 130));
         Stretch(Picture("DrillBand", band, Vector2.Zero, Vector2.Zero, Rgba.FromHex("#0B1A3A")).ScreenObject);
         // The lines span the band less a margin, however wide the band is made.
-        drill.status = AcrossBand(Label("DrillStatus", band, new Vector2(0, 40), new Vector2(-40, 38), "", 26, Cream, bold: true));
+        // The score and the chart line wrap in a band narrower than they are (a portrait window's).
+        drill.status = AcrossBand(Label("DrillStatus", band, new Vector2(0, 40), new Vector2(-40, 38), "", 26, Cream, bold: true, wrap: true));
         drill.verdict = AcrossBand(Label("DrillVerdict", band, new Vector2(0, 0), new Vector2(-40, 42), "", 30, Gold, bold: true));
-        drill.lineText = AcrossBand(Label("DrillLine", band, new Vector2(0, -40), new Vector2(-40, 38), "", 24, Cream.WithAlpha(0.8f)));
+        drill.lineText = AcrossBand(Label("DrillLine", band, new Vector2(0, -40), new Vector2(-40, 38), "", 24, Cream.WithAlpha(0.8f), wrap: true));
         drill.banner = band;
         band.SetActive(false);
     }

@@ -137,6 +137,11 @@ public class EveryScreenLayoutTests
             machine.Click("ButtonStrategy");
             return machine.Object("StrategyWindow");
         }),
+        ["credit value"] = (w, h) => Machine(w, h, machine =>
+        {
+            machine.Click("CreditIndicator");
+            return machine.Object("SetBetOverlay");
+        }),
         ["how to play"] = (w, h) => Machine(w, h, machine => machine.Stage.Find("HowToPlay")!, firstVisit: true),
         ["not-enough"] = (w, h) => Machine(w, h, machine =>
         {
