@@ -3,6 +3,7 @@ using Velmora.App.Tests.Window;
 namespace Velmora.App.Tests.Ads;
 
 /// <summary>A rewarded video from the shop in the real window: the ad is drawn over everything and pays when closed.</summary>
+[Velmora.Testing.RunsLong]
 public sealed class AdWindowTests : IDisposable
 {
     private readonly VelmoraProcess velmora = new();

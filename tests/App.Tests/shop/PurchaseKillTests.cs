@@ -91,10 +91,13 @@ public abstract class PurchaseKillTests(string killAfter, string? held, bool aft
 }
 
 /// <summary>The store charged the pack and the game never heard: nothing credited yet.</summary>
+[Velmora.Testing.RunsLong]
 public sealed class PurchaseKilledBeforeTheGameHeardTests() : PurchaseKillTests("/store/purchase", "/store/purchase", afterBackend: true);
 
 /// <summary>The game credited the pack and its acknowledgement never reached the store.</summary>
+[Velmora.Testing.RunsLong]
 public sealed class PurchaseKilledBeforeTheAcknowledgementTests() : PurchaseKillTests("/store/acknowledge", "/store/acknowledge", afterBackend: false);
 
 /// <summary>Everything went through.</summary>
+[Velmora.Testing.RunsLong]
 public sealed class PurchaseKilledAfterItWentThroughTests() : PurchaseKillTests("/store/acknowledge", held: null, afterBackend: false);

@@ -27,6 +27,9 @@ public abstract class CloudSaveKillTests : IAsyncLifetime
         Velmora.Dispose();
     }
 
+    /// <summary>Script lines that wait for the first lobby visit's mode chooser: the start-up login and download are over.</summary>
+    private protected const string FirstLobby = "waitfor NineLinesChoice 60\n";
+
     private protected string[] Arguments(string script, params string[] more) =>
         ["--backend", server!.Address.ToString(), "--ipstack-key", server.GeoAccessKey, "--window", "1280x720", "--script", Script(script), .. more];
 
@@ -75,12 +78,13 @@ public abstract class CloudSaveKillTests : IAsyncLifetime
 }
 
 /// <summary>The coin gift's popup is up when the game is killed.</summary>
+[Velmora.Testing.RunsLong]
 public sealed class GiftPopupKillTests : CloudSaveKillTests
 {
     [Fact]
     public async Task A_gift_whose_popup_is_up_when_the_game_is_killed_opens_again_and_pays_once()
     {
-        Velmora.Run(Arguments("wait 8\nquit\n")).AssertSucceeded();
+        Velmora.Run(Arguments(FirstLobby + "quit\n")).AssertSucceeded();
         var player = Player();
         Admin("gift", player, "88800");
 
@@ -88,7 +92,7 @@ public sealed class GiftPopupKillTests : CloudSaveKillTests
         await KillAfterAsync(Arguments("wait 8\nkey Escape\nwait 60\n"), "GRABEVENT : FREE COINS = 88800", TimeSpan.FromSeconds(6));
         Assert.Equal(10_000, Balance());
 
-        var again = Velmora.Run(Arguments("wait 8\nkey Escape\nwait 2\nclick CoinGiftClaimButton\nwait 3\nquit\n"));
+        var again = Velmora.Run(Arguments(FirstLobby + "key Escape\nwaitfor CoinGiftClaimButton 30\nclick CoinGiftClaimButton\nwait 3\nquit\n"));
         again.AssertSucceeded();
         Assert.Contains("GRABEVENT : FREE COINS = 88800", again.Output);
         Assert.Equal(10_000 + 88_800, Balance());
@@ -100,13 +104,14 @@ public sealed class GiftPopupKillTests : CloudSaveKillTests
 }
 
 /// <summary>The merge dialogue is up when the game is killed.</summary>
+[Velmora.Testing.RunsLong]
 public sealed class MergeDialogueKillTests : CloudSaveKillTests
 {
     [Fact]
     public async Task A_game_killed_in_the_merge_dialogue_asks_again_and_one_enter_keeps_the_game_worth_more()
     {
         // The first device saves its first game; the second, the same account, plays a hand offline first.
-        Velmora.Run(Arguments("wait 8\nquit\n")).AssertSucceeded();
+        Velmora.Run(Arguments(FirstLobby + "quit\n")).AssertSucceeded();
         var second = Path.Combine(Velmora.DataHome, "velmora", "second");
         Directory.CreateDirectory(second);
         if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(second, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);

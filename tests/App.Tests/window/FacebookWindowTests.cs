@@ -11,6 +11,7 @@ namespace Velmora.App.Tests.Window;
 /// The Facebook login screen in the real window, typed into with the real keyboard (xdotool). The window has a display
 /// of its own, so that the windows of other tests running meanwhile neither cover it nor take its keys.
 /// </summary>
+[Velmora.Testing.RunsLong]
 public sealed class FacebookWindowTests : IAsyncLifetime
 {
     private readonly VelmoraProcess velmora = new();

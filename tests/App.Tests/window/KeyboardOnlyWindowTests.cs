@@ -4,6 +4,7 @@ using Velmora.Toolkit.Prefs;
 namespace Velmora.App.Tests.Window;
 
 /// <summary>A whole first run played by keys alone in the real window: no click from start to quit.</summary>
+[Velmora.Testing.RunsLong]
 public sealed class KeyboardOnlyWindowTests : IAsyncLifetime
 {
     private GameWithOwnBackend run = null!;

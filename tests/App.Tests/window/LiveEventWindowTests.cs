@@ -5,6 +5,7 @@ using Velmora.Toolkit.Prefs;
 namespace Velmora.App.Tests.Window;
 
 /// <summary>The operator's live events reaching a running game through its own backend.</summary>
+[Velmora.Testing.RunsLong]
 public sealed class LiveEventWindowTests : IAsyncLifetime
 {
     private GameWithOwnBackend run = null!;

@@ -1,6 +1,7 @@
 namespace Velmora.App.Tests.Window;
 
 /// <summary>The options in the real window: what the player switches there holds in the next run.</summary>
+[Velmora.Testing.RunsLong]
 public sealed class OptionsWindowTests : IDisposable
 {
     private readonly VelmoraProcess velmora = new();

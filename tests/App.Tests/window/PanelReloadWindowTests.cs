@@ -1,6 +1,7 @@
 namespace Velmora.App.Tests.Window;
 
 /// <summary>A panel's textures let go while it is closed are drawn again, as before, when it opens.</summary>
+[Velmora.Testing.RunsLong]
 public sealed class PanelReloadWindowTests : IDisposable
 {
     private readonly RenderPathShots shots = new();

@@ -1,6 +1,7 @@
 namespace Velmora.App.Tests.Window;
 
 /// <summary>On the software path, a frame that redraws only what changed shows what a whole redraw would.</summary>
+[Velmora.Testing.RunsLong]
 public sealed class PartialFrameWindowTests : IDisposable
 {
     private readonly RenderPathShots shots = new();

@@ -1,5 +1,6 @@
 namespace Velmora.App.Tests.Window;
 
+[Velmora.Testing.RunsLong]
 public sealed class WindowRunTests : IDisposable
 {
     private readonly VelmoraProcess velmora = new();

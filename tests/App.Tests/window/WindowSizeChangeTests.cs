@@ -4,27 +4,51 @@ using Velmora.Toolkit.Raylib;
 
 namespace Velmora.App.Tests.Window;
 
-/// <summary>A window resized, made fullscreen and back shows what a fresh start at its size shows; a remembered size no display holds opens anyway.</summary>
-public sealed class WindowSizeChangeTests : IDisposable
+/// <summary>
+/// A window resized, made fullscreen and back shows what a fresh start at its size shows, on either render path (a
+/// class each, as each is two long runs of the game); a remembered size no display holds opens anyway (below).
+/// </summary>
+public abstract class WindowSizeChangeTests(string render) : IDisposable
 {
     private readonly RenderPathShots shots = new();
 
     public void Dispose() => shots.Dispose();
 
-    [Theory]
-    [InlineData("software")]
-    [InlineData("standard")]
-    public void After_resizing_and_two_presses_of_F11_the_machine_is_drawn_as_at_a_fresh_start(string render)
+    [Velmora.Testing.RunsLong]
+    public sealed class Software() : WindowSizeChangeTests("software");
+
+    [Velmora.Testing.RunsLong]
+    public sealed class Standard() : WindowSizeChangeTests("standard");
+
+    [Fact]
+    public void After_resizing_and_two_presses_of_F11_the_machine_is_drawn_as_at_a_fresh_start()
     {
-        var resized = Machine(render, "1280x720", "resized",
+        var resized = Machine("1280x720", "resized",
             "wait 2\nwindow 480 720\nwait 1\nwindow 1000 600\nwait 1\nkey F11\nwait 1.2\nkey F11\nwait 2\nscreenshot {0}\nquit\n");
-        var fresh = Machine(render, "1000x600", "fresh", "wait 3\nscreenshot {0}\nquit\n");
+        var fresh = Machine("1000x600", "fresh", "wait 3\nscreenshot {0}\nquit\n");
 
         Assert.Equal((1000, 600), (resized.Width, resized.Height));
         // The attract line changes its words with time: a few blocks there may differ, a stale or black picture differs everywhere.
         var differing = RenderPathShots.BlocksDiffering(resized, fresh, new PixelBox(0, 0, 1000, 600), block: 20, threshold: 12);
         Assert.True(differing <= 40, $"{differing} of 1500 blocks differ from a fresh start at 1000x600 on the {render} path");
     }
+
+    private PngImage Machine(string window, string name, string steps)
+    {
+        var file = $"{name}-{render}.png";
+        var script = shots.Script($"{name}-{render}.txt", string.Format(System.Globalization.CultureInfo.InvariantCulture, steps, file));
+        var result = shots.Velmora.Run("--machine", "JacksOrBetter", "--render", render, "--window", window, "--script", script);
+        result.AssertSucceeded();
+        Assert.Contains($"Drawing on the {render} path", result.Output);
+        return shots.Read(file);
+    }
+}
+
+public sealed class RememberedWindowSizeTests : IDisposable
+{
+    private readonly RenderPathShots shots = new();
+
+    public void Dispose() => shots.Dispose();
 
     [Fact]
     public void A_remembered_window_size_no_display_holds_opens_at_the_display_s_size()
@@ -43,15 +67,5 @@ public sealed class WindowSizeChangeTests : IDisposable
         var shot = shots.Read("huge.png");
         Assert.InRange(shot.Width, 320, 16384);
         Assert.InRange(shot.Height, 200, 16384);
-    }
-
-    private PngImage Machine(string render, string window, string name, string steps)
-    {
-        var file = $"{name}-{render}.png";
-        var script = shots.Script($"{name}-{render}.txt", string.Format(System.Globalization.CultureInfo.InvariantCulture, steps, file));
-        var result = shots.Velmora.Run("--machine", "JacksOrBetter", "--render", render, "--window", window, "--script", script);
-        result.AssertSucceeded();
-        Assert.Contains($"Drawing on the {render} path", result.Output);
-        return shots.Read(file);
     }
 }

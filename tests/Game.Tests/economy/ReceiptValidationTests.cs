@@ -8,6 +8,7 @@ using Velmora.Toolkit.Scene;
 namespace Velmora.Tests.Economy;
 
 /// <summary>Purchases through the real store stand-in and their receipts checked by the real backend.</summary>
+[Velmora.Testing.RunsLong]
 public sealed class ReceiptValidationTests(BackendFixture backend) : IClassFixture<BackendFixture>
 {
     private const string Validated = "PlayFab Validation successful!";

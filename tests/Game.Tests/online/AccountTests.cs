@@ -3,6 +3,7 @@ using Velmora.Toolkit.Prefs;
 namespace Velmora.Tests.Online;
 
 /// <summary>The player's account against a real backend over loopback HTTP.</summary>
+[Velmora.Testing.RunsLong]
 public sealed class AccountTests(BackendFixture backend) : IClassFixture<BackendFixture>, IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("velmora-profile-").FullName;

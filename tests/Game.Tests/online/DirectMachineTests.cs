@@ -8,6 +8,7 @@ using Velmora.Toolkit.Prefs;
 namespace Velmora.Tests.Online;
 
 /// <summary>A machine opened by name starts the run as the start screen does, against a real backend.</summary>
+[Velmora.Testing.RunsLong]
 public sealed class DirectMachineTests(GeoBackends geo) : IClassFixture<GeoBackends>
 {
     [Fact]

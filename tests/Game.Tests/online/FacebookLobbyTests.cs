@@ -84,6 +84,7 @@ public abstract class FacebookLobbyTests(BackendFixture backend)
         }
     }
 
+    [Velmora.Testing.RunsLong]
     public sealed class TwoDevices(BackendFixture backend) : FacebookLobbyTests(backend), IClassFixture<BackendFixture>
     {
         [Fact]
@@ -156,6 +157,7 @@ public abstract class FacebookLobbyTests(BackendFixture backend)
         }
     }
 
+    [Velmora.Testing.RunsLong]
     public sealed class FreshLogin(BackendFixture backend) : FacebookLobbyTests(backend), IClassFixture<BackendFixture>
     {
         [Fact]

@@ -3,6 +3,7 @@ using System.Text.Json;
 namespace Velmora.Tests.Online;
 
 /// <summary>The Facebook client library's stand-in and the game's Facebook side, against the real backend's social network.</summary>
+[Velmora.Testing.RunsLong]
 public sealed class FacebookTests(BackendFixture backend) : IClassFixture<BackendFixture>
 {
     private OnlineBed Device() => new(backend: backend.Address);

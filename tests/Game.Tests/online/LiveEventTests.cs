@@ -9,6 +9,7 @@ using Velmora.Toolkit.Scene;
 namespace Velmora.Tests.Online;
 
 /// <summary>The lobby's live events against the real backend: entries put into the player's data, read, shown and removed.</summary>
+[Velmora.Testing.RunsLong]
 public sealed class LiveEventTests(BackendFixture backend) : IClassFixture<BackendFixture>
 {
     /// <summary>

@@ -4,6 +4,7 @@ using Velmora.Toolkit.Prefs;
 namespace Velmora.Tests.Online;
 
 /// <summary>A social identity linked to the device's account during the start-up login, against a backend that says what the test needs.</summary>
+[Velmora.Testing.RunsLong]
 public sealed class StartLinkMergeTests
 {
     private const string Ok = """{"code":200,"status":"OK","data":""";

@@ -2,6 +2,7 @@ using Velmora.Tests.Online;
 
 namespace Velmora.Tests.Platform;
 
+[Velmora.Testing.RunsLong]
 public class PlayFabClientTests
 {
     private static readonly HttpClient QuickHttp = SharedHttp.Create(TimeSpan.FromSeconds(0.5));

@@ -71,6 +71,7 @@ public abstract class CloudSaveTests(BackendFixture backend)
     }
 
     /// <summary>Saves that moved apart on two devices, and what the choice between them keeps.</summary>
+    [Velmora.Testing.RunsLong]
     public sealed class TwoDevices(BackendFixture backend) : CloudSaveTests(backend), IClassFixture<BackendFixture>
     {
         [Fact]
@@ -251,6 +252,7 @@ public abstract class CloudSaveTests(BackendFixture backend)
     }
 
     /// <summary>One device's start-ups: the upload, the download and their failures.</summary>
+    [Velmora.Testing.RunsLong]
     public sealed class StartUps(BackendFixture backend) : CloudSaveTests(backend), IClassFixture<BackendFixture>
     {
         [Fact]

@@ -6,6 +6,7 @@ using Velmora.Toolkit.Headless;
 namespace Velmora.Tests.Save;
 
 /// <summary>Uploads against the real backend: the throttle, and changes that could not go up at once going up later.</summary>
+[Velmora.Testing.RunsLong]
 public class UploadThrottleTests(BackendFixture backend) : IClassFixture<BackendFixture>
 {
     private static int Uploaded(OnlineBed bed) => bed.Prefs.GetInt(StoreKeys.LastUploadedDataVersionSaveKey);

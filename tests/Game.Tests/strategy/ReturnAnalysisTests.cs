@@ -2,6 +2,7 @@ using Velmora.Strategy;
 
 namespace Velmora.Tests.Strategy;
 
+[Velmora.Testing.RunsLong]
 public class ReturnAnalysisTests
 {
     [Theory]

@@ -9,6 +9,7 @@ using static Velmora.PrivacyHandler;
 namespace Velmora.Tests.Online;
 
 /// <summary>The country lookup at start, the saved answer and what the ad network and analytics are told.</summary>
+[Velmora.Testing.RunsLong]
 public sealed class PrivacyConsentTests(GeoBackends geo) : IClassFixture<GeoBackends>
 {
     private sealed class RecordingAnalytics : IAnalyticsService

@@ -6,6 +6,7 @@ using Velmora.Toolkit.UI;
 namespace Velmora.Tests.Presentation.Social;
 
 /// <summary>The social network's own screens in the headless host, typed into and clicked as a player does, against the real backend.</summary>
+[Velmora.Testing.RunsLong]
 public sealed class SocialScreensTests(BackendFixture backend) : IClassFixture<BackendFixture>
 {
     private static void Type(GameRun run, string text)
