@@ -228,6 +228,49 @@ public sealed class AccountTests(BackendFixture backend) : IClassFixture<Backend
         Assert.Equal(1, changes);
     }
 
+    [Fact]
+    public void A_facebook_player_is_named_from_facebook_on_the_backend_too()
+    {
+        var (person, _) = backend.SocialPerson("Karen", "Klein");
+        var device = Device().Use();
+        device.Screens.SignIns.Enqueue(person);
+        LoginResult? account = null;
+        PlayFabLogin.LoginWithFacebook(r => account = r, _ => Assert.Fail("a link"), _ => Assert.Fail("a move"), e => Assert.Fail(e.ErrorReport));
+        device.Host.Until(() => account != null, "the Facebook login");
+        var changes = 0;
+        PlayFabUserData.OnDisplayNameChanged.AddListener(() => changes++);
+
+        PlayFabUserData.SetPlayfabData(account!);
+        device.Host.Until(() => changes == 1, "the display name");
+
+        Assert.Equal("Karen K", PlayFabUserData.DisplayName);
+        Assert.Equal("Karen K", BackendDisplayName(account!.PlayFabId!));
+    }
+
+    [Fact]
+    public void A_name_the_backend_refuses_is_not_kept_and_the_next_login_chooses_again()
+    {
+        var device = Device();
+        var account = device.LoginWithDevice();
+        var changes = 0;
+        var confirmed = 0;
+        PlayFabError? refused = null;
+        PlayFabUserData.OnDisplayNameChanged.AddListener(() => changes++);
+
+        PlayFabUserData.UpdateDisplayName("K", () => confirmed++, e => refused = e);
+        device.Host.Until(() => refused != null, "the refusal");
+
+        Assert.Equal((0, 0, ""), (changes, confirmed, PlayFabUserData.DisplayName));
+        Assert.Null(BackendDisplayName(account.PlayFabId!));
+        Assert.Equal(1, device.LogCount("Update Display Name failed!"));
+
+        PlayFabUserData.SetPlayfabData(device.LoginWithDevice());
+        device.Host.Until(() => changes == 1, "the display name");
+        Assert.Equal("Player #" + account.PlayFabId, PlayFabUserData.DisplayName);
+        Assert.Equal(PlayFabUserData.DisplayName, BackendDisplayName(account.PlayFabId!));
+        Assert.Equal(0, confirmed);
+    }
+
     [Theory]
     [InlineData("Karen", "Klein", "Karen K")]
     [InlineData("Joanna", "", "Joanna")]
@@ -262,6 +305,9 @@ public sealed class AccountTests(BackendFixture backend) : IClassFixture<Backend
         Assert.Equal(DateTime.UtcNow, OroTime.Now, TimeSpan.FromMinutes(1));
         Assert.Equal(0, device.LogCount("Error while getting Time from Playfab Server: \n"));
     }
+
+    private string? BackendDisplayName(string player) =>
+        backend.Player(player).GetProperty("account").GetProperty("TitleInfo").TryGetProperty("DisplayName", out var name) ? name.GetString() : null;
 
     /// <summary>
     /// Another phone of the player joins the bed's account through <paramref name="link"/>, later than the bed's own
