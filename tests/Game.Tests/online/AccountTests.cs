@@ -222,9 +222,9 @@ public sealed class AccountTests(BackendFixture backend) : IClassFixture<Backend
         device.Host.Until(() => changes == 1, "the display name");
         Assert.Equal("Player #" + account.PlayFabId, PlayFabUserData.DisplayName);
 
-        // With a name stored, a later login changes nothing about it.
+        // With a name stored, a later login changes nothing about it (the next login's answer comes after any update's).
         PlayFabUserData.SetPlayfabData(device.LoginWithDevice());
-        device.Host.AdvanceFrames(5);
+        device.LoginWithDevice();
         Assert.Equal(1, changes);
     }
 

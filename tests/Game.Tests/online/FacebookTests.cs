@@ -46,6 +46,8 @@ public sealed class FacebookTests(BackendFixture backend) : IClassFixture<Backen
         var again = new OnlineBed(backend: backend.Address, credentials: device.Online.Credentials);
         Assert.Equal(FacebookLoginResult.Success, Authenticate(again));
         Assert.Empty(again.Screens.Logins);
+        // The lobby shows the invite button, and the options the logout, by this flag.
+        Assert.True(PlayFabFacebook.IsLoggedIn);
         Assert.Equal(1, loggedIn);
     }
 
