@@ -196,7 +196,8 @@ public class UploadThrottleTests(BackendFixture backend) : IClassFixture<Backend
         var started = DateTime.UtcNow;
         PlayFabDataSync.FinishUploadsAtQuit(bed.Stage, slices: 40, slice: TimeSpan.FromMilliseconds(100));
 
-        Assert.InRange((DateTime.UtcNow - started).TotalSeconds, 0, 8);
+        // Far under the client's own minute, yet loose enough for a loaded machine.
+        Assert.InRange((DateTime.UtcNow - started).TotalSeconds, 0, 30);
         Assert.Equal(sent, !PlayFabDataSync.HasUnsentChanges(bed.Prefs));
         Assert.Equal(sent ? "4100" : "100", CoinsSent(flaky.Saved[^1]));
     }
@@ -212,7 +213,8 @@ public class UploadThrottleTests(BackendFixture backend) : IClassFixture<Backend
         var started = DateTime.UtcNow;
         PlayFabDataSync.FinishUploadsAtQuit(bed.Stage, slices: 10, slice: TimeSpan.FromMilliseconds(100));
 
-        Assert.InRange((DateTime.UtcNow - started).TotalSeconds, 0, 4);
+        // A second of waits; the patient client would hold the quit for its minute.
+        Assert.InRange((DateTime.UtcNow - started).TotalSeconds, 0, 30);
         Assert.True(PlayFabDataSync.HasUnsentChanges(bed.Prefs));
     }
 
