@@ -94,11 +94,11 @@ internal sealed class MistakesReview : Component
         }
         else if (input.WasPressed(Key.PageUp))
         {
-            Focus(focused - rows.Count);
+            Focus(focused - PageSize);
         }
         else if (input.WasPressed(Key.PageDown))
         {
-            Focus(focused + rows.Count);
+            Focus(focused + PageSize);
         }
         else if (input.WasPressed(Key.Enter) || input.WasPressed(Key.R))
         {
@@ -147,7 +147,22 @@ internal sealed class MistakesReview : Component
     private static string Cards(int[] dealt, int mask) => string.Join(' ', dealt.Select((id, c) =>
         (mask & (1 << c)) == 0 ? "--" : id is >= 0 and <= DeckLayout.JokerId ? HandNotation.Format(id) : "?"));
 
-    private int PageStart => rows.Count == 0 ? 0 : focused / rows.Count * rows.Count;
+    private int PageStart => focused / PageSize * PageSize;
+
+    // A narrow window shows fewer, taller rows a page.
+    private int rowsShown = int.MaxValue;
+
+    private int PageSize => Math.Clamp(rowsShown, 1, Math.Max(1, rows.Count));
+
+    /// <summary>How many rows a page shows (no more than were built); the page holding the chosen mistake is shown again.</summary>
+    public void SetRowsShown(int count)
+    {
+        rowsShown = count;
+        Show();
+    }
+
+    /// <summary>The row clicked: the mistake shown on it.</summary>
+    public void FocusRow(int row) => Focus(PageStart + row);
 
     private void Load()
     {
@@ -208,15 +223,15 @@ internal sealed class MistakesReview : Component
         var start = PageStart;
         if (page != null)
         {
-            page.Content = mistakes.Count <= rows.Count ? ""
-                : $"{start + 1} TO {Math.Min(start + rows.Count, mistakes.Count)} OF {mistakes.Count}    PAGE UP / PAGE DOWN";
+            page.Content = mistakes.Count <= PageSize ? ""
+                : $"{start + 1} TO {Math.Min(start + PageSize, mistakes.Count)} OF {mistakes.Count}    PAGE UP / PAGE DOWN";
         }
 
         for (var r = 0; r < rows.Count; r++)
         {
             var row = rows[r];
             var index = start + r;
-            var m = index < mistakes.Count ? mistakes[index] : null;
+            var m = r < PageSize && index < mistakes.Count ? mistakes[index] : null;
             row.root?.SetActive(m != null);
             if (m == null)
             {

@@ -91,6 +91,12 @@ public class EveryScreenLayoutTests
         // More machines played than rows shown in a narrow window, the longest names among them.
         ["stats, a record"] = (w, h) => Lobby(w, h, lobby => Stats(lobby)),
         ["stats, chart lines"] = (w, h) => Lobby(w, h, lobby => Stats(lobby, Key.L)),
+        ["mistakes"] = (w, h) => Lobby(w, h, lobby =>
+        {
+            Stats(lobby, Key.M);
+            MistakesReviewTests.ReadOut(lobby.Run);
+            return lobby.Run.Object("MistakesReview");
+        }),
         ["quit"] = (w, h) => Lobby(w, h, lobby =>
         {
             lobby.Run.Press(Key.Escape);

@@ -65,7 +65,7 @@ public class MistakesReviewTests
         Assert.Equal(coins, GlobalsAccessor.Coins);
     }
 
-    private static void ReadOut(GameRun run)
+    internal static void ReadOut(GameRun run)
     {
         var until = Environment.TickCount64 + 30_000;
         while (run.TextOf("ReviewStatus") == MistakesReview.Loading && Environment.TickCount64 < until)
