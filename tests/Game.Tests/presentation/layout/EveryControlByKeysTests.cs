@@ -18,8 +18,11 @@ public class EveryControlByKeysTests
     // Whole screens: Escape there is the screen's own back key, not a popup's.
     private static readonly HashSet<string> Screens = ["start", "lobby", "lobby, an offer and a deal", "machine", "machine, 20 lines", "machine, the longest paytable"];
 
-    // Nothing to press: the start screen passes by itself, and any key closes the explanation.
-    private static readonly HashSet<string> WithoutControls = ["start", "how to play"];
+    // Nothing to press: the start screen passes by itself, and any key closes the explanation or plays on after a big win.
+    private static readonly HashSet<string> WithoutControls = ["start", "how to play", "big win"];
+
+    // Not a layer over the machine but a moment of it, which any key ends; Escape there is the machine's own.
+    private static readonly HashSet<string> Moments = ["big win"];
 
     public static TheoryData<string> ViewNames() => [.. EveryScreenLayoutTests.Views.Keys];
 
@@ -59,7 +62,7 @@ public class EveryControlByKeysTests
     [MemberData(nameof(ViewNames))]
     public void Escape_closes_the_popup_on_top_and_nothing_under_it(string view)
     {
-        if (Screens.Contains(view) || KeptByEscape.Contains(view))
+        if (Screens.Contains(view) || KeptByEscape.Contains(view) || Moments.Contains(view))
         {
             return;
         }

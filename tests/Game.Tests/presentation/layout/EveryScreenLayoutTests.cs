@@ -143,6 +143,12 @@ public class EveryScreenLayoutTests
             machine.Click("ButtonStrategy");
             return machine.Object("StrategyWindow");
         }),
+        ["big win"] = (w, h) => Machine(w, h, machine =>
+        {
+            machine.Ui.bigWin!.Begin("4 DEUCES WITH ACE", 80000, 400000);
+            machine.Wait(BigWinCelebration.CountSeconds);
+            return machine.Object("BigWinContent");
+        }),
         ["credit value"] = (w, h) => Machine(w, h, machine =>
         {
             machine.Click("CreditIndicator");
