@@ -189,7 +189,9 @@ public sealed class AccountTests(BackendFixture backend) : IClassFixture<Backend
     [InlineData(false, "Facebook Authentification or Initialization Failed")]
     public void A_failed_facebook_authentication_never_reaches_the_backend(bool loggedIn, string message)
     {
-        var device = Device();
+        var sent = new SentCalls();
+        using var http = new HttpClient(sent);
+        var device = new OnlineBed(backend: backend.Address, credentials: new MemoryCredentialStore(), http: http);
         if (loggedIn)
         {
             device.LoginWithDevice();
@@ -205,6 +207,9 @@ public sealed class AccountTests(BackendFixture backend) : IClassFixture<Backend
         Assert.Equal(message, failure.ErrorMessage);
         Assert.Equal(loggedIn, PlayFabLogin.IsClientLoggedIn());
         Assert.Equal(loggedIn ? 1 : 0, device.LogCount("Linking Playfab account to Facebook resulted in FacebookLoginResult.Failiure"));
+        // A call sent with no token after all would have gone out before this login.
+        device.LoginWithDevice();
+        Assert.DoesNotContain(sent.Calls, call => call.Contains("Facebook", StringComparison.Ordinal));
 
         PlayFabLogin.UnlinkFacebook(() => throw new InvalidOperationException(), _ => throw new InvalidOperationException());
         Assert.Equal(1, device.LogCount("Functionality disabled. (We currently do not want to ever unlink a facebook account from a playfab account.)"));
@@ -304,6 +309,18 @@ public sealed class AccountTests(BackendFixture backend) : IClassFixture<Backend
         device.Host.Until(() => OroTime.HasReceivedServerTime, "the time from GetTime");
         Assert.Equal(DateTime.UtcNow, OroTime.Now, TimeSpan.FromMinutes(1));
         Assert.Equal(0, device.LogCount("Error while getting Time from Playfab Server: \n"));
+    }
+
+    /// <summary>The paths of the requests sent through it, in the order they went out.</summary>
+    private sealed class SentCalls() : DelegatingHandler(new SocketsHttpHandler())
+    {
+        public System.Collections.Concurrent.ConcurrentQueue<string> Calls { get; } = new();
+
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+        {
+            Calls.Enqueue(request.RequestUri!.AbsolutePath);
+            return base.SendAsync(request, cancellationToken);
+        }
     }
 
     private string? BackendDisplayName(string player) =>
