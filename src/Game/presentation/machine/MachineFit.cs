@@ -30,10 +30,8 @@ internal sealed class MachineFit : Component
     private bool? portrait;
     private float? gap;
 
-    public bool IsPortrait => portrait == true;
-
     /// <summary>The portrait machine's test: a window higher than wide.</summary>
-    public static bool WantsPortrait(int windowWidth, int windowHeight) => windowHeight > windowWidth;
+    private static bool WantsPortrait(int windowWidth, int windowHeight) => windowHeight > windowWidth;
 
     protected override void Awake() => Fit();
 
