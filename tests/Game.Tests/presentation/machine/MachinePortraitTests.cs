@@ -26,6 +26,23 @@ public class MachinePortraitTests
         Assert.Equal(landscape, Picture(turned, frames: 0));
     }
 
+    // Phones' shapes and nearly square: the column is scaled to the window's width or, when that leaves it too high, its height.
+    [Theory]
+    [InlineData(720, 1280, GameMode.NineLines)]
+    [InlineData(1080, 1920, GameMode.TwentyLines)]
+    [InlineData(600, 800, GameMode.TwentyLines)]
+    [InlineData(700, 720, GameMode.NineLines)]
+    [InlineData(480, 1000, GameMode.TwentyLines)]
+    public void Every_tall_window_gets_a_portrait_machine_laid_out_for_it(int width, int height, GameMode mode)
+    {
+        var machine = new MachineScreen(variant: Paytables.PaytableType.SuperDoubleDoubleBonusPoker, mode: mode, widthPx: width, heightPx: height);
+        machine.Host.AdvanceFrame();
+
+        Assert.True(machine.Object("PaytableBand").ActiveInHierarchy);
+        var problems = Layout.LayoutCheck.Problems(machine.Stage, machine.Stage.ScreenRoot!);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
     [Fact]
     public void The_portrait_machine_shows_the_whole_paytable_above_the_grid_and_the_buttons_in_two_rows()
     {
