@@ -10,8 +10,10 @@ namespace Velmora.Toolkit.Raylib.Tests;
 
 /// <summary>
 /// The software path in a real window: a frame redrawn only where it changed shows, pixel for pixel, what the same
-/// frame redrawn whole shows, wherever the changed part ends inside a picture that did not change.
+/// frame redrawn whole shows, wherever the changed part ends inside a picture that did not change. It runs alone:
+/// the tests beside it call raylib without a window, which the windowing library does not take from two threads.
 /// </summary>
+[Collection(RealWindow.Name)]
 public sealed class PartialFrameTests
 {
     private const int Width = 1280, Height = 720;
@@ -25,22 +27,33 @@ public sealed class PartialFrameTests
         .RoundedRect(16, 12, 208, 24, 14, Rgba.FromHex("#8088A8").WithAlpha(0.35f))
         .RoundedRectOutline(9, 9, 222, 64, 18, 2.5f, Rgba.FromHex("#9AA3C4").WithAlpha(0.8f));
 
-    public static TheoryData<string, float, float, float, float> Faces() => new()
-    {
+    private static readonly (string Shown, RectF At)[] Faces =
+    [
         // Where the machine's OPTIONS button is at 1280x720: the letter on its key cap ended a box inside it.
-        { "shown smaller", 1162.8125f, 7.96875f, 112.5f, 38.4375f },
-        { "shown larger", 600.3f, 300.2f, 600f, 205f },
-    };
+        ("shown smaller", new RectF(1162.8125f, 7.96875f, 112.5f, 38.4375f)),
+        ("shown larger", new RectF(600.3f, 300.2f, 600f, 205f)),
+    ];
 
-    [Theory]
-    [MemberData(nameof(Faces))]
-    public void A_partial_frame_ending_inside_an_unchanged_picture_matches_a_whole_redraw(string shown, float x, float y, float width, float height)
+    [Fact]
+    public void A_partial_frame_ending_inside_an_unchanged_picture_matches_a_whole_redraw()
     {
         if (!OperatingSystem.IsLinux()) return; // the software path is Linux's only
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "DISPLAY is not set: this test draws in a real window");
+        // One window for every case: the windowing library is not always ready to open a second in one process.
         using var window = new SoftwareWindow(Width, Height);
         var sprite = window.Register("face", Face());
-        var face = new RectF(x, y, width, height);
+        var seams = new List<string>();
+        foreach (var (shown, at) in Faces)
+        {
+            if (Seams(window, sprite, shown, at) is { } seam) seams.Add(seam);
+        }
+        Assert.True(seams.Count == 0, string.Join("\n", seams));
+    }
+
+    [SupportedOSPlatform("linux")]
+    private static string? Seams(SoftwareWindow window, Sprite sprite, string shown, RectF face)
+    {
+        var (x, y, width) = (face.X, face.Y, face.Width);
 
         // A small mark above the face changes; the box it is redrawn in ends on each column of the face in turn.
         var cuts = new List<string>();
@@ -64,7 +77,7 @@ public sealed class PartialFrameTests
             if (!partial.AsSpan().SequenceEqual(whole)) cuts.Add(right.ToString(CultureInfo.InvariantCulture));
         }
 
-        Assert.True(cuts.Count == 0, $"the face {shown}: partial frames differ from whole ones when their box ends at x " + string.Join(", ", cuts));
+        return cuts.Count == 0 ? null : $"the face {shown}: partial frames differ from whole ones when their box ends at x " + string.Join(", ", cuts);
     }
 
     /// <summary>A window drawn on the software path, one frame at a time, read back after each.</summary>
@@ -116,4 +129,10 @@ public sealed class PartialFrameTests
             RL.CloseWindow();
         }
     }
+}
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class RealWindow
+{
+    public const string Name = "a real window";
 }
