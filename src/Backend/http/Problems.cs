@@ -6,12 +6,13 @@ namespace Velmora.Backend.Http;
 /// </summary>
 internal sealed class Problems
 {
-    private readonly Dictionary<string, List<string>> byField = [];
+    private Dictionary<string, List<string>>? byField;
 
-    public bool Any => byField.Count > 0;
+    public bool Any => byField is { Count: > 0 };
 
     public void Add(string field, string problem)
     {
+        byField ??= [];
         if (!byField.TryGetValue(field, out var list)) byField[field] = list = [];
         if (!list.Contains(problem)) list.Add(problem);
     }
@@ -19,7 +20,7 @@ internal sealed class Problems
     /// <summary>Fails the call before it touches anything when any problem was found.</summary>
     public void ThrowIfAny()
     {
-        if (Any) throw ApiError.InvalidParams("Invalid input parameters", byField.ToDictionary(p => p.Key, p => p.Value.ToArray()));
+        if (byField is { Count: > 0 }) throw ApiError.InvalidParams("Invalid input parameters", byField.ToDictionary(p => p.Key, p => p.Value.ToArray()));
     }
 }
 

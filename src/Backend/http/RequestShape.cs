@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Runtime.InteropServices;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -51,61 +52,77 @@ internal static class RequestShape
     /// <param name="at">The names of the objects around <paramref name="body"/>, outermost first.</param>
     private static void Check(JsonElement body, JsonTypeInfo info, string[] at, Problems problems, ref List<string[]>? wrong)
     {
-        foreach (var property in info.Properties)
+        foreach (var field in FieldsOf(info))
         {
-            var required = !property.IsGetNullable;
-            if (!body.TryGetProperty(property.Name, out var value) || value.ValueKind == JsonValueKind.Null)
+            if (!body.TryGetProperty(field.Name, out var value) || value.ValueKind == JsonValueKind.Null)
             {
-                if (required) problems.Add(Name(at, property), $"The {Name(at, property)} field is required.");
+                if (field.Required) problems.Add(Name(at, field), $"The {Name(at, field)} field is required.");
                 continue;
             }
-            if (ProblemWith(value, property, info.Options, required, at, problems, ref wrong) is not { } problem) continue;
-            problems.Add(Name(at, property), problem);
-            (wrong ??= []).Add([.. at, property.Name]);
+            if (ProblemWith(value, field, at, problems, ref wrong) is not { } problem) continue;
+            problems.Add(Name(at, field), problem);
+            (wrong ??= []).Add([.. at, field.Name]);
         }
     }
 
     /// <summary>A field's name in a problem: its path when it sits inside another field.</summary>
-    private static string Name(string[] at, JsonPropertyInfo property) => at.Length == 0 ? property.Name : string.Join('.', [.. at, property.Name]);
+    private static string Name(string[] at, Field field) => at.Length == 0 ? field.Name : string.Join('.', [.. at, field.Name]);
 
-    private static string? ProblemWith(JsonElement value, JsonPropertyInfo property, JsonSerializerOptions options, bool required, string[] at,
-        Problems problems, ref List<string[]>? wrong)
+    private static string? ProblemWith(JsonElement value, Field field, string[] at, Problems problems, ref List<string[]>? wrong)
     {
-        var type = Nullable.GetUnderlyingType(property.PropertyType) ?? property.PropertyType;
-        if (type == typeof(string))
+        switch (field.Kind)
         {
-            if (value.ValueKind != JsonValueKind.String) return $"The {Name(at, property)} field must be a string.";
-            if (required && value.TextLength() == 0) return $"The {Name(at, property)} field is required.";
-            return IsStorableText(value) ? null : $"The {Name(at, property)} field holds characters that cannot be stored.";
-        }
-        if (type == typeof(bool))
-            return value.ValueKind is JsonValueKind.True or JsonValueKind.False ? null : $"The {Name(at, property)} field must be true or false.";
-        if (type == typeof(long))
-            return value.ValueKind == JsonValueKind.Number && value.TryGetInt64(out _) ? null : $"The {Name(at, property)} field must be a whole number.";
-        if (type == typeof(JsonElement)) return null;
-        var name = Name(at, property);
-
-        var shape = options.GetTypeInfo(type);
-        switch (shape.Kind)
-        {
-            case JsonTypeInfoKind.Enumerable when shape.ElementType == typeof(string):
-                if (value.ValueKind != JsonValueKind.Array) return $"The {name} field must be a list of strings.";
+            case Kind.Text:
+                if (value.ValueKind != JsonValueKind.String) return $"The {Name(at, field)} field must be a string.";
+                if (field.Required && value.TextLength() == 0) return $"The {Name(at, field)} field is required.";
+                return IsStorableText(value) ? null : $"The {Name(at, field)} field holds characters that cannot be stored.";
+            case Kind.Flag:
+                return value.ValueKind is JsonValueKind.True or JsonValueKind.False ? null : $"The {Name(at, field)} field must be true or false.";
+            case Kind.WholeNumber:
+                return value.ValueKind == JsonValueKind.Number && value.TryGetInt64(out _) ? null : $"The {Name(at, field)} field must be a whole number.";
+            case Kind.Texts:
+                if (value.ValueKind != JsonValueKind.Array) return $"The {Name(at, field)} field must be a list of strings.";
                 foreach (var item in value.EnumerateArray())
                 {
-                    if (item.ValueKind != JsonValueKind.String) return $"The {name} field must be a list of strings.";
-                    if (!IsStorableText(item)) return $"The {name} field holds characters that cannot be stored.";
+                    if (item.ValueKind != JsonValueKind.String) return $"The {Name(at, field)} field must be a list of strings.";
+                    if (!IsStorableText(item)) return $"The {Name(at, field)} field holds characters that cannot be stored.";
                 }
                 return null;
-            case JsonTypeInfoKind.Dictionary:
-                return value.ValueKind == JsonValueKind.Object ? null : $"The {name} field must be an object.";
-            case JsonTypeInfoKind.Object:
-                if (value.ValueKind != JsonValueKind.Object) return $"The {name} field must be an object.";
-                Check(value, shape, [.. at, property.Name], problems, ref wrong);
+            case Kind.Map:
+                return value.ValueKind == JsonValueKind.Object ? null : $"The {Name(at, field)} field must be an object.";
+            case Kind.Record:
+                if (value.ValueKind != JsonValueKind.Object) return $"The {Name(at, field)} field must be an object.";
+                Check(value, field.Shape!, [.. at, field.Name], problems, ref wrong);
                 return null;
             default:
-                throw new InvalidOperationException($"a request field of type {type.Name} has no rule");
+                return null;
         }
     }
+
+    private enum Kind { Any, Text, Flag, WholeNumber, Texts, Map, Record }
+
+    /// <summary>What a field of a request record may hold, worked out once per record from its generated shape.</summary>
+    private sealed record Field(string Name, Kind Kind, bool Required, JsonTypeInfo? Shape);
+
+    private static readonly ConcurrentDictionary<JsonTypeInfo, Field[]> Shapes = new();
+
+    private static Field[] FieldsOf(JsonTypeInfo info) => Shapes.GetOrAdd(info, static info => [.. info.Properties.Select(property =>
+    {
+        var type = Nullable.GetUnderlyingType(property.PropertyType) ?? property.PropertyType;
+        var required = !property.IsGetNullable;
+        if (type == typeof(string)) return new Field(property.Name, Kind.Text, required, null);
+        if (type == typeof(bool)) return new Field(property.Name, Kind.Flag, required, null);
+        if (type == typeof(long)) return new Field(property.Name, Kind.WholeNumber, required, null);
+        if (type == typeof(JsonElement)) return new Field(property.Name, Kind.Any, required, null);
+        var shape = info.Options.GetTypeInfo(type);
+        return shape.Kind switch
+        {
+            JsonTypeInfoKind.Enumerable when shape.ElementType == typeof(string) => new Field(property.Name, Kind.Texts, required, null),
+            JsonTypeInfoKind.Dictionary => new Field(property.Name, Kind.Map, required, null),
+            JsonTypeInfoKind.Object => new Field(property.Name, Kind.Record, required, shape),
+            _ => throw new InvalidOperationException($"a request field of type {type.Name} has no rule"),
+        };
+    })]);
 
     /// <summary>The length of a text value as sent, without its quotes (escapes counted as written).</summary>
     private static int TextLength(this JsonElement text) => JsonMarshal.GetRawUtf8Value(text).Length - 2;
