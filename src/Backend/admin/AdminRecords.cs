@@ -112,5 +112,4 @@ internal sealed class ClientShape<T> : JsonConverter<T>
 [JsonSerializable(typeof(ProductListing))]
 [JsonSerializable(typeof(SetProductRequest))]
 [JsonSerializable(typeof(ProductRemoved))]
-[JsonSerializable(typeof(ErrorReply))]
 internal sealed partial class AdminJson : JsonSerializerContext;

@@ -26,13 +26,11 @@ internal static class Reply
 /// <summary>A typed JSON reply of an endpoint.</summary>
 internal sealed class JsonReply<T>(T value, JsonTypeInfo<T> info, int status = 200) : IResult
 {
-    public T Value => value;
-
     public Task ExecuteAsync(HttpContext httpContext) => Reply.WriteAsync(httpContext, status, value, info);
 }
 
 /// <summary>What a server's own services answer a failure with: {"error": "..."}.</summary>
-public sealed record ErrorReply(string Error);
+internal sealed record ErrorReply(string Error);
 
 /// <summary>A failed call of the operator API or the store, said to the caller as {"error": "..."} with its status.</summary>
 internal sealed class ServiceError(int status, string message) : Exception(message)
