@@ -6,6 +6,7 @@ using Velmora.Platform.Notifications;
 using Velmora.Toolkit.Headless;
 using Velmora.Toolkit.Prefs;
 using Velmora.Toolkit.Scene;
+using Velmora.Toolkit.UI;
 
 namespace Velmora.Testing;
 
@@ -16,20 +17,24 @@ namespace Velmora.Testing;
 public sealed class GameTestHost
 {
     public GameTestHost(Func<RunParts, RunParts>? parts = null, int width = 1280, int height = 720, IPreferenceStore? prefs = null, int randomSeed = 12345)
-        : this(parts, width, height, prefs, randomSeed, keepMissingPrefs: false)
+        : this(parts, width, height, prefs, randomSeed, keepMissingPrefs: false, measurer: null)
     {
     }
 
-    private GameTestHost(Func<RunParts, RunParts>? parts, int width, int height, IPreferenceStore? prefs, int randomSeed, bool keepMissingPrefs)
+    private GameTestHost(Func<RunParts, RunParts>? parts, int width, int height, IPreferenceStore? prefs, int randomSeed, bool keepMissingPrefs,
+        ITextMeasurer? measurer)
     {
         Host = new HeadlessHost(width, height, randomSeed, prefs ?? (keepMissingPrefs ? null : new MemoryPreferenceStore()));
+        if (measurer is not null) Host.Stage.TextMeasurer = measurer;
         Parts = parts is null ? OfflineParts() : parts(OfflineParts());
         RunComposition.Compose(Host.Stage, Parts);
     }
 
     /// <summary>A composed headless host, where a test would otherwise make a bare one.</summary>
+    /// <param name="measurer">How text is measured, where the test measures as the window does; else a fixed advance.</param>
     public static HeadlessHost Headless(int widthPx = 1280, int heightPx = 720, int randomSeed = 12345, IPreferenceStore? prefs = null,
-        Func<RunParts, RunParts>? parts = null) => new GameTestHost(parts, widthPx, heightPx, prefs, randomSeed, keepMissingPrefs: true).Host;
+        Func<RunParts, RunParts>? parts = null, ITextMeasurer? measurer = null) =>
+        new GameTestHost(parts, widthPx, heightPx, prefs, randomSeed, keepMissingPrefs: true, measurer).Host;
 
     public HeadlessHost Host { get; }
 

@@ -5,6 +5,7 @@ using Velmora.Tests.Round;
 using Velmora.Toolkit.Input;
 using Velmora.Toolkit.Prefs;
 using Velmora.Toolkit.Scene;
+using Velmora.Toolkit.UI;
 
 namespace Velmora.Tests.Economy;
 
@@ -16,10 +17,11 @@ internal sealed class OffersLobby
 {
     public static readonly DateTime Noon = new(2026, 3, 14, 12, 0, 0);
 
-    public OffersLobby(Action<IPreferenceStore>? before = null, bool online = true, bool storeReady = true, int widthPx = 1920, int heightPx = 1080)
+    public OffersLobby(Action<IPreferenceStore>? before = null, bool online = true, bool storeReady = true, int widthPx = 1920, int heightPx = 1080,
+        ITextMeasurer? measurer = null)
     {
         Network = new FixedNetworkReachability(online);
-        Run = new GameRun(Prefs, parts => parts with { Store = Store, Network = Network });
+        Run = new GameRun(Prefs, parts => parts with { Store = Store, Network = Network }, measurer);
         Run.Stage.Audio = Sounds;
         Run.Host.DeviceClock.UtcNow = DateTime.SpecifyKind(Noon, DateTimeKind.Utc);
         Run.Host.DeviceClock.UtcOffset = TimeSpan.Zero;

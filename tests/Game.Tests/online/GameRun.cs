@@ -14,9 +14,9 @@ namespace Velmora.Tests.Online;
 internal sealed class GameRun
 {
     /// <param name="parts">The run's parts as the test has them; none plays offline.</param>
-    public GameRun(IPreferenceStore store, Func<RunParts, RunParts>? parts = null)
+    public GameRun(IPreferenceStore store, Func<RunParts, RunParts>? parts = null, ITextMeasurer? measurer = null)
     {
-        Host = GameTestHost.Headless(1920, 1080, prefs: store, parts: parts);
+        Host = GameTestHost.Headless(1920, 1080, prefs: store, parts: parts, measurer: measurer);
         Sound = new SoundPlayer(new SilentAudioDevice(), Host.Clock, Host.Log);
         Stage.Audio = Sound;
 

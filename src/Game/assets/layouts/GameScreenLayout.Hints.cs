@@ -79,11 +79,12 @@ internal static partial class GameScreenLayout
     /// <summary>A switch beside the counters: its title on top, ON or OFF below.</summary>
     private static Text Switch(Screen screen, ScreenObject row, string name, Action onClick, string title)
     {
-        var size = new Vector2(170, InfoRowHeight);
+        // Wide enough for AUTO HOLD in the system's bold face where a small window raises it to the smallest readable size.
+        var size = new Vector2(184, InfoRowHeight);
         var node = Node(name, row, Vector2.Zero, size);
         node.AddComponent<Image>().Sprite = MachineArt.Button(screen.Library, MachineArt.ButtonStyle.Dark, size);
         node.AddComponent<Button>().OnClick.AddListener(onClick);
-        Label("Title", node, new Vector2(0, InfoRowHeight / 2 - 22), new Vector2(size.X - 16, 28), title, 22, Rgba.FromHex("#F4E3A6"), bold: true);
+        Label("Title", node, new Vector2(0, InfoRowHeight / 2 - 22), new Vector2(size.X - 8, 28), title, 22, Rgba.FromHex("#F4E3A6"), bold: true);
         return Label("State", node, new Vector2(0, -12), new Vector2(size.X - 16, 44), "", 36, HintCyan, bold: true);
     }
 }

@@ -11,6 +11,7 @@ using Velmora.Tests.Presentation.Machine;
 using Velmora.Toolkit.Input;
 using Velmora.Toolkit.Prefs;
 using Velmora.Toolkit.Scene;
+using Xunit.Abstractions;
 
 namespace Velmora.Tests.Presentation.Layout;
 
@@ -18,7 +19,7 @@ namespace Velmora.Tests.Presentation.Layout;
 /// Every screen and popup of the game, opened at each window size a desktop player may have, laid out so that
 /// nothing to click lies over another, nothing leaves the window, no text is cut and none is too small to read.
 /// </summary>
-public class EveryScreenLayoutTests
+public class EveryScreenLayoutTests(ITestOutputHelper output)
 {
     public static readonly (int Width, int Height)[] WindowSizes =
         [(800, 600), (1024, 768), (1280, 720), (1920, 1080), (2560, 1080), (480, 720)];
@@ -197,7 +198,7 @@ public class EveryScreenLayoutTests
     [InlineData(1920, 1080, "100<sprite=0> = $1.00 Game Dollar<sprite=1>Any Purchase Removes Ads")]
     public void The_shop_writes_its_info_line_in_two_lines_on_a_tablet_shaped_window(int width, int height, string info)
     {
-        var lobby = new OffersLobby(widthPx: width, heightPx: height);
+        var lobby = new OffersLobby(widthPx: width, heightPx: height, measurer: WindowTextMeasure.Measurer);
         lobby.Stage.FindFirst<ModuleSelection>()!.ShowShop();
         lobby.Frame();
         Assert.Equal(info, lobby.Run.TextOf("ShopInfoNoPurchase"));
@@ -209,8 +210,9 @@ public class EveryScreenLayoutTests
         Assert.Empty(LayoutCheck.Problems(lobby.Stage, lobby.Run.Object("ShopPopup")));
     }
 
-    private static void Check(string view, int width, int height)
+    private void Check(string view, int width, int height)
     {
+        output.WriteLine(WindowTextMeasure.Note);
         var (stage, surface) = Views[view](width, height);
         stage.RunFrame(1 / 60f);
         Assert.True(surface.ActiveInHierarchy, view + " is not shown");
@@ -222,7 +224,7 @@ public class EveryScreenLayoutTests
 
     private static (Stage, ScreenObject) Lobby(int width, int height, Func<OffersLobby, ScreenObject> open, Action<IPreferenceStore>? before = null)
     {
-        var lobby = new OffersLobby(before, widthPx: width, heightPx: height);
+        var lobby = new OffersLobby(before, widthPx: width, heightPx: height, measurer: WindowTextMeasure.Measurer);
         var surface = open(lobby);
         lobby.Frame();
         return (lobby.Stage, surface);
@@ -269,7 +271,7 @@ public class EveryScreenLayoutTests
         GameMode mode = GameMode.NineLines, Paytables.PaytableType variant = Paytables.PaytableType.JacksOrBetter)
     {
         var machine = new MachineScreen(variant, widthPx: width, heightPx: height, mode: mode,
-            prefs: firstVisit ? store => store.DeleteKey(PlayerPrefKeysNotSync.HOW_TO_PLAY_SEEN) : null);
+            prefs: firstVisit ? store => store.DeleteKey(PlayerPrefKeysNotSync.HOW_TO_PLAY_SEEN) : null, measurer: WindowTextMeasure.Measurer);
         var surface = open(machine);
         machine.Host.AdvanceFrame();
         return (machine.Stage, surface);
@@ -277,7 +279,7 @@ public class EveryScreenLayoutTests
 
     private static (Stage, ScreenObject) Start(int width, int height)
     {
-        var run = new GameRun(new MemoryPreferenceStore());
+        var run = new GameRun(new MemoryPreferenceStore(), measurer: WindowTextMeasure.Measurer);
         run.Stage.SetWindowSize(width, height);
         run.Open(GameScreens.Start);
         return (run.Stage, run.Stage.ScreenRoot!);

@@ -100,12 +100,51 @@ internal static class LayoutCheck
         {
             problems.Add($"{what} is cut: needs {(text.Wrap ? rect.X : text.PreferredWidth):0} x {inked:0}, has {rect.X:0} x {rect.Y:0}");
         }
+        // A wrapped text breaks a word too long for its box between letters ("COIN" over "S"), which reads as cut.
+        if (text.Wrap && WidestWord(stage.TextMeasurer, text) is var (word, width) && width > rect.X + Slack / (scale * stage.PixelsPerUnit))
+        {
+            problems.Add($"{what} breaks \"{word}\" inside: needs {width:0}, has {rect.X:0}");
+        }
         // Where the lines actually are, not the box: a wide box of a short centred line is no fault.
         var ink = Ink(stage, obj, layout);
         if (ink is { } lines && !Inside(clip, lines))
         {
             problems.Add($"{what} {lines} leaves the window");
         }
+    }
+
+    private static (string Word, float Width) WidestWord(ITextMeasurer measurer, Text text)
+    {
+        var fontSize = text.ShownFontSize;
+        var widest = ("", 0f);
+        var word = new System.Text.StringBuilder();
+        var width = 0f;
+        void End()
+        {
+            if (width > widest.Item2) widest = (word.ToString(), width);
+            (word.Length, width) = (0, 0);
+        }
+        foreach (var run in RichText.Parse(text.Content, text.Bold))
+        {
+            // A sprite may stand between words or in one; it is never broken.
+            if (run.IsSprite)
+            {
+                End();
+                continue;
+            }
+            var start = 0;
+            for (var i = 0; i <= run.Text.Length; i++)
+            {
+                if (i < run.Text.Length && !char.IsWhiteSpace(run.Text[i])) continue;
+                var piece = run.Text[start..i];
+                word.Append(piece);
+                width += measurer.MeasureWidth(piece, fontSize, run.Bold);
+                if (i < run.Text.Length) End();
+                start = i + 1;
+            }
+        }
+        End();
+        return widest;
     }
 
     private static RectF? Ink(Stage stage, ScreenObject obj, TextLayout layout)

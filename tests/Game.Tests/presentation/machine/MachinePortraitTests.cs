@@ -35,7 +35,8 @@ public class MachinePortraitTests
     [InlineData(480, 1000, GameMode.TwentyLines)]
     public void Every_tall_window_gets_a_portrait_machine_laid_out_for_it(int width, int height, GameMode mode)
     {
-        var machine = new MachineScreen(variant: Paytables.PaytableType.SuperDoubleDoubleBonusPoker, mode: mode, widthPx: width, heightPx: height);
+        var machine = new MachineScreen(variant: Paytables.PaytableType.SuperDoubleDoubleBonusPoker, mode: mode, widthPx: width, heightPx: height,
+            measurer: Layout.WindowTextMeasure.Measurer);
         machine.Host.AdvanceFrame();
 
         Assert.True(machine.Object("PaytableBand").ActiveInHierarchy);
@@ -67,7 +68,7 @@ public class MachinePortraitTests
     [Fact]
     public void The_paytable_open_while_the_window_turns_is_laid_out_anew_each_way()
     {
-        var machine = new MachineScreen(widthPx: 1280, heightPx: 720);
+        var machine = new MachineScreen(widthPx: 1280, heightPx: 720, measurer: Layout.WindowTextMeasure.Measurer);
         machine.Stage.FindFirst<PaytableOverlay>()!.Show(1);
         var overlay = machine.Object("PaytableOverlay");
         foreach (var (width, height) in new[] { (480, 720), (1280, 720) })

@@ -7,6 +7,7 @@ using Velmora.Toolkit.Headless;
 using Velmora.Toolkit.Input;
 using Velmora.Toolkit.Prefs;
 using Velmora.Toolkit.Scene;
+using Velmora.Toolkit.UI;
 using Velmora.Toolkit.UI.Drawing;
 
 namespace Velmora.Tests.Presentation.Machine;
@@ -38,7 +39,7 @@ internal sealed class MachineScreen
 {
     public MachineScreen(Paytables.PaytableType variant = Paytables.PaytableType.JacksOrBetter, int speed = 1, double coins = 10000,
         Action<IPreferenceStore>? prefs = null, int randomSeed = 12345, int widthPx = 1280, int heightPx = 720, GameMode mode = GameMode.NineLines,
-        int[]? replayHand = null)
+        int[]? replayHand = null, ITextMeasurer? measurer = null)
     {
         Store = new MemoryPreferenceStore();
         Store.SetString(PlayerPrefKeys.COINS, StoredNumber.ToText(coins));
@@ -52,7 +53,7 @@ internal sealed class MachineScreen
         Store.SetInt(PlayerPrefKeys.COIN_GIFT_FIRST_TIMER, 1);
         Store.SetString(PlayerPrefKeys.GIFT_COUNTDOWN_START_TIME, "01/15/2026 12:00:00");
         prefs?.Invoke(Store);
-        Host = GameTestHost.Headless(widthPx, heightPx, randomSeed, Store);
+        Host = GameTestHost.Headless(widthPx, heightPx, randomSeed, Store, measurer: measurer);
         GameCore.currPaytableType = variant;
         GameModeSelection.currGameMode = mode;
         GameContext.Current.replayHand = replayHand;
