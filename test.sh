@@ -103,8 +103,37 @@ wine_smoke_start() {
     return 0
   fi
   wine_smoke_log=$(mktemp /tmp/velmora-wine-smoke.XXXXXX.log)
-  { wine_smoke_publish bin/wine-smoke && wine_smoke_run "$PWD/bin/wine-smoke"; } >"$wine_smoke_log" 2>&1 &
+  wine_smoke_job "$PWD/bin/wine-smoke" >"$wine_smoke_log" 2>&1 &
   wine_smoke_pid=$!
+}
+
+# The Wine prefix is made while the build publishes: neither needs the other.
+wine_smoke_job() {
+  local cache=$1 prefix_pid
+  export WINEPREFIX="$cache/prefix" WINEDEBUG=-all
+  mkdir -p "$cache"
+  wine_smoke_prefix &
+  prefix_pid=$!
+  if ! wine_smoke_publish "$cache"; then
+    wait "$prefix_pid"
+    return 1
+  fi
+  wait "$prefix_pid" || return 1
+  wine_smoke_run "$cache"
+}
+
+wine_smoke_prefix() {
+  [ -f "$WINEPREFIX/.velmora-ready" ] && return 0
+  local log
+  log=$(mktemp /tmp/velmora-wineboot.XXXXXX.log)
+  rm -rf "$WINEPREFIX"
+  # No Mono or Gecko to offer (the runtime ships with the game), and no debugger to wait on after a crash.
+  if ! WINEDLLOVERRIDES="mscoree,mshtml=" timeout 120 wineboot -i >"$log" 2>&1 \
+    || ! timeout 60 wine reg delete 'HKLM\Software\Microsoft\Windows NT\CurrentVersion\AeDebug' /v Debugger /f >>"$log" 2>&1; then
+    echo "the Wine prefix could not be made:"; tail -n 5 "$log"; rm -f "$log"; return 1
+  fi
+  rm -f "$log"
+  touch "$WINEPREFIX/.velmora-ready"
 }
 
 # Publishes into its own output folders (win-x64 ones beside the tree's), so the tests running meanwhile from
@@ -128,19 +157,9 @@ wine_smoke_run() {
   local cache=$1
   # Not local: the trap below reads it when the background job ends, after this function has returned.
   work=$(mktemp -d /tmp/velmora-wine-smoke.XXXXXX)
-  export WINEPREFIX="$cache/prefix" WINEDEBUG=-all
   # The prefix is this worktree's own: ending its server ends nobody else's Wine.
   trap 'wineserver -k >/dev/null 2>&1 || true; rm -rf "$work"' EXIT
   trap 'exit 1' TERM INT
-  if [ ! -f "$WINEPREFIX/.velmora-ready" ]; then
-    rm -rf "$WINEPREFIX"
-    # No Mono or Gecko to offer (the runtime ships with the game), and no debugger to wait on after a crash.
-    if ! WINEDLLOVERRIDES="mscoree,mshtml=" timeout 120 wineboot -i >"$work/wineboot.log" 2>&1 \
-      || ! timeout 60 wine reg delete 'HKLM\Software\Microsoft\Windows NT\CurrentVersion\AeDebug' /v Debugger /f >>"$work/wineboot.log" 2>&1; then
-      echo "the Wine prefix could not be made:"; tail -n 5 "$work/wineboot.log"; return 1
-    fi
-    touch "$WINEPREFIX/.velmora-ready"
-  fi
   local exe="$cache/publish/velmora.exe" failed=0
   # One run: a private data folder, the script, at most 90 s; prints why when it fails.
   play() {
