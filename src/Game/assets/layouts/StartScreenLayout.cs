@@ -23,11 +23,16 @@ internal static class StartScreenLayout
             FillPanel("Back", card.ScreenObject, Rgba.FromHex("#9B1C31"), grow: -12f);
         }
 
-        Label("Title", root, new Vector2(0, 40), new Vector2(1600, 220), "VELMORA", 200, Gold, bold: true);
-        Label("Subtitle", root, new Vector2(0, -80), new Vector2(1600, 80), $"VIDEO POKER  -  3 HANDS  -  {MachineVariants.All.Length} MACHINES", 46, Cream);
+        // The title and its line, a little wider than the system's bold face writes them, shrink together in a
+        // window narrower than they are (a tall one).
+        var title = Node("TitleBlock", root, new Vector2(0, -20), new Vector2(1040, 300));
+        title.AddComponent<FitInsideScreen>().margin = 20;
+        Label("Title", title, new Vector2(0, 60), new Vector2(1040, 220), "VELMORA", 200, Gold, bold: true);
+        Label("Subtitle", title, new Vector2(0, -60), new Vector2(1040, 80), $"VIDEO POKER  -  3 HANDS  -  {MachineVariants.All.Length} MACHINES", 46, Cream);
 
         const float barWidth = 1100f;
         var bar = Node("LoadingBar", root, new Vector2(0, -420), new Vector2(barWidth, 36));
+        bar.AddComponent<FitInsideScreen>().margin = 40;
         FillPanel("Frame", bar, Gold.WithAlpha(0.6f), grow: 4f);
         FillPanel("Track", bar, Ink);
         var fill = Panel("Fill", bar, Vector2.Zero, new Vector2(0, 36), Gold);

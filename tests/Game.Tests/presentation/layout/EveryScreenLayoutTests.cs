@@ -21,8 +21,9 @@ namespace Velmora.Tests.Presentation.Layout;
 /// </summary>
 public class EveryScreenLayoutTests(ITestOutputHelper output)
 {
+    // The last is a phone's shape, taller than 480x720: a wide bold title that fits the one may leave the other.
     public static readonly (int Width, int Height)[] WindowSizes =
-        [(800, 600), (1024, 768), (1280, 720), (1920, 1080), (2560, 1080), (480, 720)];
+        [(800, 600), (1024, 768), (1280, 720), (1920, 1080), (2560, 1080), (480, 720), (720, 1280)];
 
     // Each opens one screen or popup at a window size and returns the object whose content is checked.
     internal static readonly Dictionary<string, Func<int, int, (Stage Stage, ScreenObject Surface)>> Views = new()
