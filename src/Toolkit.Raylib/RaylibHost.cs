@@ -43,7 +43,7 @@ public sealed class RaylibHost : IDisposable
     private readonly FrameStats? stats = FrameStats.FromEnvironment();
     private DrawList frame;
     private DrawList lastFrame;
-    private (int Width, int Height) drawnSize;
+    private readonly ResizeRedraw resizeRedraw = new();
     private bool texturesRedrawn;
     private bool quitRequested;
 
@@ -137,7 +137,7 @@ public sealed class RaylibHost : IDisposable
             frame.Clear();
             Stage.Render(frame);
             // The first frame, a new size and redrawn textures cannot be drawn from the last frame's picture.
-            var whole = first || texturesRedrawn || window.Size != drawnSize;
+            var whole = first || texturesRedrawn || resizeRedraw.NeedsWhole(window.Size, window.PixelSize);
             var changed = whole || screenshots.IsAsked || !frame.SameAs(lastFrame);
             var shown = (changed || sinceShown >= RedrawInterval) && Show(whole);
             if (shown) sinceShown = 0;
@@ -187,7 +187,7 @@ public sealed class RaylibHost : IDisposable
         input.BeforePoll();
         path.Present(frame, lastFrame, whole, renderer, screenshots.SaveIfAsked);
         texturesRedrawn = false;
-        drawnSize = size;
+        resizeRedraw.Drawn(size, window.PixelSize);
         return true;
     }
 

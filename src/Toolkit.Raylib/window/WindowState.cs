@@ -26,6 +26,9 @@ internal sealed class WindowState(Stage stage, Velmora.Toolkit.Logging.Log log, 
 
     public (int Width, int Height) Size => (RL.GetScreenWidth(), RL.GetScreenHeight());
 
+    /// <summary>The size of the window's pixels as the X server or desktop last reported it, which may lag <see cref="Size"/>.</summary>
+    public (int Width, int Height) PixelSize => (RL.GetRenderWidth(), RL.GetRenderHeight());
+
     /// <summary>Toggles fullscreen at the start of the next frame (scripted play).</summary>
     public void AskFullscreenToggle() => fullscreenAsked = true;
 

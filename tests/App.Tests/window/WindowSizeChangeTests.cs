@@ -33,6 +33,19 @@ public abstract class WindowSizeChangeTests(string render) : IDisposable
         Assert.True(differing <= 40, $"{differing} of 1500 blocks differ from a fresh start at 1000x600 on the {render} path");
     }
 
+    [Fact]
+    public void Leaving_fullscreen_with_the_options_open_draws_the_machine_and_the_popup_as_at_a_fresh_start()
+    {
+        // Nothing moves under the open popup, so the frames after the change are drawn in boxes over the picture kept.
+        var toggled = Machine("1280x720", "toggled", "wait 2\nkey O\nwait 1\nkey F11\nwait 1.2\nkey F11\nwait 2\nscreenshot {0}\nquit\n");
+        var fresh = Machine("1280x720", "options", "wait 2\nkey O\nwait 1.5\nscreenshot {0}\nquit\n");
+
+        Assert.Equal((1280, 720), (toggled.Width, toggled.Height));
+        // Each profile has a player id of its own, shown in the popup; the attract line changes its words.
+        var differing = RenderPathShots.BlocksDiffering(toggled, fresh, new PixelBox(0, 0, 1280, 720), block: 20, threshold: 12);
+        Assert.True(differing <= 40, $"{differing} of 2304 blocks differ from a fresh start with the options open on the {render} path");
+    }
+
     private PngImage Machine(string window, string name, string steps)
     {
         var file = $"{name}-{render}.png";
