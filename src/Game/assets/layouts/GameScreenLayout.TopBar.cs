@@ -44,6 +44,12 @@ internal static partial class GameScreenLayout
         attract.messageText.ScreenObject.Stretch();
         ui.uiMessage = attract;
         BuildDrill(screen, edges);
+
+        var badgeFit = bar.AddComponent<ModeBadgeFit>();
+        badgeFit.badges.AddRange([ui.logo9Lines, ui.logo20Lines]);
+        badgeFit.fan = ui.logoCardsRight;
+        badgeFit.drill = edges.FindChild("ButtonDrill");
+        badgeFit.besideFan = ui.logo9Lines.LocalPosition;
     }
 
     /// <summary>The drill's button beside OPTIONS, and its band over the attract line: the drill's score and the verdict on each hold.</summary>

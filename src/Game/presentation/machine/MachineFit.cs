@@ -31,7 +31,7 @@ internal sealed class MachineFit : Component
     private float? gap;
 
     /// <summary>The portrait machine's test: a window higher than wide.</summary>
-    private static bool WantsPortrait(int windowWidth, int windowHeight) => windowHeight > windowWidth;
+    public static bool WantsPortrait(int windowWidth, int windowHeight) => windowHeight > windowWidth;
 
     protected override void Awake() => Fit();
 
