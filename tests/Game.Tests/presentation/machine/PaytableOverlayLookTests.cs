@@ -11,7 +11,8 @@ public class PaytableOverlayLookTests
     {
         foreach (var variant in Enum.GetValues<Paytables.PaytableType>())
         {
-            var machine = new MachineScreen(variant);
+            // Measured as the window measures, whose bold names are wider than the fixed advance's.
+            var machine = new MachineScreen(variant, measurer: Layout.WindowTextMeasure.Measurer);
             machine.Press(Key.P);
             var table = machine.Stage.FindFirst<UIPaytable>()!;
             var names = table.collumn1Text!;
