@@ -21,29 +21,60 @@ public sealed unsafe class TrueTypeTextMeasurerTests
     {
         var files = FontSet.Locate(null);
         var measurer = TrueTypeTextMeasurer.FromFiles(files.Regular!, files.Bold ?? files.Regular!);
+        AssertMeasuresAsRaylib(files.Regular!, measurer, bold: false);
+        AssertMeasuresAsRaylib(files.Bold ?? files.Regular!, measurer, bold: true);
+    }
+
+    // Arial's metric twin maps code points with the basic plane's table alone, as many Windows and macOS faces do.
+    [Theory]
+    [InlineData("Liberation Sans")]
+    [InlineData("Liberation Sans:bold")]
+    public void A_face_of_another_code_point_map_is_measured_as_raylib_does(string pattern)
+    {
+        var path = FontFile(pattern);
+        if (path is null) return;
+        AssertMeasuresAsRaylib(path, TrueTypeTextMeasurer.FromFiles(path, path), bold: false);
+    }
+
+    private static void AssertMeasuresAsRaylib(string path, TrueTypeTextMeasurer measurer, bool bold)
+    {
         int[] codepoints = [.. Enumerable.Range(32, 95), .. Enumerable.Range(0xA0, 0x60), 0x20AC, 0x2660, 0x2665, 0x2666, 0x2663];
-        foreach (var (path, bold) in new[] { (files.Regular!, false), (files.Bold ?? files.Regular!, true) })
+        var read = FontSet.ReadFile(path, codepoints)!;
+        try
         {
-            var read = FontSet.ReadFile(path, codepoints)!;
-            try
+            // As the window's font is made from what was read; MeasureTextEx only asks that it has a texture.
+            var font = new Font { BaseSize = FontSet.BaseSize, GlyphCount = read.Count, Recs = read.Recs, Glyphs = read.Info, Texture = new Texture2D { Id = 1 } };
+            var wrong = new List<string>();
+            foreach (var text in Texts)
             {
-                // As the window's font is made from what was read; MeasureTextEx only asks that it has a texture.
-                var font = new Font { BaseSize = FontSet.BaseSize, GlyphCount = read.Count, Recs = read.Recs, Glyphs = read.Info, Texture = new Texture2D { Id = 1 } };
-                var wrong = new List<string>();
-                foreach (var text in Texts)
+                foreach (var size in Sizes)
                 {
-                    foreach (var size in Sizes)
-                    {
-                        var (window, ours) = (RL.MeasureTextEx(font, text, size, 0).X, measurer.MeasureWidth(text, size, bold));
-                        if (window <= 0 || MathF.Abs(window - ours) > 0.5f) wrong.Add($"\"{text}\" at {size}{(bold ? " bold" : "")}: window {window}, measured {ours}");
-                    }
+                    var (window, ours) = (RL.MeasureTextEx(font, text, size, 0).X, measurer.MeasureWidth(text, size, bold));
+                    if (window <= 0 || MathF.Abs(window - ours) > 0.5f) wrong.Add($"{path}: \"{text}\" at {size}: window {window}, measured {ours}");
                 }
-                Assert.True(wrong.Count == 0, string.Join("\n", wrong));
             }
-            finally
-            {
-                read.Free();
-            }
+            Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+        }
+        finally
+        {
+            read.Free();
+        }
+    }
+
+    private static string? FontFile(string pattern)
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        var start = new System.Diagnostics.ProcessStartInfo("fc-match", ["-f", "%{file}", pattern]) { RedirectStandardOutput = true };
+        try
+        {
+            using var process = System.Diagnostics.Process.Start(start)!;
+            var file = process.StandardOutput.ReadToEnd().Trim();
+            process.WaitForExit();
+            return file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) && File.Exists(file) ? file : null;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return null;
         }
     }
 
