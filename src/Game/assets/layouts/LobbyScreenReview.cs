@@ -32,7 +32,8 @@ internal static class LobbyScreenReview
         var keys = Label("ReviewKeys", window, new Vector2(0, 535), new Vector2(1900, 40),
             "UP / DOWN choose    ENTER or R replay the hand    N newest or costliest first    ESC back", 28, Cream.WithAlpha(0.65f));
         fit.Narrow(keys.ScreenObject, new Vector2(0, 515), new Vector2(900, 80));
-        var legend = Label("ReviewLegend", window, new Vector2(-660, 490), new Vector2(600, 36), "GOLD: YOUR HOLD    GREEN: THE BEST HOLD", 24, Cream.WithAlpha(0.7f));
+        // Room for the line in Arial's widths too, where a small window raises it to the smallest readable size.
+        var legend = Label("ReviewLegend", window, new Vector2(-630, 490), new Vector2(700, 36), "GOLD: YOUR HOLD    GREEN: THE BEST HOLD", 24, Cream.WithAlpha(0.7f));
         fit.Narrow(legend.ScreenObject, new Vector2(0, 455));
         review.status = Label("ReviewStatus", window, new Vector2(0, 0), new Vector2(1900, 60), "", 34, Cream);
         fit.Narrow(review.status.ScreenObject, Vector2.Zero, new Vector2(900, 120));
