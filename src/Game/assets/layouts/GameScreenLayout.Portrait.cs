@@ -102,6 +102,9 @@ internal static partial class GameScreenLayout
         // The counters keep their row; the switches go to the ends of the first row of buttons, and the buttons, a
         // little smaller, into two rows: see pays, more games and speed, then lines, bets and deal.
         var counters = root.FindChild("CounterRow")!;
+        var hint = counters.FindChild("ButtonHint")!;
+        var autoHold = counters.FindChild("ButtonAutoHold")!;
+        PortraitCreditPanel(counters, changes, hint, autoHold);
         var buttons = root.FindChild("ButtonRow")!;
         var secondButtons = PortraitRow(root, "ButtonRow2", ButtonGap);
         foreach (var button in buttons.Children.ToList())
@@ -119,8 +122,8 @@ internal static partial class GameScreenLayout
         {
             Move(changes, buttons.FindChild(moving)!, secondButtons);
         }
-        changes.Add(new PortraitChange(counters.FindChild("ButtonHint")!) { Parent = buttons, Index = 0, Scale = PortraitSwitchScale });
-        changes.Add(new PortraitChange(counters.FindChild("ButtonAutoHold")!) { Parent = buttons, Scale = PortraitSwitchScale });
+        changes.Add(new PortraitChange(hint) { Parent = buttons, Index = 0, Scale = PortraitSwitchScale });
+        changes.Add(new PortraitChange(autoHold) { Parent = buttons, Scale = PortraitSwitchScale });
 
         // The big win's banner over the grid, a little smaller so that it keeps inside the window.
         var celebration = root.FindChild("BigWinContent")!.FindChild("Centre")!;
@@ -147,6 +150,29 @@ internal static partial class GameScreenLayout
             {
                 changes.Add(new PortraitChange(follower) { Placed = true });
             }
+        }
+    }
+
+    /// <summary>
+    /// The credit value's panel takes the width the counter row leaves, so that the row spans the column like the
+    /// message bar above it, and its chip and key cap stand side by side in the middle, clear of its frame.
+    /// </summary>
+    private static void PortraitCreditPanel(ScreenObject counters, List<PortraitChange> changes, params ScreenObject[] movedAway)
+    {
+        var panel = counters.FindChild("CreditValuePanel")!;
+        var others = counters.Children.Where(child => child != panel && !movedAway.Contains(child)).ToList();
+        var width = PortraitInner - others.Sum(child => child.Size.X) - CounterGap * others.Count;
+        changes.Add(new PortraitChange(panel) { Size = panel.Size with { X = width } });
+        var frame = panel.FindChild("Frame")!;
+        changes.Add(new PortraitChange(frame) { Size = frame.Size with { X = width } });
+        var chip = panel.FindChild("CreditIndicator")!;
+        var cap = panel.FindChild("KeyCap")!;
+        const float Between = 14f;
+        var pair = chip.Size.X + Between + cap.Size.X;
+        changes.Add(new PortraitChange(chip) { Position = chip.LocalPosition with { X = -pair / 2 + chip.Size.X / 2 } });
+        foreach (var key in new[] { cap, panel.FindChild("Key")! })
+        {
+            changes.Add(new PortraitChange(key) { Position = key.LocalPosition with { X = pair / 2 - cap.Size.X / 2 } });
         }
     }
 

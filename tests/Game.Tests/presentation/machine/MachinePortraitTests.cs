@@ -66,6 +66,25 @@ public class MachinePortraitTests
     }
 
     [Fact]
+    public void The_portrait_credit_panel_keeps_its_chip_and_key_cap_clear_of_its_frame()
+    {
+        var machine = new MachineScreen(widthPx: 480, heightPx: 720);
+        machine.Host.AdvanceFrame();
+
+        var panel = machine.Object("CreditValuePanel");
+        var frame = Box(machine, panel.FindChild("Frame")!);
+        // The frame's trim is drawn 6 units in from its edge; a little more keeps the cap off it.
+        var margin = 12 * machine.Stage.PixelsPerUnit;
+        foreach (var part in new[] { "CreditIndicator", "KeyCap" })
+        {
+            var box = Box(machine, panel.FindChild(part)!);
+            Assert.True(box.X >= frame.X + margin && box.Max.X <= frame.Max.X - margin, $"{part} {box} is pressed against the frame {frame}");
+        }
+        var chip = Box(machine, panel.FindChild("CreditIndicator")!);
+        Assert.True(chip.Max.X <= Box(machine, panel.FindChild("KeyCap")!).X, "the key cap lies beside the chip, not over it");
+    }
+
+    [Fact]
     public void The_paytable_open_while_the_window_turns_is_laid_out_anew_each_way()
     {
         var machine = new MachineScreen(widthPx: 1280, heightPx: 720, measurer: Layout.WindowTextMeasure.Measurer);
