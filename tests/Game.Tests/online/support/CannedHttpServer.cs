@@ -35,15 +35,17 @@ internal sealed class CannedHttpServer : IDisposable
 
     public ConcurrentQueue<SeenRequest> Requests { get; } = new();
 
-    /// <summary>A loopback address where nothing listens: connections are refused.</summary>
-    public static Uri ClosedAddress()
+    // Bound and never listening, for as long as the tests run: a port freed instead could be taken at once by any
+    // server starting on this machine, and the "closed" address would answer.
+    private static readonly Lazy<(Socket Held, Uri Address)> Closed = new(() =>
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return new Uri($"http://127.0.0.1:{port}/");
-    }
+        var held = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        held.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        return (held, new Uri($"http://127.0.0.1:{((IPEndPoint)held.LocalEndPoint!).Port}/"));
+    });
+
+    /// <summary>A loopback address where nothing listens: connections are refused.</summary>
+    public static Uri ClosedAddress() => Closed.Value.Address;
 
     public void Dispose()
     {
