@@ -180,6 +180,9 @@ public sealed class BackendServer : IAsyncDisposable
             // answered and logged by the server's own guard, without the framework's stack traces.
             builder.Logging.AddFilter("Microsoft.Extensions.Hosting", LogLevel.None);
             builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Critical);
+            // The host logs requests under this name, and while it may log at any level it starts an activity and a
+            // log scope for every request.
+            builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.None);
         }
         AddServices(builder.Services, options, engine, secrets);
         builder.WebHost.ConfigureKestrel(kestrel =>
@@ -214,7 +217,10 @@ public sealed class BackendServer : IAsyncDisposable
         return app;
     }
 
-    /// <summary>What the endpoints are handed: the server's settings, secrets, storage and stores, one of each per server.</summary>
+    /// <summary>
+    /// What the endpoints are handed: the server's settings, secrets, storage and stores, one of each per server. Requests
+    /// are served from the root container (see RequestGuard), so a service added here is a singleton too.
+    /// </summary>
     private static void AddServices(IServiceCollection services, BackendOptions options, IStorageEngine engine, DataFolderSecrets secrets)
     {
         services.AddSingleton(options);

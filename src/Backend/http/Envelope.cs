@@ -13,13 +13,13 @@ internal sealed record ErrorEnvelope(int Code, string Status, string Error, int 
 /// <summary>A client call's answer in the cloud backend's success shape: {"code":200,"status":"OK","data":{...}}.</summary>
 internal sealed class ClientReply<T>(T data, JsonTypeInfo<T> info) : IResult
 {
-    public Task ExecuteAsync(HttpContext httpContext) => Reply.WriteAsync(httpContext, 200, writer =>
+    public Task ExecuteAsync(HttpContext httpContext) => Reply.WriteAsync(httpContext, 200, (data, info), static (writer, reply) =>
     {
         writer.WriteStartObject();
         writer.WriteNumber("code", 200);
         writer.WriteString("status", "OK");
         writer.WritePropertyName("data");
-        JsonSerializer.Serialize(writer, data, info);
+        JsonSerializer.Serialize(writer, reply.data, reply.info);
         writer.WriteEndObject();
     });
 }

@@ -10,14 +10,15 @@ internal static class Reply
     private static readonly JsonWriterOptions WriterOptions = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     public static Task WriteAsync<T>(HttpContext http, int status, T value, JsonTypeInfo<T> info) =>
-        WriteAsync(http, status, writer => JsonSerializer.Serialize(writer, value, info));
+        WriteAsync(http, status, (value, info), static (writer, reply) => JsonSerializer.Serialize(writer, reply.value, reply.info));
 
-    public static async Task WriteAsync(HttpContext http, int status, Action<Utf8JsonWriter> write)
+    /// <param name="write">Writes <paramref name="state"/>: a static lambda, so that no closure is made per reply.</param>
+    public static async Task WriteAsync<TState>(HttpContext http, int status, TState state, Action<Utf8JsonWriter, TState> write)
     {
         http.Response.StatusCode = status;
         http.Response.ContentType = "application/json; charset=utf-8";
         var buffer = new System.Buffers.ArrayBufferWriter<byte>(512);
-        await using (var writer = new Utf8JsonWriter(buffer, WriterOptions)) write(writer);
+        await using (var writer = new Utf8JsonWriter(buffer, WriterOptions)) write(writer, state);
         http.Response.ContentLength = buffer.WrittenCount;
         await http.Response.Body.WriteAsync(buffer.WrittenMemory);
     }

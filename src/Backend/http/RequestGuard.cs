@@ -9,10 +9,13 @@ namespace Velmora.Backend.Http;
 /// the service the path belongs to. Only a fault of the server's own answers 500, and only that is logged with its
 /// stack.
 /// </summary>
-internal sealed class RequestGuard(ILogger log)
+internal sealed class RequestGuard(ILogger log, IServiceProvider services)
 {
     public async Task InvokeAsync(HttpContext http, RequestDelegate next)
     {
+        // Every service is one per server (see BackendServer): a request needs no scope of its own, which each request
+        // made on its first service and disposed after its answer.
+        http.RequestServices = services;
         try
         {
             await next(http);

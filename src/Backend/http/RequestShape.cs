@@ -139,7 +139,7 @@ internal static class RequestShape
             case JsonValueKind.Object:
                 foreach (var property in element.EnumerateObject())
                 {
-                    if (JsonMarshal.GetRawUtf8PropertyName(property).Contains((byte)'\\') && !Unescapes(() => property.Name)) return false;
+                    if (JsonMarshal.GetRawUtf8PropertyName(property).Contains((byte)'\\') && !NameUnescapes(property)) return false;
                     if (!IsReadable(property.Value)) return false;
                 }
                 return true;
@@ -148,17 +148,31 @@ internal static class RequestShape
                     if (!IsReadable(item)) return false;
                 return true;
             case JsonValueKind.String:
-                return !JsonMarshal.GetRawUtf8Value(element).Contains((byte)'\\') || Unescapes(() => element.GetString());
+                return !JsonMarshal.GetRawUtf8Value(element).Contains((byte)'\\') || TextUnescapes(element);
             default:
                 return true;
         }
     }
 
-    private static bool Unescapes(Func<string?> read)
+    // Apart from the walk: a lambda over the element there would be allocated at every value visited, escaped or not.
+    private static bool NameUnescapes(JsonProperty property)
     {
         try
         {
-            read();
+            _ = property.Name;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static bool TextUnescapes(JsonElement text)
+    {
+        try
+        {
+            _ = text.GetString();
             return true;
         }
         catch (InvalidOperationException)
