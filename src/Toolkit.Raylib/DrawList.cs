@@ -171,9 +171,9 @@ internal sealed class DrawList(Func<string, float, bool, float>? measureText = n
     }
 
     /// <summary>
-    /// Grows each box over the whole reach of every sprite of which it cuts off a side that <paramref name="cutShows"/>
-    /// names (a cut there changes how the rest of the sprite is drawn), unless what the box holds of the sprite is
-    /// painted over later. A box ending inside a button's face, at the letter of its key cap, left a seam of pixels
+    /// Grows each box out to the sides of every sprite of which it cuts off a side that <paramref name="cutShows"/>
+    /// names (a cut there changes how the rest of the sprite is drawn), on those sides only, unless what the box holds
+    /// of the sprite is painted over later. A box ending inside a button's face, at the letter of its key cap, left a seam of pixels
     /// a shade off what a whole redraw shows.
     /// </summary>
     public void GrowOverCutSprites(List<PixelBox> boxes, Func<RectF, float, Sprite, SpriteEdges> cutShows)
@@ -193,10 +193,11 @@ internal sealed class DrawList(Func<string, float, bool, float>? measureText = n
                     // The sides of the sprite that the box's edges cut off.
                     var cut = (Inside(box.Left, r.Left, r.Right) ? SpriteEdges.Left : 0) | (Inside(box.Right, r.Left, r.Right) ? SpriteEdges.Right : 0)
                         | (Inside(box.Top, r.Top, r.Bottom) ? SpriteEdges.Top : 0) | (Inside(box.Bottom, r.Top, r.Bottom) ? SpriteEdges.Bottom : 0);
-                    if ((cut & cutShows(s.Rect, s.Rotation, s.Sprite)) == 0 || Hidden(box.Intersect(r), i)) continue;
+                    var showing = cut & cutShows(s.Rect, s.Rotation, s.Sprite);
+                    if (showing == 0 || Hidden(box.Intersect(r), i)) continue;
                     // Merged again with the others, which the grown box may now overlap.
                     boxes.RemoveAt(b);
-                    AddBox(boxes, box.Union(r));
+                    AddBox(boxes, Past(box, r, showing));
                     grown = true;
                     break;
                 }
@@ -205,6 +206,13 @@ internal sealed class DrawList(Func<string, float, bool, float>? measureText = n
 
         static bool Inside(int edge, int from, int to) => edge > from && edge < to;
     }
+
+    // The box with each of the given sides moved out to the sprite's. A cut on a side that does not show may stay:
+    // taking in the whole sprite there too (the grid frame's long top edge, say) made a spinning frame redraw some
+    // 1.5 times the pixels that changed, against 1.1 times so.
+    private static PixelBox Past(PixelBox box, PixelBox sprite, SpriteEdges sides) => new(
+        (sides & SpriteEdges.Left) != 0 ? sprite.Left : box.Left, (sides & SpriteEdges.Top) != 0 ? sprite.Top : box.Top,
+        (sides & SpriteEdges.Right) != 0 ? sprite.Right : box.Right, (sides & SpriteEdges.Bottom) != 0 ? sprite.Bottom : box.Bottom);
 
     // Whether opaque commands drawn after command i paint over all of the part.
     private bool Hidden(PixelBox part, int i)
