@@ -108,7 +108,7 @@ internal static class LobbyScreenLayout
         LayoutKit.Shortcut(collect, Key.C);
         FillPanel("Inner", freeCoins, Rgba.FromHex("#0D2E22"), grow: -6f);
         lobby.freeCoinsButtonText = Label("FreeCoinsButtonText", freeCoins, Vector2.Zero, new Vector2(520, 110), "", 34, Cream, bold: true);
-        Label("KeyTag", freeCoins, new Vector2(232, -42), new Vector2(80, 36), "[C]", 22, Cream.WithAlpha(0.6f), bold: true);
+        Label("KeyTag", freeCoins, new Vector2(232, -40), new Vector2(80, 44), "[C]", 22, Cream.WithAlpha(0.6f), bold: true);
     }
 
     private static PageScroller BuildMachinePages(ScreenObject root, ModuleSelection lobby, LobbyKeyboard keyboard, LobbyFit fit)

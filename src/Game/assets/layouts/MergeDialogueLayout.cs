@@ -105,9 +105,10 @@ internal static class MergeDialogueLayout
             "Nothing saved on this device yet. Start over with a new game here.", 32, Cream.WithAlpha(0.8f));
         box.startNewGame = fresh;
 
-        var recent = Node("MostRecent", node, new Vector2(BoxSize.X / 2 - 130, BoxSize.Y / 2 - 10), new Vector2(250, 56));
+        // Wide enough for its words in one line at the smallest text a narrow portrait window draws.
+        var recent = Node("MostRecent", node, new Vector2(BoxSize.X / 2 - 160, BoxSize.Y / 2 - 10), new Vector2(310, 56));
         FillPanel("Ribbon", recent, Green);
-        Label("MostRecentText", recent, Vector2.Zero, new Vector2(250, 56), "MOST RECENT", 28, Cream, bold: true);
+        Label("MostRecentText", recent, Vector2.Zero, new Vector2(310, 56), "MOST RECENT", 28, Cream, bold: true);
         box.mostRecent = recent;
 
         box.useButton = ActionButton(node, merge, box, name + "UseButton", useCaption, use);

@@ -194,7 +194,9 @@ internal sealed class LobbyFit : Component
 
     private const float TitleRowHeight = 100f;
     private const float PortraitButtonsY = 168f;
-    private const float PortraitTabsY = 276f;
+    // Above the two rows of buttons (200 high about their centre) with a gap: where the window is wide enough that
+    // the rows keep their full size (a near-square one), they would otherwise reach the tabs.
+    private const float PortraitTabsY = PortraitButtonsY + 100f + 14f + 28f;
 
     private static float Width(ScreenObject? node) => node?.Size.X ?? 0f;
 

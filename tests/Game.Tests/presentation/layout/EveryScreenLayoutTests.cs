@@ -21,9 +21,11 @@ namespace Velmora.Tests.Presentation.Layout;
 /// </summary>
 public class EveryScreenLayoutTests(ITestOutputHelper output)
 {
-    // The last is a phone's shape, taller than 480x720: a wide bold title that fits the one may leave the other.
+    // 720x1280 is a phone's shape, taller than 480x720: a wide bold title that fits the one may leave the other. 800x600
+    // and 480x720 are the smallest landscape and portrait windows the game allows; 799x800 the squarest portrait one
+    // narrower than 800, and 480x1360 about as tall as a rotated display holds.
     public static readonly (int Width, int Height)[] WindowSizes =
-        [(800, 600), (1024, 768), (1280, 720), (1920, 1080), (2560, 1080), (480, 720), (720, 1280)];
+        [(800, 600), (1024, 768), (1280, 720), (1920, 1080), (2560, 1080), (480, 720), (720, 1280), (799, 800), (480, 1360)];
 
     // Each opens one screen or popup at a window size and returns the object whose content is checked.
     internal static readonly Dictionary<string, Func<int, int, (Stage Stage, ScreenObject Surface)>> Views = new()
