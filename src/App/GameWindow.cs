@@ -18,14 +18,15 @@ namespace Velmora.App;
 internal sealed class GameWindow(AppSettings settings, IReadOnlyList<ScriptStep>? script, string profileFolder, Log log)
 {
     /// <summary>
-    /// The profile's last window size, held to what the setting takes: too small, the first size; too large (a
-    /// size no display holds, which X refuses outright), the largest, which then opens at the display's size.
+    /// The profile's last window size, held to what the setting takes: too small (remembered before the game had its
+    /// smallest window), grown to the nearest that fits; too large (a size no display holds, which X refuses
+    /// outright), the largest, which then opens at the display's size.
     /// </summary>
-    private static (int Width, int Height) RememberedSize(IPreferenceStore prefs)
+    internal static (int Width, int Height) RememberedSize(IPreferenceStore prefs)
     {
         var (width, height) = (prefs.GetInt(PlayerPrefKeysNotSync.WINDOW_WIDTH, 1280), prefs.GetInt(PlayerPrefKeysNotSync.WINDOW_HEIGHT, 720));
-        if (width < AppSettings.SmallestWindow.Width || height < AppSettings.SmallestWindow.Height) return (1280, 720);
-        return (Math.Min(width, AppSettings.LargestWindow.Width), Math.Min(height, AppSettings.LargestWindow.Height));
+        var (least, most) = (AppSettings.SmallestWindow, AppSettings.LargestWindow);
+        return least.Hold((Math.Min(width, most.Width), Math.Min(height, most.Height)));
     }
 
     /// <summary>Plays until the window closes: 0, or 1 when no window could be had (said in one line).</summary>
@@ -47,7 +48,7 @@ internal sealed class GameWindow(AppSettings settings, IReadOnlyList<ScriptStep>
             host = new RaylibHost(
                 new HostOptions
                 {
-                    Width = width, Height = height, TargetFrameRate = settings.Fps, FontPath = settings.FontPath, Render = settings.Render,
+                    Width = width, Height = height, Smallest = AppSettings.SmallestWindow, TargetFrameRate = settings.Fps, FontPath = settings.FontPath, Render = settings.Render,
                     StandInCodepoints = [.. SuitSprites.Codepoints],
                     SayWindowUnavailable = SayNoWindow,
                 },

@@ -6,6 +6,9 @@ public sealed record HostOptions
     public string Title { get; init; } = "Velmora";
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
+
+    /// <summary>The smallest windows every screen fits: the window is held to them however it is resized.</summary>
+    public SmallestWindow Smallest { get; init; } = new((1, 1), (1, 1));
     public int TargetFrameRate { get; init; } = 60;
     public string? FontPath { get; init; }
     public RenderMode Render { get; init; } = RenderMode.Auto;

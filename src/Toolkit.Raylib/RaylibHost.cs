@@ -79,7 +79,7 @@ public sealed class RaylibHost : IDisposable
 
         input = new InputFeed(Stage.Input);
         gamepad = new GamepadFeed(Stage.Input);
-        window = new WindowState(Stage, log, (RL.GetScreenWidth(), RL.GetScreenHeight()));
+        window = new WindowState(Stage, log, (RL.GetScreenWidth(), RL.GetScreenHeight()), options.Smallest);
         Stage.SetService<IWindowMode>(window);
         var frameRate = new FrameRateTarget(options.TargetFrameRate);
         Stage.SetService(frameRate);

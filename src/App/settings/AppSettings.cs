@@ -65,8 +65,11 @@ public sealed record AppSettings
     /// <summary>Window size in pixels when given; otherwise the profile's remembered size is used.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
 
-    /// <summary>The window sizes the game opens at, asked for or remembered; past the largest display it opens at the display's size.</summary>
-    public static readonly (int Width, int Height) SmallestWindow = (320, 200);
+    /// <summary>
+    /// The window sizes the game opens at, asked for or remembered, and is held to; past the largest display it opens
+    /// at the display's size. Below the smallest, text would be cut at its smallest readable size.
+    /// </summary>
+    public static readonly Velmora.Toolkit.Raylib.SmallestWindow SmallestWindow = new(Landscape: (800, 600), Portrait: (480, 720));
 
     public static readonly (int Width, int Height) LargestWindow = (16384, 16384);
 

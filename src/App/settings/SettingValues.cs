@@ -131,8 +131,8 @@ internal static partial class SettingValues
                 var width = int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
                 var height = int.Parse(match.Groups[2].Value, CultureInfo.InvariantCulture);
                 var (least, most) = (AppSettings.SmallestWindow, AppSettings.LargestWindow);
-                if (width < least.Width || height < least.Height || width > most.Width || height > most.Height)
-                    Refuse($"the window must be at least {least.Width}x{least.Height} and at most {most.Width}x{most.Height}");
+                if (!least.Fits((width, height)) || width > most.Width || height > most.Height)
+                    Refuse($"the window must be {least} (every screen fits it), and at most {most.Width}x{most.Height}");
                 return settings with { WindowSize = (width, height) };
             case SettingNames.Render:
                 var mode = Array.Find(Enum.GetValues<RenderMode>(), m => string.Equals(m.ToString(), value, StringComparison.OrdinalIgnoreCase));

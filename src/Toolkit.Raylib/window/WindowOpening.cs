@@ -27,6 +27,7 @@ internal static class WindowOpening
         if (!RL.IsWindowReady())
             throw new WindowUnavailableException("the window could not be made: the display refused it or has no OpenGL 3.3");
 
+        RL.SetWindowMinSize(options.Smallest.Least.Width, options.Smallest.Least.Height);
         // Escape is the game's back key, not a way out of the window.
         RL.SetExitKey(KeyboardKey.Null);
         // The host paces frames itself, so that frames with nothing new to show cost almost nothing.

@@ -9,7 +9,8 @@ namespace Velmora.Toolkit.Raylib;
 /// The window's size, focus and minimising as the game is told of them, and fullscreen (F11, Alt+Enter): a
 /// borderless window the size of its display, which needs no change of display mode.
 /// </summary>
-internal sealed class WindowState(Stage stage, Velmora.Toolkit.Logging.Log log, (int Width, int Height) windowedSize) : IWindowMode
+internal sealed class WindowState(Stage stage, Velmora.Toolkit.Logging.Log log, (int Width, int Height) windowedSize,
+    SmallestWindow smallest) : IWindowMode
 {
     // Leaving fullscreen, the desktop may report the fullscreen size after the windowed one was set; it is set
     // again until the window has kept it this many frames.
@@ -20,6 +21,7 @@ internal sealed class WindowState(Stage stage, Velmora.Toolkit.Logging.Log log, 
     private bool fullscreen;
     private bool fullscreenAsked;
     private int settling;
+    private (int Width, int Height) seen = windowedSize;
 
     /// <summary>The windowed size (not the fullscreen one): what the profile remembers.</summary>
     public (int Width, int Height) WindowedSize { get; private set; } = windowedSize;
@@ -67,6 +69,7 @@ internal sealed class WindowState(Stage stage, Velmora.Toolkit.Logging.Log log, 
         }
         if (minimised) return;
         Settle();
+        HoldToSmallest();
         var (width, height) = Size;
         if (!fullscreen) WindowedSize = (width, height);
         stage.SetWindowSize(width, height);
@@ -79,6 +82,18 @@ internal sealed class WindowState(Stage stage, Velmora.Toolkit.Logging.Log log, 
         fullscreen = !fullscreen;
         settling = fullscreen ? 0 : SettleFrames;
         if (!fullscreen) RL.SetWindowSize(WindowedSize.Width, WindowedSize.Height);
+    }
+
+    // The desktop keeps a dragged window to the least on each side; a size between the two shapes, or one given
+    // by other means (no window manager, a tool), is grown to the nearest that fits, once for each size given.
+    private void HoldToSmallest()
+    {
+        if (fullscreen || Size == seen) return;
+        seen = Size;
+        var held = smallest.Hold(seen);
+        if (held == seen) return;
+        log.Message($"Window {seen.Width}x{seen.Height} is smaller than every screen fits: held at {held.Width}x{held.Height}");
+        RL.SetWindowSize(held.Width, held.Height);
     }
 
     private void Settle()

@@ -21,6 +21,10 @@ public sealed class SettingsLoaderTests : IDisposable
     [InlineData("--fps -60", "for fps")]
     [InlineData("--window 1280", "for window")]
     [InlineData("--window 100x100", "for window")]
+    // Between the smallest landscape and portrait windows, where text would be cut; and a square one, which is not portrait.
+    [InlineData("--window 640x480", "every screen fits it")]
+    [InlineData("--window 799x600", "every screen fits it")]
+    [InlineData("--window 720x720", "every screen fits it")]
     [InlineData("--window 99999x99999", "for window")]
     [InlineData("--profile ../escape", "for profile")]
     [InlineData("--platform Windows", "for platform")]
@@ -168,6 +172,17 @@ public sealed class SettingsLoaderTests : IDisposable
 
         Assert.Contains("bad value for " + option[2..], line);
         Assert.DoesNotContain(secret, line);
+    }
+
+    [Theory]
+    [InlineData("800x600")]
+    [InlineData("480x720")]
+    [InlineData("720x721")]
+    public void The_smallest_windows_of_either_shape_are_taken(string window)
+    {
+        var settings = velmora.Play("--window", window);
+
+        Assert.Equal(window, $"{settings.WindowSize!.Value.Width}x{settings.WindowSize.Value.Height}");
     }
 
     [Fact]

@@ -78,7 +78,26 @@ public sealed class RememberedWindowSizeTests : IDisposable
         result.AssertSucceeded();
         Assert.Contains("is larger than the largest display", result.Output);
         var shot = shots.Read("huge.png");
-        Assert.InRange(shot.Width, 320, 16384);
-        Assert.InRange(shot.Height, 200, 16384);
+        Assert.True(Velmora.App.Settings.AppSettings.SmallestWindow.Fits((shot.Width, shot.Height)), $"{shot.Width}x{shot.Height}");
+        Assert.InRange(shot.Width, 1, 16384);
+        Assert.InRange(shot.Height, 1, 16384);
+    }
+}
+
+public sealed class RememberedWindowSizeHoldTests
+{
+    [Theory]
+    // Remembered before the game had its smallest window: grown to the smallest of its shape.
+    [InlineData(640, 480, 800, 600)]
+    [InlineData(400, 700, 480, 720)]
+    [InlineData(480, 720, 480, 720)]
+    [InlineData(100_000, 100_000, 16384, 16384)]
+    public void A_remembered_size_is_held_to_what_the_window_setting_takes(int width, int height, int heldWidth, int heldHeight)
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt("WINDOW_WIDTH", width);
+        prefs.SetInt("WINDOW_HEIGHT", height);
+
+        Assert.Equal((heldWidth, heldHeight), GameWindow.RememberedSize(prefs));
     }
 }
