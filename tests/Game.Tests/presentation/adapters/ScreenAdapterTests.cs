@@ -99,6 +99,28 @@ public class ScreenAdapterTests
         Assert.Equal(BuiltPosition + new Vector2(10, -20), stage.Find("PadPosition")!.LocalPosition);
     }
 
+    [Theory]
+    [InlineData(2340, 1080, 0.4f)]
+    [InlineData(1920, 1080, 1f)]
+    public void The_tall_screen_canvas_adapter_sets_the_scalers_match_only_on_a_tall_window_and_gives_it_back(int width, int height, float match)
+    {
+        // A screen of its own: the tablet scaler on the other screen sets the same match.
+        var host = GameTestHost.Headless(width, height);
+        host.Stage.RegisterScreen("TallCanvas", root =>
+        {
+            root.AddComponent<ScreenScaler>().MatchWidthOrHeight = 1f;
+            new ScreenObject("TallScaler", root).AddComponent<IPhoneXCanvas>().matchWidthOrHeight = 0.4f;
+        });
+        host.Stage.LoadScreen("TallCanvas");
+        host.AdvanceFrame();
+        var scaler = host.Stage.ScreenRoot!.GetComponent<ScreenScaler>()!;
+        Assert.Equal(match, scaler.MatchWidthOrHeight);
+
+        host.Stage.SetWindowSize(1280, 720);
+        host.AdvanceFrame();
+        Assert.Equal(1f, scaler.MatchWidthOrHeight);
+    }
+
     [Fact]
     public void Simulating_a_tall_screen_makes_any_window_tall()
     {
