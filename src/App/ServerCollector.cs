@@ -53,8 +53,28 @@ internal static class ServerCollector
             .Concat(settings.Select(s => $"{s.Name}={s.Value}"));
         string?[] argv = [executable, .. arguments, null];
         string?[] envp = [.. environment, null];
+        ForgetDiagnosticSocket();
         execve(executable, argv, envp);
         // Only a failure returns: the child below serves instead.
+    }
+
+    /// <summary>
+    /// The runtime names its diagnostic socket after the process id and start time, which the new runtime keeps. Left
+    /// in place, this runtime's socket holds the name and monitoring tools reach a listener nobody answers.
+    /// </summary>
+    private static void ForgetDiagnosticSocket()
+    {
+        try
+        {
+            foreach (var socket in Directory.EnumerateFiles(Path.GetTempPath(), $"dotnet-diagnostic-{Environment.ProcessId}-*-socket"))
+            {
+                File.Delete(socket);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The server runs all the same; only tools would not reach it.
+        }
     }
 
     /// <summary>Where a process cannot become another (Windows): the server runs as a child on this console.</summary>

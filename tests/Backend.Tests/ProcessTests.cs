@@ -260,6 +260,19 @@ public sealed class ProcessTests
     }
 
     [Fact]
+    public async Task Monitoring_tools_reach_the_server_serve_restarted_as()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        await using var storage = await TestStorage.CreateAsync();
+        await using var server = await ServeProcess.StartAsync(storage.Folder);
+
+        var socket = Assert.Single(Directory.GetFiles(Path.GetTempPath(), $"dotnet-diagnostic-{server.ProcessId}-*-socket"));
+        using var client = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix,
+            System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+        await client.ConnectAsync(new System.Net.Sockets.UnixDomainSocketEndPoint(socket));
+    }
+
+    [Fact]
     public async Task Admin_pushes_a_live_event_to_every_player_of_a_running_server()
     {
         await using var storage = await TestStorage.CreateAsync();

@@ -17,6 +17,8 @@ public sealed class ServeProcess : IAsyncDisposable
 
     public Uri Address { get; }
 
+    public int ProcessId => process.Id;
+
     /// <summary>What the server printed before its address.</summary>
     public IReadOnlyList<string> StartLines { get; }
 
@@ -31,7 +33,6 @@ public sealed class ServeProcess : IAsyncDisposable
         if (database is not null) start.Environment["VELMORA_BACKEND_DB"] = database;
         start.Environment["VELMORA_BACKEND_RATE_PER_TICKET"] = "100000";
         start.Environment["VELMORA_BACKEND_RATE_PER_ADDRESS"] = "1000000";
-        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         var process = Process.Start(start)!;
         var errors = process.StandardError.ReadToEndAsync();
