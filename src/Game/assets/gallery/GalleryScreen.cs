@@ -12,6 +12,7 @@ internal static class GalleryScreen
     private const float ColumnStep = 176;
     private const float RowStep = 244;
     private const float TopRowY = 548;
+    private const float FittedWidth = 2600;
 
     public const string SampleText =
         "<b>Rich text:</b> <color=yellow>ROYAL FLUSH</color> pays <color=#7CFC00>$2,500.00</color> \u2022 " +
@@ -19,7 +20,9 @@ internal static class GalleryScreen
 
     public static void Build(ScreenObject root)
     {
-        root.AddComponent<ScreenScaler>();
+        // The card rows are wider than a 4:3 or a portrait window at the height's scale: there the width fits them.
+        root.AddComponent<ScreenScaler>().ReferenceWidth = FittedWidth;
+        root.AddComponent<IPadCanvasScaler>().matchWidthOrHeight = 0f;
 
         var background = Stretch(new ScreenObject("Background", root));
         background.AddComponent<Image>().Color = Rgba.FromHex("#0B3B2C");

@@ -14,6 +14,8 @@ internal static partial class GameScreenLayout
     private static readonly Rgba Cream = Rgba.FromHex("#FFF6DA");
 
     private const float TallInset = 400f;
+    private const float TallRowScale = 1.2f;
+    private const float TabletStackDrop = 100f;
 
     private static void BuildSidePaytable(Screen screen)
     {
@@ -26,9 +28,20 @@ internal static partial class GameScreenLayout
         // In a window twice as wide as high or more, the stacks come in from the edges toward the grid.
         paytable.leftContainer.AddComponent<IPhoneXPosition>().posX = TallInset;
         paytable.rightContainer.AddComponent<IPhoneXPosition>().posX = -TallInset;
+        // A window near 4:3 has height to spare above the grid: the stacks come down level with its top rows.
+        paytable.leftContainer.AddComponent<IPadPosition>().posY = -TabletStackDrop;
+        paytable.rightContainer.AddComponent<IPadPosition>().posY = -TabletStackDrop;
         paytable.MainCanvas = screen.Root;
         var library = screen.Library;
-        paytable.template = parent => Module(library, parent, "PaytableRow", PaytableLabelWidth, 290, 33, 44, Gold);
+        paytable.template = parent =>
+        {
+            var row = Module(library, parent, "PaytableRow", PaytableLabelWidth, 290, 33, 44, Gold);
+            // The room a very wide window leaves beside the grid takes the labels larger, within the stacks' row steps
+            // (the stacks' own scale is the paytable's, for the screen's width). Made whole before it is added, as a
+            // label comes after the build and its adapter acts at once.
+            row.ScreenObject.AddComponent(new IPhoneXResize { scaleX = TallRowScale, scaleY = TallRowScale });
+            return row;
+        };
         screen.Core.gamePaytable = paytable;
     }
 

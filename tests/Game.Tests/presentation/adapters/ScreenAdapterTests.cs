@@ -1,4 +1,6 @@
 using Velmora.Testing;
+using Velmora.Assets;
+using Velmora.Assets.Cards;
 using System.Numerics;
 using Velmora.Toolkit.Headless;
 using Velmora.Toolkit.Scene;
@@ -163,5 +165,38 @@ public class MachineScreenAdapterTests
         machine.Stage.SetWindowSize(1920, 1080);
         machine.Host.AdvanceFrame();
         Assert.Equal((leftBuilt, rightBuilt), (left.LocalPosition.X, right.LocalPosition.X));
+    }
+
+    public static TheoryData<int, int, bool, bool> Windows => new()
+    {
+        // width, height, tablet layout, tall layout
+        { 1024, 768, true, false },
+        { 1920, 1080, false, false },
+        { 2340, 1080, false, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void Each_adapter_on_the_real_screens_acts_exactly_on_its_shape_of_window(int width, int height, bool tablet, bool tall)
+    {
+        var wide = new Velmora.Tests.Presentation.Machine.MachineScreen(widthPx: 1920, heightPx: 1080);
+        var wideStack = wide.Object("PaytableLeft").LocalPosition.Y;
+        var machine = new Velmora.Tests.Presentation.Machine.MachineScreen(widthPx: width, heightPx: height);
+
+        foreach (var stack in new[] { "PaytableLeft", "PaytableRight" })
+        {
+            Assert.Equal(tablet ? wideStack - 100 : wideStack, machine.Object(stack).LocalPosition.Y);
+        }
+        var rows = machine.Stage.FindAll<UIPaytableModule>().Where(m => m.ScreenObject.Name == "PaytableRow").ToList();
+        Assert.NotEmpty(rows);
+        Assert.All(rows, row => Assert.Equal(tall ? new Vector2(1.2f) : Vector2.One, row.ScreenObject.Scale));
+
+        var gallery = GameTestHost.Headless(width, height);
+        CardFaces.Publish(gallery.Drawings, CardDeckStyle.Classic);
+        SuitSprites.Publish(gallery.Drawings, CardDeckStyle.Classic);
+        GameScreens.RegisterAll(gallery.Stage);
+        gallery.Stage.LoadScreen(GameScreens.Gallery);
+        gallery.AdvanceFrame();
+        Assert.Equal(tablet ? 0f : 1f, gallery.Stage.ScreenRoot!.GetComponent<ScreenScaler>()!.MatchWidthOrHeight);
     }
 }
