@@ -27,11 +27,22 @@ internal static partial class GameScreenLayout
         Stretch(new ScreenObject("Dim", content)).AddComponent<Image>().Color = Rgba.Black.WithAlpha(0.45f);
 
         var centre = Node("Centre", content, new Vector2(0, GridCentreY));
-        var coinSprite = CoinSprites.sprites.Count > 0 ? CoinSprites.sprites[0] : null;
-        for (var i = 0; i < BigWinCoins && coinSprite != null; i++)
+        // A machine opened straight from the command line comes before any screen that would publish the coin.
+        if (CoinSprites.sprites.Count == 0)
         {
-            celebration.coins.Add(Picture("Coin" + i, centre, Vector2.Zero, new Vector2(84, 84), Rgba.White, coinSprite).ScreenObject);
+            CoinSprites.Publish(screen.Library);
         }
+
+        // The fountain's coins come from a fixed pool drawn behind the banner: a busy fountain waits for coins
+        // to land.
+        var coins = Node("Coins", centre, Vector2.Zero);
+        var coin = Picture("Coin", coins, Vector2.Zero, new Vector2(84, 84), Rgba.White, CoinSprites.sprites[0]);
+        coin.ScreenObject.SetActive(false);
+        var pool = node.AddComponent<SceneObjectPool>();
+        pool.pooledObject = coin.ScreenObject;
+        pool.amount = BigWinCoins;
+        pool.holderObject = coins;
+        celebration.coinPool = pool;
 
         var size = new Vector2(1320, 400);
         var banner = Node("Banner", centre, Vector2.Zero, size);

@@ -6,7 +6,7 @@ namespace Velmora;
 
 /// <summary>
 /// A big win's moment: a banner over the machine naming the win, its own quick count-up in credits and dollars,
-/// a fountain of coins and twinkling sparkles, under the count-up's big-win sound. It takes no pointer hits, and
+/// a fountain of coins drawn from a pool and given back as they land, and twinkling sparkles, under the count-up's big-win sound. It takes no pointer hits, and
 /// any key or click ends it at once with the counters at their final values, so the next deal is never held up.
 /// </summary>
 internal sealed class BigWinCelebration : Component
@@ -16,6 +16,10 @@ internal sealed class BigWinCelebration : Component
     public const float ShowSeconds = 5.5f;
     private const float Gravity = -2400f;
     private const float FloorY = -900f;
+    private const int FirstBurst = 12;
+    private const float CoinsPerSecond = 24f;
+    // A coin thrown later would still be in the air when the banner goes.
+    private const float LastThrowSeconds = ShowSeconds - 1.6f;
 
     public GameCore? core { get; set; }
     public GameUIHandler? ui { get; set; }
@@ -24,11 +28,13 @@ internal sealed class BigWinCelebration : Component
     public Text? title { get; set; }
     public Text? creditsText { get; set; }
     public Text? dollarsText { get; set; }
-    public List<ScreenObject> coins { get; } = [];
+    public SceneObjectPool? coinPool { get; set; }
     public List<ScreenObject> sparkles { get; } = [];
 
-    private Vector2[] velocities = [];
+    private readonly List<ScreenObject> flying = [];
+    private readonly List<Vector2> velocities = [];
     private float elapsed;
+    private float throwDue;
     private double credits;
     private double coinsWon;
 
@@ -65,12 +71,9 @@ internal sealed class BigWinCelebration : Component
             title.Content = name;
         }
 
-        velocities = new Vector2[coins.Count];
-        for (var i = 0; i < coins.Count; i++)
-        {
-            Launch(i);
-        }
-
+        GiveBackCoins();
+        throwDue = FirstBurst;
+        ThrowDueCoins();
         content?.SetActive(true);
         ShowCount(0);
         Animate(0);
@@ -85,6 +88,7 @@ internal sealed class BigWinCelebration : Component
         }
 
         content!.SetActive(false);
+        GiveBackCoins();
         ui?.winCoinCounter?.StopTicker();
         ui?.creditCoinCounter?.StopTicker();
     }
@@ -141,17 +145,27 @@ internal sealed class BigWinCelebration : Component
             banner.Scale = new Vector2(scale, scale);
         }
 
-        for (var i = 0; i < coins.Count; i++)
+        for (var i = flying.Count - 1; i >= 0; i--)
         {
-            velocities[i].Y += Gravity * dt;
-            var coin = coins[i];
-            coin.LocalPosition += velocities[i] * dt;
-            // A coin turning over: its width swings while it flies.
-            coin.Scale = new Vector2(MathF.Cos(elapsed * (6 + i % 5)), 1);
+            var coin = flying[i];
+            var velocity = velocities[i] + new Vector2(0, Gravity * dt);
+            velocities[i] = velocity;
+            coin.LocalPosition += velocity * dt;
+            // A coin turning over: its width swings while it flies, each copy at its own speed.
+            var spin = coinPool!.pooledObjects.IndexOf(coin) % 5;
+            coin.Scale = new Vector2(MathF.Cos(elapsed * (6 + spin)), 1);
             if (coin.LocalPosition.Y < FloorY)
             {
-                Launch(i);
+                coin.SetActive(false);
+                flying.RemoveAt(i);
+                velocities.RemoveAt(i);
             }
+        }
+
+        if (elapsed < LastThrowSeconds)
+        {
+            throwDue += CoinsPerSecond * dt;
+            ThrowDueCoins();
         }
 
         for (var i = 0; i < sparkles.Count; i++)
@@ -163,11 +177,28 @@ internal sealed class BigWinCelebration : Component
         }
     }
 
-    /// <summary>Throws a coin up and outwards from under the banner.</summary>
-    private void Launch(int i)
+    /// <summary>Throws the coins now due that the pool has free; the rest wait for coins to land.</summary>
+    private void ThrowDueCoins()
     {
-        var random = Stage.Random;
-        coins[i].LocalPosition = new Vector2((random.Value() - 0.5f) * 400, -60);
-        velocities[i] = new Vector2((random.Value() - 0.5f) * 1800, 900 + random.Value() * 900);
+        while (throwDue >= 1 && coinPool?.GetPooledObject() is { } coin)
+        {
+            throwDue--;
+            coin.SetActive(true);
+            var random = Stage.Random;
+            coin.LocalPosition = new Vector2((random.Value() - 0.5f) * 400, -60);
+            flying.Add(coin);
+            velocities.Add(new Vector2((random.Value() - 0.5f) * 1800, 900 + random.Value() * 900));
+        }
+    }
+
+    private void GiveBackCoins()
+    {
+        foreach (var coin in flying)
+        {
+            coin.SetActive(false);
+        }
+
+        flying.Clear();
+        velocities.Clear();
     }
 }

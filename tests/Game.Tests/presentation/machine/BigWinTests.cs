@@ -94,6 +94,26 @@ public class BigWinTests
     }
 
     [Fact]
+    public void The_fountain_gives_its_coins_back_so_the_next_big_win_throws_them_again()
+    {
+        var machine = Drawn(RoyalFlush, 9, 1, 2, 3, 4, 5);
+        var pool = machine.Ui.bigWin!.coinPool!;
+        int Flying() => pool.pooledObjects.Count(c => c.ActiveSelf);
+
+        machine.Wait(1);
+        Assert.InRange(Flying(), 1, pool.amount);
+        machine.Press(Key.A);
+        Assert.Equal(0, Flying());
+
+        machine.Ui.bigWin.Begin("BIG WIN", 5000, 250);
+        Assert.True(Flying() > 0);
+        // Left to run, it stops throwing before the banner goes, and every coin has landed by then.
+        machine.Wait(BigWinCelebration.ShowSeconds - 0.05);
+        Assert.Equal(0, Flying());
+        Assert.Equal(pool.amount, pool.pooledObjects.Count);
+    }
+
+    [Fact]
     public void An_ordinary_win_is_not_celebrated()
     {
         var machine = Drawn(PairOfQueens, 9, 1, 2);
