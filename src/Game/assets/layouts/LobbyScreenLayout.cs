@@ -10,6 +10,7 @@ namespace Velmora.Assets.Layouts;
 internal static class LobbyScreenLayout
 {
     private const float TopBarHeight = 170f;
+    private const float TabletArrowGrowth = 200f;
 
     public static void Build(ScreenObject root)
     {
@@ -170,6 +171,8 @@ internal static class LobbyScreenLayout
         var arrow = Panel(name, root, new Vector2(edge < 0.5f ? 80 : -80, -20), new Vector2(110, 300), Ink.WithAlpha(0.6f), raycast: true).ScreenObject;
         Label(name + "Caption", arrow, Vector2.Zero, arrow.Size, caption, 90, Gold, bold: true);
         PinnedTo(arrow, edge);
+        // Near 4:3 the pages stand taller beside the arrows: the arrows take that height too, a larger target.
+        arrow.AddComponent<IPadRectSize>().sizeY = TabletArrowGrowth;
         arrow.AddComponent<OnButtonDown>().Callback = step;
         return arrow;
     }

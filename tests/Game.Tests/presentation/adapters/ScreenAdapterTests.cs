@@ -198,5 +198,11 @@ public class MachineScreenAdapterTests
         gallery.Stage.LoadScreen(GameScreens.Gallery);
         gallery.AdvanceFrame();
         Assert.Equal(tablet ? 0f : 1f, gallery.Stage.ScreenRoot!.GetComponent<ScreenScaler>()!.MatchWidthOrHeight);
+
+        var lobby = new Velmora.Tests.Economy.OffersLobby(widthPx: width, heightPx: height);
+        foreach (var arrow in new[] { "PreviousPageButton", "NextPageButton" })
+        {
+            Assert.Equal(tablet ? new Vector2(110, 500) : new Vector2(110, 300), lobby.Stage.Find(arrow)!.Size);
+        }
     }
 }
