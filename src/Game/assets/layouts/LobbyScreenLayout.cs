@@ -11,6 +11,7 @@ internal static class LobbyScreenLayout
 {
     private const float TopBarHeight = 170f;
     private const float TabletArrowGrowth = 200f;
+    private const float TabletChevronScale = 1.4f;
 
     public static void Build(ScreenObject root)
     {
@@ -169,10 +170,13 @@ internal static class LobbyScreenLayout
     private static ScreenObject PageArrow(string name, ScreenObject root, float edge, string caption, Action step)
     {
         var arrow = Panel(name, root, new Vector2(edge < 0.5f ? 80 : -80, -20), new Vector2(110, 300), Ink.WithAlpha(0.6f), raycast: true).ScreenObject;
-        Label(name + "Caption", arrow, Vector2.Zero, arrow.Size, caption, 90, Gold, bold: true);
+        var chevron = Label(name + "Caption", arrow, Vector2.Zero, arrow.Size, caption, 90, Gold, bold: true).ScreenObject;
         PinnedTo(arrow, edge);
-        // Near 4:3 the pages stand taller beside the arrows: the arrows take that height too, a larger target.
+        // Near 4:3 the pages stand taller beside the arrows: the arrows take that height too, a larger target, and
+        // their chevrons grow with them.
         arrow.AddComponent<IPadRectSize>().sizeY = TabletArrowGrowth;
+        var larger = chevron.AddComponent<IPadScale>();
+        (larger.scaleX, larger.scaleY) = (TabletChevronScale, TabletChevronScale);
         arrow.AddComponent<OnButtonDown>().Callback = step;
         return arrow;
     }

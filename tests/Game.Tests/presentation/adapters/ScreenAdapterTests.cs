@@ -203,6 +203,7 @@ public class MachineScreenAdapterTests
         foreach (var arrow in new[] { "PreviousPageButton", "NextPageButton" })
         {
             Assert.Equal(tablet ? new Vector2(110, 500) : new Vector2(110, 300), lobby.Stage.Find(arrow)!.Size);
+            Assert.Equal(tablet ? new Vector2(1.4f) : Vector2.One, lobby.Stage.Find(arrow + "Caption")!.Scale);
         }
     }
 }
