@@ -7,7 +7,7 @@ internal class IPadRectSize : ScreenAdapter
 {
     public float sizeX { get; set; }
     public float sizeY { get; set; }
-    private readonly bool translate = true;
+    public bool translate { get; set; } = true;
 
     private Vector2 built;
 

@@ -7,7 +7,7 @@ internal class IPhoneXPosition : ScreenAdapter
 {
     public float posX { get; set; }
     public float posY { get; set; }
-    private readonly bool translate = true;
+    public bool translate { get; set; } = true;
 
     private Vector2 built;
 

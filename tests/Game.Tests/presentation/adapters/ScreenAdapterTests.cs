@@ -29,11 +29,15 @@ public class ScreenAdapterTests
             (padPlace.posX, padPlace.posY, padPlace.translate) = (10, -20, false);
             var padSize = Add<IPadRectSize>("PadSize");
             (padSize.sizeX, padSize.sizeY) = (40, 60);
+            var padResized = Add<IPadRectSize>("PadResized");
+            (padResized.sizeX, padResized.sizeY, padResized.translate) = (40, 60, false);
             var padScale = Add<IPadScale>("PadScale");
             (padScale.scaleX, padScale.scaleY) = (0.8f, 0.9f);
             Add<IPadCanvasScaler>("PadScaler").matchWidthOrHeight = 0.25f;
             var tallPosition = Add<IPhoneXPosition>("TallPosition");
             (tallPosition.posX, tallPosition.posY) = (-30, 0);
+            var tallPlace = Add<IPhoneXPosition>("TallPlace");
+            (tallPlace.posX, tallPlace.posY, tallPlace.translate) = (-30, 0, false);
             var tallSize = Add<IPhoneXRectSize>("TallSize");
             (tallSize.sizeX, tallSize.sizeY, tallSize.translate) = (500, 100, false);
             var stretched = Add<IPhoneXRectSize>("TallStretched");
@@ -72,9 +76,11 @@ public class ScreenAdapterTests
         Assert.Equal(tablet ? BuiltPosition + new Vector2(10, -20) : BuiltPosition, Position("PadPosition"));
         Assert.Equal(tablet ? new Vector2(10, -20) : BuiltPosition, Position("PadPlace"));
         Assert.Equal(tablet ? BuiltSize + new Vector2(40, 60) : BuiltSize, Size("PadSize"));
+        Assert.Equal(tablet ? new Vector2(40, 60) : BuiltSize, Size("PadResized"));
         Assert.Equal(tablet ? new Vector2(0.8f, 0.9f) : Vector2.One, Scale("PadScale"));
         Assert.Equal(tablet ? 0.25f : 1f, stage.ScreenRoot!.GetComponent<ScreenScaler>()!.MatchWidthOrHeight);
         Assert.Equal(tall ? BuiltPosition + new Vector2(-30, 0) : BuiltPosition, Position("TallPosition"));
+        Assert.Equal(tall ? new Vector2(-30, 0) : BuiltPosition, Position("TallPlace"));
         Assert.Equal(tall ? new Vector2(500, 100) : BuiltSize, Size("TallSize"));
         Assert.Equal(BuiltSize, Size("TallStretched"));
         Assert.Equal(tall ? new Vector2(1.2f, 1.1f) : Vector2.One, Scale("TallScale"));
