@@ -19,7 +19,8 @@ public sealed class KeyboardOnlyWindowTests : IAsyncLifetime
         var script = Path.Combine(run.Velmora.DataHome, "keys.txt");
         // Nine lines, the first machine, its explanation and the free-coin reminder closed, a round; the shop's first
         // pack bought in the store's sheet; the four-colour deck switched on in the options; back to the lobby, where
-        // the gift pushed meanwhile is claimed; then "Quit?" answered with Enter. The script never quits.
+        // the gift pushed meanwhile is claimed; then "Quit?" answered with Enter. The script never quits. The reminder
+        // waits for the server's clock, which a loaded machine can hold back well past the login.
         File.WriteAllText(script, """
             waitfor NineLinesChoice 60
             key Enter
@@ -27,7 +28,7 @@ public sealed class KeyboardOnlyWindowTests : IAsyncLifetime
             key Enter
             waitfor HowToPlayContent 30
             key Escape
-            waitfor CollectFreeCoinsPopup 15
+            waitfor CollectFreeCoinsPopup 60
             key Escape
             wait 1
             key Space
