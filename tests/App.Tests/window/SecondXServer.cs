@@ -69,13 +69,26 @@ internal sealed class SecondXServer : IDisposable
 
     public void Dispose()
     {
-        if (!server.HasExited) server.Kill();
+        // Asked to end, the server takes its lock and socket away itself. Only a killed one leaves them, and then they
+        // are removed only while the lock still names it: another server may have taken the display number by then,
+        // and deleting its socket left the next test unable to connect.
+        var pid = server.Id;
+        if (!server.HasExited && (kill(pid, SignalTerminate) != 0 || !server.WaitForExit(5000))) server.Kill();
         server.WaitForExit();
         server.Dispose();
-        // Killed, the server leaves its lock and socket behind.
-        foreach (var file in new[] { $"/tmp/.X{number}-lock", $"/tmp/.X11-unix/X{number}", cookieFile })
-            if (file is not null) File.Delete(file);
+        var lockFile = $"/tmp/.X{number}-lock";
+        if (File.Exists(lockFile) && int.TryParse(File.ReadAllText(lockFile).Trim(), out var holder) && holder == pid)
+        {
+            File.Delete($"/tmp/.X11-unix/X{number}");
+            File.Delete(lockFile);
+        }
+        if (cookieFile is not null) File.Delete(cookieFile);
     }
+
+    private const int SignalTerminate = 15;
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
 }
 
 /// <summary>A theory that starts X servers of its own, skipped with the reason where Xvfb is not installed.</summary>
