@@ -19,16 +19,15 @@ public sealed class KeyboardOnlyWindowTests : IAsyncLifetime
         var script = Path.Combine(run.Velmora.DataHome, "keys.txt");
         // Nine lines, the first machine, its explanation and the free-coin reminder closed, a round; the shop's first
         // pack bought in the store's sheet; the four-colour deck switched on in the options; back to the lobby, where
-        // the gift pushed meanwhile is claimed; then "Quit?" answered with Enter. The script never quits. The reminder
-        // waits for the server's clock, which a loaded machine can hold back well past the login.
+        // the gift pushed meanwhile is claimed; then "Quit?" answered with Enter. The script never quits. The free-coin
+        // bonus is running its countdown, so its reminder stays away: in a loaded suite it came late or not at all, and
+        // an Escape meant for it left the machine. The every-popup check closes it by keys.
         File.WriteAllText(script, """
             waitfor NineLinesChoice 60
             key Enter
             wait 1
             key Enter
             waitfor HowToPlayContent 30
-            key Escape
-            waitfor CollectFreeCoinsPopup 60
             key Escape
             wait 1
             key Space
@@ -67,6 +66,12 @@ public sealed class KeyboardOnlyWindowTests : IAsyncLifetime
             waitfor QuitPrompt 15
             key Enter
             """);
+        Directory.CreateDirectory(run.Velmora.ProfileFolder);
+        using (var before = SqlitePreferenceStore.Open(Path.Combine(run.Velmora.ProfileFolder, "prefs.db"), new Log()))
+        {
+            before.SetInt(Velmora.PlayerPrefKeys.COIN_GIFT_FIRST_TIMER, 1);
+            before.SetString(Velmora.PlayerPrefKeys.GIFT_COUNTDOWN_START_TIME, Velmora.OroTime.Serialize(DateTime.Now));
+        }
         using var game = run.Play(script, "--ad-fill-rate", "0");
         await run.UntilAtMachine();
         run.Admin("gift", run.OnlyPlayer(), "40000");
